@@ -1,0 +1,151 @@
+using Sniper.Platform.Input;
+using Sniper.Platform.Scene;
+using Sniper.Platform.Timing;
+
+namespace Sniper.Platform.Engine;
+
+/// <summary>The frame loop: input, fixed steps, updates, timed sequences and scheduled calls, animation and
+/// after-update calls, drawing, end-of-frame waits, the real-time queue, then destroys and scene switches.</summary>
+public sealed class GameEngine : IDisposable
+{
+    [ThreadStatic] static GameEngine? current;
+
+    /// <summary>The engine running on this thread (each test makes its own).</summary>
+    public static GameEngine? Current => current;
+
+    readonly List<EngineSystem> systems = new();
+    readonly List<(SceneObject Obj, double Due)> destroys = new();
+
+    public GameEngine()
+    {
+        Clock = new Clock();
+        Scheduler = new Scheduler(Clock);
+        Coroutines = new CoroutineRunner(Clock);
+        Behaviours = new BehaviourRegistry();
+        Input = new InputSystem();
+        current = this;
+        SceneManager = new SceneManager(this);
+    }
+
+    public Clock Clock { get; }
+    public Scheduler Scheduler { get; }
+    public CoroutineRunner Coroutines { get; }
+    public BehaviourRegistry Behaviours { get; }
+    public InputSystem Input { get; }
+    public SceneManager SceneManager { get; }
+    public IReadOnlyList<EngineSystem> Systems => systems;
+
+    /// <summary>Most fixed steps one frame may run; the rest of the owed time is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 24;
+
+    /// <summary>Draws the frame (the backend sets it; headless runs leave it empty).</summary>
+    public Action<GameEngine>? Draw { get; set; }
+
+    /// <summary>Makes this engine the current one on the calling thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        systems.Add(system);
+        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in systems) if (s is T t) return t;
+        return null;
+    }
+
+    internal void ScheduleDestroy(SceneObject obj, float delay) => destroys.Add((obj, Clock.Time + MathF.Max(0f, delay)));
+
+    /// <summary>Runs one frame that took <paramref name="realDt"/> real seconds.</summary>
+    public void Frame(float realDt)
+    {
+        current = this;
+        var c = Clock;
+        realDt = MathF.Max(0f, realDt);
+        c.UnscaledDeltaTime = realDt;
+        c.UnscaledTime += realDt;
+        float scaled = MathF.Min(realDt, c.MaximumDeltaTime) * c.TimeScale;
+        c.DeltaTime = scaled;
+        c.Time += scaled;
+        c.FrameCount++;
+
+        Input.Poll(realDt);
+        Behaviours.RunPendingStarts();
+
+        // Fixed steps owed by the scaled time.
+        if (c.TimeScale > 0f && c.FixedDeltaTime > 0f)
+        {
+            c.fixedAccumulator += scaled;
+            int steps = 0;
+            while (c.fixedAccumulator >= c.FixedDeltaTime - 1e-9)
+            {
+                if (steps++ >= MaxFixedStepsPerFrame) { c.fixedAccumulator = 0; break; }
+                c.fixedAccumulator -= c.FixedDeltaTime;
+                c.FixedTime += c.FixedDeltaTime;
+                c.InFixedStep = true;
+                try
+                {
+                    Behaviours.RunFixedUpdate();
+                    foreach (var s in systems) s.FixedStep(c.FixedDeltaTime);
+                    Coroutines.Resume(CoroutineRunner.Phase.Fixed);
+                }
+                finally { c.InFixedStep = false; }
+            }
+        }
+
+        Behaviours.RunPendingStarts();
+        Behaviours.RunUpdate();
+        Coroutines.Resume(CoroutineRunner.Phase.Frame);
+        Scheduler.Run();
+        foreach (var s in systems) s.Animate(scaled);
+        Behaviours.RunLateUpdate();
+
+        Draw?.Invoke(this);
+        Coroutines.Resume(CoroutineRunner.Phase.EndOfFrame);
+        foreach (var s in systems) s.EndOfFrame();
+        foreach (var s in systems) s.RealTime(realDt);
+
+        RunDestroys();
+        SceneManager.Tick();
+    }
+
+    void RunDestroys()
+    {
+        if (destroys.Count == 0) return;
+        double now = Clock.Time;
+        for (int i = 0; i < destroys.Count; i++)
+        {
+            if (destroys[i].Due > now) continue;
+            var o = destroys[i].Obj;
+            destroys.RemoveAt(i--);
+            o.DestroyImmediate();
+        }
+    }
+
+    /// <summary>Runs frames of a fixed real length for a span of real time (headless tests and tools).</summary>
+    public void RunFor(float seconds, float frameTime = 1f / 60f)
+    {
+        int n = (int)MathF.Ceiling(seconds / frameTime - 1e-4f);
+        for (int i = 0; i < n; i++) Frame(frameTime);
+    }
+
+    public void RunFrames(int frames, float frameTime = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Frame(frameTime);
+    }
+
+    /// <summary>Tells every enabled behaviour that the application was paused or resumed.</summary>
+    public void NotifyApplicationPause(bool paused) { foreach (var b in Behaviours.All()) b.OnApplicationPause(paused); }
+    public void NotifyApplicationFocus(bool focused) { foreach (var b in Behaviours.All()) b.OnApplicationFocus(focused); }
+
+    public void Dispose()
+    {
+        if (SceneManager.Active != null) SceneManager.Active.Unload();
+        SceneManager.Persistent.Unload();
+        foreach (var s in systems) (s as IDisposable)?.Dispose();
+        if (current == this) current = null;
+    }
+}

@@ -1,0 +1,35 @@
+namespace Sniper.Platform.Rendering;
+
+/// <summary>The drawable components that are active right now, kept by their activation so the backend never walks the scene.
+/// One registry per thread that runs an engine.</summary>
+public static class RenderRegistry
+{
+    [ThreadStatic] static HashSet<MeshRenderer>? renderers;
+    [ThreadStatic] static List<Camera>? cameras;
+    [ThreadStatic] static List<Light>? lights;
+    [ThreadStatic] static List<SceneEnvironment>? environments;
+    [ThreadStatic] static int version;
+
+    public static IReadOnlyCollection<MeshRenderer> Renderers => renderers ??= new();
+    public static IReadOnlyList<Camera> Cameras => cameras ??= new();
+    public static IReadOnlyList<Light> Lights => lights ??= new();
+    public static SceneEnvironment? Environment => (environments ??= new()).Count > 0 ? environments[0] : null;
+    /// <summary>Changes when a renderer joins or leaves (the backend rebuilds its batches).</summary>
+    public static int Version => version;
+
+    internal static void SetActive(MeshRenderer r, bool active)
+    {
+        renderers ??= new();
+        if (active ? renderers.Add(r) : renderers.Remove(r)) version++;
+    }
+
+    internal static void SetActive(Camera c, bool active) => Toggle(cameras ??= new(), c, active);
+    internal static void SetActive(Light l, bool active) => Toggle(lights ??= new(), l, active);
+    internal static void SetEnvironment(SceneEnvironment e, bool active) => Toggle(environments ??= new(), e, active);
+
+    static void Toggle<T>(List<T> list, T item, bool active)
+    {
+        if (active) { if (!list.Contains(item)) list.Add(item); }
+        else list.Remove(item);
+    }
+}

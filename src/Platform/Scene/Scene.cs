@@ -1,0 +1,60 @@
+namespace Sniper.Platform.Scene;
+
+/// <summary>A set of root objects built by one scene builder; live once switched in by the scene manager.</summary>
+public sealed class Scene
+{
+    readonly List<SceneObject> roots = new();
+
+    public Scene(string name, int buildIndex = -1) { Name = name; BuildIndex = buildIndex; }
+
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public bool IsLive { get; private set; }
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (roots.Contains(o)) return;
+        roots.Add(o);
+        o.SetSceneAsRoot(this);
+        if (IsLive) o.RefreshActive();
+    }
+
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+
+    /// <summary>Adds a finished object tree as a root of this scene.</summary>
+    public void Add(SceneObject root)
+    {
+        if (root.Transform.Parent != null) root.Transform.SetParent(null, keepWorld: true);
+        root.Scene?.RemoveRoot(root);
+        AddRoot(root);
+    }
+
+    internal void Activate()
+    {
+        IsLive = true;
+        foreach (var r in roots.ToArray()) r.RefreshActive();
+    }
+
+    internal void Unload()
+    {
+        foreach (var r in roots.ToArray()) r.DestroyImmediate();
+        roots.Clear();
+        IsLive = false;
+    }
+
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        var stack = new Stack<SceneObject>();
+        for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            yield return o;
+            var ch = o.Transform.Children;
+            for (int i = ch.Count - 1; i >= 0; i--) stack.Push(ch[i].SceneObject);
+        }
+    }
+
+    public override string ToString() => $"{Name} ({BuildIndex})";
+}
