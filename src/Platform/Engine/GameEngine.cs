@@ -138,8 +138,8 @@ public sealed class GameEngine : IDisposable
     }
 
     /// <summary>Tells every enabled behaviour that the application was paused or resumed.</summary>
-    public void NotifyApplicationPause(bool paused) { foreach (var b in Behaviours.All()) b.OnApplicationPause(paused); }
-    public void NotifyApplicationFocus(bool focused) { foreach (var b in Behaviours.All()) b.OnApplicationFocus(focused); }
+    public void NotifyApplicationPause(bool paused) { foreach (var b in Behaviours.All()) b.CallApplicationPause(paused); }
+    public void NotifyApplicationFocus(bool focused) { foreach (var b in Behaviours.All()) b.CallApplicationFocus(focused); }
 
     public void Dispose()
     {
