@@ -170,29 +170,7 @@ sealed class GpuResources : IDisposable
             copy.RecalculateNormals();
             normals = copy.Normals;
         }
-        // Parts stay under the 16-bit index limit: triangles are taken in order and their vertices renumbered per part.
-        var remap = new int[n];
-        var stamp = new int[n];
-        int part = 1;
-        var order = new List<int>(System.Math.Min(n, ushort.MaxValue));
-        var local = new List<ushort>(System.Math.Min(idx.Length, 3 * ushort.MaxValue));
-        for (int t = 0; t + 2 < idx.Length; t += 3)
-        {
-            int a = idx[t], b = idx[t + 1], c = idx[t + 2];
-            // An index outside the vertex array would read past the buffer on the card.
-            if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) continue;
-            if (order.Count + 3 > ushort.MaxValue)
-            {
-                UploadPart(mesh, normals, local, order, g);
-                order.Clear(); local.Clear(); part++;
-            }
-            foreach (int v in (ReadOnlySpan<int>)[a, b, c])
-            {
-                if (stamp[v] != part) { stamp[v] = part; remap[v] = order.Count; order.Add(v); }
-                local.Add((ushort)remap[v]);
-            }
-        }
-        if (local.Count > 0) UploadPart(mesh, normals, local, order, g);
+        foreach (var (order, local) in MeshSplitter.Split(idx, n)) UploadPart(mesh, normals, local, order, g);
     }
 
     static unsafe void UploadPart(Mesh mesh, Vector3[] normals, List<ushort> local, List<int> order, GpuMesh g)
