@@ -49,6 +49,11 @@ public sealed class Canvas : Behaviour
         return screen / scale;
     }
 
+    protected internal override void OnAttached()
+    {
+        if (SceneObject.GetComponent<RectTransform>() == null) SceneObject.AddComponent<RectTransform>();
+    }
+
     protected override void OnEnable()
     {
         live ??= new();

@@ -107,7 +107,8 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler, IPoint
 
     public void OnBeginDrag(PointerEvent e)
     {
-        if (Content == null || Viewport.ScreenToLocal(e.Position) is not { } p) return;
+        // From the press point, so the travel before the drag threshold is not lost.
+        if (Content == null || Viewport.ScreenToLocal(e.PressPosition) is not { } p) return;
         dragging = true;
         dragStartPointer = p;
         dragStartContent = Content.AnchoredPosition;

@@ -132,8 +132,10 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 {
     bool isOn;
 
+    Graphic? graphic;
+
     public UiEvent<bool> OnValueChanged { get; private set; } = new();
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic { get => graphic; set { graphic = value; if (value != null) value.Enabled = isOn; } }
 
     public bool IsOn { get => isOn; set => Set(value, true); }
     public void SetIsOnWithoutNotify(bool v) => Set(v, false);
@@ -142,11 +144,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     {
         bool changed = v != isOn;
         isOn = v;
-        if (Graphic != null) Graphic.Enabled = v;
+        if (graphic != null) graphic.Enabled = v;
         if (changed && notify) OnValueChanged.Invoke(v);
     }
 
-    protected override void OnEnable() { if (Graphic != null) Graphic.Enabled = isOn; }
+    protected override void OnEnable() { if (graphic != null) graphic.Enabled = isOn; }
 
     public void OnPointerClick(PointerEvent e)
     {
