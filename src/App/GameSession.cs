@@ -28,7 +28,7 @@ public sealed class GameSession
     public int Run()
     {
         using var engine = new GameEngine();
-        EngineSetup.AddSystems(engine);
+        EngineSetup.AddSystems(engine, audio: null);
         int start;
         try { start = SceneCatalog.Register(engine, options.Scene); }
         catch (UnknownSceneException e) { return CommandLine.UsageError(e.Message); }
