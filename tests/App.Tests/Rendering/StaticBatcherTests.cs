@@ -52,7 +52,7 @@ public class StaticBatcherTests : IDisposable
         {
             Add("a", Triangle(), stone, new Vector3(1, 2, 3)),
             Add("b", Triangle(), stone, new Vector3(5, 0, 2), Vec.Euler(0, 90, 0), new Vector3(2, 2, 2)),
-            Add("c", Triangle(), stone, new Vector3(-4, 1, 8), Vec.Euler(30, 10, 0)),
+            Add("c", Triangle(), stone, new Vector3(4, 1, 8), Vec.Euler(30, 10, 0)),
         };
         var batcher = new StaticBatcher(cellSize: 1000f);
         Assert.True(batcher.Update(Mine));
