@@ -47,7 +47,7 @@ public sealed class GameSession
 
     int RunWindowed(GameEngine engine, int start, ScriptRunner? runner)
     {
-        var backend = new RaylibBackend(options.Width, options.Height, options.Fullscreen);
+        var backend = new RaylibBackend(new BackendOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
         showFatal = message => FatalMessage.Show(backend, message);
         return Drive(engine, start, runner, backend);
     }
