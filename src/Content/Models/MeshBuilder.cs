@@ -313,6 +313,45 @@ public sealed class MeshBuilder
         Matrix = save;
     }
 
+    /// <summary>Skins a series of closed cross-sections (same point count each), capping the ends: hulls, fuselages, tanks.
+    /// Faces point away from the line through the sections' centres.</summary>
+    public void Loft(IReadOnlyList<Vector3[]> rings, Color color, bool smooth = true, bool capStart = true, bool capEnd = true, Func<int, Color>? ringColor = null)
+    {
+        int n = rings[0].Length;
+        var centres = rings.Select(r => r.Aggregate(Vector3.Zero, (a, p) => a + p) / r.Length).ToArray();
+        int baseIndex = verts.Count, triStart = idx.Count;
+        var grid = new int[rings.Count, n];
+        for (int r = 0; r < rings.Count; r++)
+        {
+            var col = ringColor?.Invoke(r) ?? color;
+            for (int k = 0; k < n; k++)
+            {
+                grid[r, k] = verts.Count;
+                verts.Add(P(rings[r][k])); norms.Add(Vector3.Zero); uvs.Add(new Vector2(k / (float)n, r / (float)MathF.Max(1, rings.Count - 1))); cols.Add(col);
+            }
+        }
+        for (int r = 0; r + 1 < rings.Count; r++)
+        {
+            var axisMid = (centres[r] + centres[r + 1]) * 0.5f;
+            for (int k = 0; k < n; k++)
+            {
+                int k1 = (k + 1) % n;
+                var mid = (rings[r][k] + rings[r][k1] + rings[r + 1][k] + rings[r + 1][k1]) * 0.25f;
+                var o = Vector3.TransformNormal(mid - axisMid, Matrix);
+                AddOriented(grid[r, k], grid[r + 1, k], grid[r + 1, k1], o);
+                AddOriented(grid[r, k], grid[r + 1, k1], grid[r, k1], o);
+            }
+        }
+        if (smooth) SmoothNormals(baseIndex, triStart); else FlattenFrom(baseIndex, triStart);
+        void Cap(int r, int other)
+        {
+            var o = centres[r] - centres[other];
+            for (int k = 1; k + 1 < n; k++) Tri(rings[r][0], rings[r][k], rings[r][k + 1], ringColor?.Invoke(r) ?? color, o);
+        }
+        if (capStart) Cap(0, 1);
+        if (capEnd) Cap(rings.Count - 1, rings.Count - 2);
+    }
+
     /// <summary>A torus-like ring about the local y axis (tyres, scope rings, rims).</summary>
     public void Ring(Vector3 center, float majorRadius, float minorRadius, Color color, int segments = 14, int sides = 6)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sniper.Game.Weapon;
 using Sniper.Platform.Physics;
 using Sniper.Platform.Scene;
 
@@ -36,6 +37,8 @@ public static class RagdollParts
     /// <summary>Surface marker for the impact effects (blood) and the body's share of the bullet-time targets.</summary>
     static void MarkAsBody(SceneObject bone)
     {
-        // The hit markers come from the weapon code; they are attached here once they exist.
+        bone.AddComponent<HitTagBody>();
+        // Every bone: one hit kills wherever it lands, so any part may earn the slow-motion replay.
+        bone.AddComponent<BulletTimeTarget>();
     }
 }
