@@ -16,19 +16,20 @@ internal static class VoiceSounds
         var o = new float[l.Length];
         Dsp.Add(o, dry, 0, 1f);
         Dsp.Add(o, l, 0, wet);
-        return o;
+        // A voice across a street has no air above 7 kHz.
+        return Dsp.LowPass(o, 7000f);
     }
 
     public static AudioClip ScreamWoman(string name, Rng rng) => Dsp.Finish(name,
-        Street(Dsp.Drive(Synth.Speech.Cry("a ae a", 1.5f, Screamer, rng, u => Dsp.Line(u, 0, 620, 0.12f, 980, 0.7f, 900, 1, 560)), 1.5f)), 0.7f, 0.15f);
+        Street(Dsp.Drive(Synth.Speech.Cry("a ae a", 1.5f, Screamer, rng, u => Dsp.Line(u, 0, 620, 0.12f, 980, 0.7f, 900, 1, 560)), 1.2f)), 0.55f, 0.15f);
 
     public static AudioClip ScreamMan(string name, Rng rng) => Dsp.Finish(name,
-        Street(Dsp.Drive(Synth.Speech.Cry("a a uh", 1.3f, MaleScreamer, rng, u => Dsp.Line(u, 0, 300, 0.15f, 440, 0.7f, 400, 1, 240)), 1.5f)), 0.7f, 0.15f);
+        Street(Dsp.Drive(Synth.Speech.Cry("a a uh", 1.3f, MaleScreamer, rng, u => Dsp.Line(u, 0, 300, 0.15f, 440, 0.7f, 400, 1, 240)), 1.2f)), 0.55f, 0.15f);
 
     public static AudioClip ScreamGirl(string name, Rng rng) => Dsp.Finish(name,
-        Street(Dsp.Drive(Synth.Speech.Cry("i ae i", 1.3f, Screamer with { FormantScale = 1.3f }, rng, u => Dsp.Line(u, 0, 900, 0.1f, 1250, 0.75f, 1150, 1, 800)), 1.5f)), 0.65f, 0.15f);
+        Street(Dsp.Drive(Synth.Speech.Cry("i ae i", 1.3f, Screamer with { FormantScale = 1.3f }, rng, u => Dsp.Line(u, 0, 900, 0.1f, 1250, 0.75f, 1150, 1, 800)), 1.2f)), 0.5f, 0.15f);
 
-    static AudioClip Phrase(string name, Rng rng, string phonemes, VoiceProfile v, Func<float, float> intonation, float peak = 0.6f, float rate = 1f)
+    static AudioClip Phrase(string name, Rng rng, string phonemes, VoiceProfile v, Func<float, float> intonation, float peak = 0.5f, float rate = 1f)
         => Dsp.Finish(name, Street(Dsp.Drive(Speech.Say(phonemes, v, rng, intonation, rate), 1.3f)), peak, 0.1f);
 
     /// <summary>Each shouted word starts high and falls.</summary>
@@ -59,7 +60,7 @@ internal static class VoiceSounds
         var inhale = Synth.Speech.Say("h:0.3 a:0.05", VoiceProfile.Woman with { Breath = 0.3f }, rng, u => 1.5f, 1f, 0.05f);
         var scream = Dsp.Drive(Synth.Speech.Cry("a ae a", 1.4f, Screamer, rng, u => Dsp.Line(u, 0, 650, 0.1f, 1000, 0.7f, 920, 1, 560)), 1.5f);
         Dsp.Scale(inhale, 0.6f * Dsp.Peak(scream) / MathF.Max(1e-6f, Dsp.Peak(inhale)));
-        return Dsp.Finish(name, Street(Dsp.Concat(inhale, Dsp.Silence(0.12f), scream)), 0.7f, 0.15f);
+        return Dsp.Finish(name, Street(Dsp.Concat(inhale, Dsp.Silence(0.12f), scream)), 0.55f, 0.15f);
     }
 
     static readonly string[] Onsets = { "b", "d", "g", "k", "t", "m", "n", "l", "s", "w", "h", "r", "" };

@@ -90,6 +90,9 @@ public static class Dsp
         for (int i = 0; i < src.Length; i++) dst[(((i + offset) % n) + n) % n] += src[i] * gain;
     }
 
+    /// <summary>A short fade at the end of a note or part so it never stops on a step.</summary>
+    public static float[] FadeOut(float[] b, float seconds = 0.01f) { FadeEnd(b, seconds); return b; }
+
     public static float[] Scale(float[] b, float g) { for (int i = 0; i < b.Length; i++) b[i] *= g; return b; }
     public static float[] Copy(float[] b) => (float[])b.Clone();
 
@@ -138,7 +141,9 @@ public static class Dsp
     }
 
     /// <summary>Cuts a rendered signal to a seamless loop of <paramref name="frames"/>: the tail past the end is folded onto the start,
-    /// then the cycle is turned to begin where it is quietest, so both ends sit near zero and meet without a step.</summary>
+    /// then the cycle is turned to begin where it is quietest, so both ends sit near zero and meet without a step.
+    /// Folding is exact when steady sources stop at the loop's end (see <see cref="Noise.Gate"/>) and only filter and reverb tails,
+    /// or single events, run past it.</summary>
     public static float[] MakeLoop(float[] b, int frames)
     {
         var loop = new float[frames];
@@ -178,6 +183,7 @@ public static class Dsp
     {
         RemoveDc(b);
         Level(b, peak);
+        b = TrimTail(b, b, fadeOut);
         FadeEnd(b, fadeOut);
         return new AudioClip(name, Clamp(b), Rate, 1);
     }
@@ -187,8 +193,9 @@ public static class Dsp
         RemoveDc(s.L); RemoveDc(s.R);
         float p = MathF.Max(Peak(s.L), Peak(s.R));
         if (p > 1e-9f) { Scale(s.L, peak / p); Scale(s.R, peak / p); }
-        FadeEnd(s.L, fadeOut); FadeEnd(s.R, fadeOut);
-        return new AudioClip(name, Clamp(s.Interleave()), Rate, 2);
+        var l = TrimTail(s.L, s.R, fadeOut); var r = TrimTail(s.R, s.L, fadeOut);
+        FadeEnd(l, fadeOut); FadeEnd(r, fadeOut);
+        return new AudioClip(name, Clamp(new Stereo(l, r).Interleave()), Rate, 2);
     }
 
     /// <summary>For loops: level only (a fade would put a dip in the seam).</summary>
@@ -203,6 +210,16 @@ public static class Dsp
         float p = MathF.Max(Peak(loop.L), Peak(loop.R));
         if (p > 1e-9f) { Scale(loop.L, peak / p); Scale(loop.R, peak / p); }
         return new AudioClip(name, Clamp(loop.Interleave()), Rate, 2);
+    }
+
+    /// <summary>Drops what is left after the sound has fallen 66 dB below full scale (long reverb tails), keeping the fade's length.</summary>
+    static float[] TrimTail(float[] b, float[] other, float fadeOut)
+    {
+        const float floor = 0.0005f;
+        int last = b.Length - 1;
+        while (last > 0 && MathF.Abs(b[last]) < floor && MathF.Abs(other[last]) < floor) last--;
+        int keep = System.Math.Min(b.Length, last + 1 + Frames(fadeOut));
+        return keep == b.Length ? b : b[..keep];
     }
 
     static void Level(float[] b, float peak)

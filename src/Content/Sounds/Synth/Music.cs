@@ -22,9 +22,9 @@ public static class Music
             float y = line[at];
             line[at] = (line[at] + line[next]) * 0.5f * damp;
             at = next;
-            b[i] = y;
+            b[i] = y * MathF.Min(1f, i / (0.003f * Dsp.Rate));
         }
-        return Dsp.Scale(b, 0.8f);
+        return Dsp.FadeOut(Dsp.Scale(b, 0.8f), 0.05f);
     }
 
     /// <summary>A soft pad: detuned saws through a low-pass, slow in and out.</summary>
@@ -47,11 +47,11 @@ public static class Music
     {
         float f = Hz(midi);
         var car = new Osc(Wave.Sine); var mod = new Osc(Wave.Sine);
-        return Dsp.Make(seconds, t =>
+        return Dsp.FadeOut(Dsp.Make(seconds, t =>
         {
             float e = Dsp.Ar(t, 0.002f, decay);
             return car.Next(f + mod.Next(f * ratio) * f * index * Dsp.Exp(t, decay * 0.4f)) * e;
-        });
+        }), 0.03f);
     }
 
     /// <summary>A warm bass: sine with a little of its octave.</summary>
@@ -82,20 +82,20 @@ public static class Music
     {
         float f = Hz(midi);
         var a = new Osc(Wave.Sine); var b = new Osc(Wave.Sine);
-        return Dsp.Make(seconds, t => (a.Next(f) * Dsp.Ar(t, 0.002f, decay) + 0.4f * b.Next(f * 4.0f) * Dsp.Exp(t, decay * 0.15f)));
+        return Dsp.FadeOut(Dsp.Make(seconds, t => a.Next(f) * Dsp.Ar(t, 0.002f, decay) + 0.4f * b.Next(f * 4.0f) * Dsp.Ar(t, 0.001f, decay * 0.15f)), 0.03f);
     }
 
     public static float[] Kick(float seconds = 0.45f)
     {
         var o = new Osc(Wave.Sine);
-        return Dsp.Make(seconds, t => MathF.Tanh(2f * o.Next(45 + 110 * Dsp.Exp(t, 0.04f)) * Dsp.Exp(t, 0.18f)));
+        return Dsp.FadeOut(Dsp.Make(seconds, t => MathF.Tanh(2f * o.Next(45 + 110 * Dsp.Exp(t, 0.04f)) * Dsp.Ar(t, 0.001f, 0.12f))), 0.05f);
     }
 
     public static float[] Tom(float hz, Rng rng, float seconds = 0.6f)
     {
         var o = new Osc(Wave.Sine); var n = new Noise(rng);
         var lp = new OnePole(1200);
-        return Dsp.Make(seconds, t => o.Next(hz * (1 + 0.5f * Dsp.Exp(t, 0.03f))) * Dsp.Exp(t, 0.25f) + lp.Low(n.White()) * 0.3f * Dsp.Exp(t, 0.03f));
+        return Dsp.FadeOut(Dsp.Make(seconds, t => o.Next(hz * (1 + 0.5f * Dsp.Exp(t, 0.03f))) * Dsp.Ar(t, 0.001f, 0.2f) + lp.Low(n.White()) * 0.3f * Dsp.Ar(t, 0.001f, 0.03f)), 0.05f);
     }
 
     public static float[] Hat(Rng rng, float decay = 0.04f)

@@ -46,12 +46,15 @@ public sealed class Noise
 
     public Noise(Rng rng) { this.rng = rng; }
 
-    public float White() => rng.Signed();
+    /// <summary>Scales the white source under every colour: loops set it to 0 past their end so only the filters' tails remain.</summary>
+    public float Gate { get; set; } = 1f;
+
+    public float White() => rng.Signed() * Gate;
 
     /// <summary>Equal energy per octave (Kellet's filter), about the level of white noise.</summary>
     public float Pink()
     {
-        float w = rng.Signed();
+        float w = rng.Signed() * Gate;
         b0 = 0.99886f * b0 + w * 0.0555179f; b1 = 0.99332f * b1 + w * 0.0750759f;
         b2 = 0.96900f * b2 + w * 0.1538520f; b3 = 0.86650f * b3 + w * 0.3104856f;
         b4 = 0.55000f * b4 + w * 0.5329522f; b5 = -0.7616f * b5 - w * 0.0168980f;
@@ -63,7 +66,7 @@ public sealed class Noise
     /// <summary>Integrated white noise with a leak: rumble.</summary>
     public float Brown()
     {
-        brown = (brown + 0.02f * rng.Signed()) * 0.998f;
+        brown = (brown + 0.02f * rng.Signed() * Gate) * 0.998f;
         return brown * 3.5f;
     }
 }

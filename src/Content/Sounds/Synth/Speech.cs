@@ -91,7 +91,7 @@ public static class Speech
             while (seg < segs.Count - 1 && time >= segs[seg].Start + segs[seg].Length) seg++;
             var s = segs[seg];
             var p = s.P;
-            float local = (time - s.Start) / MathF.Max(1e-4f, s.Length);
+            float local = System.Math.Clamp((time - s.Start) / MathF.Max(1e-4f, s.Length), 0f, 1f);
             bool past = time >= total;
 
             // Targets of this moment.
@@ -117,6 +117,7 @@ public static class Speech
                     tav = local < burstAt ? p.Amp : p.Amp * 0.5f;
                     if (local >= burstAt) { taf = p.NoiseAmp * MathF.Exp(-(local - burstAt) * s.Length / 0.012f); if (p.Kind == Kind.Stop) tah = 0.3f * (local - burstAt) / (1 - burstAt); }
                     if (p.Kind == Kind.Stop && seg > 0 && local < 0.15f && segs[seg - 1].P.Kind == Kind.Vowel) tav = segs[seg - 1].P.Amp * (1 - local / 0.15f);
+                    if (past) tav = tah = taf = 0;
                     break;
                 }
             }
