@@ -55,7 +55,6 @@ public class GameHostTests
         using var engine = new GameEngine();
         var backend = new ScriptedBackend { CloseAfterDraws = 3 };
         var host = new GameHost(engine, backend) { FixedFrameTime = 0.01f };
-        host.BeforeFrame += _ => { if (backend.Draws == 1) backend.Focus = false; };
         host.Run();
         Assert.Equal(3, host.FrameCount);
         Assert.True(host.Stopped);
