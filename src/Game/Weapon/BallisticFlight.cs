@@ -21,6 +21,7 @@ public sealed class BallisticFlight
     EnvironmentProperties environment = null!;
     Random random = Random.Shared;
     int rayMask = -1;
+    bool queryScene = true;
     float btMinDistance;
     Vector3 firePosition;
     Vector3 gravityStep;
@@ -67,11 +68,13 @@ public sealed class BallisticFlight
 
     public BulletProperties Properties => properties;
 
-    /// <summary>Sets a bullet off from <paramref name="firePosition"/> along <paramref name="fireRotation"/>'s forward axis,
+    /// <summary>Sets a bullet off (with <paramref name="sceneQueries"/> false it flies through empty air: tables and range cards)
+    /// from <paramref name="firePosition"/> along <paramref name="fireRotation"/>'s forward axis,
     /// lifted by <paramref name="zeroAngle"/> degrees (negative for a dropping bullet, as the trajectory table stores it).</summary>
     public void Begin(BulletProperties bullet, EnvironmentProperties env, Vector3 firePosition, Quaternion fireRotation, float zeroAngle,
-        int layerMask = -1, bool checkForBulletTime = false, float bulletTimeMinDistance = 90f, Random? rng = null)
+        int layerMask = -1, bool checkForBulletTime = false, float bulletTimeMinDistance = 90f, Random? rng = null, bool sceneQueries = true)
     {
+        queryScene = sceneQueries;
         properties = bullet;
         environment = env;
         rayMask = layerMask;
@@ -137,9 +140,11 @@ public sealed class BallisticFlight
         ForwardRaySkipped = false;
         bool stopped = false;
 
-        if (penetrated != null && KineticEnergy > 0f) TryExit();
-
-        if (!ForwardRaySkipped) stopped = ForwardRay(dt);
+        if (queryScene)
+        {
+            if (penetrated != null && KineticEnergy > 0f) TryExit();
+            if (!ForwardRaySkipped) stopped = ForwardRay(dt);
+        }
 
         if (stopped || KineticEnergy <= 0f) Ended = true;
         else

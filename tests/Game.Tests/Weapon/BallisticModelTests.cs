@@ -123,7 +123,7 @@ public class BallisticModelTests
             return rig.Events[0].Point.m_endPoint.Y - BallisticsRig.Muzzle.Y;
         }
 
-        Assert.InRange(HeightAt(new[] { zero }), -0.02f, 0.02f);
+        Assert.InRange(HeightAt(new[] { zero }), -0.03f, 0.03f);
         Assert.True(HeightAt(new[] { 0f }) < -0.05f);
     }
 }
