@@ -14,7 +14,7 @@ public static class FatalMessage
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(14, 16, 20, 255));
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            int size = Math.Max(18, h / 34);
+            int size = System.Math.Max(18, h / 34);
             DrawWrapped(message, 60, h / 2 - size * 3, w - 120, size);
             Raylib.DrawText("Press any key to close.", 60, h - size * 3, size, new Color(255, 255, 255, 150));
             Raylib.EndDrawing();

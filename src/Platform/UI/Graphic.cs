@@ -12,6 +12,16 @@ public abstract class Graphic : Behaviour
 
     /// <summary>Multiplied in by the control that owns this graphic (hover, press and disabled tints).</summary>
     internal Color Tint { get; set; } = Color.White;
+    /// <summary>How far the owning control moves the colour toward white (hover).</summary>
+    internal float Lift { get; set; }
+
+    /// <summary>The colour as drawn: tinted, lifted, alpha times the groups' alpha.</summary>
+    internal Color Shade(Color c, float groupAlpha)
+    {
+        var t = c * Tint;
+        if (Lift > 0f) t = new Color(t.R + (1f - t.R) * Lift, t.G + (1f - t.G) * Lift, t.B + (1f - t.B) * Lift, t.A);
+        return t with { A = t.A * groupAlpha };
+    }
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 

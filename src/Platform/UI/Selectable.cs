@@ -4,9 +4,10 @@ using Sniper.Platform.Scene;
 namespace Sniper.Platform.UI;
 
 /// <summary>Tints a control's graphic by its state. Values multiply the graphic's colour; above 1 brightens.</summary>
-public readonly record struct ColorTints(Color Normal, Color Highlighted, Color Pressed, Color Disabled, float FadeSeconds = 0.08f)
+/// <summary><see cref="HighlightLift"/> also moves the hovered colour that far toward white, so dark buttons show hover too.</summary>
+public readonly record struct ColorTints(Color Normal, Color Highlighted, Color Pressed, Color Disabled, float FadeSeconds = 0.08f, float HighlightLift = 0.1f)
 {
-    public static readonly ColorTints Default = new(Color.White, new Color(1.18f, 1.18f, 1.18f), new Color(0.78f, 0.78f, 0.78f), new Color(0.6f, 0.6f, 0.6f, 0.55f));
+    public static readonly ColorTints Default = new(Color.White, new Color(1.1f, 1.1f, 1.1f), new Color(0.78f, 0.78f, 0.78f), new Color(0.6f, 0.6f, 0.6f, 0.55f));
 }
 
 public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
@@ -18,6 +19,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     bool targetSet;
     internal bool hovered, pressed;
     internal Color currentTint = Color.White;
+    internal float currentLift;
     internal bool tintStarted;
 
     public bool Interactable { get; set; } = true;
@@ -65,10 +67,16 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     internal void StepTint(float unscaledDt)
     {
         var want = TargetTint;
-        if (!tintStarted || Colors.FadeSeconds <= 0f) { currentTint = want; tintStarted = true; }
-        else currentTint = Color.Lerp(currentTint, want, System.Math.Clamp(unscaledDt / Colors.FadeSeconds, 0f, 1f));
+        float wantLift = State == SelectionState.Highlighted ? Colors.HighlightLift : 0f;
+        if (!tintStarted || Colors.FadeSeconds <= 0f) { currentTint = want; currentLift = wantLift; tintStarted = true; }
+        else
+        {
+            float k = System.Math.Clamp(unscaledDt / Colors.FadeSeconds, 0f, 1f);
+            currentTint = Color.Lerp(currentTint, want, k);
+            currentLift += (wantLift - currentLift) * k;
+        }
         var g = TargetGraphic;
-        if (g != null) g.Tint = currentTint;
+        if (g != null) { g.Tint = currentTint; g.Lift = currentLift; }
     }
 
     protected override void OnDisable()
@@ -76,7 +84,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         hovered = pressed = false;
         tintStarted = false;
         var g = TargetGraphic;
-        if (g != null) g.Tint = Color.White;
+        if (g != null) { g.Tint = Color.White; g.Lift = 0f; }
     }
 
     public virtual void OnPointerEnter(PointerEvent e) => hovered = true;

@@ -59,8 +59,8 @@ internal static class TextLayout
             }
         }
         float lh = m.LineHeight(px, bold) * lineSpacing;
-        // The last line needs only the font's own height, not a full line advance.
-        float total = lines.Count == 0 ? 0f : lh * (lines.Count - 1) + m.LineHeight(px, bold);
+        // The last line needs only the glyph box (the pixel size), not a full line advance.
+        float total = lines.Count == 0 ? 0f : lh * (lines.Count - 1) + px;
         int col = (int)align % 3, row = (int)align / 3;
         float y0 = row switch { 0 => 0f, 1 => (boxH - total) * 0.5f, _ => boxH - total };
         for (int i = 0; i < lines.Count; i++)
@@ -78,7 +78,7 @@ internal static class TextLayout
     static bool Fits(List<(string Text, float Width)> lines, float px, bool bold, float spacing, float boxW, float boxH, ITextMeasurer m)
     {
         float lh = m.LineHeight(px, bold);
-        float h = lines.Count == 0 ? 0f : lh * spacing * (lines.Count - 1) + lh;
+        float h = lines.Count == 0 ? 0f : lh * spacing * (lines.Count - 1) + px;
         if (h > boxH + 0.5f) return false;
         foreach (var l in lines) if (l.Width > boxW + 0.5f) return false;
         return true;

@@ -1,6 +1,7 @@
 namespace Sniper.Platform.UI;
 
-/// <summary>Measures text as the backend will draw it, so layout and drawing agree. Sizes are in window pixels.</summary>
+/// <summary>Measures text as the backend will draw it, so layout and drawing agree. Sizes are in window pixels; a size is the
+/// height of the glyph box from the highest ascender to the lowest descender (about 1.16 em for the game's faces).</summary>
 public interface ITextMeasurer
 {
     /// <summary>Advance width of a single line.</summary>
@@ -18,10 +19,12 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
     {
         float em = 0f;
         foreach (char c in text) em += Advance(c);
-        return em * pixelSize * (bold ? 0.93f : 1f);
+        return em * pixelSize * EmPerPixelSize * (bold ? 0.93f : 1f);
     }
 
-    public float LineHeight(float pixelSize, bool bold) => pixelSize * 1.17f;
+    const float EmPerPixelSize = 1f / 1.164f;
+
+    public float LineHeight(float pixelSize, bool bold) => pixelSize * 1.12f;
 
     static float Advance(char c) => c switch
     {

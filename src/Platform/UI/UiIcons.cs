@@ -91,6 +91,7 @@ public static class UiIcons
         const int ss = 4;
         float inv = 2f / size;
         var px = tex.Pixels;
+        var edge = layers.Length > 0 ? layers[0].Color : Color.White;
         for (int py = 0; py < size; py++)
         for (int pxl = 0; pxl < size; pxl++)
         {
@@ -116,7 +117,8 @@ public static class UiIcons
                 a = la + a * (1 - la);
             }
             int i = (py * size + pxl) * 4;
-            if (a <= 0f) { px[i] = px[i + 1] = px[i + 2] = px[i + 3] = 0; continue; }
+            // Empty texels keep the outer colour so filtering does not darken the edges.
+            if (a <= 0f) { px[i] = edge.R8; px[i + 1] = edge.G8; px[i + 2] = edge.B8; px[i + 3] = 0; continue; }
             px[i] = ToByte(r / a); px[i + 1] = ToByte(g / a); px[i + 2] = ToByte(b / a); px[i + 3] = ToByte(a);
         }
         tex.MarkChanged();

@@ -46,6 +46,7 @@ internal static class UiLayout
     {
         var size = canvas.SizeFor(ScreenSize, out float scale);
         rect = new UiRect(0, 0, size.X, size.Y);
+        if (canvas.GetComponent<LayoutGroup>() is { Enabled: true } group && canvas.GetComponent<RectTransform>() is { } rt) group.Arrange(rt, size);
         toPixels = Matrix3x2.CreateScale(scale);
     }
 
@@ -55,6 +56,12 @@ internal static class UiLayout
         var rt = o.GetComponent<RectTransform>();
         if (rt == null) { rect = parentRect; toPixels = parentMatrix; return; }
         rect = rt.LayoutIn(parentRect);
+        // A layout group places its children (and may resize itself) before anything below it is laid out.
+        if (o.GetComponent<LayoutGroup>() is { Enabled: true } group)
+        {
+            group.Arrange(rt, rect.Size);
+            rect = rt.LayoutIn(parentRect);
+        }
         toPixels = Local(o.Transform, rect, rt.Pivot) * parentMatrix;
     }
 

@@ -46,8 +46,7 @@ public sealed partial class UiSystem
 
     void EmitImage(in Node n, Image img)
     {
-        var color = img.Color * img.Tint;
-        color = color with { A = color.A * n.Alpha };
+        var color = img.Shade(img.Color, n.Alpha);
         float scale = UiLayout.ScaleOf(n.ToPixels);
         var r = n.Rect;
         if (r.Width <= 0f || r.Height <= 0f) return;
@@ -173,8 +172,7 @@ public sealed partial class UiSystem
     void EmitText(in Node n, Text t)
     {
         if (t.Value.Length == 0) return;
-        var color = t.Color * t.Tint;
-        color = color with { A = color.A * n.Alpha };
+        var color = t.Shade(t.Color, n.Alpha);
         if (color.A <= 0.002f) return;
         float scale = UiLayout.ScaleOf(n.ToPixels);
         if (scale <= 0f) return;
