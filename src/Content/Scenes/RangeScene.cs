@@ -98,8 +98,8 @@ public sealed class RangeScene : IDemoScene
         shooter.m_properties = rifles[2];
 
         var canvas = UiFactory.Canvas(scene, "Range Canvas").SceneObject;
-        var panel = UiFactory.Panel(canvas, "Range Panel", new Vector2(1500f, 300f));
-        panel.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(24f, 24f), new Vector2(1500f, 300f));
+        var panel = UiFactory.Panel(canvas, "Range Panel", new Vector2(1240f, 290f));
+        panel.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(24f, 24f), new Vector2(1240f, 290f));
         var status = UiFactory.Label(panel.SceneObject, "Range Status", "", UiStyle.SmallSize, bold: true, align: TextAnchor.UpperLeft);
         status.GetComponent<RectTransform>()!.Stretch(28f, 18f, 28f, 190f);
         var hits = UiFactory.Label(panel.SceneObject, "Range Hits", "No shots yet", UiStyle.SmallSize, align: TextAnchor.UpperLeft, color: UiStyle.TextMuted);
@@ -115,6 +115,7 @@ public sealed class RangeScene : IDemoScene
         var controller = cam.AddComponent<RangeController>();
         controller.m_lanes = laneList;
         controller.m_rifles = rifles;
+        controller.m_startRifle = 2;
         controller.m_shooter = shooter;
         controller.m_camera = camera;
         controller.m_statusText = status;
