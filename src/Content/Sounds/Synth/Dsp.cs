@@ -148,7 +148,7 @@ public static class Dsp
     {
         var loop = new float[frames];
         for (int i = 0; i < b.Length; i++) loop[i % frames] += b[i];
-        int best = QuietestPoint(i => MathF.Abs(loop[i]) + MathF.Abs(loop[(i + 1) % frames] - loop[i]), frames);
+        int best = QuietestPoint(i => MathF.Abs(loop[i]) + MathF.Abs(loop[(i + frames - 1) % frames]), frames);
         return Rotate(loop, best);
     }
 
@@ -156,7 +156,7 @@ public static class Dsp
     {
         var l = new float[frames]; var r = new float[frames];
         for (int i = 0; i < s.Length; i++) { l[i % frames] += s.L[i]; r[i % frames] += s.R[i]; }
-        int best = QuietestPoint(i => MathF.Abs(l[i]) + MathF.Abs(r[i]) + MathF.Abs(l[(i + 1) % frames] - l[i]) + MathF.Abs(r[(i + 1) % frames] - r[i]), frames);
+        int best = QuietestPoint(i => MathF.Abs(l[i]) + MathF.Abs(r[i]) + MathF.Abs(l[(i + frames - 1) % frames]) + MathF.Abs(r[(i + frames - 1) % frames]), frames);
         return new Stereo(Rotate(l, best), Rotate(r, best));
     }
 
