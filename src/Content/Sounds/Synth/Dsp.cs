@@ -240,6 +240,39 @@ public static class Dsp
         return b;
     }
 
+    /// <summary>How loud a clip feels at its loudest: the highest RMS over 400 ms windows of the channels' mean, in dB of full scale.</summary>
+    public static float Loudness(AudioClip c)
+    {
+        int n = c.Frames, ch = c.Channels, win = System.Math.Min(n, (int)(0.4f * c.SampleRate)), hop = System.Math.Max(1, win / 4);
+        if (n == 0) return -120f;
+        var sq = new double[n + 1];
+        for (int i = 0; i < n; i++)
+        {
+            float m = 0;
+            for (int k = 0; k < ch; k++) m += c.Samples[i * ch + k];
+            m /= ch;
+            sq[i + 1] = sq[i] + m * m;
+        }
+        double best = 0;
+        for (int st = 0; st + win <= n; st += hop) best = System.Math.Max(best, (sq[st + win] - sq[st]) / win);
+        return 10f * MathF.Log10((float)System.Math.Max(best, 1e-12));
+    }
+
+    /// <summary>Sets a clip's loudness (see <see cref="Loudness"/>); peaks that would pass 0.8 are bent softly under 0.95 of full scale.
+    /// Both steps act sample by sample, so loop seams and quiet ends stay as they were.</summary>
+    public static AudioClip SetLoudness(AudioClip c, float targetDb)
+    {
+        float gain = MathF.Pow(10f, (targetDb - Loudness(c)) / 20f);
+        var o = new float[c.Samples.Length];
+        for (int i = 0; i < o.Length; i++)
+        {
+            float x = c.Samples[i] * gain, a = MathF.Abs(x);
+            if (a > 0.8f) x = MathF.Sign(x) * (0.8f + 0.15f * MathF.Tanh((a - 0.8f) / 0.15f));
+            o[i] = x;
+        }
+        return new AudioClip(c.Name, o, c.SampleRate, c.Channels);
+    }
+
     /// <summary>A frequency nudged to a whole number of cycles in a loop, so a periodic part meets itself at the seam.</summary>
     public static float LoopFreq(float hz, float loopSeconds) => MathF.Max(1, MathF.Round(hz * loopSeconds)) / loopSeconds;
 }
