@@ -49,7 +49,7 @@ public sealed class BehaviourRegistry
         for (int i = 0; i < n; i++)
         {
             var b = items[i];
-            if (b != null && b.started && b.hooks.Update && b.registered) b.Update();
+            if (b != null && b.started && b.hooks.Update && b.registered) b.CallUpdate();
         }
         Compact();
     }
@@ -60,7 +60,7 @@ public sealed class BehaviourRegistry
         for (int i = 0; i < n; i++)
         {
             var b = items[i];
-            if (b != null && b.started && b.hooks.FixedUpdate && b.registered) b.FixedUpdate();
+            if (b != null && b.started && b.hooks.FixedUpdate && b.registered) b.CallFixedUpdate();
         }
         Compact();
     }
@@ -71,7 +71,7 @@ public sealed class BehaviourRegistry
         for (int i = 0; i < n; i++)
         {
             var b = items[i];
-            if (b != null && b.started && b.hooks.LateUpdate && b.registered) b.LateUpdate();
+            if (b != null && b.started && b.hooks.LateUpdate && b.registered) b.CallLateUpdate();
         }
         Compact();
     }

@@ -96,6 +96,7 @@ public sealed class GameEngine : IDisposable
             }
         }
 
+        foreach (var s in systems) s.EarlyUpdate(scaled);
         Behaviours.RunPendingStarts();
         Behaviours.RunUpdate();
         Coroutines.Resume(CoroutineRunner.Phase.Frame);
@@ -138,8 +139,8 @@ public sealed class GameEngine : IDisposable
     }
 
     /// <summary>Tells every enabled behaviour that the application was paused or resumed.</summary>
-    public void NotifyApplicationPause(bool paused) { foreach (var b in Behaviours.All()) b.OnApplicationPause(paused); }
-    public void NotifyApplicationFocus(bool focused) { foreach (var b in Behaviours.All()) b.OnApplicationFocus(focused); }
+    public void NotifyApplicationPause(bool paused) { foreach (var b in Behaviours.All()) b.CallApplicationPause(paused); }
+    public void NotifyApplicationFocus(bool focused) { foreach (var b in Behaviours.All()) b.CallApplicationFocus(focused); }
 
     public void Dispose()
     {
