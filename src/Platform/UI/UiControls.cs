@@ -6,17 +6,21 @@ namespace Sniper.Platform.UI;
 
 public enum ButtonStyle { Primary, Secondary, Ghost, Danger }
 
-/// <summary>Builds styled elements for scene builders. Each returns its main component; place it with its
+/// <summary>Builds the standard controls with their inner objects wired (a slider's track, fill and handle; a toggle's box and mark;
+/// a scroll view's content). Each returns its main component centred in the parent; place it with its
 /// <see cref="RectTransform"/> (<c>Place</c>, <c>Stretch</c>).</summary>
-public static class UiFactory
+public static class UiControls
 {
     static readonly Vector2 Mid = new(0.5f, 0.5f);
+
+    static UiTheme T(UiTheme? theme) => theme ?? UiTheme.Default;
 
     /// <summary>A root canvas on the 1920×1080 reference that scales with the window height.</summary>
     public static Canvas Canvas(Scene.Scene scene, string name, int sortOrder = 0)
     {
         var o = new SceneObject(name, scene);
         var c = o.AddComponent<Canvas>();
+        o.AddComponent<RectTransform>();
         c.SortOrder = sortOrder;
         return c;
     }
@@ -30,21 +34,21 @@ public static class UiFactory
     }
 
     /// <summary>A dark rounded panel with a soft shadow and a faint edge.</summary>
-    public static Image Panel(SceneObject parent, string name, Vector2 size)
+    public static Image Panel(SceneObject parent, string name, Vector2 size, UiTheme? theme = null)
     {
         var o = new SceneObject(name, parent);
         o.AddComponent<RectTransform>().Place(Mid, Vector2.Zero, size);
         var img = o.AddComponent<Image>();
-        img.Color = UiStyle.Panel;
-        img.CornerRadius = UiStyle.PanelRadius;
+        img.Color = T(theme).Panel;
+        img.CornerRadius = UiTheme.PanelRadius;
         img.ShadowSize = 36f;
         img.OutlineWidth = 2f;
-        img.OutlineColor = UiStyle.PanelEdge;
+        img.OutlineColor = T(theme).PanelEdge;
         return img;
     }
 
-    public static Text Label(SceneObject parent, string name, string text, float size = UiStyle.BodySize, bool bold = false,
-        TextAnchor align = TextAnchor.MiddleLeft, Color? color = null)
+    public static Text Label(SceneObject parent, string name, string text, float size = UiTheme.BodySize, bool bold = false,
+        TextAnchor align = TextAnchor.MiddleLeft, Color? color = null, UiTheme? theme = null)
     {
         var o = new SceneObject(name, parent);
         o.AddComponent<RectTransform>().Stretch();
@@ -53,38 +57,38 @@ public static class UiFactory
         t.FontSize = size;
         t.Bold = bold;
         t.Alignment = align;
-        t.Color = color ?? UiStyle.Text;
+        t.Color = color ?? T(theme).Text;
         return t;
     }
 
     /// <summary>A rounded button with a bold centred caption (child "Text"), optionally an icon left of it (child "Icon").</summary>
     public static Button Button(SceneObject parent, string name, string caption, Action? onClick = null,
-        ButtonStyle style = ButtonStyle.Primary, Vector2? size = null, UiIcon icon = UiIcon.None)
-        => MakeButton(parent, name, caption, onClick, style, size, icon, withLabel: true);
+        ButtonStyle style = ButtonStyle.Primary, Vector2? size = null, UiIcon icon = UiIcon.None, UiTheme? theme = null)
+        => MakeButton(parent, name, caption, onClick, style, size, icon, withLabel: true, theme);
 
     static Button MakeButton(SceneObject parent, string name, string caption, Action? onClick,
-        ButtonStyle style, Vector2? size, UiIcon icon, bool withLabel)
+        ButtonStyle style, Vector2? size, UiIcon icon, bool withLabel, UiTheme? theme)
     {
         var sz = size ?? new Vector2(380f, 104f);
         var o = new SceneObject(name, parent);
         o.AddComponent<RectTransform>().Place(Mid, Vector2.Zero, sz);
         var img = o.AddComponent<Image>();
-        img.CornerRadius = UiStyle.ButtonRadius;
+        img.CornerRadius = UiTheme.ButtonRadius;
         img.Color = style switch
         {
-            ButtonStyle.Primary => UiStyle.Accent,
-            ButtonStyle.Danger => UiStyle.Danger,
+            ButtonStyle.Primary => T(theme).Accent,
+            ButtonStyle.Danger => T(theme).Danger,
             ButtonStyle.Ghost => new Color(1f, 1f, 1f, 0.06f),
-            _ => UiStyle.Secondary,
+            _ => T(theme).Secondary,
         };
         if (style == ButtonStyle.Ghost) { img.OutlineWidth = 2f; img.OutlineColor = new Color(1f, 1f, 1f, 0.35f); }
         else img.ShadowSize = 14f;
         var b = o.AddComponent<Button>();
         if (onClick != null) b.OnClick.AddListener(onClick);
 
-        var textColor = style == ButtonStyle.Primary ? UiStyle.TextOnAccent : UiStyle.Text;
+        var textColor = style == ButtonStyle.Primary ? T(theme).TextOnAccent : T(theme).Text;
         if (!withLabel) return b;
-        var label = Label(o, "Text", caption, sz.Y * 0.42f, bold: true, align: TextAnchor.MiddleCenter, color: textColor);
+        var label = Label(o, "Text", caption, sz.Y * 0.42f, bold: true, align: TextAnchor.MiddleCenter, color: textColor, theme: theme);
         label.BestFit = true;
         label.Wrap = false;
         label.MinSize = 16f;
@@ -101,12 +105,12 @@ public static class UiFactory
 
     /// <summary>A round button holding only an icon (pause, close, back, settings).</summary>
     public static Button IconButton(SceneObject parent, string name, UiIcon icon, Action? onClick = null, float size = 96f,
-        ButtonStyle style = ButtonStyle.Secondary)
+        ButtonStyle style = ButtonStyle.Secondary, UiTheme? theme = null)
     {
-        var b = MakeButton(parent, name, "", onClick, style, new Vector2(size, size), UiIcon.None, withLabel: false);
+        var b = MakeButton(parent, name, "", onClick, style, new Vector2(size, size), UiIcon.None, withLabel: false, theme);
         b.GetComponent<Image>()!.CornerRadius = size * 0.5f;
         var i = Icon(b.SceneObject, "Icon", icon, size * 0.46f);
-        if (style == ButtonStyle.Primary) i.Color = UiStyle.TextOnAccent;
+        if (style == ButtonStyle.Primary) i.Color = T(theme).TextOnAccent;
         return b;
     }
 
@@ -123,7 +127,7 @@ public static class UiFactory
 
     /// <summary>A track with an amber fill and a round white handle that stays inside the track's ends.</summary>
     public static Slider Slider(SceneObject parent, string name, float min = 0f, float max = 1f, float value = 0f,
-        bool wholeNumbers = false, Vector2? size = null)
+        bool wholeNumbers = false, Vector2? size = null, UiTheme? theme = null)
     {
         var sz = size ?? new Vector2(560f, 56f);
         var o = new SceneObject(name, parent);
@@ -138,7 +142,7 @@ public static class UiFactory
         var trt = track.GetComponent<RectTransform>()!;
         trt.AnchorMin = new Vector2(0f, 0.5f); trt.AnchorMax = new Vector2(1f, 0.5f);
         var ti = track.AddComponent<Image>();
-        ti.Color = UiStyle.Track;
+        ti.Color = T(theme).Track;
         ti.CornerRadius = trackH * 0.5f;
         ti.RaycastTarget = false;
 
@@ -146,7 +150,7 @@ public static class UiFactory
         var fill = new SceneObject("Fill", fillArea);
         fill.AddComponent<RectTransform>().Stretch();
         var fi = fill.AddComponent<Image>();
-        fi.Color = UiStyle.Accent;
+        fi.Color = T(theme).Accent;
         fi.CornerRadius = trackH * 0.5f;
         fi.RaycastTarget = false;
 
@@ -174,7 +178,7 @@ public static class UiFactory
     }
 
     /// <summary>A rounded box with a check mark and a caption to its right (child "Label").</summary>
-    public static Toggle Toggle(SceneObject parent, string name, string caption, bool isOn = false, Vector2? size = null)
+    public static Toggle Toggle(SceneObject parent, string name, string caption, bool isOn = false, Vector2? size = null, UiTheme? theme = null)
     {
         var sz = size ?? new Vector2(420f, 72f);
         var o = new SceneObject(name, parent);
@@ -185,13 +189,13 @@ public static class UiFactory
         var b = new SceneObject("Box", o);
         b.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(box, box), new Vector2(0f, 0.5f));
         var bi = b.AddComponent<Image>();
-        bi.Color = UiStyle.Secondary;
+        bi.Color = T(theme).Secondary;
         bi.CornerRadius = box * 0.22f;
         bi.OutlineWidth = 2f;
         bi.OutlineColor = new Color(1f, 1f, 1f, 0.25f);
         var mark = Icon(b, "Checkmark", UiIcon.Check, box * 0.7f);
-        mark.Color = UiStyle.Accent;
-        var label = Label(o, "Label", caption);
+        mark.Color = T(theme).Accent;
+        var label = Label(o, "Label", caption, theme: theme);
         label.RectTransform.Stretch(box + 24f, 0f, 0f, 0f);
         t.TargetGraphic = bi;
         t.Graphic = mark;
@@ -219,18 +223,18 @@ public static class UiFactory
     }
 
     /// <summary>A rounded bar whose child "Fill" shows <see cref="Image.FillAmount"/> from the left (loading screens, progress).</summary>
-    public static Image ProgressBar(SceneObject parent, string name, Vector2 size, float amount = 0f)
+    public static Image ProgressBar(SceneObject parent, string name, Vector2 size, float amount = 0f, UiTheme? theme = null)
     {
         var o = new SceneObject(name, parent);
         o.AddComponent<RectTransform>().Place(Mid, Vector2.Zero, size);
         var bg = o.AddComponent<Image>();
-        bg.Color = UiStyle.Track;
+        bg.Color = T(theme).Track;
         bg.CornerRadius = size.Y * 0.5f;
         bg.RaycastTarget = false;
         var f = new SceneObject("Fill", o);
         f.AddComponent<RectTransform>().Stretch();
         var fill = f.AddComponent<Image>();
-        fill.Color = UiStyle.Accent;
+        fill.Color = T(theme).Accent;
         fill.CornerRadius = size.Y * 0.5f;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = amount;
