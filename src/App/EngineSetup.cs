@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sniper.App.Scripting;
-using Sniper.Content.Ui;
 using Sniper.Game.Foundation;
 using Sniper.Platform.Audio;
 using Sniper.Platform.Engine;
@@ -33,13 +32,13 @@ public static class EngineSetup
     {
         var scene = engine.SceneManager.Active;
         if (scene == null) return;
-        var canvas = UiFactory.Canvas(scene, "Notice Canvas", sortOrder: 1000);
-        var toast = new SceneObject("Notice", canvas);
+        var canvas = UiFactory.Canvas(scene, "Notice Canvas", sortOrder: 1000).SceneObject;
+        var bg = UiFactory.Panel(canvas, "Notice", new Vector2(1200f, 110f));
+        bg.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1200f, 110f));
+        bg.OutlineColor = UiStyle.Accent;
+        var toast = bg.SceneObject;
         toast.SetActive(false);
-        UiFactory.Rect(toast, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1200f, 110f));
-        var bg = toast.AddComponent<Image>();
-        bg.Color = UiStyle.Panel; bg.CornerRadius = UiStyle.Radius; bg.OutlineWidth = 2f; bg.OutlineColor = UiStyle.Accent;
-        UiFactory.Label(toast, "Notice Text", text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1140f, 100f), UiStyle.SmallSize);
+        UiFactory.Label(toast, "Notice Text", text, UiStyle.SmallSize, align: TextAnchor.MiddleCenter).RectTransform.Stretch(30f, 0f, 30f, 0f);
         toast.AddComponent<NoticeToast>();
         toast.SetActive(true);
     }

@@ -4,6 +4,7 @@ using Sniper.Platform.Core;
 using Sniper.Platform.Engine;
 using Sniper.Platform.Hosting;
 using Sniper.Platform.RaylibBackend;
+using Sniper.Platform.RaylibBackend.Ui;
 using Sniper.Platform.Storage;
 
 namespace Sniper.App;
@@ -56,6 +57,14 @@ public sealed class GameSession
     {
         using var _ = backend;
         var host = new GameHost(engine, backend);
+        RaylibUiPass? uiPass = null;
+        if (backend is RaylibBackend window)
+        {
+            // Fonts need the window's GL context, so the UI pass comes after the host opened it.
+            uiPass = new RaylibUiPass(engine);
+            window.AddOverlay(uiPass);
+        }
+        using var _ui = uiPass;
         if (runner != null)
         {
             runner.AlongsideDevice = backend.HasWindow;

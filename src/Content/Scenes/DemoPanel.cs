@@ -2,6 +2,8 @@ using System.Numerics;
 using Sniper.Content.Ui;
 using Sniper.Platform.Scene;
 using Sniper.Platform.UI;
+using UiFactory = Sniper.Content.Ui.UiFactory;
+using UiStyle = Sniper.Content.Ui.UiStyle;
 
 namespace Sniper.Content.Scenes;
 

@@ -8,6 +8,8 @@ using Sniper.Platform.Physics;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
 using Sniper.Platform.UI;
+using UiFactory = Sniper.Content.Ui.UiFactory;
+using UiStyle = Sniper.Content.Ui.UiStyle;
 
 namespace Sniper.Content.Scenes;
 
