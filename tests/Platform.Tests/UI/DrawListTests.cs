@@ -113,7 +113,7 @@ public class DrawListTests
     public void GridLayoutPlacesCellsRowByRowAndGrowsTheScrollContent()
     {
         using var f = new UiFixture(1920, 1080);
-        var sr = UiControls.ScrollView(f.Root, "List", new Vector2(660, 400));
+        var sr = UiFactory.ScrollView(f.Root, "List", new Vector2(660, 400));
         var grid = sr.Content!.SceneObject.AddComponent<LayoutGroup>();
         grid.Kind = LayoutKind.Grid;
         grid.CellSize = new Vector2(200, 100);

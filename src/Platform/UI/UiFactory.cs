@@ -6,14 +6,12 @@ namespace Sniper.Platform.UI;
 
 public enum ButtonStyle { Primary, Secondary, Ghost, Danger }
 
-/// <summary>Builds the standard controls with their inner objects wired (a slider's track, fill and handle; a toggle's box and mark;
-/// a scroll view's content). Each returns its main component centred in the parent; place it with its
-/// <see cref="RectTransform"/> (<c>Place</c>, <c>Stretch</c>).</summary>
-public static class UiControls
+/// <summary>Builds the standard controls in the look of <see cref="UiStyle"/>, with their inner objects wired (a slider's track, fill and
+/// handle; a toggle's box and mark; a scroll view's content). Each returns its main component centred in the parent; place it with
+/// its <see cref="RectTransform"/> (<c>Place</c>, <c>Stretch</c>).</summary>
+public static class UiFactory
 {
     static readonly Vector2 Mid = new(0.5f, 0.5f);
-
-    static UiTheme T(UiTheme? theme) => theme ?? UiTheme.Default;
 
     /// <summary>A root canvas on the 1920×1080 reference that scales with the window height.</summary>
     public static Canvas Canvas(Scene.Scene scene, string name, int sortOrder = 0)
@@ -34,21 +32,21 @@ public static class UiControls
     }
 
     /// <summary>A dark rounded panel with a soft shadow and a faint edge.</summary>
-    public static Image Panel(SceneObject parent, string name, Vector2 size, UiTheme? theme = null)
+    public static Image Panel(SceneObject parent, string name, Vector2 size)
     {
         var o = new SceneObject(name, parent);
         o.AddComponent<RectTransform>().Place(Mid, Vector2.Zero, size);
         var img = o.AddComponent<Image>();
-        img.Color = T(theme).Panel;
-        img.CornerRadius = UiTheme.PanelRadius;
+        img.Color = UiStyle.Panel;
+        img.CornerRadius = UiStyle.PanelRadius;
         img.ShadowSize = 36f;
         img.OutlineWidth = 2f;
-        img.OutlineColor = T(theme).PanelEdge;
+        img.OutlineColor = UiStyle.PanelEdge;
         return img;
     }
 
-    public static Text Label(SceneObject parent, string name, string text, float size = UiTheme.BodySize, bool bold = false,
-        TextAnchor align = TextAnchor.MiddleLeft, Color? color = null, UiTheme? theme = null)
+    public static Text Label(SceneObject parent, string name, string text, float size = UiStyle.BodySize, bool bold = false,
+        TextAnchor align = TextAnchor.MiddleLeft, Color? color = null)
     {
         var o = new SceneObject(name, parent);
         o.AddComponent<RectTransform>().Stretch();
@@ -57,38 +55,38 @@ public static class UiControls
         t.FontSize = size;
         t.Bold = bold;
         t.Alignment = align;
-        t.Color = color ?? T(theme).Text;
+        t.Color = color ?? UiStyle.Text;
         return t;
     }
 
     /// <summary>A rounded button with a bold centred caption (child "Text"), optionally an icon left of it (child "Icon").</summary>
     public static Button Button(SceneObject parent, string name, string caption, Action? onClick = null,
-        ButtonStyle style = ButtonStyle.Primary, Vector2? size = null, UiIcon icon = UiIcon.None, UiTheme? theme = null)
-        => MakeButton(parent, name, caption, onClick, style, size, icon, withLabel: true, theme);
+        ButtonStyle style = ButtonStyle.Primary, Vector2? size = null, UiIcon icon = UiIcon.None)
+        => MakeButton(parent, name, caption, onClick, style, size, icon, withLabel: true);
 
     static Button MakeButton(SceneObject parent, string name, string caption, Action? onClick,
-        ButtonStyle style, Vector2? size, UiIcon icon, bool withLabel, UiTheme? theme)
+        ButtonStyle style, Vector2? size, UiIcon icon, bool withLabel)
     {
         var sz = size ?? new Vector2(380f, 104f);
         var o = new SceneObject(name, parent);
         o.AddComponent<RectTransform>().Place(Mid, Vector2.Zero, sz);
         var img = o.AddComponent<Image>();
-        img.CornerRadius = UiTheme.ButtonRadius;
+        img.CornerRadius = UiStyle.ButtonRadius;
         img.Color = style switch
         {
-            ButtonStyle.Primary => T(theme).Accent,
-            ButtonStyle.Danger => T(theme).Danger,
+            ButtonStyle.Primary => UiStyle.Accent,
+            ButtonStyle.Danger => UiStyle.Danger,
             ButtonStyle.Ghost => new Color(1f, 1f, 1f, 0.06f),
-            _ => T(theme).Secondary,
+            _ => UiStyle.Secondary,
         };
         if (style == ButtonStyle.Ghost) { img.OutlineWidth = 2f; img.OutlineColor = new Color(1f, 1f, 1f, 0.35f); }
         else img.ShadowSize = 14f;
         var b = o.AddComponent<Button>();
         if (onClick != null) b.OnClick.AddListener(onClick);
 
-        var textColor = style == ButtonStyle.Primary ? T(theme).TextOnAccent : T(theme).Text;
+        var textColor = style == ButtonStyle.Primary ? UiStyle.TextOnAccent : UiStyle.Text;
         if (!withLabel) return b;
-        var label = Label(o, "Text", caption, sz.Y * 0.42f, bold: true, align: TextAnchor.MiddleCenter, color: textColor, theme: theme);
+        var label = Label(o, "Text", caption, sz.Y * 0.42f, bold: true, align: TextAnchor.MiddleCenter, color: textColor);
         label.BestFit = true;
         label.Wrap = false;
         label.MinSize = 16f;
@@ -105,12 +103,12 @@ public static class UiControls
 
     /// <summary>A round button holding only an icon (pause, close, back, settings).</summary>
     public static Button IconButton(SceneObject parent, string name, UiIcon icon, Action? onClick = null, float size = 96f,
-        ButtonStyle style = ButtonStyle.Secondary, UiTheme? theme = null)
+        ButtonStyle style = ButtonStyle.Secondary)
     {
-        var b = MakeButton(parent, name, "", onClick, style, new Vector2(size, size), UiIcon.None, withLabel: false, theme);
+        var b = MakeButton(parent, name, "", onClick, style, new Vector2(size, size), UiIcon.None, withLabel: false);
         b.GetComponent<Image>()!.CornerRadius = size * 0.5f;
         var i = Icon(b.SceneObject, "Icon", icon, size * 0.46f);
-        if (style == ButtonStyle.Primary) i.Color = T(theme).TextOnAccent;
+        if (style == ButtonStyle.Primary) i.Color = UiStyle.TextOnAccent;
         return b;
     }
 
@@ -127,7 +125,7 @@ public static class UiControls
 
     /// <summary>A track with an amber fill and a round white handle that stays inside the track's ends.</summary>
     public static Slider Slider(SceneObject parent, string name, float min = 0f, float max = 1f, float value = 0f,
-        bool wholeNumbers = false, Vector2? size = null, UiTheme? theme = null)
+        bool wholeNumbers = false, Vector2? size = null)
     {
         var sz = size ?? new Vector2(560f, 56f);
         var o = new SceneObject(name, parent);
@@ -142,7 +140,7 @@ public static class UiControls
         var trt = track.GetComponent<RectTransform>()!;
         trt.AnchorMin = new Vector2(0f, 0.5f); trt.AnchorMax = new Vector2(1f, 0.5f);
         var ti = track.AddComponent<Image>();
-        ti.Color = T(theme).Track;
+        ti.Color = UiStyle.Track;
         ti.CornerRadius = trackH * 0.5f;
         ti.RaycastTarget = false;
 
@@ -150,7 +148,7 @@ public static class UiControls
         var fill = new SceneObject("Fill", fillArea);
         fill.AddComponent<RectTransform>().Stretch();
         var fi = fill.AddComponent<Image>();
-        fi.Color = T(theme).Accent;
+        fi.Color = UiStyle.Accent;
         fi.CornerRadius = trackH * 0.5f;
         fi.RaycastTarget = false;
 
@@ -178,7 +176,7 @@ public static class UiControls
     }
 
     /// <summary>A rounded box with a check mark and a caption to its right (child "Label").</summary>
-    public static Toggle Toggle(SceneObject parent, string name, string caption, bool isOn = false, Vector2? size = null, UiTheme? theme = null)
+    public static Toggle Toggle(SceneObject parent, string name, string caption, bool isOn = false, Vector2? size = null)
     {
         var sz = size ?? new Vector2(420f, 72f);
         var o = new SceneObject(name, parent);
@@ -189,13 +187,13 @@ public static class UiControls
         var b = new SceneObject("Box", o);
         b.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(box, box), new Vector2(0f, 0.5f));
         var bi = b.AddComponent<Image>();
-        bi.Color = T(theme).Secondary;
+        bi.Color = UiStyle.Secondary;
         bi.CornerRadius = box * 0.22f;
         bi.OutlineWidth = 2f;
         bi.OutlineColor = new Color(1f, 1f, 1f, 0.25f);
         var mark = Icon(b, "Checkmark", UiIcon.Check, box * 0.7f);
-        mark.Color = T(theme).Accent;
-        var label = Label(o, "Label", caption, theme: theme);
+        mark.Color = UiStyle.Accent;
+        var label = Label(o, "Label", caption);
         label.RectTransform.Stretch(box + 24f, 0f, 0f, 0f);
         t.TargetGraphic = bi;
         t.Graphic = mark;
@@ -223,18 +221,18 @@ public static class UiControls
     }
 
     /// <summary>A rounded bar whose child "Fill" shows <see cref="Image.FillAmount"/> from the left (loading screens, progress).</summary>
-    public static Image ProgressBar(SceneObject parent, string name, Vector2 size, float amount = 0f, UiTheme? theme = null)
+    public static Image ProgressBar(SceneObject parent, string name, Vector2 size, float amount = 0f)
     {
         var o = new SceneObject(name, parent);
         o.AddComponent<RectTransform>().Place(Mid, Vector2.Zero, size);
         var bg = o.AddComponent<Image>();
-        bg.Color = T(theme).Track;
+        bg.Color = UiStyle.Track;
         bg.CornerRadius = size.Y * 0.5f;
         bg.RaycastTarget = false;
         var f = new SceneObject("Fill", o);
         f.AddComponent<RectTransform>().Stretch();
         var fill = f.AddComponent<Image>();
-        fill.Color = T(theme).Accent;
+        fill.Color = UiStyle.Accent;
         fill.CornerRadius = size.Y * 0.5f;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = amount;
