@@ -6,8 +6,9 @@ namespace Sniper.Platform.UI;
 
 public enum ButtonStyle { Primary, Secondary, Ghost, Danger }
 
-/// <summary>Builds styled elements for scene builders. Each returns its main component; place it with its
-/// <see cref="RectTransform"/> (<c>Place</c>, <c>Stretch</c>).</summary>
+/// <summary>Builds the standard controls in the look of <see cref="UiStyle"/>, with their inner objects wired (a slider's track, fill and
+/// handle; a toggle's box and mark; a scroll view's content). Each returns its main component centred in the parent; place it with
+/// its <see cref="RectTransform"/> (<c>Place</c>, <c>Stretch</c>).</summary>
 public static class UiFactory
 {
     static readonly Vector2 Mid = new(0.5f, 0.5f);
@@ -17,6 +18,7 @@ public static class UiFactory
     {
         var o = new SceneObject(name, scene);
         var c = o.AddComponent<Canvas>();
+        o.AddComponent<RectTransform>();
         c.SortOrder = sortOrder;
         return c;
     }
