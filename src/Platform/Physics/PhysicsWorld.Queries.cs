@@ -14,7 +14,7 @@ public partial class PhysicsWorld
         if (!Usable(origin) || !Usable(direction) || float.IsNaN(maxDistance) || maxDistance < 0f) return false;
         float len = direction.Length();
         if (len < 1e-12f) return false;
-        direction /= len;
+        direction *= 1f / len;
         if (maxDistance > 1e30f) maxDistance = 1e30f;
         return true;
     }
@@ -31,10 +31,11 @@ public partial class PhysicsWorld
         if (dirty) Flush();
         hit = default;
         if (!PrepareRay(origin, ref direction, ref maxDistance)) return false;
-        var v = new FirstRayVisitor { O = origin, D = direction, Mask = layerMask, Triggers = HitsTriggers(triggers) };
         var inv = ShapeSet.InverseDirection(direction);
+        var v = new FirstRayVisitor { O = origin, D = direction, Inv = inv, Mask = layerMask, Triggers = HitsTriggers(triggers) };
         float tMax = maxDistance;
-        staticSet.Traverse(origin, inv, 0f, ref tMax, ref v);
+        if (staticGrid.Built) staticGrid.Ray(staticSet.Shapes, origin, direction, inv, ref tMax, ref v);
+        else staticSet.Traverse(origin, inv, 0f, ref tMax, ref v);
         movingSet.Traverse(origin, inv, 0f, ref tMax, ref v);
         if (v.Owner == null) return false;
         hit = new RaycastHit { Point = origin + direction * v.T, Normal = v.N, Distance = v.T, Collider = v.Owner.C };
@@ -62,10 +63,11 @@ public partial class PhysicsWorld
         if (dirty) Flush();
         results.Clear();
         if (!PrepareRay(origin, ref direction, ref maxDistance)) return 0;
-        var v = new AllRayVisitor { O = origin, D = direction, Mask = layerMask, Triggers = HitsTriggers(triggers), Results = results, Radius = 0f };
         var inv = ShapeSet.InverseDirection(direction);
+        var v = new AllRayVisitor { O = origin, D = direction, Inv = inv, Mask = layerMask, Triggers = HitsTriggers(triggers), Results = results, Radius = 0f };
         float tMax = maxDistance;
-        staticSet.Traverse(origin, inv, 0f, ref tMax, ref v);
+        if (staticGrid.Built) staticGrid.Ray(staticSet.Shapes, origin, direction, inv, ref tMax, ref v);
+        else staticSet.Traverse(origin, inv, 0f, ref tMax, ref v);
         tMax = maxDistance;
         movingSet.Traverse(origin, inv, 0f, ref tMax, ref v);
         SortByDistance(results);
@@ -171,7 +173,7 @@ public partial class PhysicsWorld
 
     struct FirstRayVisitor : IShapeVisitor
     {
-        public Vector3 O, D, N;
+        public Vector3 O, D, Inv, N;
         public float T;
         public int Mask;
         public bool Triggers;
@@ -181,7 +183,7 @@ public partial class PhysicsWorld
         {
             ref var s = ref shapes[index];
             if ((s.LayerBit & Mask) == 0 || s.Dead || (s.Trigger && !Triggers)) return true;
-            if (Geometry.Ray(s, O, D, tMax, out float t, out var n) && (Owner == null || t < T))
+            if (Geometry.Ray(s, O, D, Inv, tMax, out float t, out var n) && (Owner == null || t < T))
             {
                 T = t; N = n; Owner = s.Owner; tMax = t;
             }
@@ -211,7 +213,7 @@ public partial class PhysicsWorld
 
     struct AllRayVisitor : IShapeVisitor
     {
-        public Vector3 O, D;
+        public Vector3 O, D, Inv;
         public float Radius;
         public int Mask;
         public bool Triggers;
@@ -228,7 +230,7 @@ public partial class PhysicsWorld
             }
             else
             {
-                if (!Geometry.Ray(s, O, D, tMax, out t, out n)) return true;
+                if (!Geometry.Ray(s, O, D, Inv, tMax, out t, out n)) return true;
                 p = O + D * t;
             }
             var hit = new RaycastHit { Point = p, Normal = n, Distance = t, Collider = s.Owner.C };
