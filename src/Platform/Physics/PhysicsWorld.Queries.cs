@@ -157,6 +157,22 @@ public partial class PhysicsWorld
         return v.Any;
     }
 
+    /// <summary>The first hit found by testing every shape, without the acceleration structures: the reference the fast paths are checked against.</summary>
+    internal bool RaycastEveryShape(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask = -1)
+    {
+        Flush();
+        hit = default;
+        if (!PrepareRay(origin, ref direction, ref maxDistance)) return false;
+        var inv = ShapeSet.InverseDirection(direction);
+        var v = new FirstRayVisitor { O = origin, D = direction, Inv = inv, Mask = layerMask };
+        float tMax = maxDistance;
+        foreach (var set in new[] { staticSet, movingSet })
+            for (int i = 0; i < set.Count; i++) v.Visit(set.Shapes, i, ref tMax);
+        if (v.Owner == null) return false;
+        hit = new RaycastHit { Point = origin + direction * v.T, Normal = v.N, Distance = v.T, Collider = v.Owner.C };
+        return true;
+    }
+
     static void SortByDistance(List<RaycastHit> hits)
     {
         // Insertion sort: the lists are short and this allocates nothing.

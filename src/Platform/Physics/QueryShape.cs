@@ -250,6 +250,10 @@ internal static class Geometry
         var ld = new Vector3(Vector3.Dot(d, s.AxisX), Vector3.Dot(d, s.AxisY), Vector3.Dot(d, s.AxisZ));
         var h = s.P1;
         if (Vector3.DistanceSquared(lo, Vector3.Clamp(lo, -h, h)) < r * r) return false;
+        // Cheap rejection first: a sweep that misses the box grown square by the radius misses the rounded one too.
+        var grown = h + new Vector3(r);
+        bool insideGrown = MathF.Abs(lo.X) < grown.X && MathF.Abs(lo.Y) < grown.Y && MathF.Abs(lo.Z) < grown.Z;
+        if (!insideGrown && !LocalRayBox(lo, ld, grown, tMax, out _, out _, out _)) return false;
         // The box grown by a sphere is three slabs and twelve edge capsules.
         float best = float.PositiveInfinity;
         if (LocalRayBox(lo, ld, h + new Vector3(r, 0, 0), tMax, out float tt, out _, out _) && tt < best) best = tt;
@@ -285,6 +289,7 @@ internal static class Geometry
     {
         t = 0; n = default; point = default;
         Vector3 a = s.P0, b = s.P1, c = s.P2;
+        if (!SegmentNearBox(s.Min, s.Max, r, o, d, tMax)) return false;
         if (Vector3.DistanceSquared(o, ClosestOnTriangle(o, a, b, c)) < r * r) return false;
         float best = float.PositiveInfinity;
         var fn = Vector3.Cross(b - a, c - a);
@@ -312,6 +317,25 @@ internal static class Geometry
         point = ClosestOnTriangle(center, a, b, c);
         var nn = center - point;
         n = nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : -d;
+        return true;
+    }
+
+    static bool SegmentNearBox(Vector3 min, Vector3 max, float r, Vector3 o, Vector3 d, float tMax)
+    {
+        var e = new Vector3(r);
+        min -= e; max += e;
+        float t0 = 0f, t1 = tMax;
+        for (int i = 0; i < 3; i++)
+        {
+            float oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z, di = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
+            float lo = i == 0 ? min.X : i == 1 ? min.Y : min.Z, hi = i == 0 ? max.X : i == 1 ? max.Y : max.Z;
+            if (MathF.Abs(di) < Eps) { if (oi < lo || oi > hi) return false; continue; }
+            float a = (lo - oi) / di, b = (hi - oi) / di;
+            if (a > b) (a, b) = (b, a);
+            if (a > t0) t0 = a;
+            if (b < t1) t1 = b;
+            if (t0 > t1) return false;
+        }
         return true;
     }
 
