@@ -97,7 +97,8 @@ public partial class PhysicsWorld
         var v = new FirstSweepVisitor { O = origin, D = direction, R = radius, Mask = layerMask, Triggers = HitsTriggers(triggers) };
         var inv = ShapeSet.InverseDirection(direction);
         float tMax = maxDistance;
-        staticSet.Traverse(origin, inv, radius, ref tMax, ref v);
+        if (staticGrid.CanSweep(radius)) staticGrid.Sweep(staticSet.Shapes, origin, direction, inv, radius, ref tMax, ref v);
+        else staticSet.Traverse(origin, inv, radius, ref tMax, ref v);
         movingSet.Traverse(origin, inv, radius, ref tMax, ref v);
         if (v.Owner == null) return false;
         hit = new RaycastHit { Point = v.P, Normal = v.N, Distance = v.T, Collider = v.Owner.C };
@@ -113,10 +114,11 @@ public partial class PhysicsWorld
         results.Clear();
         if (!(radius >= 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "a sphere cast needs a radius of 0 or more");
         if (!PrepareRay(origin, ref direction, ref maxDistance)) return 0;
-        var v = new AllRayVisitor { O = origin, D = direction, Mask = layerMask, Triggers = HitsTriggers(triggers), Results = results, Radius = radius };
         var inv = ShapeSet.InverseDirection(direction);
+        var v = new AllRayVisitor { O = origin, D = direction, Inv = inv, Mask = layerMask, Triggers = HitsTriggers(triggers), Results = results, Radius = radius };
         float tMax = maxDistance;
-        staticSet.Traverse(origin, inv, radius, ref tMax, ref v);
+        if (staticGrid.CanSweep(radius)) staticGrid.Sweep(staticSet.Shapes, origin, direction, inv, radius, ref tMax, ref v);
+        else staticSet.Traverse(origin, inv, radius, ref tMax, ref v);
         tMax = maxDistance;
         movingSet.Traverse(origin, inv, radius, ref tMax, ref v);
         SortByDistance(results);
@@ -170,6 +172,21 @@ public partial class PhysicsWorld
             for (int i = 0; i < set.Count; i++) v.Visit(set.Shapes, i, ref tMax);
         if (v.Owner == null) return false;
         hit = new RaycastHit { Point = origin + direction * v.T, Normal = v.N, Distance = v.T, Collider = v.Owner.C };
+        return true;
+    }
+
+    /// <summary>The first sphere-sweep hit found by testing every shape (reference for tests).</summary>
+    internal bool SphereCastEveryShape(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask = -1)
+    {
+        Flush();
+        hit = default;
+        if (!PrepareRay(origin, ref direction, ref maxDistance)) return false;
+        var v = new FirstSweepVisitor { O = origin, D = direction, R = radius, Mask = layerMask };
+        float tMax = maxDistance;
+        foreach (var set in new[] { staticSet, movingSet })
+            for (int i = 0; i < set.Count; i++) v.Visit(set.Shapes, i, ref tMax);
+        if (v.Owner == null) return false;
+        hit = new RaycastHit { Point = v.P, Normal = v.N, Distance = v.T, Collider = v.Owner.C };
         return true;
     }
 

@@ -112,28 +112,39 @@ internal sealed class StaticGrid
 
     /// <summary>Visits the shapes along the segment [0, tMax] column by column; stops once the nearest hit lies inside the columns walked.</summary>
     public void Ray<TV>(QueryShape[] shapes, Vector3 o, Vector3 d, Vector3 inv, ref float tMax, ref TV visitor) where TV : struct, IShapeVisitor
+        => Walk(shapes, o, d, inv, 0f, ref tMax, ref visitor);
+
+    /// <summary>Whether <see cref="Sweep"/> can take a sphere of this radius (no wider than a column).</summary>
+    public bool CanSweep(float radius) => Built && radius <= cell;
+
+    /// <summary>Like <see cref="Ray"/> for a sphere of radius up to one column: each column on the way is visited with its eight neighbours.</summary>
+    public void Sweep<TV>(QueryShape[] shapes, Vector3 o, Vector3 d, Vector3 inv, float radius, ref float tMax, ref TV visitor) where TV : struct, IShapeVisitor
+        => Walk(shapes, o, d, inv, radius, ref tMax, ref visitor);
+
+    void Walk<TV>(QueryShape[] shapes, Vector3 o, Vector3 d, Vector3 inv, float pad, ref float tMax, ref TV visitor) where TV : struct, IShapeVisitor
     {
         if (++stamp == int.MaxValue) { Array.Clear(stamps); stamp = 1; }
         int st = stamp;
         var stampArr = stamps;
+        int reach = pad > 0f ? 1 : 0;
 
         for (int k = 0; k < bigCount; k++)
         {
             int si = big[k];
             ref var s = ref shapes[si];
-            if (!SegmentTouchesBox(s.Min, s.Max, o, inv, tMax)) continue;
+            if (!SegmentTouchesBox(s.Min - new Vector3(pad), s.Max + new Vector3(pad), o, inv, tMax)) continue;
             if (!visitor.Visit(shapes, si, ref tMax)) return;
         }
         if (nx == 0) return;
 
-        // Clip to the columns' span on x and z.
+        // Clip to the columns' span on x and z (grown by the sphere).
         float t0 = 0f, t1 = tMax;
         float gx1 = minX + nx * cell, gz1 = minZ + nz * cell;
-        if (!Clip(o.X, inv.X, minX, gx1, ref t0, ref t1) || !Clip(o.Z, inv.Z, minZ, gz1, ref t0, ref t1)) return;
+        if (!Clip(o.X, inv.X, minX - pad, gx1 + pad, ref t0, ref t1) || !Clip(o.Z, inv.Z, minZ - pad, gz1 + pad, ref t0, ref t1)) return;
 
         float px = o.X + d.X * t0, pz = o.Z + d.Z * t0;
-        int ix = System.Math.Clamp((int)((px - minX) * invCell), 0, nx - 1);
-        int iz = System.Math.Clamp((int)((pz - minZ) * invCell), 0, nz - 1);
+        int ix = System.Math.Clamp((int)MathF.Floor((px - minX) * invCell), -reach, nx - 1 + reach);
+        int iz = System.Math.Clamp((int)MathF.Floor((pz - minZ) * invCell), -reach, nz - 1 + reach);
         int stepX = d.X > 0 ? 1 : -1, stepZ = d.Z > 0 ? 1 : -1;
         float dtx = MathF.Abs(d.X) > 1e-12f ? cell * MathF.Abs(inv.X) : float.PositiveInfinity;
         float dtz = MathF.Abs(d.Z) > 1e-12f ? cell * MathF.Abs(inv.Z) : float.PositiveInfinity;
@@ -143,26 +154,34 @@ internal sealed class StaticGrid
         var start = cellStart; var list = items;
         while (true)
         {
-            int c = iz * nx + ix;
-            for (int k = start[c], end = start[c + 1]; k < end; k++)
+            for (int cz = iz - reach; cz <= iz + reach; cz++)
             {
-                int si = list[k];
-                if (stampArr[si] == st) continue;
-                stampArr[si] = st;
-                if (!visitor.Visit(shapes, si, ref tMax)) return;
+                if ((uint)cz >= (uint)nz) continue;
+                for (int cx = ix - reach; cx <= ix + reach; cx++)
+                {
+                    if ((uint)cx >= (uint)nx) continue;
+                    int c = cz * nx + cx;
+                    for (int k = start[c], end = start[c + 1]; k < end; k++)
+                    {
+                        int si = list[k];
+                        if (stampArr[si] == st) continue;
+                        stampArr[si] = st;
+                        if (!visitor.Visit(shapes, si, ref tMax)) return;
+                    }
+                }
             }
             float exit = nextX < nextZ ? nextX : nextZ;
             if (tMax <= exit || exit >= t1) return;
             if (nextX < nextZ)
             {
                 ix += stepX;
-                if ((uint)ix >= (uint)nx) return;
+                if (ix < -reach || ix > nx - 1 + reach) return;
                 nextX += dtx;
             }
             else
             {
                 iz += stepZ;
-                if ((uint)iz >= (uint)nz) return;
+                if (iz < -reach || iz > nz - 1 + reach) return;
                 nextZ += dtz;
             }
         }

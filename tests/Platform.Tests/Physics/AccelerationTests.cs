@@ -56,6 +56,16 @@ public class AccelerationTests
             for (int k = 1; k < all.Count; k++) Assert.True(all[k - 1].Distance <= all[k].Distance);
             Assert.Equal(all.Count, all.Select(x => x.Collider).Distinct().Count());
         }
+        for (int i = 0; i < 1500; i++)
+        {
+            var o = new Vector3(Lerp(city.Min.X - 20, city.Max.X + 20, rng), (float)rng.NextDouble() * 50f, Lerp(city.Min.Z - 20, city.Max.Z + 20, rng));
+            var d = new Vector3((float)rng.NextDouble() * 2 - 1, (float)rng.NextDouble() * 1.2f - 0.8f, (float)rng.NextDouble() * 2 - 1);
+            float radius = i % 3 == 0 ? 0.1f : i % 3 == 1 ? 1.5f : 40f; // 40 m is wider than a column: the hierarchy takes it
+            bool fast = f.World.SphereCast(o, radius, d, out var h, length);
+            bool slow = f.World.SphereCastEveryShape(o, radius, d, out var r, length);
+            Assert.Equal(slow, fast);
+            if (slow) { Assert.Equal(r.Distance, h.Distance, 3); Assert.Same(r.Collider, h.Collider); }
+        }
         Assert.True(hits > 100, $"only {hits} rays hit anything: the city is not where the rays are");
     }
 
