@@ -1,0 +1,44 @@
+using System.CommandLine;
+using Sniper.App.Bench;
+
+namespace Sniper.App.Cli;
+
+/// <summary>`sniper bench [NAME]`: quick speed figures printed as plain lines (the BenchmarkDotNet suite is in bench/).</summary>
+public static class BenchCommand
+{
+    static readonly (string Name, string About, Func<int> Run)[] Benches =
+    {
+        ("frame", "headless engine frame with 10,000 objects", EngineFrameBench.Run),
+        ("store", "save-store write latency", StoreWrites),
+    };
+
+    static int StoreWrites()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "sniper-bench-" + Environment.ProcessId);
+        try
+        {
+            var r = Sniper.Platform.Storage.StoreLatency.Measure(folder);
+            Console.WriteLine($"store writes: {r} (target p99 < 1 ms)");
+            return 0;
+        }
+        finally { try { Directory.Delete(folder, true); } catch (IOException) { } }
+    }
+
+    public static Command Create()
+    {
+        var bench = new Command("bench", "Print speed figures: " + string.Join(", ", Benches.Select(b => b.Name)));
+        bench.SetAction(_ =>
+        {
+            int worst = 0;
+            foreach (var b in Benches) worst = Math.Max(worst, b.Run());
+            return worst;
+        });
+        foreach (var (name, about, run) in Benches)
+        {
+            var c = new Command(name, about);
+            c.SetAction(_ => run());
+            bench.Subcommands.Add(c);
+        }
+        return bench;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Globalization;
+using Sniper.Platform.Input;
+
+namespace Sniper.App.Scripting;
+
+/// <summary>Reads a script of timed input, one command a line; blank lines and lines starting with # are skipped.</summary>
+public static class ScriptParser
+{
+    const string Usage = "commands: wait SECONDS, frames N, click NAME, key NAME down|up|press, mouse-move DX DY, " +
+                         "mouse-button left|right down|up|click, scroll N, screenshot FILE, expect-pref KEY VALUE, expect-active NAME, quit";
+
+    public static List<ScriptCommand> ParseFile(string path)
+    {
+        if (!File.Exists(path)) throw new FileNotFoundException($"script file \"{path}\" does not exist", path);
+        return Parse(File.ReadAllLines(path), Path.GetFileName(path));
+    }
+
+    public static List<ScriptCommand> Parse(IEnumerable<string> lines, string fileName = "script")
+    {
+        var list = new List<ScriptCommand>();
+        int n = 0;
+        foreach (var raw in lines)
+        {
+            n++;
+            var text = raw.Trim();
+            if (text.Length == 0 || text.StartsWith('#')) continue;
+            list.Add(ParseLine(text, n, fileName));
+        }
+        return list;
+    }
+
+    static ScriptCommand ParseLine(string text, int line, string file)
+    {
+        var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        string verb = parts[0].ToLowerInvariant();
+        string[] args = parts[1..];
+        ScriptException Bad(string why) => new(file, line, $"{why} in \"{text}\"; {Usage}");
+        void Count(int expected) { if (args.Length != expected) throw Bad($"\"{verb}\" takes {expected} argument{(expected == 1 ? "" : "s")}, got {args.Length}"); }
+        float Number(string s, string what, bool positive = false)
+        {
+            if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || float.IsNaN(v) || float.IsInfinity(v))
+                throw Bad($"{what} \"{s}\" is not a number");
+            if (positive && v < 0) throw Bad($"{what} must not be negative");
+            return v;
+        }
+        switch (verb)
+        {
+            case "wait": Count(1); Number(args[0], "seconds", true); return new(line, ScriptVerb.Wait, text, args);
+            case "frames":
+                Count(1);
+                if (!int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f < 0) throw Bad($"frame count \"{args[0]}\" is not a whole number ≥ 0");
+                return new(line, ScriptVerb.Frames, text, args);
+            case "click":
+                if (args.Length == 0) throw Bad("\"click\" needs the object name of a UI element");
+                return new(line, ScriptVerb.Click, text, new[] { string.Join(' ', args) });
+            case "key":
+                Count(2);
+                if (ParseKey(args[0]) == KeyCode.None) throw Bad($"unknown key \"{args[0]}\" (use a letter, digit, space, escape, return, tab, f1…f12, left-shift, delete, up, down, left, right…)");
+                if (args[1] is not ("down" or "up" or "press")) throw Bad($"key action \"{args[1]}\" must be down, up or press");
+                return new(line, ScriptVerb.Key, text, args);
+            case "mouse-move": Count(2); Number(args[0], "DX"); Number(args[1], "DY"); return new(line, ScriptVerb.MouseMove, text, args);
+            case "mouse-button":
+                Count(2);
+                if (args[0] is not ("left" or "right" or "middle")) throw Bad($"mouse button \"{args[0]}\" must be left, right or middle");
+                if (args[1] is not ("down" or "up" or "click")) throw Bad($"mouse action \"{args[1]}\" must be down, up or click");
+                return new(line, ScriptVerb.MouseButton, text, args);
+            case "scroll": Count(1); Number(args[0], "scroll amount"); return new(line, ScriptVerb.Scroll, text, args);
+            case "screenshot": Count(1); return new(line, ScriptVerb.Screenshot, text, args);
+            case "expect-pref":
+                if (args.Length < 2) throw Bad("\"expect-pref\" takes a key and a value");
+                return new(line, ScriptVerb.ExpectPref, text, new[] { args[0], string.Join(' ', args[1..]) });
+            case "expect-active":
+                if (args.Length == 0) throw Bad("\"expect-active\" needs an object name");
+                return new(line, ScriptVerb.ExpectActive, text, new[] { string.Join(' ', args) });
+            case "quit": Count(0); return new(line, ScriptVerb.Quit, text, args);
+            default: throw Bad($"unknown command \"{parts[0]}\"");
+        }
+    }
+
+    /// <summary>Key by name: a single character, a <see cref="KeyCode"/> name, or a common alias.</summary>
+    public static KeyCode ParseKey(string name)
+    {
+        string n = name.ToLowerInvariant();
+        if (n.Length == 1)
+        {
+            char ch = n[0];
+            if (ch is >= 'a' and <= 'z' || ch is >= '0' and <= '9') return (KeyCode)ch;
+        }
+        switch (n)
+        {
+            case "space": return KeyCode.Space;
+            case "esc": case "escape": return KeyCode.Escape;
+            case "enter": case "return": return KeyCode.Return;
+            case "shift": case "left-shift": case "lshift": return KeyCode.LeftShift;
+            case "right-shift": return KeyCode.RightShift;
+            case "ctrl": case "left-ctrl": return KeyCode.LeftControl;
+            case "del": return KeyCode.Delete;
+            case "up": return KeyCode.UpArrow;
+            case "down": return KeyCode.DownArrow;
+            case "left": return KeyCode.LeftArrow;
+            case "right": return KeyCode.RightArrow;
+        }
+        foreach (var k in Enum.GetValues<KeyCode>())
+            if (string.Equals(k.ToString(), name.Replace("-", ""), StringComparison.OrdinalIgnoreCase)) return k;
+        return KeyCode.None;
+    }
+}
