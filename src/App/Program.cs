@@ -15,5 +15,6 @@ public static class Program
     static IEnumerable<Command> ExtraCommands()
     {
         yield return BenchCommand.Create();
+        yield return SoundsCommand.Create();
     }
 }
