@@ -16,5 +16,6 @@ public static class Program
     {
         yield return BenchCommand.Create();
         yield return GalleryCommand.Create();
+        yield return SoundsCommand.Create();
     }
 }
