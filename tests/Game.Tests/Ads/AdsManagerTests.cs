@@ -263,7 +263,7 @@ public class AdsManagerTests
         Assert.Equal(lives, Prefs.GetInt(PrefKeys.PointsUnlocked));
         Assert.Equal(revive, Prefs.GetInt(PrefKeys.ToRevive));
         Assert.Equal(viewads, Prefs.GetInt(PrefKeys.viewads));
-        if (hook == null) Assert.DoesNotContain(called, c => c != "UpdateGems" && c != "UpdateCoins" || code is not (0 or 6 or 8 or 12 or 13));
+        if (hook == null) Assert.Empty(called);
         else Assert.Contains(hook, called);
     }
 
