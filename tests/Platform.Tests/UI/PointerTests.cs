@@ -151,6 +151,21 @@ public class PointerTests
     }
 
     [Fact]
+    public void ButtonsWorkAndFadeWhileTheGameIsPaused()
+    {
+        using var f = Full();
+        var (b, log) = MakeButton(f.Root, "resume", Vector2.Zero, new Vector2(200, 100));
+        f.Engine.Clock.TimeScale = 0f;
+        f.Pointer.MoveTo(new Vector2(100, 100));
+        f.Frame();
+        f.Pointer.MoveTo(new Vector2(960, 540));
+        for (int i = 0; i < 30; i++) f.Frame();
+        Assert.Equal(b.Colors.Highlighted.R, b.GetComponent<Image>()!.Tint.R, 2);
+        f.ClickAt(new Vector2(960, 540));
+        Assert.Single(log);
+    }
+
+    [Fact]
     public void LockedCursorKeepsThePointerAwayFromTheUi()
     {
         using var f = Full();
