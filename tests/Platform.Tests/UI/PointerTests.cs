@@ -43,6 +43,19 @@ public class PointerTests
         MakeButton(top, "modal", Vector2.Zero, new Vector2(1920, 1080), log);
         f.ClickAt(new Vector2(960, 540));
         Assert.Equal("modal", log[^1]);
+
+        // A canvas nested in the lower one that sorts on its own rises above the modal; switched off, it is gone.
+        var nested = new SceneObject("Nested", f.Root);
+        nested.AddComponent<RectTransform>().Stretch();
+        var nc = nested.AddComponent<Canvas>();
+        nc.OverrideSorting = true;
+        nc.SortOrder = 10;
+        MakeButton(nested, "toast", Vector2.Zero, new Vector2(100, 100), log);
+        f.ClickAt(new Vector2(960, 540));
+        Assert.Equal("toast", log[^1]);
+        nc.Enabled = false;
+        f.ClickAt(new Vector2(960, 540));
+        Assert.Equal("modal", log[^1]);
     }
 
     [Fact]
