@@ -70,6 +70,8 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
 
     void Trim()
     {
+        // Draws queued this frame may still use these atlases.
+        Rlgl.DrawRenderBatchActive();
         foreach (var kv in fonts) Raylib.UnloadFont(kv.Value);
         fonts.Clear();
     }

@@ -164,6 +164,24 @@ public class PointerTests
     }
 
     [Fact]
+    public void RotatedAndScaledElementsAreHitWhereTheyAreDrawn()
+    {
+        using var f = Full();
+        var (b, log) = MakeButton(f.Root, "wheel", Vector2.Zero, new Vector2(400, 400));
+        b.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
+        // The unturned square's corner lies outside the turned one; its top vertex is now straight above the centre.
+        Assert.Null(f.Ui.HitTestAfterLayout(new Vector2(960 - 190, 540 - 190)));
+        Assert.NotNull(f.Ui.HitTestAfterLayout(new Vector2(960, 540 - 270)));
+
+        b.Transform.LocalEulerAngles = Vector3.Zero;
+        b.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        f.ClickAt(new Vector2(960 + 150, 540));
+        Assert.Empty(log);
+        f.ClickAt(new Vector2(960 + 90, 540));
+        Assert.Single(log);
+    }
+
+    [Fact]
     public void ButtonsWorkAndFadeWhileTheGameIsPaused()
     {
         using var f = Full();
