@@ -1,15 +1,12 @@
 using System.Numerics;
 using Sniper.Content.Data;
 using Sniper.Content.Meshes;
-using Sniper.Content.Ui;
 using Sniper.Game.Weapon;
 using Sniper.Platform.Math;
 using Sniper.Platform.Physics;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
 using Sniper.Platform.UI;
-using UiFactory = Sniper.Content.Ui.UiFactory;
-using UiStyle = Sniper.Content.Ui.UiStyle;
 
 namespace Sniper.Content.Scenes;
 
@@ -100,19 +97,25 @@ public sealed class RangeScene : IDemoScene
         shooter.m_activateOnStart = false;
         shooter.m_properties = rifles[2];
 
-        var canvas = UiFactory.Canvas(scene, "Range Canvas");
-        var panel = UiFactory.Panel(canvas, "Range Panel", new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(1500f, 330f)).SceneObject;
-        var status = UiFactory.Label(panel, "Range Status", "", new Vector2(0f, 0f), new Vector2(28f, 16f), new Vector2(1440f, 96f),
-            UiStyle.SmallSize, bold: true, align: TextAnchor.UpperLeft);
-        var hits = UiFactory.Label(panel, "Range Hits", "No shots yet", new Vector2(0f, 0f), new Vector2(28f, 122f), new Vector2(1440f, 200f),
-            UiStyle.SmallSize, align: TextAnchor.UpperLeft, color: UiStyle.Muted);
+        var canvas = UiFactory.Canvas(scene, "Range Canvas").SceneObject;
+        var panel = UiFactory.Panel(canvas, "Range Panel", new Vector2(1240f, 290f));
+        panel.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(24f, 24f), new Vector2(1240f, 290f));
+        var status = UiFactory.Label(panel.SceneObject, "Range Status", "", UiStyle.SmallSize, bold: true, align: TextAnchor.UpperLeft);
+        status.GetComponent<RectTransform>()!.Stretch(28f, 18f, 28f, 190f);
+        var hits = UiFactory.Label(panel.SceneObject, "Range Hits", "No shots yet", UiStyle.SmallSize, align: TextAnchor.UpperLeft, color: UiStyle.TextMuted);
+        hits.GetComponent<RectTransform>()!.Stretch(28f, 116f, 28f, 12f);
         // A thin cross-hair at the centre of the scope.
         foreach (var (n, size) in new[] { ("Reticle H", new Vector2(60f, 3f)), ("Reticle V", new Vector2(3f, 60f)) })
-            UiFactory.Panel(canvas, n, new Vector2(0.5f, 0.5f), Vector2.Zero, size, UiStyle.Accent);
+        {
+            var line = new SceneObject(n, canvas);
+            line.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+            line.AddComponent<Image>().Color = UiStyle.Accent;
+        }
 
         var controller = cam.AddComponent<RangeController>();
         controller.m_lanes = laneList;
         controller.m_rifles = rifles;
+        controller.m_startRifle = 2;
         controller.m_shooter = shooter;
         controller.m_camera = camera;
         controller.m_statusText = status;

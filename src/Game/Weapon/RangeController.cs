@@ -30,6 +30,8 @@ public sealed class RangeController : Behaviour
     public float m_overviewFieldOfView = 18f;
     /// <summary>Degrees per second of arrow-key aiming at a 10° field of view.</summary>
     public float m_nudgeSpeed = 2f;
+    public int m_startRifle;
+    public int m_startLane = 2;
 
     int lane = -1;
     int rifle;
@@ -45,8 +47,8 @@ public sealed class RangeController : Behaviour
 
     protected override void Start()
     {
-        if (m_rifles.Count > 0) SelectRifle(System.Math.Min(rifle, m_rifles.Count - 1));
-        SelectLane(System.Math.Min(2, m_lanes.Count - 1));
+        if (m_rifles.Count > 0) SelectRifle(Mathf.Clamp(m_startRifle, 0, m_rifles.Count - 1));
+        SelectLane(System.Math.Min(m_startLane, m_lanes.Count - 1));
     }
 
     protected override void Update()
