@@ -19,5 +19,5 @@ public sealed record BackendOptions
     public bool Resizable { get; init; } = true;
 
     /// <summary>Settings for timing runs: fixed size, no vertical sync, no frame cap.</summary>
-    public static BackendOptions Bench(int width = 1280, int height = 720) => new() { Width = width, Height = height, VSync = false, TargetFps = 0, Resizable = false };
+    public static BackendOptions Bench(int width = 1280, int height = 720) => new() { Width = width, Height = height, VSync = false, TargetFps = 0, Resizable = false, Msaa = false };
 }

@@ -76,7 +76,10 @@ public sealed class RaylibBackend : IPlatformBackend
         closed = false;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it must not close the window
         Raylib.SetWindowMinSize(320, 180);
-        Raylib.SetTargetFPS(Options.TargetFps);
+        // Vertical sync is only a hint (a virtual screen ignores it): cap at the display's rate so play never spins flat out.
+        int fps = Options.TargetFps;
+        if (fps == 0 && Options.VSync) { int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()); fps = hz is >= 30 and <= 360 ? hz : 60; }
+        Raylib.SetTargetFPS(fps);
         if (Options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         gpu = new GpuResources();

@@ -70,7 +70,7 @@ public static class UiFactory
         img.CornerRadius = size.Y * 0.28f;
         img.ShadowSize = 10f;
         var b = o.AddComponent<Button>();
-        b.Clicked = clicked;
+        if (clicked != null) b.OnClick.AddListener(clicked);
         float iconSpace = 0f;
         if (icon != UiIcon.None)
         {

@@ -39,6 +39,7 @@ sealed class SceneRenderer : IDisposable
     readonly List<Camera> cameras = new();
     readonly List<MeshRenderer> dynamic = new();
     readonly List<(float Distance, Mesh Mesh, Material Material, Matrix4x4 Model, bool Mirrored)> transparent = new();
+    readonly List<(float Distance, Mesh Mesh, Material Material, Matrix4x4 Model, bool Mirrored)> opaque = new();
     readonly HashSet<Mesh> liveBatchMeshes = new(ReferenceEqualityComparer.Instance);
     int batcherVersion = -1;
 
@@ -161,12 +162,13 @@ sealed class SceneRenderer : IDisposable
         lit.Begin(env, pos, litShadows);
 
         transparent.Clear();
+        opaque.Clear();
         foreach (var b in batcher.Batches)
         {
             if ((mask & (1 << b.Layer)) == 0) continue;
             if (!frustum.Intersects(b.Mesh.BoundsMin, b.Mesh.BoundsMax)) { Stats.Culled++; continue; }
             if (IsBlended(b.Material)) { transparent.Add((Vector3.Distance(pos, b.Mesh.BoundsCenter), b.Mesh, b.Material, Matrix4x4.Identity, false)); continue; }
-            DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, vp, false, shadowed);
+            opaque.Add((DistanceToBox(pos, b.Mesh.BoundsMin, b.Mesh.BoundsMax), b.Mesh, b.Material, Matrix4x4.Identity, false));
         }
         foreach (var r in dynamic)
         {
@@ -177,8 +179,11 @@ sealed class SceneRenderer : IDisposable
             if (!frustum.Intersects(min, max)) { Stats.Culled++; continue; }
             bool mirrored = model.GetDeterminant() < 0f;
             if (IsBlended(r.Material!)) { transparent.Add((Vector3.Distance(pos, (min + max) * 0.5f), mesh, r.Material!, model, mirrored)); continue; }
-            DrawMesh(mesh, r.Material!, model, vp, mirrored, shadowed);
+            opaque.Add((DistanceToBox(pos, min, max), mesh, r.Material!, model, mirrored));
         }
+        // Near to far: hidden fragments then fail the depth test before the costly shading.
+        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var o in opaque) DrawMesh(o.Mesh, o.Material, o.Model, vp, o.Mirrored, shadowed);
 
         // Blended surfaces far to near, without writing depth so that what is behind them stays visible.
         transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -216,6 +221,8 @@ sealed class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(mode);
         lit.Rebind(litShadows);
     }
+
+    static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max) => Vector3.Distance(p, Vector3.Clamp(p, min, max));
 
     static bool IsBlended(Material m) => m.Transparent || m.Additive;
 

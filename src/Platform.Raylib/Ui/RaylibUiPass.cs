@@ -99,8 +99,9 @@ public sealed class RaylibUiPass : IOverlayPass, IDisposable
     void DrawQuad(in UiDrawCommand c)
     {
         if (c.Texture == null) return;
-        var tex = textures.Get(c.Texture);
         var uv = c.Uv;
+        bool tiles = uv.X < 0f || uv.Y < 0f || uv.XMax > 1f || uv.YMax > 1f;
+        var tex = textures.Get(c.Texture, tiles);
         var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
         var (dest, origin) = Centred(c.Rect);
         Raylib.DrawTexturePro(tex, src, dest, origin, c.Rotation, ToRaylib(c.Color));

@@ -51,7 +51,7 @@ public sealed class StaticBatcher
     readonly List<MeshRenderer> removed = new();
     bool listDirty;
 
-    public StaticBatcher(float cellSize = 64f)
+    public StaticBatcher(float cellSize = 400f)
     {
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), $"cell size must be positive, got {cellSize}");
         CellSize = cellSize;

@@ -18,6 +18,9 @@ internal static class Cloner
         if (rotation.HasValue) copy.Transform.LocalRotation = rotation.Value;
         bool active = original.ActiveSelf;
         copy.SetActiveSelfSilently(false);
+        // The copy's objects joined the live scene as they were made, before their components were attached;
+        // settle them inactive so that the activation below reaches every component.
+        copy.RefreshActive();
         if (parent != null) copy.Transform.SetParent(parent, keepWorld: position.HasValue);
         else
         {

@@ -16,8 +16,10 @@ public sealed partial class UiSystem
         foreach (var n in ordered)
         {
             if (n.Alpha <= 0.002f || !n.Obj.ActiveInHierarchy) continue;
-            foreach (var c in n.Obj.Components)
+            var cs = n.Obj.Components;
+            for (int i = 0; i < cs.Count; i++)
             {
+                var c = cs[i];
                 if (c is Image img && img.IsActiveAndEnabled) EmitImage(n, img);
                 else if (c is Text txt && txt.IsActiveAndEnabled) EmitText(n, txt);
             }
@@ -29,7 +31,12 @@ public sealed partial class UiSystem
     {
         cmd.HasClip = n.HasClip;
         cmd.Clip = n.Clip;
-        if (n.HasClip && n.Clip.IsEmpty) return;
+        if (n.HasClip)
+        {
+            if (n.Clip.IsEmpty) return;
+            // Rows of a long list that are scrolled out of view cost the backend nothing.
+            if (cmd.Rotation == 0f && cmd.Rect.Intersect(n.Clip).IsEmpty && cmd.Kind != UiDrawKind.Triangles) return;
+        }
         drawList.Commands.Add(cmd);
     }
 

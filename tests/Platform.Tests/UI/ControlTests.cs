@@ -38,6 +38,8 @@ public class ControlTests
         Assert.Equal(0.75f, s.Value, 3);
         Assert.Equal(0.75f, s.FillRect!.AnchorMax.X, 3);
         Assert.Equal(1210f, s.HandleRect!.ScreenRect.Center.X, 1);
+        // A fixed-size knob keeps its size as it moves.
+        Assert.Equal(new Vector2(40, 40), s.HandleRect.ScreenRect.Size);
         // The press itself jumps to the pointer, then every move reports.
         Assert.Equal(0.1f, seen[0], 3);
         Assert.True(seen.Count >= 5);
