@@ -97,8 +97,12 @@ internal static class GalleryCommand
         var subject = shot.Build(scene);
         if (shot.Group != "city")
         {
-            var env = CityEnvironment.Create(new SceneObject("Studio", scene));
+            var studio = new SceneObject("Studio", scene);
+            var env = CityEnvironment.Create(studio);
             env.FogStart = 400f; env.FogEnd = 3000f;
+            // The same warm sun, but behind the camera's shoulder so the subject is lit from the front.
+            env.SunDirection = Vector3.Normalize(new Vector3(-0.5f, -0.55f, -0.67f));
+            foreach (var l in studio.GetComponentsInChildren<Light>()) if (l.Kind == LightKind.Directional) l.Transform.Rotation = Vec.LookRotation(env.SunDirection);
             if (shot.Floor)
             {
                 var floor = new SceneObject("Floor", scene);
@@ -173,10 +177,10 @@ internal static class GalleryCommand
         {
             int k = i;
             string n = $"{i}_{Slug(RifleBuilder.Specs[i].Name)}";
-            yield return new Shot("rifles", n, scene => Rifle(scene, k, false), new View(new Vector3(1f, 0.18f, 0.12f), 0.78f), Floor: false);
-            yield return new Shot("rifles", n + "_quarter", scene => Rifle(scene, k, false), new View(new Vector3(0.7f, 0.45f, -0.8f), 0.78f), Floor: false);
+            yield return new Shot("rifles", n, scene => Rifle(scene, k, false), new View(new Vector3(1f, 0.18f, 0.12f), 0.62f), Floor: false);
+            yield return new Shot("rifles", n + "_quarter", scene => Rifle(scene, k, false), new View(new Vector3(0.7f, 0.45f, -0.8f), 0.62f), Floor: false);
         }
-        yield return new Shot("rifles", "2_bolt_open", scene => Rifle(scene, 2, true), new View(new Vector3(0.9f, 0.55f, -0.35f), 0.5f), Floor: false);
+        yield return new Shot("rifles", "2_bolt_open", scene => Rifle(scene, 2, true), new View(new Vector3(0.9f, 0.55f, -0.35f), 0.7f), Floor: false);
 
         for (int i = 0; i < ScopeBuilder.Count; i++)
         {
@@ -275,7 +279,7 @@ internal static class GalleryCommand
         var stand = new SceneObject("Stand", scene);
         var b = BulletBuilder.Build(index, stand, flag);
         // Lying on its side, tip to the right of the viewer, flag facing the camera.
-        b.Transform.LocalRotation = Vec.Euler(0, 0, 90) * Vec.Euler(0, 90, 0);
+        b.Transform.LocalRotation = Vec.Euler(0, 0, 90);
         stand.Transform.Position = new Vector3(0, 1.2f, 0);
         return stand;
     }
@@ -286,7 +290,7 @@ internal static class GalleryCommand
         for (int f = 0; f < BulletBuilder.FlagMaterialCount; f++)
         {
             var b = BulletBuilder.Build(bullet, stand, f);
-            b.Transform.LocalRotation = Vec.Euler(0, 0, 90) * Vec.Euler(0, 90, 0);
+            b.Transform.LocalRotation = Vec.Euler(0, 0, 90);
             b.Transform.LocalPosition = new Vector3(0.04f * ((f % 6) - 2.5f) * -1.9f, -(f / 6) * 0.026f, 0);
         }
         stand.Transform.Position = new Vector3(0, 1.2f, 0);
@@ -295,7 +299,7 @@ internal static class GalleryCommand
 
     static IEnumerable<(string, Func<Scene, SceneObject?>, View, int, Action<SceneObject, int>?)> Effects()
     {
-        var close = new View(Vector3.Zero, 1f, new Vector3(1.6f, 1.5f, 2.4f), new Vector3(0, 1.0f, 0), 35f);
+        var close = new View(Vector3.Zero, 1f, new Vector3(1.2f, 1.35f, 2.0f), new Vector3(0, 1.05f, 0), 30f);
         SceneObject Wall(Scene scene, Color c, ImpactKind kind)
         {
             var root = new SceneObject("Setup", scene);
@@ -327,14 +331,14 @@ internal static class GalleryCommand
             t.Transform.LocalRotation = Vec.Euler(0, 90, 0);
             t.Transform.Position = new Vector3(-30f, 1.5f, 0);
             return root;
-        }, new View(Vector3.Zero, 1f, new Vector3(0, 1.6f, 8f), new Vector3(0, 1.5f, 0), 45f), 9, (root, frame) =>
+        }, new View(Vector3.Zero, 1f, new Vector3(-3f, 3.2f, 6f), new Vector3(-3f, 1.2f, 0), 45f), 5, (root, frame) =>
         {
             // Flies left to right at bullet speed (metres per frame at 60 frames a second).
             var t = root.Transform.GetChild(0);
             t.Position = new Vector3(-30f + frame * 6.5f, 1.5f, 0);
         });
         foreach (var (kind, colour) in new[] { (ImpactKind.Concrete, "#B9B4A8"), (ImpactKind.Metal, "#5E6B78"), (ImpactKind.Wood, "#B07A45"), (ImpactKind.Dirt, "#8A6A45"), (ImpactKind.Body, "#C9B8A8") })
-            yield return ($"impact_{kind.ToString().ToLowerInvariant()}", scene => Wall(scene, Color.FromHex(colour), kind), close, 9, null);
+            yield return ($"impact_{kind.ToString().ToLowerInvariant()}", scene => Wall(scene, Color.FromHex(colour), kind), close, 6, null);
         yield return ("impact_water", scene =>
         {
             var root = new SceneObject("Setup", scene);
@@ -361,9 +365,10 @@ internal static class GalleryCommand
             rig[HumanBone.RightUpperLeg].LocalRotation = rig.RestRotation(HumanBone.RightUpperLeg) * Vec.Euler(-20, 0, 10);
             var pool = EffectBuilder.BloodPool(4);
             pool.Transform.SetParent(root.Transform, keepWorld: false);
-            pool.Transform.Position = new Vector3(0.2f, 0, 0.0f);
+            var chest = rig[HumanBone.Chest].Position;
+            pool.Transform.Position = new Vector3(chest.X, 0, chest.Z);
             return root;
-        }, new View(Vector3.Zero, 1f, new Vector3(1.8f, 2.6f, 2.8f), new Vector3(0, 0.1f, -0.2f), 40f), 3, null);
+        }, new View(Vector3.Zero, 1f, new Vector3(1.4f, 2.6f, 1.0f), new Vector3(-0.2f, 0.1f, -1.5f), 40f), 3, null);
         yield return ("fire", scene => Place(scene, EffectBuilder.Fire()), new View(Vector3.Zero, 1f, new Vector3(2.5f, 2.2f, 6f), new Vector3(0, 1.8f, 0), 45f), 100, null);
         yield return ("smoke", scene => Place(scene, EffectBuilder.Smoke()), new View(Vector3.Zero, 1f, new Vector3(3f, 3f, 12f), new Vector3(0, 4f, 0), 45f), 150, null);
         yield return ("explosion", scene => Place(scene, EffectBuilder.Explosion()), new View(Vector3.Zero, 1f, new Vector3(5f, 4f, 14f), new Vector3(0, 2.5f, 0), 45f), 12, null);
