@@ -58,7 +58,7 @@ internal static class GalleryCommand
         int written = 0;
         if (groups.Contains("flags")) written += WriteFlags(dir);
 
-        var shots = AllShots(seed).Where(s => groups.Contains(s.Group)).ToList();
+        var shots = AllShots(seed, groups.Contains("city")).Where(s => groups.Contains(s.Group)).ToList();
         if (shots.Count == 0) { Console.WriteLine($"{written} images written to {Path.GetFullPath(dir)}"); return 0; }
         if (!RaylibBackend.DisplayAvailable)
         {
@@ -159,7 +159,7 @@ internal static class GalleryCommand
 
     // ---- the shots ------------------------------------------------------------------------------------------------
 
-    static IEnumerable<Shot> AllShots(int seed)
+    static IEnumerable<Shot> AllShots(int seed, bool city)
     {
         var threeQuarter = new Vector3(0.55f, 0.3f, 1f);
         foreach (var (name, s, items, outfit, special) in People())
@@ -198,7 +198,8 @@ internal static class GalleryCommand
         foreach (var (name, build, view, frames, animate) in Effects())
             yield return new Shot("effects", name, build, view, frames, animate);
 
-        foreach (var (name, eye, target) in CityViews())
+        if (!city) yield break;
+        foreach (var (name, eye, target) in CityViews(seed))
             yield return new Shot("city", name, scene => { CityGenerator.Generate(seed); return null; }, new View(Vector3.Zero, 1f, eye, target, 55f), Frames: 4);
     }
 
@@ -375,13 +376,35 @@ internal static class GalleryCommand
         yield return ("explosion_late", scene => Place(scene, EffectBuilder.Explosion()), new View(Vector3.Zero, 1f, new Vector3(5f, 4f, 14f), new Vector3(0, 3f, 0), 45f), 70, null);
     }
 
-    static IEnumerable<(string Name, Vector3 Eye, Vector3 Target)> CityViews()
+    /// <summary>An overview, a street, a sniper's roof and the places missions happen, found in the city of the seed.
+    /// Cameras stand over street crossings (never inside a block) or on a roof.</summary>
+    static IEnumerable<(string Name, Vector3 Eye, Vector3 Target)> CityViews(int seed)
     {
-        yield return ("overview", new Vector3(650f, 380f, -760f), new Vector3(-40f, 0f, 160f));
-        yield return ("avenue", new Vector3(-330f, 2.2f, 4f), new Vector3(-150f, 6f, 0f));
-        yield return ("sniper_roof", new Vector3(30f, 55f, -130f), new Vector3(-120f, 5f, 60f));
-        yield return ("harbour", new Vector3(-150f, 30f, -560f), new Vector3(-320f, 0f, -390f));
-        yield return ("river", new Vector3(480f, 20f, -300f), new Vector3(480f, 0f, 150f));
-        yield return ("north_west", new Vector3(-720f, 90f, 740f), new Vector3(-200f, 0f, 200f));
+        var city = CityGenerator.Generate(seed);
+        // Only its plan and buildings are needed here; each city shot builds its own copy in its scene.
+        SceneObject.Destroy(city.Root);
+        var plan = city.Plan;
+        Block? Lot(BlockKind kind) => plan.Blocks.FirstOrDefault(b => b.Kind == kind);
+        // Over the crossing at a lot's south-west corner, looking across the lot.
+        (Vector3, Vector3) FromCorner(Block b, float height, float lift = 0f)
+            => (new Vector3(b.Lot.MinX - CityPlan.Corridor * 0.5f, height, b.Lot.MinZ - CityPlan.Corridor * 0.5f), b.Lot.Center(lift));
+        var centre = new Vector3(-150f, 0f, 180f);
+        yield return ("overview", centre + new Vector3(330f, 240f, -380f), centre + new Vector3(0f, 0f, 40f));
+        yield return ("avenue", new Vector3(-330f, 2.2f, CityPlan.AvenueZ + 4f), new Vector3(-150f, 6f, CityPlan.AvenueZ));
+        // The sniper's view: over the parapet of a tall building away from the centre, looking across the city at it.
+        var roof = city.Buildings.Where(b => Vector2.Distance(b.Footprint.Center2, new Vector2(centre.X, centre.Z)) > 250f)
+                                 .OrderByDescending(b => b.RoofY).FirstOrDefault();
+        if (roof != null)
+        {
+            var r = roof.Roof.Inset(1.5f);
+            var eye = new Vector3(Math.Clamp(centre.X, r.MinX, r.MaxX), roof.RoofY + 3f, Math.Clamp(centre.Z, r.MinZ, r.MaxZ));
+            yield return ("sniper_roof", eye, centre);
+        }
+        foreach (var (name, kind, height, lift) in new[] { ("office_plaza", BlockKind.OfficePlaza, 35f, 0f), ("market", BlockKind.Market, 28f, 0f), ("park", BlockKind.Park, 40f, 0f) })
+            if (Lot(kind) is Block b)
+            {
+                var (eye, look) = FromCorner(b, height, lift);
+                yield return (name, eye, look);
+            }
     }
 }
