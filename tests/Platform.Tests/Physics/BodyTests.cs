@@ -7,11 +7,23 @@ namespace Sniper.Platform.Tests.Physics;
 
 public class BodyTests
 {
-    [Fact]
-    public void DynamicBoxFallsAndRestsOnStaticGround()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DynamicBoxFallsAndRestsOnStaticGround(bool meshGround)
     {
         using var f = new PhysicsFixture();
-        f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        if (meshGround)
+        {
+            // A 20 m square of two triangles at y = 0, front (clockwise seen from above) facing up.
+            var ground = new SceneObject("ground");
+            ground.AddComponent<MeshCollider>().Mesh = new Rendering.Mesh
+            {
+                Vertices = new[] { new Vector3(-10, 0, -10), new Vector3(-10, 0, 10), new Vector3(10, 0, 10), new Vector3(10, 0, -10) },
+                Indices = new[] { 0, 1, 2, 0, 2, 3 },
+            };
+        }
+        else f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         var crate = f.Box("crate", new Vector3(0, 3, 0), Vector3.One, Vec.Euler(0, 30, 0));
         var rb = PhysicsFixture.Body(crate, mass: 5f);
 
