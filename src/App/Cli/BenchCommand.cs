@@ -9,7 +9,20 @@ public static class BenchCommand
     static readonly (string Name, string About, Func<int> Run)[] Benches =
     {
         ("frame", "headless engine frame with 10,000 objects", EngineFrameBench.Run),
+        ("store", "save-store write latency", StoreWrites),
     };
+
+    static int StoreWrites()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "sniper-bench-" + Environment.ProcessId);
+        try
+        {
+            var r = Sniper.Platform.Storage.StoreLatency.Measure(folder);
+            Console.WriteLine($"store writes: {r} (target p99 < 1 ms)");
+            return 0;
+        }
+        finally { try { Directory.Delete(folder, true); } catch (IOException) { } }
+    }
 
     public static Command Create()
     {

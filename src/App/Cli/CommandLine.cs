@@ -25,13 +25,23 @@ public static class CommandLine
     static void AddPlayOptions(Command c)
     {
         foreach (var o in new Option[] { Width, Height, Fullscreen, Headless, Seed, Script, Screenshot, Frames, SceneName }) c.Options.Add(o);
-        c.Validators.Add(r =>
-        {
-            if (r.GetValue(Width) is < 320 or > 16384) r.AddError("--width must lie in 320 … 16384");
-            if (r.GetValue(Height) is < 200 or > 16384) r.AddError("--height must lie in 200 … 16384");
-            if (r.GetValue(Frames) is < 1) r.AddError("--frames must be at least 1");
-            if (r.GetValue(Screenshot) != null && r.GetValue(Frames) == null) r.AddError("--screenshot needs --frames N (the frame to save)");
-        });
+    }
+
+    static List<string> PlayErrors(ParseResult r)
+    {
+        var errors = new List<string>();
+        if (r.GetValue(Width) is < 320 or > 16384) errors.Add("--width must lie in 320 … 16384");
+        if (r.GetValue(Height) is < 200 or > 16384) errors.Add("--height must lie in 200 … 16384");
+        if (r.GetValue(Frames) is < 1) errors.Add("--frames must be at least 1");
+        if (r.GetValue(Screenshot) != null && r.GetValue(Frames) == null) errors.Add("--screenshot needs --frames N (the frame to save)");
+        return errors;
+    }
+
+    static int Play(ParseResult r)
+    {
+        var errors = PlayErrors(r);
+        if (errors.Count == 0) return GameLauncher.Run(ReadPlay(r));
+        return PrintUsage(r, errors);
     }
 
     static PlayOptions ReadPlay(ParseResult r) => new()
@@ -53,11 +63,11 @@ public static class CommandLine
         var root = new RootCommand("A sniper game: fifty missions and a practice range in one city.");
         root.Options.Add(DataDir);
         AddPlayOptions(root);
-        root.SetAction(r => GameLauncher.Run(ReadPlay(r)));
+        root.SetAction(Play);
 
         var play = new Command("play", "Play the game (the default)");
         AddPlayOptions(play);
-        play.SetAction(r => GameLauncher.Run(ReadPlay(r)));
+        play.SetAction(Play);
         root.Subcommands.Add(play);
 
         root.Subcommands.Add(PrefsCommand.Create());
@@ -70,18 +80,21 @@ public static class CommandLine
     {
         var root = Build(extraCommands);
         var result = root.Parse(args);
-        if (result.Errors.Count > 0)
-        {
-            foreach (var e in result.Errors) Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine();
-            var path = new List<string>();
-            for (SymbolResult? s = result.CommandResult; s is CommandResult cr && cr.Command is not RootCommand; s = s.Parent)
-                path.Insert(0, cr.Command.Name);
-            path.Add("--help");
-            root.Parse(path.ToArray()).Invoke(new InvocationConfiguration { Output = Console.Error });
-            return 2;
-        }
+        if (result.Errors.Count > 0) return PrintUsage(result, result.Errors.Select(e => e.Message));
         return result.Invoke();
+    }
+
+    /// <summary>Prints what is wrong, then the usage of the command that was meant; exit code 2.</summary>
+    static int PrintUsage(ParseResult result, IEnumerable<string> errors)
+    {
+        foreach (var e in errors) Console.Error.WriteLine(e);
+        Console.Error.WriteLine();
+        var path = new List<string>();
+        for (SymbolResult? s = result.CommandResult; s is CommandResult cr && cr.Command is not RootCommand; s = s.Parent)
+            path.Insert(0, cr.Command.Name);
+        path.Add("--help");
+        result.RootCommandResult.Command.Parse(path.ToArray()).Invoke(new InvocationConfiguration { Output = Console.Error });
+        return 2;
     }
 
     /// <summary>For subcommands: a failure a person can act on, printed plainly.</summary>

@@ -5,6 +5,8 @@ public abstract class EngineSystem
 {
     /// <summary>Lower runs first within a phase.</summary>
     public virtual int Order => 0;
+    /// <summary>Once per frame after the fixed steps and before the behaviours' per-frame calls (pointer events of the UI).</summary>
+    public virtual void EarlyUpdate(float dt) { }
     /// <summary>Once per fixed step, after the behaviours' physics-step calls.</summary>
     public virtual void FixedStep(float dt) { }
     /// <summary>Once per frame, after the updates and the timed sequences, before the after-update calls.</summary>

@@ -96,6 +96,7 @@ public sealed class GameEngine : IDisposable
             }
         }
 
+        foreach (var s in systems) s.EarlyUpdate(scaled);
         Behaviours.RunPendingStarts();
         Behaviours.RunUpdate();
         Coroutines.Resume(CoroutineRunner.Phase.Frame);

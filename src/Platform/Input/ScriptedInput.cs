@@ -21,7 +21,8 @@ public sealed class ScriptedInput : IInputSource
     public void ButtonUp(PointerButton b) => buttons[(int)b] = false;
     public void Click(PointerButton b) { buttons[(int)b] = true; releases.Enqueue(() => buttons[(int)b] = false); }
     public void MoveBy(Vector2 d) => pendingDelta += d;
-    public void MoveTo(Vector2 p) => position = p;
+    public void MoveTo(Vector2 p) { position = p; positionApplied = false; }
+    bool positionApplied;
     public void ScrollBy(float n) => pendingScroll += n;
     public void Type(string text) => typed += text;
 
@@ -33,8 +34,15 @@ public sealed class ScriptedInput : IInputSource
         if (releasing) { while (releases.Count > 0) releases.Dequeue()(); releasing = false; }
         for (int i = 0; i < keys.Length; i++) if (keys[i]) state.Keys[i] = true; else if (!AnyOtherSource) state.Keys[i] = false;
         for (int i = 0; i < 3; i++) if (buttons[i]) state.Buttons[i] = true; else if (!AnyOtherSource) state.Buttons[i] = false;
-        if (position.HasValue) { state.PointerDelta += position.Value - state.PointerPosition; state.PointerPosition = position.Value; position = null; }
-        if (pendingDelta != Vector2.Zero) { state.PointerDelta += pendingDelta; state.PointerPosition += pendingDelta; pendingDelta = Vector2.Zero; }
+        // The scripted pointer stays where the script put it, even when a device reports its own position each frame.
+        if (position.HasValue) { if (!positionApplied) state.PointerDelta += position.Value - state.PointerPosition; state.PointerPosition = position.Value; positionApplied = true; }
+        if (pendingDelta != Vector2.Zero)
+        {
+            state.PointerDelta += pendingDelta;
+            if (position.HasValue) position += pendingDelta;
+            state.PointerPosition += pendingDelta;
+            pendingDelta = Vector2.Zero;
+        }
         state.Scroll += pendingScroll; pendingScroll = 0f;
         state.Typed += typed; typed = "";
         if (releases.Count > 0) releasing = true;

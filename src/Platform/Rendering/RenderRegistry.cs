@@ -8,12 +8,18 @@ public static class RenderRegistry
     [ThreadStatic] static List<Camera>? cameras;
     [ThreadStatic] static List<Light>? lights;
     [ThreadStatic] static List<SceneEnvironment>? environments;
+    [ThreadStatic] static List<LineRenderer>? lines;
+    [ThreadStatic] static List<TrailRenderer>? trails;
+    [ThreadStatic] static List<ParticleEmitter>? emitters;
     [ThreadStatic] static int version;
 
     public static IReadOnlyCollection<MeshRenderer> Renderers => renderers ??= new();
     public static IReadOnlyList<Camera> Cameras => cameras ??= new();
     public static IReadOnlyList<Light> Lights => lights ??= new();
     public static SceneEnvironment? Environment => (environments ??= new()).Count > 0 ? environments[0] : null;
+    public static IReadOnlyList<LineRenderer> Lines => lines ??= new();
+    public static IReadOnlyList<TrailRenderer> Trails => trails ??= new();
+    public static IReadOnlyList<ParticleEmitter> Emitters => emitters ??= new();
     /// <summary>Changes when a renderer joins or leaves (the backend rebuilds its batches).</summary>
     public static int Version => version;
 
@@ -25,6 +31,9 @@ public static class RenderRegistry
 
     internal static void SetActive(Camera c, bool active) => Toggle(cameras ??= new(), c, active);
     internal static void SetActive(Light l, bool active) => Toggle(lights ??= new(), l, active);
+    internal static void SetActive(LineRenderer l, bool active) => Toggle(lines ??= new(), l, active);
+    internal static void SetActive(TrailRenderer t, bool active) => Toggle(trails ??= new(), t, active);
+    internal static void SetActive(ParticleEmitter e, bool active) => Toggle(emitters ??= new(), e, active);
     internal static void SetEnvironment(SceneEnvironment e, bool active) => Toggle(environments ??= new(), e, active);
 
     static void Toggle<T>(List<T> list, T item, bool active)

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Sniper.App.Scripting;
+using Sniper.Game.Foundation;
+using Sniper.Platform.Animation;
+using Sniper.Platform.Audio;
+using Sniper.Platform.Engine;
+using Sniper.Platform.Physics;
+using Sniper.Platform.Rendering;
+using Sniper.Platform.Scene;
+using Sniper.Platform.UI;
+
+namespace Sniper.App;
+
+/// <summary>The engine systems every run has, and the glue between the app's tools and the engine.</summary>
+public static class EngineSetup
+{
+    public static void AddSystems(GameEngine engine, IAudioDevice? audio)
+    {
+        engine.AddSystem(new PhysicsWorld());
+        engine.AddSystem(new UiSystem());
+        engine.AddSystem(new AnimationSystem());
+        engine.AddSystem(new ParticleSystem());
+        engine.AddSystem(new AudioSystem(audio));
+    }
+
+    /// <summary>Lets `click NAME` find UI elements.</summary>
+    public static void WireScript(GameEngine engine, ScriptRunner runner)
+    {
+        runner.LocateElement = name => engine.GetSystem<UiSystem>()?.FindActiveElement(name)?.Center;
+    }
+
+    /// <summary>A short notice over the current scene (for example, that a damaged save was set aside).</summary>
+    public static void ShowNotice(GameEngine engine, string text)
+    {
+        var scene = engine.SceneManager.Active;
+        if (scene == null) return;
+        var canvas = UiFactory.Canvas(scene, "Notice Canvas", sortOrder: 1000).SceneObject;
+        var bg = UiFactory.Panel(canvas, "Notice", new Vector2(1200f, 110f));
+        bg.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1200f, 110f));
+        bg.OutlineColor = UiStyle.Accent;
+        var toast = bg.SceneObject;
+        toast.SetActive(false);
+        UiFactory.Label(toast, "Notice Text", text, UiStyle.SmallSize, align: TextAnchor.MiddleCenter).RectTransform.Stretch(30f, 0f, 30f, 0f);
+        toast.AddComponent<NoticeToast>();
+        toast.SetActive(true);
+    }
+}

@@ -1,0 +1,99 @@
+using Sniper.App.Cli;
+using Sniper.App.Scripting;
+using Sniper.Platform.Core;
+using Sniper.Platform.Engine;
+using Sniper.Platform.Hosting;
+using Sniper.Platform.RaylibBackend;
+using Sniper.Platform.RaylibBackend.Audio;
+using Sniper.Platform.RaylibBackend.Ui;
+using Sniper.Platform.Storage;
+
+namespace Sniper.App;
+
+/// <summary>One run of the game: the engine with its systems and scenes, driven by a window or headless.</summary>
+public sealed class GameSession
+{
+    readonly PlayOptions options;
+    readonly List<ScriptCommand>? script;
+    readonly PreferenceStore store;
+    Action<string>? showFatal;
+
+    public GameSession(PlayOptions options, List<ScriptCommand>? script, PreferenceStore store)
+    {
+        this.options = options;
+        this.script = script;
+        this.store = store;
+    }
+
+    public void ShowFatalMessage(string message) => showFatal?.Invoke(message);
+
+    public int Run()
+    {
+        using var engine = new GameEngine();
+        int start;
+        try { start = SceneCatalog.Register(engine, options.Scene); }
+        catch (UnknownSceneException e) { return CommandLine.UsageError(e.Message); }
+
+        ScriptRunner? runner = null;
+        if (script != null)
+        {
+            runner = new ScriptRunner(script, Path.GetFileName(options.ScriptFile!));
+            EngineSetup.WireScript(engine, runner);
+        }
+
+        return options.Headless ? RunHeadless(engine, start, runner) : RunWindowed(engine, start, runner);
+    }
+
+    int RunHeadless(GameEngine engine, int start, ScriptRunner? runner) => Drive(engine, start, runner, new NullBackend(options.Width, options.Height));
+
+    int RunWindowed(GameEngine engine, int start, ScriptRunner? runner)
+    {
+        var backend = new RaylibBackend(new BackendOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
+        showFatal = message => FatalMessage.Show(backend, message);
+        return Drive(engine, start, runner, backend);
+    }
+
+    int Drive(GameEngine engine, int start, ScriptRunner? runner, IPlatformBackend backend)
+    {
+        using var _ = backend;
+        var host = new GameHost(engine, backend);
+        // Headless runs stay silent; a window plays sound when the machine has a device.
+        EngineSetup.AddSystems(engine, backend.HasWindow ? new RaylibAudioDevice() : null);
+        RaylibUiPass? uiPass = null;
+        if (backend is RaylibBackend window)
+        {
+            // Fonts need the window's GL context, so the UI pass comes after the host opened it.
+            uiPass = new RaylibUiPass(engine);
+            window.AddOverlay(uiPass);
+        }
+        using var _ui = uiPass;
+        if (runner != null)
+        {
+            runner.AlongsideDevice = backend.HasWindow;
+            if (backend.HasWindow) runner.RequestScreenshot = host.RequestScreenshot;
+            engine.Input.AddSource(runner);
+            host.AfterFrame += h => { if (runner.Finished) h.Quit(); };
+        }
+        engine.SceneManager.LoadSceneNow(start);
+        if (store.RecoveryNotice != null) EngineSetup.ShowNotice(engine, store.RecoveryNotice);
+
+        if (options.Frames is int frames)
+        {
+            if (options.ScreenshotFile != null) host.RunFrames(frames, options.ScreenshotFile);
+            else host.RunFrames(frames);
+        }
+        else if (backend.HasWindow || runner != null) host.Run();
+        else host.RunFrames(HeadlessIdleFrames);
+        return ScriptResult(runner);
+    }
+
+    /// <summary>A headless run with neither a script nor a frame count plays ten minutes of game and stops.</summary>
+    const int HeadlessIdleFrames = 36_000;
+
+    static int ScriptResult(ScriptRunner? runner)
+    {
+        if (runner == null) return 0;
+        if (runner.Failure is { } f) { Console.Error.WriteLine(f.Message); return 1; }
+        return 0;
+    }
+}

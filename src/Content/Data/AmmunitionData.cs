@@ -1,0 +1,176 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Sniper.Game.Weapon;
+
+namespace Sniper.Content.Data;
+
+/// <summary>A bad value in a data file, named by file, entry and field so it can be fixed without a debugger.</summary>
+public sealed class AmmunitionDataException : Exception
+{
+    public AmmunitionDataException(string file, string entry, string field, string problem, Exception? inner = null)
+        : base($"{Path.GetFileName(file)}: {entry}: field \"{field}\" {problem}", inner)
+    {
+        File = file; Entry = entry; Field = field;
+    }
+
+    public string File { get; }
+    public string Entry { get; }
+    public string Field { get; }
+}
+
+/// <summary>One cartridge as the data gives it (metric: m/s, grams, millimetres, mm of barrel per turn).</summary>
+public sealed record AmmunitionRecord(int Index, string Name, BulletPresets Cartridge, float MuzzleVelocity, float Mass, float Diameter,
+    float Length, float Twist, float BallisticCoefficient, DragGModel DragModel, float LifeTime)
+{
+    /// <summary>A fresh ammunition asset: each rifle rig gets its own, since zeroing writes into it.</summary>
+    public BulletProperties CreateBulletProperties() => new()
+    {
+        m_name = Name,
+        m_bulletPreset = Cartridge,
+        m_previousBulletPreset = Cartridge,
+        m_dragModel = DragModel,
+        m_lifeTime = LifeTime,
+        m_muzzleVelocity = MuzzleVelocity,
+        m_mass = Mass,
+        m_diameter = Diameter,
+        m_length = Length,
+        m_barrelTwist = Twist,
+        m_ballisticCoef = BallisticCoefficient,
+        m_muzzleVelocityInMetric = MuzzleVelocity,
+        m_massInMetric = Mass,
+        m_diameterInMetric = Diameter,
+        m_lengthInMetric = Length,
+        m_barrelTwistInMetric = Twist,
+    };
+}
+
+/// <summary>The ammunition of the ten rifles and the six store bullets, from data/ammunition.json.</summary>
+public sealed class AmmunitionData
+{
+    public const string FileName = "ammunition.json";
+    public const int RifleCount = 10;
+    public const int BulletCount = 6;
+
+    AmmunitionData(string file, IReadOnlyList<AmmunitionRecord> rifles, IReadOnlyList<AmmunitionRecord> bullets)
+    {
+        File = file; Rifles = rifles; Bullets = bullets;
+    }
+
+    public string File { get; }
+    /// <summary>By rifle index 0 … 9 ("GunSelection").</summary>
+    public IReadOnlyList<AmmunitionRecord> Rifles { get; }
+    /// <summary>By bullet index 0 … 5 ("BulletSelection").</summary>
+    public IReadOnlyList<AmmunitionRecord> Bullets { get; }
+
+    /// <summary>The data folder next to the program (the build copies src/Content/data there).</summary>
+    public static string DefaultDataDirectory => Path.Combine(AppContext.BaseDirectory, "data");
+
+    public static AmmunitionData Load(string? dataDirectory = null)
+        => LoadFile(Path.Combine(dataDirectory ?? DefaultDataDirectory, FileName));
+
+    public static AmmunitionData LoadFile(string path)
+    {
+        string text;
+        try { text = System.IO.File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AmmunitionDataException(path, "(file)", "(file)", $"cannot be read: {e.Message}", e);
+        }
+        return Parse(text, path);
+    }
+
+    public static AmmunitionData Parse(string json, string file)
+    {
+        FileDto? dto;
+        try { dto = JsonSerializer.Deserialize<FileDto>(json, Options); }
+        catch (JsonException e)
+        {
+            // "$.rifles[3].mass" → entry "rifles[3]", field "mass".
+            string path = string.IsNullOrEmpty(e.Path) ? "" : e.Path.TrimStart('$').TrimStart('.');
+            int dot = path.LastIndexOf('.');
+            string entry = dot > 0 ? path[..dot] : "(document)";
+            string field = dot > 0 ? path[(dot + 1)..] : path.Length > 0 ? path : "(document)";
+            throw new AmmunitionDataException(file, entry, field, $"is not valid: {FirstLine(e.Message)}", e);
+        }
+        if (dto == null) throw new AmmunitionDataException(file, "(document)", "(document)", "is empty");
+        var rifles = Section(file, "rifles", dto.Rifles, RifleCount);
+        var bullets = Section(file, "bullets", dto.Bullets, BulletCount);
+        return new AmmunitionData(file, rifles, bullets);
+    }
+
+    static IReadOnlyList<AmmunitionRecord> Section(string file, string section, List<EntryDto>? entries, int expected)
+    {
+        if (entries == null) throw new AmmunitionDataException(file, section, section, "is missing");
+        if (entries.Count != expected)
+            throw new AmmunitionDataException(file, section, section, $"must hold {expected} entries, one per index 0 … {expected - 1} (holds {entries.Count})");
+        var byIndex = new AmmunitionRecord?[expected];
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var r = Entry(file, $"{section}[{i}]", entries[i]);
+            if (r.Index < 0 || r.Index >= expected)
+                throw new AmmunitionDataException(file, $"{section}[{i}]", "index", $"must lie in 0 … {expected - 1} (was {r.Index})");
+            if (byIndex[r.Index] != null)
+                throw new AmmunitionDataException(file, $"{section}[{i}]", "index", $"repeats index {r.Index}");
+            byIndex[r.Index] = r;
+        }
+        return byIndex.Select(r => r!).ToArray();
+    }
+
+    static AmmunitionRecord Entry(string file, string entry, EntryDto e)
+    {
+        string label = e.Name is { Length: > 0 } ? $"{entry} \"{e.Name}\"" : entry;
+        float Positive(float? v, string field)
+        {
+            if (v is not float f) throw new AmmunitionDataException(file, label, field, "is missing");
+            if (!(f > 0f) || float.IsInfinity(f)) throw new AmmunitionDataException(file, label, field, $"must be greater than 0 (was {f})");
+            return f;
+        }
+        if (e.Index is not int index) throw new AmmunitionDataException(file, label, "index", "is missing");
+        if (string.IsNullOrWhiteSpace(e.Name)) throw new AmmunitionDataException(file, label, "name", "is missing");
+        if (e.DragModel is not DragGModel drag || !Enum.IsDefined(drag)) throw new AmmunitionDataException(file, label, "dragModel", "must be one of G1, G2, G5, G6, G7, G8");
+        var cartridge = e.Cartridge ?? BulletPresets.Custom;
+        if (!Enum.IsDefined(cartridge)) throw new AmmunitionDataException(file, label, "cartridge", $"is not a known cartridge ({cartridge})");
+        return new AmmunitionRecord(index, e.Name!, cartridge,
+            Positive(e.MuzzleVelocity, "muzzleVelocity"),
+            Positive(e.Mass, "mass"),
+            Positive(e.Diameter, "diameter"),
+            Positive(e.Length, "length"),
+            Positive(e.Twist, "twist"),
+            Positive(e.BallisticCoefficient, "ballisticCoefficient"),
+            drag,
+            e.LifeTime is null ? 3f : Positive(e.LifeTime, "lifeTime"));
+    }
+
+    static string FirstLine(string s) { int n = s.IndexOf('\n'); return n >= 0 ? s[..n].Trim() : s; }
+
+    static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        // A misspelt field must not silently fall back to a default.
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+    };
+
+    sealed class FileDto
+    {
+        public List<EntryDto>? Rifles { get; set; }
+        public List<EntryDto>? Bullets { get; set; }
+    }
+
+    sealed class EntryDto
+    {
+        public int? Index { get; set; }
+        public string? Name { get; set; }
+        public BulletPresets? Cartridge { get; set; }
+        public float? MuzzleVelocity { get; set; }
+        public float? Mass { get; set; }
+        public float? Diameter { get; set; }
+        public float? Length { get; set; }
+        public float? Twist { get; set; }
+        public float? BallisticCoefficient { get; set; }
+        public DragGModel? DragModel { get; set; }
+        public float? LifeTime { get; set; }
+    }
+}

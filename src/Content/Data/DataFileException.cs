@@ -1,0 +1,36 @@
+namespace Sniper.Content.Data;
+
+/// <summary>A data file that does not say what the game needs; the message names the file, the entry and the field.</summary>
+public sealed class DataFileException : Exception
+{
+    public DataFileException(string file, string entry, string field, string problem)
+        : base($"{file}: {entry}: field \"{field}\": {problem}")
+    {
+        File = file; Entry = entry; Field = field;
+    }
+
+    public DataFileException(string file, string problem, Exception? inner = null) : base($"{file}: {problem}", inner)
+    {
+        File = file; Entry = ""; Field = "";
+    }
+
+    public string File { get; }
+    public string Entry { get; }
+    public string Field { get; }
+}
+
+/// <summary>Where the data files are: beside the program (copied at build), else the source tree when run from it.</summary>
+public static class DataFiles
+{
+    public static string Folder
+    {
+        get
+        {
+            string beside = Path.Combine(AppContext.BaseDirectory, "data");
+            if (Directory.Exists(beside)) return beside;
+            throw new DirectoryNotFoundException($"the game's data folder is missing: expected {beside}. Rebuild the game so the data files are copied.");
+        }
+    }
+
+    public static string PathOf(string name) => Path.Combine(Folder, name);
+}

@@ -1,0 +1,367 @@
+using System.Numerics;
+using Sniper.Platform.Math;
+using Sniper.Platform.Rendering;
+using Sniper.Platform.Scene;
+
+namespace Sniper.Content.Models;
+
+/// <summary>Builds people: a jointed rig of rigid, rounded body parts (no skinning), dressed by a <see cref="PersonLook"/>,
+/// each bone a kinematic ragdoll body. The person stands on y = 0 facing +z.</summary>
+public static class PersonBuilder
+{
+    static readonly Color TargetRed = Color.FromHex("#E3141B");
+    static readonly Color TargetYellow = Color.FromHex("#FFD21A");
+
+    /// <summary>A passer-by varied by <paramref name="seed"/>, with the given items and clothes.</summary>
+    public static SceneObject Build(int seed, PersonAccessory items = PersonAccessory.None, Outfit outfit = Outfit.Casual, SceneObject? parent = null, string name = "Person")
+        => Build(PersonLook.FromSeed(seed, outfit), items, parent, name);
+
+    public static SceneObject Build(PersonLook look, PersonAccessory items = PersonAccessory.None, SceneObject? parent = null, string name = "Person")
+    {
+        look = ApplyItemsToLook(look, items);
+        var root = parent == null ? new SceneObject(name) : new SceneObject(name, parent);
+        var rig = root.AddComponent<HumanRig>();
+        rig.Look = look;
+        rig.Accessories = items;
+        var b = new Body(look);
+
+        float s = look.Height;
+        SceneObject Bone(HumanBone bone, SceneObject par, Vector3 at)
+        {
+            var o = new SceneObject(bone.ToString(), par);
+            o.Transform.LocalPosition = at * s;
+            return o;
+        }
+
+        var hips = Bone(HumanBone.Hips, root, new(0, 0.96f, 0));
+        var spine = Bone(HumanBone.Spine, hips, new(0, 0.09f, 0));
+        var chest = Bone(HumanBone.Chest, spine, new(0, 0.17f, 0));
+        var neck = Bone(HumanBone.Neck, chest, new(0, 0.245f, 0));
+        var head = Bone(HumanBone.Head, neck, new(0, 0.085f, 0));
+        float sh = look.Female ? 0.175f : 0.195f;
+        var lua = Bone(HumanBone.LeftUpperArm, chest, new(-sh * look.Build, 0.2f, -0.005f));
+        var lla = Bone(HumanBone.LeftLowerArm, lua, new(0, -0.28f, 0));
+        var lh = Bone(HumanBone.LeftHand, lla, new(0, -0.25f, 0));
+        var rua = Bone(HumanBone.RightUpperArm, chest, new(sh * look.Build, 0.2f, -0.005f));
+        var rla = Bone(HumanBone.RightLowerArm, rua, new(0, -0.28f, 0));
+        var rh = Bone(HumanBone.RightHand, rla, new(0, -0.25f, 0));
+        float hipW = (look.Female ? 0.1f : 0.092f) * look.Build;
+        var lul = Bone(HumanBone.LeftUpperLeg, hips, new(-hipW, -0.05f, 0));
+        var lll = Bone(HumanBone.LeftLowerLeg, lul, new(0, -0.43f, 0));
+        var lf = Bone(HumanBone.LeftFoot, lll, new(0, -0.42f, 0));
+        var rul = Bone(HumanBone.RightUpperLeg, hips, new(hipW, -0.05f, 0));
+        var rll = Bone(HumanBone.RightLowerLeg, rul, new(0, -0.43f, 0));
+        var rf = Bone(HumanBone.RightFoot, rll, new(0, -0.42f, 0));
+
+        // Arms hang slightly away from the body.
+        lua.Transform.LocalRotation = Vec.Euler(0, 0, -6f);
+        rua.Transform.LocalRotation = Vec.Euler(0, 0, 6f);
+        lh.Transform.LocalRotation = Vec.Euler(0, 0, 4f);
+        rh.Transform.LocalRotation = Vec.Euler(0, 0, -4f);
+
+        Draw(hips, s, b.Hips);
+        Draw(spine, s, b.Spine);
+        Draw(chest, s, m => b.Chest(m, sh * look.Build));
+        Draw(neck, s, b.Neck);
+        Draw(head, s, b.Head);
+        Draw(lua, s, m => b.UpperArm(m));
+        Draw(rua, s, m => b.UpperArm(m));
+        Draw(lla, s, b.LowerArm);
+        Draw(rla, s, b.LowerArm);
+        Draw(lh, s, m => b.Hand(m, -1));
+        Draw(rh, s, m => b.Hand(m, 1));
+        Draw(lul, s, b.UpperLeg);
+        Draw(rul, s, b.UpperLeg);
+        Draw(lll, s, b.LowerLeg);
+        Draw(rll, s, b.LowerLeg);
+        Draw(lf, s, b.Foot);
+        Draw(rf, s, b.Foot);
+
+        float g = look.Build;
+        RagdollParts.Make(hips, RagdollParts.Box(new Vector3(0, -0.02f, 0) * s, new Vector3(0.32f * g, 0.2f, 0.2f * g) * s), 11f);
+        RagdollParts.Make(spine, RagdollParts.Box(new Vector3(0, 0.085f, 0) * s, new Vector3(0.3f * g, 0.17f, 0.19f * g) * s), 8f);
+        RagdollParts.Make(chest, RagdollParts.Box(new Vector3(0, 0.125f, 0) * s, new Vector3(0.38f * g, 0.25f, 0.22f * g) * s), 14f);
+        RagdollParts.Make(neck, RagdollParts.Capsule(0, 0.08f * s, 0.05f * s), 1f);
+        RagdollParts.Make(head, RagdollParts.Sphere(new Vector3(0, 0.11f, 0.01f) * s, 0.115f * s), 5f);
+        foreach (var (o, len, r, m) in new[] { (lua, 0.28f, 0.055f, 2.2f), (rua, 0.28f, 0.055f, 2.2f), (lla, 0.25f, 0.045f, 1.4f), (rla, 0.25f, 0.045f, 1.4f),
+                                               (lul, 0.43f, 0.08f, 8f), (rul, 0.43f, 0.08f, 8f), (lll, 0.42f, 0.06f, 4f), (rll, 0.42f, 0.06f, 4f) })
+            RagdollParts.Make(o, RagdollParts.Capsule(-len * s, 0, r * s * g), m);
+        RagdollParts.Make(lh, RagdollParts.Box(new Vector3(0, -0.08f, 0.005f) * s, new Vector3(0.06f, 0.16f, 0.09f) * s), 0.5f);
+        RagdollParts.Make(rh, RagdollParts.Box(new Vector3(0, -0.08f, 0.005f) * s, new Vector3(0.06f, 0.16f, 0.09f) * s), 0.5f);
+        RagdollParts.Make(lf, RagdollParts.Box(new Vector3(0, -0.025f, 0.045f) * s, new Vector3(0.1f, 0.08f, 0.26f) * s), 1f);
+        RagdollParts.Make(rf, RagdollParts.Box(new Vector3(0, -0.025f, 0.045f) * s, new Vector3(0.1f, 0.08f, 0.26f) * s), 1f);
+
+        foreach (HumanBone bone in Enum.GetValues<HumanBone>())
+            rig.SetBone(bone, root.Transform.FindDeep(bone.ToString())!);
+
+        AttachItems(rig, items, look);
+        return root;
+    }
+
+    static PersonLook ApplyItemsToLook(PersonLook look, PersonAccessory items)
+    {
+        if (items.HasFlag(PersonAccessory.YellowTShirt)) look = look with { Top = TopKind.TShirt, TopColor = TargetYellow };
+        if (items.HasFlag(PersonAccessory.RedCap)) look = look with { Hat = HatKind.Cap, HatColor = TargetRed };
+        if (items.HasFlag(PersonAccessory.Hood)) look = look with { Hat = HatKind.Hood, Top = TopKind.LongSleeve, HatColor = look.TopColor };
+        return look;
+    }
+
+    static void Draw(SceneObject bone, float scale, Action<MeshBuilder> draw)
+    {
+        var m = new MeshBuilder { Matrix = Matrix4x4.CreateScale(scale) };
+        draw(m);
+        var r = bone.AddComponent<MeshRenderer>();
+        r.Mesh = m.ToMesh(bone.Name);
+        r.Material = SharedSkin;
+    }
+
+    // One material for every body part: colour lives in the vertices.
+    static readonly Material SharedSkin = new() { Name = "person", Specular = 0.05f };
+
+    static void AttachItems(HumanRig rig, PersonAccessory items, PersonLook look)
+    {
+        var lh = rig[HumanBone.LeftHand].SceneObject;
+        var rh = rig[HumanBone.RightHand].SceneObject;
+        if (items.HasFlag(PersonAccessory.RedHandbag)) Hold(ItemModels.Handbag(TargetRed), lh, new Vector3(0, -0.1f, 0.01f), default);
+        if (items.HasFlag(PersonAccessory.CashBag))
+        {
+            // Held in the free hand when the right one carries a weapon.
+            var hand = items.HasFlag(PersonAccessory.Pistol) || items.HasFlag(PersonAccessory.Briefcase) ? lh : rh;
+            Hold(ItemModels.CashBag(), hand, new Vector3(0, -0.1f, 0.01f), default);
+        }
+        if (items.HasFlag(PersonAccessory.Briefcase)) Hold(ItemModels.Briefcase(), rh, new Vector3(0, -0.1f, 0.01f), default);
+        if (items.HasFlag(PersonAccessory.Pistol)) Hold(ItemModels.Pistol(), rh, new Vector3(0, -0.1f, 0.02f), new Vector3(90, 0, 0));
+        if (items.HasFlag(PersonAccessory.Rifle)) Hold(ItemModels.AssaultRifle(), rh, new Vector3(0, -0.1f, 0.02f), new Vector3(90, 0, 0));
+        if (items.HasFlag(PersonAccessory.Laptop))
+        {
+            var hand = items.HasFlag(PersonAccessory.RedHandbag) ? rh : lh;
+            Hold(ItemModels.Laptop(open: false), hand, new Vector3(0, -0.13f, 0.02f), new Vector3(0, 0, 90));
+        }
+        if (items.HasFlag(PersonAccessory.BombVest))
+        {
+            var vest = ItemModels.BombVest(look.Build);
+            vest.Transform.SetParent(rig[HumanBone.Chest], keepWorld: false);
+            vest.Transform.LocalPosition = Vector3.Zero;
+            vest.Transform.LocalScale = new Vector3(look.Height);
+        }
+    }
+
+    static void Hold(SceneObject item, SceneObject hand, Vector3 grip, Vector3 euler)
+    {
+        item.Transform.SetParent(hand.Transform, keepWorld: false);
+        item.Transform.LocalPosition = grip;
+        item.Transform.LocalRotation = Vec.Euler(euler);
+    }
+
+    /// <summary>The shapes of the body parts in bone space (before the height scale).</summary>
+    sealed class Body
+    {
+        readonly PersonLook L;
+        readonly float g;
+        public Body(PersonLook look) { L = look; g = look.Build; }
+
+        Color Top => L.TopColor;
+        Color Sleeve => L.Top == TopKind.Jacket ? L.TopColor : L.TopColor;
+        bool LongSleeves => L.Top != TopKind.TShirt;
+
+        public void Hips(MeshBuilder m)
+        {
+            var pants = L.Bottom;
+            if (L.Skirt)
+            {
+                m.Lathe(Vector3.Zero, new[] { new Vector2(0.0f, -0.36f), new Vector2(0.26f * g, -0.36f), new Vector2(0.22f * g, -0.2f), new Vector2(0.17f * g, 0.0f), new Vector2(0.15f * g, 0.06f) },
+                    12, pants, true, new Vector2(1f, 0.78f));
+            }
+            else
+            {
+                m.Lathe(Vector3.Zero, new[] { new Vector2(0.0f, -0.165f), new Vector2(0.08f * g, -0.16f), new Vector2(0.15f * g, -0.1f), new Vector2(0.168f * g, -0.02f), new Vector2(0.158f * g, 0.06f), new Vector2(0.0f, 0.065f) },
+                    12, pants, true, new Vector2(1f, 0.68f));
+            }
+            // Belt.
+            m.Lathe(Vector3.Zero, new[] { new Vector2(0.158f * g, 0.035f), new Vector2(0.162f * g, 0.065f) }, 12, L.Outfit == Outfit.Prisoner ? L.Bottom * 0.85f : Color.FromHex("#1D1A17"), true, new Vector2(1f, 0.72f));
+            if (L.Outfit == Outfit.Police || L.Outfit == Outfit.Guard)
+                m.Box(new Vector3(0.15f * g, 0.03f, 0.02f), new Vector3(0.05f, 0.09f, 0.06f), Color.FromHex("#15161A")); // holster
+        }
+
+        public void Spine(MeshBuilder m)
+        {
+            var c = L.Top == TopKind.Jacket && L.Outfit != Outfit.Worker ? L.InnerColor : Top;
+            m.Lathe(Vector3.Zero, new[] { new Vector2(0.0f, -0.01f), new Vector2(0.155f * g, -0.01f), new Vector2(0.15f * g, 0.09f), new Vector2(0.16f * g, 0.19f) }, 12, c, true, new Vector2(1f, 0.68f));
+            if (L.Top == TopKind.Jacket)
+            {
+                // The open jacket's two fronts and its back.
+                m.Lathe(Vector3.Zero, new[] { new Vector2(0.162f * g, -0.04f), new Vector2(0.158f * g, 0.09f), new Vector2(0.168f * g, 0.19f) }, 12, Top, true, new Vector2(1f, 0.7f), null, MathF.PI * 0.62f, MathF.Tau - MathF.PI * 0.24f);
+            }
+        }
+
+        public void Chest(MeshBuilder m, float shoulder)
+        {
+            bool jacket = L.Top == TopKind.Jacket;
+            var inner = jacket ? L.InnerColor : Top;
+            float w = shoulder / 0.195f;
+            var prof = new[] { new Vector2(0.0f, -0.01f), new Vector2(0.16f * g, -0.01f), new Vector2(0.175f * g * w, 0.1f), new Vector2(0.19f * g * w, 0.18f), new Vector2(0.175f * g * w, 0.235f), new Vector2(0.09f, 0.27f), new Vector2(0.0f, 0.275f) };
+            m.Lathe(Vector3.Zero, prof, 12, inner, true, new Vector2(1f, 0.6f));
+            if (jacket)
+            {
+                var jp = prof.Select(p => new Vector2(p.X == 0 ? 0 : p.X + 0.008f, p.Y)).ToArray();
+                // Leaves a wedge open at the front (angles measured from +x toward +z).
+                m.Lathe(Vector3.Zero, jp[1..^1], 12, Top, true, new Vector2(1f, 0.62f), null, MathF.PI * 0.62f, MathF.Tau - MathF.PI * 0.24f);
+                m.Lathe(Vector3.Zero, new[] { jp[^2], new Vector2(0, 0.275f) }, 12, Top, true, new Vector2(1f, 0.62f));
+            }
+            if (L.Female)
+            {
+                m.Ellipsoid(new Vector3(-0.06f, 0.12f, 0.075f * g), new Vector3(0.055f, 0.05f, 0.04f), inner, 8, 5);
+                m.Ellipsoid(new Vector3(0.06f, 0.12f, 0.075f * g), new Vector3(0.055f, 0.05f, 0.04f), inner, 8, 5);
+            }
+            switch (L.Outfit)
+            {
+                case Outfit.Suit:
+                    m.Box(new Vector3(0, 0.14f, 0.1f * g), new Vector3(0.035f, 0.2f, 0.012f), L.Detail);
+                    break;
+                case Outfit.Police:
+                    m.Box(new Vector3(-0.08f, 0.17f, 0.105f * g), new Vector3(0.04f, 0.05f, 0.01f), L.Detail); // badge
+                    m.Box(new Vector3(0.08f, 0.2f, 0.1f * g), new Vector3(0.03f, 0.06f, 0.03f), Color.FromHex("#111111")); // radio
+                    break;
+                case Outfit.Prisoner:
+                    m.Box(new Vector3(0.07f, 0.16f, 0.105f * g), new Vector3(0.07f, 0.04f, 0.01f), Color.FromHex("#F4F4F4"));
+                    break;
+                case Outfit.Worker:
+                    // Reflective bands of the high-visibility jacket.
+                    m.Lathe(Vector3.Zero, new[] { new Vector2(0.177f * g * w, 0.1f), new Vector2(0.183f * g * w, 0.135f) }, 12, Color.FromHex("#E8E8E8"), true, new Vector2(1f, 0.64f));
+                    break;
+            }
+            if (L.Hat == HatKind.Hood)
+            {
+                // The hood lies on the shoulders behind the neck.
+                m.Ellipsoid(new Vector3(0, 0.26f, -0.05f), new Vector3(0.12f, 0.05f, 0.08f), Top * 0.9f, 8, 5);
+            }
+        }
+
+        public void Neck(MeshBuilder m)
+        {
+            m.Limb(new Vector3(0, -0.03f, 0), new Vector3(0, 0.1f, 0.005f), 0.052f * MathF.Sqrt(g), 0.048f, L.Skin, 8);
+            if (L.Outfit is Outfit.Suit or Outfit.Police)
+                m.Lathe(Vector3.Zero, new[] { new Vector2(0.06f, -0.01f), new Vector2(0.058f, 0.04f) }, 10, L.Outfit == Outfit.Suit ? L.InnerColor : L.TopColor, true);
+        }
+
+        public void Head(MeshBuilder m)
+        {
+            var skin = L.Skin;
+            var c = new Vector3(0, 0.11f, 0.012f);
+            m.Ellipsoid(c, new Vector3(0.088f, 0.112f, 0.1f), skin, 12, 8);
+            // Jaw and chin give the face a front.
+            m.Ellipsoid(new Vector3(0, 0.055f, 0.04f), new Vector3(0.07f, 0.05f, 0.07f), skin, 10, 6);
+            m.Ellipsoid(new Vector3(0, 0.1f, 0.108f), new Vector3(0.014f, 0.024f, 0.018f), skin * 0.95f, 6, 4); // nose
+            m.Ellipsoid(new Vector3(-0.087f, 0.105f, 0.0f), new Vector3(0.014f, 0.028f, 0.02f), skin * 0.92f, 6, 4);
+            m.Ellipsoid(new Vector3(0.087f, 0.105f, 0.0f), new Vector3(0.014f, 0.028f, 0.02f), skin * 0.92f, 6, 4);
+            var eye = Color.FromHex("#1B1612");
+            m.Ellipsoid(new Vector3(-0.033f, 0.128f, 0.094f), new Vector3(0.012f, 0.009f, 0.008f), eye, 6, 4);
+            m.Ellipsoid(new Vector3(0.033f, 0.128f, 0.094f), new Vector3(0.012f, 0.009f, 0.008f), eye, 6, 4);
+            var brow = L.HairStyle == HairStyle.Bald ? skin * 0.6f : L.Hair;
+            m.Box(new Vector3(-0.034f, 0.148f, 0.095f), new Vector3(0.032f, 0.008f, 0.01f), brow);
+            m.Box(new Vector3(0.034f, 0.148f, 0.095f), new Vector3(0.032f, 0.008f, 0.01f), brow);
+            m.Box(new Vector3(0, 0.062f, 0.1f), new Vector3(0.036f, 0.008f, 0.01f), Color.Lerp(skin, Color.FromHex("#8A3A36"), 0.55f)); // mouth
+
+            bool hatCoversHair = L.Hat is HatKind.Hood or HatKind.Helmet or HatKind.HardHat or HatKind.Beanie;
+            var hair = L.Hair;
+            switch (L.HairStyle)
+            {
+                case HairStyle.Bald: break;
+                case HairStyle.Buzz:
+                    m.Dome(c + new Vector3(0, 0.004f, -0.006f), new Vector3(0.092f, 0.115f, 0.103f), 5f, hair * 1.05f, 12, 4);
+                    break;
+                default:
+                    {
+                        // Tilted back so the hairline sits high on the forehead and low on the nape.
+                        var saved = m.Matrix;
+                        m.Matrix = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateRotationX(-0.38f) * Matrix4x4.CreateTranslation(c) * saved;
+                        m.Dome(c + new Vector3(0, 0.004f, 0.0f), new Vector3(0.097f, 0.118f, 0.108f), -4f, hair, 12, 5);
+                        m.Matrix = saved;
+                    }
+                    // Back of the head down to the nape.
+                    m.Ellipsoid(c + new Vector3(0, -0.02f, -0.04f), new Vector3(0.092f, 0.09f, 0.075f), hair, 10, 6);
+                    if (L.HairStyle == HairStyle.Long && !hatCoversHair)
+                        m.Lathe(c + new Vector3(0, -0.02f, -0.035f), new[] { new Vector2(0.0f, -0.2f), new Vector2(0.085f, -0.19f), new Vector2(0.1f, -0.08f), new Vector2(0.1f, 0.02f), new Vector2(0.0f, 0.05f) }, 10, hair, true, new Vector2(1f, 0.65f));
+                    if (L.HairStyle == HairStyle.Ponytail && !hatCoversHair)
+                        m.Limb(c + new Vector3(0, 0.03f, -0.11f), c + new Vector3(0, -0.12f, -0.15f), 0.035f, 0.02f, hair, 6);
+                    break;
+            }
+
+            var hat = L.HatColor;
+            switch (L.Hat)
+            {
+                case HatKind.Cap:
+                    m.Dome(c + new Vector3(0, 0.02f, -0.006f), new Vector3(0.102f, 0.11f, 0.11f), 8f, hat, 12, 4, closeBottom: true);
+                    m.Prism(c + new Vector3(0, 0.04f, 0.13f), new[] { new Vector2(-0.08f, -0.05f), new Vector2(0.08f, -0.05f), new Vector2(0.06f, 0.05f), new Vector2(-0.06f, 0.05f) }, 0.006f, hat * 0.9f);
+                    m.Box(c + new Vector3(0, 0.125f, 0), new Vector3(0.02f, 0.012f, 0.02f), hat * 0.8f);
+                    break;
+                case HatKind.Beanie:
+                    m.Dome(c + new Vector3(0, 0.015f, -0.006f), new Vector3(0.104f, 0.122f, 0.112f), 0f, hat, 12, 5, closeBottom: true);
+                    m.Lathe(c + new Vector3(0, 0.0f, -0.006f), new[] { new Vector2(0.106f, 0.0f), new Vector2(0.106f, 0.035f) }, 12, hat * 0.85f, true, new Vector2(1f, 1.06f));
+                    break;
+                case HatKind.PoliceCap:
+                    m.Lathe(c + new Vector3(0, 0.03f, -0.004f), new[] { new Vector2(0.0f, 0.0f), new Vector2(0.1f, 0.0f), new Vector2(0.105f, 0.05f), new Vector2(0.125f, 0.08f), new Vector2(0.0f, 0.09f) }, 12, hat, true, new Vector2(1f, 1.05f));
+                    m.Prism(c + new Vector3(0, 0.035f, 0.115f), new[] { new Vector2(-0.07f, -0.03f), new Vector2(0.07f, -0.03f), new Vector2(0.05f, 0.03f), new Vector2(-0.05f, 0.03f) }, 0.005f, Color.FromHex("#0E0E10"));
+                    m.Box(c + new Vector3(0, 0.075f, 0.11f), new Vector3(0.03f, 0.03f, 0.01f), Color.FromHex("#E8C547"));
+                    break;
+                case HatKind.HardHat:
+                    m.Dome(c + new Vector3(0, 0.02f, 0), new Vector3(0.115f, 0.125f, 0.125f), 0f, hat, 12, 5, closeBottom: true);
+                    m.Lathe(c + new Vector3(0, 0.02f, 0), new[] { new Vector2(0.0f, 0.0f), new Vector2(0.14f, 0.0f), new Vector2(0.14f, 0.012f), new Vector2(0.0f, 0.012f) }, 14, hat * 0.92f, true, new Vector2(0.95f, 1.05f));
+                    break;
+                case HatKind.Helmet:
+                    m.Dome(c + new Vector3(0, 0.01f, -0.005f), new Vector3(0.118f, 0.13f, 0.125f), -12f, hat, 12, 5, closeBottom: true);
+                    break;
+                case HatKind.Hood:
+                    m.Dome(c + new Vector3(0, 0.0f, -0.02f), new Vector3(0.112f, 0.13f, 0.125f), -30f, hat, 12, 6, closeBottom: false);
+                    break;
+            }
+        }
+
+        public void UpperArm(MeshBuilder m)
+        {
+            if (LongSleeves) m.Limb(Vector3.Zero, new Vector3(0, -0.28f, 0), 0.058f * g, 0.046f * g, Sleeve, 8, capA: 1f);
+            else
+            {
+                m.Limb(Vector3.Zero, new Vector3(0, -0.28f, 0), 0.05f * g, 0.042f * g, L.Skin, 8, capA: 1f);
+                m.Limb(Vector3.Zero, new Vector3(0, -0.13f, 0), 0.064f * g, 0.056f * g, Sleeve, 8, capA: 1f, capB: 0.3f);
+            }
+        }
+
+        public void LowerArm(MeshBuilder m)
+        {
+            if (LongSleeves)
+            {
+                m.Limb(Vector3.Zero, new Vector3(0, -0.23f, 0), 0.046f * g, 0.038f * g, Sleeve, 8);
+                m.Limb(new Vector3(0, -0.2f, 0), new Vector3(0, -0.25f, 0), 0.034f, 0.03f, L.Skin, 8);
+            }
+            else m.Limb(Vector3.Zero, new Vector3(0, -0.25f, 0), 0.042f * g, 0.031f * g, L.Skin, 8);
+        }
+
+        public void Hand(MeshBuilder m, int side)
+        {
+            m.Ellipsoid(new Vector3(0, -0.055f, 0.005f), new Vector3(0.026f, 0.05f, 0.042f), L.Skin, 8, 5);
+            m.Ellipsoid(new Vector3(0, -0.115f, 0.01f), new Vector3(0.022f, 0.035f, 0.036f), L.Skin, 8, 5); // fingers
+            m.Limb(new Vector3(side * -0.0f, -0.04f, 0.03f), new Vector3(side * -0.0f, -0.085f, 0.055f), 0.013f, 0.011f, L.Skin, 6); // thumb
+        }
+
+        public void UpperLeg(MeshBuilder m)
+        {
+            if (L.Skirt) m.Limb(Vector3.Zero, new Vector3(0, -0.43f, 0), 0.07f * g, 0.05f * g, L.Skin, 8);
+            else m.Limb(Vector3.Zero, new Vector3(0, -0.43f, 0), 0.085f * g, 0.062f * g, L.Bottom, 9);
+        }
+
+        public void LowerLeg(MeshBuilder m)
+        {
+            if (L.Skirt) m.Limb(Vector3.Zero, new Vector3(0, -0.42f, 0), 0.052f * g, 0.036f, L.Skin, 8);
+            else m.Limb(Vector3.Zero, new Vector3(0, -0.42f, 0), 0.062f * g, 0.048f, L.Bottom, 9);
+        }
+
+        public void Foot(MeshBuilder m)
+        {
+            var shoe = L.Shoes;
+            m.BevelBox(new Vector3(0, -0.03f, 0.04f), new Vector3(0.095f, 0.07f, 0.24f), 0.03f, shoe, 0.8f);
+            m.Ellipsoid(new Vector3(0, -0.035f, 0.14f), new Vector3(0.047f, 0.035f, 0.05f), shoe, 8, 4);
+            m.Box(new Vector3(0, -0.062f, 0.045f), new Vector3(0.1f, 0.016f, 0.27f), Color.Lerp(shoe, Color.FromHex("#EDEDED"), 0.25f) * 0.7f); // sole
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Sniper.Platform.Math;
+using Sniper.Platform.Physics;
+using Sniper.Platform.Rendering;
+using Sniper.Platform.Scene;
+
+namespace Sniper.Content.World;
+
+/// <summary>What the district builders draw into: merged meshes per map cell and material, colliders with their
+/// surfaces, and the plain list of solids.</summary>
+public sealed class CityKit
+{
+    /// <summary>Side of the square map cells whose geometry is merged into one mesh per material (a few blocks each).</summary>
+    public const float CellSize = 400f;
+    /// <summary>Small clutter is merged over smaller cells, so a view along one street skips most of it.</summary>
+    public const float ClutterCellSize = 200f;
+    public const float FarCellSize = 2700f;
+
+    readonly Dictionary<(int, int, CityMaterial), MeshBuilder> builders = new();
+    readonly Dictionary<string, SceneObject> colliderGroups = new();
+    readonly List<Solid> solids = new();
+
+    public CityKit(int seed, SceneObject root)
+    {
+        Seed = seed;
+        Root = root;
+        Rng = new Random(seed);
+        Materials = new CityMaterials(seed);
+        Colliders = new SceneObject("Colliders", root);
+    }
+
+    public int Seed { get; }
+    public Random Rng { get; }
+    public SceneObject Root { get; }
+    public SceneObject Colliders { get; }
+    public CityMaterials Materials { get; }
+    public IReadOnlyList<Solid> Solids => solids;
+
+    public float Range(float min, float max) => min + (float)Rng.NextDouble() * (max - min);
+    public bool Chance(float p) => Rng.NextDouble() < p;
+    public T Pick<T>(IReadOnlyList<T> items) => items[Rng.Next(items.Count)];
+
+    /// <summary>The builder for geometry of <paramref name="m"/> near <paramref name="at"/>.</summary>
+    public MeshBuilder Mesh(CityMaterial m, Vector3 at)
+    {
+        float cell = m is CityMaterial.Props or CityMaterial.Paint or CityMaterial.Foliage or CityMaterial.Glow ? ClutterCellSize : CellSize;
+        // Beyond the map (land, sea, far skyline) a few huge cells are enough: it is all seen at once or not at all.
+        if (MathF.Abs(at.X) > 800f || MathF.Abs(at.Z) > 800f) cell = FarCellSize;
+        var key = ((int)MathF.Floor(at.X / cell), (int)MathF.Floor(at.Z / cell), m);
+        if (!builders.TryGetValue(key, out var b)) builders[key] = b = new MeshBuilder($"city_{key.Item1}_{key.Item2}_{m}");
+        return b;
+    }
+
+    /// <summary>A small self-lit box (lamp heads, signals, aircraft warning lights).</summary>
+    public void Glow(Vector3 p, float size, Color c) => Mesh(CityMaterial.Glow, p).Box(p, new Vector3(size), c, bottomShade: 1f, bottom: true);
+
+    /// <summary>A flat self-lit rectangle facing <paramref name="facing"/> (lamp glass, signal lenses, car lights).</summary>
+    public void GlowPanel(Vector3 center, Vector3 facing, float width, float height, Color c)
+    {
+        var m = Mesh(CityMaterial.Glow, center);
+        Vector3 up = MathF.Abs(facing.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY;
+        // Right as seen from the front: cross(normal, up) in the world convention.
+        var right = Vector3.Normalize(Vector3.Cross(facing, up));
+        m.Quad(center - right * (width * 0.5f) - up * (height * 0.5f), right * width, up * height, c);
+    }
+
+    /// <summary>An axis-aligned (or turned) box collider under the named group, with its surface.</summary>
+    public SceneObject Collider(string group, string name, Vector3 center, Vector3 size, SurfaceKind kind, int layer, float yaw = 0f)
+    {
+        if (!colliderGroups.TryGetValue(group, out var g)) colliderGroups[group] = g = new SceneObject(group, Colliders);
+        var o = new SceneObject(name, g) { Layer = layer };
+        o.Transform.LocalPosition = center;
+        if (yaw != 0f) o.Transform.LocalRotation = Vec.Euler(0f, yaw, 0f);
+        o.AddComponent<BoxCollider>().Size = size;
+        CitySurfaces.Assign(o, kind);
+        solids.Add(new Solid(center, size * 0.5f, yaw, kind, layer, o));
+        return o;
+    }
+
+    /// <summary>Collider from two opposite corners.</summary>
+    public SceneObject ColliderMinMax(string group, string name, Vector3 min, Vector3 max, SurfaceKind kind, int layer)
+        => Collider(group, name, (min + max) * 0.5f, max - min, kind, layer);
+
+    /// <summary>Turns every builder into static renderers under "Geometry"; returns how many renderers were made.</summary>
+    public int FinishGeometry()
+    {
+        var geo = new SceneObject("Geometry", Root);
+        int count = 0;
+        foreach (var ((cx, cz, m), b) in builders.OrderBy(k => k.Key.Item1).ThenBy(k => k.Key.Item2).ThenBy(k => k.Key.Item3))
+        {
+            foreach (var mesh in b.Build())
+            {
+                var o = new SceneObject(mesh.Name, geo);
+                var r = o.AddComponent<MeshRenderer>();
+                r.Mesh = mesh;
+                r.Material = Materials[m];
+                r.Static = true;
+                r.CastShadows = m is not (CityMaterial.Road or CityMaterial.Paving or CityMaterial.Grass or CityMaterial.Dirt or CityMaterial.Water);
+                count++;
+            }
+        }
+        return count;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Sniper.Game.Weapon;
+
+public enum SurfacePreset { Custom = 0, Wood, HardWood, Metal, Steel, LightSteel, Plastic, Cloth = 7 }

@@ -1,0 +1,169 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Sniper.Platform.Core;
+using Sniper.Platform.Engine;
+using Sniper.Platform.Hosting;
+using Sniper.Platform.RaylibBackend.Rendering;
+
+namespace Sniper.Platform.RaylibBackend;
+
+/// <summary>The desktop window: draws the engine's cameras and the overlays with OpenGL through raylib and feeds
+/// keyboard and mouse into the engine. One per process (the window system is global).</summary>
+public sealed class RaylibBackend : IPlatformBackend
+{
+    static RaylibBackend? open;
+
+    readonly List<IOverlayPass> overlays = new();
+    GpuResources? gpu;
+    SceneRenderer? renderer;
+    RaylibInput? input;
+    GameEngine? engine;
+    string? screenshotPath;
+    bool captureNext;
+    bool drewSincePoll;
+    bool closed;
+
+    public RaylibBackend(BackendOptions? options = null) => Options = options ?? new BackendOptions();
+
+    public BackendOptions Options { get; }
+    public bool HasWindow => true;
+    public bool IsOpen => gpu != null && !closed;
+
+    /// <summary>True when a window system is reachable (a DISPLAY on X11); tests and the app check it before opening.</summary>
+    public static bool DisplayAvailable =>
+        !RuntimeInformation.IsOSPlatform(OSPlatform.Linux)
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public int ScreenWidth => IsOpen ? Raylib.GetScreenWidth() : Options.Width;
+    public int ScreenHeight => IsOpen ? Raylib.GetScreenHeight() : Options.Height;
+    public bool CloseRequested => IsOpen && Raylib.WindowShouldClose();
+    public bool Focused => !IsOpen || Raylib.IsWindowFocused();
+    public bool IsFullscreen => IsOpen && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Counts of the last drawn frame.</summary>
+    public RenderStats? Stats => renderer?.Stats;
+
+    /// <summary>The frame read back by <see cref="CaptureNextFrame"/>.</summary>
+    public FrameImage? LastCapture { get; private set; }
+
+    /// <summary>Something drawn in screen space after the cameras, in order of <see cref="IOverlayPass.Order"/>.</summary>
+    public void AddOverlay(IOverlayPass pass)
+    {
+        overlays.Add(pass);
+        overlays.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public void RemoveOverlay(IOverlayPass pass) => overlays.Remove(pass);
+
+    public void Open(GameEngine engine)
+    {
+        if (IsOpen) throw new InvalidOperationException("the window is already open");
+        if (open != null && open != this) throw new InvalidOperationException("another window is open in this process; close it first");
+        if (!DisplayAvailable) throw new InvalidOperationException("no display to open a window on: set DISPLAY, run under xvfb-run, or use --headless");
+        if (Options.Width <= 0 || Options.Height <= 0) throw new ArgumentOutOfRangeException(nameof(Options), $"window size must be positive, got {Options.Width}×{Options.Height}");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (Options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open (no OpenGL 3.3 display?); run with --headless to play without one");
+        open = this;
+        closed = false;
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it must not close the window
+        Raylib.SetWindowMinSize(320, 180);
+        // Vertical sync is only a hint (a virtual screen ignores it): cap at the display's rate so play never spins flat out.
+        int fps = Options.TargetFps;
+        if (fps == 0 && Options.VSync) { int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()); fps = hz is >= 30 and <= 360 ? hz : 60; }
+        Raylib.SetTargetFPS(fps);
+        if (Options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        gpu = new GpuResources();
+        renderer = new SceneRenderer(gpu, Options.Shadows);
+        this.engine = engine;
+        input = new RaylibInput(engine.Input);
+        engine.Input.AddSource(input);
+        engine.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Log.Info($"window open {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}");
+    }
+
+    public void PollEvents()
+    {
+        if (!IsOpen) return;
+        // Drawing a frame polls the window; poll here only when nothing was drawn, or edges would be lost.
+        if (!drewSincePoll) Raylib.PollInputEvents();
+        drewSincePoll = false;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+            ToggleFullscreen();
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (!IsOpen) return;
+        Raylib.ToggleBorderlessWindowed();
+        if (engine != null) engine.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    public void RequestScreenshot(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("a screenshot needs a file name", nameof(path));
+        screenshotPath = path;
+    }
+
+    /// <summary>Reads the next drawn frame back into <see cref="LastCapture"/>.</summary>
+    public void CaptureNextFrame() => captureNext = true;
+
+    public void Draw(GameEngine engine)
+    {
+        if (!IsOpen) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        renderer!.Draw(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        foreach (var o in overlays) o.Draw(engine, w, h);
+        if (screenshotPath != null || captureNext)
+        {
+            var frame = ReadFrame();
+            if (captureNext) { LastCapture = frame; captureNext = false; }
+            if (screenshotPath != null)
+            {
+                var path = screenshotPath;
+                screenshotPath = null;
+                try { frame.SavePng(path); Log.Info($"screenshot saved to {path}"); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    Log.Error($"screenshot {path} could not be saved: {e.Message}");
+                }
+            }
+        }
+        Raylib.EndDrawing();
+        drewSincePoll = true;
+    }
+
+    static unsafe FrameImage ReadFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        int w = Rlgl.GetFramebufferWidth(), h = Rlgl.GetFramebufferHeight();
+        byte* px = Rlgl.ReadScreenPixels(w, h); // flipped to top-down already
+        var data = new byte[w * h * 4];
+        new ReadOnlySpan<byte>(px, data.Length).CopyTo(data);
+        Raylib.MemFree(px);
+        return new FrameImage(w, h, data);
+    }
+
+    public void Dispose()
+    {
+        if (gpu == null || closed) return;
+        if (engine != null && input != null) engine.Input.RemoveSource(input);
+        renderer?.Dispose();
+        gpu.Dispose();
+        Raylib.CloseWindow();
+        closed = true;
+        gpu = null;
+        renderer = null;
+        if (open == this) open = null;
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Sniper.Platform.Rendering;
+using Mesh = Sniper.Platform.Rendering.Mesh;
+using Texture = Sniper.Platform.Rendering.Texture;
+using PColor = Sniper.Platform.Math.Color;
+
+namespace Sniper.Platform.RaylibBackend.Rendering;
+
+/// <summary>One vertex array on the card; meshes above the 16-bit index limit become several.</summary>
+sealed class GpuPart
+{
+    public uint Vao, Vbo, Ebo;
+    public int IndexCount;
+}
+
+sealed class GpuMesh
+{
+    public readonly List<GpuPart> Parts = new();
+    public int Version;
+    public int LastUsed;
+}
+
+sealed class GpuTexture
+{
+    public uint Id;
+    public int Version;
+    public int LastUsed;
+}
+
+/// <summary>Uploads CPU meshes and textures on first use and again when their version changes; frees what no
+/// renderer has used for a while.</summary>
+sealed class GpuResources : IDisposable
+{
+    const int Stride = 36; // position 12, normal 12, uv 8, colour 4
+    const int EvictAfterFrames = 600;
+    const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+
+    readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Texture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
+    readonly List<Mesh> evictMeshes = new();
+    readonly List<Texture> evictTextures = new();
+    int frame;
+
+    public int MeshCount => meshes.Count;
+    public int TextureCount => textures.Count;
+    public uint WhiteTexture { get; private set; }
+    public uint DotTexture { get; private set; }
+
+    public GpuResources()
+    {
+        WhiteTexture = Rlgl.GetTextureIdDefault();
+        DotTexture = UploadPixels(SoftDot(64), 64, 64, smooth: true, repeat: false);
+    }
+
+    public void BeginFrame() => frame++;
+
+    public GpuMesh Get(Mesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var g))
+        {
+            g.LastUsed = frame;
+            if (g.Version == mesh.Version) return g;
+            Free(g);
+            g.Parts.Clear();
+        }
+        else meshes[mesh] = g = new GpuMesh();
+        g.Version = mesh.Version;
+        g.LastUsed = frame;
+        Upload(mesh, g);
+        return g;
+    }
+
+    /// <summary>Marks a mesh as still wanted without drawing it (a renderer culled this frame).</summary>
+    public void Touch(Mesh mesh) { if (meshes.TryGetValue(mesh, out var g)) g.LastUsed = frame; }
+
+    public void Release(Mesh mesh)
+    {
+        if (!meshes.Remove(mesh, out var g)) return;
+        Free(g);
+    }
+
+    public uint Get(Texture? texture)
+    {
+        if (texture == null) return WhiteTexture;
+        if (textures.TryGetValue(texture, out var g))
+        {
+            g.LastUsed = frame;
+            if (g.Version == texture.Version) return g.Id;
+            Rlgl.UnloadTexture(g.Id);
+        }
+        else textures[texture] = g = new GpuTexture();
+        g.Id = UploadPixels(texture.Pixels, texture.Width, texture.Height, texture.Smooth, texture.Repeat);
+        g.Version = texture.Version;
+        g.LastUsed = frame;
+        return g.Id;
+    }
+
+    public void Touch(Texture texture) { if (textures.TryGetValue(texture, out var g)) g.LastUsed = frame; }
+
+    /// <summary>Frees what has gone unused (scenes unloaded, effects gone).</summary>
+    public void EvictStale()
+    {
+        if (frame % 120 != 0) return;
+        evictMeshes.Clear();
+        foreach (var (m, g) in meshes) if (frame - g.LastUsed > EvictAfterFrames) evictMeshes.Add(m);
+        foreach (var m in evictMeshes) Release(m);
+        evictTextures.Clear();
+        foreach (var (t, g) in textures) if (frame - g.LastUsed > EvictAfterFrames) evictTextures.Add(t);
+        foreach (var t in evictTextures) { Rlgl.UnloadTexture(textures[t].Id); textures.Remove(t); }
+    }
+
+    static unsafe uint UploadPixels(byte[] rgba, int w, int h, bool smooth, bool repeat)
+    {
+        uint id;
+        fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (smooth)
+        {
+            int mips = 1;
+            Rlgl.GenTextureMipmaps(id, w, h, PixelFormat.UncompressedR8G8B8A8, &mips);
+            Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, mips > 1 ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : Rlgl.TEXTURE_FILTER_LINEAR);
+            Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        }
+        else
+        {
+            Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+            Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+        }
+        int wrap = repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, wrap);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, wrap);
+        return id;
+    }
+
+    static byte[] SoftDot(int size)
+    {
+        var px = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float a = MathF.Max(0f, 1f - MathF.Sqrt(dx * dx + dy * dy));
+                int i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * a * (3f - 2f * a) * 255f);
+            }
+        return px;
+    }
+
+    static void Free(GpuMesh g)
+    {
+        foreach (var p in g.Parts)
+        {
+            Rlgl.UnloadVertexArray(p.Vao);
+            Rlgl.UnloadVertexBuffer(p.Vbo);
+            Rlgl.UnloadVertexBuffer(p.Ebo);
+        }
+    }
+
+    static void Upload(Mesh mesh, GpuMesh g)
+    {
+        int n = mesh.VertexCount;
+        var idx = mesh.Indices;
+        if (n == 0 || idx.Length < 3) return;
+        var normals = mesh.Normals.Length == n ? mesh.Normals : null;
+        if (normals == null)
+        {
+            var copy = new Mesh { Vertices = mesh.Vertices, Indices = mesh.Indices };
+            copy.RecalculateNormals();
+            normals = copy.Normals;
+        }
+        foreach (var (order, local) in MeshSplitter.Split(idx, n)) UploadPart(mesh, normals, local, order, g);
+    }
+
+    static unsafe void UploadPart(Mesh mesh, Vector3[] normals, List<ushort> local, List<int> order, GpuMesh g)
+    {
+        int n = order.Count;
+        var data = new byte[n * Stride];
+        var verts = mesh.Vertices; var uvs = mesh.UVs; var cols = mesh.Colors;
+        fixed (byte* d = data)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                int v = order[i];
+                float* f = (float*)(d + i * Stride);
+                var p = verts[v]; var nm = normals[v];
+                f[0] = p.X; f[1] = p.Y; f[2] = p.Z;
+                f[3] = nm.X; f[4] = nm.Y; f[5] = nm.Z;
+                var uv = v < uvs.Length ? uvs[v] : Vector2.Zero;
+                f[6] = uv.X; f[7] = uv.Y;
+                var c = v < cols.Length ? cols[v] : PColor.White;
+                byte* b = d + i * Stride + 32;
+                b[0] = c.R8; b[1] = c.G8; b[2] = c.B8; b[3] = c.A8;
+            }
+        }
+        var ib = CollectionsMarshal.AsSpan(local);
+        var part = new GpuPart { IndexCount = ib.Length, Vao = Rlgl.LoadVertexArray() };
+        Rlgl.EnableVertexArray(part.Vao);
+        fixed (byte* d = data) part.Vbo = Rlgl.LoadVertexBuffer(d, data.Length, false);
+        Rlgl.SetVertexAttribute(0, 3, GlFloat, false, Stride, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 2, GlFloat, false, Stride, 24);
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(2, 3, GlFloat, false, Stride, 12);
+        Rlgl.EnableVertexAttribute(2);
+        Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, Stride, 32);
+        Rlgl.EnableVertexAttribute(3);
+        fixed (ushort* i = ib) part.Ebo = Rlgl.LoadVertexBufferElement(i, ib.Length * 2, false);
+        Rlgl.DisableVertexArray();
+        g.Parts.Add(part);
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in meshes.Values) Free(g);
+        meshes.Clear();
+        foreach (var t in textures.Values) Rlgl.UnloadTexture(t.Id);
+        textures.Clear();
+        if (DotTexture != 0) Rlgl.UnloadTexture(DotTexture);
+        DotTexture = 0;
+    }
+}

@@ -1,0 +1,298 @@
+using System.Numerics;
+using Raylib_cs;
+using Sniper.Platform.Rendering;
+using Camera = Sniper.Platform.Rendering.Camera;
+using Material = Sniper.Platform.Rendering.Material;
+using Mesh = Sniper.Platform.Rendering.Mesh;
+using PColor = Sniper.Platform.Math.Color;
+
+namespace Sniper.Platform.RaylibBackend.Rendering;
+
+/// <summary>What the last frame cost.</summary>
+public sealed class RenderStats
+{
+    public int Cameras;
+    public int DrawCalls;
+    public int Triangles;
+    public int StaticBatches;
+    public int DynamicRenderers;
+    public int Culled;
+    public int ShadowCasters;
+
+    internal void Reset() { Cameras = DrawCalls = Triangles = DynamicRenderers = Culled = ShadowCasters = 0; }
+    public override string ToString() => $"{Cameras} cameras, {DrawCalls} draws, {Triangles} triangles, {StaticBatches} static batches, {DynamicRenderers} dynamic renderers, {Culled} culled, {ShadowCasters} shadow casters";
+}
+
+/// <summary>Draws the registry's cameras in order of depth with the one lit shader, the sky, the static batches,
+/// the moving renderers, transparent surfaces and the effects.</summary>
+sealed class SceneRenderer : IDisposable
+{
+    const int CullFront = 0, CullBack = 1;
+
+    readonly GpuResources gpu;
+    readonly StaticBatcher batcher = new();
+    readonly EffectMeshes effects = new();
+    readonly SunShadows? shadows;
+    readonly LitProgram lit;
+    readonly SkyProgram sky;
+    readonly Mesh skyQuad;
+    readonly List<Camera> cameras = new();
+    readonly List<MeshRenderer> dynamic = new();
+    readonly List<(float Distance, Mesh Mesh, Material Material, Matrix4x4 Model, bool Mirrored)> transparent = new();
+    readonly List<(float Distance, Mesh Mesh, Material Material, Matrix4x4 Model, bool Mirrored)> opaque = new();
+    readonly HashSet<Mesh> liveBatchMeshes = new(ReferenceEqualityComparer.Instance);
+    int batcherVersion = -1;
+
+    public RenderStats Stats { get; } = new();
+
+    public SceneRenderer(GpuResources gpu, bool shadowsWanted)
+    {
+        this.gpu = gpu;
+        lit = new LitProgram();
+        sky = new SkyProgram();
+        if (shadowsWanted) shadows = SunShadows.TryCreate(gpu);
+        skyQuad = new Mesh
+        {
+            Name = "sky quad",
+            Vertices = new[] { new Vector3(-1, -1, 0), new Vector3(1, -1, 0), new Vector3(1, 1, 0), new Vector3(-1, 1, 0) },
+            Indices = new[] { 0, 1, 2, 0, 2, 3 },
+        };
+        skyQuad.MarkChanged();
+    }
+
+    public StaticBatcher Batcher => batcher;
+
+    public void Draw(int width, int height)
+    {
+        Stats.Reset();
+        gpu.BeginFrame();
+        CollectRenderers();
+        var env = RenderRegistry.Environment;
+
+        cameras.Clear();
+        foreach (var c in RenderRegistry.Cameras) if (c.IsDrawn) cameras.Add(c);
+        // Stable by depth: equal depths keep their activation order.
+        var ordered = cameras.Select((c, i) => (c, i)).OrderBy(p => p.c.Depth).ThenBy(p => p.i).Select(p => p.c).ToList();
+
+        Rlgl.DrawRenderBatchActive();
+        if (ordered.Count == 0)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(20, 22, 26, 255));
+        }
+        else
+        {
+            bool shadowed = shadows != null && (env?.Shadows ?? true);
+            if (shadowed) shadows!.Render(ordered[0], env, batcher.Batches, dynamic, Stats, width, height);
+            foreach (var cam in ordered) DrawCamera(cam, env, width, height, shadowed);
+        }
+        RestoreState();
+        gpu.EvictStale();
+    }
+
+    void CollectRenderers()
+    {
+        var all = RenderRegistry.Renderers;
+        batcher.Update(all);
+        if (batcher.Version != batcherVersion)
+        {
+            batcherVersion = batcher.Version;
+            // Merged meshes of rebuilt groups are dropped from the card now rather than waiting for eviction.
+            var old = new List<Mesh>(liveBatchMeshes);
+            liveBatchMeshes.Clear();
+            foreach (var b in batcher.Batches) liveBatchMeshes.Add(b.Mesh);
+            foreach (var m in old) if (!liveBatchMeshes.Contains(m)) gpu.Release(m);
+        }
+        Stats.StaticBatches = batcher.Batches.Count;
+        dynamic.Clear();
+        foreach (var r in all)
+        {
+            if (!r.Visible || r.Mesh == null || r.Material == null || r.Mesh.VertexCount == 0) continue;
+            if (r.Static && batcher.IsBatched(r)) continue;
+            dynamic.Add(r);
+            gpu.Touch(r.Mesh);
+            if (r.Material.MainTexture != null) gpu.Touch(r.Material.MainTexture);
+        }
+        foreach (var b in batcher.Batches)
+        {
+            gpu.Touch(b.Mesh);
+            if (b.Material.MainTexture != null) gpu.Touch(b.Material.MainTexture);
+        }
+        Stats.DynamicRenderers = dynamic.Count;
+    }
+
+    void DrawCamera(Camera cam, SceneEnvironment? env, int width, int height, bool shadowed)
+    {
+        Stats.Cameras++;
+        float aspect = width / (float)System.Math.Max(1, height);
+        var pos = cam.Transform.Position;
+        var rot = cam.Transform.Rotation;
+        float near = MathF.Max(1e-3f, cam.NearClip), far = MathF.Max(near * 1.01f, cam.FarClip);
+        var view = CameraMath.View(pos, rot);
+        var proj = CameraMath.Perspective(System.Math.Clamp(cam.FieldOfView, 0.1f, 179f), aspect, near, far);
+        var vp = view * proj;
+        var frustum = new Frustum(vp);
+        int mask = cam.CullingMask;
+
+        Rlgl.EnableDepthMask();
+        switch (cam.Clear)
+        {
+            case CameraClear.Sky:
+                Rlgl.ClearScreenBuffers();
+                DrawSky(cam, env, aspect);
+                break;
+            case CameraClear.SolidColor:
+                var bg = cam.BackgroundColor;
+                Rlgl.ClearColor(bg.R8, bg.G8, bg.B8, 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClear.DepthOnly:
+                // Glclear honours the colour mask: this clears the depth alone.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        litShadows = shadowed ? shadows : null;
+        lit.Begin(env, pos, litShadows);
+
+        transparent.Clear();
+        opaque.Clear();
+        foreach (var b in batcher.Batches)
+        {
+            if ((mask & (1 << b.Layer)) == 0) continue;
+            if (!frustum.Intersects(b.Mesh.BoundsMin, b.Mesh.BoundsMax)) { Stats.Culled++; continue; }
+            if (IsBlended(b.Material)) { transparent.Add((Vector3.Distance(pos, b.Mesh.BoundsCenter), b.Mesh, b.Material, Matrix4x4.Identity, false)); continue; }
+            opaque.Add((DistanceToBox(pos, b.Mesh.BoundsMin, b.Mesh.BoundsMax), b.Mesh, b.Material, Matrix4x4.Identity, false));
+        }
+        foreach (var r in dynamic)
+        {
+            if ((mask & (1 << r.SceneObject.Layer)) == 0) continue;
+            var mesh = r.Mesh!;
+            var model = r.Transform.LocalToWorld;
+            var (min, max) = Frustum.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, model);
+            if (!frustum.Intersects(min, max)) { Stats.Culled++; continue; }
+            bool mirrored = model.GetDeterminant() < 0f;
+            if (IsBlended(r.Material!)) { transparent.Add((Vector3.Distance(pos, (min + max) * 0.5f), mesh, r.Material!, model, mirrored)); continue; }
+            opaque.Add((DistanceToBox(pos, min, max), mesh, r.Material!, model, mirrored));
+        }
+        // Near to far: hidden fragments then fail the depth test before the costly shading.
+        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var o in opaque) DrawMesh(o.Mesh, o.Material, o.Model, vp, o.Mirrored, shadowed);
+
+        // Blended surfaces far to near, without writing depth so that what is behind them stays visible.
+        transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        foreach (var t in transparent)
+        {
+            SetBlend(t.Material.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            DrawMesh(t.Mesh, t.Material, t.Model, vp, t.Mirrored, shadowed);
+        }
+
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        effects.Build(pos, right, up, mask);
+        Rlgl.DisableBackfaceCulling();
+        lit.SetSurface(PColor.White, PColor.Black, specular: 0f, unlit: true, noFog: true, shadows: false, Vector2.One, Vector2.Zero);
+        foreach (var (key, g) in effects.Groups)
+        {
+            if (!g.Used) continue;
+            SetBlend(key.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            uint tex = key.Texture != null ? gpu.Get(key.Texture) : key.Sprite ? gpu.DotTexture : gpu.WhiteTexture;
+            DrawRaw(gpu.Get(g.Mesh), tex, Matrix4x4.Identity, vp);
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableColorBlend();
+        lit.End();
+    }
+
+    SunShadows? litShadows;
+
+    void SetBlend(BlendMode mode)
+    {
+        // Raylib flushes its own batch on a blend change, which unbinds our program and textures.
+        Rlgl.SetBlendMode(mode);
+        lit.Rebind(litShadows);
+    }
+
+    static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max) => Vector3.Distance(p, Vector3.Clamp(p, min, max));
+
+    static bool IsBlended(Material m) => m.Transparent || m.Additive;
+
+    void DrawMesh(Mesh mesh, Material m, Matrix4x4 model, Matrix4x4 vp, bool mirrored, bool shadowed)
+    {
+        var g = gpu.Get(mesh);
+        uint tex = gpu.Get(m.MainTexture);
+        lit.SetSurface(m.Color, m.Emission, m.Specular, m.Unlit, m.NoFog || m.Unlit, shadowed && !m.Unlit, m.TextureScale, m.TextureOffset);
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        else if (mirrored) Rlgl.SetCullFace(CullBack);
+        DrawRaw(g, tex, model, vp);
+        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+        else if (mirrored) Rlgl.SetCullFace(CullFront);
+    }
+
+    unsafe void DrawRaw(GpuMesh g, uint texture, Matrix4x4 model, Matrix4x4 vp)
+    {
+        lit.SetTransform(model, model * vp);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        foreach (var p in g.Parts)
+        {
+            Rlgl.EnableVertexArray(p.Vao);
+            Rlgl.DrawVertexArrayElements(0, p.IndexCount, null);
+            Stats.DrawCalls++;
+            Stats.Triangles += p.IndexCount / 3;
+        }
+        Rlgl.DisableVertexArray();
+    }
+
+    void DrawSky(Camera cam, SceneEnvironment? env, float aspect)
+    {
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        var rot = cam.Transform.Rotation;
+        float tan = MathF.Tan(System.Math.Clamp(cam.FieldOfView, 0.1f, 179f) * 0.5f * MathF.PI / 180f);
+        sky.Draw(env, Vector3.Transform(Vector3.UnitX, rot), Vector3.Transform(Vector3.UnitY, rot), Vector3.Transform(Vector3.UnitZ, rot), new Vector2(tan * aspect, tan));
+        var g = gpu.Get(skyQuad);
+        foreach (var p in g.Parts)
+        {
+            Rlgl.EnableVertexArray(p.Vao);
+            unsafe { Rlgl.DrawVertexArrayElements(0, p.IndexCount, null); }
+            Stats.DrawCalls++;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableDepthMask();
+    }
+
+    static void RestoreState()
+    {
+        // Back to what the 2D drawing of the overlays expects.
+        Rlgl.DisableShader();
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+    }
+
+    public void Dispose()
+    {
+        shadows?.Dispose();
+        lit.Dispose();
+        sky.Dispose();
+    }
+}

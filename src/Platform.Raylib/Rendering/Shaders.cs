@@ -1,0 +1,158 @@
+namespace Sniper.Platform.RaylibBackend.Rendering;
+
+/// <summary>GLSL 330 sources. The lit shader is the only one the world uses; keep it cheap, the test machines render in software.</summary>
+static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        uniform mat4 shadowMatrix;
+        uniform float shadowOffset;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragShadow;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            // Image rows run top to bottom, so v = 0 is the bottom of the picture.
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragColor = vertexColor;
+            // Looked up a little off the surface along its normal, which keeps lit faces free of acne stripes.
+            fragShadow = shadowMatrix * vec4(world.xyz + normalize(fragNormal) * shadowOffset, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragShadow;
+        uniform sampler2D texture0;
+        uniform sampler2DShadow shadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        // x specular, y unlit, z no fog, w receives shadows
+        uniform vec4 surface;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPosition;
+        uniform vec2 shadowTexel;
+        out vec4 finalColor;
+
+        float sunShadow(float ndl)
+        {
+            vec3 s = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            vec2 edge = abs(s.xy - 0.5) * 2.0;
+            float outside = max(edge.x, edge.y);
+            if (outside >= 1.0 || s.z >= 1.0) return 1.0;
+            float bias = 0.0004;
+            // Four filtered taps, each already a 2×2 comparison in the sampler.
+            float lit = 0.0;
+            lit += texture(shadowMap, vec3(s.xy + vec2(-0.7, -0.7) * shadowTexel, s.z - bias));
+            lit += texture(shadowMap, vec3(s.xy + vec2(0.7, -0.7) * shadowTexel, s.z - bias));
+            lit += texture(shadowMap, vec3(s.xy + vec2(-0.7, 0.7) * shadowTexel, s.z - bias));
+            lit += texture(shadowMap, vec3(s.xy + vec2(0.7, 0.7) * shadowTexel, s.z - bias));
+            // Fades out toward the edge of the map instead of stopping on a line.
+            return mix(lit * 0.25, 1.0, smoothstep(0.8, 1.0, outside));
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 color = base.rgb;
+            if (surface.y < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                // Our fronts wind clockwise, so the driver calls them back faces.
+                if (gl_FrontFacing) n = -n;
+                vec3 toSun = -sunDirection;
+                float ndl = max(dot(n, toSun), 0.0);
+                float shadow = (surface.w > 0.5 && ndl > 0.0) ? sunShadow(ndl) : 1.0;
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                vec3 toEye = normalize(viewPosition - fragPosition);
+                vec3 h = normalize(toSun + toEye);
+                float spec = surface.x * pow(max(dot(n, h), 0.0), 40.0) * ndl;
+                color = base.rgb * (ambient + sunColor * ndl * shadow) + sunColor * spec * shadow;
+            }
+            color += emission;
+            if (surface.z < 0.5)
+            {
+                float d = distance(viewPosition, fragPosition);
+                float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                color = mix(color, fogColor, f * (2.0 - f));
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 ndc;
+        void main()
+        {
+            ndc = vertexPosition.xy;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 ndc;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 groundColor;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
+            float h = d.y;
+            vec3 sky = mix(skyHorizon, skyTop, pow(clamp(h, 0.0, 1.0), 0.45));
+            // Below the horizon the haze thickens into the fog colour, so far ground meets the sky without a seam.
+            vec3 color = h >= 0.0 ? sky : mix(skyHorizon, groundColor, clamp(-h * 6.0, 0.0, 1.0));
+            float s = max(dot(d, toSun), 0.0);
+            color += sunColor * (pow(s, 12.0) * 0.25 + pow(s, 200.0) * 0.6);
+            color = mix(color, vec3(1.0, 0.97, 0.88), smoothstep(0.9993, 0.9996, s));
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+
+    /// <summary>Depth only, for the sun's shadow map.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Raylib_cs;
+using Sniper.Platform.Core;
+using Sniper.Platform.Rendering;
+using Camera = Sniper.Platform.Rendering.Camera;
+
+namespace Sniper.Platform.RaylibBackend.Rendering;
+
+/// <summary>One depth map seen from the sun, covering the part of the first camera's view near enough to show shadows.</summary>
+sealed class SunShadows : IDisposable
+{
+    readonly GpuResources gpu;
+    readonly DepthProgram depth;
+    readonly uint framebuffer;
+
+    public int Size { get; }
+    public uint DepthTexture { get; }
+    /// <summary>World position to shadow-map clip space (row-vector).</summary>
+    public Matrix4x4 WorldToShadow { get; private set; } = Matrix4x4.Identity;
+    /// <summary>Metres covered by one texel of the map this frame.</summary>
+    public float TexelWorldSize { get; private set; } = 0.05f;
+
+    SunShadows(GpuResources gpu, DepthProgram depth, uint framebuffer, uint texture, int size)
+    {
+        this.gpu = gpu; this.depth = depth; this.framebuffer = framebuffer; DepthTexture = texture; Size = size;
+    }
+
+    public static SunShadows? TryCreate(GpuResources gpu, int size = 2048)
+    {
+        uint tex = Rlgl.LoadTextureDepth(size, size, false);
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (tex == 0 || fbo == 0) { Log.Warn("shadows off: no depth texture"); return null; }
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool ok = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!ok)
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Log.Warn("shadows off: the driver refused a depth-only framebuffer");
+            return null;
+        }
+        Rlgl.TextureParameters(tex, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(tex, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(tex, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(tex, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        if (!Gl.EnableDepthCompare(tex))
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Log.Warn("shadows off: depth comparison could not be switched on");
+            return null;
+        }
+        return new SunShadows(gpu, new DepthProgram(), fbo, tex, size);
+    }
+
+    /// <summary>How far ahead of the camera shadows reach: further when zoomed in, where the view is a narrow deep cone.</summary>
+    static float Reach(Camera cam) => MathF.Min(cam.FarClip, cam.FieldOfView >= 30f ? 110f : 420f);
+
+    public void Render(Camera cam, SceneEnvironment? env, IReadOnlyList<StaticBatch> batches, List<MeshRenderer> dynamic, RenderStats stats, int screenW, int screenH)
+    {
+        var sun = env?.SunDirection ?? new SceneEnvironment().SunDirection;
+        sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : -Vector3.UnitY;
+
+        // Bounding sphere of the slice of the view that gets shadows.
+        float aspect = screenW / (float)System.Math.Max(1, screenH);
+        float tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f), tanX = tanY * aspect;
+        float reach = Reach(cam);
+        float diag = MathF.Sqrt(1f + tanX * tanX + tanY * tanY);
+        float mid = reach * 0.5f;
+        float radius = MathF.Max(mid * diag, MathF.Sqrt(mid * mid + reach * reach * (tanX * tanX + tanY * tanY)));
+        radius = MathF.Min(radius, reach * diag);
+        var camPos = cam.Transform.Position;
+        var center = camPos + cam.Transform.Forward * mid;
+
+        // Light space; the centre snaps to whole texels so that shadows do not crawl as the view turns.
+        var up = MathF.Abs(sun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var lightRot = Math.Vec.LookRotation(sun, up);
+        var inv = Quaternion.Inverse(lightRot);
+        var lc = Vector3.Transform(center, inv);
+        float texel = 2f * radius / Size;
+        TexelWorldSize = texel;
+        lc.X = MathF.Floor(lc.X / texel) * texel;
+        lc.Y = MathF.Floor(lc.Y / texel) * texel;
+        center = Vector3.Transform(lc, lightRot);
+        float back = radius + 300f; // casters behind the slice (tall towers) still cast into it
+        var eye = center - sun * back;
+        var view = CameraMath.View(eye, lightRot);
+        var proj = CameraMath.Orthographic(-radius, radius, -radius, radius, 0.5f, back + radius);
+        var vp = view * proj;
+        WorldToShadow = vp;
+        var frustum = new Frustum(vp);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableBackfaceCulling();
+        depth.Begin();
+        foreach (var b in batches)
+        {
+            if ((cam.CullingMask & (1 << b.Layer)) == 0) continue;
+            if (!b.CastShadows || b.Material.Transparent || b.Material.Additive || b.Material.Unlit) continue;
+            if (!frustum.Intersects(b.Mesh.BoundsMin, b.Mesh.BoundsMax)) continue;
+            Draw(gpu.Get(b.Mesh), vp, stats);
+        }
+        foreach (var r in dynamic)
+        {
+            var m = r.Material!;
+            if ((cam.CullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
+            if (!r.CastShadows || m.Transparent || m.Additive || m.Unlit) continue;
+            var model = r.Transform.LocalToWorld;
+            var (min, max) = Frustum.TransformBounds(r.Mesh!.BoundsMin, r.Mesh.BoundsMax, model);
+            if (!frustum.Intersects(min, max)) continue;
+            Draw(gpu.Get(r.Mesh), model * vp, stats);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    unsafe void Draw(GpuMesh g, Matrix4x4 mvp, RenderStats stats)
+    {
+        depth.SetMvp(mvp);
+        foreach (var p in g.Parts)
+        {
+            Rlgl.EnableVertexArray(p.Vao);
+            Rlgl.DrawVertexArrayElements(0, p.IndexCount, null);
+            stats.DrawCalls++;
+            stats.ShadowCasters++;
+        }
+    }
+
+    public void Dispose()
+    {
+        depth.Dispose();
+        Rlgl.UnloadFramebuffer(framebuffer);
+        Rlgl.UnloadTexture(DepthTexture);
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Sniper.Platform.Engine;
+using Sniper.Platform.Math;
+using Sniper.Platform.Rendering;
+using Sniper.Platform.Scene;
+
+namespace Sniper.App.Tests.Rendering;
+
+public class StaticBatcherTests : IDisposable
+{
+    readonly GameEngine engine = new();
+    readonly Scene scene;
+    readonly Material stone = new() { Name = "stone" };
+    readonly Material glass = new() { Name = "glass" };
+
+    public StaticBatcherTests()
+    {
+        engine.SceneManager.Register(0, "batching", _ => { });
+        engine.SceneManager.LoadSceneNow(0);
+        scene = engine.SceneManager.Active!;
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    /// <summary>The registry is per thread; other tests on this thread may have left renderers in it.</summary>
+    IEnumerable<MeshRenderer> Mine => RenderRegistry.Renderers.Where(r => r.SceneObject.Scene == scene);
+
+    static Mesh Triangle() => Mesh(new[] { new Vector3(0, 0, 0), new Vector3(0, 1, 0), new Vector3(1, 0, 0) }, new[] { 0, 1, 2 });
+
+    static Mesh Mesh(Vector3[] v, int[] i)
+    {
+        var m = new Mesh { Vertices = v, Indices = i, Normals = v.Select(_ => -Vector3.UnitZ).ToArray() };
+        m.MarkChanged();
+        return m;
+    }
+
+    MeshRenderer Add(string name, Mesh mesh, Material material, Vector3 position, Quaternion? rotation = null, Vector3? scale = null, bool isStatic = true)
+    {
+        var o = new SceneObject(name, scene);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalRotation = rotation ?? Quaternion.Identity;
+        o.Transform.LocalScale = scale ?? Vector3.One;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh; r.Material = material; r.Static = isStatic;
+        return r;
+    }
+
+    [Fact]
+    public void MergedMeshHoldsEveryTriangleWhereItsRendererPutIt()
+    {
+        var renderers = new[]
+        {
+            Add("a", Triangle(), stone, new Vector3(1, 2, 3)),
+            Add("b", Triangle(), stone, new Vector3(5, 0, 2), Vec.Euler(0, 90, 0), new Vector3(2, 2, 2)),
+            Add("c", Triangle(), stone, new Vector3(4, 1, 8), Vec.Euler(30, 10, 0)),
+        };
+        var batcher = new StaticBatcher(cellSize: 1000f);
+        Assert.True(batcher.Update(Mine));
+
+        var batch = Assert.Single(batcher.Batches);
+        Assert.Equal(3, batch.Mesh.TriangleCount);
+        Assert.Equal(3, batch.SourceCount);
+        // Every source triangle appears in world space exactly as the renderer would draw it.
+        foreach (var r in renderers)
+        {
+            var world = r.Mesh!.Indices.Select(i => Vector3.Transform(r.Mesh.Vertices[i], r.Transform.LocalToWorld)).ToArray();
+            bool found = false;
+            for (int t = 0; t < batch.Mesh.Indices.Length; t += 3)
+            {
+                var tri = new[] { batch.Mesh.Vertices[batch.Mesh.Indices[t]], batch.Mesh.Vertices[batch.Mesh.Indices[t + 1]], batch.Mesh.Vertices[batch.Mesh.Indices[t + 2]] };
+                if (tri.Zip(world).All(p => Vector3.Distance(p.First, p.Second) < 1e-4f)) found = true;
+            }
+            Assert.True(found, $"triangle of {r.Name} is missing or moved");
+            Assert.True(batcher.IsBatched(r));
+        }
+    }
+
+    [Fact]
+    public void MirroredRendererKeepsItsFrontFacingOut()
+    {
+        Add("mirror", Triangle(), stone, Vector3.Zero, scale: new Vector3(-1, 1, 1));
+        var batcher = new StaticBatcher();
+        batcher.Update(Mine);
+        var m = batcher.Batches[0].Mesh;
+        var face = Vector3.Cross(m.Vertices[m.Indices[1]] - m.Vertices[m.Indices[0]], m.Vertices[m.Indices[2]] - m.Vertices[m.Indices[0]]);
+        // Clockwise fronts: the winding's cross product points along the (mirrored) normal, not against it.
+        Assert.True(Vector3.Dot(face, m.Normals[0]) > 0f);
+    }
+
+    [Fact]
+    public void GroupsSplitByMaterialAndCellAndSkipMovingRenderers()
+    {
+        Add("a", Triangle(), stone, new Vector3(1, 0, 1));
+        Add("b", Triangle(), stone, new Vector3(2, 0, 2));
+        Add("far", Triangle(), stone, new Vector3(500, 0, 1));
+        Add("glass", Triangle(), glass, new Vector3(1, 0, 1));
+        var moving = Add("moving", Triangle(), stone, new Vector3(1, 0, 1), isStatic: false);
+        var batcher = new StaticBatcher(cellSize: 64f);
+        batcher.Update(Mine);
+
+        Assert.Equal(3, batcher.Batches.Count);
+        Assert.Equal(4, batcher.Batches.Sum(b => b.SourceCount));
+        Assert.False(batcher.IsBatched(moving));
+    }
+
+    [Fact]
+    public void DeactivatingOrDisablingARendererRebuildsOnlyItsGroup()
+    {
+        var a = Add("a", Triangle(), stone, new Vector3(1, 0, 1));
+        Add("b", Triangle(), stone, new Vector3(2, 0, 2));
+        Add("far", Triangle(), stone, new Vector3(500, 0, 1));
+        var batcher = new StaticBatcher(cellSize: 64f);
+        batcher.Update(Mine);
+        var farBatch = batcher.Batches.Single(b => b.Mesh.BoundsMin.X > 100);
+        Assert.False(batcher.Update(Mine));
+
+        a.SceneObject.SetActive(false);
+        Assert.True(batcher.Update(Mine));
+        Assert.False(batcher.IsBatched(a));
+        Assert.Equal(2, batcher.Batches.Sum(b => b.Mesh.TriangleCount));
+        Assert.Contains(farBatch, batcher.Batches);
+
+        a.SceneObject.SetActive(true);
+        a.Enabled = false;
+        batcher.Update(Mine);
+        Assert.False(batcher.IsBatched(a));
+        a.Enabled = true;
+        batcher.Update(Mine);
+        Assert.Equal(3, batcher.Batches.Sum(b => b.Mesh.TriangleCount));
+    }
+
+    [Fact]
+    public void EditedMeshIsMergedAgain()
+    {
+        var mesh = Triangle();
+        Add("a", mesh, stone, Vector3.Zero);
+        var batcher = new StaticBatcher();
+        batcher.Update(Mine);
+        mesh.Vertices = new[] { new Vector3(0, 0, 0), new Vector3(0, 1, 0), new Vector3(1, 0, 0), new Vector3(1, 1, 0) };
+        mesh.Indices = new[] { 0, 1, 2, 2, 1, 3 };
+        mesh.Normals = Array.Empty<Vector3>();
+        mesh.MarkChanged();
+        Assert.True(batcher.Update(Mine));
+        Assert.Equal(2, batcher.Batches[0].Mesh.TriangleCount);
+    }
+
+    [Fact]
+    public void BatchesStayWithinTheSixteenBitVertexLimit()
+    {
+        // 30,000 vertices each: two fit in one batch, the third starts another.
+        var verts = Enumerable.Range(0, 30_000).Select(i => new Vector3(i % 100 * 0.01f, i / 100 * 0.01f, 0)).ToArray();
+        var idx = Enumerable.Range(0, 9_999).SelectMany(t => new[] { t * 3, t * 3 + 1, t * 3 + 2 }).ToArray();
+        for (int i = 0; i < 3; i++) Add($"big{i}", Mesh(verts, idx), stone, new Vector3(i, 0, 0));
+        var batcher = new StaticBatcher();
+        batcher.Update(Mine);
+        Assert.Equal(2, batcher.Batches.Count);
+        Assert.All(batcher.Batches, b => Assert.True(b.Mesh.VertexCount <= StaticBatcher.MaxVertices));
+        Assert.Equal(3 * 9_999, batcher.Batches.Sum(b => b.Mesh.TriangleCount));
+    }
+}
