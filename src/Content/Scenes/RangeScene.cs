@@ -68,9 +68,11 @@ public sealed class RangeScene : IDemoScene
             BuildMarker(scene, i, distance, dir);
         }
 
-        // The rifle looks through the spotting scope: the shot leaves from the camera along its view.
+        // The scope camera sits on the rifle; the overview steps back from it.
+        var rifleObject = new SceneObject("Rifle", scene);
+        rifleObject.Transform.Position = new Vector3(0f, MuzzleHeight, 0f);
         var cam = new SceneObject("Main Camera", scene) { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0f, MuzzleHeight, 0f);
+        cam.Transform.Position = rifleObject.Transform.Position;
         var camera = cam.AddComponent<Camera>();
         camera.NearClip = 0.2f;
         camera.FarClip = 3000f;
@@ -83,7 +85,7 @@ public sealed class RangeScene : IDemoScene
         var systemObject = new SceneObject("Ballistics", scene);
         var system = systemObject.AddComponent<SniperAndBallisticsSystem>();
         system.m_zeroDistances.AddRange(Lanes.Select(l => l.Distance));
-        system.m_fireTransform = cam.Transform;
+        system.m_fireTransform = rifleObject.Transform;
         system.m_tracerPooler = tracers;
         system.m_enableTracerAfterTime = 0.02f;
         system.m_hitMarkPooler = marks;
@@ -92,8 +94,12 @@ public sealed class RangeScene : IDemoScene
         system.m_trajectoryRendererDisableAfter = 8f;
         system.m_environmentProperties = new EnvironmentProperties { m_windSpeedInMetric = new Vector3(6f, 0f, 0f) };
 
+        var gusts = systemObject.AddComponent<WindRandomizer>();
+        gusts.m_randomization = new Vector3(5f, 0f, 2f);
+        gusts.m_randomizationSpeed = 0.7f;
+
         var rifles = AmmunitionData.Load().Rifles.Select(r => r.CreateBulletProperties()).ToList();
-        var shooter = cam.AddComponent<DemoMinimalController>();
+        var shooter = rifleObject.AddComponent<DemoMinimalController>();
         shooter.m_activateOnStart = false;
         shooter.m_properties = rifles[2];
 
@@ -105,9 +111,11 @@ public sealed class RangeScene : IDemoScene
         var hits = UiFactory.Label(panel.SceneObject, "Range Hits", "No shots yet", UiStyle.SmallSize, align: TextAnchor.UpperLeft, color: UiStyle.TextMuted);
         hits.GetComponent<RectTransform>()!.Stretch(28f, 116f, 28f, 12f);
         // A thin cross-hair at the centre of the scope.
+        var reticle = new SceneObject("Reticle", canvas);
+        reticle.AddComponent<RectTransform>().Stretch();
         foreach (var (n, size) in new[] { ("Reticle H", new Vector2(60f, 3f)), ("Reticle V", new Vector2(3f, 60f)) })
         {
-            var line = new SceneObject(n, canvas);
+            var line = new SceneObject(n, reticle);
             line.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
             line.AddComponent<Image>().Color = UiStyle.Accent;
         }
@@ -118,6 +126,8 @@ public sealed class RangeScene : IDemoScene
         controller.m_startRifle = 2;
         controller.m_shooter = shooter;
         controller.m_camera = camera;
+        controller.m_rifle = rifleObject.Transform;
+        controller.m_reticle = reticle;
         controller.m_statusText = status;
         controller.m_hitsText = hits;
     }

@@ -40,8 +40,18 @@ public sealed class SoundLibrary
         return true;
     }
 
-    /// <summary>Makes every sound now, on all cores (a loading screen or a tool can call it; the game otherwise makes them on demand).</summary>
-    public void WarmUp() => Parallel.ForEach(OrderedNames, n => Get(n));
+    /// <summary>Makes every sound now, on all cores (a tool can call it; the game otherwise makes each on first use).</summary>
+    public void WarmUp() => WarmUp(CancellationToken.None);
+
+    /// <summary>Makes every sound on background threads, the long loops first, so the splash screen can hide the work
+    /// (about a second on eight cores); a sound asked for meanwhile is simply made, or waited for, on the spot.</summary>
+    public Task WarmUpAsync(CancellationToken cancel = default) => Task.Run(() => WarmUp(cancel), cancel);
+
+    void WarmUp(CancellationToken cancel)
+    {
+        var order = OrderedNames.OrderByDescending(IsLoop).ToArray();
+        Parallel.ForEach(order, new ParallelOptions { CancellationToken = cancel }, n => Get(n));
+    }
 
     /// <summary>Which gunshot suits a round by its muzzle energy: pistols, rifles, sniper rifles, magnums and the heavy .50.</summary>
     public static string GunshotFor(float bulletMassGrams, float muzzleVelocity)

@@ -77,8 +77,8 @@ public static class CityEnvironment
         env.SunColor = Color.FromHex("#FFD3A1");
         env.SunIntensity = 1.15f;
         env.SkyTop = Color.FromHex("#3F72BE");
-        env.SkyHorizon = Color.FromHex("#E6D8C6");
-        env.FogColor = Color.FromHex("#D8D4CC");
+        env.SkyHorizon = Color.FromHex("#DED6CA");
+        env.FogColor = Color.FromHex("#DED6CA");
         env.FogStart = 220f;
         env.FogEnd = 1700f;
         env.AmbientSky = Color.FromHex("#7D91B3");

@@ -201,11 +201,13 @@ public partial class PhysicsWorld
     }
 
     int looseCount;
+    readonly StaticGrid staticGrid = new();
     readonly ShapeBuffer scratchShapes = new();
 
     void RebuildStatic()
     {
         staticRebuild = false;
+        looseAdded = 0;
         staticSet.Clear();
         looseCount = 0;
         foreach (var p in staticProxies)
@@ -214,6 +216,7 @@ public partial class PhysicsWorld
             AppendShapes(p, staticSet);
         }
         staticSet.Build();
+        staticGrid.Build(staticSet.Shapes, staticSet.Count);
         RebuildMoving();
     }
 
