@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Sniper.Platform.Audio;
 
@@ -23,7 +25,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         try
         {
-            Raylib.InitAudioDevice();
+            using (QuietAlsa.While())
+                Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady()) { failure = "no sound device"; return; }
             deviceOpen = true;
             Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
@@ -89,5 +92,30 @@ public sealed class RaylibAudioDevice : IAudioDevice
         if (streamLoaded) { Raylib.UnloadAudioStream(stream); streamLoaded = false; }
         Close();
         mixer.Dispose();
+    }
+}
+
+/// <summary>On Linux the sound library prints its search for a card to the console; on a machine without one that is only noise,
+/// and the one line we log says it better.</summary>
+static unsafe class QuietAlsa
+{
+    [DllImport("libasound.so.2")]
+    static extern int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler);
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void Ignore(nint file, int line, nint function, int err, nint format) { }
+
+    public static IDisposable While()
+    {
+        if (!OperatingSystem.IsLinux()) return Restore.None;
+        try { snd_lib_error_set_handler(&Ignore); return new Restore(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return Restore.None; }
+    }
+
+    sealed class Restore : IDisposable
+    {
+        public static readonly IDisposable None = new Nothing();
+        public void Dispose() { try { snd_lib_error_set_handler(null); } catch (DllNotFoundException) { } }
+        sealed class Nothing : IDisposable { public void Dispose() { } }
     }
 }
