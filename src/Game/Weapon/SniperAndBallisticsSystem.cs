@@ -177,6 +177,9 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
         {
             lineObject = m_trajectoryRendererPooler.GetPooledObject();
             line = lineObject?.GetComponent<IBulletPathLine>();
+            // A template with a bare line renderer works too: it gets the path-line behaviour once and keeps it.
+            if (line == null && lineObject?.GetComponent<Sniper.Platform.Rendering.LineRenderer>() != null)
+                line = lineObject.AddComponent<BulletPathLine>();
             if (lineObject != null)
             {
                 line?.Clear();
