@@ -19,7 +19,7 @@ public class WeaponModelTests
         Assert.Equal("Barrel", rifle.Transform.GetChild(0).SceneObject.Name);
         foreach (var n in new[] { "MuzzleBrake", "Muzzle", "Stock", "Receiver", "Bolt", "Magazine", "ShellEject" })
             Assert.True(rifle.Transform.FindDeep(n) != null, $"rifle {index} has no {n}");
-        Assert.Equal(RifleBuilder.Specs[index].Bipod, rifle.Transform.FindDeep("Bipod") != null);
+        Assert.Equal(RifleBuilder.Designs[index].Bipod, rifle.Transform.FindDeep("Bipod") != null);
         ModelChecks.AssertSound(rifle);
     }
 
@@ -45,7 +45,7 @@ public class WeaponModelTests
     {
         Assert.Equal(10, Enumerable.Range(0, RifleBuilder.Count).Select(i => ModelChecks.Fingerprint(RifleBuilder.Build(i))).Distinct().Count());
         Assert.Equal(10, Enumerable.Range(0, ScopeBuilder.Count).Select(i => ModelChecks.Fingerprint(ScopeBuilder.Build(i))).Distinct().Count());
-        Assert.Equal(10, RifleBuilder.Specs.Select(s => s.Name).Distinct().Count());
+        Assert.Equal(10, RifleBuilder.Designs.Select(s => s.Name).Distinct().Count());
         Assert.Throws<ArgumentOutOfRangeException>(() => RifleBuilder.Build(10));
         Assert.Throws<ArgumentOutOfRangeException>(() => ScopeBuilder.Build(-1));
     }
