@@ -176,7 +176,7 @@ internal static class GalleryCommand
         for (int i = 0; i < RifleBuilder.Count; i++)
         {
             int k = i;
-            string n = $"{i}_{Slug(RifleBuilder.Specs[i].Name)}";
+            string n = $"{i}_{Slug(RifleBuilder.Designs[i].Name)}";
             yield return new Shot("rifles", n, scene => Rifle(scene, k, false), new View(new Vector3(1f, 0.18f, 0.12f), 0.62f), Floor: false);
             yield return new Shot("rifles", n + "_quarter", scene => Rifle(scene, k, false), new View(new Vector3(0.7f, 0.45f, -0.8f), 0.62f), Floor: false);
         }
@@ -185,13 +185,13 @@ internal static class GalleryCommand
         for (int i = 0; i < ScopeBuilder.Count; i++)
         {
             int k = i;
-            yield return new Shot("scopes", $"{i}_{Slug(ScopeBuilder.Specs[i].Name)}", scene => Lift(Place(scene, ScopeBuilder.Build(k)), 1.2f), new View(new Vector3(0.9f, 0.45f, 0.55f), 0.8f), Floor: false);
+            yield return new Shot("scopes", $"{i}_{Slug(ScopeBuilder.Designs[i].Name)}", scene => Lift(Place(scene, ScopeBuilder.Build(k)), 1.2f), new View(new Vector3(0.9f, 0.45f, 0.55f), 0.8f), Floor: false);
         }
 
         for (int i = 0; i < BulletBuilder.Count; i++)
         {
             int k = i;
-            yield return new Shot("bullets", $"{i}_{Slug(BulletBuilder.Specs[i].Name)}", scene => Bullet(scene, k, k * 3 % FlagTextures.Count), new View(new Vector3(0.2f, 0.35f, 1f), 0.8f), Floor: false);
+            yield return new Shot("bullets", $"{i}_{Slug(BulletBuilder.Designs[i].Name)}", scene => Bullet(scene, k, k * 3 % FlagTextures.Count), new View(new Vector3(0.2f, 0.35f, 1f), 0.8f), Floor: false);
             yield return new Shot("bullets", $"{i}_decals", scene => Decals(scene, k), new View(new Vector3(0.0f, 0.9f, 1f), 0.72f), Floor: false);
         }
 

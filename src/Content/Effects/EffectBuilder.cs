@@ -184,7 +184,7 @@ public static class EffectBuilder
 
     static void SmokeColumn(ParticleEmitter e, float scale, Color c)
     {
-        e.Looping = true; e.BurstCount = 0; e.Rate = 8f * scale; e.LifetimeMin = 3f; e.LifetimeMax = 5f; e.SpeedMin = 1f; e.SpeedMax = 2f * scale; e.SpreadAngle = 12f;
+        e.Looping = true; e.BurstCount = 3; e.Rate = 8f * scale; e.LifetimeMin = 3f; e.LifetimeMax = 5f; e.SpeedMin = 1f; e.SpeedMax = 2f * scale; e.SpreadAngle = 12f;
         e.GravityModifier = -0.05f; e.Drag = 0.2f; e.SizeMin = 0.8f * scale; e.SizeMax = 1.3f * scale; e.SizeOverLife = 4f;
         e.StartColor = c; e.EndColor = new Color(c.R + 0.25f, c.G + 0.25f, c.B + 0.25f, 0f); e.Texture = EffectTextures.Puff; e.MaxParticles = 128;
     }
