@@ -211,6 +211,24 @@ public class QueryTests
         Assert.Equal(29.5f, h.Distance, 3);
     }
 
+    [Fact]
+    public void WorldAddedAfterTheSceneIsInFindsItsColliders()
+    {
+        using var e = new Sniper.Platform.Engine.GameEngine();
+        e.SceneManager.Register(0, "early", s =>
+        {
+            var o = new SceneObject("early box", s);
+            o.Transform.Position = new Vector3(0, 0, 12);
+            o.AddComponent<BoxCollider>();
+        });
+        e.SceneManager.LoadSceneNow(0);
+
+        var w = e.AddSystem(new PhysicsWorld());
+
+        Assert.True(w.Raycast(Vector3.Zero, Fwd, out var h));
+        Assert.Equal("early box", h.SceneObject.Name);
+    }
+
     sealed class ToleranceComparer : IEqualityComparer<float>
     {
         readonly float tol;
