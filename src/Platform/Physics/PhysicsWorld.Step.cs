@@ -203,10 +203,9 @@ public partial class PhysicsWorld
 
     bool RefreshShapes(ColliderProxy p)
     {
-        var so = p.Obj;
+        if (p.Obj.Layer != p.Layer) { pendingColliders.Add(p.C); dirty = true; }
         int v = p.T.Version;
         if (v == p.ShapeVersion) return false;
-        if (so.Layer != p.Layer) { pendingColliders.Add(p.C); dirty = true; }
         if (p.Set == null) return false;
         int n = WriteShapes(p, scratchShapes);
         if (n != p.Count) { movingSet.NeedsBuild = true; return true; }
