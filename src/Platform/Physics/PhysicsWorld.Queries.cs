@@ -12,9 +12,10 @@ public partial class PhysicsWorld
     static bool PrepareRay(Vector3 origin, ref Vector3 direction, ref float maxDistance)
     {
         if (!Usable(origin) || !Usable(direction) || float.IsNaN(maxDistance) || maxDistance < 0f) return false;
-        float len = direction.Length();
-        if (len < 1e-12f) return false;
-        direction *= 1f / len;
+        float l2 = direction.LengthSquared();
+        if (l2 < 1e-24f) return false;
+        // Callers mostly pass unit directions already; skip the square root then.
+        if (MathF.Abs(l2 - 1f) > 1e-6f) direction *= 1f / MathF.Sqrt(l2);
         if (maxDistance > 1e30f) maxDistance = 1e30f;
         return true;
     }

@@ -54,6 +54,15 @@ public partial class PhysicsWorld
     {
         var r = b.R;
         var j = b.J;
+        if (b.Kinematic)
+        {
+            if (r.Transform.Version == b.TransformVersion)
+            {
+                if (!b.Resting) { j.Velocity = JVector.Zero; j.AngularVelocity = JVector.Zero; b.Resting = true; }
+                return;
+            }
+            b.Resting = false;
+        }
         b.TargetPose(out var pos, out var rot);
         if (b.Kinematic)
         {
@@ -136,9 +145,8 @@ public partial class PhysicsWorld
         var j = b.J;
         if (b.Kinematic)
         {
-            // Land exactly on the animated pose so rounding never lets the body drift from its bone.
-            b.TargetPose(out var pos, out var rot);
-            j.Position = J(pos); j.Orientation = Q(rot);
+            // Kinematic bodies are not snapped to their pose here (moving a Jitter body by hand is costly): the next step's velocity
+            // is taken from where the body is to where the bone is, so no error builds up.
             return;
         }
         if (!j.IsActive) return;
@@ -195,10 +203,9 @@ public partial class PhysicsWorld
 
     bool RefreshShapes(ColliderProxy p)
     {
-        var so = p.Obj;
+        if (p.Obj.Layer != p.Layer) { pendingColliders.Add(p.C); dirty = true; }
         int v = p.T.Version;
         if (v == p.ShapeVersion) return false;
-        if (so.Layer != p.Layer) { pendingColliders.Add(p.C); dirty = true; }
         if (p.Set == null) return false;
         int n = WriteShapes(p, scratchShapes);
         if (n != p.Count) { movingSet.NeedsBuild = true; return true; }

@@ -559,6 +559,9 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+            // Pairs with no dynamic side (animated limbs against walls and each other) have nothing to solve; this runs every step, so a
+            // limb that goes limp is paired again at once.
+            if (sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic) return false;
             if (!w.shapeOwners.TryGetValue(sa, out var pa) || !w.shapeOwners.TryGetValue(sb, out var pb)) return true;
             if (!w.LayersCollide(pa.Layer, pb.Layer)) return false;
             if (pa.Body != null && !pa.Body.R.DetectCollisions) return false;

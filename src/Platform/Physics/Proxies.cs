@@ -59,6 +59,8 @@ internal sealed class BodyProxy
     public int TransformVersion = -1;
     public bool MassDirty = true;
     public bool Kinematic;
+    /// <summary>A kinematic body whose transform did not move this step: left alone so that it can sleep.</summary>
+    public bool Resting;
 
     public Vector3 Velocity => PhysicsWorld.V(J.Velocity);
     public Vector3 AngularVelocity => PhysicsWorld.V(J.AngularVelocity);

@@ -14,6 +14,8 @@ internal sealed class StaticGrid
     int nx, nz;
     int[] cellStart = Array.Empty<int>();
     int[] items = Array.Empty<int>();
+    /// <summary>Top of the highest shape in each column: a ray passing above it skips the column (most bullet steps fly over the roofs).</summary>
+    float[] cellTop = Array.Empty<float>();
     int[] big = Array.Empty<int>();
     int bigCount;
     int[] stamps = Array.Empty<int>();
@@ -82,7 +84,7 @@ internal sealed class StaticGrid
                     {
                         int c = z * nx + x;
                         if (pass == 0) counts[c + 1]++;
-                        else items[cellStart[c] + counts[c]++] = i;
+                        else { items[cellStart[c] + counts[c]++] = i; if (s.Max.Y > cellTop[c]) cellTop[c] = s.Max.Y; }
                     }
             }
             if (pass == 0)
@@ -90,6 +92,8 @@ internal sealed class StaticGrid
                 cellStart = new int[nx * nz + 1];
                 for (int c = 0; c < nx * nz; c++) cellStart[c + 1] = cellStart[c] + counts[c + 1];
                 items = new int[cellStart[nx * nz]];
+                cellTop = new float[nx * nz];
+                Array.Fill(cellTop, float.NegativeInfinity);
                 Array.Clear(counts);
             }
         }
@@ -151,10 +155,29 @@ internal sealed class StaticGrid
         float nextX = MathF.Abs(d.X) > 1e-12f ? (minX + (ix + (stepX > 0 ? 1 : 0)) * cell - o.X) * inv.X : float.PositiveInfinity;
         float nextZ = MathF.Abs(d.Z) > 1e-12f ? (minZ + (iz + (stepZ > 0 ? 1 : 0)) * cell - o.Z) * inv.Z : float.PositiveInfinity;
 
-        var start = cellStart; var list = items;
+        var start = cellStart; var list = items; var tops = cellTop;
+        float cellEnter = t0;
         while (true)
         {
-            for (int cz = iz - reach; cz <= iz + reach; cz++)
+            float exit = nextX < nextZ ? nextX : nextZ;
+            if (reach == 0)
+            {
+                // Lowest point of the segment inside this column, against the column's top.
+                int c = iz * nx + ix;
+                float tOut = exit < tMax ? exit : tMax;
+                float y0 = o.Y + d.Y * cellEnter, y1 = o.Y + d.Y * tOut;
+                if ((y0 < y1 ? y0 : y1) <= tops[c])
+                {
+                    for (int k = start[c], end = start[c + 1]; k < end; k++)
+                    {
+                        int si = list[k];
+                        if (stampArr[si] == st) continue;
+                        stampArr[si] = st;
+                        if (!visitor.Visit(shapes, si, ref tMax)) return;
+                    }
+                }
+            }
+            else for (int cz = iz - reach; cz <= iz + reach; cz++)
             {
                 if ((uint)cz >= (uint)nz) continue;
                 for (int cx = ix - reach; cx <= ix + reach; cx++)
@@ -170,8 +193,8 @@ internal sealed class StaticGrid
                     }
                 }
             }
-            float exit = nextX < nextZ ? nextX : nextZ;
             if (tMax <= exit || exit >= t1) return;
+            cellEnter = exit;
             if (nextX < nextZ)
             {
                 ix += stepX;

@@ -179,6 +179,41 @@ public class BodyTests
         Assert.True(worstAngle < 30f + 6f, $"swung to {worstAngle}°");
         Assert.True(worstAngle > 20f, $"barely moved ({worstAngle}°): the kick did not reach the body");
     }
+
+    [Fact]
+    public void JointTwistStaysBetweenItsLimits()
+    {
+        using var f = new PhysicsFixture();
+        var upper = f.Box("upper", new Vector3(0, 3, 0), new Vector3(0.3f, 2, 0.3f));
+        var upperRb = PhysicsFixture.Body(upper, kinematic: true);
+        var fore = f.Box("fore", new Vector3(0, 1, 0), new Vector3(0.6f, 2, 0.3f));
+        var foreRb = PhysicsFixture.Body(fore, gravity: false);
+        var joint = fore.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = upperRb;
+        joint.Anchor = new Vector3(0, 1, 0);
+        joint.Axis = Vector3.UnitY;
+        joint.LowTwistLimit = -10f;
+        joint.HighTwistLimit = 25f;
+        f.Step();
+
+        float lowest = 0f, highest = 0f;
+        foreach (float spin in new[] { 4f, -4f })
+        {
+            foreRb.AngularVelocity = new Vector3(0, spin, 0);
+            for (int i = 0; i < 60; i++)
+            {
+                f.Step();
+                var fwd = fore.Transform.Forward;
+                // Twist about y, measured in the same sense as a positive turn about the axis.
+                float twist = MathF.Atan2(fwd.X, fwd.Z) * 180f / MathF.PI;
+                lowest = MathF.Min(lowest, twist); highest = MathF.Max(highest, twist);
+            }
+        }
+
+        // Both stops reached, neither passed by more than a step's turn.
+        Assert.InRange(highest, 15f, 25f + 6f);
+        Assert.InRange(lowest, -10f - 6f, -5f);
+    }
 }
 
 public class RagdollTests
