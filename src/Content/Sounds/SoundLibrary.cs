@@ -50,7 +50,9 @@ public sealed class SoundLibrary
     void WarmUp(CancellationToken cancel)
     {
         var order = OrderedNames.OrderByDescending(IsLoop).ToArray();
-        Parallel.ForEach(order, new ParallelOptions { CancellationToken = cancel }, n => Get(n));
+        // Two cores stay free for the game's frame and the sound card's feeder.
+        var options = new ParallelOptions { CancellationToken = cancel, MaxDegreeOfParallelism = System.Math.Max(1, Environment.ProcessorCount - 2) };
+        Parallel.ForEach(order, options, n => Get(n));
     }
 
     /// <summary>Which gunshot suits a round by its muzzle energy: pistols, rifles, sniper rifles, magnums and the heavy .50.</summary>
