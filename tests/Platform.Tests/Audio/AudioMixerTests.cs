@@ -134,6 +134,8 @@ public class AudioMixerTests
         Assert.Equal(0.5f, Render(mixer, 10)[^1], 3);
         Sniper.Platform.Timing.Time.TimeScale = 0f;
         e.Frame(0.02f);
+        var fade = Render(mixer, 100);
+        for (int i = 2; i < fade.Length; i += 2) Assert.True(fade[i] <= fade[i - 2] + 1e-6f, "pausing fades rather than cuts");
         Assert.All(Render(mixer, 50), v => Assert.Equal(0f, v));
     }
 
