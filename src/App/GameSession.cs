@@ -29,6 +29,7 @@ public sealed class GameSession
 
     public int Run()
     {
+        Sniper.Content.ContentSeed.Value = options.Seed ?? Sniper.Content.ContentSeed.Default;
         using var engine = new GameEngine();
         int start;
         try { start = SceneCatalog.Register(engine, options.Scene); }

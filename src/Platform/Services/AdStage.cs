@@ -32,7 +32,12 @@ public sealed class FullScreenShow
 }
 
 /// <summary>A banner on screen, in pixels.</summary>
-public readonly record struct BannerOnScreen(string AdUnitId, AdPosition Position, PixelRect Pixels, bool Adaptive);
+public readonly record struct BannerOnScreen(BannerView View, PixelRect Pixels)
+{
+    public string AdUnitId => View.AdUnitId;
+    public AdPosition Position => View.Position;
+    public AdSize Size => View.Size;
+}
 
 /// <summary>Pixel rectangle, top-left origin.</summary>
 public readonly record struct PixelRect(float X, float Y, float Width, float Height)
@@ -48,6 +53,7 @@ public sealed class AdStage : EngineSystem
 {
     readonly GameEngine engine;
     readonly List<BannerView> banners = new();
+    AdOverlay? overlay;
 
     AdStage(GameEngine engine) => this.engine = engine;
 
@@ -65,6 +71,9 @@ public sealed class AdStage : EngineSystem
 
     public FullScreenShow? Showing { get; private set; }
 
+    /// <summary>Set while the UI overlay draws the stage and takes its clicks.</summary>
+    public bool PointerHandledByOverlay { get; set; }
+
     /// <summary>While true, the game's own controls should ignore the pointer.</summary>
     public bool BlocksInput => Showing != null;
 
@@ -77,8 +86,14 @@ public sealed class AdStage : EngineSystem
         }
     }
 
+    void EnsureOverlay()
+    {
+        if (overlay == null || overlay.IsDestroyed) overlay = AdOverlay.Ensure(engine);
+    }
+
     internal void SetBannerVisible(BannerView b, bool visible)
     {
+        if (visible) EnsureOverlay();
         if (visible) { if (!banners.Contains(b)) banners.Add(b); }
         else banners.Remove(b);
     }
@@ -87,7 +102,7 @@ public sealed class AdStage : EngineSystem
     {
         var screen = Screen;
         var list = new List<BannerOnScreen>(banners.Count);
-        foreach (var b in banners) list.Add(new BannerOnScreen(b.AdUnitId, b.Position, BannerRect(b.Size, b.Position, screen), b.Size.Adaptive));
+        foreach (var b in banners) list.Add(new BannerOnScreen(b, BannerRect(b.Size, b.Position, screen)));
         return list;
     }
 
@@ -127,6 +142,7 @@ public sealed class AdStage : EngineSystem
     internal bool Present(FullScreenShow show)
     {
         if (Showing != null) return false;
+        EnsureOverlay();
         Showing = show;
         if (RaisesFocusEvents) ServiceDispatcher.For(engine).Post(() => engine.NotifyApplicationFocus(false));
         return true;
@@ -168,6 +184,11 @@ public sealed class AdStage : EngineSystem
             s.Earned?.Invoke();
         }
 
+        if (PointerHandledByOverlay)
+        {
+            if (s.Kind != FullScreenKind.Consent && Input.Input.GetKeyDown(KeyCode.Escape)) Close();
+            return;
+        }
         var screen = Screen;
         if (s.Kind == FullScreenKind.Consent)
         {
@@ -182,6 +203,4 @@ public sealed class AdStage : EngineSystem
         if ((Input.Input.GetMouseButtonDown(0) && CloseButton(screen).Contains(Input.Input.MousePosition)) || Input.Input.GetKeyDown(KeyCode.Escape))
             Close();
     }
-
-    public override void SceneUnloading(Scene.Scene scene) { }
 }
