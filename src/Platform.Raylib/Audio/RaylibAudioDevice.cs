@@ -5,21 +5,19 @@ using Sniper.Platform.Audio;
 
 namespace Sniper.Platform.RaylibBackend.Audio;
 
-/// <summary>Plays the engine's voices through the sound card: our own mixer renders float stereo blocks and a feeder thread hands
-/// them to one Raylib audio stream. When no sound device opens (a machine without a sound card, a virtual screen), it stays
-/// closed and the engine runs silent.</summary>
-public sealed class RaylibAudioDevice : IAudioDevice
+/// <summary>Plays the engine's voices through the sound card: Raylib's audio thread asks for each block as the card needs it
+/// and our own mixer renders it straight into the stream. When no sound device opens (a machine without a sound card, a
+/// virtual screen), it stays closed and the engine runs silent.</summary>
+public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
     const int Rate = 44100;
-    // About 23 ms a block: short enough for a gunshot to land with its muzzle flash, long enough for a busy frame.
-    const int BlockFrames = 1024;
+    // Raylib keeps one audio device a process, so its callback finds the mixer here.
+    static AudioMixer? playing;
 
     readonly AudioMixer mixer = new(Rate);
     readonly string? failure;
     AudioStream stream;
-    Thread? feeder;
-    volatile bool running;
-    bool deviceOpen, streamLoaded;
+    bool deviceOpen, streamLoaded, open;
 
     public RaylibAudioDevice()
     {
@@ -29,23 +27,21 @@ public sealed class RaylibAudioDevice : IAudioDevice
                 Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady()) { failure = "no sound device"; return; }
             deviceOpen = true;
-            Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
             stream = Raylib.LoadAudioStream(Rate, 32, 2);
             if (!Raylib.IsAudioStreamValid(stream)) { failure = "no output stream"; Close(); return; }
             streamLoaded = true;
+            playing = mixer;
+            Raylib.SetAudioStreamCallback(stream, &Fill);
             Raylib.PlayAudioStream(stream);
+            open = true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             failure = e.GetType().Name;
-            return;
         }
-        running = true;
-        feeder = new Thread(Feed) { IsBackground = true, Name = "audio feeder", Priority = ThreadPriority.AboveNormal };
-        feeder.Start();
     }
 
-    public bool IsOpen => running;
+    public bool IsOpen => open;
     public string Name => failure == null ? "raylib audio" : $"raylib audio ({failure})";
     public float MasterVolume { get => mixer.MasterVolume; set => mixer.MasterVolume = value; }
 
@@ -53,27 +49,19 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public void UpdateVoice(int voice, VoiceMix mix) => mixer.UpdateVoice(voice, mix);
     public void StopVoice(int voice) => mixer.StopVoice(voice);
 
-    unsafe void Feed()
+    /// <summary>Runs on Raylib's audio thread: interleaved float stereo, <paramref name="frames"/> of them.</summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void Fill(void* buffer, uint frames)
     {
-        var block = new float[BlockFrames * 2];
-        while (running)
+        var block = new Span<float>(buffer, (int)frames * 2);
+        try
         {
-            try
-            {
-                while (running && Raylib.IsAudioStreamProcessed(stream))
-                {
-                    mixer.Render(block);
-                    fixed (float* p = block) Raylib.UpdateAudioStream(stream, p, BlockFrames);
-                }
-            }
-            catch (Exception e)
-            {
-                // The game goes on without sound rather than dying on the audio thread.
-                Core.Log.Error($"audio: output stopped: {e.Message}");
-                running = false;
-                return;
-            }
-            Thread.Sleep(3);
+            if (playing is { } m) m.Render(block); else block.Clear();
+        }
+        catch
+        {
+            // Nothing may escape into the audio thread; a lost block is silence.
+            block.Clear();
         }
     }
 
@@ -86,10 +74,14 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public void Dispose()
     {
-        running = false;
-        feeder?.Join(500);
-        feeder = null;
-        if (streamLoaded) { Raylib.UnloadAudioStream(stream); streamLoaded = false; }
+        open = false;
+        if (streamLoaded)
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            streamLoaded = false;
+        }
+        if (ReferenceEquals(playing, mixer)) playing = null;
         Close();
         mixer.Dispose();
     }
