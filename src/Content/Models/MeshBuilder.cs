@@ -155,9 +155,10 @@ public sealed class MeshBuilder
     /// <summary>A surface of revolution about the local y axis through <paramref name="center"/>.
     /// Profile points are (radius, y); radius 0 closes a pole. Smooth shading around, creased between rings when <paramref name="smooth"/> is false.</summary>
     public void Lathe(Vector3 center, IReadOnlyList<Vector2> profile, int segments, Color color, bool smooth = true,
-        Vector2 radiusScale = default, Func<float, Color>? colorAtHeight = null, float startAngle = 0f, float sweep = MathF.Tau)
+        Vector2 radiusScale = default, Func<float, Color>? colorAtHeight = null, float startAngle = 0f, float sweep = MathF.Tau, bool heightUV = false)
     {
         if (radiusScale == default) radiusScale = Vector2.One;
+        float yMin = profile.Min(p => p.Y), ySpan = MathF.Max(1e-6f, profile.Max(p => p.Y) - yMin);
         int rings = profile.Count;
         var grid = new int[rings, segments + 1];
         int baseIndex = verts.Count;
@@ -169,7 +170,7 @@ public sealed class MeshBuilder
                 float a = startAngle + s / (float)segments * sweep;
                 var local = center + new Vector3(MathF.Cos(a) * profile[r].X * radiusScale.X, profile[r].Y, MathF.Sin(a) * profile[r].X * radiusScale.Y);
                 grid[r, s] = verts.Count;
-                verts.Add(P(local)); norms.Add(Vector3.Zero); uvs.Add(new Vector2(s / (float)segments, r / (float)MathF.Max(1, rings - 1))); cols.Add(col);
+                verts.Add(P(local)); norms.Add(Vector3.Zero); uvs.Add(new Vector2(s / (float)segments, heightUV ? (profile[r].Y - yMin) / ySpan : r / (float)MathF.Max(1, rings - 1))); cols.Add(col);
             }
         }
         int triStart = idx.Count;

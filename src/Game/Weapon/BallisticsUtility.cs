@@ -46,14 +46,15 @@ public static class BallisticsUtility
         {
             if (velocityFPS > t.Bounds[i]) { band = i; break; }
         }
-        double fps2 = t.A[band] * System.Math.Pow(velocityFPS, t.M[band]) / ballisticCoef;
-        return (float)(fps2 / ConversionConstants.s_meterToFeet);
+        // Single precision is ample here and keeps a step cheap (the tables' coefficients stay exact in double).
+        float fps2 = (float)t.A[band] * MathF.Pow(velocityFPS, (float)t.M[band]) / ballisticCoef;
+        return fps2 / ConversionConstants.s_meterToFeet;
     }
 
     /// <summary>Lateral drift of a spinning bullet over one step; <paramref name="previousDrift"/> carries the total so far.</summary>
     public static Vector3 GetSpinDrift(ref Vector3 previousDrift, double stabilityFactor, float delta, float t)
     {
-        float drift = (float)(1.02 * (stabilityFactor + 1.2) * System.Math.Pow(t, 1.09));
+        float drift = 1.02f * ((float)stabilityFactor + 1.2f) * MathF.Pow(t, 1.09f);
         var step = new Vector3((drift - previousDrift.X) * delta, -previousDrift.Y * delta, -previousDrift.Z * delta);
         previousDrift = new Vector3(drift, 0f, 0f);
         return step;

@@ -65,14 +65,10 @@ static class Shaders
             float outside = max(edge.x, edge.y);
             if (outside >= 1.0 || s.z >= 1.0) return 1.0;
             float bias = 0.0004;
-            // Four filtered taps, each already a 2×2 comparison in the sampler.
-            float lit = 0.0;
-            lit += texture(shadowMap, vec3(s.xy + vec2(-0.7, -0.7) * shadowTexel, s.z - bias));
-            lit += texture(shadowMap, vec3(s.xy + vec2(0.7, -0.7) * shadowTexel, s.z - bias));
-            lit += texture(shadowMap, vec3(s.xy + vec2(-0.7, 0.7) * shadowTexel, s.z - bias));
-            lit += texture(shadowMap, vec3(s.xy + vec2(0.7, 0.7) * shadowTexel, s.z - bias));
+            // One filtered tap: the sampler compares the four nearest texels and blends them.
+            float lit = texture(shadowMap, vec3(s.xy, s.z - bias));
             // Fades out toward the edge of the map instead of stopping on a line.
-            return mix(lit * 0.25, 1.0, smoothstep(0.8, 1.0, outside));
+            return mix(lit, 1.0, smoothstep(0.8, 1.0, outside));
         }
 
         void main()

@@ -131,6 +131,7 @@ sealed class SunShadows : IDisposable
             Rlgl.DrawVertexArrayElements(0, p.IndexCount, null);
             stats.DrawCalls++;
             stats.ShadowCasters++;
+            stats.ShadowTriangles += p.IndexCount / 3;
         }
     }
 

@@ -12,26 +12,50 @@ public sealed class AudioSystem : EngineSystem, IDisposable
 {
     static int silentLogged;
 
-    readonly IAudioDevice? device;
-    readonly bool ownsDevice;
+    IAudioDevice? device;
+    bool ownsDevice;
     readonly List<AudioSource> sources = new();
     float volume = 1f;
     bool paused;
 
     public AudioSystem(IAudioDevice? device, bool ownsDevice = true) : this(device, ownsDevice, quiet: false) { }
 
-    internal AudioSystem(IAudioDevice? device, bool ownsDevice, bool quiet)
-    {
-        this.device = device is { IsOpen: true } ? device : null;
-        this.ownsDevice = ownsDevice;
-        if (this.device == null && !quiet && Interlocked.Exchange(ref silentLogged, 1) == 0)
-            Log.Info(device == null ? "audio: no output device, the game runs silent" : $"audio: {device.Name} could not open, the game runs silent");
-        if (device != null && this.device == null && ownsDevice) device.Dispose();
-        this.device?.MasterVolume = 1f;
-    }
+    internal AudioSystem(IAudioDevice? device, bool ownsDevice, bool quiet) => Attach(device, ownsDevice, quiet);
 
     /// <summary>The system of <paramref name="engine"/>, added (silent) when the engine has none yet.</summary>
     public static AudioSystem For(GameEngine engine) => engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem(null));
+
+    /// <summary>Gives <paramref name="engine"/> its output device (the backend calls it once at start-up); sounds already playing move over.</summary>
+    public static AudioSystem Install(GameEngine engine, IAudioDevice? device, bool ownsDevice = true)
+    {
+        var sys = engine.GetSystem<AudioSystem>();
+        if (sys == null) return engine.AddSystem(new AudioSystem(device, ownsDevice));
+        sys.UseDevice(device, ownsDevice);
+        return sys;
+    }
+
+    /// <summary>Switches to another output; playing sounds carry on from where they are.</summary>
+    public void UseDevice(IAudioDevice? next, bool ownsNext = true)
+    {
+        foreach (var s in sources) { if (s.main != null) End(s.main); foreach (var v in s.oneShots) End(v); }
+        if (ownsDevice && device != null && !ReferenceEquals(device, next)) device.Dispose();
+        Attach(next, ownsNext, quiet: false);
+        foreach (var s in sources)
+        {
+            if (s.main is { Time: >= 0 }) StartOnDevice(s, s.main);
+            foreach (var v in s.oneShots) if (v.Time >= 0) StartOnDevice(s, v);
+        }
+    }
+
+    void Attach(IAudioDevice? next, bool owns, bool quiet)
+    {
+        device = next is { IsOpen: true } ? next : null;
+        ownsDevice = owns;
+        if (device == null && !quiet && Interlocked.Exchange(ref silentLogged, 1) == 0)
+            Log.Info(next == null ? "audio: no output device, the game runs silent" : $"audio: {next.Name} could not open, the game runs silent");
+        if (next != null && device == null && owns) next.Dispose();
+        device?.MasterVolume = volume;
+    }
 
     /// <summary>The open output device, or null when the game runs silent.</summary>
     public IAudioDevice? Device => device;

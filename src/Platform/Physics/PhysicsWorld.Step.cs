@@ -17,7 +17,7 @@ public partial class PhysicsWorld
         Bind(GameEngine.Current);
         if (!(dt > 0f)) return;
         Flush();
-        PollStatics();
+        PollStatics(StaticPollsPerStep);
         Flush();
         if (bodies.Count > 0)
         {
@@ -37,7 +37,7 @@ public partial class PhysicsWorld
     public void SyncTransforms()
     {
         Flush();
-        PollStatics();
+        PollStatics(int.MaxValue);
         Flush();
         foreach (var b in bodies)
         {
@@ -149,15 +149,22 @@ public partial class PhysicsWorld
         t.SetPositionAndRotation(p, q);
     }
 
+    /// <summary>Static colliders looked at per physics step, in turn: a city of 10,000 is gone through in five steps, and
+    /// <see cref="SyncTransforms"/> looks at them all.</summary>
+    const int StaticPollsPerStep = 2048;
+    int pollCursor;
+
     /// <summary>Static colliders moved or re-layered by code since the last look are rebuilt and kept with the moving shapes until the next scene.</summary>
-    void PollStatics()
+    void PollStatics(int budget)
     {
         var list = staticProxies;
-        for (int i = 0; i < list.Count; i++)
+        int n = System.Math.Min(budget, list.Count);
+        for (int k = 0; k < n; k++)
         {
-            var p = list[i];
-            var so = p.C.SceneObject;
-            if (so.Transform.Version == p.ShapeVersion && so.Layer == p.Layer) continue;
+            if (pollCursor >= list.Count) pollCursor = 0;
+            var p = list[pollCursor++];
+            if (p.T.Version == p.ShapeVersion && p.Obj.Layer == p.Layer) continue;
+            var so = p.Obj;
             if (p.ShapeVersion < 0) continue;
             if (p.Loose && so.Layer == p.Layer && p.StaticBody != null && p.C is not MeshCollider && so.Transform.LossyScale == p.Scale)
             {
@@ -188,8 +195,8 @@ public partial class PhysicsWorld
 
     bool RefreshShapes(ColliderProxy p)
     {
-        var so = p.C.SceneObject;
-        int v = so.Transform.Version;
+        var so = p.Obj;
+        int v = p.T.Version;
         if (v == p.ShapeVersion) return false;
         if (so.Layer != p.Layer) { pendingColliders.Add(p.C); dirty = true; }
         if (p.Set == null) return false;
@@ -201,11 +208,13 @@ public partial class PhysicsWorld
     }
 
     int looseCount;
+    readonly StaticGrid staticGrid = new();
     readonly ShapeBuffer scratchShapes = new();
 
     void RebuildStatic()
     {
         staticRebuild = false;
+        looseAdded = 0;
         staticSet.Clear();
         looseCount = 0;
         foreach (var p in staticProxies)
@@ -214,6 +223,7 @@ public partial class PhysicsWorld
             AppendShapes(p, staticSet);
         }
         staticSet.Build();
+        staticGrid.Build(staticSet.Shapes, staticSet.Count);
         RebuildMoving();
     }
 

@@ -47,6 +47,7 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
     bool staticRebuild = true;
     bool bodyOrderDirty;
     int nextProxyId;
+    int looseAdded;
 
     readonly uint[] layerMasks = new uint[32];
 
@@ -293,7 +294,12 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
             AddTo(movingProxies, p);
         }
         else if (staticRebuild) AddTo(staticProxies, p);
-        else { p.Loose = true; AddTo(staticProxies, p); }
+        else
+        {
+            p.Loose = true; AddTo(staticProxies, p);
+            // Many statics arriving after the scene came in (a level section switched on): worth a rebuild.
+            if (++looseAdded > 256 && looseAdded > staticProxies.Count / 8) staticRebuild = true;
+        }
         if (body != null || p.Loose) movingSet.NeedsBuild = true;
         else staticRebuild = true;
         if (p.Trigger) { p.TriggerIndex = triggers.Count; triggers.Add(p); }

@@ -5,6 +5,7 @@ namespace Sniper.Platform.Physics;
 
 /// <summary>Query shapes under a bounding volume hierarchy (median splits, four shapes a leaf). The static city is one set, built once a scene
 /// is in; moving bodies are another, refitted every physics step. Traversal is nearest child first with a shrinking limit, and allocates nothing.</summary>
+[SkipLocalsInit]
 internal sealed class ShapeSet
 {
     struct Node

@@ -35,6 +35,7 @@ public class FlightTests
     public void A400JouleBulletStopsOnThe500JouleWallWithANormalContact()
     {
         using var rig = new BallisticsRig();
+        // At 300 m/s the tenth step ends exactly on the wall's face: it must still be met.
         rig.Wall("wall", 30f, 0.3f, BallisticsRig.Surface());
         rig.Wall("backstop", 60f, 1f);
 

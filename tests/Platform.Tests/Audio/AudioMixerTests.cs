@@ -119,6 +119,27 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void InstallingADeviceLateCarriesOnWhatIsPlaying()
+    {
+        using var e = new GameEngine();
+        e.SceneManager.Register(0, "a", _ => { });
+        e.SceneManager.LoadSceneNow(0);
+        var src = new SceneObject("music", e.SceneManager.Active!).AddComponent<AudioSource>();
+        src.Clip = Dc(0.5f, 5000);
+        src.Play();
+        Assert.True(src.IsPlaying); // silently, for now
+        e.RunFor(1f, 0.02f);
+        var mixer = new AudioMixer(1000);
+        var sys = AudioSystem.Install(e, mixer, ownsDevice: false);
+        Assert.Same(sys, AudioSystem.For(e));
+        Assert.Equal(1, mixer.VoiceCount);
+        // 5000 frames at 1000 Hz, about a second already played: the rest is left.
+        var rest = Render(mixer, 4100);
+        Assert.Equal(0.5f, rest[2000], 3);
+        Assert.Equal(0f, rest[^1]);
+    }
+
+    [Fact]
     public void WavRoundTripKeepsSamplesAndClampsOverloads()
     {
         var clip = new AudioClip("w", new[] { 0f, 0.5f, -0.5f, 1.5f, -2f, 0.25f }, 22050, 2);
