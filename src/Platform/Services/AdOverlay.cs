@@ -67,8 +67,9 @@ public sealed class AdOverlay : Behaviour
 
         consent = UiFactory.Empty(root, "ConsentForm");
         var cback = consent.AddComponent<Image>();
-        cback.Color = new Color(0f, 0f, 0f, 0.7f);
+        cback.Color = new Color(0f, 0f, 0f, 0.78f);
         var form = UiFactory.Panel(consent, "Form", new Vector2(1100f, 560f));
+        form.Color = UiStyle.PanelRaised;
         var ctitle = UiFactory.Label(form.SceneObject, "Title", "Your privacy", 60f, bold: true, align: TextAnchor.UpperCenter);
         ctitle.RectTransform.Stretch(60f, 50f, 60f, 0f);
         var ctext = UiFactory.Label(form.SceneObject, "Body",

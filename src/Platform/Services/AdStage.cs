@@ -65,7 +65,10 @@ public sealed class AdStage : EngineSystem
 
     public override int Order => 900;
 
-    public float Density { get; set; } = 1f;
+    /// <summary>Screen points to pixels; 0 follows the window (one point a pixel at 720 lines, more on taller windows).</summary>
+    public float Density { get; set; }
+
+    public float DensityFor(Vector2 screen) => Density > 0f ? Density : MathF.Max(1f, screen.Y / 720f);
     /// <summary>Full-screen adverts take the game's focus while shown, as on the phone.</summary>
     public bool RaisesFocusEvents { get; set; } = true;
 
@@ -108,8 +111,9 @@ public sealed class AdStage : EngineSystem
 
     public PixelRect BannerRect(AdSize size, AdPosition pos, Vector2 screen)
     {
-        float w = size.Width == AdSize.FullWidth || size.Adaptive ? screen.X : size.Width * Density;
-        float h = size.Height * Density;
+        float d = DensityFor(screen);
+        float w = size.Width == AdSize.FullWidth || size.Adaptive ? screen.X : size.Width * d;
+        float h = size.Height * d;
         float x = pos switch
         {
             AdPosition.TopLeft or AdPosition.BottomLeft => 0,
@@ -128,14 +132,15 @@ public sealed class AdStage : EngineSystem
     /// <summary>The close (or skip) button of the full-screen advert, top right.</summary>
     public PixelRect CloseButton(Vector2 screen)
     {
-        float s = 44 * Density;
-        return new PixelRect(screen.X - s - 16 * Density, 16 * Density, s, s);
+        float d = DensityFor(screen), s = 44 * d;
+        return new PixelRect(screen.X - s - 16 * d, 16 * d, s, s);
     }
 
     /// <summary>The two answers of the consent form, centred: (consent, do not consent).</summary>
     public (PixelRect Yes, PixelRect No) ConsentButtons(Vector2 screen)
     {
-        float w = 220 * Density, h = 48 * Density, gap = 24 * Density, y = screen.Y / 2 + 60 * Density;
+        float d = DensityFor(screen);
+        float w = 220 * d, h = 48 * d, gap = 24 * d, y = screen.Y / 2 + 60 * d;
         return (new PixelRect(screen.X / 2 - w - gap / 2, y, w, h), new PixelRect(screen.X / 2 + gap / 2, y, w, h));
     }
 
