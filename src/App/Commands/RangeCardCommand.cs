@@ -89,7 +89,7 @@ internal static class RangeCardCommand
                     title = "custom cartridge";
                 }
             }
-            catch (AmmunitionDataException e)
+            catch (Exception e) when (e is DataFileException or DirectoryNotFoundException)
             {
                 r.InvocationConfiguration.Error.WriteLine(e.Message);
                 return 1;

@@ -25,7 +25,9 @@ internal static class Cloner
         else
         {
             var scene = Engine.SceneManager.ThreadBuildTarget ?? original.Scene;
-            if (copy.Scene != scene) scene?.AddRoot(copy);
+            // The copy was made a root of the live scene and taken out again while it had no components: add it back
+            // even when its scene is already set, so it is listed and its renderers and colliders register.
+            scene?.AddRoot(copy);
         }
         copy.SetActive(active);
         return copy;

@@ -6,12 +6,10 @@ namespace Sniper.App.Tests.Commands;
 
 public class RangeCardCommandTests
 {
-    // The game's root carries its own recursive --data-dir (the save folder); the card's must still win inside it.
+    // Under the game's own root, whose recursive --data-dir names the save folder: the card's own option must win.
     static (int Code, string Out, string Err) Run(params string[] args)
     {
-        var root = new RootCommand();
-        root.Options.Add(new Option<string?>("--data-dir") { Recursive = true });
-        root.Subcommands.Add(RangeCardCommand.Create());
+        var root = Sniper.App.Cli.CommandLine.Build(new[] { RangeCardCommand.Create() });
         var result = root.Parse(args.Prepend("range-card").ToArray());
         var output = new StringWriter();
         var error = new StringWriter();
