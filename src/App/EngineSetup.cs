@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sniper.App.Scripting;
 using Sniper.Game.Foundation;
+using Sniper.Platform.Animation;
 using Sniper.Platform.Audio;
 using Sniper.Platform.Engine;
 using Sniper.Platform.Physics;
@@ -17,6 +18,7 @@ public static class EngineSetup
     {
         engine.AddSystem(new PhysicsWorld());
         engine.AddSystem(new UiSystem());
+        engine.AddSystem(new AnimationSystem());
         engine.AddSystem(new ParticleSystem());
         engine.AddSystem(new AudioSystem(audio));
     }

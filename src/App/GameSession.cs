@@ -4,6 +4,7 @@ using Sniper.Platform.Core;
 using Sniper.Platform.Engine;
 using Sniper.Platform.Hosting;
 using Sniper.Platform.RaylibBackend;
+using Sniper.Platform.RaylibBackend.Audio;
 using Sniper.Platform.RaylibBackend.Ui;
 using Sniper.Platform.Storage;
 
@@ -28,8 +29,8 @@ public sealed class GameSession
 
     public int Run()
     {
+        Sniper.Content.ContentSeed.Value = options.Seed ?? Sniper.Content.ContentSeed.Default;
         using var engine = new GameEngine();
-        EngineSetup.AddSystems(engine, audio: null);
         int start;
         try { start = SceneCatalog.Register(engine, options.Scene); }
         catch (UnknownSceneException e) { return CommandLine.UsageError(e.Message); }
@@ -57,6 +58,10 @@ public sealed class GameSession
     {
         using var _ = backend;
         var host = new GameHost(engine, backend);
+        // Headless runs stay silent; a window plays sound when the machine has a device.
+        EngineSetup.AddSystems(engine, backend.HasWindow ? new RaylibAudioDevice() : null);
+        // Sounds are made on first use; start making them now so the first menu music does not stall a frame.
+        if (backend.HasWindow) Sniper.Content.Sounds.SoundLibrary.Shared.WarmUpAsync();
         RaylibUiPass? uiPass = null;
         if (backend is RaylibBackend window)
         {

@@ -76,11 +76,14 @@ public sealed class RaylibBackend : IPlatformBackend
         closed = false;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it must not close the window
         Raylib.SetWindowMinSize(320, 180);
-        Raylib.SetTargetFPS(Options.TargetFps);
+        // Vertical sync is only a hint (a virtual screen ignores it): cap at the display's rate so play never spins flat out.
+        int fps = Options.TargetFps;
+        if (fps == 0 && Options.VSync) { int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()); fps = hz is >= 30 and <= 360 ? hz : 60; }
+        Raylib.SetTargetFPS(fps);
         if (Options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         gpu = new GpuResources();
-        renderer = new SceneRenderer(gpu, Options.Shadows);
+        renderer = new SceneRenderer(gpu, Options.Shadows, Options.StaticCellSize);
         this.engine = engine;
         input = new RaylibInput(engine.Input);
         engine.Input.AddSource(input);
@@ -118,6 +121,7 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         if (!IsOpen) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         renderer!.Draw(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         foreach (var o in overlays) o.Draw(engine, w, h);
@@ -136,8 +140,11 @@ public sealed class RaylibBackend : IPlatformBackend
                 }
             }
         }
+        long submitted = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         drewSincePoll = true;
+        renderer.Stats.SubmitMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds;
+        renderer.Stats.PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
     }
 
     static unsafe FrameImage ReadFrame()

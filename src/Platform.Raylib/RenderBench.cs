@@ -12,10 +12,10 @@ public static class RenderBench
     /// <summary>Counts of the last frame of the last run (draw calls, triangles, batches).</summary>
     public static RenderStats? LastStats { get; private set; }
 
-    public static (double MedianMs, double P95Ms) Run(GameEngine engine, int frames, int width = 1280, int height = 720, int warmupFrames = 30)
+    public static (double MedianMs, double P95Ms) Run(GameEngine engine, int frames, int width = 1280, int height = 720, int warmupFrames = 30, BackendOptions? options = null)
     {
         if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames), $"a bench needs at least one frame, got {frames}");
-        using var backend = new RaylibBackend(BackendOptions.Bench(width, height));
+        using var backend = new RaylibBackend(options ?? BackendOptions.Bench(width, height));
         var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
         try
         {

@@ -228,7 +228,8 @@ internal static class AmbientSounds
         const float loop = 1f;
         var o = new Osc(Wave.Square);
         var lp = new Biquad(FilterKind.LowPass, 3000, 0.7f);
-        var b = Dsp.Make(loop + 0.05f, t => lp.Process(t < loop ? o.Next(t % 0.5f < 0.25f ? 960f : 770f) : 0f) * 0.5f);
+        // Two tones with a breath of silence between them, as a real alarm beeps.
+        var b = Dsp.Make(loop + 0.05f, t => lp.Process(t < loop ? o.Next(t % 0.5f < 0.25f ? 960f : 770f) * Dsp.Ahr(t % 0.25f, 0.005f, 0.22f, 0.01f) : 0f) * 0.5f);
         return Dsp.FinishLoop(name, Dsp.MakeLoop(b, Dsp.Frames(loop)), 0.35f);
     }
 }

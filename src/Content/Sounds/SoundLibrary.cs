@@ -7,7 +7,7 @@ namespace Sniper.Content.Sounds;
 /// <summary>Every sound of the game, made in code on first use and kept. The same seed gives the same samples on every machine.</summary>
 public sealed class SoundLibrary
 {
-    sealed record Entry(Func<string, Rng, AudioClip> Make, bool Loop);
+    sealed record Entry(Func<string, Rng, AudioClip> Make, bool Loop, float LoudnessDb);
 
     static readonly Dictionary<string, Entry> Entries = Build();
     static readonly string[] OrderedNames = Entries.Keys.ToArray();
@@ -30,7 +30,7 @@ public sealed class SoundLibrary
     {
         if (!Entries.TryGetValue(name, out var e))
             throw new KeyNotFoundException($"no sound named \"{name}\"; the library has: {string.Join(", ", OrderedNames)}");
-        return cache.GetOrAdd(name, n => new Lazy<AudioClip>(() => e.Make(n, new Rng(Rng.Hash(n, Seed))))).Value;
+        return cache.GetOrAdd(name, n => new Lazy<AudioClip>(() => Dsp.SetLoudness(e.Make(n, new Rng(Rng.Hash(n, Seed))), e.LoudnessDb))).Value;
     }
 
     public bool TryGet(string name, out AudioClip clip)
@@ -40,8 +40,20 @@ public sealed class SoundLibrary
         return true;
     }
 
-    /// <summary>Makes every sound now, on all cores (a loading screen or a tool can call it; the game otherwise makes them on demand).</summary>
-    public void WarmUp() => Parallel.ForEach(OrderedNames, n => Get(n));
+    /// <summary>Makes every sound now, on all cores (a tool can call it; the game otherwise makes each on first use).</summary>
+    public void WarmUp() => WarmUp(CancellationToken.None);
+
+    /// <summary>Makes every sound on background threads, the long loops first, so the splash screen can hide the work
+    /// (about a second on eight cores); a sound asked for meanwhile is simply made, or waited for, on the spot.</summary>
+    public Task WarmUpAsync(CancellationToken cancel = default) => Task.Run(() => WarmUp(cancel), cancel);
+
+    void WarmUp(CancellationToken cancel)
+    {
+        var order = OrderedNames.OrderByDescending(IsLoop).ToArray();
+        // Two cores stay free for the game's frame and the sound card's feeder.
+        var options = new ParallelOptions { CancellationToken = cancel, MaxDegreeOfParallelism = System.Math.Max(1, Environment.ProcessorCount - 2) };
+        Parallel.ForEach(order, options, n => Get(n));
+    }
 
     /// <summary>Which gunshot suits a round by its muzzle energy: pistols, rifles, sniper rifles, magnums and the heavy .50.</summary>
     public static string GunshotFor(float bulletMassGrams, float muzzleVelocity)
@@ -59,9 +71,32 @@ public sealed class SoundLibrary
 
     static Dictionary<string, Entry> Build()
     {
+        // The mixing desk: every sound's loudness at its loudest moment (dB of full scale over 400 ms). Shots and blasts on top,
+        // voices and jingles under them, the rifle's mechanics close but smaller, the city a quiet bed beneath everything.
         var d = new Dictionary<string, Entry>();
-        void One(string n, Func<string, Rng, AudioClip> f) => d.Add(n, new Entry(f, false));
-        void Loop(string n, Func<string, Rng, AudioClip> f) => d.Add(n, new Entry(f, true));
+        var level = new Dictionary<string, float>
+        {
+            [SoundNames.GunshotPistol] = -12f, [SoundNames.GunshotRifle] = -10.5f, [SoundNames.GunshotSniper] = -9.5f, [SoundNames.GunshotMagnum] = -9f,
+            [SoundNames.GunshotHeavy] = -8.5f, [SoundNames.GunshotDistant] = -18f, [SoundNames.MachineGunBurst] = -12f, [SoundNames.Explosion] = -9f,
+            [SoundNames.Bolt] = -22f, [SoundNames.MagOut] = -22f, [SoundNames.MagIn] = -22f, [SoundNames.Reload] = -22f, [SoundNames.EmptyClick] = -22f,
+            [SoundNames.Zoom] = -24f, [SoundNames.ShellDrop] = -26f,
+            [SoundNames.ImpactFlesh] = -18f, [SoundNames.ImpactConcrete] = -21f, [SoundNames.ImpactMetal] = -19f, [SoundNames.ImpactWood] = -22f,
+            [SoundNames.ImpactGlass] = -18f, [SoundNames.ImpactDirt] = -20f, [SoundNames.ImpactWater] = -20f, [SoundNames.Ricochet] = -20f,
+            [SoundNames.WalkLoop] = -25f, [SoundNames.RunLoop] = -23f,
+            [SoundNames.CityAmbience] = -27f, [SoundNames.TrafficLoop] = -21f, [SoundNames.WindLoop] = -26f, [SoundNames.RainLoop] = -27f,
+            [SoundNames.WaterLoop] = -24f, [SoundNames.SirenLoop] = -17f, [SoundNames.HelicopterLoop] = -16f, [SoundNames.BoatLoop] = -18f,
+            [SoundNames.EngineLoop] = -18f, [SoundNames.SkateboardLoop] = -22f, [SoundNames.AlarmLoop] = -19f,
+            [SoundNames.ScreamWoman] = -14f, [SoundNames.ScreamMan] = -14f, [SoundNames.ScreamGirl] = -14f, [SoundNames.InhaleScream] = -14f,
+            [SoundNames.Gasp] = -20f, [SoundNames.ChatterLoop] = -21f, [SoundNames.Whistle] = -16f, [SoundNames.ClappingLoop] = -24f, [SoundNames.BreathIn] = -22f,
+            [SoundNames.Click] = -22f, [SoundNames.Woosh] = -23f, [SoundNames.Slide] = -24f, [SoundNames.WheelTick] = -24f, [SoundNames.Coin] = -18f,
+            [SoundNames.CoinCount] = -18f, [SoundNames.SlowMotionIn] = -16f, [SoundNames.SlowMotionOut] = -19f,
+            [SoundNames.WinJingle] = -14f, [SoundNames.LevelUpJingle] = -14f, [SoundNames.FailJingle] = -14f, [SoundNames.FailPanelJingle] = -15f,
+            [SoundNames.MenuMusic] = -16f, [SoundNames.MissionMusic] = -18f,
+        };
+        // Shouted lines, radio calls and footsteps that the table does not name.
+        float LevelOf(string n) => level.TryGetValue(n, out var db) ? db : n.StartsWith("footstep_") ? -23f : n.StartsWith("police_radio_") ? -16f : n.StartsWith("pain_") ? -16f : -15f;
+        void One(string n, Func<string, Rng, AudioClip> f) => d.Add(n, new Entry(f, false, LevelOf(n)));
+        void Loop(string n, Func<string, Rng, AudioClip> f) => d.Add(n, new Entry(f, true, LevelOf(n)));
 
         One(SoundNames.GunshotPistol, (n, r) => WeaponSounds.Gunshot(n, r, WeaponSounds.Pistol));
         One(SoundNames.GunshotRifle, (n, r) => WeaponSounds.Gunshot(n, r, WeaponSounds.Rifle));
@@ -109,6 +144,7 @@ public sealed class SoundLibrary
         One(SoundNames.ScreamGirl, VoiceSounds.ScreamGirl);
         One(SoundNames.InhaleScream, VoiceSounds.InhaleScream);
         One(SoundNames.Gasp, VoiceSounds.Gasp);
+        for (int k = 1; k <= SoundNames.PainCount; k++) One(SoundNames.Pain(k), VoiceSounds.Pain);
         One(SoundNames.Help, VoiceSounds.Help);
         One(SoundNames.NoDont, VoiceSounds.NoDont);
         One(SoundNames.DontSpeak, VoiceSounds.DontSpeak);

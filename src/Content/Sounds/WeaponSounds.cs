@@ -13,7 +13,7 @@ internal static class WeaponSounds
     public static readonly GunVoice Rifle = new(220, 80, 0.05f, 0.06f, 7000, 0.8f, 2.6f, 0.5f, 0.92f);
     public static readonly GunVoice Sniper = new(180, 55, 0.07f, 0.08f, 6500, 1f, 3.2f, 0.55f, 0.95f);
     public static readonly GunVoice Magnum = new(150, 45, 0.09f, 0.1f, 6000, 1f, 3.6f, 0.6f, 0.95f);
-    public static readonly GunVoice Heavy = new(110, 32, 0.13f, 0.14f, 5000, 1f, 4.2f, 0.65f, 0.97f);
+    public static readonly GunVoice Heavy = new(110, 32, 0.11f, 0.14f, 5000, 1.2f, 4.2f, 0.55f, 0.97f);
 
     /// <summary>The shot itself, before the city answers: crack, blast and thump, driven hard.</summary>
     public static float[] Dry(Rng rng, GunVoice g, float length = 0.5f)

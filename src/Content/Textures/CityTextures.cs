@@ -172,9 +172,12 @@ public static class CityTextures
                 for (int i = 0; i < 116; i++)
                 {
                     float t = j / 80f;
-                    bool inside = (i / 6 + j / 9) % 5 == 0;
+                    // Shelves and goods glimpsed through the glass.
+                    bool shelf = j > 30 && j % 16 < 2;
+                    bool goods = j > 30 && j % 16 > 8 && (i / 5 + j / 16 + s) % 3 == 0;
                     var c = Color.Lerp(glass * 1.7f, glass, t);
-                    if (inside) c = Color.Lerp(c, new Color(0.9f, 0.78f, 0.55f), 0.35f);
+                    if (shelf) c = Color.Lerp(c, new Color(0.75f, 0.72f, 0.66f), 0.5f);
+                    else if (goods) c = Color.Lerp(c, signs[(i / 5 + s) % signs.Length], 0.35f);
                     p.Set(x + 6 + i, 36 + j, c);
                 }
             int door = 78 + (int)(Noise.Hash(s, 1, seed) * 20);

@@ -14,6 +14,7 @@ public sealed class CityKit
     public const float CellSize = 400f;
     /// <summary>Small clutter is merged over smaller cells, so a view along one street skips most of it.</summary>
     public const float ClutterCellSize = 200f;
+    public const float FarCellSize = 2700f;
 
     readonly Dictionary<(int, int, CityMaterial), MeshBuilder> builders = new();
     readonly Dictionary<string, SceneObject> colliderGroups = new();
@@ -43,6 +44,8 @@ public sealed class CityKit
     public MeshBuilder Mesh(CityMaterial m, Vector3 at)
     {
         float cell = m is CityMaterial.Props or CityMaterial.Paint or CityMaterial.Foliage or CityMaterial.Glow ? ClutterCellSize : CellSize;
+        // Beyond the map (land, sea, far skyline) a few huge cells are enough: it is all seen at once or not at all.
+        if (MathF.Abs(at.X) > 800f || MathF.Abs(at.Z) > 800f) cell = FarCellSize;
         var key = ((int)MathF.Floor(at.X / cell), (int)MathF.Floor(at.Z / cell), m);
         if (!builders.TryGetValue(key, out var b)) builders[key] = b = new MeshBuilder($"city_{key.Item1}_{key.Item2}_{m}");
         return b;

@@ -43,7 +43,7 @@ public sealed class CityPlan
     /// <summary>The quay edge; the sea lies south of it.</summary>
     public const float Shore = -420f;
     public const float RiverWest = 440f, RiverEast = 520f;
-    public const float WaterLevel = -1.2f;
+    public const float WaterLevel = -2.5f;
     /// <summary>The main avenue (shopping street) runs along this z and crosses the river on the bridge.</summary>
     public const float AvenueZ = 0f;
     /// <summary>The highway's centre line on the east bank.</summary>

@@ -16,6 +16,8 @@ public sealed class BallisticFlight
 
     const float PenetrationSliceLength = 0.5f;
     const float StopEnergy = 0.5f;
+    // A step that ends exactly on a face would otherwise miss it twice: this ray stops short and the next starts "inside".
+    const float RayOverlap = 0.001f;
 
     BulletProperties properties = null!;
     EnvironmentProperties environment = null!;
@@ -162,7 +164,7 @@ public sealed class BallisticFlight
         if (p.m_affectedByAirResistance) Velocity -= BallisticsUtility.GetDragVector(Velocity, p.m_dragModel, p.m_ballisticCoef, dt);
         KineticEnergy = BallisticsUtility.GetKineticEnergy(Velocity, p.m_massInMetric);
         Position += (FlatRight * Velocity.X + Vec.Up * Velocity.Y + FlatForward * Velocity.Z) * dt;
-        if (p.m_affectedByWind)
+        if (p.m_affectedByWind && environment.m_windSpeedInMetric != Vector3.Zero)
         {
             // The push grows with the time already flown.
             var wind = BallisticsUtility.GetWindVector(environment.m_windSpeedInMetric, dt) * Travel;
@@ -237,7 +239,7 @@ public sealed class BallisticFlight
         float length = RayDelta.Length();
         if (length <= 0f) return false;
         var dir = RayDelta / length;
-        if (!Physics.Raycast(RayOrigin, dir, out var hit, length, rayMask)) return false;
+        if (!Physics.Raycast(RayOrigin, dir, out var hit, length + RayOverlap, rayMask)) return false;
 
         var obj = hit.Collider.SceneObject;
         if (CheckForBulletTime && FoundTarget == null)
@@ -282,7 +284,7 @@ public sealed class BallisticFlight
             stopped = true;
         }
 
-        StepDt = dt * Vector3.Distance(hit.Point, RayOrigin) / length;
+        StepDt = dt * MathF.Min(1f, Vector3.Distance(hit.Point, RayOrigin) / length);
         StepEnd = hit.Point;
         return stopped;
     }

@@ -18,9 +18,12 @@ public sealed class RenderStats
     public int DynamicRenderers;
     public int Culled;
     public int ShadowCasters;
+    public int ShadowTriangles;
+    /// <summary>Milliseconds spent issuing the frame, and waiting for it to be finished and shown (a software renderer works here).</summary>
+    public double SubmitMs, PresentMs;
 
-    internal void Reset() { Cameras = DrawCalls = Triangles = DynamicRenderers = Culled = ShadowCasters = 0; }
-    public override string ToString() => $"{Cameras} cameras, {DrawCalls} draws, {Triangles} triangles, {StaticBatches} static batches, {DynamicRenderers} dynamic renderers, {Culled} culled, {ShadowCasters} shadow casters";
+    internal void Reset() { Cameras = DrawCalls = Triangles = DynamicRenderers = Culled = ShadowCasters = ShadowTriangles = 0; }
+    public override string ToString() => $"{Cameras} cameras, {DrawCalls} draws, {Triangles} triangles, {StaticBatches} static batches, {DynamicRenderers} dynamic renderers, {Culled} culled, {ShadowCasters} shadow casters ({ShadowTriangles} triangles), submit {SubmitMs:F1} ms, present {PresentMs:F1} ms";
 }
 
 /// <summary>Draws the registry's cameras in order of depth with the one lit shader, the sky, the static batches,
@@ -30,7 +33,7 @@ sealed class SceneRenderer : IDisposable
     const int CullFront = 0, CullBack = 1;
 
     readonly GpuResources gpu;
-    readonly StaticBatcher batcher = new();
+    readonly StaticBatcher batcher;
     readonly EffectMeshes effects = new();
     readonly SunShadows? shadows;
     readonly LitProgram lit;
@@ -39,14 +42,16 @@ sealed class SceneRenderer : IDisposable
     readonly List<Camera> cameras = new();
     readonly List<MeshRenderer> dynamic = new();
     readonly List<(float Distance, Mesh Mesh, Material Material, Matrix4x4 Model, bool Mirrored)> transparent = new();
+    readonly List<(float Distance, Mesh Mesh, Material Material, Matrix4x4 Model, bool Mirrored)> opaque = new();
     readonly HashSet<Mesh> liveBatchMeshes = new(ReferenceEqualityComparer.Instance);
     int batcherVersion = -1;
 
     public RenderStats Stats { get; } = new();
 
-    public SceneRenderer(GpuResources gpu, bool shadowsWanted)
+    public SceneRenderer(GpuResources gpu, bool shadowsWanted, float cellSize)
     {
         this.gpu = gpu;
+        batcher = new StaticBatcher(cellSize);
         lit = new LitProgram();
         sky = new SkyProgram();
         if (shadowsWanted) shadows = SunShadows.TryCreate(gpu);
@@ -161,12 +166,13 @@ sealed class SceneRenderer : IDisposable
         lit.Begin(env, pos, litShadows);
 
         transparent.Clear();
+        opaque.Clear();
         foreach (var b in batcher.Batches)
         {
             if ((mask & (1 << b.Layer)) == 0) continue;
             if (!frustum.Intersects(b.Mesh.BoundsMin, b.Mesh.BoundsMax)) { Stats.Culled++; continue; }
             if (IsBlended(b.Material)) { transparent.Add((Vector3.Distance(pos, b.Mesh.BoundsCenter), b.Mesh, b.Material, Matrix4x4.Identity, false)); continue; }
-            DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, vp, false, shadowed);
+            opaque.Add((DistanceToBox(pos, b.Mesh.BoundsMin, b.Mesh.BoundsMax), b.Mesh, b.Material, Matrix4x4.Identity, false));
         }
         foreach (var r in dynamic)
         {
@@ -177,8 +183,11 @@ sealed class SceneRenderer : IDisposable
             if (!frustum.Intersects(min, max)) { Stats.Culled++; continue; }
             bool mirrored = model.GetDeterminant() < 0f;
             if (IsBlended(r.Material!)) { transparent.Add((Vector3.Distance(pos, (min + max) * 0.5f), mesh, r.Material!, model, mirrored)); continue; }
-            DrawMesh(mesh, r.Material!, model, vp, mirrored, shadowed);
+            opaque.Add((DistanceToBox(pos, min, max), mesh, r.Material!, model, mirrored));
         }
+        // Near to far: hidden fragments then fail the depth test before the costly shading.
+        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var o in opaque) DrawMesh(o.Mesh, o.Material, o.Model, vp, o.Mirrored, shadowed);
 
         // Blended surfaces far to near, without writing depth so that what is behind them stays visible.
         transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -216,6 +225,8 @@ sealed class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(mode);
         lit.Rebind(litShadows);
     }
+
+    static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max) => Vector3.Distance(p, Vector3.Clamp(p, min, max));
 
     static bool IsBlended(Material m) => m.Transparent || m.Additive;
 

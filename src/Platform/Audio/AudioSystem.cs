@@ -12,26 +12,50 @@ public sealed class AudioSystem : EngineSystem, IDisposable
 {
     static int silentLogged;
 
-    readonly IAudioDevice? device;
-    readonly bool ownsDevice;
+    IAudioDevice? device;
+    bool ownsDevice;
     readonly List<AudioSource> sources = new();
     float volume = 1f;
     bool paused;
 
     public AudioSystem(IAudioDevice? device, bool ownsDevice = true) : this(device, ownsDevice, quiet: false) { }
 
-    internal AudioSystem(IAudioDevice? device, bool ownsDevice, bool quiet)
-    {
-        this.device = device is { IsOpen: true } ? device : null;
-        this.ownsDevice = ownsDevice;
-        if (this.device == null && !quiet && Interlocked.Exchange(ref silentLogged, 1) == 0)
-            Log.Info(device == null ? "audio: no output device, the game runs silent" : $"audio: {device.Name} could not open, the game runs silent");
-        if (device != null && this.device == null && ownsDevice) device.Dispose();
-        this.device?.MasterVolume = 1f;
-    }
+    internal AudioSystem(IAudioDevice? device, bool ownsDevice, bool quiet) => Attach(device, ownsDevice, quiet);
 
     /// <summary>The system of <paramref name="engine"/>, added (silent) when the engine has none yet.</summary>
     public static AudioSystem For(GameEngine engine) => engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem(null));
+
+    /// <summary>Gives <paramref name="engine"/> its output device (the backend calls it once at start-up); sounds already playing move over.</summary>
+    public static AudioSystem Install(GameEngine engine, IAudioDevice? device, bool ownsDevice = true)
+    {
+        var sys = engine.GetSystem<AudioSystem>();
+        if (sys == null) return engine.AddSystem(new AudioSystem(device, ownsDevice));
+        sys.UseDevice(device, ownsDevice);
+        return sys;
+    }
+
+    /// <summary>Switches to another output; playing sounds carry on from where they are.</summary>
+    public void UseDevice(IAudioDevice? next, bool ownsNext = true)
+    {
+        foreach (var s in sources) { if (s.main != null) End(s.main); foreach (var v in s.oneShots) End(v); }
+        if (ownsDevice && device != null && !ReferenceEquals(device, next)) device.Dispose();
+        Attach(next, ownsNext, quiet: false);
+        foreach (var s in sources)
+        {
+            if (s.main is { Time: >= 0 }) StartOnDevice(s, s.main);
+            foreach (var v in s.oneShots) if (v.Time >= 0) StartOnDevice(s, v);
+        }
+    }
+
+    void Attach(IAudioDevice? next, bool owns, bool quiet)
+    {
+        device = next is { IsOpen: true } ? next : null;
+        ownsDevice = owns;
+        if (device == null && !quiet && Interlocked.Exchange(ref silentLogged, 1) == 0)
+            Log.Info(next == null ? "audio: no output device, the game runs silent" : $"audio: {next.Name} could not open, the game runs silent");
+        if (next != null && device == null && owns) next.Dispose();
+        device?.MasterVolume = volume;
+    }
 
     /// <summary>The open output device, or null when the game runs silent.</summary>
     public IAudioDevice? Device => device;
@@ -116,12 +140,14 @@ public sealed class AudioSystem : EngineSystem, IDisposable
             StartOnDevice(s, v);
             return false;
         }
-        v.Time += dt * s.Pitch;
+        v.Time += dt * SpeedOf(s);
         if (v.Time < len) return false;
         if (!loop || len <= 0) return true;
         v.Time %= len;
         return false;
     }
+
+    static float SpeedOf(AudioSource s) => s.FollowsTimeScale ? s.Pitch * (GameEngine.Current?.Clock.TimeScale ?? 1f) : s.Pitch;
 
     VoiceMix MixOf(AudioSource s, AudioSource.PlayingVoice v, Vector3 listener, Vector3 right)
     {
@@ -139,8 +165,10 @@ public sealed class AudioSystem : EngineSystem, IDisposable
             gain *= 1f - blend + blend * att;
             pan = pan * (1f - blend) + side * blend;
         }
-        bool hold = s.paused || (paused && !s.IgnoreListenerPause) || v.Time < 0;
-        return new VoiceMix(gain, pan, s.Pitch, !v.OneShot && s.Loop, hold);
+        float speed = SpeedOf(s);
+        // A stopped clock would hold one sample as a step of offset; holding the voice is silence.
+        bool hold = s.paused || (paused && !s.IgnoreListenerPause) || v.Time < 0 || speed <= 0f;
+        return new VoiceMix(gain, pan, speed, !v.OneShot && s.Loop, hold);
     }
 
     /// <summary>1 inside the minimum distance, then 1 / distance, eased to silence over the last fifth before the maximum.</summary>

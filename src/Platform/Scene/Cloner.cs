@@ -18,11 +18,16 @@ internal static class Cloner
         if (rotation.HasValue) copy.Transform.LocalRotation = rotation.Value;
         bool active = original.ActiveSelf;
         copy.SetActiveSelfSilently(false);
+        // The copy's objects joined the live scene as they were made, before their components were attached;
+        // settle them inactive so that the activation below reaches every component.
+        copy.RefreshActive();
         if (parent != null) copy.Transform.SetParent(parent, keepWorld: position.HasValue);
         else
         {
             var scene = Engine.SceneManager.ThreadBuildTarget ?? original.Scene;
-            if (copy.Scene != scene) scene?.AddRoot(copy);
+            // The copy was made a root of the live scene and taken out again while it had no components: add it back
+            // even when its scene is already set, so it is listed and its renderers and colliders register.
+            scene?.AddRoot(copy);
         }
         copy.SetActive(active);
         return copy;

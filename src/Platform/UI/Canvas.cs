@@ -49,11 +49,6 @@ public sealed class Canvas : Behaviour
         return screen / scale;
     }
 
-    protected internal override void OnAttached()
-    {
-        if (SceneObject.GetComponent<RectTransform>() == null) SceneObject.AddComponent<RectTransform>();
-    }
-
     protected override void OnEnable()
     {
         live ??= new();

@@ -16,8 +16,10 @@ public sealed partial class UiSystem
         foreach (var n in ordered)
         {
             if (n.Alpha <= 0.002f || !n.Obj.ActiveInHierarchy) continue;
-            foreach (var c in n.Obj.Components)
+            var cs = n.Obj.Components;
+            for (int i = 0; i < cs.Count; i++)
             {
+                var c = cs[i];
                 if (c is Image img && img.IsActiveAndEnabled) EmitImage(n, img);
                 else if (c is Text txt && txt.IsActiveAndEnabled) EmitText(n, txt);
             }
@@ -29,7 +31,12 @@ public sealed partial class UiSystem
     {
         cmd.HasClip = n.HasClip;
         cmd.Clip = n.Clip;
-        if (n.HasClip && n.Clip.IsEmpty) return;
+        if (n.HasClip)
+        {
+            if (n.Clip.IsEmpty) return;
+            // Rows of a long list that are scrolled out of view cost the backend nothing.
+            if (cmd.Rotation == 0f && cmd.Rect.Intersect(n.Clip).IsEmpty && cmd.Kind != UiDrawKind.Triangles) return;
+        }
         drawList.Commands.Add(cmd);
     }
 
@@ -54,6 +61,10 @@ public sealed partial class UiSystem
         var uv = img.Icon != UiIcon.None ? new UiRect(0, 0, 1, 1) : img.UvRect;
         if (img.PreserveAspect && tex != null) r = Fit(r, tex.Width * MathF.Abs(uv.Width), tex.Height * MathF.Abs(uv.Height));
         float radius = MathF.Max(0f, img.CornerRadius) * scale;
+        // A round plain-colour image fills radially as a disc, not as the square behind it.
+        if (tex == null && img.FillMethod == FillMethod.Radial360 && MathF.Abs(r.Width - r.Height) <= 0.01f * r.Width
+            && img.CornerRadius * 2f >= r.Width - 0.5f)
+            tex = UiShapes.Disc();
 
         if (img.ShadowSize > 0f && img.ShadowColor.A > 0f)
         {

@@ -123,8 +123,9 @@ public sealed partial class UiSystem
             if (!n.BlocksRaycasts || !n.Obj.ActiveInHierarchy) continue;
             if (n.HasClip && !n.Clip.Contains(pos)) continue;
             bool target = false;
-            foreach (var c in n.Obj.Components)
-                if (c is Graphic { RaycastTarget: true, IsActiveAndEnabled: true }) { target = true; break; }
+            var cs = n.Obj.Components;
+            for (int k = 0; k < cs.Count && !target; k++)
+                target = cs[k] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true };
             if (!target) continue;
             if (!Matrix3x2.Invert(n.ToPixels, out var inv)) continue;
             if (n.Rect.Contains(Vector2.Transform(pos, inv))) return n.Obj;

@@ -27,6 +27,8 @@ public sealed partial class UiSystem : EngineSystem
     readonly List<(int Sort, int Stamp, int Start, int Count)> segments = new();
     readonly List<Node> ordered = new();
     readonly UiDrawList drawList = new();
+    readonly Stack<List<(SceneObject, UiRect, Matrix3x2, float, bool, bool, UiRect)>> nestedPool = new();
+    readonly List<Canvas> canvasScratch = new();
     GameEngine? engine;
 
     /// <summary>The UI system of the engine running on this thread.</summary>
@@ -60,8 +62,10 @@ public sealed partial class UiSystem : EngineSystem
         foreach (var n in ordered)
         {
             if (!n.Obj.ActiveInHierarchy) continue;
-            foreach (var c in n.Obj.Components)
+            var cs = n.Obj.Components;
+            for (int i = 0; i < cs.Count; i++)
             {
+                var c = cs[i];
                 if (c is Selectable s && s.IsActiveAndEnabled) s.StepTint(realDt);
                 else if (c is ScrollRect sr && sr.IsActiveAndEnabled) sr.Step(realDt);
             }
@@ -95,8 +99,9 @@ public sealed partial class UiSystem : EngineSystem
 
     static bool IsVisibleElement(SceneObject o)
     {
-        foreach (var c in o.Components)
-            if (c is Graphic { IsActiveAndEnabled: true } or Selectable { IsActiveAndEnabled: true }) return true;
+        var cs = o.Components;
+        for (int i = 0; i < cs.Count; i++)
+            if (cs[i] is Graphic { IsActiveAndEnabled: true } or Selectable { IsActiveAndEnabled: true }) return true;
         return false;
     }
 
@@ -109,7 +114,9 @@ public sealed partial class UiSystem : EngineSystem
         nodes.Clear();
         segments.Clear();
         ordered.Clear();
-        foreach (var canvas in Canvas.Live.ToArray())
+        canvasScratch.Clear();
+        canvasScratch.AddRange(Canvas.Live);
+        foreach (var canvas in canvasScratch)
         {
             if (e != null && !canvas.BelongsTo(e)) continue;
             if (!canvas.IsActiveAndEnabled || !canvas.IsRoot) continue;
@@ -125,7 +132,7 @@ public sealed partial class UiSystem : EngineSystem
     void Walk(SceneObject o, UiRect rect, Matrix3x2 m, float alpha, bool blocks, bool hasClip, UiRect clip, Canvas rootCanvas)
     {
         int start = nodes.Count;
-        var pendingNested = new List<(SceneObject, UiRect, Matrix3x2, float, bool, bool, UiRect)>();
+        var pendingNested = nestedPool.Count > 0 ? nestedPool.Pop() : new List<(SceneObject, UiRect, Matrix3x2, float, bool, bool, UiRect)>();
         Visit(o, rect, m, alpha, blocks, hasClip, clip, pendingNested);
         segments.Add((rootCanvas.SortOrder, rootCanvas.enableStamp, start, nodes.Count - start));
         foreach (var (no, nr, nm, na, nb, nh, nc) in pendingNested)
@@ -133,6 +140,8 @@ public sealed partial class UiSystem : EngineSystem
             var c = no.GetComponent<Canvas>()!;
             Walk(no, nr, nm, na, nb, nh, nc, c);
         }
+        pendingNested.Clear();
+        nestedPool.Push(pendingNested);
     }
 
     void Visit(SceneObject o, UiRect rect, Matrix3x2 m, float alpha, bool blocks, bool hasClip, UiRect clip,
@@ -160,7 +169,8 @@ public sealed partial class UiSystem : EngineSystem
             if (!child.ActiveSelf || child.IsDestroyed) continue;
             UiLayout.Child(child, rect, m, out var cr, out var cm);
             var cc = child.GetComponent<Canvas>();
-            if (cc != null && cc.Enabled && cc.OverrideSorting) { nested.Add((child, cr, cm, alpha, blocks, hasClip, clip)); continue; }
+            if (cc != null && !cc.Enabled) continue; // a switched-off canvas hides everything on it
+            if (cc != null && cc.OverrideSorting) { nested.Add((child, cr, cm, alpha, blocks, hasClip, clip)); continue; }
             Visit(child, cr, cm, alpha, blocks, hasClip, clip, nested);
         }
     }

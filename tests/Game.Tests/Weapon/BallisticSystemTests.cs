@@ -74,6 +74,7 @@ public class BallisticSystemTests
         using var rig = new BallisticsRig(100f);
         var template = new SceneObject("spark");
         template.SetActive(false);
+        template.AddComponent<Sniper.Platform.Rendering.MeshRenderer>();
         var pool = new SceneObject("sparks").AddComponent<ObjectPooler>();
         pool.m_pooledObject = template;
         pool.m_pooledAmount = 2;
@@ -83,6 +84,9 @@ public class BallisticSystemTests
         var first = pool.GetPooledObject()!;
         Assert.Same(pool.m_pooledObjects[0], first);
         first.SetActive(true);
+        // A copy made at run time is a full member of the scene: found, and drawn once active.
+        Assert.Contains(first.GetComponent<Sniper.Platform.Rendering.MeshRenderer>()!, Sniper.Platform.Rendering.RenderRegistry.Renderers);
+        Assert.Contains(first, SceneObject.FindObjectsOfType<Sniper.Platform.Rendering.MeshRenderer>().Select(r => r.SceneObject));
         var second = pool.GetPooledObject()!;
         Assert.Same(pool.m_pooledObjects[1], second);
         second.SetActive(true);

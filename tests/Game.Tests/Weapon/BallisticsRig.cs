@@ -7,11 +7,11 @@ using Sniper.Platform.Scene;
 
 namespace Sniper.Game.Tests.Weapon;
 
-/// <summary>A headless range: an engine, a box world, the ballistic system firing along +z from 1.5 m up, and a record of every event.</summary>
+/// <summary>A headless range: an engine, the physics world, the ballistic system firing along +z from 1.5 m up, and a record of every event.</summary>
 sealed class BallisticsRig : IDisposable
 {
     public readonly GameEngine Engine;
-    public readonly BoxRayWorld World;
+    public readonly PhysicsWorld World;
     public readonly SniperAndBallisticsSystem System;
     public readonly SceneObject Fire;
     public readonly List<(string Kind, BulletPoint Point)> Events = new();
@@ -27,7 +27,7 @@ sealed class BallisticsRig : IDisposable
     {
         SniperAndBallisticsSystem.ClearAllSubscribers();
         Engine = new GameEngine();
-        World = Engine.AddSystem(new BoxRayWorld());
+        World = Engine.AddSystem(new PhysicsWorld());
         SniperAndBallisticsSystem? system = null;
         SceneObject? fire = null;
         int thread = Environment.CurrentManagedThreadId;
@@ -74,7 +74,6 @@ sealed class BallisticsRig : IDisposable
         o.Transform.Position = centre;
         var c = o.AddComponent<BoxCollider>();
         c.Size = size;
-        World.Add(c);
         if (surface != null) o.AddComponent(surface);
         return o;
     }

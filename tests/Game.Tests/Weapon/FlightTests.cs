@@ -35,6 +35,7 @@ public class FlightTests
     public void A400JouleBulletStopsOnThe500JouleWallWithANormalContact()
     {
         using var rig = new BallisticsRig();
+        // At 300 m/s the tenth step ends exactly on the wall's face: it must still be met.
         rig.Wall("wall", 30f, 0.3f, BallisticsRig.Surface());
         rig.Wall("backstop", 60f, 1f);
 
@@ -161,5 +162,34 @@ public class FlightTests
         rig.Engine.RunFor(2f);
         Assert.All(pool.m_pooledObjects, o => Assert.False(o.ActiveSelf));
         Assert.Equal(2, pool.m_pooledObjects.Count);
+    }
+
+    [Fact]
+    public void ThePathLineFollowsTheStepsAndIsClearedAfterItsTime()
+    {
+        using var rig = new BallisticsRig();
+        rig.Wall("backstop", 100f, 1f);
+        var template = new SceneObject("line template");
+        template.SetActive(false);
+        template.AddComponent<Sniper.Platform.Rendering.LineRenderer>();
+        var pool = new SceneObject("lines").AddComponent<ObjectPooler>();
+        pool.m_pooledObject = template;
+        pool.m_pooledAmount = 1;
+        rig.System.m_trajectoryRendererPooler = pool;
+        rig.System.UseInGameTrajectory = true;
+        rig.System.m_trajectoryRendererDisableAfter = 2f;
+
+        rig.FireAndFly(BallisticsRig.Bullet(3000f), seconds: 1f);
+
+        var line = pool.m_pooledObjects[0];
+        var points = line.GetComponent<Sniper.Platform.Rendering.LineRenderer>()!.Positions;
+        Assert.True(line.ActiveSelf);
+        Assert.Equal(BallisticsRig.Muzzle, points[0]);
+        Assert.InRange(points.Count, 12, 14);   // 100 m at 800 m/s in 0.01 s steps
+        Assert.All(points.Zip(points.Skip(1)), p => Assert.True(p.Second.Z > p.First.Z));
+
+        rig.Engine.RunFor(2f);
+        Assert.False(line.ActiveSelf);
+        Assert.Empty(points);
     }
 }

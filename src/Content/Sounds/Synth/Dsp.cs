@@ -148,7 +148,7 @@ public static class Dsp
     {
         var loop = new float[frames];
         for (int i = 0; i < b.Length; i++) loop[i % frames] += b[i];
-        int best = QuietestPoint(i => MathF.Abs(loop[i]) + MathF.Abs(loop[(i + 1) % frames] - loop[i]), frames);
+        int best = QuietestPoint(i => MathF.Abs(loop[i]) + MathF.Abs(loop[(i + frames - 1) % frames]), frames);
         return Rotate(loop, best);
     }
 
@@ -156,7 +156,7 @@ public static class Dsp
     {
         var l = new float[frames]; var r = new float[frames];
         for (int i = 0; i < s.Length; i++) { l[i % frames] += s.L[i]; r[i % frames] += s.R[i]; }
-        int best = QuietestPoint(i => MathF.Abs(l[i]) + MathF.Abs(r[i]) + MathF.Abs(l[(i + 1) % frames] - l[i]) + MathF.Abs(r[(i + 1) % frames] - r[i]), frames);
+        int best = QuietestPoint(i => MathF.Abs(l[i]) + MathF.Abs(r[i]) + MathF.Abs(l[(i + frames - 1) % frames]) + MathF.Abs(r[(i + frames - 1) % frames]), frames);
         return new Stereo(Rotate(l, best), Rotate(r, best));
     }
 
@@ -238,6 +238,39 @@ public static class Dsp
     {
         for (int i = 0; i < b.Length; i++) b[i] = float.IsFinite(b[i]) ? System.Math.Clamp(b[i], -1f, 1f) : 0f;
         return b;
+    }
+
+    /// <summary>How loud a clip feels at its loudest: the highest RMS over 400 ms windows of the channels' mean, in dB of full scale.</summary>
+    public static float Loudness(AudioClip c)
+    {
+        int n = c.Frames, ch = c.Channels, win = System.Math.Min(n, (int)(0.4f * c.SampleRate)), hop = System.Math.Max(1, win / 4);
+        if (n == 0) return -120f;
+        var sq = new double[n + 1];
+        for (int i = 0; i < n; i++)
+        {
+            float m = 0;
+            for (int k = 0; k < ch; k++) m += c.Samples[i * ch + k];
+            m /= ch;
+            sq[i + 1] = sq[i] + m * m;
+        }
+        double best = 0;
+        for (int st = 0; st + win <= n; st += hop) best = System.Math.Max(best, (sq[st + win] - sq[st]) / win);
+        return 10f * MathF.Log10((float)System.Math.Max(best, 1e-12));
+    }
+
+    /// <summary>Sets a clip's loudness (see <see cref="Loudness"/>); peaks that would pass 0.8 are bent softly under 0.95 of full scale.
+    /// Both steps act sample by sample, so loop seams and quiet ends stay as they were.</summary>
+    public static AudioClip SetLoudness(AudioClip c, float targetDb)
+    {
+        float gain = MathF.Pow(10f, (targetDb - Loudness(c)) / 20f);
+        var o = new float[c.Samples.Length];
+        for (int i = 0; i < o.Length; i++)
+        {
+            float x = c.Samples[i] * gain, a = MathF.Abs(x);
+            if (a > 0.8f) x = MathF.Sign(x) * (0.8f + 0.15f * MathF.Tanh((a - 0.8f) / 0.15f));
+            o[i] = x;
+        }
+        return new AudioClip(c.Name, o, c.SampleRate, c.Channels);
     }
 
     /// <summary>A frequency nudged to a whole number of cycles in a loop, so a periodic part meets itself at the seam.</summary>

@@ -1,0 +1,54 @@
+using Sniper.Platform.Core;
+using Sniper.Platform.Scene;
+using Sniper.Platform.Services;
+
+namespace Sniper.Game.Ads;
+
+/// <summary>The advert network's consent flow: update the consent information, then show the form when consent is needed.</summary>
+public class GDPRScript : Behaviour
+{
+    /// <summary>Debug settings only affect this device.</summary>
+    public string TestDeviceId = "local-test-device";
+
+    ConsentForm? consentForm;
+
+    static ConsentService Consent => ServiceSet.Current.Consent;
+
+    protected override void Start()
+    {
+        var request = new ConsentRequestParameters(false, new ConsentDebugSettings(DebugGeography.EEA, new[] { TestDeviceId }));
+        Consent.Update(request, OnConsentInfoUpdated);
+    }
+
+    void OnConsentInfoUpdated(FormError? error)
+    {
+        if (error != null)
+        {
+            Log.Error(error.ToString());
+            return;
+        }
+        if (Consent.IsConsentFormAvailable) LoadConsentForm();
+    }
+
+    void LoadConsentForm()
+    {
+        Consent.LoadForm((form, loadError) =>
+        {
+            if (loadError != null)
+            {
+                Log.Error(loadError.ToString());
+                return;
+            }
+            consentForm = form;
+            if (Consent.Status == ConsentStatus.Required)
+            {
+                consentForm!.Show(showError =>
+                {
+                    if (showError != null) { Log.Error(showError.ToString()); return; }
+                    // Ready again in case the player asks for it later.
+                    LoadConsentForm();
+                });
+            }
+        });
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Sniper.Platform.Engine;
+using Sniper.Platform.Hosting;
+using Sniper.Platform.Math;
+using Sniper.Platform.Rendering;
+using Sniper.Platform.RaylibBackend;
+using Sniper.Platform.Scene;
+
+namespace Sniper.App.Tests.Rendering;
+
+/// <summary>Tests that open the real window (one at a time: the window system is global to the process).</summary>
+[CollectionDefinition("Window", DisableParallelization = true)]
+public sealed class WindowCollection { }
+
+[Collection("Window")]
+public class WindowRenderingTests
+{
+    const int W = 320, H = 180;
+
+    static Mesh Box(Vector3 size)
+    {
+        var h = size * 0.5f;
+        var verts = new List<Vector3>(); var idx = new List<int>(); var normals = new List<Vector3>();
+        void Face(Vector3 n, Vector3 u, Vector3 v)
+        {
+            var c = n * Vector3.Dot(h, Vector3.Abs(n));
+            var hu = u * Vector3.Dot(h, Vector3.Abs(u)); var hv = v * Vector3.Dot(h, Vector3.Abs(v));
+            int b = verts.Count;
+            // Bottom-left, top-left, top-right, bottom-right seen from outside: clockwise.
+            verts.AddRange(new[] { c - hu - hv, c - hu + hv, c + hu + hv, c + hu - hv });
+            normals.AddRange(new[] { n, n, n, n });
+            idx.AddRange(new[] { b, b + 1, b + 2, b, b + 2, b + 3 });
+        }
+        Face(Vec.Back, Vec.Right, Vec.Up); Face(Vec.Forward, Vec.Left, Vec.Up);
+        Face(Vec.Right, Vec.Forward, Vec.Up); Face(Vec.Left, Vec.Back, Vec.Up);
+        Face(Vec.Up, Vec.Right, Vec.Forward); Face(Vec.Down, Vec.Right, Vec.Back);
+        var m = new Mesh { Vertices = verts.ToArray(), Normals = normals.ToArray(), Indices = idx.ToArray() };
+        m.MarkChanged();
+        return m;
+    }
+
+    static SceneObject Solid(Scene s, string name, Vector3 at, Vector3 size, Color color, int layer = 0, SceneObject? parent = null)
+    {
+        var o = parent == null ? new SceneObject(name, s) : new SceneObject(name, parent);
+        o.Layer = layer;
+        o.Transform.LocalPosition = at;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Box(size);
+        r.Material = new Material { Color = color };
+        return o;
+    }
+
+    static FrameImage Render(Action<Scene> build, string? screenshot = null)
+    {
+        using var engine = new GameEngine();
+        engine.SceneManager.Register(0, "test", build);
+        using var backend = new RaylibBackend(BackendOptions.Bench(W, H) with { Msaa = false });
+        var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
+        engine.SceneManager.LoadSceneNow(0);
+        host.RunFrames(2);
+        backend.CaptureNextFrame();
+        if (screenshot != null) host.RequestScreenshot(screenshot);
+        host.RunFrames(1);
+        return backend.LastCapture ?? throw new Xunit.Sdk.XunitException("no frame was captured");
+    }
+
+    static int Diff((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+
+    [Fact]
+    public void LitBoxUnderASkyDrawsAndSavesAScreenshot()
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"sniper-render-{Guid.NewGuid():N}", "shot.png");
+        var frame = Render(s =>
+        {
+            var env = new SceneObject("Environment", s).AddComponent<SceneEnvironment>();
+            env.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -0.6f, 0.7f));
+            Solid(s, "Box", new Vector3(0, 0, 6), new Vector3(2, 2, 2), Color.FromHex("#C8553D"));
+            var cam = new SceneObject("Main Camera", s) { Tag = "MainCamera" };
+            cam.AddComponent<Camera>().FieldOfView = 60f;
+            cam.Transform.LocalRotation = Vec.Euler(-10f, 25f, 0f);
+            cam.Transform.LocalPosition = new Vector3(-2.5f, 0.5f, 0f);
+        }, file);
+
+        Assert.Equal((W, H), (frame.Width, frame.Height));
+        var colours = new HashSet<int>();
+        for (int y = 0; y < H; y += 3)
+            for (int x = 0; x < W; x += 3) { var p = frame.Pixel(x, y); colours.Add(p.R / 16 << 8 | p.G / 16 << 4 | p.B / 16); }
+        Assert.True(colours.Count >= 8, $"only {colours.Count} distinct colours: the frame looks blank");
+
+        var top = frame.Pixel(W / 2, 2);
+        var boxPixel = FindBox(frame);
+        Assert.True(boxPixel.HasValue, "no reddish box pixels in the frame");
+        Assert.True(Diff(frame.Pixel(boxPixel.Value.X, boxPixel.Value.Y), top) > 120, "the box looks like the sky");
+        Assert.True(top.B > top.R, $"the sky at the top is not blue: {top}");
+        // The sky fades from the top toward the horizon.
+        Assert.True(Diff(top, frame.Pixel(W / 2, H - 3)) > 30, "the sky has no gradient");
+
+        var png = File.ReadAllBytes(file);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+        Directory.Delete(Path.GetDirectoryName(file)!, true);
+    }
+
+    static (int X, int Y)? FindBox(FrameImage f)
+    {
+        for (int y = 0; y < f.Height; y += 2)
+            for (int x = 0; x < f.Width; x += 2) { var p = f.Pixel(x, y); if (p.R > p.G + 40 && p.R > p.B + 40) return (x, y); }
+        return null;
+    }
+
+    [Fact]
+    public void DepthOnlyCameraDrawsItsLayerOverTheWorld()
+    {
+        var frame = Render(s =>
+        {
+            new SceneObject("Environment", s).AddComponent<SceneEnvironment>();
+            var cam = new SceneObject("Main Camera", s);
+            var main = cam.AddComponent<Camera>();
+            main.CullingMask = ~(1 << 8);
+            // A grey wall right in front of the world camera …
+            Solid(s, "Wall", new Vector3(0, 0, 3), new Vector3(8, 8, 0.5f), Color.Gray);
+            // … and a green sight on the weapon layer, further away than the wall.
+            var weaponCam = new SceneObject("Weapon Camera", cam).AddComponent<Camera>();
+            weaponCam.Depth = 1; weaponCam.Clear = CameraClear.DepthOnly; weaponCam.CullingMask = 1 << 8;
+            Solid(s, "Sight", new Vector3(0, 0, 6), new Vector3(1, 1, 1), Color.Green, layer: 8);
+        });
+        var centre = frame.Pixel(W / 2, H / 2);
+        Assert.True(centre.G > centre.R + 40 && centre.G > centre.B + 40, $"centre is {centre}, not the weapon layer's green");
+        var corner = frame.Pixel(8, 8);
+        Assert.True(Math.Abs(corner.R - corner.G) < 30 && Math.Abs(corner.G - corner.B) < 30, $"corner is {corner}, not the grey wall");
+    }
+}
