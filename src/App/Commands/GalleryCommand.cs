@@ -165,6 +165,9 @@ internal static class GalleryCommand
         foreach (var (name, s, items, outfit, special, female) in People())
             yield return new Shot("people", name, scene => PoseLineUp(scene, PersonLook.FromSeed(s, outfit, female), items, special), new View(new Vector3(0.2f, 0.18f, 1f), 0.72f));
 
+        yield return new Shot("people", "crowd", Crowd, new View(new Vector3(0.35f, 0.35f, 1f), 0.62f));
+        yield return new Shot("people", "carried_items", Props, new View(new Vector3(0.3f, 0.55f, 1f), 0.7f));
+
         foreach (var kind in Enum.GetValues<VehicleKind>())
         {
             string n = kind.ToString().ToLowerInvariant();
@@ -247,6 +250,56 @@ internal static class GalleryCommand
             HumanPoses.Apply(p.GetComponent<HumanRig>()!, poses[i]);
         }
         return row;
+    }
+
+    /// <summary>Twenty passers-by of consecutive seeds: the spread of looks a street crowd gets.</summary>
+    static SceneObject Crowd(Scene scene)
+    {
+        var crowd = new SceneObject("Crowd", scene);
+        var outfits = new[] { Outfit.Casual, Outfit.Casual, Outfit.Casual, Outfit.Suit, Outfit.Gang };
+        for (int i = 0; i < 20; i++)
+        {
+            var p = PersonBuilder.Build(200 + i, PersonAccessory.None, outfits[i % outfits.Length], crowd, $"Person{i}");
+            p.Transform.LocalPosition = new Vector3((i % 5 - 2) * -1.0f + (i / 5 % 2) * 0.5f, 0, (i / 5) * -1.3f);
+            p.Transform.LocalRotation = Vec.Euler(0, (i * 47) % 90 - 45, 0);
+            HumanPoses.Apply(p.GetComponent<HumanRig>()!, i % 3 == 0 ? HumanPose.Walk : HumanPose.Stand, i * 0.13f);
+        }
+        return crowd;
+    }
+
+    /// <summary>The things people carry, laid out on a table.</summary>
+    static SceneObject Props(Scene scene)
+    {
+        var table = new SceneObject("Table", scene);
+        var top = new SceneObject("Top", table);
+        var r = top.AddComponent<MeshRenderer>();
+        r.Mesh = Shapes.Box(new Vector3(2.4f, 0.05f, 0.9f), Color.FromHex("#8A6A4A"), name: "table");
+        r.Material = ModelMaterials.Matte();
+        top.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
+        var legs = new MeshBuilder();
+        foreach (var (x, z) in new[] { (-1.1f, -0.38f), (1.1f, -0.38f), (-1.1f, 0.38f), (1.1f, 0.38f) })
+            legs.Box(new Vector3(x, 0.36f, z), new Vector3(0.06f, 0.72f, 0.06f), Color.FromHex("#5A4430"));
+        var lr = new SceneObject("Legs", table).AddComponent<MeshRenderer>();
+        lr.Mesh = legs.ToMesh("table_legs");
+        lr.Material = ModelMaterials.Matte();
+        var items = new (SceneObject Item, Vector3 At, Vector3 Euler)[]
+        {
+            (ItemModels.Laptop(open: true), new(0.85f, 0.775f, 0.1f), new(0, 180, 0)),
+            (ItemModels.Laptop(open: false), new(0.4f, 0.775f, 0.25f), new(0, 10, 0)),
+            (ItemModels.Briefcase(), new(0.0f, 1.11f, 0.15f), new(0, 0, 0)),
+            (ItemModels.Handbag(Color.FromHex("#E3141B")), new(-0.45f, 1.08f, 0.2f), new(0, 20, 0)),
+            (ItemModels.CashBag(), new(-0.9f, 1.2f, 0.1f), new(0, 0, 0)),
+            (ItemModels.Pistol(), new(0.45f, 0.79f, -0.25f), new(0, 0, 90)),
+            (ItemModels.AssaultRifle(), new(-0.1f, 0.79f, -0.3f), new(0, 95, 90)),
+            (ItemModels.BombVest(), new(-0.75f, 0.83f, -0.25f), new(0, 0, 0)),
+        };
+        foreach (var (item, at, euler) in items)
+        {
+            item.Transform.SetParent(table.Transform, keepWorld: false);
+            item.Transform.LocalPosition = at;
+            item.Transform.LocalRotation = Vec.Euler(euler);
+        }
+        return table;
     }
 
     static SceneObject TrafficLineUp(Scene scene)
