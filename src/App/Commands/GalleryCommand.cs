@@ -276,7 +276,7 @@ internal static class GalleryCommand
         r.Mesh = Shapes.Box(new Vector3(2.4f, 0.05f, 0.9f), Color.FromHex("#8A6A4A"), name: "table");
         r.Material = ModelMaterials.Matte();
         top.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
-        var legs = new MeshBuilder();
+        var legs = new Sniper.Content.Models.MeshBuilder();
         foreach (var (x, z) in new[] { (-1.1f, -0.38f), (1.1f, -0.38f), (-1.1f, 0.38f), (1.1f, 0.38f) })
             legs.Box(new Vector3(x, 0.36f, z), new Vector3(0.06f, 0.72f, 0.06f), Color.FromHex("#5A4430"));
         var lr = new SceneObject("Legs", table).AddComponent<MeshRenderer>();
