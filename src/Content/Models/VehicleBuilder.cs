@@ -158,6 +158,7 @@ public static class VehicleBuilder
                 for (int i = 0; i < 10; i++)
                     body.Box(new Vector3(x, 0.72f, -1.1f + i * 0.24f), new Vector3(0.01f, 0.07f, 0.12f), i % 2 == 0 ? Color.FromHex("#151515") : paint);
         }
+        body.DarkenBelow(0.25f, 0.75f, 0.3f); // baked shade toward the road
         AddPart(root, body, ModelMaterials.Gloss(), name + "_body");
 
         var glass = new MeshBuilder();
@@ -170,7 +171,7 @@ public static class VehicleBuilder
             lamps.Box(new Vector3(x, 0.68f, 2.3f), new Vector3(0.36f, 0.12f, 0.08f), HeadLamp);
             lamps.Box(new Vector3(x, 0.78f, -2.27f), new Vector3(0.4f, 0.12f, 0.06f), TailLamp);
         }
-        var lights = Part("Lights", root, lamps, ModelMaterials.Lamp(Color.FromHex("#6A5E48")));
+        Part("Lights", root, lamps, ModelMaterials.Lamp(Color.FromHex("#6A5E48")));
 
         if (style == CarStyle.Taxi)
         {
@@ -197,7 +198,6 @@ public static class VehicleBuilder
                 l.Kind = LightKind.Point; l.Color = c; l.Intensity = 2.5f; l.Range = 9f;
             }
         }
-        _ = lights;
 
         float wr = 0.34f;
         var rimColor = style == CarStyle.Police ? Color.FromHex("#2A2C30") : Chrome;
