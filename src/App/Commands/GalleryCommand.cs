@@ -208,11 +208,8 @@ internal static class GalleryCommand
 
     static string Slug(string s) => new string(s.ToLowerInvariant().Select(c => char.IsLetterOrDigit(c) ? c : '_').ToArray()).Trim('_');
 
-    static SceneObject Place(Scene scene, SceneObject o)
-    {
-        if (o.Scene != scene) o.Transform.SetParent(new SceneObject("Subject", scene).Transform, keepWorld: false);
-        return o.Transform.Parent?.SceneObject ?? o;
-    }
+    // Objects made while a scene is being built land in that scene; this only names the step.
+    static SceneObject Place(Scene scene, SceneObject o) => o.Scene == scene ? o : throw new InvalidOperationException($"{o.Name} was built outside the gallery's scene");
 
     static SceneObject Lift(SceneObject o, float y) { o.Transform.Position += new Vector3(0, y, 0); return o; }
 
