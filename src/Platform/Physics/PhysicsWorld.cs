@@ -244,7 +244,7 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
         j.Tag = r;
         var p = new BodyProxy(this, r, j);
         r.Proxy = p;
-        r.Pending.Clear();
+        // Forces queued since activation (a shell kicked in its OnEnable) are kept for the first step.
         p.Kinematic = r.IsKinematic;
         j.MotionType = p.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         j.AffectedByGravity = r.UseGravity;
@@ -267,6 +267,7 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
         world.Remove(p.J);
         bodies.Remove(p);
         p.R.Proxy = null;
+        p.R.Pending.Clear();
         dirty = true;
     }
 

@@ -65,6 +65,27 @@ public class BodyTests
         Assert.Equal(expectedDv, (o.Transform.Position.X - x0) / 1f, 1);
     }
 
+    sealed class KickOnEnable : Behaviour
+    {
+        protected override void OnEnable() => GetComponent<Rigidbody>()!.AddForce(new Vector3(0, 0, 3), ForceMode.VelocityChange);
+    }
+
+    [Fact]
+    public void ImpulseGivenAsAPooledObjectWakesIsNotLost()
+    {
+        using var f = new PhysicsFixture();
+        var shell = f.Sphere("shell", new Vector3(0, 10, 0), 0.05f);
+        shell.SetActive(false);
+        shell.AddComponent<KickOnEnable>();
+        var rb = PhysicsFixture.Body(shell, gravity: false);
+        f.Step();
+
+        shell.SetActive(true);
+        f.Step();
+
+        Assert.Equal(3f, rb.Velocity.Z, 2);
+    }
+
     [Fact]
     public void RelativeTorqueTurnsTheBodyAboutItsOwnAxis()
     {
