@@ -38,7 +38,27 @@ internal static class BallisticsBench
         foreach (var d in dirs) steps += rig.Fly(flight, d, fromMast: true);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"ballistics: allocations once warm: {(double)bytes / steps:F2} bytes per step over {steps:N0} steps (target 0)");
+
+        // The same through the engine: twenty shots in the air, stepped by their timed sequences one step a frame.
+        var (frameBytes, frameSteps) = RoutineAllocations(rig);
+        Console.WriteLine($"ballistics: in the flight routine: {frameBytes:N0} bytes over {frameSteps:N0} steps of 20 shots in the air (contacts make their hit points)");
         return 0;
+    }
+
+    static (long Bytes, long Steps) RoutineAllocations(BallisticsBenchRig rig)
+    {
+        var fire = rig.System.FireTransform;
+        rig.System.m_fireTransform = rig.Mast;
+        rig.Mast.Rotation = Sniper.Platform.Math.Vec.Euler(-0.5f, 30f, 0f);
+        void Burst() { for (int i = 0; i < 20; i++) rig.System.FireBallisticsBullet(rig.Bullet, null, null); }
+        Burst();
+        rig.Engine.RunFrames(320);   // warm: pools, iterators, the physics lists
+        Burst();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Engine.RunFrames(320);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        rig.System.m_fireTransform = fire;
+        return (bytes, 20L * 300);
     }
 
     static (double Rate, double Steps) FlightsPerSecond(BallisticsBenchRig rig, BallisticFlight flight, System.Numerics.Quaternion[] dirs, bool fromMast)

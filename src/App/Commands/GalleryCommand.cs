@@ -58,7 +58,7 @@ internal static class GalleryCommand
         int written = 0;
         if (groups.Contains("flags")) written += WriteFlags(dir);
 
-        var shots = AllShots(seed).Where(s => groups.Contains(s.Group)).ToList();
+        var shots = AllShots(seed, groups.Contains("city")).Where(s => groups.Contains(s.Group)).ToList();
         if (shots.Count == 0) { Console.WriteLine($"{written} images written to {Path.GetFullPath(dir)}"); return 0; }
         if (!RaylibBackend.DisplayAvailable)
         {
@@ -97,8 +97,12 @@ internal static class GalleryCommand
         var subject = shot.Build(scene);
         if (shot.Group != "city")
         {
-            var env = CityEnvironment.Create(new SceneObject("Studio", scene));
+            var studio = new SceneObject("Studio", scene);
+            var env = CityEnvironment.Create(studio);
             env.FogStart = 400f; env.FogEnd = 3000f;
+            // The same warm sun, but behind the camera's shoulder so the subject is lit from the front.
+            env.SunDirection = Vector3.Normalize(new Vector3(-0.5f, -0.55f, -0.67f));
+            foreach (var l in studio.GetComponentsInChildren<Light>()) if (l.Kind == LightKind.Directional) l.Transform.Rotation = Vec.LookRotation(env.SunDirection);
             if (shot.Floor)
             {
                 var floor = new SceneObject("Floor", scene);
@@ -155,11 +159,14 @@ internal static class GalleryCommand
 
     // ---- the shots ------------------------------------------------------------------------------------------------
 
-    static IEnumerable<Shot> AllShots(int seed)
+    static IEnumerable<Shot> AllShots(int seed, bool city)
     {
         var threeQuarter = new Vector3(0.55f, 0.3f, 1f);
-        foreach (var (name, s, items, outfit, special) in People())
-            yield return new Shot("people", name, scene => PoseLineUp(scene, s, items, outfit, special), new View(new Vector3(0.2f, 0.18f, 1f), 0.72f));
+        foreach (var (name, s, items, outfit, special, female) in People())
+            yield return new Shot("people", name, scene => PoseLineUp(scene, PersonLook.FromSeed(s, outfit, female), items, special), new View(new Vector3(0.2f, 0.18f, 1f), 0.72f));
+
+        yield return new Shot("people", "crowd", Crowd, new View(new Vector3(0.35f, 0.35f, 1f), 0.62f));
+        yield return new Shot("people", "carried_items", Props, new View(new Vector3(0.3f, 0.55f, 1f), 0.7f));
 
         foreach (var kind in Enum.GetValues<VehicleKind>())
         {
@@ -172,29 +179,30 @@ internal static class GalleryCommand
         for (int i = 0; i < RifleBuilder.Count; i++)
         {
             int k = i;
-            string n = $"{i}_{Slug(RifleBuilder.Specs[i].Name)}";
-            yield return new Shot("rifles", n, scene => Rifle(scene, k, false), new View(new Vector3(1f, 0.18f, 0.12f), 0.78f), Floor: false);
-            yield return new Shot("rifles", n + "_quarter", scene => Rifle(scene, k, false), new View(new Vector3(0.7f, 0.45f, -0.8f), 0.78f), Floor: false);
+            string n = $"{i}_{Slug(RifleBuilder.Designs[i].Name)}";
+            yield return new Shot("rifles", n, scene => Rifle(scene, k, false), new View(new Vector3(1f, 0.18f, 0.12f), 0.82f), Floor: false);
+            yield return new Shot("rifles", n + "_quarter", scene => Rifle(scene, k, false), new View(new Vector3(0.7f, 0.45f, -0.8f), 0.62f), Floor: false);
         }
-        yield return new Shot("rifles", "2_bolt_open", scene => Rifle(scene, 2, true), new View(new Vector3(0.9f, 0.55f, -0.35f), 0.5f), Floor: false);
+        yield return new Shot("rifles", "2_bolt_open", scene => Rifle(scene, 2, true), new View(new Vector3(0.9f, 0.55f, -0.35f), 0.7f), Floor: false);
 
         for (int i = 0; i < ScopeBuilder.Count; i++)
         {
             int k = i;
-            yield return new Shot("scopes", $"{i}_{Slug(ScopeBuilder.Specs[i].Name)}", scene => Lift(Place(scene, ScopeBuilder.Build(k)), 1.2f), new View(new Vector3(0.9f, 0.45f, 0.55f), 0.8f), Floor: false);
+            yield return new Shot("scopes", $"{i}_{Slug(ScopeBuilder.Designs[i].Name)}", scene => Lift(Place(scene, ScopeBuilder.Build(k)), 1.2f), new View(new Vector3(0.9f, 0.45f, 0.55f), 0.8f), Floor: false);
         }
 
         for (int i = 0; i < BulletBuilder.Count; i++)
         {
             int k = i;
-            yield return new Shot("bullets", $"{i}_{Slug(BulletBuilder.Specs[i].Name)}", scene => Bullet(scene, k, k * 3 % FlagTextures.Count), new View(new Vector3(0.2f, 0.35f, 1f), 0.8f), Floor: false);
-            yield return new Shot("bullets", $"{i}_decals", scene => Decals(scene, k), new View(new Vector3(0.0f, 0.9f, 1f), 0.72f), Floor: false);
+            yield return new Shot("bullets", $"{i}_{Slug(BulletBuilder.Designs[i].Name)}", scene => Bullet(scene, k, k * 3 % FlagTextures.Count), new View(new Vector3(0.2f, 0.35f, 1f), 0.8f), Floor: false);
+            yield return new Shot("bullets", $"{i}_decals", scene => Decals(scene, k), new View(new Vector3(0.0f, 0.6f, 1f), 0.55f), Floor: false);
         }
 
         foreach (var (name, build, view, frames, animate) in Effects())
             yield return new Shot("effects", name, build, view, frames, animate);
 
-        foreach (var (name, eye, target) in CityViews())
+        if (!city) yield break;
+        foreach (var (name, eye, target) in CityViews(seed))
             yield return new Shot("city", name, scene => { CityGenerator.Generate(seed); return null; }, new View(Vector3.Zero, 1f, eye, target, 55f), Frames: 4);
     }
 
@@ -208,40 +216,90 @@ internal static class GalleryCommand
 
     static SceneObject Lift(SceneObject o, float y) { o.Transform.Position += new Vector3(0, y, 0); return o; }
 
-    static IEnumerable<(string Name, int Seed, PersonAccessory Items, Outfit Outfit, HumanPose Special)> People()
+    static IEnumerable<(string Name, int Seed, PersonAccessory Items, Outfit Outfit, HumanPose Special, bool? Female)> People()
     {
-        for (int s = 1; s <= 6; s++) yield return ($"passerby_{s}", s * 7, PersonAccessory.None, Outfit.Casual, s % 2 == 0 ? HumanPose.Wave : HumanPose.Sit);
-        yield return ("victim_red_handbag", 5, PersonAccessory.RedHandbag, Outfit.Casual, HumanPose.HandsUp);
-        yield return ("thief_cash_bag", 12, PersonAccessory.CashBag, Outfit.Gang, HumanPose.Run);
-        yield return ("courier_briefcase", 21, PersonAccessory.Briefcase, Outfit.Suit, HumanPose.Wave);
-        yield return ("gang_yellow_tshirt", 33, PersonAccessory.YellowTShirt, Outfit.Casual, HumanPose.HandsUp);
-        yield return ("concert_red_cap", 44, PersonAccessory.RedCap, Outfit.Casual, HumanPose.Wave);
-        yield return ("gunman_pistol", 52, PersonAccessory.Pistol, Outfit.Gang, HumanPose.AimPistol);
-        yield return ("terrorist_rifle", 61, PersonAccessory.Rifle, Outfit.Guard, HumanPose.AimRifle);
-        yield return ("hacker_laptop", 73, PersonAccessory.Laptop | PersonAccessory.Hood, Outfit.Casual, HumanPose.HandsOnHead);
-        yield return ("bomber_vest", 81, PersonAccessory.BombVest, Outfit.Casual, HumanPose.HandsUp);
-        yield return ("robber_cash_bag_pistol", 90, PersonAccessory.CashBag | PersonAccessory.Pistol, Outfit.Gang, HumanPose.AimPistol);
-        yield return ("police", 101, PersonAccessory.Pistol, Outfit.Police, HumanPose.AimPistol);
-        yield return ("prisoner", 111, PersonAccessory.None, Outfit.Prisoner, HumanPose.HandsOnHead);
-        yield return ("guard", 121, PersonAccessory.Rifle, Outfit.Guard, HumanPose.AimRifle);
-        yield return ("worker", 131, PersonAccessory.None, Outfit.Worker, HumanPose.Crouch);
-        yield return ("businessman", 141, PersonAccessory.None, Outfit.Suit, HumanPose.Sit);
+        for (int s = 1; s <= 6; s++) yield return ($"passerby_{s}", s * 7, PersonAccessory.None, Outfit.Casual, s % 2 == 0 ? HumanPose.Wave : HumanPose.Sit, (bool?)null);
+        yield return ("victim_red_handbag", 5, PersonAccessory.RedHandbag, Outfit.Casual, HumanPose.HandsUp, true);
+        yield return ("thief_cash_bag", 12, PersonAccessory.CashBag, Outfit.Gang, HumanPose.Run, null);
+        yield return ("courier_briefcase", 21, PersonAccessory.Briefcase, Outfit.Suit, HumanPose.Sit, null);
+        yield return ("gang_yellow_tshirt", 33, PersonAccessory.YellowTShirt, Outfit.Casual, HumanPose.HandsUp, null);
+        yield return ("concert_red_cap", 44, PersonAccessory.RedCap, Outfit.Casual, HumanPose.Wave, null);
+        yield return ("gunman_pistol", 52, PersonAccessory.Pistol, Outfit.Gang, HumanPose.AimPistol, null);
+        yield return ("terrorist_rifle", 61, PersonAccessory.Rifle, Outfit.Guard, HumanPose.AimRifle, null);
+        yield return ("hacker_laptop", 73, PersonAccessory.Laptop | PersonAccessory.Hood, Outfit.Casual, HumanPose.HandsOnHead, false);
+        yield return ("bomber_vest", 81, PersonAccessory.BombVest, Outfit.Casual, HumanPose.HandsUp, null);
+        yield return ("robber_cash_bag_pistol", 90, PersonAccessory.CashBag | PersonAccessory.Pistol, Outfit.Gang, HumanPose.AimPistol, null);
+        yield return ("police", 101, PersonAccessory.Pistol, Outfit.Police, HumanPose.AimPistol, null);
+        yield return ("prisoner", 111, PersonAccessory.None, Outfit.Prisoner, HumanPose.HandsOnHead, null);
+        yield return ("guard", 121, PersonAccessory.Rifle, Outfit.Guard, HumanPose.AimRifle, null);
+        yield return ("worker", 131, PersonAccessory.None, Outfit.Worker, HumanPose.Crouch, null);
+        yield return ("businessman", 141, PersonAccessory.None, Outfit.Suit, HumanPose.Sit, null);
     }
 
     /// <summary>One person in a row of poses: standing, walking, running, crouching and one that suits the role.</summary>
-    static SceneObject PoseLineUp(Scene scene, int seed, PersonAccessory items, Outfit outfit, HumanPose special)
+    static SceneObject PoseLineUp(Scene scene, PersonLook look, PersonAccessory items, HumanPose special)
     {
         var row = new SceneObject("LineUp", scene);
         var poses = new[] { HumanPose.Stand, HumanPose.Walk, HumanPose.Run, HumanPose.Crouch, special };
         for (int i = 0; i < poses.Length; i++)
         {
-            var p = PersonBuilder.Build(seed, items, outfit, row, $"Person{i}");
+            var p = PersonBuilder.Build(look, items, row, $"Person{i}");
             p.Transform.LocalPosition = new Vector3((i - 2) * -1.05f, 0, 0);
             // Turned a little so that limbs swung toward the camera still read.
             p.Transform.LocalRotation = Vec.Euler(0, i == poses.Length - 1 ? 50 : 30, 0);
             HumanPoses.Apply(p.GetComponent<HumanRig>()!, poses[i]);
         }
         return row;
+    }
+
+    /// <summary>Twenty passers-by of consecutive seeds: the spread of looks a street crowd gets.</summary>
+    static SceneObject Crowd(Scene scene)
+    {
+        var crowd = new SceneObject("Crowd", scene);
+        var outfits = new[] { Outfit.Casual, Outfit.Casual, Outfit.Casual, Outfit.Suit, Outfit.Gang };
+        for (int i = 0; i < 20; i++)
+        {
+            var p = PersonBuilder.Build(200 + i, PersonAccessory.None, outfits[i % outfits.Length], crowd, $"Person{i}");
+            p.Transform.LocalPosition = new Vector3((i % 5 - 2) * -1.0f + (i / 5 % 2) * 0.5f, 0, (i / 5) * -1.3f);
+            p.Transform.LocalRotation = Vec.Euler(0, (i * 47) % 90 - 45, 0);
+            HumanPoses.Apply(p.GetComponent<HumanRig>()!, i % 3 == 0 ? HumanPose.Walk : HumanPose.Stand, i * 0.13f);
+        }
+        return crowd;
+    }
+
+    /// <summary>The things people carry, laid out on a table.</summary>
+    static SceneObject Props(Scene scene)
+    {
+        var table = new SceneObject("Table", scene);
+        var top = new SceneObject("Top", table);
+        var r = top.AddComponent<MeshRenderer>();
+        r.Mesh = Shapes.Box(new Vector3(2.4f, 0.05f, 0.9f), Color.FromHex("#8A6A4A"), name: "table");
+        r.Material = ModelMaterials.Matte();
+        top.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
+        var legs = new Sniper.Content.Models.MeshBuilder();
+        foreach (var (x, z) in new[] { (-1.1f, -0.38f), (1.1f, -0.38f), (-1.1f, 0.38f), (1.1f, 0.38f) })
+            legs.Box(new Vector3(x, 0.36f, z), new Vector3(0.06f, 0.72f, 0.06f), Color.FromHex("#5A4430"));
+        var lr = new SceneObject("Legs", table).AddComponent<MeshRenderer>();
+        lr.Mesh = legs.ToMesh("table_legs");
+        lr.Material = ModelMaterials.Matte();
+        var items = new (SceneObject Item, Vector3 At, Vector3 Euler)[]
+        {
+            (ItemModels.Laptop(open: true), new(0.85f, 0.775f, 0.1f), new(0, 180, 0)),
+            (ItemModels.Laptop(open: false), new(0.4f, 0.775f, 0.25f), new(0, 10, 0)),
+            (ItemModels.Briefcase(), new(0.0f, 1.11f, 0.15f), new(0, 0, 0)),
+            (ItemModels.Handbag(Color.FromHex("#E3141B")), new(-0.45f, 1.08f, 0.2f), new(0, 20, 0)),
+            (ItemModels.CashBag(), new(-0.9f, 1.2f, 0.1f), new(0, 0, 0)),
+            (ItemModels.Pistol(), new(0.45f, 0.79f, -0.25f), new(0, 0, 90)),
+            (ItemModels.AssaultRifle(), new(-0.1f, 0.79f, -0.3f), new(0, 95, 90)),
+            (ItemModels.BombVest(), new(-0.75f, 0.83f, -0.25f), new(0, 0, 0)),
+        };
+        foreach (var (item, at, euler) in items)
+        {
+            item.Transform.SetParent(table.Transform, keepWorld: false);
+            item.Transform.LocalPosition = at;
+            item.Transform.LocalRotation = Vec.Euler(euler);
+        }
+        return table;
     }
 
     static SceneObject TrafficLineUp(Scene scene)
@@ -275,7 +333,7 @@ internal static class GalleryCommand
         var stand = new SceneObject("Stand", scene);
         var b = BulletBuilder.Build(index, stand, flag);
         // Lying on its side, tip to the right of the viewer, flag facing the camera.
-        b.Transform.LocalRotation = Vec.Euler(0, 0, 90) * Vec.Euler(0, 90, 0);
+        b.Transform.LocalRotation = Vec.Euler(0, 0, 90);
         stand.Transform.Position = new Vector3(0, 1.2f, 0);
         return stand;
     }
@@ -286,7 +344,7 @@ internal static class GalleryCommand
         for (int f = 0; f < BulletBuilder.FlagMaterialCount; f++)
         {
             var b = BulletBuilder.Build(bullet, stand, f);
-            b.Transform.LocalRotation = Vec.Euler(0, 0, 90) * Vec.Euler(0, 90, 0);
+            b.Transform.LocalRotation = Vec.Euler(0, 0, 90);
             b.Transform.LocalPosition = new Vector3(0.04f * ((f % 6) - 2.5f) * -1.9f, -(f / 6) * 0.026f, 0);
         }
         stand.Transform.Position = new Vector3(0, 1.2f, 0);
@@ -295,7 +353,7 @@ internal static class GalleryCommand
 
     static IEnumerable<(string, Func<Scene, SceneObject?>, View, int, Action<SceneObject, int>?)> Effects()
     {
-        var close = new View(Vector3.Zero, 1f, new Vector3(1.6f, 1.5f, 2.4f), new Vector3(0, 1.0f, 0), 35f);
+        var close = new View(Vector3.Zero, 1f, new Vector3(1.2f, 1.35f, 2.0f), new Vector3(0, 1.05f, 0), 30f);
         SceneObject Wall(Scene scene, Color c, ImpactKind kind)
         {
             var root = new SceneObject("Setup", scene);
@@ -327,14 +385,14 @@ internal static class GalleryCommand
             t.Transform.LocalRotation = Vec.Euler(0, 90, 0);
             t.Transform.Position = new Vector3(-30f, 1.5f, 0);
             return root;
-        }, new View(Vector3.Zero, 1f, new Vector3(0, 1.6f, 8f), new Vector3(0, 1.5f, 0), 45f), 9, (root, frame) =>
+        }, new View(Vector3.Zero, 1f, new Vector3(-3f, 3.2f, 6f), new Vector3(-3f, 1.2f, 0), 45f), 5, (root, frame) =>
         {
             // Flies left to right at bullet speed (metres per frame at 60 frames a second).
             var t = root.Transform.GetChild(0);
             t.Position = new Vector3(-30f + frame * 6.5f, 1.5f, 0);
         });
         foreach (var (kind, colour) in new[] { (ImpactKind.Concrete, "#B9B4A8"), (ImpactKind.Metal, "#5E6B78"), (ImpactKind.Wood, "#B07A45"), (ImpactKind.Dirt, "#8A6A45"), (ImpactKind.Body, "#C9B8A8") })
-            yield return ($"impact_{kind.ToString().ToLowerInvariant()}", scene => Wall(scene, Color.FromHex(colour), kind), close, 9, null);
+            yield return ($"impact_{kind.ToString().ToLowerInvariant()}", scene => Wall(scene, Color.FromHex(colour), kind), close, 6, null);
         yield return ("impact_water", scene =>
         {
             var root = new SceneObject("Setup", scene);
@@ -361,22 +419,45 @@ internal static class GalleryCommand
             rig[HumanBone.RightUpperLeg].LocalRotation = rig.RestRotation(HumanBone.RightUpperLeg) * Vec.Euler(-20, 0, 10);
             var pool = EffectBuilder.BloodPool(4);
             pool.Transform.SetParent(root.Transform, keepWorld: false);
-            pool.Transform.Position = new Vector3(0.2f, 0, 0.0f);
+            var chest = rig[HumanBone.Chest].Position;
+            pool.Transform.Position = new Vector3(chest.X, 0, chest.Z);
             return root;
-        }, new View(Vector3.Zero, 1f, new Vector3(1.8f, 2.6f, 2.8f), new Vector3(0, 0.1f, -0.2f), 40f), 3, null);
+        }, new View(Vector3.Zero, 1f, new Vector3(1.4f, 2.6f, 1.0f), new Vector3(-0.2f, 0.1f, -1.5f), 40f), 3, null);
         yield return ("fire", scene => Place(scene, EffectBuilder.Fire()), new View(Vector3.Zero, 1f, new Vector3(2.5f, 2.2f, 6f), new Vector3(0, 1.8f, 0), 45f), 100, null);
         yield return ("smoke", scene => Place(scene, EffectBuilder.Smoke()), new View(Vector3.Zero, 1f, new Vector3(3f, 3f, 12f), new Vector3(0, 4f, 0), 45f), 150, null);
         yield return ("explosion", scene => Place(scene, EffectBuilder.Explosion()), new View(Vector3.Zero, 1f, new Vector3(5f, 4f, 14f), new Vector3(0, 2.5f, 0), 45f), 12, null);
         yield return ("explosion_late", scene => Place(scene, EffectBuilder.Explosion()), new View(Vector3.Zero, 1f, new Vector3(5f, 4f, 14f), new Vector3(0, 3f, 0), 45f), 70, null);
     }
 
-    static IEnumerable<(string Name, Vector3 Eye, Vector3 Target)> CityViews()
+    /// <summary>An overview, a street, a sniper's roof and the places missions happen, found in the city of the seed.
+    /// Cameras stand over street crossings (never inside a block) or on a roof.</summary>
+    static IEnumerable<(string Name, Vector3 Eye, Vector3 Target)> CityViews(int seed)
     {
-        yield return ("overview", new Vector3(650f, 380f, -760f), new Vector3(-40f, 0f, 160f));
-        yield return ("avenue", new Vector3(-330f, 2.2f, 4f), new Vector3(-150f, 6f, 0f));
-        yield return ("sniper_roof", new Vector3(30f, 55f, -130f), new Vector3(-120f, 5f, 60f));
-        yield return ("harbour", new Vector3(-150f, 30f, -560f), new Vector3(-320f, 0f, -390f));
-        yield return ("river", new Vector3(480f, 20f, -300f), new Vector3(480f, 0f, 150f));
-        yield return ("north_west", new Vector3(-720f, 90f, 740f), new Vector3(-200f, 0f, 200f));
+        var city = CityGenerator.Generate(seed);
+        // Only its plan and buildings are needed here; each city shot builds its own copy in its scene.
+        SceneObject.Destroy(city.Root);
+        var plan = city.Plan;
+        Block? Lot(BlockKind kind) => plan.Blocks.FirstOrDefault(b => b.Kind == kind);
+        // Over the crossing at a lot's south-west corner, looking across the lot.
+        (Vector3, Vector3) FromCorner(Block b, float height, float lift = 0f)
+            => (new Vector3(b.Lot.MinX - CityPlan.Corridor * 0.5f, height, b.Lot.MinZ - CityPlan.Corridor * 0.5f), b.Lot.Center(lift));
+        var centre = new Vector3(-150f, 0f, 180f);
+        yield return ("overview", centre + new Vector3(330f, 240f, -380f), centre + new Vector3(0f, 0f, 40f));
+        yield return ("avenue", new Vector3(-330f, 2.2f, CityPlan.AvenueZ + 4f), new Vector3(-150f, 6f, CityPlan.AvenueZ));
+        // The sniper's view: over the parapet of a tall building away from the centre, looking across the city at it.
+        var roof = city.Buildings.Where(b => Vector2.Distance(b.Footprint.Center2, new Vector2(centre.X, centre.Z)) > 250f)
+                                 .OrderByDescending(b => b.RoofY).FirstOrDefault();
+        if (roof != null)
+        {
+            var r = roof.Roof.Inset(1.5f);
+            var eye = new Vector3(Math.Clamp(centre.X, r.MinX, r.MaxX), roof.RoofY + 3f, Math.Clamp(centre.Z, r.MinZ, r.MaxZ));
+            yield return ("sniper_roof", eye, centre);
+        }
+        foreach (var (name, kind, height, lift) in new[] { ("office_plaza", BlockKind.OfficePlaza, 35f, 0f), ("market", BlockKind.Market, 28f, 0f), ("park", BlockKind.Park, 40f, 0f) })
+            if (Lot(kind) is Block b)
+            {
+                var (eye, look) = FromCorner(b, height, lift);
+                yield return (name, eye, look);
+            }
     }
 }

@@ -69,7 +69,7 @@ public static class EffectBuilder
         r.Material = new Material { Name = "tracer", Color = Color.FromHex("#FFD890"), Emission = Color.FromHex("#FFB050"), Unlit = true, Additive = true, Transparent = true, NoFog = true };
         r.CastShadows = false;
         var trail = o.AddComponent<TrailRenderer>();
-        trail.Time = 0.12f; trail.MinVertexDistance = 0.5f; trail.StartWidth = 0.025f; trail.EndWidth = 0.0f;
+        trail.Time = 0.12f; trail.MinVertexDistance = 0.5f; trail.StartWidth = 0.035f; trail.EndWidth = 0.005f;
         trail.StartColor = Color.FromHex("#FFE0A0"); trail.EndColor = Color.FromHex("#FF9040").WithAlpha(0f);
         trail.Material = new Material { Name = "tracer_trail", Unlit = true, Additive = true, Transparent = true, NoFog = true };
         return o;
@@ -84,8 +84,8 @@ public static class EffectBuilder
             case ImpactKind.Metal:
                 Emitter(o, "Sparks", e =>
                 {
-                    e.BurstCount = 22; e.LifetimeMin = 0.12f; e.LifetimeMax = 0.4f; e.SpeedMin = 4f; e.SpeedMax = 11f; e.SpreadAngle = 55f; e.GravityModifier = 0.7f; e.Drag = 1f;
-                    e.SizeMin = 0.015f; e.SizeMax = 0.035f; e.SizeOverLife = 0.4f; e.StartColor = Color.FromHex("#FFF0B0"); e.EndColor = Color.FromHex("#FF6010").WithAlpha(0);
+                    e.BurstCount = 30; e.LifetimeMin = 0.15f; e.LifetimeMax = 0.45f; e.SpeedMin = 4f; e.SpeedMax = 11f; e.SpreadAngle = 55f; e.GravityModifier = 0.7f; e.Drag = 1f;
+                    e.SizeMin = 0.03f; e.SizeMax = 0.06f; e.SizeOverLife = 0.4f; e.StartColor = Color.FromHex("#FFF0B0"); e.EndColor = Color.FromHex("#FF6010").WithAlpha(0);
                     e.Additive = true; e.Texture = EffectTextures.Spark;
                 }, 21);
                 Emitter(o, "Flash", e =>
@@ -122,7 +122,7 @@ public static class EffectBuilder
                 return WaterSplash();
             default:
                 // Concrete, plaster, brick: a grey-beige puff and chips of stone.
-                var dust = kind == ImpactKind.Concrete ? new Color(0.72f, 0.69f, 0.64f, 0.6f) : new Color(0.7f, 0.66f, 0.6f, 0.5f);
+                var dust = kind == ImpactKind.Concrete ? new Color(0.62f, 0.6f, 0.56f, 0.65f) : new Color(0.6f, 0.57f, 0.52f, 0.55f);
                 Emitter(o, "Debris", e => Debris(e, Color.FromHex("#8A8680"), 12, 0.015f, 0.04f), 61);
                 Emitter(o, "Dust", e => Dust(e, dust, 8, 0.22f), 62);
                 break;
@@ -132,8 +132,8 @@ public static class EffectBuilder
 
     static void Dust(ParticleEmitter e, Color c, int count, float size)
     {
-        e.BurstCount = count; e.LifetimeMin = 0.6f; e.LifetimeMax = 1.4f; e.SpeedMin = 0.4f; e.SpeedMax = 2.2f; e.SpreadAngle = 40f; e.Drag = 2.5f; e.GravityModifier = 0.02f;
-        e.SizeMin = size * 0.6f; e.SizeMax = size; e.SizeOverLife = 3.5f; e.StartColor = c; e.EndColor = c.WithAlpha(0f);
+        e.BurstCount = count + 4; e.LifetimeMin = 0.7f; e.LifetimeMax = 1.6f; e.SpeedMin = 0.5f; e.SpeedMax = 2.6f; e.SpreadAngle = 40f; e.Drag = 2.5f; e.GravityModifier = 0.02f;
+        e.SizeMin = size * 0.9f; e.SizeMax = size * 1.5f; e.SizeOverLife = 3.5f; e.StartColor = c with { A = MathF.Min(1f, c.A * 1.3f) }; e.EndColor = c.WithAlpha(0f);
         e.Texture = EffectTextures.Puff;
     }
 
@@ -184,7 +184,7 @@ public static class EffectBuilder
 
     static void SmokeColumn(ParticleEmitter e, float scale, Color c)
     {
-        e.Looping = true; e.BurstCount = 0; e.Rate = 8f * scale; e.LifetimeMin = 3f; e.LifetimeMax = 5f; e.SpeedMin = 1f; e.SpeedMax = 2f * scale; e.SpreadAngle = 12f;
+        e.Looping = true; e.BurstCount = 3; e.Rate = 8f * scale; e.LifetimeMin = 3f; e.LifetimeMax = 5f; e.SpeedMin = 1f; e.SpeedMax = 2f * scale; e.SpreadAngle = 12f;
         e.GravityModifier = -0.05f; e.Drag = 0.2f; e.SizeMin = 0.8f * scale; e.SizeMax = 1.3f * scale; e.SizeOverLife = 4f;
         e.StartColor = c; e.EndColor = new Color(c.R + 0.25f, c.G + 0.25f, c.B + 0.25f, 0f); e.Texture = EffectTextures.Puff; e.MaxParticles = 128;
     }

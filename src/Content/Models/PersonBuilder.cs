@@ -210,8 +210,8 @@ public static class PersonBuilder
             }
             if (L.Female)
             {
-                m.Ellipsoid(new Vector3(-0.06f, 0.12f, 0.075f * g), new Vector3(0.055f, 0.05f, 0.04f), inner, 8, 5);
-                m.Ellipsoid(new Vector3(0.06f, 0.12f, 0.075f * g), new Vector3(0.055f, 0.05f, 0.04f), inner, 8, 5);
+                m.Ellipsoid(new Vector3(-0.058f, 0.12f, 0.07f * g), new Vector3(0.05f, 0.045f, 0.032f), inner, 8, 5);
+                m.Ellipsoid(new Vector3(0.058f, 0.12f, 0.07f * g), new Vector3(0.05f, 0.045f, 0.032f), inner, 8, 5);
             }
             switch (L.Outfit)
             {

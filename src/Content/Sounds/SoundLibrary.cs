@@ -50,7 +50,9 @@ public sealed class SoundLibrary
     void WarmUp(CancellationToken cancel)
     {
         var order = OrderedNames.OrderByDescending(IsLoop).ToArray();
-        Parallel.ForEach(order, new ParallelOptions { CancellationToken = cancel }, n => Get(n));
+        // Two cores stay free for the game's frame and the sound card's feeder.
+        var options = new ParallelOptions { CancellationToken = cancel, MaxDegreeOfParallelism = System.Math.Max(1, Environment.ProcessorCount - 2) };
+        Parallel.ForEach(order, options, n => Get(n));
     }
 
     /// <summary>Which gunshot suits a round by its muzzle energy: pistols, rifles, sniper rifles, magnums and the heavy .50.</summary>
@@ -92,7 +94,7 @@ public sealed class SoundLibrary
             [SoundNames.MenuMusic] = -16f, [SoundNames.MissionMusic] = -18f,
         };
         // Shouted lines, radio calls and footsteps that the table does not name.
-        float LevelOf(string n) => level.TryGetValue(n, out var db) ? db : n.StartsWith("footstep_") ? -23f : n.StartsWith("police_radio_") ? -16f : -15f;
+        float LevelOf(string n) => level.TryGetValue(n, out var db) ? db : n.StartsWith("footstep_") ? -23f : n.StartsWith("police_radio_") ? -16f : n.StartsWith("pain_") ? -16f : -15f;
         void One(string n, Func<string, Rng, AudioClip> f) => d.Add(n, new Entry(f, false, LevelOf(n)));
         void Loop(string n, Func<string, Rng, AudioClip> f) => d.Add(n, new Entry(f, true, LevelOf(n)));
 
@@ -142,6 +144,7 @@ public sealed class SoundLibrary
         One(SoundNames.ScreamGirl, VoiceSounds.ScreamGirl);
         One(SoundNames.InhaleScream, VoiceSounds.InhaleScream);
         One(SoundNames.Gasp, VoiceSounds.Gasp);
+        for (int k = 1; k <= SoundNames.PainCount; k++) One(SoundNames.Pain(k), VoiceSounds.Pain);
         One(SoundNames.Help, VoiceSounds.Help);
         One(SoundNames.NoDont, VoiceSounds.NoDont);
         One(SoundNames.DontSpeak, VoiceSounds.DontSpeak);

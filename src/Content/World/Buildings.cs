@@ -205,8 +205,8 @@ public static class Buildings
             return false;
         }
         if (inner.Width > 8f && inner.Depth > 8f && Place(new Vector2(4f, 5f), out var hut)) Props.RoofHut(k, hut, new Vector3(3.6f, 3f, 4.4f), style == FacadeStyle.Glass ? Color.FromHex("#9AA3A8") : Color.FromHex("#CFC8BA"));
-        int ac = 1 + (int)(inner.Width * inner.Depth / 250f);
-        for (int i = 0; i < Math.Min(ac, 4); i++) if (Place(new Vector2(2f, 1.5f), out var p)) Props.AirConditioner(k, p, k.Chance(0.5f) ? 0f : 90f);
+        int ac = 1 + (int)(inner.Width * inner.Depth / 500f);
+        for (int i = 0; i < Math.Min(ac, 3); i++) if (Place(new Vector2(2f, 1.5f), out var p)) Props.AirConditioner(k, p, k.Chance(0.5f) ? 0f : 90f);
         if (look.WaterTank && Place(new Vector2(3.4f, 3.4f), out var tank)) Props.WaterTank(k, tank);
         if (look.Antenna > 0f && Place(new Vector2(1f, 1f), out var ant)) Props.Antenna(k, ant, look.Antenna);
     }

@@ -25,18 +25,11 @@ public sealed class City
     public int RendererCount { get; }
     public double GenerationMilliseconds { get; }
 
-    /// <summary>The first solid (on <paramref name="layerMask"/>) the segment a → b passes through, by the city's own box list.</summary>
-    public Solid? FirstBlocker(Vector3 a, Vector3 b, int layerMask)
-    {
-        Solid? best = null; float bestT = float.MaxValue;
-        foreach (var s in Solids)
-        {
-            if ((layerMask & (1 << s.Layer)) == 0) continue;
-            var t = s.Intersect(a, b);
-            if (t is float v && v < bestT) { bestT = v; best = s; }
-        }
-        return best;
-    }
+    SolidIndex? sight;
+
+    /// <summary>The first building, prop, vehicle or tree trunk the segment a → b passes through (the ground does not count),
+    /// by the city's own box list; null when the line of sight is clear.</summary>
+    public Solid? FirstBlocker(Vector3 a, Vector3 b) => (sight ??= new SolidIndex(Solids, CityLandmarks.SightBlockers)).FirstHit(a, b);
 }
 
 /// <summary>Builds the whole city from a seed: the same seed always gives the same city.</summary>

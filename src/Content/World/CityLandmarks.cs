@@ -1,8 +1,235 @@
 using System.Numerics;
+using Sniper.Platform.Math;
 
 namespace Sniper.Content.World;
 
+/// <summary>A named box of the city (crowd floors, escape zones, yards); y of <see cref="Center"/> is mid-height.</summary>
+public readonly record struct CityArea(string Name, Vector3 Center, Vector3 Size)
+{
+    public bool Contains(Vector3 p) => MathF.Abs(p.X - Center.X) <= Size.X * 0.5f && MathF.Abs(p.Y - Center.Y) <= Size.Y * 0.5f && MathF.Abs(p.Z - Center.Z) <= Size.Z * 0.5f;
+}
+
+/// <summary>A place to shoot from: the eye point on a roof, what it looks at, and the building it stands on.</summary>
+public sealed record FiringPosition(string Name, Vector3 Position, Vector3 Target, string TargetName, string Building)
+{
+    public float Distance => Vector3.Distance(Position, Target);
+    public Vector3 Forward => Vector3.Normalize(Target - Position);
+    /// <summary>Camera rotation looking at the target (Euler degrees: pitch, yaw).</summary>
+    public Vector3 LookEuler
+    {
+        get
+        {
+            var f = Forward;
+            return new Vector3(-MathF.Asin(f.Y) * Mathf.Rad2Deg, MathF.Atan2(f.X, f.Z) * Mathf.Rad2Deg, 0f);
+        }
+    }
+}
+
+/// <summary>Where one mission plays: its place, the target's point, the firing position and the named escape and spawn points.</summary>
+public sealed record MissionSite(int Mission, string Place, string Target, FiringPosition Firing, IReadOnlyList<string> Escapes, IReadOnlyList<string> Spawns);
+
+/// <summary>Named points, areas and firing positions of the city, queryable by name, and the site of every mission.
+/// Points are on the ground (or deck, roof, water) unless named as sky points; aim points are 1.2 m above them.</summary>
 public sealed class CityLandmarks
 {
-    public static CityLandmarks Create(CityPlan plan, List<BuildingInfo> buildings, IReadOnlyList<Solid> solids, Places places) => new();
+    /// <summary>How high above a ground point the sight lines aim: a standing person's chest.</summary>
+    public const float ChestHeight = 1.2f;
+    /// <summary>Eye height of the rifle above a roof.</summary>
+    public const float EyeHeight = 1.6f;
+
+    readonly Dictionary<string, Vector3> points;
+    readonly Dictionary<string, CityArea> areas;
+    readonly Dictionary<string, FiringPosition> firing = new();
+    readonly Dictionary<int, MissionSite> sites = new();
+
+    CityLandmarks(Dictionary<string, Vector3> points, Dictionary<string, CityArea> areas)
+    {
+        this.points = points; this.areas = areas;
+    }
+
+    public IEnumerable<string> PointNames => points.Keys.OrderBy(n => n, StringComparer.Ordinal);
+    public IEnumerable<string> AreaNames => areas.Keys.OrderBy(n => n, StringComparer.Ordinal);
+    public IEnumerable<FiringPosition> FiringPositions => firing.Values.OrderBy(f => f.Name, StringComparer.Ordinal);
+    public IEnumerable<MissionSite> Sites => sites.Values.OrderBy(s => s.Mission);
+
+    public bool TryGetPoint(string name, out Vector3 p) => points.TryGetValue(name, out p);
+    public bool TryGetArea(string name, out CityArea a) => areas.TryGetValue(name, out a);
+
+    public Vector3 Point(string name) => points.TryGetValue(name, out var p) ? p : throw Missing("point", name, points.Keys);
+    public CityArea Area(string name) => areas.TryGetValue(name, out var a) ? a : throw Missing("area", name, areas.Keys);
+    public FiringPosition Firing(string name) => firing.TryGetValue(name, out var f) ? f : throw Missing("firing position", name, firing.Keys);
+    public MissionSite Site(int mission) => sites.TryGetValue(mission, out var s) ? s
+        : throw new KeyNotFoundException($"the city has no site for mission {mission}; missions 1 … {MissionTable.Length} have one");
+
+    /// <summary>Where a sight line to a named point aims: chest height above ground points, the point itself in the sky.</summary>
+    public Vector3 AimPoint(string name) => IsSky(name) ? Point(name) : Point(name) + Vector3.UnitY * ChestHeight;
+
+    static bool IsSky(string name) => name.StartsWith("Sky.", StringComparison.Ordinal) || name.EndsWith(".Sky", StringComparison.Ordinal) || name.EndsWith(".Hover", StringComparison.Ordinal) || name.EndsWith(".LiftOff", StringComparison.Ordinal);
+
+    static KeyNotFoundException Missing(string kind, string name, IEnumerable<string> known)
+    {
+        string prefix = name.Split('.')[0];
+        var near = known.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).OrderBy(k => k, StringComparer.Ordinal).Take(12).ToList();
+        return new KeyNotFoundException($"the city has no {kind} \"{name}\"" + (near.Count > 0 ? $"; under \"{prefix}\" there are: {string.Join(", ", near)}" : ""));
+    }
+
+    /// <summary>One row per stored mission number: place, target point, escapes, spawns and the range of firing distances.</summary>
+    internal readonly record struct MissionPlan(string Place, string Target, string[] Escapes, string[] Spawns, float MinDistance = 140f, float MaxDistance = 330f);
+
+    internal static readonly MissionPlan[] MissionTable =
+    {
+        new("TrainingRoof", "TrainingRange.Mid", new string[0], new[] { "TrainingRange.Near", "TrainingRange.Far", "TrainingRange.Track" }),
+        new("ShoppingAvenue", "ShoppingAvenue.Street", new[] { "ShoppingAvenue.SideStreet" }, new[] { "ShoppingAvenue.West", "ShoppingAvenue.East" }, 150f, 250f),
+        new("Bank", "Bank.Door", new[] { "Bank.CarParkExit" }, new[] { "Bank.Door", "Bank.Avenue" }),
+        new("InternetCafe", "InternetCafe.Table", new string[0], new[] { "ShoppingAvenue.West", "InternetCafe.Police" }),
+        new("Market", "Market.Centre", new string[0], new[] { "Market.StallsNorth", "Market.StallsSouth" }),
+        new("RooftopOpposite", "RooftopOpposite.Ledge", new string[0], new[] { "RooftopOpposite.Roof", "RooftopOpposite.Street" }),
+        new("Intersection", "Intersection.Kerb", new string[0], new[] { "Intersection.Approach" }),
+        new("Police", "Police.Yard", new string[0], new[] { "Police.Kerb", "Police.Door" }),
+        new("HousingStreet", "HousingStreet.Street", new[] { "HousingStreet.Alley" }, new[] { "HousingStreet.Sidewalk" }),
+        new("RailStreet", "RailStreet.Street", new[] { "RailStreet.North" }, new[] { "RailStreet.South", "RailStreet.Between" }),
+        new("HelipadTower", "HelipadTower.LiftOff", new string[0], new[] { "HelipadTower.Pad", "HelipadTower.Hover", "HelipadTower.Sky" }),
+        new("ConcertStage", "ConcertStage.Front", new[] { "ConcertStage.Gate" }, new[] { "ConcertStage.FrontWest", "ConcertStage.FrontEast" }),
+        new("Highway", "Highway.Bend", new[] { "Highway.Exit" }, new[] { "Highway.Approach" }, 150f, 420f),
+        new("BackAlley", "BackAlley.Alley", new string[0], new[] { "BackAlley.North", "BackAlley.South" }),
+        new("Prison", "Prison.WallWalk", new[] { "Prison.FenceGap" }, new[] { "Prison.YardWest", "Prison.Yard" }),
+        new("Checkpoint", "Checkpoint.BehindCar", new string[0], new[] { "Checkpoint.South", "Checkpoint.Barrier" }),
+        new("Market", "Market.Entrance", new string[0], new[] { "Market.Street", "Market.Centre" }),
+        new("BankCarPark", "Bank.CarPark", new[] { "Bank.CarParkExit" }, new[] { "Bank.Door", "Bank.CarParkCar" }),
+        new("Harbour", "Harbour.BoatMiddle", new string[0], new[] { "Harbour.BoatStart", "Harbour.BoatStop" }, 150f, 450f),
+        new("RooftopAcrossPlaza", "RooftopAcrossPlaza.Ledge", new string[0], new[] { "RooftopAcrossPlaza.Roof", "OfficePlaza.Sky" }),
+        new("HarbourPier", "Harbour.Pier1", new string[0], new[] { "Harbour.Pier1Root", "Waterfront.Quay" }, 150f, 420f),
+        new("Bridge", "Bridge.Road", new[] { "Bridge.East" }, new[] { "Bridge.Approach", "Bridge.West" }),
+        new("OfficePlaza", "OfficePlaza.Centre", new[] { "OfficePlaza.CarKerb" }, new[] { "OfficePlaza.West", "OfficePlaza.Entrance" }),
+        new("HelipadTower", "HelipadTower.Hover", new string[0], new[] { "HelipadTower.Pad" }),
+        new("SkyOverRoofs", "Sky.OverRoofs", new string[0], new[] { "JoinedRoofs.Start" }),
+        new("CityLoop", "CityLoop.NE", new string[0], new[] { "CityLoop.SW", "CityLoop.SE", "CityLoop.NW" }),
+        new("CarPark", "Bank.CarParkCar", new[] { "Bank.CarParkExit" }, new[] { "Bank.CarPark" }),
+        new("SkatePark", "SkatePark.Centre", new string[0], new[] { "SkatePark.West", "SkatePark.East" }),
+        new("WarehouseYard", "WarehouseYard.Centre", new string[0], new[] { "WarehouseYard.Loop1", "WarehouseYard.Loop2", "WarehouseYard.Loop3", "WarehouseYard.Loop4" }),
+        new("JoinedRoofs", "JoinedRoofs.GapTakeoff", new[] { "JoinedRoofs.End" }, new[] { "JoinedRoofs.Start", "JoinedRoofs.GapLanding" }),
+        new("Construction", "Construction.Site", new string[0], new[] { "Construction.Cover1", "Construction.Cover2", "Construction.Cover3", "Construction.Cover4" }),
+        new("HarbourShip", "Harbour.ShipDeck", new string[0], new[] { "Harbour.ShipDeckAft", "Harbour.ShipApproach" }, 150f, 420f),
+        new("Prison", "Prison.Yard", new[] { "Prison.Gate", "Prison.FenceGap" }, new[] { "Prison.YardWest", "Prison.YardEast" }),
+        new("Government", "Government.Steps", new string[0], new[] { "Government.StepsWest", "Government.StepsEast", "Government.RoofWest", "Government.RoofEast" }),
+        new("BusRoute", "BusRoute.Stop", new string[0], new[] { "BusRoute.Start", "BusRoute.Road" }),
+        new("SkyOverPlaza", "Sky.OverPlaza", new string[0], new[] { "OfficePlaza.Sky" }),
+        new("BurningBlock", "BurningBlock.Front", new[] { "BurningBlock.EscapeWest", "BurningBlock.EscapeEast" }, new[] { "BurningBlock.Yard" }),
+        new("Mansion", "Mansion.Courtyard", new string[0], new[] { "Mansion.CoverWest", "Mansion.CoverEast", "Mansion.Gate" }),
+        new("StadiumParking", "Stadium.Parking", new[] { "Stadium.ParkingExit" }, new[] { "Stadium.Parking" }, 150f, 420f),
+        new("HighwayBridge", "Highway.Junction", new[] { "Highway.Exit" }, new[] { "Highway.Approach", "Bridge.East" }, 150f, 420f),
+        new("SkyOverHarbour", "Sky.OverHarbour", new string[0], new[] { "Harbour.Sky" }, 150f, 450f),
+        new("CheckpointStreet", "CheckpointStreet.Street", new string[0], new[] { "Checkpoint.North", "Checkpoint.Barrier" }),
+        new("Nightclub", "Nightclub.Front", new string[0], new[] { "Nightclub.Street", "Nightclub.Door" }),
+        new("Crosswalk", "Crosswalk.Crossing", new string[0], new[] { "Crosswalk.Approach", "Crosswalk.KerbNorth", "Crosswalk.KerbSouth" }),
+        new("Waterfront", "Waterfront.Quay", new string[0], new[] { "Waterfront.RoadEast", "Waterfront.RoadWest" }),
+        new("GovernmentPlaza", "GovernmentPlaza.Centre", new string[0], new[] { "GovernmentPlaza.West", "GovernmentPlaza.East", "GovernmentPlaza.South" }),
+        new("WarehouseYard", "WarehouseYard.ShedDoor", new string[0], new[] { "WarehouseYard.Loop1", "WarehouseYard.Loop3" }),
+        new("Bank", "Bank.Avenue", new[] { "ShoppingAvenue.SideStreet" }, new[] { "Bank.Door" }),
+        new("SkyOverRoofs", "Sky.OverRoofs", new string[0], new[] { "JoinedRoofs.End" }),
+        new("HarbourShip", "Harbour.ShipDeckAft", new string[0], new[] { "Harbour.ShipDeck", "Harbour.ShipGangway" }, 150f, 420f),
+        new("Stadium", "Stadium.StandsEast", new string[0], new[] { "Stadium.StandsNorth", "Stadium.StandsSouth", "Stadium.Concourse" }, 150f, 450f),
+    };
+
+    /// <summary>Layers that block a sight line (the ground a target stands on does not).</summary>
+    public static readonly int SightBlockers = CityLayers.Mask(CityLayers.Building, CityLayers.Prop, CityLayers.Vehicle, CityLayers.Vegetation);
+
+    internal static CityLandmarks Create(CityPlan plan, List<BuildingInfo> buildings, IReadOnlyList<Solid> solids, Places places)
+    {
+        var areas = places.Areas.ToDictionary(a => a.Key, a => new CityArea(a.Key, a.Value.Center, a.Value.Size));
+        var lm = new CityLandmarks(new Dictionary<string, Vector3>(places.Points), areas);
+        var index = new SolidIndex(solids, SightBlockers);
+        lm.AddRoofTargets(buildings, places);
+        lm.AddNamedRoofs(places);
+        for (int i = 0; i < MissionTable.Length; i++)
+        {
+            var row = MissionTable[i];
+            int mission = i + 1;
+            var f = row.Place == "TrainingRoof" ? lm.TrainingFiring(places, index) : lm.FindFiring(row, buildings, index);
+            lm.sites[mission] = new MissionSite(mission, row.Place, row.Target, f, row.Escapes, row.Spawns);
+        }
+        return lm;
+    }
+
+    void AddNamedRoofs(Places places)
+    {
+        foreach (var (name, b) in places.NamedBuildings)
+        {
+            areas[$"{name}.Roof"] = new CityArea($"{name}.Roof", b.Roof.Center(b.RoofY + 1.5f), new Vector3(b.Roof.Width, 3f, b.Roof.Depth));
+        }
+    }
+
+    /// <summary>Roofs that are themselves targets: one across the street from the avenue, one tower beside the office plaza.</summary>
+    void AddRoofTargets(List<BuildingInfo> buildings, Places places)
+    {
+        void RoofTarget(string name, Vector3 near, float wantHeight, Func<BuildingInfo, bool> allowed)
+        {
+            var b = buildings.Where(allowed).Where(x => x.Roof.Width > 12f && x.Roof.Depth > 12f)
+                .OrderBy(x => MathF.Abs(x.RoofY - wantHeight) * 2f + Vector2.Distance(x.Roof.Center2, new Vector2(near.X, near.Z)))
+                .First();
+            points[$"{name}.Roof"] = b.RoofCenter;
+            // The ledge: the roof edge nearest the street point, a step inside the parapet.
+            var p = new Vector2(Mathf.Clamp(near.X, b.Roof.MinX + 1.2f, b.Roof.MaxX - 1.2f), Mathf.Clamp(near.Z, b.Roof.MinZ + 1.2f, b.Roof.MaxZ - 1.2f));
+            points[$"{name}.Ledge"] = new Vector3(p.X, b.RoofY, p.Y);
+            areas[$"{name}.RoofArea"] = new CityArea($"{name}.RoofArea", b.Roof.Center(b.RoofY + 1.5f), new Vector3(b.Roof.Width, 3f, b.Roof.Depth));
+            places.NamedBuildings[name] = b;
+        }
+        var street = points["RooftopOpposite.Street"];
+        RoofTarget("RooftopOpposite", street, 24f, x => x.District is BlockKind.Offices or BlockKind.Shops or BlockKind.OldTown && x.RoofY < 60f);
+        var plaza = points["OfficePlaza.Centre"];
+        RoofTarget("RooftopAcrossPlaza", plaza, 45f, x => x.District == BlockKind.Towers && x.RoofY > 25f);
+    }
+
+    FiringPosition TrainingFiring(Places places, SolidIndex index)
+    {
+        var b = places.NamedBuildings["TrainingRoof"];
+        var target = AimPoint("TrainingRange.Mid");
+        var pos = new Vector3(b.Roof.Center2.X, b.RoofY + EyeHeight, b.Roof.MinZ + 0.6f);
+        var f = new FiringPosition("Firing.TrainingRoof", pos, target, "TrainingRange.Mid", b.Name);
+        firing[f.Name] = f;
+        return f;
+    }
+
+    /// <summary>The roof edge nearest the target, on the building whose distance is nearest the middle of the allowed range,
+    /// among those whose sight line to the target is clear.</summary>
+    FiringPosition FindFiring(MissionPlan row, List<BuildingInfo> buildings, SolidIndex index)
+    {
+        string name = "Firing." + row.Target;
+        if (firing.TryGetValue(name, out var known)) return known;
+        // Another seed may wall a target in more closely: widen to the longest shots the game allows before giving up.
+        return TryFindFiring(name, row, row.MinDistance, row.MaxDistance, buildings, index, out var error)
+            ?? TryFindFiring(name, row, 100f, 600f, buildings, index, out _)
+            ?? throw new InvalidOperationException(error);
+    }
+
+    FiringPosition? TryFindFiring(string name, MissionPlan row, float minDistance, float maxDistance, List<BuildingInfo> buildings, SolidIndex index, out string error)
+    {
+        var target = AimPoint(row.Target);
+        float want = (row.MinDistance + row.MaxDistance) * 0.5f;
+        var candidates = new List<(float Score, Vector3 Pos, BuildingInfo B)>();
+        foreach (var b in buildings)
+        {
+            if (b.RoofY < 12f || b.Roof.Width < 6f || b.Roof.Depth < 6f) continue;
+            if (b.Roof.Contains(target.X, target.Z)) continue;
+            var inner = b.Roof.Inset(0.6f);
+            var pos = new Vector3(Mathf.Clamp(target.X, inner.MinX, inner.MaxX), b.RoofY + EyeHeight, Mathf.Clamp(target.Z, inner.MinZ, inner.MaxZ));
+            float d = Vector3.Distance(pos, target);
+            if (d < minDistance || d > maxDistance) continue;
+            // Middle distances and a moderate height above the target read best through the scope.
+            float height = pos.Y - target.Y;
+            float score = MathF.Abs(d - want) + MathF.Abs(height - 35f) * 0.8f;
+            candidates.Add((score, pos, b));
+        }
+        foreach (var (_, pos, b) in candidates.OrderBy(c => c.Score).ThenBy(c => c.B.Name, StringComparer.Ordinal))
+        {
+            if (index.FirstHit(pos, target) != null) continue;
+            var f = new FiringPosition(name, pos, target, row.Target, b.Name);
+            firing[name] = f;
+            error = "";
+            return f;
+        }
+        string first = candidates.Count == 0 ? "" : $"; the best one is blocked by {index.FirstHit(candidates.OrderBy(c => c.Score).First().Pos, target)?.Object?.Name}";
+        error = $"no roof between {minDistance} and {maxDistance} m sees \"{row.Target}\" ({candidates.Count} roofs in range{first})";
+        return null;
+    }
 }

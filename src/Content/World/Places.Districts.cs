@@ -154,7 +154,7 @@ public sealed partial class Places
             }
         var loop = new[] { new Vector3(lot.MinX + 10f, G, lot.MinZ + 4f), new Vector3(lot.MaxX - 10f, G, lot.MinZ + 4f), new Vector3(lot.MaxX - 10f, G, lot.MaxZ - 40f), new Vector3(lot.MinX + 10f, G, lot.MaxZ - 40f) };
         for (int i = 0; i < loop.Length; i++) Point($"WarehouseYard.Loop{i + 1}", loop[i]);
-        Point("WarehouseYard.Centre", new Vector3(lot.Center2.X, G, lot.MinZ + 28f));
+        Point("WarehouseYard.Centre", new Vector3(lot.Center2.X, G, lot.MinZ + 20f));
         Point("WarehouseYard.ShedDoor", new Vector3(lot.Center2.X - 30f, G, lot.MaxZ - 36f));
         Area("WarehouseYard", lot, G, 4f);
     }
@@ -205,7 +205,7 @@ public sealed partial class Places
         for (float x = inside.MinX + 4f; x < inside.MaxX; x += 9f) Props.Pine(k, new Vector3(x, G, inside.MaxZ - 3f), k.Range(0.9f, 1.2f));
         for (float z = inside.MinZ + 24f; z < inside.MaxZ - 8f; z += 10f) { Props.Tree(k, new Vector3(inside.MinX + 4f, G, z)); Props.Tree(k, new Vector3(inside.MaxX - 4f, G, z)); }
         for (int i = 0; i < 3; i++) Props.Car(k, new Vector3(court.MinX + 6f + i * 10f, G, court.MinZ - 10f), 90f, i == 1 ? Color.FromHex("#111214") : Color.FromHex("#2A2D33"));
-        Point("Mansion.Courtyard", court.Center(G));
+        Point("Mansion.Courtyard", court.Center(G) + new Vector3(0, 0, -7f));
         Point("Mansion.Gate", new Vector3(inside.Center2.X, G, inside.MinZ - 2f));
         Point("Mansion.CoverWest", new Vector3(court.MinX + 4f, G, court.MinZ - 12f));
         Point("Mansion.CoverEast", new Vector3(court.MaxX - 4f, G, court.MinZ - 12f));
@@ -277,6 +277,7 @@ public sealed partial class Places
         Point("HelipadTower.Pad", info.RoofCenter + Vector3.UnitY * 0.3f);
         Point("HelipadTower.PadEdge", new Vector3(info.Roof.MinX + 3f, info.RoofY + 0.3f, info.Roof.Center2.Y));
         Point("HelipadTower.Hover", info.RoofCenter + Vector3.UnitY * 18f);
+        Point("HelipadTower.LiftOff", info.RoofCenter + Vector3.UnitY * 6f);
         Point("HelipadTower.Sky", info.RoofCenter + new Vector3(60f, 60f, 40f));
         Point("HelipadTower.Base", new Vector3(lot.Center2.X, G, lot.MinZ - 2f));
     }

@@ -370,12 +370,17 @@ public sealed partial class Places
             {
                 var p = basePos + dir * (step * 2.6f) + Vector3.UnitY * (step * 1.8f + 0.9f);
                 var col = step % 2 == 0 ? seatColors[i % 3] : seatColors[i % 3] * 0.8f;
-                k.Mesh(CityMaterial.Props, p).Box(p, new Vector3(seg - step * 0.3f + step * 1.2f, 1.8f, 2.6f), col, yaw, 0.85f);
+                var size = new Vector3(seg - step * 0.3f + step * 1.2f, 1.8f + step * 1.8f, 2.6f);
+                // Each step is a block down to the ground, so the stand's solid follows its stairs.
+                var block = p - Vector3.UnitY * (step * 0.9f);
+                k.Mesh(CityMaterial.Props, p).Box(block, size, col, yaw, 0.85f);
+                k.Collider("Stadium", "Stand", block, size, SurfaceKind.Concrete, CityLayers.Building, yaw);
             }
             var back = basePos + dir * 16f + Vector3.UnitY * 7f;
             conc.Box(back, new Vector3(seg + 8f, 14f, 1.2f), Color.FromHex("#C9C3B6"), yaw, 0.7f, uvScale: 1f / 6f);
-            k.Collider("Stadium", "Stand", basePos + dir * 7.8f + Vector3.UnitY * 5.5f, new Vector3(seg + 4f, 11f, 15.6f), SurfaceKind.Concrete, CityLayers.Building, yaw);
             k.Collider("Stadium", "StandBack", back, new Vector3(seg + 8f, 14f, 1.2f), SurfaceKind.Concrete, CityLayers.Building, yaw);
+            string? side = i switch { 0 => "East", 4 => "North", 8 => "West", 12 => "South", _ => null };
+            if (side != null) Point($"Stadium.Stands{side}", basePos + dir * (2f * 2.6f) + Vector3.UnitY * (3f * 1.8f + 0.01f));
             if (i % 4 == 1)
             {
                 var mast = basePos + dir * 18f;
@@ -385,9 +390,6 @@ public sealed partial class Places
             }
         }
         Point("Stadium.Pitch", c);
-        Point("Stadium.StandsWest", c + new Vector3(-(rx - 8f), 5f, 0));
-        Point("Stadium.StandsEast", c + new Vector3(rx - 8f, 5f, 0));
-        Point("Stadium.StandsSouth", c + new Vector3(0, 5f, -(rz - 8f)));
         Point("Stadium.Concourse", new Vector3(c.X, G, r.MinZ - 6f));
         Point("Stadium.Exit", new Vector3(r.MaxX + 6f, G, c.Z));
         Area("Stadium.Stands", r, G, 14f);

@@ -70,6 +70,8 @@ public sealed partial class Places
         {
             Point("HousingStreet.Street", new Vector3(b.Lot.MaxX - 20f, 0f, CityPlan.StreetZ[6]));
             Point("HousingStreet.Sidewalk", new Vector3(b.Lot.MaxX - 40f, G, b.Lot.MaxZ + 2f));
+            Point("HousingStreet.Alley", new Vector3(CityPlan.StreetX[1], 0f, CityPlan.StreetZ[6] + 40f));
+            Area("HousingStreet.AlleyZone", new Rect(CityPlan.StreetX[1] - 11f, CityPlan.StreetZ[6] + 30f, CityPlan.StreetX[1] + 11f, CityPlan.StreetZ[6] + 50f), 0f, 4f);
         }
     }
 
@@ -308,7 +310,7 @@ public sealed partial class Places
         // A glass pavilion on one corner so the plaza has an entrance to walk to.
         var pav = new Rect(lot.MaxX - 22f, lot.MaxZ - 22f, lot.MaxX - 6f, lot.MaxZ - 8f);
         Add(b, pav, 1, FacadeStyle.Glass, new BuildingStyle { RoofClutter = false });
-        Point("OfficePlaza.Centre", c);
+        Point("OfficePlaza.Centre", c + new Vector3(0, 0, -13f));
         Point("OfficePlaza.West", new Vector3(lot.MinX + 10f, G, c.Z));
         Point("OfficePlaza.East", new Vector3(lot.MaxX - 10f, G, c.Z));
         Point("OfficePlaza.Entrance", new Vector3(pav.Center2.X, G, pav.MinZ - 2f));
@@ -352,7 +354,7 @@ public sealed partial class Places
             k.Collider("Props", "Flagpole", fp + Vector3.UnitY * 6f, new Vector3(0.3f, 12f, 0.3f), SurfaceKind.Metal, CityLayers.Prop);
         }
         for (float x = lot.MinX + 8f; x < lot.MaxX; x += 15f) { Planter(new Vector3(x, G, lot.MinZ + 5f)); }
-        Point("GovernmentPlaza.Centre", c);
+        Point("GovernmentPlaza.Centre", c + new Vector3(0, 0, -11f));
         Point("GovernmentPlaza.West", new Vector3(lot.MinX + 12f, G, c.Z + 10f));
         Point("GovernmentPlaza.East", new Vector3(lot.MaxX - 12f, G, c.Z + 10f));
         Point("GovernmentPlaza.South", new Vector3(c.X, G, lot.MinZ + 10f));
@@ -414,7 +416,7 @@ public sealed partial class Places
                 Props.Stall(k, new Vector3(x, G, z), 0f, stripes[(n++ / 3) % stripes.Length]);
             }
         Fountain(square.Center(G), 4f);
-        Point("Market.Centre", square.Center(G));
+        Point("Market.Centre", square.Center(G) + new Vector3(0, 0, -7f));
         Point("Market.Street", new Vector3(lot.MaxX + CityPlan.SidewalkWidth + 3f, 0f, lot.Center2.Y));
         Point("Market.StallsNorth", new Vector3(square.Center2.X, G, square.MaxZ - 9f));
         Point("Market.StallsSouth", new Vector3(square.Center2.X, G, square.MinZ + 12f));
@@ -468,18 +470,19 @@ public sealed partial class Places
         k.Collider("Bank", "Canopy", canopy, new Vector3(30f, 0.8f, 2.8f), SurfaceKind.Concrete, CityLayers.Building);
         k.GlowPanel(new Vector3(hall.Center2.X, G + 10.2f, hall.MaxZ + 0.05f), Vec.Forward, 10f, 1.4f, Color.FromHex("#F2C14E"));
         var park = new Rect(lot.MinX + 4f, lot.MinZ + 4f, lot.MaxX - 4f, hall.MinZ - 6f);
-        CarPark(park, 0.55f);
+        var carSpot = new Vector3(park.MinX + 8f, G, park.MinZ + 8f);
+        CarPark(park, 0.55f, carSpot);
         Point("Bank.Door", new Vector3(hall.Center2.X, G, hall.MaxZ + 0.8f));
         Point("Bank.Avenue", new Vector3(hall.Center2.X, 0f, CityPlan.AvenueZ - 3f));
         Point("Bank.CarPark", park.Center(G));
         Point("Bank.CarParkExit", new Vector3(park.MinX - 2f, G, park.Center2.Y));
-        Point("Bank.CarParkCar", new Vector3(park.MinX + 8f, G, park.MinZ + 8f));
+        Point("Bank.CarParkCar", carSpot);
         Area("Bank.CarParkArea", park, G, 3f);
         Area("Bank.CarParkExitZone", new Rect(lot.MinX - 4f, park.Center2.Y - 8f, lot.MinX + 2f, park.Center2.Y + 8f), G, 3f);
     }
 
     /// <summary>Parking bays in rows of 14 m tiles with cars in some of them; aisles run along x.</summary>
-    void CarPark(Rect r, float fill)
+    void CarPark(Rect r, float fill, Vector3? keepClear = null)
     {
         Streets.Asphalt(k, r, G + 0.02f, CityTextures.RoadColumn.Parking);
         k.ColliderMinMax("Ground", "CarPark", new Vector3(r.MinX, 0, r.MinZ), new Vector3(r.MaxX, G + 0.02f, r.MaxZ), SurfaceKind.Asphalt, CityLayers.Ground);
@@ -489,6 +492,7 @@ public sealed partial class Places
             {
                 float z = z0 + 2.6f;
                 if (z < r.MinZ + 2.5f || z > r.MaxZ - 2.5f || !k.Chance(fill)) continue;
+                if (keepClear is Vector3 kc && MathF.Abs(kc.X - x) < 5f && MathF.Abs(kc.Z - z) < 5f) continue;
                 Props.Car(k, new Vector3(x, G, z), k.Chance(0.5f) ? 0f : 180f, k.Pick(Props.CarPaints));
             }
     }
@@ -531,8 +535,8 @@ public sealed partial class Places
             for (int i = 0; i < 3; i++) Cone(new Vector3(sx + dx + (i - 1) * 2.2f, 0f, cz + dz * 1.6f));
         }
         Props.Car(k, new Vector3(sx - 3.5f, 0f, cz - 14f), 0f, Color.FromHex("#F2F4F7"));
-        Point("Checkpoint.Barrier", new Vector3(sx, 0f, cz));
-        Point("Checkpoint.PoliceCar", new Vector3(sx - 3.5f, 0f, cz - 14f));
+        Point("Checkpoint.Barrier", new Vector3(sx + 3.5f, 0f, cz + 3f));
+        Point("Checkpoint.BehindCar", new Vector3(sx - 3.5f, 0f, cz - 17.5f));
         Point("Checkpoint.North", new Vector3(sx, 0f, cz + 30f));
         Point("Checkpoint.South", new Vector3(sx, 0f, cz - 30f));
     }

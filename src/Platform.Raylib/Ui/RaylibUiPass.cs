@@ -59,8 +59,8 @@ public sealed class RaylibUiPass : IOverlayPass, IDisposable
         }
         if (clipping) Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
+        // Back to the 2D defaults the next overlay expects: culling on, depth test off.
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthTest();
     }
 
     static RColor ToRaylib(UiColor c) => new(c.R8, c.G8, c.B8, c.A8);

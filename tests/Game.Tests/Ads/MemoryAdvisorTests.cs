@@ -84,3 +84,21 @@ public class MemoryAdvisorTests
         Assert.Equal(new[] { MemoryState.Critical, MemoryState.OK }, heard);
     }
 }
+
+public class GameAnalyticsTests
+{
+    [Fact]
+    public void EventsAreDroppedWhileMemoryIsShort()
+    {
+        using var f = new AdsFixture(freeMB: 4096);
+        var sink = (LocalAnalytics)f.Services.Analytics;
+        GameAnalytics.LogEvent("Main_Menu");
+        f.SetFreeMemory(450);
+        GameAnalytics.LevelStart(3);
+        f.SetFreeMemory(4096);
+        GameAnalytics.LevelEnd(3);
+        Assert.Equal(2, sink.Recent.Count);
+        Assert.Contains("\"Main_Menu\"", sink.Recent[0]);
+        Assert.Contains("\"level_end\"", sink.Recent[1]);
+    }
+}

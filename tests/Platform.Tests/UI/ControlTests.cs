@@ -208,3 +208,32 @@ public class ControlTests
         Assert.Equal(sr.Viewport.CanvasRect.Y, content.CanvasRect.Y, 2);
     }
 }
+
+public class CloneTests
+{
+    [Fact]
+    public void CopiesOfControlsHaveTheirOwnListenersAndParts()
+    {
+        using var f = new UiFixture(1920, 1080);
+        var slider = UiFactory.Slider(f.Root, "Volume");
+        var button = UiFactory.Button(f.Root, "Ok", "OK");
+        int originalClicks = 0;
+        button.OnClick.AddListener(() => originalClicks++);
+
+        var sliderCopy = SceneObject.Instantiate(slider.SceneObject, f.Root.Transform).GetComponent<Slider>()!;
+        var buttonCopy = SceneObject.Instantiate(button.SceneObject, f.Root.Transform).GetComponent<Button>()!;
+        int copyClicks = 0;
+        buttonCopy.OnClick.AddListener(() => copyClicks++);
+        button.Press();
+        Assert.Equal((1, 0), (originalClicks, copyClicks));
+        buttonCopy.Press();
+        // The copy keeps the listeners the original had when copied, and its own.
+        Assert.Equal((2, 1), (originalClicks, copyClicks));
+
+        Assert.NotSame(slider.FillRect, sliderCopy.FillRect);
+        Assert.Same(sliderCopy.SceneObject, sliderCopy.FillRect!.SceneObject.Transform.Parent!.Parent!.Parent!.SceneObject);
+        sliderCopy.Value = 0.7f;
+        Assert.Equal(0f, slider.FillRect!.AnchorMax.X);
+        Assert.Equal(0.7f, sliderCopy.FillRect.AnchorMax.X, 3);
+    }
+}
