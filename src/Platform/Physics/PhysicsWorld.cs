@@ -349,6 +349,8 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
         var t = c.Transform;
         if (p.Body == null)
         {
+            p.JitterVersion = t.Version;
+            p.Scale = t.LossyScale;
             var sb = world.CreateRigidBody();
             sb.MotionType = MotionType.Static;
             sb.Tag = c;
@@ -421,18 +423,28 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
             case CapsuleCollider cap:
             {
                 CapsuleDims(cap, scale, out float r, out float half);
-                localRot = cap.Direction switch
-                {
-                    0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2),
-                    2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),
-                    _ => Quaternion.Identity,
-                };
+                localRot = CapsuleTurn(cap.Direction);
                 return new CapsuleShape(MathF.Max(1e-3f, r), 2f * half);
             }
             default:
                 return null;
         }
     }
+
+    /// <summary>Where a collider's Jitter shape sits in its object's frame (see <see cref="LocalShape"/>), without making the shape.</summary>
+    static void Placement(Collider c, out Vector3 offset, out Quaternion localRot)
+    {
+        offset = c.Center;
+        localRot = c is CapsuleCollider cap ? CapsuleTurn(cap.Direction) : Quaternion.Identity;
+    }
+
+    /// <summary>Turns Jitter's capsule (along y) onto the collider's axis.</summary>
+    static Quaternion CapsuleTurn(int direction) => direction switch
+    {
+        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2),
+        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),
+        _ => Quaternion.Identity,
+    };
 
     static void CapsuleDims(CapsuleCollider cap, Vector3 scale, out float radius, out float halfSegment)
     {

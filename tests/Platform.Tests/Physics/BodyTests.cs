@@ -152,6 +152,26 @@ public class BodyTests
     }
 
     [Fact]
+    public void StaticColliderMovedByCodeCarriesBodiesWhereItNowIs()
+    {
+        using var f = new PhysicsFixture();
+        var shelf = f.Box("shelf", new Vector3(0, 0, 0), new Vector3(2, 0.2f, 2));
+        f.Step();
+        // Moved twice: first it leaves the static set, then it is moved in place.
+        shelf.Transform.Position = new Vector3(5, 0, 0);
+        f.Step();
+        shelf.Transform.Position = new Vector3(10, 0, 0);
+        var ball = f.Sphere("ball", new Vector3(10, 2, 0), 0.25f);
+        PhysicsFixture.Body(ball);
+
+        f.Step(100);
+
+        Assert.Equal(0.35f, ball.Transform.Position.Y, 1);
+        Assert.True(f.World.Raycast(new Vector3(10, 5, 0.5f), -Vector3.UnitY, out var h));
+        Assert.Same(shelf, h.SceneObject);
+    }
+
+    [Fact]
     public void IgnoredLayerPairsPassThroughEachOther()
     {
         using var f = new PhysicsFixture();
