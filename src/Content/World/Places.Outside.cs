@@ -247,8 +247,8 @@ public sealed partial class Places
             Props.Lamp(k, new Vector3(CityPlan.RiverWest - 2f, G, z + 12f), Vec.Left);
             if (k.Chance(0.5f)) Props.Bench(k, new Vector3(CityPlan.RiverWest - 4f, G, z + 6f), Vec.Right);
         }
-        for (float z = prom.MinZ; z < prom.MaxZ; z += 6f)
-            k.Mesh(CityMaterial.Paint, new Vector3(CityPlan.RiverWest - 0.4f, G, z)).Box(new Vector3(CityPlan.RiverWest - 0.4f, G + 0.5f, z + 3f), new Vector3(0.08f, 1f, 6f), Color.FromHex("#59616A"), 0f, 1f);
+        for (float z = prom.MinZ; z < prom.MaxZ; z += 12f)
+            k.Mesh(CityMaterial.Paint, new Vector3(CityPlan.RiverWest - 0.4f, G, z)).Box(new Vector3(CityPlan.RiverWest - 0.4f, G + 0.5f, z + 6f), new Vector3(0.08f, 1f, 12f), Color.FromHex("#59616A"), 0f, 1f);
         k.Collider("Props", "RiverRailing", new Vector3(CityPlan.RiverWest - 0.4f, G + 0.5f, (prom.MinZ + prom.MaxZ) * 0.5f), new Vector3(0.1f, 1f, prom.Depth), SurfaceKind.Metal, CityLayers.Prop);
         Point("RailStreet.Street", new Vector3(CityPlan.StreetX[0], 0f, -60f));
         Point("RailStreet.North", new Vector3(CityPlan.StreetX[0], 0f, 60f));

@@ -137,8 +137,8 @@ public static class Streets
         foreach (var (start, dir, outward, len) in sides)
         {
             var kerbLine = start - outward * 0f;
-            bool boulevard = green && (avenueSide(kerbLine.Z) || downtown || block.Kind is BlockKind.Residential or BlockKind.Housing);
-            for (float s = 24f; s < len - 10f; s += 48f)
+            bool boulevard = green && (avenueSide(kerbLine.Z) || block.Kind is BlockKind.Residential or BlockKind.Housing or BlockKind.Offices);
+            for (float s = len * 0.5f; s < len - 10f; s += 48f)
             {
                 var p = kerbLine + dir * s - outward * 0.9f;
                 Props.Lamp(k, p, outward);
