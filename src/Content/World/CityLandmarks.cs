@@ -141,6 +141,7 @@ public sealed class CityLandmarks
         var index = new SolidIndex(solids, SightBlockers);
         lm.AddRoofTargets(buildings, places);
         lm.AddNamedRoofs(places);
+        lm.ClearPoints(index, new SolidIndex(solids, CityLayers.Solid));
         for (int i = 0; i < MissionTable.Length; i++)
         {
             var row = MissionTable[i];
@@ -149,6 +150,30 @@ public sealed class CityLandmarks
             lm.sites[mission] = new MissionSite(mission, row.Place, row.Target, f, row.Escapes, row.Spawns);
         }
         return lm;
+    }
+
+    /// <summary>Moves any ground point that falls inside a prop (an air-conditioner on a roof, a parked car) to the nearest
+    /// spot within a few metres where a person could stand.</summary>
+    void ClearPoints(SolidIndex index, SolidIndex everything)
+    {
+        // Free: nothing where the person would stand. Supported: still on the roof, deck or ground it was on.
+        bool Free(Vector3 p) => index.FirstHit(p + Vector3.UnitY * 0.05f, p + Vector3.UnitY * 1.9f) == null
+            && everything.FirstHit(p + Vector3.UnitY * 0.02f, p - Vector3.UnitY * 0.4f) != null;
+        foreach (var name in points.Keys.OrderBy(n => n, StringComparer.Ordinal).ToList())
+        {
+            if (IsSky(name)) continue;
+            var p = points[name];
+            if (index.FirstHit(p + Vector3.UnitY * 0.05f, p + Vector3.UnitY * 1.9f) == null) continue;
+            Vector3? best = null;
+            for (float r = 1f; r <= 8f && best == null; r += 1f)
+                for (int i = 0; i < 8 && best == null; i++)
+                {
+                    float a = i * MathF.Tau / 8f;
+                    var q = p + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+                    if (Free(q)) best = q;
+                }
+            points[name] = best ?? p;
+        }
     }
 
     void AddNamedRoofs(Places places)
