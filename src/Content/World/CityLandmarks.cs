@@ -245,13 +245,27 @@ public sealed class CityLandmarks
             float score = MathF.Abs(d - want) + MathF.Abs(height - 35f) * 0.8f;
             candidates.Add((score, pos, b));
         }
-        foreach (var (_, pos, b) in candidates.OrderBy(c => c.Score).ThenBy(c => c.B.Name, StringComparer.Ordinal))
+        // Of the best-placed roofs that see the target, take the one that also sees most of the scene round it
+        // (the route's spawn and escape points, and the street either side), so the view is no keyhole.
+        var route = row.Spawns.Concat(row.Escapes).Where(points.ContainsKey).Select(AimPoint).ToList();
+        (FiringPosition F, int Seen, float Score)? best = null;
+        int tried = 0;
+        foreach (var (score, pos, b) in candidates.OrderBy(c => c.Score).ThenBy(c => c.B.Name, StringComparer.Ordinal))
         {
             if (index.FirstHit(pos, target) != null) continue;
-            var f = new FiringPosition(name, pos, target, row.Target, b.Name);
-            firing[name] = f;
+            var dir = Vector3.Normalize(new Vector3(target.X - pos.X, 0f, target.Z - pos.Z));
+            var side = new Vector3(dir.Z, 0f, -dir.X);
+            int seen = 0;
+            foreach (var p in route.Append(target + side * 12f).Append(target - side * 12f).Append(target + side * 25f).Append(target - side * 25f))
+                if (index.FirstHit(pos, p) == null) seen++;
+            if (best == null || seen > best.Value.Seen) best = (new FiringPosition(name, pos, target, row.Target, b.Name), seen, score);
+            if (++tried >= 24) break;
+        }
+        if (best is { } chosen)
+        {
+            firing[name] = chosen.F;
             error = "";
-            return f;
+            return chosen.F;
         }
         string first = candidates.Count == 0 ? "" : $"; the best one is blocked by {index.FirstHit(candidates.OrderBy(c => c.Score).First().Pos, target)?.Object?.Name}";
         error = $"no roof between {minDistance} and {maxDistance} m sees \"{row.Target}\" ({candidates.Count} roofs in range{first})";

@@ -337,6 +337,10 @@ public sealed partial class Places
         Point("Highway.Southbound", new Vector3(hx + 5.5f, 0.1f, 300f));
         Area("Highway.ExitZone", new Rect(hx - 16f, CityPlan.Shore, hx + 16f, CityPlan.Shore + 20f), 0f, 4f);
 
+        // Trees along the east bank and between the stadium and its car park.
+        for (float z = CityPlan.Shore + 30f; z < CityPlan.NorthEdge; z += 22f)
+            if (MathF.Abs(z - CityPlan.AvenueZ) > 14f) Props.Tree(k, new Vector3(x0 + 9f, 0f, z), k.Range(0.9f, 1.3f));
+        for (float x = 552f; x < 676f; x += 14f) Props.Tree(k, new Vector3(x, 0f, 186f), k.Range(0.9f, 1.2f));
         Stadium(new Rect(548f, 200f, 678f, 470f));
         var parking = new Rect(548f, 30f, 678f, 176f);
         CarPark(parking, 0.22f);
