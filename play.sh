@@ -5,5 +5,5 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 ./scripts/setup-system.sh play
-dotnet build src/App/App.csproj -c Release -nologo -v quiet
+dotnet build src/App/App.csproj -c Release -nologo -v quiet -clp:NoSummary
 exec dotnet src/App/bin/Release/net10.0/sniper.dll "$@"

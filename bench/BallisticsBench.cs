@@ -17,12 +17,12 @@ public class BallisticsBench
     public void Setup()
     {
         rig = new BallisticsBenchRig();
-        overRoofs = BallisticsBenchRig.Directions(256, 3f, 6f);
+        overRoofs = BallisticsBenchRig.Directions(256, -0.5f, 1.5f);
         intoStreets = BallisticsBenchRig.Directions(256, -3f, 0f);
     }
 
-    [Benchmark(Description = "3 s flight over the roofs")]
-    public int FullFlight() => rig.Fly(flight, overRoofs[next++ & 255]);
+    [Benchmark(Description = "flight across the roofs (mostly the full 3 s)")]
+    public int FullFlight() => rig.Fly(flight, overRoofs[next++ & 255], fromMast: true);
 
     [Benchmark(Description = "shot into the streets")]
     public int StreetShot() => rig.Fly(flight, intoStreets[next++ & 255]);

@@ -38,6 +38,8 @@ public static class GameLauncher
         Log.Info($"starting in {folder} ({(o.Headless ? "headless" : $"{o.Width}x{o.Height}")})");
         using var store = PreferenceStore.Open(GamePaths.StoreFile(folder));
         PreferenceStore.Current = store;
+        // The service stand-ins keep their files (remote configuration, analytics, push inbox, consent) beside the store.
+        Sniper.Platform.Services.ServiceSet.DefaultDataFolder = folder;
         if (store.RecoveryNotice != null) Log.Warn(store.RecoveryNotice);
         try
         {

@@ -17,6 +17,8 @@ public sealed record BackendOptions
     /// <summary>Sun shadows (when the scene's environment asks for them too).</summary>
     public bool Shadows { get; init; } = true;
     public bool Resizable { get; init; } = true;
+    /// <summary>Side in metres of the ground cells that static geometry is merged by (smaller culls more, larger draws less often).</summary>
+    public float StaticCellSize { get; init; } = 150f;
 
     /// <summary>Settings for timing runs: fixed size, no vertical sync, no frame cap.</summary>
     public static BackendOptions Bench(int width = 1280, int height = 720) => new() { Width = width, Height = height, VSync = false, TargetFps = 0, Resizable = false, Msaa = false };

@@ -83,7 +83,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (Options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         gpu = new GpuResources();
-        renderer = new SceneRenderer(gpu, Options.Shadows);
+        renderer = new SceneRenderer(gpu, Options.Shadows, Options.StaticCellSize);
         this.engine = engine;
         input = new RaylibInput(engine.Input);
         engine.Input.AddSource(input);
@@ -121,6 +121,7 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         if (!IsOpen) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         renderer!.Draw(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         foreach (var o in overlays) o.Draw(engine, w, h);
@@ -139,8 +140,11 @@ public sealed class RaylibBackend : IPlatformBackend
                 }
             }
         }
+        long submitted = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         drewSincePoll = true;
+        renderer.Stats.SubmitMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds;
+        renderer.Stats.PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
     }
 
     static unsafe FrameImage ReadFrame()

@@ -11,13 +11,17 @@ namespace Sniper.App.Bench;
 public sealed class BallisticsBenchRig : IDisposable
 {
     public const float TowerHeight = 60f;
+    /// <summary>A second firing point just above the tallest roofs, for flights that cross the whole city.</summary>
+    public const float MastHeight = 150f;
 
     public readonly GameEngine Engine;
     public readonly SniperAndBallisticsSystem System;
     public readonly Transform Fire;
+    public readonly Transform Mast;
     public readonly Transform BulletTimeBullet;
     public readonly BulletProperties Bullet;
     public readonly int Boxes;
+    public int BulletTimeStarts;
 
     /// <summary>A grid of <paramref name="boxes"/> buildings 40 m apart, 8 to 120 m tall; a bullet-time body stands 300 m north of the tower.</summary>
     public BallisticsBenchRig(int boxes = 10_000, int seed = 7)
@@ -26,7 +30,7 @@ public sealed class BallisticsBenchRig : IDisposable
         Engine = new GameEngine();
         Engine.AddSystem(new PhysicsWorld());
         SniperAndBallisticsSystem? system = null;
-        SceneObject? fire = null, bullet = null;
+        SceneObject? fire = null, mast = null, bullet = null;
         Engine.SceneManager.Register(0, "ballistics bench", scene =>
         {
             var rng = new Random(seed);
@@ -50,6 +54,8 @@ public sealed class BallisticsBenchRig : IDisposable
 
             fire = new SceneObject("Fire", scene);
             fire.Transform.Position = new Vector3(0f, TowerHeight, 0f);
+            mast = new SceneObject("Mast", scene);
+            mast.Transform.Position = new Vector3(0f, MastHeight, 0f);
             bullet = new SceneObject("Visible Bullet", scene);
             bullet.SetActive(false);
             system = new SceneObject("Ballistics", scene).AddComponent<SniperAndBallisticsSystem>();
@@ -65,6 +71,7 @@ public sealed class BallisticsBenchRig : IDisposable
         Engine.SceneManager.LoadSceneNow(0);
         System = system!;
         Fire = fire!.Transform;
+        Mast = mast!.Transform;
         BulletTimeBullet = bullet!.Transform;
         Bullet = new BulletProperties
         {
@@ -72,6 +79,8 @@ public sealed class BallisticsBenchRig : IDisposable
             m_lengthInMetric = 31.2f, m_barrelTwistInMetric = 254f, m_ballisticCoef = 0.243f, m_dragModel = DragGModel.G7,
         };
         System.ActivateBullet(Bullet);
+        // Only a shot that some camera would film is tested for bullet time.
+        SniperAndBallisticsSystem.EBulletTimeStarted += (_, _, _, _) => BulletTimeStarts++;
         Engine.Frame(1f / 60f);
     }
 
@@ -85,10 +94,11 @@ public sealed class BallisticsBenchRig : IDisposable
         return d;
     }
 
-    /// <summary>One whole flight, stepped at once as the bullet-time test does; returns its steps.</summary>
-    public int Fly(BallisticFlight flight, Quaternion direction)
+    /// <summary>One whole flight from the tower (or the mast), stepped at once as the bullet-time test does; returns its steps.</summary>
+    public int Fly(BallisticFlight flight, Quaternion direction, bool fromMast = false)
     {
-        flight.Begin(Bullet, System.GlobalEnvironmentProperties, Fire.Position, direction, Bullet.GetZeroAngleAtDistance(300f), System.m_rayMask);
+        var from = fromMast ? Mast.Position : Fire.Position;
+        flight.Begin(Bullet, System.GlobalEnvironmentProperties, from, direction, Bullet.GetZeroAngleAtDistance(300f), System.m_rayMask);
         int steps = 0;
         while (flight.Step()) steps++;
         return steps;
@@ -97,11 +107,12 @@ public sealed class BallisticsBenchRig : IDisposable
     /// <summary>Aims at the bullet-time body and fires with the gate open; the test runs inside this call.</summary>
     public bool FireBulletTimeTest()
     {
+        int before = BulletTimeStarts;
         SniperAndBallisticsSystem.LivingTargetCount = () => 1;
         System.m_bulletTimeEnabled = true;
         Fire.Rotation = Vec.LookRotation(new Vector3(0f, 1f, 300f) - Fire.Position);
         System.FireBallisticsBullet(Bullet, Fire, BulletTimeBullet);
-        return System.BulletTimeRunning;
+        return BulletTimeStarts > before;
     }
 
     /// <summary>Lets a running bullet time finish (points are skipped and the waits are 0).</summary>

@@ -10,13 +10,17 @@ internal static class SoundsCommand
 {
     public static Command Create()
     {
-        var outDir = new Option<string>("--out") { Description = "Folder to write the WAV files into (made if missing)", Required = true };
+        var outDir = new Option<string?>("--out") { Description = "Folder to write the WAV files into (made if missing)" };
         var seed = new Option<int>("--seed") { Description = "Seed of the sound variations (the game uses 1)", DefaultValueFactory = _ => 1 };
         var only = new Option<string[]>("--only") { Description = "Write only these sounds (names as listed by --list)", AllowMultipleArgumentsPerToken = true };
         var list = new Option<bool>("--list") { Description = "Print the sound names and stop" };
         var cmd = new Command("sounds", "Write every sound of the game as a 16-bit WAV file");
         cmd.Options.Add(outDir); cmd.Options.Add(seed); cmd.Options.Add(only); cmd.Options.Add(list);
-        cmd.SetAction(r => Run(r.GetValue(outDir)!, r.GetValue(seed), r.GetValue(only), r.GetValue(list)));
+        cmd.Validators.Add(r =>
+        {
+            if (!r.GetValue(list) && string.IsNullOrWhiteSpace(r.GetValue(outDir))) r.AddError("--out DIR is required (or --list to see the names)");
+        });
+        cmd.SetAction(r => Run(r.GetValue(outDir) ?? ".", r.GetValue(seed), r.GetValue(only), r.GetValue(list)));
         return cmd;
     }
 
@@ -31,7 +35,7 @@ internal static class SoundsCommand
         var unknown = names.Where(n => !SoundLibrary.Contains(n)).ToArray();
         if (unknown.Length > 0)
         {
-            Console.Error.WriteLine($"unknown sound {string.Join(", ", unknown.Select(n => $"\"{n}\""))}; see `sniper sounds --list --out .`");
+            Console.Error.WriteLine($"unknown sound {string.Join(", ", unknown.Select(n => $"\"{n}\""))}; see `sniper sounds --list`");
             return 2;
         }
         try
@@ -39,7 +43,7 @@ internal static class SoundsCommand
             Directory.CreateDirectory(dir);
             var lib = new SoundLibrary(seed);
             var clock = Stopwatch.StartNew();
-            lib.WarmUp();
+            Parallel.ForEach(names, n => lib.Get(n));
             double made = clock.Elapsed.TotalMilliseconds;
             foreach (var n in names)
             {

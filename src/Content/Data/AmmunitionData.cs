@@ -4,20 +4,6 @@ using Sniper.Game.Weapon;
 
 namespace Sniper.Content.Data;
 
-/// <summary>A bad value in a data file, named by file, entry and field so it can be fixed without a debugger.</summary>
-public sealed class AmmunitionDataException : Exception
-{
-    public AmmunitionDataException(string file, string entry, string field, string problem, Exception? inner = null)
-        : base($"{Path.GetFileName(file)}: {entry}: field \"{field}\" {problem}", inner)
-    {
-        File = file; Entry = entry; Field = field;
-    }
-
-    public string File { get; }
-    public string Entry { get; }
-    public string Field { get; }
-}
-
 /// <summary>One cartridge as the data gives it (metric: m/s, grams, millimetres, mm of barrel per turn).</summary>
 public sealed record AmmunitionRecord(int Index, string Name, BulletPresets Cartridge, float MuzzleVelocity, float Mass, float Diameter,
     float Length, float Twist, float BallisticCoefficient, DragGModel DragModel, float LifeTime)
@@ -62,11 +48,9 @@ public sealed class AmmunitionData
     /// <summary>By bullet index 0 … 5 ("BulletSelection").</summary>
     public IReadOnlyList<AmmunitionRecord> Bullets { get; }
 
-    /// <summary>The data folder next to the program (the build copies src/Content/data there).</summary>
-    public static string DefaultDataDirectory => Path.Combine(AppContext.BaseDirectory, "data");
-
+    /// <summary>From <paramref name="dataDirectory"/>, or the game's data folder.</summary>
     public static AmmunitionData Load(string? dataDirectory = null)
-        => LoadFile(Path.Combine(dataDirectory ?? DefaultDataDirectory, FileName));
+        => LoadFile(dataDirectory != null ? Path.Combine(dataDirectory, FileName) : DataFiles.PathOf(FileName));
 
     public static AmmunitionData LoadFile(string path)
     {
@@ -74,7 +58,7 @@ public sealed class AmmunitionData
         try { text = System.IO.File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new AmmunitionDataException(path, "(file)", "(file)", $"cannot be read: {e.Message}", e);
+            throw new DataFileException(path, $"cannot be read: {e.Message}", e);
         }
         return Parse(text, path);
     }
@@ -90,9 +74,9 @@ public sealed class AmmunitionData
             int dot = path.LastIndexOf('.');
             string entry = dot > 0 ? path[..dot] : "(document)";
             string field = dot > 0 ? path[(dot + 1)..] : path.Length > 0 ? path : "(document)";
-            throw new AmmunitionDataException(file, entry, field, $"is not valid: {FirstLine(e.Message)}", e);
+            throw new DataFileException(file, entry, field, $"is not valid ({FirstLine(e.Message)})");
         }
-        if (dto == null) throw new AmmunitionDataException(file, "(document)", "(document)", "is empty");
+        if (dto == null) throw new DataFileException(file, "is empty");
         var rifles = Section(file, "rifles", dto.Rifles, RifleCount);
         var bullets = Section(file, "bullets", dto.Bullets, BulletCount);
         return new AmmunitionData(file, rifles, bullets);
@@ -100,17 +84,17 @@ public sealed class AmmunitionData
 
     static IReadOnlyList<AmmunitionRecord> Section(string file, string section, List<EntryDto>? entries, int expected)
     {
-        if (entries == null) throw new AmmunitionDataException(file, section, section, "is missing");
+        if (entries == null) throw new DataFileException(file, section, section, "is missing");
         if (entries.Count != expected)
-            throw new AmmunitionDataException(file, section, section, $"must hold {expected} entries, one per index 0 … {expected - 1} (holds {entries.Count})");
+            throw new DataFileException(file, section, section, $"must hold {expected} entries, one per index 0 … {expected - 1} (holds {entries.Count})");
         var byIndex = new AmmunitionRecord?[expected];
         for (int i = 0; i < entries.Count; i++)
         {
             var r = Entry(file, $"{section}[{i}]", entries[i]);
             if (r.Index < 0 || r.Index >= expected)
-                throw new AmmunitionDataException(file, $"{section}[{i}]", "index", $"must lie in 0 … {expected - 1} (was {r.Index})");
+                throw new DataFileException(file, $"{section}[{i}]", "index", $"must lie in 0 … {expected - 1} (was {r.Index})");
             if (byIndex[r.Index] != null)
-                throw new AmmunitionDataException(file, $"{section}[{i}]", "index", $"repeats index {r.Index}");
+                throw new DataFileException(file, $"{section}[{i}]", "index", $"repeats index {r.Index}");
             byIndex[r.Index] = r;
         }
         return byIndex.Select(r => r!).ToArray();
@@ -121,15 +105,15 @@ public sealed class AmmunitionData
         string label = e.Name is { Length: > 0 } ? $"{entry} \"{e.Name}\"" : entry;
         float Positive(float? v, string field)
         {
-            if (v is not float f) throw new AmmunitionDataException(file, label, field, "is missing");
-            if (!(f > 0f) || float.IsInfinity(f)) throw new AmmunitionDataException(file, label, field, $"must be greater than 0 (was {f})");
+            if (v is not float f) throw new DataFileException(file, label, field, "is missing");
+            if (!(f > 0f) || float.IsInfinity(f)) throw new DataFileException(file, label, field, $"must be greater than 0 (was {f})");
             return f;
         }
-        if (e.Index is not int index) throw new AmmunitionDataException(file, label, "index", "is missing");
-        if (string.IsNullOrWhiteSpace(e.Name)) throw new AmmunitionDataException(file, label, "name", "is missing");
-        if (e.DragModel is not DragGModel drag || !Enum.IsDefined(drag)) throw new AmmunitionDataException(file, label, "dragModel", "must be one of G1, G2, G5, G6, G7, G8");
+        if (e.Index is not int index) throw new DataFileException(file, label, "index", "is missing");
+        if (string.IsNullOrWhiteSpace(e.Name)) throw new DataFileException(file, label, "name", "is missing");
+        if (e.DragModel is not DragGModel drag || !Enum.IsDefined(drag)) throw new DataFileException(file, label, "dragModel", "must be one of G1, G2, G5, G6, G7, G8");
         var cartridge = e.Cartridge ?? BulletPresets.Custom;
-        if (!Enum.IsDefined(cartridge)) throw new AmmunitionDataException(file, label, "cartridge", $"is not a known cartridge ({cartridge})");
+        if (!Enum.IsDefined(cartridge)) throw new DataFileException(file, label, "cartridge", $"is not a known cartridge ({cartridge})");
         return new AmmunitionRecord(index, e.Name!, cartridge,
             Positive(e.MuzzleVelocity, "muzzleVelocity"),
             Positive(e.Mass, "mass"),

@@ -6,7 +6,7 @@ using Sniper.Platform.Scene;
 namespace Sniper.Content.Models;
 
 /// <summary>How one of the store's bullets looks (tip shape and colours).</summary>
-public sealed record BulletSpec(string Name, Color Jacket, Color Tip, float TipLength, bool Hollow, float CaseLength = 0.051f);
+public sealed record BulletDesign(string Name, Color Jacket, Color Tip, float TipLength, bool Hollow, float CaseLength = 0.051f);
 
 /// <summary>The six cartridges of the store: a brass "Case" (the renderer whose material the flag choice swaps) and a
 /// "Tip". The cartridge stands on its base at the origin, pointing +y.</summary>
@@ -19,7 +19,7 @@ public static class BulletBuilder
 
     static readonly Color Brass = Color.FromHex("#D6A84A");
 
-    public static readonly IReadOnlyList<BulletSpec> Specs = new BulletSpec[]
+    public static readonly IReadOnlyList<BulletDesign> Designs = new BulletDesign[]
     {
         new("Ball 150", Color.FromHex("#B87333"), Color.FromHex("#B87333"), 0.0f, false),
         new("Match 168", Color.FromHex("#C07A3A"), Color.FromHex("#6A3A1A"), 0.0f, true),
@@ -32,7 +32,7 @@ public static class BulletBuilder
     public static SceneObject Build(int index, SceneObject? parent = null, int flag = PlainCase)
     {
         if (index < 0 || index >= Count) throw new ArgumentOutOfRangeException(nameof(index), $"bullet index {index} is outside 0 … {Count - 1}");
-        var s = Specs[index];
+        var s = Designs[index];
         var root = parent == null ? new SceneObject($"Bullet{index}") : new SceneObject($"Bullet{index}", parent);
         float r = 0.006f, L = s.CaseLength;
 
@@ -95,7 +95,8 @@ public static class BulletBuilder
         for (int y = 0; y < Hh; y++)
             for (int x = 0; x < W; x++)
             {
-                float u = (x + 0.5f) / W, v = (y + 0.5f) / Hh;
+                // Texture rows run top to bottom while v runs up (v = 0 is the bottom row), as for every mesh.
+                float u = (x + 0.5f) / W, v = 1f - (y + 0.5f) / Hh;
                 // The lathe's v runs from base (0) to mouth (1). The flag lies lengthwise on the straight body, hoist toward
                 // the base, so it reads upright when the cartridge lies on its side with the tip ahead (as on the stands).
                 float fu = (v - 0.27f) / 0.37f, fv = (u - 0.08f) / 0.33f;

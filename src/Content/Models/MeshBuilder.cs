@@ -20,13 +20,6 @@ public sealed class MeshBuilder
 
     public int VertexCount => verts.Count;
 
-    public MeshBuilder Push(Matrix4x4 local, out Matrix4x4 saved)
-    {
-        saved = Matrix;
-        Matrix = local * Matrix;
-        return this;
-    }
-
     Vector3 P(Vector3 p) => Vector3.Transform(p, Matrix);
     Vector3 N(Vector3 n) => Vector3.Normalize(Vector3.TransformNormal(n, Matrix));
 
@@ -158,6 +151,7 @@ public sealed class MeshBuilder
         Vector2 radiusScale = default, Func<float, Color>? colorAtHeight = null, float startAngle = 0f, float sweep = MathF.Tau, bool heightUV = false)
     {
         if (radiusScale == default) radiusScale = Vector2.One;
+        profile = Outward(profile);
         float yMin = profile.Min(p => p.Y), ySpan = MathF.Max(1e-6f, profile.Max(p => p.Y) - yMin);
         int rings = profile.Count;
         var grid = new int[rings, segments + 1];
@@ -191,6 +185,24 @@ public sealed class MeshBuilder
         }
         if (smooth) SmoothNormals(baseIndex, triStart);
         else FlattenFrom(baseIndex, triStart);
+    }
+
+    /// <summary>The profile in the order that puts its surface outside: the region between it and the axis must run
+    /// counter-clockwise in (radius, y), so a profile listed top to bottom is reversed rather than built inside out.</summary>
+    static IReadOnlyList<Vector2> Outward(IReadOnlyList<Vector2> profile)
+    {
+        double area = 0;
+        int n = profile.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var a = profile[i];
+            var b = i + 1 < n ? profile[i + 1] : new Vector2(0, profile[n - 1].Y);
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        // Closing along the axis, from the last point's height down to the first's.
+        var axisEnd = new Vector2(0, profile[n - 1].Y); var axisStart = new Vector2(0, profile[0].Y);
+        area += axisEnd.X * axisStart.Y - axisStart.X * axisEnd.Y + axisStart.X * profile[0].Y - profile[0].X * axisStart.Y;
+        return area < 0 ? profile.Reverse().ToArray() : profile;
     }
 
     /// <summary>Orientation rule for lathes: profile listed bottom to top with the surface on the outside

@@ -10,7 +10,7 @@ public enum MuzzleKind { Crown, Brake, HeavyBrake, Suppressor }
 public enum MagazineKind { Internal, Box, Long }
 
 /// <summary>How one of the store's rifles is put together.</summary>
-public sealed record RifleSpec(
+public sealed record RifleDesign(
     string Name, float BarrelLength, float BarrelRadius, MuzzleKind Muzzle, StockKind Stock, bool Bipod, MagazineKind Magazine,
     Color StockColor, Color MetalColor, Color Accent, float Scale = 1f);
 
@@ -26,7 +26,7 @@ public static class RifleBuilder
     static readonly Color Black = Color.FromHex("#151618");
     static readonly Color Walnut = Color.FromHex("#6B3A1E");
 
-    public static readonly IReadOnlyList<RifleSpec> Specs = new RifleSpec[]
+    public static readonly IReadOnlyList<RifleDesign> Designs = new RifleDesign[]
     {
         new("Scout 223", 0.46f, 0.011f, MuzzleKind.Crown, StockKind.Wood, false, MagazineKind.Box, Color.FromHex("#8A5A2E"), Blued, Color.FromHex("#C9A45C")),
         new("Kestrel 6.5", 0.6f, 0.013f, MuzzleKind.Brake, StockKind.Chassis, true, MagazineKind.Box, Color.FromHex("#B59A6A"), Color.FromHex("#3A3C3F"), Color.FromHex("#B59A6A")),
@@ -43,35 +43,35 @@ public static class RifleBuilder
     public static SceneObject Build(int index, SceneObject? parent = null)
     {
         if (index < 0 || index >= Count) throw new ArgumentOutOfRangeException(nameof(index), $"rifle index {index} is outside 0 … {Count - 1}");
-        var spec = Specs[index];
+        var design = Designs[index];
         var root = parent == null ? new SceneObject("Rifle") : new SceneObject("Rifle", parent);
-        root.Transform.LocalScale = new Vector3(spec.Scale);
+        root.Transform.LocalScale = new Vector3(design.Scale);
         var metal = ModelMaterials.Metal();
-        var stockMat = spec.Stock == StockKind.Wood || spec.StockColor == Walnut ? new Material { Name = "lacquer", Specular = 0.45f } : new Material { Name = "polymer", Specular = 0.18f };
+        var stockMat = design.Stock == StockKind.Wood || design.StockColor == Walnut ? new Material { Name = "lacquer", Specular = 0.45f } : new Material { Name = "polymer", Specular = 0.18f };
 
         float rl = 0.24f; // receiver length
         float rz0 = -0.1f, rz1 = rz0 + rl;
-        float br = spec.BarrelRadius;
+        float br = design.BarrelRadius;
 
         // [0] Barrel.
         var barrel = new SceneObject("Barrel", root);
         var bm = new MeshBuilder();
-        bm.Cylinder(new Vector3(0, 0, rz1 - 0.01f), new Vector3(0, 0, rz1 + spec.BarrelLength), br * 1.45f, spec.MetalColor, 12, true, null, br);
+        bm.Cylinder(new Vector3(0, 0, rz1 - 0.01f), new Vector3(0, 0, rz1 + design.BarrelLength), br * 1.45f, design.MetalColor, 12, true, null, br);
         Put(barrel, bm, metal, "barrel");
-        float tip = rz1 + spec.BarrelLength;
+        float tip = rz1 + design.BarrelLength;
         var brake = new SceneObject("MuzzleBrake", barrel);
         var mb = new MeshBuilder();
-        switch (spec.Muzzle)
+        switch (design.Muzzle)
         {
             case MuzzleKind.Crown:
-                mb.Cylinder(new Vector3(0, 0, tip - 0.01f), new Vector3(0, 0, tip + 0.008f), br * 1.15f, spec.MetalColor * 1.2f, 12);
+                mb.Cylinder(new Vector3(0, 0, tip - 0.01f), new Vector3(0, 0, tip + 0.008f), br * 1.15f, design.MetalColor * 1.2f, 12);
                 break;
             case MuzzleKind.Brake:
-                mb.Cylinder(new Vector3(0, 0, tip - 0.005f), new Vector3(0, 0, tip + 0.075f), br * 1.6f, spec.MetalColor * 0.9f, 10);
+                mb.Cylinder(new Vector3(0, 0, tip - 0.005f), new Vector3(0, 0, tip + 0.075f), br * 1.6f, design.MetalColor * 0.9f, 10);
                 for (int i = 0; i < 3; i++) mb.Box(new Vector3(0, 0, tip + 0.015f + i * 0.022f), new Vector3(br * 3.4f, br * 1.4f, 0.009f), Black);
                 break;
             case MuzzleKind.HeavyBrake:
-                mb.BevelBox(new Vector3(0, 0, tip + 0.06f), new Vector3(br * 4.2f, br * 2.6f, 0.13f), br * 0.7f, spec.MetalColor * 1.1f);
+                mb.BevelBox(new Vector3(0, 0, tip + 0.06f), new Vector3(br * 4.2f, br * 2.6f, 0.13f), br * 0.7f, design.MetalColor * 1.1f);
                 for (int i = 0; i < 3; i++) { mb.Box(new Vector3(br * 2.12f, 0, tip + 0.02f + i * 0.038f), new Vector3(0.004f, br * 1.8f, 0.022f), Black); mb.Box(new Vector3(-br * 2.12f, 0, tip + 0.02f + i * 0.038f), new Vector3(0.004f, br * 1.8f, 0.022f), Black); }
                 break;
             case MuzzleKind.Suppressor:
@@ -79,25 +79,25 @@ public static class RifleBuilder
                 break;
         }
         Put(brake, mb, metal, "muzzle_brake");
-        float muzzleZ = spec.Muzzle switch { MuzzleKind.Crown => tip + 0.01f, MuzzleKind.Brake => tip + 0.08f, MuzzleKind.HeavyBrake => tip + 0.13f, _ => tip + 0.2f };
+        float muzzleZ = design.Muzzle switch { MuzzleKind.Crown => tip + 0.01f, MuzzleKind.Brake => tip + 0.08f, MuzzleKind.HeavyBrake => tip + 0.13f, _ => tip + 0.2f };
         new SceneObject("Muzzle", barrel).Transform.LocalPosition = new Vector3(0, 0, muzzleZ);
 
         // [1] Body → [0] Stock, [1] Receiver.
         var body = new SceneObject("Body", root);
         var stock = new SceneObject("Stock", body);
         var sm = new MeshBuilder();
-        BuildStock(sm, spec, rz0, rz1);
+        BuildStock(sm, design, rz0, rz1);
         Put(stock, sm, stockMat, "stock");
 
         var receiver = new SceneObject("Receiver", body);
         var rm = new MeshBuilder();
-        rm.Cylinder(new Vector3(0, 0.004f, rz0), new Vector3(0, 0.004f, rz1), 0.02f, spec.MetalColor, 12, true);
+        rm.Cylinder(new Vector3(0, 0.004f, rz0), new Vector3(0, 0.004f, rz1), 0.02f, design.MetalColor, 12, true);
         rm.Box(new Vector3(0, 0.028f, (rz0 + rz1) * 0.5f + 0.01f), new Vector3(0.02f, 0.008f, rl * 0.95f), Black); // rail
         for (int i = 0; i < 8; i++) rm.Box(new Vector3(0, 0.034f, rz0 + 0.02f + i * 0.028f), new Vector3(0.022f, 0.005f, 0.01f), Black);
         rm.Box(new Vector3(0.019f, 0.012f, rz0 + 0.13f), new Vector3(0.006f, 0.018f, 0.06f), Black); // ejection port
         // Trigger and guard.
         rm.Box(new Vector3(0, -0.045f, 0.0f), new Vector3(0.006f, 0.03f, 0.008f), Black);
-        rm.Box(new Vector3(0, -0.065f, 0.0f), new Vector3(0.012f, 0.006f, 0.075f), spec.MetalColor);
+        rm.Box(new Vector3(0, -0.065f, 0.0f), new Vector3(0.012f, 0.006f, 0.075f), design.MetalColor);
         Put(receiver, rm, metal, "receiver");
 
         var holder = new SceneObject("ScopeHolder", receiver);
@@ -108,32 +108,32 @@ public static class RifleBuilder
         bolt.Transform.LocalPosition = new Vector3(0, 0.006f, rz0 + 0.02f);
         var boltMesh = new MeshBuilder();
         boltMesh.Cylinder(new Vector3(0, 0, -0.05f), new Vector3(0, 0, 0.05f), 0.011f, Color.FromHex("#C8CCD2"), 10);
-        boltMesh.Cylinder(new Vector3(0, 0, -0.07f), new Vector3(0, 0, -0.05f), 0.016f, spec.MetalColor, 10);
-        boltMesh.Limb(new Vector3(0.01f, 0, -0.02f), new Vector3(0.06f, -0.03f, -0.03f), 0.004f, 0.004f, spec.MetalColor, 6, false);
-        boltMesh.Ellipsoid(new Vector3(0.065f, -0.033f, -0.03f), new Vector3(0.011f, 0.011f, 0.011f), spec.Accent == spec.StockColor ? Black : spec.MetalColor, 8, 5);
+        boltMesh.Cylinder(new Vector3(0, 0, -0.07f), new Vector3(0, 0, -0.05f), 0.016f, design.MetalColor, 10);
+        boltMesh.Limb(new Vector3(0.01f, 0, -0.02f), new Vector3(0.06f, -0.03f, -0.03f), 0.004f, 0.004f, design.MetalColor, 6, false);
+        boltMesh.Ellipsoid(new Vector3(0.065f, -0.033f, -0.03f), new Vector3(0.011f, 0.011f, 0.011f), design.Accent == design.StockColor ? Black : design.MetalColor, 8, 5);
         Put(bolt, boltMesh, metal, "bolt");
 
         var magazine = new SceneObject("Magazine", receiver);
         magazine.Transform.LocalPosition = new Vector3(0, -0.03f, rz0 + 0.13f);
         var mm = new MeshBuilder();
-        switch (spec.Magazine)
+        switch (design.Magazine)
         {
             case MagazineKind.Internal:
-                mm.Box(new Vector3(0, -0.015f, 0), new Vector3(0.034f, 0.03f, 0.08f), spec.MetalColor); // floor plate
+                mm.Box(new Vector3(0, -0.015f, 0), new Vector3(0.034f, 0.03f, 0.08f), design.MetalColor); // floor plate
                 break;
             case MagazineKind.Box:
                 mm.BevelBox(new Vector3(0, -0.04f, 0), new Vector3(0.03f, 0.08f, 0.075f), 0.006f, Black);
-                mm.Box(new Vector3(0, -0.082f, 0), new Vector3(0.034f, 0.008f, 0.08f), spec.Accent);
+                mm.Box(new Vector3(0, -0.082f, 0), new Vector3(0.034f, 0.008f, 0.08f), design.Accent);
                 break;
             case MagazineKind.Long:
                 mm.BevelBox(new Vector3(0, -0.07f, 0.005f), new Vector3(0.04f, 0.14f, 0.11f), 0.008f, Black);
-                mm.Box(new Vector3(0, -0.142f, 0.005f), new Vector3(0.044f, 0.01f, 0.114f), spec.Accent);
+                mm.Box(new Vector3(0, -0.142f, 0.005f), new Vector3(0.044f, 0.01f, 0.114f), design.Accent);
                 break;
         }
         Put(magazine, mm, metal, "magazine");
         new SceneObject("ShellEject", receiver).Transform.LocalPosition = new Vector3(0.03f, 0.012f, rz0 + 0.13f);
 
-        if (spec.Bipod) BuildBipod(root, spec, rz1 + 0.14f, metal);
+        if (design.Bipod) BuildBipod(root, design, rz1 + 0.14f, metal);
         return root;
     }
 
@@ -144,7 +144,7 @@ public static class RifleBuilder
         r.Material = mat;
     }
 
-    static void BuildStock(MeshBuilder m, RifleSpec s, float rz0, float rz1)
+    static void BuildStock(MeshBuilder m, RifleDesign s, float rz0, float rz1)
     {
         var c = s.StockColor;
         var dark = c * 0.7f;
@@ -194,7 +194,7 @@ public static class RifleBuilder
         }
     }
 
-    static void BuildBipod(SceneObject root, RifleSpec s, float z, Material metal)
+    static void BuildBipod(SceneObject root, RifleDesign s, float z, Material metal)
     {
         var bipod = new SceneObject("Bipod", root);
         bipod.Transform.LocalPosition = new Vector3(0, -0.05f, z);

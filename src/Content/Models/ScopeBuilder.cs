@@ -6,7 +6,7 @@ using Sniper.Platform.Scene;
 namespace Sniper.Content.Models;
 
 /// <summary>How one of the store's scopes looks.</summary>
-public sealed record ScopeSpec(string Name, float Length, float TubeRadius, float ObjectiveRadius, float EyeRadius, Color Body, Color Accent,
+public sealed record ScopeDesign(string Name, float Length, float TubeRadius, float ObjectiveRadius, float EyeRadius, Color Body, Color Accent,
     bool Sunshade = false, bool Illuminated = false, bool TallTurrets = false);
 
 /// <summary>The ten rifle scopes of the store. Each lies along +z with its rings' feet at y = 0 (it sits on the rifle's
@@ -15,7 +15,7 @@ public static class ScopeBuilder
 {
     public const int Count = 10;
 
-    public static readonly IReadOnlyList<ScopeSpec> Specs = new ScopeSpec[]
+    public static readonly IReadOnlyList<ScopeDesign> Designs = new ScopeDesign[]
     {
         new("Basic 4x", 0.28f, 0.0127f, 0.02f, 0.019f, Color.FromHex("#1D1F22"), Color.FromHex("#8A8E94")),
         new("Hunter 3-9x", 0.31f, 0.0127f, 0.025f, 0.02f, Color.FromHex("#23262A"), Color.FromHex("#B8962E")),
@@ -32,7 +32,7 @@ public static class ScopeBuilder
     public static SceneObject Build(int index, SceneObject? parent = null)
     {
         if (index < 0 || index >= Count) throw new ArgumentOutOfRangeException(nameof(index), $"scope index {index} is outside 0 … {Count - 1}");
-        var s = Specs[index];
+        var s = Designs[index];
         var root = parent == null ? new SceneObject($"Scope{index}") : new SceneObject($"Scope{index}", parent);
         float h = 0.045f; // bore of the scope above the rings' feet
         float L = s.Length, z0 = -L * 0.5f, z1 = L * 0.5f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sniper.Content.Data;
 using Sniper.Content.Meshes;
+using Sniper.Content.Textures;
 using Sniper.Game.Weapon;
 using Sniper.Platform.Math;
 using Sniper.Platform.Physics;
@@ -27,13 +28,13 @@ public sealed class RangeScene : IDemoScene
     const float LaneSpreadDegrees = 3f;
     const float MuzzleHeight = 1.6f;
 
-    static readonly Color Grass = Color.FromHex("#6E8B4E");
-    static readonly Color Dirt = Color.FromHex("#8A6A45");
+    static readonly Color Grass = Color.FromHex("#E6F0DC");   // tints the grass texture, which carries its own green
+    static readonly Color Dirt = Color.FromHex("#E8DCCB");
     static readonly Color WoodColor = Color.FromHex("#B07A45");
     static readonly Color SteelColor = Color.FromHex("#5E6B78");
-    static readonly Color ConcreteColor = Color.FromHex("#B9B4A8");
+    static readonly Color ConcreteColor = Color.FromHex("#E4E0D8");
     static readonly Color PostColor = Color.FromHex("#4A3A2A");
-    static readonly Color Gravel = Color.FromHex("#A59B8A");
+    static readonly Color Gravel = Color.FromHex("#E0DCD4");
 
     public void Build(Scene scene)
     {
@@ -44,7 +45,8 @@ public sealed class RangeScene : IDemoScene
 
         var ground = new SceneObject("Ground", scene) { Layer = 0 };
         ground.Transform.Position = new Vector3(0f, 0f, 600f);
-        Render(ground, Shapes.Plane(2000f, Grass, 200f, "range grass"), "grass", isStatic: true);
+        Textured(Render(ground, Shapes.Plane(2000f, Grass, 2000f / CityTextures.GrassTileMetres, "range grass"), "grass", isStatic: true),
+            CityTextures.Grass(3), 1f);
         var groundCollider = ground.AddComponent<BoxCollider>();
         groundCollider.Size = new Vector3(2000f, 1f, 2000f);
         groundCollider.Center = new Vector3(0f, -0.5f, 0f);
@@ -52,7 +54,8 @@ public sealed class RangeScene : IDemoScene
 
         var bench = new SceneObject("Firing Line", scene);
         bench.Transform.Position = new Vector3(0f, 0.02f, 0f);
-        Render(bench, Shapes.Box(new Vector3(14f, 0.04f, 4f), Gravel, name: "firing line"), "gravel", isStatic: true);
+        Textured(Render(bench, Shapes.Box(new Vector3(14f, 0.04f, 4f), Gravel, name: "firing line"), "gravel", isStatic: true),
+            CityTextures.Gravel(3), CityTextures.GravelTileMetres);
         var table = new SceneObject("Shooting Table", scene);
         table.Transform.Position = new Vector3(0f, 0.45f, 0.9f);
         Render(table, Shapes.Box(new Vector3(1.6f, 0.9f, 0.8f), PostColor, name: "table"), "wood", isStatic: true);
@@ -68,9 +71,11 @@ public sealed class RangeScene : IDemoScene
             BuildMarker(scene, i, distance, dir);
         }
 
-        // The rifle looks through the spotting scope: the shot leaves from the camera along its view.
+        // The scope camera sits on the rifle; the overview steps back from it.
+        var rifleObject = new SceneObject("Rifle", scene);
+        rifleObject.Transform.Position = new Vector3(0f, MuzzleHeight, 0f);
         var cam = new SceneObject("Main Camera", scene) { Tag = "MainCamera" };
-        cam.Transform.Position = new Vector3(0f, MuzzleHeight, 0f);
+        cam.Transform.Position = rifleObject.Transform.Position;
         var camera = cam.AddComponent<Camera>();
         camera.NearClip = 0.2f;
         camera.FarClip = 3000f;
@@ -83,7 +88,7 @@ public sealed class RangeScene : IDemoScene
         var systemObject = new SceneObject("Ballistics", scene);
         var system = systemObject.AddComponent<SniperAndBallisticsSystem>();
         system.m_zeroDistances.AddRange(Lanes.Select(l => l.Distance));
-        system.m_fireTransform = cam.Transform;
+        system.m_fireTransform = rifleObject.Transform;
         system.m_tracerPooler = tracers;
         system.m_enableTracerAfterTime = 0.02f;
         system.m_hitMarkPooler = marks;
@@ -92,8 +97,12 @@ public sealed class RangeScene : IDemoScene
         system.m_trajectoryRendererDisableAfter = 8f;
         system.m_environmentProperties = new EnvironmentProperties { m_windSpeedInMetric = new Vector3(6f, 0f, 0f) };
 
+        var gusts = systemObject.AddComponent<WindRandomizer>();
+        gusts.m_randomization = new Vector3(5f, 0f, 2f);
+        gusts.m_randomizationSpeed = 0.7f;
+
         var rifles = AmmunitionData.Load().Rifles.Select(r => r.CreateBulletProperties()).ToList();
-        var shooter = cam.AddComponent<DemoMinimalController>();
+        var shooter = rifleObject.AddComponent<DemoMinimalController>();
         shooter.m_activateOnStart = false;
         shooter.m_properties = rifles[2];
 
@@ -105,9 +114,11 @@ public sealed class RangeScene : IDemoScene
         var hits = UiFactory.Label(panel.SceneObject, "Range Hits", "No shots yet", UiStyle.SmallSize, align: TextAnchor.UpperLeft, color: UiStyle.TextMuted);
         hits.GetComponent<RectTransform>()!.Stretch(28f, 116f, 28f, 12f);
         // A thin cross-hair at the centre of the scope.
+        var reticle = new SceneObject("Reticle", canvas);
+        reticle.AddComponent<RectTransform>().Stretch();
         foreach (var (n, size) in new[] { ("Reticle H", new Vector2(60f, 3f)), ("Reticle V", new Vector2(3f, 60f)) })
         {
-            var line = new SceneObject(n, canvas);
+            var line = new SceneObject(n, reticle);
             line.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
             line.AddComponent<Image>().Color = UiStyle.Accent;
         }
@@ -118,6 +129,8 @@ public sealed class RangeScene : IDemoScene
         controller.m_startRifle = 2;
         controller.m_shooter = shooter;
         controller.m_camera = camera;
+        controller.m_rifle = rifleObject.Transform;
+        controller.m_reticle = reticle;
         controller.m_statusText = status;
         controller.m_hitsText = hits;
     }
@@ -148,7 +161,12 @@ public sealed class RangeScene : IDemoScene
         // Steel is hung at an angle so bullets glance off to the side rather than straight back.
         board.Transform.Rotation = Vec.LookRotation(dir) * (kind == Kind.Steel ? Vec.Euler(0f, 35f, 0f) : Quaternion.Identity);
         var r = Render(board, Shapes.Box(size, color, name: name), kind == Kind.Steel ? "steel" : name, isStatic: true);
-        if (kind == Kind.Steel) r.Material!.Specular = 0.6f;
+        switch (kind)
+        {
+            case Kind.Steel: r.Material!.Specular = 0.6f; break;
+            case Kind.Wood: Textured(r, Planks, 1.2f); break;
+            default: Textured(r, ConcreteTexture, CityTextures.ConcreteTileMetres); break;
+        }
         board.AddComponent<BoxCollider>().Size = size;
         var surface = board.AddComponent<BallisticSurface>();
         switch (kind)
@@ -175,7 +193,7 @@ public sealed class RangeScene : IDemoScene
         berm.Transform.Position = dir * (distance + 12f) + new Vector3(0f, 2.5f, 0f);
         berm.Transform.Rotation = Vec.LookRotation(dir);
         var bermSize = new Vector3(7f, 5f, 4f);
-        Render(berm, Shapes.Box(bermSize, Dirt, 0.7f, "berm"), "dirt", isStatic: true);
+        Textured(Render(berm, Shapes.Box(bermSize, Dirt, 0.7f, "berm"), "dirt", isStatic: true), DirtTexture, CityTextures.DirtTileMetres);
         berm.AddComponent<BoxCollider>().Size = bermSize;
         berm.AddComponent<HitTagDirt>();
         return board.Transform;
@@ -238,6 +256,44 @@ public sealed class RangeScene : IDemoScene
         pool.m_pooledObject = template;
         pool.m_pooledAmount = amount;
         return pool;
+    }
+
+    // One copy of each texture for the whole range.
+    static readonly Lazy<Texture> planks = new(() => PlankTexture(5));
+    static readonly Lazy<Texture> dirt = new(() => CityTextures.Dirt(3));
+    static readonly Lazy<Texture> concrete = new(() => CityTextures.Concrete(3));
+    static Texture Planks => planks.Value;
+    static Texture DirtTexture => dirt.Value;
+    static Texture ConcreteTexture => concrete.Value;
+
+    /// <summary>Box faces carry UVs in metres; one repeat of the texture covers <paramref name="tileMetres"/>.</summary>
+    static void Textured(MeshRenderer r, Texture texture, float tileMetres)
+    {
+        r.Material!.MainTexture = texture;
+        r.Material.TextureScale = new Vector2(1f / tileMetres, 1f / tileMetres);
+    }
+
+    /// <summary>Light, grainy horizontal planks with dark seams; the board's vertex colour tints them.</summary>
+    static Texture PlankTexture(int seed)
+    {
+        const int size = 64;
+        var t = new Texture(size, size, "planks");
+        var rng = new Random(seed);
+        var plankShade = new float[4];
+        for (int i = 0; i < plankShade.Length; i++) plankShade[i] = 0.82f + rng.NextSingle() * 0.18f;
+        for (int y = 0; y < size; y++)
+        {
+            int plank = y / 16;
+            bool seam = y % 16 == 0;
+            for (int x = 0; x < size; x++)
+            {
+                float grain = 0.92f + 0.08f * MathF.Sin(x * 0.35f + plank * 1.7f + MathF.Sin(y * 0.9f) * 1.3f);
+                float v = seam ? 0.45f : plankShade[plank] * grain * (0.96f + rng.NextSingle() * 0.04f);
+                t.SetPixel(x, y, new Color(v, v * 0.97f, v * 0.93f));
+            }
+        }
+        t.MarkChanged();
+        return t;
     }
 
     static MeshRenderer Render(SceneObject o, Mesh mesh, string material, bool isStatic = false)

@@ -31,6 +31,9 @@ public static class SoundCues
         ["WhistleSound"] = W(SoundNames.Whistle), ["SmuglerCelebrateSound"] = W(SoundNames.Celebrate), ["ClapSound"] = W(SoundNames.ClappingLoop),
         ["screamAudio"] = W(SoundNames.ScreamWoman), ["inhalescream"] = W(SoundNames.InhaleScream), ["helpscream"] = W(SoundNames.Help),
         ["gunshotAudio"] = W(SoundNames.GunshotDistant), ["BulletHit"] = W(SoundNames.ImpactFlesh),
+        ["sound[0]"] = W(SoundNames.Pain(1)), ["sound[1]"] = W(SoundNames.Pain(2)), ["sound[2]"] = W(SoundNames.Pain(3)),
+        // Armed enemies' guns, heard from the player's rooftop.
+        ["shotSound"] = W(SoundNames.GunshotRifle), ["reloadSound"] = W(SoundNames.Reload), ["gunAudio"] = W(SoundNames.GunshotRifle),
         // The city itself and the mission music.
         ["EnvironmentAudio"] = F(SoundNames.CityAmbience), ["LevelMusic"] = F(SoundNames.MissionMusic),
         ["MissionCompletedSound[0]"] = F(SoundNames.WinJingle), ["MissionCompletedSound[1]"] = F(SoundNames.LevelUpJingle),

@@ -40,8 +40,20 @@ public sealed class SoundLibrary
         return true;
     }
 
-    /// <summary>Makes every sound now, on all cores (a loading screen or a tool can call it; the game otherwise makes them on demand).</summary>
-    public void WarmUp() => Parallel.ForEach(OrderedNames, n => Get(n));
+    /// <summary>Makes every sound now, on all cores (a tool can call it; the game otherwise makes each on first use).</summary>
+    public void WarmUp() => WarmUp(CancellationToken.None);
+
+    /// <summary>Makes every sound on background threads, the long loops first, so the splash screen can hide the work
+    /// (about a second on eight cores); a sound asked for meanwhile is simply made, or waited for, on the spot.</summary>
+    public Task WarmUpAsync(CancellationToken cancel = default) => Task.Run(() => WarmUp(cancel), cancel);
+
+    void WarmUp(CancellationToken cancel)
+    {
+        var order = OrderedNames.OrderByDescending(IsLoop).ToArray();
+        // Two cores stay free for the game's frame and the sound card's feeder.
+        var options = new ParallelOptions { CancellationToken = cancel, MaxDegreeOfParallelism = System.Math.Max(1, Environment.ProcessorCount - 2) };
+        Parallel.ForEach(order, options, n => Get(n));
+    }
 
     /// <summary>Which gunshot suits a round by its muzzle energy: pistols, rifles, sniper rifles, magnums and the heavy .50.</summary>
     public static string GunshotFor(float bulletMassGrams, float muzzleVelocity)
@@ -82,7 +94,7 @@ public sealed class SoundLibrary
             [SoundNames.MenuMusic] = -16f, [SoundNames.MissionMusic] = -18f,
         };
         // Shouted lines, radio calls and footsteps that the table does not name.
-        float LevelOf(string n) => level.TryGetValue(n, out var db) ? db : n.StartsWith("footstep_") ? -23f : n.StartsWith("police_radio_") ? -16f : -15f;
+        float LevelOf(string n) => level.TryGetValue(n, out var db) ? db : n.StartsWith("footstep_") ? -23f : n.StartsWith("police_radio_") ? -16f : n.StartsWith("pain_") ? -16f : -15f;
         void One(string n, Func<string, Rng, AudioClip> f) => d.Add(n, new Entry(f, false, LevelOf(n)));
         void Loop(string n, Func<string, Rng, AudioClip> f) => d.Add(n, new Entry(f, true, LevelOf(n)));
 
@@ -132,6 +144,7 @@ public sealed class SoundLibrary
         One(SoundNames.ScreamGirl, VoiceSounds.ScreamGirl);
         One(SoundNames.InhaleScream, VoiceSounds.InhaleScream);
         One(SoundNames.Gasp, VoiceSounds.Gasp);
+        for (int k = 1; k <= SoundNames.PainCount; k++) One(SoundNames.Pain(k), VoiceSounds.Pain);
         One(SoundNames.Help, VoiceSounds.Help);
         One(SoundNames.NoDont, VoiceSounds.NoDont);
         One(SoundNames.DontSpeak, VoiceSounds.DontSpeak);

@@ -51,6 +51,8 @@ public static class SoundNames
     public const string ScreamGirl = "scream_girl";
     public const string InhaleScream = "inhale_scream";
     public const string Gasp = "gasp";
+    public const int PainCount = 3;
+    public static string Pain(int variant) => $"pain_{variant}";
     public const string Help = "help";
     public const string NoDont = "no_dont";
     public const string DontSpeak = "dont_speak";

@@ -49,6 +49,17 @@ internal static class VoiceSounds
     public static AudioClip Greet(string name, Rng rng) => Phrase(name, rng, "h e:0.1 l o:0.34", VoiceProfile.Man, u => 1.05f + 0.35f * u, 0.5f);
     public static AudioClip Celebrate(string name, Rng rng) => Phrase(name, rng, "y e:0.34 _:0.2 w u:0.16 h u:0.36", VoiceProfile.ShoutingMan, u => 1.1f + 0.4f * (u * 2 % 1f), 0.6f);
 
+    /// <summary>A short cry of someone hit: a rough grunt whose pitch breaks and falls. Each variant is a different man.</summary>
+    public static AudioClip Pain(string name, Rng rng)
+    {
+        string[] vowels = { "uh", "a", "o" };
+        var v = MaleScreamer with { Pitch = 1f, FormantScale = rng.Range(0.95f, 1.08f), Roughness = 0.45f };
+        float len = rng.Range(0.28f, 0.45f), top = rng.Range(260f, 340f);
+        var cry = Synth.Speech.Cry(vowels[rng.Int(0, vowels.Length)], len, v, rng, u => Dsp.Line(u, 0, top * 0.9f, 0.15f, top, 1, top * 0.55f));
+        var breath = Synth.Speech.Say("h:0.12", VoiceProfile.Man with { Breath = 0.3f }, rng, null, 1f, 0.02f);
+        return Dsp.Finish(name, Street(Dsp.Concat(Dsp.Drive(cry, 1.3f), Dsp.Scale(breath, 0.3f))), 0.5f, 0.08f);
+    }
+
     public static AudioClip Gasp(string name, Rng rng)
     {
         var inhale = Synth.Speech.Say("h:0.3 a:0.05", VoiceProfile.Woman with { Breath = 0.3f }, rng, u => 1.5f, 1f, 0.05f);

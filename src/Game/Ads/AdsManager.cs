@@ -103,7 +103,7 @@ public class AdsManager : Behaviour, IFallbackInitListener, IFallbackLoadListene
 
     public void RequestBanner()
     {
-        var density = Services.Stage.Density;
+        var density = Services.Stage.DensityFor(AdStage.Screen);
         RightbannerView ??= NewBanner(SmallBannerIDRight, AdSize.Banner, RightBanner_Position, "Right banner");
         LeftbannerView ??= NewBanner(SmallBannerIDLeft, AdSize.Banner, LeftBanner_Position, "Left banner");
         adaptivebannerView ??= NewBanner(AdaptiveBannerID, AdSize.AnchoredAdaptive((int)(AdStage.Screen.X / density)), AdaptiveBanner_Position, "Adaptive banner");

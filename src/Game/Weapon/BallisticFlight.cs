@@ -164,7 +164,7 @@ public sealed class BallisticFlight
         if (p.m_affectedByAirResistance) Velocity -= BallisticsUtility.GetDragVector(Velocity, p.m_dragModel, p.m_ballisticCoef, dt);
         KineticEnergy = BallisticsUtility.GetKineticEnergy(Velocity, p.m_massInMetric);
         Position += (FlatRight * Velocity.X + Vec.Up * Velocity.Y + FlatForward * Velocity.Z) * dt;
-        if (p.m_affectedByWind)
+        if (p.m_affectedByWind && environment.m_windSpeedInMetric != Vector3.Zero)
         {
             // The push grows with the time already flown.
             var wind = BallisticsUtility.GetWindVector(environment.m_windSpeedInMetric, dt) * Travel;

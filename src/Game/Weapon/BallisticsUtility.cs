@@ -30,7 +30,7 @@ public static class BallisticsUtility
         float speed = currentVelocity.Length();
         if (speed <= MinSpeed) return Vector3.Zero;
         float retardation = GetRetardation(speed * ConversionConstants.s_meterToFeet, ballisticCoef, gModel);
-        return currentVelocity / speed * retardation * delta;
+        return currentVelocity * (retardation * delta / speed);
     }
 
     /// <summary>Deceleration in m/s² for a speed in ft/s. A coefficient of exactly 1 means "no drag", as the data uses it.</summary>
@@ -40,20 +40,18 @@ public static class BallisticsUtility
         if (model < 0 || model >= Tables.Length) return 0f;
         if (velocityFPS <= 0f || velocityFPS >= MaxTableSpeedFps) return 0f;
         if (ballisticCoef == 1f) return 0f;
-        var t = Tables[model];
-        int band = 0;
-        for (int i = t.Bounds.Length - 1; i >= 0; i--)
-        {
-            if (velocityFPS > t.Bounds[i]) { band = i; break; }
-        }
-        double fps2 = t.A[band] * System.Math.Pow(velocityFPS, t.M[band]) / ballisticCoef;
-        return (float)(fps2 / ConversionConstants.s_meterToFeet);
+        var t = FloatTables[model];
+        var bounds = t.Bounds;
+        int band = bounds.Length - 1;
+        while (band > 0 && velocityFPS <= bounds[band]) band--;
+        // Single precision is ample here and keeps a step cheap; the tables below stay exactly as published.
+        return t.A[band] * MathF.Pow(velocityFPS, t.M[band]) / (ballisticCoef * ConversionConstants.s_meterToFeet);
     }
 
     /// <summary>Lateral drift of a spinning bullet over one step; <paramref name="previousDrift"/> carries the total so far.</summary>
     public static Vector3 GetSpinDrift(ref Vector3 previousDrift, double stabilityFactor, float delta, float t)
     {
-        float drift = (float)(1.02 * (stabilityFactor + 1.2) * System.Math.Pow(t, 1.09));
+        float drift = 1.02f * ((float)stabilityFactor + 1.2f) * MathF.Pow(t, 1.09f);
         var step = new Vector3((drift - previousDrift.X) * delta, -previousDrift.Y * delta, -previousDrift.Z * delta);
         previousDrift = new Vector3(drift, 0f, 0f);
         return step;
@@ -276,4 +274,10 @@ public static class BallisticsUtility
                 1.33207346655961,
             }),
     };
+
+    sealed record FloatBands(float[] Bounds, float[] A, float[] M);
+
+    // After the tables: static fields start in the order they are written.
+    static readonly FloatBands[] FloatTables = Tables.Select(t => new FloatBands(
+        t.Bounds.Select(v => (float)v).ToArray(), t.A.Select(v => (float)v).ToArray(), t.M.Select(v => (float)v).ToArray())).ToArray();
 }

@@ -5,7 +5,7 @@ namespace Sniper.Game.Weapon;
 /// <summary>One rifle's ammunition: its muzzle velocity, mass, shape and drag, and the zero angles computed for the rifle's zero distances.</summary>
 public sealed class BulletProperties
 {
-    public const float DefaultStepTime = 0.01f;
+    public const float DefaultStepTime = BallisticFlight.StepTime;
     // Longest flight a table entry is simulated for; a bullet still short of its distance by then never gets there.
     const float MaxTableFlightTime = 30f;
 

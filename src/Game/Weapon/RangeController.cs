@@ -22,9 +22,16 @@ public sealed class RangeController : Behaviour
     public List<Lane> m_lanes = new();
     public List<BulletProperties> m_rifles = new();
     public DemoMinimalController m_shooter = null!;
+    /// <summary>Where the shots leave from; the scope camera sits on it except in the overview.</summary>
+    public Transform m_rifle = null!;
     public Camera m_camera = null!;
+    /// <summary>Where the overview camera stands, behind and above the firing line.</summary>
+    public Vector3 m_overviewPosition = new(-14f, 9f, -24f);
+    public Vector3 m_overviewLookAt = new(0f, 0f, 260f);
     public Text? m_statusText;
     public Text? m_hitsText;
+    /// <summary>The scope's cross-hair, hidden while watching the whole range.</summary>
+    public SceneObject? m_reticle;
     /// <summary>Half-height in metres of what the scope shows around a target.</summary>
     public float m_frameHalfHeight = 3.5f;
     public float m_overviewFieldOfView = 18f;
@@ -76,26 +83,28 @@ public sealed class RangeController : Behaviour
         }
     }
 
-    /// <summary>Looks at lane <paramref name="index"/> zeroed for its distance; −1 shows the whole range.</summary>
+    /// <summary>Aims at lane <paramref name="index"/> through the scope, zeroed for its distance; −1 steps back to watch
+    /// the whole range while the rifle keeps its aim.</summary>
     public void SelectLane(int index)
     {
         var system = SniperAndBallisticsSystem.instance;
         lane = index >= 0 && index < m_lanes.Count ? index : -1;
-        Vector3 look;
         if (lane >= 0)
         {
             var l = m_lanes[lane];
-            look = l.m_target.Position - m_camera.Transform.Position;
+            var look = l.m_target.Position - m_rifle.Position;
             m_camera.FieldOfView = 2f * MathF.Atan(m_frameHalfHeight / MathF.Max(l.m_distance, 1f)) * Mathf.Rad2Deg;
             if (system != null) SetZero(system, l.m_distance);
+            yaw = MathF.Atan2(look.X, look.Z) * Mathf.Rad2Deg;
+            pitch = -MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * Mathf.Rad2Deg;
         }
         else
         {
-            look = new Vector3(0f, -0.02f, 1f);
             m_camera.FieldOfView = m_overviewFieldOfView;
+            m_camera.Transform.Position = m_overviewPosition;
+            m_camera.Transform.Rotation = Vec.LookRotation(m_overviewLookAt - m_overviewPosition);
         }
-        yaw = MathF.Atan2(look.X, look.Z) * Mathf.Rad2Deg;
-        pitch = -MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * Mathf.Rad2Deg;
+        m_reticle?.SetActive(lane >= 0);
         Aim();
         Refresh();
     }
@@ -117,7 +126,13 @@ public sealed class RangeController : Behaviour
         while (system.m_currentZeroDistanceIndex > want) system.CycleZeroDistanceDown();
     }
 
-    void Aim() => m_camera.Transform.Rotation = Vec.Euler(pitch, yaw, 0f);
+    void Aim()
+    {
+        m_rifle.Rotation = Vec.Euler(pitch, yaw, 0f);
+        if (lane < 0) return;
+        m_camera.Transform.Position = m_rifle.Position;
+        m_camera.Transform.Rotation = m_rifle.Rotation;
+    }
 
     void OnAnyHit(BulletPoint point)
     {

@@ -11,8 +11,8 @@ namespace Sniper.Game.Weapon;
 /// decides whether the shot at the last target turns into bullet time.</summary>
 public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBallisticsSystem>
 {
-    public const float DEFAULT_STEPTIME = 0.01f;
-    public const int MAX_ITERATION_AFTERBTIMETARGET = 5;
+    public const float DEFAULT_STEPTIME = BallisticFlight.StepTime;
+    public const int MAX_ITERATION_AFTERBTIMETARGET = BallisticFlight.MaxStepsAfterTarget;
     public const float BT_GENERALTIMESCALE = 0.01f;
 
     public const string ZeroNotCalculatedError = "The bullet properties you are trying to shoot do not have it's zero distances calculated. Please use CalculateBulletZeroDistances method, preferably in Awake, to calculate the zero distances on your bullet properties object. See documentation for more details.";
@@ -177,6 +177,9 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
         {
             lineObject = m_trajectoryRendererPooler.GetPooledObject();
             line = lineObject?.GetComponent<IBulletPathLine>();
+            // A template with a bare line renderer works too: it gets the path-line behaviour once and keeps it.
+            if (line == null && lineObject?.GetComponent<Sniper.Platform.Rendering.LineRenderer>() != null)
+                line = lineObject.AddComponent<BulletPathLine>();
             if (lineObject != null)
             {
                 line?.Clear();

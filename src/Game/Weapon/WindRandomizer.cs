@@ -15,13 +15,17 @@ public sealed class WindRandomizer : Behaviour
     public Vector3 m_originalWindSpeed;
 
     EnvironmentProperties? environment;
-    readonly Random random = new();
+    Random random = Random.Shared;
 
     // After every Awake, so the ballistic system has made its private environment copy.
     protected override void Start()
     {
-        environment = SniperAndBallisticsSystem.instance?.GlobalEnvironmentProperties;
-        if (environment != null) m_originalWindSpeed = environment.m_windSpeedInMetric;
+        var system = SniperAndBallisticsSystem.instance;
+        if (system == null) return;
+        environment = system.GlobalEnvironmentProperties;
+        // The system's generator, so a seeded run gusts the same way every time.
+        random = system.m_random;
+        m_originalWindSpeed = environment.m_windSpeedInMetric;
     }
 
     protected override void Update()

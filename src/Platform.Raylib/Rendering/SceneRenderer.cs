@@ -18,9 +18,12 @@ public sealed class RenderStats
     public int DynamicRenderers;
     public int Culled;
     public int ShadowCasters;
+    public int ShadowTriangles;
+    /// <summary>Milliseconds spent issuing the frame, and waiting for it to be finished and shown (a software renderer works here).</summary>
+    public double SubmitMs, PresentMs;
 
-    internal void Reset() { Cameras = DrawCalls = Triangles = DynamicRenderers = Culled = ShadowCasters = 0; }
-    public override string ToString() => $"{Cameras} cameras, {DrawCalls} draws, {Triangles} triangles, {StaticBatches} static batches, {DynamicRenderers} dynamic renderers, {Culled} culled, {ShadowCasters} shadow casters";
+    internal void Reset() { Cameras = DrawCalls = Triangles = DynamicRenderers = Culled = ShadowCasters = ShadowTriangles = 0; }
+    public override string ToString() => $"{Cameras} cameras, {DrawCalls} draws, {Triangles} triangles, {StaticBatches} static batches, {DynamicRenderers} dynamic renderers, {Culled} culled, {ShadowCasters} shadow casters ({ShadowTriangles} triangles), submit {SubmitMs:F1} ms, present {PresentMs:F1} ms";
 }
 
 /// <summary>Draws the registry's cameras in order of depth with the one lit shader, the sky, the static batches,
@@ -30,7 +33,7 @@ sealed class SceneRenderer : IDisposable
     const int CullFront = 0, CullBack = 1;
 
     readonly GpuResources gpu;
-    readonly StaticBatcher batcher = new();
+    readonly StaticBatcher batcher;
     readonly EffectMeshes effects = new();
     readonly SunShadows? shadows;
     readonly LitProgram lit;
@@ -45,9 +48,10 @@ sealed class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; } = new();
 
-    public SceneRenderer(GpuResources gpu, bool shadowsWanted)
+    public SceneRenderer(GpuResources gpu, bool shadowsWanted, float cellSize)
     {
         this.gpu = gpu;
+        batcher = new StaticBatcher(cellSize);
         lit = new LitProgram();
         sky = new SkyProgram();
         if (shadowsWanted) shadows = SunShadows.TryCreate(gpu);

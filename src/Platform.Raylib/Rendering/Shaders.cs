@@ -71,8 +71,9 @@ static class Shaders
             lit += texture(shadowMap, vec3(s.xy + vec2(0.7, -0.7) * shadowTexel, s.z - bias));
             lit += texture(shadowMap, vec3(s.xy + vec2(-0.7, 0.7) * shadowTexel, s.z - bias));
             lit += texture(shadowMap, vec3(s.xy + vec2(0.7, 0.7) * shadowTexel, s.z - bias));
+            lit *= 0.25;
             // Fades out toward the edge of the map instead of stopping on a line.
-            return mix(lit * 0.25, 1.0, smoothstep(0.8, 1.0, outside));
+            return mix(lit, 1.0, smoothstep(0.8, 1.0, outside));
         }
 
         void main()

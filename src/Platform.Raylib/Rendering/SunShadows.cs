@@ -53,8 +53,15 @@ sealed class SunShadows : IDisposable
         return new SunShadows(gpu, new DepthProgram(), fbo, tex, size);
     }
 
-    /// <summary>How far ahead of the camera shadows reach: further when zoomed in, where the view is a narrow deep cone.</summary>
-    static float Reach(Camera cam) => MathF.Min(cam.FarClip, cam.FieldOfView >= 30f ? 110f : 420f);
+    /// <summary>The stretch of the view, in metres ahead of the camera, that gets shadows: the near ground at normal
+    /// view, and a short stretch around the focus distance through a scope, where the view is a long thin cone.</summary>
+    static (float From, float To) Slice(Camera cam)
+    {
+        if (cam.FieldOfView >= 30f) return (0f, MathF.Min(cam.FarClip, 110f));
+        float focus = cam.ShadowFocusDistance > 0f ? cam.ShadowFocusDistance : 300f;
+        float half = MathF.Max(30f, focus * 0.2f);
+        return (MathF.Max(cam.NearClip, focus - half), MathF.Min(cam.FarClip, focus + half));
+    }
 
     public void Render(Camera cam, SceneEnvironment? env, IReadOnlyList<StaticBatch> batches, List<MeshRenderer> dynamic, RenderStats stats, int screenW, int screenH)
     {
@@ -64,11 +71,11 @@ sealed class SunShadows : IDisposable
         // Bounding sphere of the slice of the view that gets shadows.
         float aspect = screenW / (float)System.Math.Max(1, screenH);
         float tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f), tanX = tanY * aspect;
-        float reach = Reach(cam);
-        float diag = MathF.Sqrt(1f + tanX * tanX + tanY * tanY);
-        float mid = reach * 0.5f;
-        float radius = MathF.Max(mid * diag, MathF.Sqrt(mid * mid + reach * reach * (tanX * tanX + tanY * tanY)));
-        radius = MathF.Min(radius, reach * diag);
+        var (from, to) = Slice(cam);
+        float mid = (from + to) * 0.5f, halfLength = (to - from) * 0.5f;
+        float radius = MathF.Max(1f, MathF.Sqrt(halfLength * halfLength + to * to * (tanX * tanX + tanY * tanY)));
+        // Whole metres, so that the map's scale does not flicker as the field of view eases.
+        radius = MathF.Ceiling(radius);
         var camPos = cam.Transform.Position;
         var center = camPos + cam.Transform.Forward * mid;
 
@@ -131,6 +138,7 @@ sealed class SunShadows : IDisposable
             Rlgl.DrawVertexArrayElements(0, p.IndexCount, null);
             stats.DrawCalls++;
             stats.ShadowCasters++;
+            stats.ShadowTriangles += p.IndexCount / 3;
         }
     }
 

@@ -59,8 +59,8 @@ public sealed class RaylibUiPass : IOverlayPass, IDisposable
         }
         if (clipping) Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
+        // Back to the 2D defaults the next overlay expects: culling on, depth test off.
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthTest();
     }
 
     static RColor ToRaylib(UiColor c) => new(c.R8, c.G8, c.B8, c.A8);
@@ -99,8 +99,9 @@ public sealed class RaylibUiPass : IOverlayPass, IDisposable
     void DrawQuad(in UiDrawCommand c)
     {
         if (c.Texture == null) return;
-        var tex = textures.Get(c.Texture);
         var uv = c.Uv;
+        bool tiles = uv.X < 0f || uv.Y < 0f || uv.XMax > 1f || uv.YMax > 1f;
+        var tex = textures.Get(c.Texture, tiles);
         var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
         var (dest, origin) = Centred(c.Rect);
         Raylib.DrawTexturePro(tex, src, dest, origin, c.Rotation, ToRaylib(c.Color));

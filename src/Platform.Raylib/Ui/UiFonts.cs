@@ -70,6 +70,8 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
 
     void Trim()
     {
+        // Draws queued this frame may still use these atlases.
+        Rlgl.DrawRenderBatchActive();
         foreach (var kv in fonts) Raylib.UnloadFont(kv.Value);
         fonts.Clear();
     }
@@ -77,9 +79,12 @@ public sealed class UiFonts : ITextMeasurer, IDisposable
     public float Width(string text, float pixelSize, bool bold)
     {
         if (text.Length == 0) return 0f;
-        var f = Get(bold, pixelSize);
+        // Best-fit tries many sizes; measuring with a loaded face scaled to the size avoids loading an atlas for each.
+        var f = PathFor(bold) != null && fonts.TryGetValue((bold, Quantize(pixelSize)), out var exact) ? exact : Get(bold, MeasureSize);
         return Raylib.MeasureTextEx(f, text, pixelSize, Spacing(f, pixelSize)).X;
     }
+
+    const int MeasureSize = 48;
 
     public float LineHeight(float pixelSize, bool bold) => pixelSize * 1.12f;
 

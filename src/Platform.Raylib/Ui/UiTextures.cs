@@ -3,16 +3,26 @@ using Texture = Sniper.Platform.Rendering.Texture;
 
 namespace Sniper.Platform.RaylibBackend.Ui;
 
-/// <summary>GPU copies of the CPU textures the UI draws, uploaded on first use and again when a texture's version changes.</summary>
+/// <summary>GPU copies of the CPU textures the UI draws, uploaded on first use and again when a texture's version changes.
+/// They clamp at the edges (a sprite's border must not bleed in from the opposite side) until some image tiles one.</summary>
 internal sealed class UiTextures : IDisposable
 {
-    readonly Dictionary<Texture, (Texture2D Gpu, int Version)> items = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Texture, (Texture2D Gpu, int Version, bool Repeat)> items = new(ReferenceEqualityComparer.Instance);
 
-    public unsafe Texture2D Get(Texture t)
+    public unsafe Texture2D Get(Texture t, bool repeat = false)
     {
         if (items.TryGetValue(t, out var e))
         {
-            if (e.Version == t.Version) return e.Gpu;
+            if (e.Version == t.Version)
+            {
+                if (repeat && !e.Repeat)
+                {
+                    Raylib.SetTextureWrap(e.Gpu, TextureWrap.Repeat);
+                    items[t] = e with { Repeat = true };
+                }
+                return e.Gpu;
+            }
+            repeat |= e.Repeat;
             Raylib.UnloadTexture(e.Gpu);
         }
         Texture2D gpu;
@@ -27,8 +37,8 @@ internal sealed class UiTextures : IDisposable
             Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         }
         else Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(gpu, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        items[t] = (gpu, t.Version);
+        Raylib.SetTextureWrap(gpu, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        items[t] = (gpu, t.Version, repeat);
         return gpu;
     }
 

@@ -97,13 +97,15 @@ public sealed class AudioMixer : IAudioDevice
     bool MixVoice(Voice v, Span<float> outp, int frames, float m0, float m1)
     {
         var mix = v.Mix;
-        if (mix.Paused && !v.Stopping) return false;
         var clip = v.Clip;
         int len = clip.Frames;
         if (len == 0) return true;
+        bool hold = mix.Paused && !v.Stopping;
+        // A voice paused before it was ever heard simply waits; one paused while sounding fades over this block first.
+        if (hold && (!v.Started || (v.GainL == 0f && v.GainR == 0f))) return false;
 
         float pan = System.Math.Clamp(mix.Pan, -1f, 1f);
-        float gain = System.Math.Max(0f, mix.Gain);
+        float gain = hold ? 0f : System.Math.Max(0f, mix.Gain);
         // Equal-power balance, unity in the centre.
         float tl = gain * MathF.Cos((pan + 1f) * MathF.PI / 4f) * MathF.Sqrt(2f);
         float tr = gain * MathF.Sin((pan + 1f) * MathF.PI / 4f) * MathF.Sqrt(2f);
@@ -111,7 +113,7 @@ public sealed class AudioMixer : IAudioDevice
         float gl = v.GainL, gr = v.GainR;
         float dl = (tl - gl) / frames, dr = (tr - gr) / frames;
         float dm = (m1 - m0) / frames, m = m0;
-        double step = System.Math.Max(0f, mix.Pitch) * clip.SampleRate / SampleRate;
+        double step = System.Math.Max(hold ? 0.001f : 0f, mix.Pitch) * clip.SampleRate / SampleRate;
         var s = clip.Samples;
         bool stereoClip = clip.Channels == 2;
         double pos = v.Position;

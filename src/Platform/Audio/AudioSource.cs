@@ -42,6 +42,8 @@ public sealed class AudioSource : Behaviour
     public bool Mute { get; set; }
     /// <summary>Plays the clip each time the source becomes enabled on an active object.</summary>
     public bool PlayOnAwake { get; set; } = true;
+    /// <summary>Slows, speeds and stops with the game's time scale (most sounds run on real time, so a paused game's menus still click).</summary>
+    public bool FollowsTimeScale { get; set; }
     /// <summary>Keeps playing while <see cref="AudioListener.Pause"/> is set (menu sounds of a pause screen).</summary>
     public bool IgnoreListenerPause { get; set; }
     /// <summary>0 is heard flat wherever the source is; 1 fades with distance and pans with direction from the listener.</summary>

@@ -140,12 +140,14 @@ public sealed class AudioSystem : EngineSystem, IDisposable
             StartOnDevice(s, v);
             return false;
         }
-        v.Time += dt * s.Pitch;
+        v.Time += dt * SpeedOf(s);
         if (v.Time < len) return false;
         if (!loop || len <= 0) return true;
         v.Time %= len;
         return false;
     }
+
+    static float SpeedOf(AudioSource s) => s.FollowsTimeScale ? s.Pitch * (GameEngine.Current?.Clock.TimeScale ?? 1f) : s.Pitch;
 
     VoiceMix MixOf(AudioSource s, AudioSource.PlayingVoice v, Vector3 listener, Vector3 right)
     {
@@ -163,8 +165,10 @@ public sealed class AudioSystem : EngineSystem, IDisposable
             gain *= 1f - blend + blend * att;
             pan = pan * (1f - blend) + side * blend;
         }
-        bool hold = s.paused || (paused && !s.IgnoreListenerPause) || v.Time < 0;
-        return new VoiceMix(gain, pan, s.Pitch, !v.OneShot && s.Loop, hold);
+        float speed = SpeedOf(s);
+        // A stopped clock would hold one sample as a step of offset; holding the voice is silence.
+        bool hold = s.paused || (paused && !s.IgnoreListenerPause) || v.Time < 0 || speed <= 0f;
+        return new VoiceMix(gain, pan, speed, !v.OneShot && s.Loop, hold);
     }
 
     /// <summary>1 inside the minimum distance, then 1 / distance, eased to silence over the last fifth before the maximum.</summary>

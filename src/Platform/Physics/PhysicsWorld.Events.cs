@@ -89,7 +89,12 @@ public partial class PhysicsWorld
 
     // ---------------- collisions ----------------
 
-    void OnBeginCollide(Arbiter a) { if (seenArbiters.Add(a)) begun.Add(a); }
+    void OnBeginCollide(Arbiter a)
+    {
+        // Kinematic limbs brushing walls or each other are not collisions anyone is told about.
+        if (a.Body1.MotionType != MotionType.Dynamic && a.Body2.MotionType != MotionType.Dynamic) return;
+        if (seenArbiters.Add(a)) begun.Add(a);
+    }
 
     void OnEndCollide(Arbiter a)
     {

@@ -12,9 +12,10 @@ public partial class PhysicsWorld
     static bool PrepareRay(Vector3 origin, ref Vector3 direction, ref float maxDistance)
     {
         if (!Usable(origin) || !Usable(direction) || float.IsNaN(maxDistance) || maxDistance < 0f) return false;
-        float len = direction.Length();
-        if (len < 1e-12f) return false;
-        direction /= len;
+        float l2 = direction.LengthSquared();
+        if (l2 < 1e-24f) return false;
+        // Callers mostly pass unit directions already; skip the square root then.
+        if (MathF.Abs(l2 - 1f) > 1e-6f) direction *= 1f / MathF.Sqrt(l2);
         if (maxDistance > 1e30f) maxDistance = 1e30f;
         return true;
     }
@@ -31,10 +32,11 @@ public partial class PhysicsWorld
         if (dirty) Flush();
         hit = default;
         if (!PrepareRay(origin, ref direction, ref maxDistance)) return false;
-        var v = new FirstRayVisitor { O = origin, D = direction, Mask = layerMask, Triggers = HitsTriggers(triggers) };
         var inv = ShapeSet.InverseDirection(direction);
+        var v = new FirstRayVisitor { O = origin, D = direction, Inv = inv, Mask = layerMask, Triggers = HitsTriggers(triggers) };
         float tMax = maxDistance;
-        staticSet.Traverse(origin, inv, 0f, ref tMax, ref v);
+        if (staticGrid.Built) staticGrid.Ray(staticSet.Shapes, origin, direction, inv, ref tMax, ref v);
+        else staticSet.Traverse(origin, inv, 0f, ref tMax, ref v);
         movingSet.Traverse(origin, inv, 0f, ref tMax, ref v);
         if (v.Owner == null) return false;
         hit = new RaycastHit { Point = origin + direction * v.T, Normal = v.N, Distance = v.T, Collider = v.Owner.C };
@@ -62,10 +64,11 @@ public partial class PhysicsWorld
         if (dirty) Flush();
         results.Clear();
         if (!PrepareRay(origin, ref direction, ref maxDistance)) return 0;
-        var v = new AllRayVisitor { O = origin, D = direction, Mask = layerMask, Triggers = HitsTriggers(triggers), Results = results, Radius = 0f };
         var inv = ShapeSet.InverseDirection(direction);
+        var v = new AllRayVisitor { O = origin, D = direction, Inv = inv, Mask = layerMask, Triggers = HitsTriggers(triggers), Results = results, Radius = 0f };
         float tMax = maxDistance;
-        staticSet.Traverse(origin, inv, 0f, ref tMax, ref v);
+        if (staticGrid.Built) staticGrid.Ray(staticSet.Shapes, origin, direction, inv, ref tMax, ref v);
+        else staticSet.Traverse(origin, inv, 0f, ref tMax, ref v);
         tMax = maxDistance;
         movingSet.Traverse(origin, inv, 0f, ref tMax, ref v);
         SortByDistance(results);
@@ -95,7 +98,8 @@ public partial class PhysicsWorld
         var v = new FirstSweepVisitor { O = origin, D = direction, R = radius, Mask = layerMask, Triggers = HitsTriggers(triggers) };
         var inv = ShapeSet.InverseDirection(direction);
         float tMax = maxDistance;
-        staticSet.Traverse(origin, inv, radius, ref tMax, ref v);
+        if (staticGrid.CanSweep(radius)) staticGrid.Sweep(staticSet.Shapes, origin, direction, inv, radius, ref tMax, ref v);
+        else staticSet.Traverse(origin, inv, radius, ref tMax, ref v);
         movingSet.Traverse(origin, inv, radius, ref tMax, ref v);
         if (v.Owner == null) return false;
         hit = new RaycastHit { Point = v.P, Normal = v.N, Distance = v.T, Collider = v.Owner.C };
@@ -111,10 +115,11 @@ public partial class PhysicsWorld
         results.Clear();
         if (!(radius >= 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "a sphere cast needs a radius of 0 or more");
         if (!PrepareRay(origin, ref direction, ref maxDistance)) return 0;
-        var v = new AllRayVisitor { O = origin, D = direction, Mask = layerMask, Triggers = HitsTriggers(triggers), Results = results, Radius = radius };
         var inv = ShapeSet.InverseDirection(direction);
+        var v = new AllRayVisitor { O = origin, D = direction, Inv = inv, Mask = layerMask, Triggers = HitsTriggers(triggers), Results = results, Radius = radius };
         float tMax = maxDistance;
-        staticSet.Traverse(origin, inv, radius, ref tMax, ref v);
+        if (staticGrid.CanSweep(radius)) staticGrid.Sweep(staticSet.Shapes, origin, direction, inv, radius, ref tMax, ref v);
+        else staticSet.Traverse(origin, inv, radius, ref tMax, ref v);
         tMax = maxDistance;
         movingSet.Traverse(origin, inv, radius, ref tMax, ref v);
         SortByDistance(results);
@@ -155,6 +160,37 @@ public partial class PhysicsWorld
         return v.Any;
     }
 
+    /// <summary>The first hit found by testing every shape, without the acceleration structures: the reference the fast paths are checked against.</summary>
+    internal bool RaycastEveryShape(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask = -1)
+    {
+        Flush();
+        hit = default;
+        if (!PrepareRay(origin, ref direction, ref maxDistance)) return false;
+        var inv = ShapeSet.InverseDirection(direction);
+        var v = new FirstRayVisitor { O = origin, D = direction, Inv = inv, Mask = layerMask };
+        float tMax = maxDistance;
+        foreach (var set in new[] { staticSet, movingSet })
+            for (int i = 0; i < set.Count; i++) v.Visit(set.Shapes, i, ref tMax);
+        if (v.Owner == null) return false;
+        hit = new RaycastHit { Point = origin + direction * v.T, Normal = v.N, Distance = v.T, Collider = v.Owner.C };
+        return true;
+    }
+
+    /// <summary>The first sphere-sweep hit found by testing every shape (reference for tests).</summary>
+    internal bool SphereCastEveryShape(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask = -1)
+    {
+        Flush();
+        hit = default;
+        if (!PrepareRay(origin, ref direction, ref maxDistance)) return false;
+        var v = new FirstSweepVisitor { O = origin, D = direction, R = radius, Mask = layerMask };
+        float tMax = maxDistance;
+        foreach (var set in new[] { staticSet, movingSet })
+            for (int i = 0; i < set.Count; i++) v.Visit(set.Shapes, i, ref tMax);
+        if (v.Owner == null) return false;
+        hit = new RaycastHit { Point = v.P, Normal = v.N, Distance = v.T, Collider = v.Owner.C };
+        return true;
+    }
+
     static void SortByDistance(List<RaycastHit> hits)
     {
         // Insertion sort: the lists are short and this allocates nothing.
@@ -171,7 +207,7 @@ public partial class PhysicsWorld
 
     struct FirstRayVisitor : IShapeVisitor
     {
-        public Vector3 O, D, N;
+        public Vector3 O, D, Inv, N;
         public float T;
         public int Mask;
         public bool Triggers;
@@ -181,7 +217,7 @@ public partial class PhysicsWorld
         {
             ref var s = ref shapes[index];
             if ((s.LayerBit & Mask) == 0 || s.Dead || (s.Trigger && !Triggers)) return true;
-            if (Geometry.Ray(s, O, D, tMax, out float t, out var n) && (Owner == null || t < T))
+            if (Geometry.Ray(s, O, D, Inv, tMax, out float t, out var n) && (Owner == null || t < T))
             {
                 T = t; N = n; Owner = s.Owner; tMax = t;
             }
@@ -211,7 +247,7 @@ public partial class PhysicsWorld
 
     struct AllRayVisitor : IShapeVisitor
     {
-        public Vector3 O, D;
+        public Vector3 O, D, Inv;
         public float Radius;
         public int Mask;
         public bool Triggers;
@@ -228,7 +264,7 @@ public partial class PhysicsWorld
             }
             else
             {
-                if (!Geometry.Ray(s, O, D, tMax, out t, out n)) return true;
+                if (!Geometry.Ray(s, O, D, Inv, tMax, out t, out n)) return true;
                 p = O + D * t;
             }
             var hit = new RaycastHit { Point = p, Normal = n, Distance = t, Collider = s.Owner.C };

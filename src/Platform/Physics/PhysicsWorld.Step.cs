@@ -17,7 +17,7 @@ public partial class PhysicsWorld
         Bind(GameEngine.Current);
         if (!(dt > 0f)) return;
         Flush();
-        PollStatics();
+        PollStatics(StaticPollsPerStep);
         Flush();
         if (bodies.Count > 0)
         {
@@ -37,7 +37,7 @@ public partial class PhysicsWorld
     public void SyncTransforms()
     {
         Flush();
-        PollStatics();
+        PollStatics(int.MaxValue);
         Flush();
         foreach (var b in bodies)
         {
@@ -54,6 +54,15 @@ public partial class PhysicsWorld
     {
         var r = b.R;
         var j = b.J;
+        if (b.Kinematic)
+        {
+            if (r.Transform.Version == b.TransformVersion)
+            {
+                if (!b.Resting) { j.Velocity = JVector.Zero; j.AngularVelocity = JVector.Zero; b.Resting = true; }
+                return;
+            }
+            b.Resting = false;
+        }
         b.TargetPose(out var pos, out var rot);
         if (b.Kinematic)
         {
@@ -136,9 +145,8 @@ public partial class PhysicsWorld
         var j = b.J;
         if (b.Kinematic)
         {
-            // Land exactly on the animated pose so rounding never lets the body drift from its bone.
-            b.TargetPose(out var pos, out var rot);
-            j.Position = J(pos); j.Orientation = Q(rot);
+            // Kinematic bodies are not snapped to their pose here (moving a Jitter body by hand is costly): the next step's velocity
+            // is taken from where the body is to where the bone is, so no error builds up.
             return;
         }
         if (!j.IsActive) return;
@@ -149,15 +157,22 @@ public partial class PhysicsWorld
         t.SetPositionAndRotation(p, q);
     }
 
+    /// <summary>Static colliders looked at per physics step, in turn: a city of 10,000 is gone through in five steps, and
+    /// <see cref="SyncTransforms"/> looks at them all.</summary>
+    const int StaticPollsPerStep = 2048;
+    int pollCursor;
+
     /// <summary>Static colliders moved or re-layered by code since the last look are rebuilt and kept with the moving shapes until the next scene.</summary>
-    void PollStatics()
+    void PollStatics(int budget)
     {
         var list = staticProxies;
-        for (int i = 0; i < list.Count; i++)
+        int n = System.Math.Min(budget, list.Count);
+        for (int k = 0; k < n; k++)
         {
-            var p = list[i];
-            var so = p.C.SceneObject;
-            if (so.Transform.Version == p.ShapeVersion && so.Layer == p.Layer) continue;
+            if (pollCursor >= list.Count) pollCursor = 0;
+            var p = list[pollCursor++];
+            if (p.T.Version == p.ShapeVersion && p.Obj.Layer == p.Layer) continue;
+            var so = p.Obj;
             if (p.ShapeVersion < 0) continue;
             if (p.Loose && so.Layer == p.Layer && p.StaticBody != null && p.C is not MeshCollider && so.Transform.LossyScale == p.Scale)
             {
@@ -188,10 +203,9 @@ public partial class PhysicsWorld
 
     bool RefreshShapes(ColliderProxy p)
     {
-        var so = p.C.SceneObject;
-        int v = so.Transform.Version;
+        if (p.Obj.Layer != p.Layer) { pendingColliders.Add(p.C); dirty = true; }
+        int v = p.T.Version;
         if (v == p.ShapeVersion) return false;
-        if (so.Layer != p.Layer) { pendingColliders.Add(p.C); dirty = true; }
         if (p.Set == null) return false;
         int n = WriteShapes(p, scratchShapes);
         if (n != p.Count) { movingSet.NeedsBuild = true; return true; }
@@ -201,11 +215,13 @@ public partial class PhysicsWorld
     }
 
     int looseCount;
+    readonly StaticGrid staticGrid = new();
     readonly ShapeBuffer scratchShapes = new();
 
     void RebuildStatic()
     {
         staticRebuild = false;
+        looseAdded = 0;
         staticSet.Clear();
         looseCount = 0;
         foreach (var p in staticProxies)
@@ -214,6 +230,7 @@ public partial class PhysicsWorld
             AppendShapes(p, staticSet);
         }
         staticSet.Build();
+        staticGrid.Build(staticSet.Shapes, staticSet.Count);
         RebuildMoving();
     }
 

@@ -47,6 +47,7 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
     bool staticRebuild = true;
     bool bodyOrderDirty;
     int nextProxyId;
+    int looseAdded;
 
     readonly uint[] layerMasks = new uint[32];
 
@@ -293,7 +294,12 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
             AddTo(movingProxies, p);
         }
         else if (staticRebuild) AddTo(staticProxies, p);
-        else { p.Loose = true; AddTo(staticProxies, p); }
+        else
+        {
+            p.Loose = true; AddTo(staticProxies, p);
+            // Many statics arriving after the scene came in (a level section switched on): worth a rebuild.
+            if (++looseAdded > 256 && looseAdded > staticProxies.Count / 8) staticRebuild = true;
+        }
         if (body != null || p.Loose) movingSet.NeedsBuild = true;
         else staticRebuild = true;
         if (p.Trigger) { p.TriggerIndex = triggers.Count; triggers.Add(p); }
@@ -553,6 +559,9 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+            // Pairs with no dynamic side (animated limbs against walls and each other) have nothing to solve; this runs every step, so a
+            // limb that goes limp is paired again at once.
+            if (sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic) return false;
             if (!w.shapeOwners.TryGetValue(sa, out var pa) || !w.shapeOwners.TryGetValue(sb, out var pb)) return true;
             if (!w.LayersCollide(pa.Layer, pb.Layer)) return false;
             if (pa.Body != null && !pa.Body.R.DetectCollisions) return false;

@@ -8,10 +8,12 @@ namespace Sniper.Platform.Physics;
 /// <summary>The world's record of one registered collider: its query shapes (in the static or the moving set) and its Jitter shapes.</summary>
 internal sealed class ColliderProxy
 {
-    public ColliderProxy(PhysicsWorld world, Collider c, int id) { World = world; C = c; Id = id; }
+    public ColliderProxy(PhysicsWorld world, Collider c, int id) { World = world; C = c; Id = id; Obj = c.SceneObject; T = Obj.Transform; }
 
     public readonly PhysicsWorld World;
     public readonly Collider C;
+    public readonly Scene.SceneObject Obj;
+    public readonly Scene.Transform T;
     public readonly int Id;
     /// <summary>The moving body this collider belongs to; null for static geometry.</summary>
     public BodyProxy? Body;
@@ -57,6 +59,8 @@ internal sealed class BodyProxy
     public int TransformVersion = -1;
     public bool MassDirty = true;
     public bool Kinematic;
+    /// <summary>A kinematic body whose transform did not move this step: left alone so that it can sleep.</summary>
+    public bool Resting;
 
     public Vector3 Velocity => PhysicsWorld.V(J.Velocity);
     public Vector3 AngularVelocity => PhysicsWorld.V(J.AngularVelocity);

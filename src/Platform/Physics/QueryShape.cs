@@ -68,15 +68,38 @@ internal static class Geometry
 
     // ---- rays (direction unit length; t is the distance) ----
 
-    public static bool Ray(in QueryShape s, Vector3 o, Vector3 d, float tMax, out float t, out Vector3 n)
+    public static bool Ray(in QueryShape s, Vector3 o, Vector3 d, Vector3 inv, float tMax, out float t, out Vector3 n)
     {
         switch (s.Kind)
         {
-            case ShapeKind.Box: return RayBox(s, o, d, tMax, out t, out n);
+            case ShapeKind.Box: return s.Aligned ? RayAlignedBox(s.Min, s.Max, o, inv, tMax, out t, out n) : RayBox(s, o, d, tMax, out t, out n);
             case ShapeKind.Sphere: return RaySphere(s.P0, s.Radius, o, d, tMax, out t, out n);
             case ShapeKind.Capsule: return RayCapsule(s.P0, s.P1, s.Radius, o, d, tMax, out t, out n);
             default: return RayTriangle(s.P0, s.P1, s.P2, o, d, tMax, out t, out n);
         }
+    }
+
+    /// <summary>The common case, a box on the world axes, with the ray's precomputed inverse direction: no divisions.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool RayAlignedBox(Vector3 min, Vector3 max, Vector3 o, Vector3 inv, float tMax, out float t, out Vector3 n)
+    {
+        t = 0; n = default;
+        // Inside (or on) the box: no hit, as for every solid.
+        if (o.X > min.X && o.X < max.X && o.Y > min.Y && o.Y < max.Y && o.Z > min.Z && o.Z < max.Z) return false;
+        float ax = (min.X - o.X) * inv.X, bx = (max.X - o.X) * inv.X;
+        float ay = (min.Y - o.Y) * inv.Y, by = (max.Y - o.Y) * inv.Y;
+        float az = (min.Z - o.Z) * inv.Z, bz = (max.Z - o.Z) * inv.Z;
+        float nx = MathF.Min(ax, bx), fx = MathF.Max(ax, bx);
+        float ny = MathF.Min(ay, by), fy = MathF.Max(ay, by);
+        float nz = MathF.Min(az, bz), fz = MathF.Max(az, bz);
+        float near = MathF.Max(nx, MathF.Max(ny, nz));
+        float far = MathF.Min(fx, MathF.Min(fy, fz));
+        if (near > far || far < 0f || near < 0f || near > tMax) return false;
+        t = near;
+        if (near == nx) n = new Vector3(inv.X > 0 ? -1f : 1f, 0, 0);
+        else if (near == ny) n = new Vector3(0, inv.Y > 0 ? -1f : 1f, 0);
+        else n = new Vector3(0, 0, inv.Z > 0 ? -1f : 1f);
+        return true;
     }
 
     static bool RayBox(in QueryShape s, Vector3 o, Vector3 d, float tMax, out float t, out Vector3 n)
@@ -98,29 +121,27 @@ internal static class Geometry
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool LocalRayBox(Vector3 o, Vector3 d, Vector3 h, float tMax, out float t, out int axis, out float sign)
     {
+        t = 0; axis = 0; sign = 1;
         float tNear = float.NegativeInfinity, tFar = float.PositiveInfinity;
-        axis = 0; sign = 1; t = 0;
-        for (int i = 0; i < 3; i++)
-        {
-            float oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z;
-            float di = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
-            float hi = i == 0 ? h.X : i == 1 ? h.Y : h.Z;
-            if (MathF.Abs(di) < Eps)
-            {
-                if (oi < -hi || oi > hi) return false;
-                continue;
-            }
-            float inv = 1f / di;
-            float t1 = (-hi - oi) * inv, t2 = (hi - oi) * inv;
-            float s = -1f;
-            if (t1 > t2) { (t1, t2) = (t2, t1); s = 1f; }
-            if (t1 > tNear) { tNear = t1; axis = i; sign = s; }
-            if (t2 < tFar) tFar = t2;
-            if (tNear > tFar || tFar < 0f) return false;
-        }
+        if (!Slab(o.X, d.X, h.X, 0, ref tNear, ref tFar, ref axis, ref sign)) return false;
+        if (!Slab(o.Y, d.Y, h.Y, 1, ref tNear, ref tFar, ref axis, ref sign)) return false;
+        if (!Slab(o.Z, d.Z, h.Z, 2, ref tNear, ref tFar, ref axis, ref sign)) return false;
         if (tNear < 0f || tNear > tMax) return false;
         t = tNear;
         return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Slab(float o, float d, float h, int index, ref float tNear, ref float tFar, ref int axis, ref float sign)
+    {
+        if (MathF.Abs(d) < Eps) return o >= -h && o <= h;
+        float inv = 1f / d;
+        float t1 = (-h - o) * inv, t2 = (h - o) * inv;
+        float s = -1f;
+        if (t1 > t2) { (t1, t2) = (t2, t1); s = 1f; }
+        if (t1 > tNear) { tNear = t1; axis = index; sign = s; }
+        if (t2 < tFar) tFar = t2;
+        return tNear <= tFar && tFar >= 0f;
     }
 
     public static bool RaySphere(Vector3 c, float r, Vector3 o, Vector3 d, float tMax, out float t, out Vector3 n)
@@ -229,6 +250,10 @@ internal static class Geometry
         var ld = new Vector3(Vector3.Dot(d, s.AxisX), Vector3.Dot(d, s.AxisY), Vector3.Dot(d, s.AxisZ));
         var h = s.P1;
         if (Vector3.DistanceSquared(lo, Vector3.Clamp(lo, -h, h)) < r * r) return false;
+        // Cheap rejection first: a sweep that misses the box grown square by the radius misses the rounded one too.
+        var grown = h + new Vector3(r);
+        bool insideGrown = MathF.Abs(lo.X) < grown.X && MathF.Abs(lo.Y) < grown.Y && MathF.Abs(lo.Z) < grown.Z;
+        if (!insideGrown && !LocalRayBox(lo, ld, grown, tMax, out _, out _, out _)) return false;
         // The box grown by a sphere is three slabs and twelve edge capsules.
         float best = float.PositiveInfinity;
         if (LocalRayBox(lo, ld, h + new Vector3(r, 0, 0), tMax, out float tt, out _, out _) && tt < best) best = tt;
@@ -264,6 +289,7 @@ internal static class Geometry
     {
         t = 0; n = default; point = default;
         Vector3 a = s.P0, b = s.P1, c = s.P2;
+        if (!SegmentNearBox(s.Min, s.Max, r, o, d, tMax)) return false;
         if (Vector3.DistanceSquared(o, ClosestOnTriangle(o, a, b, c)) < r * r) return false;
         float best = float.PositiveInfinity;
         var fn = Vector3.Cross(b - a, c - a);
@@ -291,6 +317,25 @@ internal static class Geometry
         point = ClosestOnTriangle(center, a, b, c);
         var nn = center - point;
         n = nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : -d;
+        return true;
+    }
+
+    static bool SegmentNearBox(Vector3 min, Vector3 max, float r, Vector3 o, Vector3 d, float tMax)
+    {
+        var e = new Vector3(r);
+        min -= e; max += e;
+        float t0 = 0f, t1 = tMax;
+        for (int i = 0; i < 3; i++)
+        {
+            float oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z, di = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
+            float lo = i == 0 ? min.X : i == 1 ? min.Y : min.Z, hi = i == 0 ? max.X : i == 1 ? max.Y : max.Z;
+            if (MathF.Abs(di) < Eps) { if (oi < lo || oi > hi) return false; continue; }
+            float a = (lo - oi) / di, b = (hi - oi) / di;
+            if (a > b) (a, b) = (b, a);
+            if (a > t0) t0 = a;
+            if (b < t1) t1 = b;
+            if (t0 > t1) return false;
+        }
         return true;
     }
 

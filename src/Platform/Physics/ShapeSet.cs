@@ -5,6 +5,7 @@ namespace Sniper.Platform.Physics;
 
 /// <summary>Query shapes under a bounding volume hierarchy (median splits, four shapes a leaf). The static city is one set, built once a scene
 /// is in; moving bodies are another, refitted every physics step. Traversal is nearest child first with a shrinking limit, and allocates nothing.</summary>
+[SkipLocalsInit]
 internal sealed class ShapeSet
 {
     struct Node
@@ -133,6 +134,8 @@ internal sealed class ShapeSet
     {
         // A large finite stand-in for 1/0 keeps 0 × ∞ (a ray lying in a slab plane) from turning into NaN.
         static float Inv(float x) => MathF.Abs(x) > 1e-20f ? 1f / x : (x >= 0 ? 1e30f : -1e30f);
+        var a = Vector3.Abs(d);
+        if (a.X > 1e-20f && a.Y > 1e-20f && a.Z > 1e-20f) return Vector3.One / d;
         return new Vector3(Inv(d.X), Inv(d.Y), Inv(d.Z));
     }
 

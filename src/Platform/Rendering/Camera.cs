@@ -17,6 +17,8 @@ public sealed class Camera : Component
     public bool Enabled { get; set; } = true;
     public CameraClear Clear { get; set; } = CameraClear.Sky;
     public Color BackgroundColor { get; set; } = new(0.45f, 0.6f, 0.8f);
+    /// <summary>Distance in metres where sun shadows are sharpest when zoomed in (the scope's ranged distance); 0 lets the backend guess.</summary>
+    public float ShadowFocusDistance { get; set; }
     /// <summary>Layers drawn by this camera (bit per layer).</summary>
     public int CullingMask { get; set; } = -1;
 

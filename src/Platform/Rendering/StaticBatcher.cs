@@ -21,7 +21,8 @@ public sealed class StaticBatch
 }
 
 /// <summary>Merges the renderers marked <see cref="MeshRenderer.Static"/> into few big meshes, rebuilding only the
-/// groups whose members joined, left, were disabled or changed their mesh.</summary>
+/// groups whose members joined, left, were disabled or changed their mesh. Each triangle goes to the cell under its
+/// centre, so that one large renderer (a whole block of the city) is still culled piece by piece.</summary>
 public sealed class StaticBatcher
 {
     /// <summary>Vertex limit of one merged mesh (16-bit indices).</summary>
@@ -31,8 +32,9 @@ public sealed class StaticBatcher
 
     sealed class Member
     {
-        public GroupKey Key;
+        public readonly List<GroupKey> Keys = new();
         public Mesh Mesh = null!;
+        public Material Material = null!;
         public int MeshVersion;
         public int TransformVersion;
         public bool Seen;
@@ -49,9 +51,8 @@ public sealed class StaticBatcher
     readonly Dictionary<GroupKey, Group> groups = new();
     readonly List<StaticBatch> all = new();
     readonly List<MeshRenderer> removed = new();
-    bool listDirty;
 
-    public StaticBatcher(float cellSize = 400f)
+    public StaticBatcher(float cellSize = 150f)
     {
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), $"cell size must be positive, got {cellSize}");
         CellSize = cellSize;
@@ -84,19 +85,23 @@ public sealed class StaticBatcher
             if (members.TryGetValue(r, out var m))
             {
                 m.Seen = true;
-                if (ReferenceEquals(m.Mesh, mesh) && m.MeshVersion == mesh.Version && m.TransformVersion == tv && m.Key.Material == r.Material) continue;
-                // Changed in place: leave the old group, join the right one.
-                Leave(r, m.Key);
+                if (ReferenceEquals(m.Mesh, mesh) && m.MeshVersion == mesh.Version && m.TransformVersion == tv && m.Material == r.Material) continue;
+                // Changed in place: leave the old groups, join the right ones.
+                Leave(r, m);
             }
-            var key = KeyOf(r, mesh);
-            members[r] = new Member { Key = key, Mesh = mesh, MeshVersion = mesh.Version, TransformVersion = tv, Seen = true };
-            if (!groups.TryGetValue(key, out var g)) groups[key] = g = new Group();
-            g.Renderers.Add(r);
-            g.Dirty = true;
+            m = new Member { Mesh = mesh, Material = r.Material!, MeshVersion = mesh.Version, TransformVersion = tv, Seen = true };
+            KeysOf(r, mesh, m.Keys);
+            members[r] = m;
+            foreach (var key in m.Keys)
+            {
+                if (!groups.TryGetValue(key, out var g)) groups[key] = g = new Group();
+                g.Renderers.Add(r);
+                g.Dirty = true;
+            }
         }
         removed.Clear();
         foreach (var (r, m) in members) if (!m.Seen) removed.Add(r);
-        foreach (var r in removed) { Leave(r, members[r].Key); members.Remove(r); }
+        foreach (var r in removed) { Leave(r, members[r]); members.Remove(r); }
 
         bool changed = false;
         List<GroupKey>? empty = null;
@@ -105,13 +110,14 @@ public sealed class StaticBatcher
             if (!g.Dirty) continue;
             g.Dirty = false;
             changed = true;
-            if (g.Renderers.Count == 0) { (empty ??= new()).Add(key); g.Batches.Clear(); continue; }
-            g.Batches = Build(key, g.Renderers);
+            g.Batches = g.Renderers.Count == 0 ? new() : Build(key, g.Renderers);
+            if (g.Batches.Count == 0) (empty ??= new()).Add(key);
         }
-        if (empty != null) foreach (var k in empty) groups.Remove(k);
-        if (changed || listDirty)
+        if (empty != null)
+            foreach (var k in empty)
+                if (groups[k].Renderers.Count == 0) groups.Remove(k);
+        if (changed)
         {
-            listDirty = false;
             all.Clear();
             foreach (var g in groups.Values) all.AddRange(g.Batches);
             Version++;
@@ -119,20 +125,35 @@ public sealed class StaticBatcher
         return changed;
     }
 
-    void Leave(MeshRenderer r, GroupKey key)
+    void Leave(MeshRenderer r, Member m)
     {
-        if (!groups.TryGetValue(key, out var g)) return;
-        g.Renderers.Remove(r);
-        g.Dirty = true;
+        foreach (var key in m.Keys)
+        {
+            if (!groups.TryGetValue(key, out var g)) continue;
+            g.Renderers.Remove(r);
+            g.Dirty = true;
+        }
     }
 
-    GroupKey KeyOf(MeshRenderer r, Mesh mesh)
+    (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+
+    /// <summary>The cells that hold at least one of the renderer's triangles.</summary>
+    void KeysOf(MeshRenderer r, Mesh mesh, List<GroupKey> keys)
     {
-        var c = Vector3.Transform(mesh.BoundsCenter, r.Transform.LocalToWorld);
-        return new GroupKey(r.Material!, r.SceneObject.Layer, r.CastShadows, (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
+        var world = r.Transform.LocalToWorld;
+        var cells = new HashSet<(int, int)>();
+        var v = mesh.Vertices; var idx = mesh.Indices;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            if (!ValidTriangle(idx, t, v.Length)) continue;
+            cells.Add(CellOf(Vector3.Transform((v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f, world)));
+        }
+        foreach (var (x, z) in cells) keys.Add(new GroupKey(r.Material!, r.SceneObject.Layer, r.CastShadows, x, z));
     }
 
-    static List<StaticBatch> Build(GroupKey key, List<MeshRenderer> renderers)
+    static bool ValidTriangle(int[] idx, int t, int n) => (uint)idx[t] < (uint)n && (uint)idx[t + 1] < (uint)n && (uint)idx[t + 2] < (uint)n;
+
+    List<StaticBatch> Build(GroupKey key, List<MeshRenderer> renderers)
     {
         var result = new List<StaticBatch>();
         var builder = new MeshMerger();
@@ -140,14 +161,17 @@ public sealed class StaticBatcher
         foreach (var r in renderers)
         {
             var mesh = r.Mesh!;
+            var world = r.Transform.LocalToWorld;
+            var v = mesh.Vertices;
+            bool InCell(int[] idx, int t)
+                => ValidTriangle(idx, t, v.Length) && CellOf(Vector3.Transform((v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f, world)) == (key.CellX, key.CellZ);
             if (builder.VertexCount > 0 && builder.VertexCount + mesh.VertexCount > MaxVertices)
             {
                 result.Add(new StaticBatch(key.Material, key.Layer, key.Shadows, builder.ToMesh($"static {key.Material.Name}"), sources));
                 builder = new MeshMerger();
                 sources = 0;
             }
-            builder.Add(mesh, r.Transform.LocalToWorld);
-            sources++;
+            if (builder.Add(mesh, world, InCell) > 0) sources++;
         }
         if (builder.VertexCount > 0) result.Add(new StaticBatch(key.Material, key.Layer, key.Shadows, builder.ToMesh($"static {key.Material.Name}"), sources));
         return result;
@@ -165,28 +189,42 @@ public sealed class MeshMerger
 
     public int VertexCount => vertices.Count;
 
-    public void Add(Mesh mesh, Matrix4x4 localToWorld)
+    /// <summary>Appends the triangles of <paramref name="mesh"/> that <paramref name="keep"/> accepts (all by default),
+    /// with only the vertices they use; returns how many triangles were added.</summary>
+    public int Add(Mesh mesh, Matrix4x4 localToWorld, Func<int[], int, bool>? keep = null)
     {
-        int baseIndex = vertices.Count;
         var src = mesh.Normals.Length == mesh.VertexCount ? mesh.Normals : NormalsOf(mesh);
         // Normals go through the inverse transpose so that non-uniform scale keeps them perpendicular.
         Matrix4x4.Invert(localToWorld, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
-        for (int i = 0; i < mesh.VertexCount; i++)
+        // A mirroring transform turns the triangles inside out; swap two corners to keep their fronts.
+        bool mirrored = localToWorld.GetDeterminant() < 0f;
+        var idx = mesh.Indices;
+        int n = mesh.VertexCount;
+        var remap = new int[n];
+        Array.Fill(remap, -1);
+        int added = 0;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
         {
+            if ((uint)idx[t] >= (uint)n || (uint)idx[t + 1] >= (uint)n || (uint)idx[t + 2] >= (uint)n) continue;
+            if (keep != null && !keep(idx, t)) continue;
+            int a = Vertex(idx[t]), b = Vertex(idx[t + 1]), c = Vertex(idx[t + 2]);
+            indices.Add(a);
+            indices.Add(mirrored ? c : b);
+            indices.Add(mirrored ? b : c);
+            added++;
+        }
+        return added;
+
+        int Vertex(int i)
+        {
+            if (remap[i] >= 0) return remap[i];
+            remap[i] = vertices.Count;
             vertices.Add(Vector3.Transform(mesh.Vertices[i], localToWorld));
             normals.Add(Vector3.TransformNormal(src[i], normalMatrix).Normalized());
             uvs.Add(i < mesh.UVs.Length ? mesh.UVs[i] : Vector2.Zero);
             colors.Add(i < mesh.Colors.Length ? mesh.Colors[i] : Color.White);
-        }
-        // A mirroring transform turns the triangles inside out; swap two corners to keep their fronts.
-        bool mirrored = localToWorld.GetDeterminant() < 0f;
-        var idx = mesh.Indices;
-        for (int i = 0; i + 2 < idx.Length; i += 3)
-        {
-            indices.Add(baseIndex + idx[i]);
-            indices.Add(baseIndex + (mirrored ? idx[i + 2] : idx[i + 1]));
-            indices.Add(baseIndex + (mirrored ? idx[i + 1] : idx[i + 2]));
+            return remap[i];
         }
     }
 

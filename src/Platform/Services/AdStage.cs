@@ -32,7 +32,12 @@ public sealed class FullScreenShow
 }
 
 /// <summary>A banner on screen, in pixels.</summary>
-public readonly record struct BannerOnScreen(string AdUnitId, AdPosition Position, PixelRect Pixels, bool Adaptive);
+public readonly record struct BannerOnScreen(BannerView View, PixelRect Pixels)
+{
+    public string AdUnitId => View.AdUnitId;
+    public AdPosition Position => View.Position;
+    public AdSize Size => View.Size;
+}
 
 /// <summary>Pixel rectangle, top-left origin.</summary>
 public readonly record struct PixelRect(float X, float Y, float Width, float Height)
@@ -48,6 +53,7 @@ public sealed class AdStage : EngineSystem
 {
     readonly GameEngine engine;
     readonly List<BannerView> banners = new();
+    AdOverlay? overlay;
 
     AdStage(GameEngine engine) => this.engine = engine;
 
@@ -59,11 +65,17 @@ public sealed class AdStage : EngineSystem
 
     public override int Order => 900;
 
-    public float Density { get; set; } = 1f;
+    /// <summary>Screen points to pixels; 0 follows the window (one point a pixel at 720 lines, more on taller windows).</summary>
+    public float Density { get; set; }
+
+    public float DensityFor(Vector2 screen) => Density > 0f ? Density : MathF.Max(1f, screen.Y / 720f);
     /// <summary>Full-screen adverts take the game's focus while shown, as on the phone.</summary>
     public bool RaisesFocusEvents { get; set; } = true;
 
     public FullScreenShow? Showing { get; private set; }
+
+    /// <summary>Set while the UI overlay draws the stage and takes its clicks.</summary>
+    public bool PointerHandledByOverlay { get; set; }
 
     /// <summary>While true, the game's own controls should ignore the pointer.</summary>
     public bool BlocksInput => Showing != null;
@@ -77,8 +89,14 @@ public sealed class AdStage : EngineSystem
         }
     }
 
+    void EnsureOverlay()
+    {
+        if (overlay == null || overlay.IsDestroyed) overlay = AdOverlay.Ensure(engine);
+    }
+
     internal void SetBannerVisible(BannerView b, bool visible)
     {
+        if (visible) EnsureOverlay();
         if (visible) { if (!banners.Contains(b)) banners.Add(b); }
         else banners.Remove(b);
     }
@@ -87,14 +105,15 @@ public sealed class AdStage : EngineSystem
     {
         var screen = Screen;
         var list = new List<BannerOnScreen>(banners.Count);
-        foreach (var b in banners) list.Add(new BannerOnScreen(b.AdUnitId, b.Position, BannerRect(b.Size, b.Position, screen), b.Size.Adaptive));
+        foreach (var b in banners) list.Add(new BannerOnScreen(b, BannerRect(b.Size, b.Position, screen)));
         return list;
     }
 
     public PixelRect BannerRect(AdSize size, AdPosition pos, Vector2 screen)
     {
-        float w = size.Width == AdSize.FullWidth || size.Adaptive ? screen.X : size.Width * Density;
-        float h = size.Height * Density;
+        float d = DensityFor(screen);
+        float w = size.Width == AdSize.FullWidth || size.Adaptive ? screen.X : size.Width * d;
+        float h = size.Height * d;
         float x = pos switch
         {
             AdPosition.TopLeft or AdPosition.BottomLeft => 0,
@@ -113,20 +132,22 @@ public sealed class AdStage : EngineSystem
     /// <summary>The close (or skip) button of the full-screen advert, top right.</summary>
     public PixelRect CloseButton(Vector2 screen)
     {
-        float s = 44 * Density;
-        return new PixelRect(screen.X - s - 16 * Density, 16 * Density, s, s);
+        float d = DensityFor(screen), s = 44 * d;
+        return new PixelRect(screen.X - s - 16 * d, 16 * d, s, s);
     }
 
     /// <summary>The two answers of the consent form, centred: (consent, do not consent).</summary>
     public (PixelRect Yes, PixelRect No) ConsentButtons(Vector2 screen)
     {
-        float w = 220 * Density, h = 48 * Density, gap = 24 * Density, y = screen.Y / 2 + 60 * Density;
+        float d = DensityFor(screen);
+        float w = 220 * d, h = 48 * d, gap = 24 * d, y = screen.Y / 2 + 60 * d;
         return (new PixelRect(screen.X / 2 - w - gap / 2, y, w, h), new PixelRect(screen.X / 2 + gap / 2, y, w, h));
     }
 
     internal bool Present(FullScreenShow show)
     {
         if (Showing != null) return false;
+        EnsureOverlay();
         Showing = show;
         if (RaisesFocusEvents) ServiceDispatcher.For(engine).Post(() => engine.NotifyApplicationFocus(false));
         return true;
@@ -168,6 +189,11 @@ public sealed class AdStage : EngineSystem
             s.Earned?.Invoke();
         }
 
+        if (PointerHandledByOverlay)
+        {
+            if (s.Kind != FullScreenKind.Consent && Input.Input.GetKeyDown(KeyCode.Escape)) Close();
+            return;
+        }
         var screen = Screen;
         if (s.Kind == FullScreenKind.Consent)
         {
@@ -182,6 +208,4 @@ public sealed class AdStage : EngineSystem
         if ((Input.Input.GetMouseButtonDown(0) && CloseButton(screen).Contains(Input.Input.MousePosition)) || Input.Input.GetKeyDown(KeyCode.Escape))
             Close();
     }
-
-    public override void SceneUnloading(Scene.Scene scene) { }
 }

@@ -53,8 +53,8 @@ public sealed class AdNetworkSettings
     /// <summary>Length of a rewarded video; it pays only when played to the end.</summary>
     public float RewardedVideoSeconds { get; set; } = 15f;
     public int Seed { get; set; } = Environment.TickCount;
-    /// <summary>Screen points to pixels (banner and button sizes).</summary>
-    public float Density { get; set; } = 1f;
+    /// <summary>Screen points to pixels (banner sizes); 0 follows the window height.</summary>
+    public float Density { get; set; }
 
     /// <summary>Reads "ads.json" from the data folder when present; bad values are logged and the defaults kept.</summary>
     public static AdNetworkSettings Load(string? folder)
@@ -89,3 +89,6 @@ public sealed class AdNetworkSettings
         return s;
     }
 }
+
+/// <summary>What a stand-in advert shows: a picture made by the game, a headline and one line.</summary>
+public sealed record AdCreative(string Headline, string Tagline, Sniper.Platform.Rendering.Texture? Picture);

@@ -12,8 +12,10 @@ public sealed class ServiceDispatcher : EngineSystem
     readonly object gate = new();
     readonly List<(long Frame, double Due, Action Action)> queue = new();
     readonly List<Action> due = new();
-    long frame;
+    readonly GameEngine engine;
     double now;
+
+    ServiceDispatcher(GameEngine engine) => this.engine = engine;
 
     public override int Order => 1000;
 
@@ -21,20 +23,22 @@ public sealed class ServiceDispatcher : EngineSystem
     public static ServiceDispatcher For(GameEngine? engine = null)
     {
         engine ??= GameEngine.Current ?? throw new InvalidOperationException("no engine runs on this thread; services need one to deliver their callbacks");
-        return engine.GetSystem<ServiceDispatcher>() ?? engine.AddSystem(new ServiceDispatcher());
+        return engine.GetSystem<ServiceDispatcher>() ?? engine.AddSystem(new ServiceDispatcher(engine));
     }
 
     /// <summary>Queues <paramref name="action"/> for a later frame, at least <paramref name="realDelay"/> real seconds from now. Any thread.</summary>
     public void Post(Action action, float realDelay = 0f)
     {
         ArgumentNullException.ThrowIfNull(action);
-        lock (gate) queue.Add((frame, now + MathF.Max(0f, realDelay), action));
+        // Stamped with the frame under way (or just finished), so it runs on a frame that starts after this call.
+        lock (gate) queue.Add((engine.Clock.FrameCount, now + MathF.Max(0f, realDelay), action));
     }
 
     public int Pending { get { lock (gate) return queue.Count; } }
 
     public override void RealTime(float unscaledDt)
     {
+        int frame = engine.Clock.FrameCount;
         lock (gate)
         {
             now += unscaledDt;
@@ -50,7 +54,5 @@ public sealed class ServiceDispatcher : EngineSystem
             catch (Exception e) { Log.Error($"service callback failed: {e}"); }
         }
         due.Clear();
-        // Counted after the callbacks, so what they post runs on the next frame.
-        lock (gate) frame++;
     }
 }

@@ -17,7 +17,7 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler, IPoint
 
     public RectTransform? Content { get; set; }
     /// <summary>The clipping window (this object unless set).</summary>
-    public RectTransform Viewport { get => viewport ?? RectTransform; set => viewport = value; }
+    public RectTransform Viewport { get => viewport ?? RectTransform; set { viewport = value; if (IsActiveAndEnabled) EnsureMask(); } }
     public bool Horizontal { get; set; }
     public bool Vertical { get; set; } = true;
     public ScrollMovement Movement { get; set; } = ScrollMovement.Elastic;
@@ -37,7 +37,9 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler, IPoint
         if (SceneObject.GetComponent<RectTransform>() == null) SceneObject.AddComponent<RectTransform>();
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => EnsureMask();
+
+    void EnsureMask()
     {
         var v = Viewport.SceneObject;
         if (v.GetComponent<RectMask>() == null) v.AddComponent<RectMask>();

@@ -87,6 +87,13 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         if (g != null) { g.Tint = Color.White; g.Lift = 0f; }
     }
 
+    protected internal override Component CloneShallow()
+    {
+        var c = (Selectable)base.CloneShallow();
+        c.hovered = c.pressed = c.tintStarted = false;
+        return c;
+    }
+
     public virtual void OnPointerEnter(PointerEvent e) => hovered = true;
     public virtual void OnPointerExit(PointerEvent e) => hovered = false;
     public virtual void OnPointerDown(PointerEvent e) { if (IsInteractable()) pressed = true; }

@@ -6,8 +6,8 @@ namespace Sniper.Platform.UI;
 public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 
 /// <summary>A value between <see cref="MinValue"/> and <see cref="MaxValue"/> set by pressing or dragging along the track.
-/// The fill and handle are laid out from the value: the fill spans its parent up to the value, the handle sits at the value
-/// inside its parent (the slide area).</summary>
+/// The fill and handle are laid out from the value: the fill spans its parent up to the value, the handle's anchors along the
+/// track sit at the value inside its parent (the slide area).</summary>
 public sealed class Slider : Selectable, IDragHandler
 {
     float min, max = 1f, value;
@@ -76,8 +76,11 @@ public sealed class Slider : Selectable, IDragHandler
         }
         if (HandleRect != null)
         {
-            HandleRect.AnchorMin = Vertical ? new Vector2(0f, a) : new Vector2(a, 0f);
-            HandleRect.AnchorMax = Vertical ? new Vector2(1f, a) : new Vector2(a, 1f);
+            // Only the anchors along the track move: a handle stretched across the slide area stays stretched, and a
+            // fixed-size one (a round knob) keeps its size.
+            var min = HandleRect.AnchorMin; var max = HandleRect.AnchorMax;
+            HandleRect.AnchorMin = Vertical ? min with { Y = a } : min with { X = a };
+            HandleRect.AnchorMax = Vertical ? max with { Y = a } : max with { X = a };
         }
     }
 

@@ -153,13 +153,11 @@ public static class UiFactory
         fi.RaycastTarget = false;
 
         float handle = sz.Y * 0.82f;
-        // The handle travels between the track's ends; the slider stretches it over the area's height.
+        // The knob's centre travels between points half a knob inside the ends, so the knob never overhangs the track.
         var area = new SceneObject("Handle Slide Area", o);
-        var art = area.AddComponent<RectTransform>();
-        art.AnchorMin = new Vector2(0f, 0.5f); art.AnchorMax = new Vector2(1f, 0.5f);
-        art.SizeDelta = new Vector2(-handle, handle);
+        area.AddComponent<RectTransform>().Stretch(handle * 0.5f, 0f, handle * 0.5f, 0f);
         var h = new SceneObject("Handle", area);
-        h.AddComponent<RectTransform>().Place(Mid, Vector2.Zero, new Vector2(handle, 0f));
+        h.AddComponent<RectTransform>().Place(Mid, Vector2.Zero, new Vector2(handle, handle));
         var hi = h.AddComponent<Image>();
         hi.Color = Color.White;
         hi.CornerRadius = handle * 0.5f;

@@ -11,7 +11,7 @@ public enum UiIcon { None, Coin, Gem, Heart, Lock, Play, Gear, BackArrow, Pause,
 /// <summary>Rasterises the icons once per thread, antialiased, into square textures.</summary>
 public static class UiIcons
 {
-    public const int Size = 128;
+    public const int Size = 192;
     [ThreadStatic] static Dictionary<UiIcon, Texture>? cache;
 
     public static Texture Get(UiIcon icon)
@@ -92,23 +92,37 @@ public static class UiIcons
         float inv = 2f / size;
         var px = tex.Pixels;
         var edge = layers.Length > 0 ? layers[0].Color : Color.White;
+        // Each layer is sampled at the pixel corners first; only pixels whose corners disagree (edges) are supersampled.
+        var corners = new bool[layers.Length][];
+        for (int li = 0; li < layers.Length; li++)
+        {
+            var grid = corners[li] = new bool[(size + 1) * (size + 1)];
+            for (int y = 0; y <= size; y++)
+            for (int x = 0; x <= size; x++)
+                grid[y * (size + 1) + x] = layers[li].Inside(x * inv - 1f, y * inv - 1f);
+        }
         for (int py = 0; py < size; py++)
         for (int pxl = 0; pxl < size; pxl++)
         {
             // Premultiplied accumulation so partially covered edges blend without dark fringes.
             float r = 0, g = 0, b = 0, a = 0;
-            foreach (var l in layers)
+            for (int li = 0; li < layers.Length; li++)
             {
-                int hits = 0;
-                for (int sy = 0; sy < ss; sy++)
-                for (int sx = 0; sx < ss; sx++)
+                var l = layers[li];
+                var grid = corners[li];
+                int i0 = py * (size + 1) + pxl;
+                bool c0 = grid[i0], c1 = grid[i0 + 1], c2 = grid[i0 + size + 1], c3 = grid[i0 + size + 2];
+                float cov;
+                if (c0 == c1 && c1 == c2 && c2 == c3) cov = c0 ? 1f : 0f;
+                else
                 {
-                    float x = (pxl + (sx + 0.5f) / ss) * inv - 1f;
-                    float y = (py + (sy + 0.5f) / ss) * inv - 1f;
-                    if (l.Inside(x, y)) hits++;
+                    int hits = 0;
+                    for (int sy = 0; sy < ss; sy++)
+                    for (int sx = 0; sx < ss; sx++)
+                        if (l.Inside((pxl + (sx + 0.5f) / ss) * inv - 1f, (py + (sy + 0.5f) / ss) * inv - 1f)) hits++;
+                    cov = hits / (float)(ss * ss);
                 }
-                if (hits == 0) continue;
-                float cov = hits / (float)(ss * ss);
+                if (cov <= 0f) continue;
                 if (l.Erase) { r *= 1 - cov; g *= 1 - cov; b *= 1 - cov; a *= 1 - cov; continue; }
                 float la = cov * l.Color.A;
                 r = l.Color.R * la + r * (1 - la);

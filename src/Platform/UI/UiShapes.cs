@@ -38,5 +38,30 @@ public static class UiShapes
         return t;
     }
 
+    [ThreadStatic] static Dictionary<int, Texture>? discs;
+
+    /// <summary>An antialiased white disc, or a ring when <paramref name="hole"/> (the inner radius as a share of the outer, 0 … 0.95)
+    /// is above 0: the sprite for round badges, countdown rings and radial fills of round images.</summary>
+    public static Texture Disc(float hole = 0f)
+    {
+        discs ??= new();
+        int key = (int)MathF.Round(System.Math.Clamp(hole, 0f, 0.95f) * 100f);
+        if (discs.TryGetValue(key, out var t)) return t;
+        const int size = 256;
+        t = new Texture(size, size, $"disc-{key}") { Repeat = false };
+        float c = size * 0.5f, outer = c - 1f, inner = outer * key / 100f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float d = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c));
+            float a = System.Math.Clamp(outer - d + 0.5f, 0f, 1f);
+            if (key > 0) a *= System.Math.Clamp(d - inner + 0.5f, 0f, 1f);
+            t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+        }
+        t.MarkChanged();
+        discs[key] = t;
+        return t;
+    }
+
     static float Smooth(float x) => x * x * (3f - 2f * x);
 }

@@ -61,6 +61,10 @@ public sealed partial class UiSystem
         var uv = img.Icon != UiIcon.None ? new UiRect(0, 0, 1, 1) : img.UvRect;
         if (img.PreserveAspect && tex != null) r = Fit(r, tex.Width * MathF.Abs(uv.Width), tex.Height * MathF.Abs(uv.Height));
         float radius = MathF.Max(0f, img.CornerRadius) * scale;
+        // A round plain-colour image fills radially as a disc, not as the square behind it.
+        if (tex == null && img.FillMethod == FillMethod.Radial360 && MathF.Abs(r.Width - r.Height) <= 0.01f * r.Width
+            && img.CornerRadius * 2f >= r.Width - 0.5f)
+            tex = UiShapes.Disc();
 
         if (img.ShadowSize > 0f && img.ShadowColor.A > 0f)
         {

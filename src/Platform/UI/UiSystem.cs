@@ -169,7 +169,8 @@ public sealed partial class UiSystem : EngineSystem
             if (!child.ActiveSelf || child.IsDestroyed) continue;
             UiLayout.Child(child, rect, m, out var cr, out var cm);
             var cc = child.GetComponent<Canvas>();
-            if (cc != null && cc.Enabled && cc.OverrideSorting) { nested.Add((child, cr, cm, alpha, blocks, hasClip, clip)); continue; }
+            if (cc != null && !cc.Enabled) continue; // a switched-off canvas hides everything on it
+            if (cc != null && cc.OverrideSorting) { nested.Add((child, cr, cm, alpha, blocks, hasClip, clip)); continue; }
             Visit(child, cr, cm, alpha, blocks, hasClip, clip, nested);
         }
     }

@@ -6,12 +6,10 @@ namespace Sniper.App.Tests.Commands;
 
 public class RangeCardCommandTests
 {
-    // The game's root carries its own recursive --data-dir (the save folder); the card's must still win inside it.
+    // Under the game's own root, so the shared options (the save folder's --data-dir) parse as they do for a player.
     static (int Code, string Out, string Err) Run(params string[] args)
     {
-        var root = new RootCommand();
-        root.Options.Add(new Option<string?>("--data-dir") { Recursive = true });
-        root.Subcommands.Add(RangeCardCommand.Create());
+        var root = Sniper.App.Cli.CommandLine.Build(new[] { RangeCardCommand.Create() });
         var result = root.Parse(args.Prepend("range-card").ToArray());
         var output = new StringWriter();
         var error = new StringWriter();
@@ -70,7 +68,7 @@ public class RangeCardCommandTests
             var good = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "ammunition.json"));
             File.WriteAllText(Path.Combine(dir.FullName, "ammunition.json"), good.Replace("\"mass\": 11.34", "\"mass\": 0"));
 
-            var (code, _, error) = Run("--rifle", "2", "--data-dir", dir.FullName);
+            var (code, _, error) = Run("--rifle", "2", "--ammunition-dir", dir.FullName);
 
             Assert.Equal(1, code);
             Assert.Contains("ammunition.json: rifles[2] \"Warden 308\": field \"mass\"", error);

@@ -104,6 +104,32 @@ public class StaticBatcherTests : IDisposable
     }
 
     [Fact]
+    public void OneLargeRendererIsCutAlongTheCellsAndLosesNoTriangle()
+    {
+        // A strip of 40 quads, 10 m apart, across four 100 m cells.
+        var verts = new List<Vector3>(); var idx = new List<int>();
+        for (int q = 0; q < 40; q++)
+        {
+            int b = verts.Count; float x = q * 10f + 5f;
+            verts.AddRange(new[] { new Vector3(x, 0, 1), new Vector3(x, 1, 1), new Vector3(x + 1, 1, 1), new Vector3(x + 1, 0, 1) });
+            idx.AddRange(new[] { b, b + 1, b + 2, b, b + 2, b + 3 });
+        }
+        var r = Add("block", Mesh(verts.ToArray(), idx.ToArray()), stone, Vector3.Zero);
+        var batcher = new StaticBatcher(cellSize: 100f);
+        batcher.Update(Mine);
+
+        Assert.Equal(4, batcher.Batches.Count);
+        Assert.All(batcher.Batches, b => Assert.True(b.Mesh.BoundsSize.X < 100f));
+        Assert.Equal(80, batcher.Batches.Sum(b => b.Mesh.TriangleCount));
+        // Each part carries only the vertices its triangles use.
+        Assert.Equal(160, batcher.Batches.Sum(b => b.Mesh.VertexCount));
+
+        r.SceneObject.SetActive(false);
+        batcher.Update(Mine);
+        Assert.Empty(batcher.Batches);
+    }
+
+    [Fact]
     public void DeactivatingOrDisablingARendererRebuildsOnlyItsGroup()
     {
         var a = Add("a", Triangle(), stone, new Vector3(1, 0, 1));

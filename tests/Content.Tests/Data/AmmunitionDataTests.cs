@@ -53,17 +53,17 @@ public class AmmunitionDataTests
     {
         var json = File(Good.Replace(good, bad));
 
-        var e = Assert.Throws<AmmunitionDataException>(() => AmmunitionData.Parse(json, "/data/ammunition.json"));
+        var e = Assert.Throws<DataFileException>(() => AmmunitionData.Parse(json, "/data/ammunition.json"));
 
         Assert.Equal(field, e.Field);
-        Assert.StartsWith("ammunition.json: rifles[0]", e.Message);
+        Assert.StartsWith("/data/ammunition.json: rifles[0]", e.Message);
         Assert.Contains($"\"{field}\"", e.Message);
     }
 
     [Fact]
     public void AMissingOrRepeatedIndexIsRefused()
     {
-        var e = Assert.Throws<AmmunitionDataException>(() => AmmunitionData.Parse(File(Good.Replace("\"index\": 0", "\"index\": 4")), "ammunition.json"));
+        var e = Assert.Throws<DataFileException>(() => AmmunitionData.Parse(File(Good.Replace("\"index\": 0", "\"index\": 4")), "ammunition.json"));
         Assert.Equal("index", e.Field);
         Assert.Contains("repeats index 4", e.Message);
     }

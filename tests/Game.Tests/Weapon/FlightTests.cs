@@ -163,4 +163,33 @@ public class FlightTests
         Assert.All(pool.m_pooledObjects, o => Assert.False(o.ActiveSelf));
         Assert.Equal(2, pool.m_pooledObjects.Count);
     }
+
+    [Fact]
+    public void ThePathLineFollowsTheStepsAndIsClearedAfterItsTime()
+    {
+        using var rig = new BallisticsRig();
+        rig.Wall("backstop", 100f, 1f);
+        var template = new SceneObject("line template");
+        template.SetActive(false);
+        template.AddComponent<Sniper.Platform.Rendering.LineRenderer>();
+        var pool = new SceneObject("lines").AddComponent<ObjectPooler>();
+        pool.m_pooledObject = template;
+        pool.m_pooledAmount = 1;
+        rig.System.m_trajectoryRendererPooler = pool;
+        rig.System.UseInGameTrajectory = true;
+        rig.System.m_trajectoryRendererDisableAfter = 2f;
+
+        rig.FireAndFly(BallisticsRig.Bullet(3000f), seconds: 1f);
+
+        var line = pool.m_pooledObjects[0];
+        var points = line.GetComponent<Sniper.Platform.Rendering.LineRenderer>()!.Positions;
+        Assert.True(line.ActiveSelf);
+        Assert.Equal(BallisticsRig.Muzzle, points[0]);
+        Assert.InRange(points.Count, 12, 14);   // 100 m at 800 m/s in 0.01 s steps
+        Assert.All(points.Zip(points.Skip(1)), p => Assert.True(p.Second.Z > p.First.Z));
+
+        rig.Engine.RunFor(2f);
+        Assert.False(line.ActiveSelf);
+        Assert.Empty(points);
+    }
 }

@@ -119,6 +119,27 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void AStoppedClockIsSilenceNotAHeldSample()
+    {
+        var mixer = new AudioMixer(1000);
+        using var e = new GameEngine();
+        e.AddSystem(new AudioSystem(mixer, ownsDevice: false));
+        e.SceneManager.Register(0, "a", _ => { });
+        e.SceneManager.LoadSceneNow(0);
+        var src = new SceneObject("slow", e.SceneManager.Active!).AddComponent<AudioSource>();
+        src.Clip = Dc(0.5f, 5000);
+        src.FollowsTimeScale = true;
+        src.Play();
+        e.Frame(0.02f);
+        Assert.Equal(0.5f, Render(mixer, 10)[^1], 3);
+        Sniper.Platform.Timing.Time.TimeScale = 0f;
+        e.Frame(0.02f);
+        var fade = Render(mixer, 100);
+        for (int i = 2; i < fade.Length; i += 2) Assert.True(fade[i] <= fade[i - 2] + 1e-6f, "pausing fades rather than cuts");
+        Assert.All(Render(mixer, 50), v => Assert.Equal(0f, v));
+    }
+
+    [Fact]
     public void InstallingADeviceLateCarriesOnWhatIsPlaying()
     {
         using var e = new GameEngine();

@@ -102,6 +102,22 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void SourcesThatFollowTheTimeScaleSlowAndStopWithIt()
+    {
+        var (e, s) = Rig(Tone(1f));
+        using var _ = e;
+        s.FollowsTimeScale = true;
+        s.Play();
+        Time.TimeScale = 0.5f;
+        e.RunFor(1f, Frame);
+        Assert.InRange(s.Time, 0.45f, 0.5f);
+        Time.TimeScale = 0f;
+        e.RunFor(1f, Frame);
+        Assert.InRange(s.Time, 0.45f, 0.5f);
+        Assert.True(s.IsPlaying);
+    }
+
+    [Fact]
     public void ListenerPauseHoldsEverySourceButThoseThatIgnoreIt()
     {
         var (e, s) = Rig(Tone(1f));

@@ -7,11 +7,23 @@ namespace Sniper.Platform.Tests.Physics;
 
 public class BodyTests
 {
-    [Fact]
-    public void DynamicBoxFallsAndRestsOnStaticGround()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DynamicBoxFallsAndRestsOnStaticGround(bool meshGround)
     {
         using var f = new PhysicsFixture();
-        f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        if (meshGround)
+        {
+            // A 20 m square of two triangles at y = 0, front (clockwise seen from above) facing up.
+            var ground = new SceneObject("ground");
+            ground.AddComponent<MeshCollider>().Mesh = new Rendering.Mesh
+            {
+                Vertices = new[] { new Vector3(-10, 0, -10), new Vector3(-10, 0, 10), new Vector3(10, 0, 10), new Vector3(10, 0, -10) },
+                Indices = new[] { 0, 1, 2, 0, 2, 3 },
+            };
+        }
+        else f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         var crate = f.Box("crate", new Vector3(0, 3, 0), Vector3.One, Vec.Euler(0, 30, 0));
         var rb = PhysicsFixture.Body(crate, mass: 5f);
 
@@ -166,5 +178,91 @@ public class BodyTests
         // The solver meets a limit once it is crossed, so one step's turn (about 5° here) of overshoot is allowed.
         Assert.True(worstAngle < 30f + 6f, $"swung to {worstAngle}°");
         Assert.True(worstAngle > 20f, $"barely moved ({worstAngle}°): the kick did not reach the body");
+    }
+
+    [Fact]
+    public void JointTwistStaysBetweenItsLimits()
+    {
+        using var f = new PhysicsFixture();
+        var upper = f.Box("upper", new Vector3(0, 3, 0), new Vector3(0.3f, 2, 0.3f));
+        var upperRb = PhysicsFixture.Body(upper, kinematic: true);
+        var fore = f.Box("fore", new Vector3(0, 1, 0), new Vector3(0.6f, 2, 0.3f));
+        var foreRb = PhysicsFixture.Body(fore, gravity: false);
+        var joint = fore.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = upperRb;
+        joint.Anchor = new Vector3(0, 1, 0);
+        joint.Axis = Vector3.UnitY;
+        joint.LowTwistLimit = -10f;
+        joint.HighTwistLimit = 25f;
+        f.Step();
+
+        float lowest = 0f, highest = 0f;
+        foreach (float spin in new[] { 4f, -4f })
+        {
+            foreRb.AngularVelocity = new Vector3(0, spin, 0);
+            for (int i = 0; i < 60; i++)
+            {
+                f.Step();
+                var fwd = fore.Transform.Forward;
+                // Twist about y, measured in the same sense as a positive turn about the axis.
+                float twist = MathF.Atan2(fwd.X, fwd.Z) * 180f / MathF.PI;
+                lowest = MathF.Min(lowest, twist); highest = MathF.Max(highest, twist);
+            }
+        }
+
+        // Both stops reached, neither passed by more than a step's turn.
+        Assert.InRange(highest, 15f, 25f + 6f);
+        Assert.InRange(lowest, -10f - 6f, -5f);
+    }
+}
+
+public class RagdollTests
+{
+    /// <summary>A three-part figure built as a skeleton: hips at the root, spine under hips, head under spine (nested transforms).</summary>
+    static (SceneObject Hips, SceneObject Spine, SceneObject Head, Rigidbody[] Bodies) Figure(PhysicsFixture f, Vector3 at)
+    {
+        var hips = new SceneObject("hips");
+        hips.Transform.Position = at;
+        var spine = new SceneObject("spine", hips);
+        spine.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        var head = new SceneObject("head", spine);
+        head.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        var bodies = new List<Rigidbody>();
+        foreach (var part in new[] { hips, spine, head })
+        {
+            var c = part.AddComponent<CapsuleCollider>();
+            c.Radius = 0.15f; c.Height = 0.5f; c.Center = new Vector3(0, 0.25f, 0);
+            bodies.Add(PhysicsFixture.Body(part, mass: 10f, kinematic: true));
+        }
+        foreach (var (part, parent) in new[] { (spine, bodies[0]), (head, bodies[1]) })
+        {
+            var j = part.AddComponent<CharacterJoint>();
+            j.ConnectedBody = parent;
+            j.Axis = Vector3.UnitY;
+            j.SwingLimit = 45f;
+        }
+        return (hips, spine, head, bodies.ToArray());
+    }
+
+    [Fact]
+    public void NestedRagdollGoesLimpFallsAndStaysInOnePiece()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var (hips, spine, head, bodies) = Figure(f, new Vector3(0, 1, 0));
+        f.Step(20);
+        Assert.Equal(new Vector3(0, 2.2f, 0), head.Transform.Position);
+
+        foreach (var b in bodies) b.IsKinematic = false;
+        bodies[2].AddForce(new Vector3(20, 0, 0), ForceMode.Impulse);
+        f.Step(200);
+
+        // Down on the ground, and every joint still closed: each part's base sits at the top of the part below.
+        foreach (var part in new[] { hips, spine, head }) Assert.True(part.Transform.Position.Y < 0.5f, $"{part.Name} at {part.Transform.Position}");
+        Assert.True(Vector3.Distance(spine.Transform.Position, hips.Transform.TransformPoint(new Vector3(0, 0.6f, 0))) < 0.1f);
+        Assert.True(Vector3.Distance(head.Transform.Position, spine.Transform.TransformPoint(new Vector3(0, 0.6f, 0))) < 0.1f);
+        // The joints stay within their swing (plus the solver's overshoot allowance).
+        Assert.True(Vec.Angle(spine.Transform.Up, hips.Transform.Up) < 45f + 6f);
+        Assert.True(Vec.Angle(head.Transform.Up, spine.Transform.Up) < 45f + 6f);
     }
 }

@@ -67,4 +67,22 @@ public class ContactTests
         Assert.Equal(new[] { "hit ground" }, crateCalls.Calls);
         Assert.Equal(new[] { "hit crate" }, groundCalls.Calls);
     }
+
+    [Fact]
+    public void KinematicBodiesTouchingStaticsOrEachOtherReportNothing()
+    {
+        using var f = new PhysicsFixture();
+        var ground = f.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var groundCalls = ground.AddComponent<Listener>();
+        var a = f.Box("a", new Vector3(0, 0.2f, 0), Vector3.One);
+        PhysicsFixture.Body(a, kinematic: true);
+        var aCalls = a.AddComponent<Listener>();
+        var b = f.Box("b", new Vector3(0.5f, 0.2f, 0), Vector3.One);
+        PhysicsFixture.Body(b, kinematic: true);
+
+        f.Step(20);
+
+        Assert.Empty(groundCalls.Calls);
+        Assert.Empty(aCalls.Calls);
+    }
 }

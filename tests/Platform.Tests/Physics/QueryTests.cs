@@ -211,6 +211,43 @@ public class QueryTests
         Assert.Equal(29.5f, h.Distance, 3);
     }
 
+    [Fact]
+    public void ChangingAnObjectsLayerMovesItsCollidersToThatLayer()
+    {
+        using var f = new PhysicsFixture();
+        var still = f.Box("still", new Vector3(0, 0, 10), Vector3.One);
+        var body = f.Box("body", new Vector3(3, 0, 10), Vector3.One);
+        PhysicsFixture.Body(body, kinematic: true);
+        f.Step();
+
+        still.Layer = 6; body.Layer = 6;
+        f.World.SyncTransforms();
+
+        foreach (var x in new[] { 0f, 3f })
+        {
+            Assert.False(f.World.Raycast(new Vector3(x, 0, 0), Fwd, out _, 100f, 1 << 0));
+            Assert.True(f.World.Raycast(new Vector3(x, 0, 0), Fwd, out _, 100f, 1 << 6));
+        }
+    }
+
+    [Fact]
+    public void WorldAddedAfterTheSceneIsInFindsItsColliders()
+    {
+        using var e = new Sniper.Platform.Engine.GameEngine();
+        e.SceneManager.Register(0, "early", s =>
+        {
+            var o = new SceneObject("early box", s);
+            o.Transform.Position = new Vector3(0, 0, 12);
+            o.AddComponent<BoxCollider>();
+        });
+        e.SceneManager.LoadSceneNow(0);
+
+        var w = e.AddSystem(new PhysicsWorld());
+
+        Assert.True(w.Raycast(Vector3.Zero, Fwd, out var h));
+        Assert.Equal("early box", h.SceneObject.Name);
+    }
+
     sealed class ToleranceComparer : IEqualityComparer<float>
     {
         readonly float tol;

@@ -245,6 +245,25 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void AStoreBusyInAnotherProcessIsReadAndNeverSetAside()
+    {
+        using (var s = PreferenceStore.Open(StorePath)) s.SetInt("Coins", 42);
+        using var other = new SqliteConnection($"Data Source={StorePath};Pooling=False");
+        other.Open();
+        using var tx = other.BeginTransaction();
+        using (var cmd = other.CreateCommand())
+        {
+            cmd.Transaction = tx;
+            cmd.CommandText = "UPDATE prefs SET value = '7' WHERE key = 'Coins'";
+            cmd.ExecuteNonQuery();
+        }
+        using var again = PreferenceStore.Open(StorePath);
+        Assert.Null(again.RecoveryNotice);
+        Assert.Equal(42, again.GetInt("Coins"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.unreadable-*"));
+    }
+
+    [Fact]
     public void SetAsideNamesNeverCollide()
     {
         var asides = new HashSet<string>();

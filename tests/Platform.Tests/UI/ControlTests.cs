@@ -38,6 +38,8 @@ public class ControlTests
         Assert.Equal(0.75f, s.Value, 3);
         Assert.Equal(0.75f, s.FillRect!.AnchorMax.X, 3);
         Assert.Equal(1210f, s.HandleRect!.ScreenRect.Center.X, 1);
+        // A fixed-size knob keeps its size as it moves.
+        Assert.Equal(new Vector2(40, 40), s.HandleRect.ScreenRect.Size);
         // The press itself jumps to the pointer, then every move reports.
         Assert.Equal(0.1f, seen[0], 3);
         Assert.True(seen.Count >= 5);
@@ -204,5 +206,34 @@ public class ControlTests
         sr.VerticalNormalizedPosition = 1f;
         f.Frame();
         Assert.Equal(sr.Viewport.CanvasRect.Y, content.CanvasRect.Y, 2);
+    }
+}
+
+public class CloneTests
+{
+    [Fact]
+    public void CopiesOfControlsHaveTheirOwnListenersAndParts()
+    {
+        using var f = new UiFixture(1920, 1080);
+        var slider = UiFactory.Slider(f.Root, "Volume");
+        var button = UiFactory.Button(f.Root, "Ok", "OK");
+        int originalClicks = 0;
+        button.OnClick.AddListener(() => originalClicks++);
+
+        var sliderCopy = SceneObject.Instantiate(slider.SceneObject, f.Root.Transform).GetComponent<Slider>()!;
+        var buttonCopy = SceneObject.Instantiate(button.SceneObject, f.Root.Transform).GetComponent<Button>()!;
+        int copyClicks = 0;
+        buttonCopy.OnClick.AddListener(() => copyClicks++);
+        button.Press();
+        Assert.Equal((1, 0), (originalClicks, copyClicks));
+        buttonCopy.Press();
+        // The copy keeps the listeners the original had when copied, and its own.
+        Assert.Equal((2, 1), (originalClicks, copyClicks));
+
+        Assert.NotSame(slider.FillRect, sliderCopy.FillRect);
+        Assert.Same(sliderCopy.SceneObject, sliderCopy.FillRect!.SceneObject.Transform.Parent!.Parent!.Parent!.SceneObject);
+        sliderCopy.Value = 0.7f;
+        Assert.Equal(0f, slider.FillRect!.AnchorMax.X);
+        Assert.Equal(0.7f, sliderCopy.FillRect.AnchorMax.X, 3);
     }
 }

@@ -43,6 +43,19 @@ public class PointerTests
         MakeButton(top, "modal", Vector2.Zero, new Vector2(1920, 1080), log);
         f.ClickAt(new Vector2(960, 540));
         Assert.Equal("modal", log[^1]);
+
+        // A canvas nested in the lower one that sorts on its own rises above the modal; switched off, it is gone.
+        var nested = new SceneObject("Nested", f.Root);
+        nested.AddComponent<RectTransform>().Stretch();
+        var nc = nested.AddComponent<Canvas>();
+        nc.OverrideSorting = true;
+        nc.SortOrder = 10;
+        MakeButton(nested, "toast", Vector2.Zero, new Vector2(100, 100), log);
+        f.ClickAt(new Vector2(960, 540));
+        Assert.Equal("toast", log[^1]);
+        nc.Enabled = false;
+        f.ClickAt(new Vector2(960, 540));
+        Assert.Equal("modal", log[^1]);
     }
 
     [Fact]
@@ -148,6 +161,39 @@ public class PointerTests
         public readonly List<string> Calls = new();
         protected override void Start() => Calls.Add("Start");
         protected override void Update() { if (Calls.Count < 2) Calls.Add("Update"); }
+    }
+
+    [Fact]
+    public void RotatedAndScaledElementsAreHitWhereTheyAreDrawn()
+    {
+        using var f = Full();
+        var (b, log) = MakeButton(f.Root, "wheel", Vector2.Zero, new Vector2(400, 400));
+        b.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
+        // The unturned square's corner lies outside the turned one; its top vertex is now straight above the centre.
+        Assert.Null(f.Ui.HitTestAfterLayout(new Vector2(960 - 190, 540 - 190)));
+        Assert.NotNull(f.Ui.HitTestAfterLayout(new Vector2(960, 540 - 270)));
+
+        b.Transform.LocalEulerAngles = Vector3.Zero;
+        b.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        f.ClickAt(new Vector2(960 + 150, 540));
+        Assert.Empty(log);
+        f.ClickAt(new Vector2(960 + 90, 540));
+        Assert.Single(log);
+    }
+
+    [Fact]
+    public void ButtonsWorkAndFadeWhileTheGameIsPaused()
+    {
+        using var f = Full();
+        var (b, log) = MakeButton(f.Root, "resume", Vector2.Zero, new Vector2(200, 100));
+        f.Engine.Clock.TimeScale = 0f;
+        f.Pointer.MoveTo(new Vector2(100, 100));
+        f.Frame();
+        f.Pointer.MoveTo(new Vector2(960, 540));
+        for (int i = 0; i < 30; i++) f.Frame();
+        Assert.Equal(b.Colors.Highlighted.R, b.GetComponent<Image>()!.Tint.R, 2);
+        f.ClickAt(new Vector2(960, 540));
+        Assert.Single(log);
     }
 
     [Fact]

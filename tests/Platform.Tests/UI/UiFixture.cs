@@ -64,3 +64,13 @@ sealed class UiFixture : IDisposable
 
     public void Dispose() => Engine.Dispose();
 }
+
+static class UiSystemTestExtensions
+{
+    /// <summary>Hit-tests against the current layout (without running a frame).</summary>
+    public static SceneObject? HitTestAfterLayout(this UiSystem ui, Vector2 p)
+    {
+        ui.Layout();
+        return ui.HitTest(p);
+    }
+}

@@ -29,11 +29,12 @@ public sealed class Biquad
 
     public void Set(float freq, float q = 0.707f, float gainDb = 0f)
     {
-        if (freq == lastF && q == lastQ && gainDb == lastG) return;
+        // Sweeps call this every sample; a change below a twentieth of a cent is not worth the trigonometry.
+        if (MathF.Abs(freq - lastF) <= lastF * 3e-5f && q == lastQ && gainDb == lastG) return;
         lastF = freq; lastQ = q; lastG = gainDb;
         float w = 2f * MathF.PI * System.Math.Clamp(freq, 5f, rate * 0.45f) / rate;
         float cs = MathF.Cos(w), sn = MathF.Sin(w), alpha = sn / (2f * MathF.Max(0.05f, q));
-        float A = MathF.Pow(10f, gainDb / 40f);
+        float A = kind is FilterKind.Peak or FilterKind.LowShelf or FilterKind.HighShelf ? MathF.Pow(10f, gainDb / 40f) : 1f;
         float n0, n1, n2, d0, d1, d2;
         switch (kind)
         {

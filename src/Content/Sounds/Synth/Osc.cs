@@ -19,7 +19,7 @@ public sealed class Osc
         phase -= System.Math.Floor(phase);
         switch (wave)
         {
-            case Wave.Sine: return (float)System.Math.Sin(p * 2 * System.Math.PI);
+            case Wave.Sine: return MathF.Sin((float)(p * 2 * System.Math.PI));
             case Wave.Saw: return (float)(2 * p - 1 - Blep(p, dt));
             case Wave.Square:
                 double sq = p < 0.5 ? 1 : -1;
