@@ -193,7 +193,7 @@ public sealed partial class Places
         Point("Harbour.ShipDeck", new Vector3(at.X, deckY, at.Z - 18f));
         Point("Harbour.ShipDeckAft", new Vector3(at.X, deckY, at.Z - len * 0.5f + 18f));
         Point("Harbour.ShipBridge", house + new Vector3(0, 6f, 0));
-        Point("Harbour.ShipGangway", new Vector3(at.X - beam * 0.5f - 5f, G, at.Z + 20f));
+        Point("Harbour.ShipGangway", new Vector3(at.X - beam * 0.5f - 7f, G, at.Z + 20f));
         Point("Harbour.ShipApproach", new Vector3(at.X + 60f, W + 0.3f, at.Z - 150f));
         Area("Harbour.ShipDeckArea", new Rect(at.X - beam * 0.5f, at.Z - len * 0.5f, at.X + beam * 0.5f, at.Z + len * 0.5f), deckY, 3f);
     }
