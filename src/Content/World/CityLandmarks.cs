@@ -141,7 +141,7 @@ public sealed class CityLandmarks
         var index = new SolidIndex(solids, SightBlockers);
         lm.AddRoofTargets(buildings, places);
         lm.AddNamedRoofs(places);
-        lm.ClearPoints(index, new SolidIndex(solids, CityLayers.Solid));
+        lm.ClearPoints(index, solids);
         for (int i = 0; i < MissionTable.Length; i++)
         {
             var row = MissionTable[i];
@@ -154,16 +154,17 @@ public sealed class CityLandmarks
 
     /// <summary>Moves any ground point that falls inside a prop (an air-conditioner on a roof, a parked car) to the nearest
     /// spot within a few metres where a person could stand.</summary>
-    void ClearPoints(SolidIndex index, SolidIndex everything)
+    void ClearPoints(SolidIndex index, IReadOnlyList<Solid> solids)
     {
         // Free: nothing where the person would stand. Supported: still on the roof, deck or ground it was on.
-        bool Free(Vector3 p) => index.FirstHit(p + Vector3.UnitY * 0.05f, p + Vector3.UnitY * 1.9f) == null
-            && everything.FirstHit(p + Vector3.UnitY * 0.02f, p - Vector3.UnitY * 0.4f) != null;
+        // Few points ever need moving, so the support test can look through every solid.
+        bool Supported(Vector3 p) => solids.Any(s => s.Intersect(p + Vector3.UnitY * 0.02f, p - Vector3.UnitY * 0.4f) != null);
+        bool Free(Vector3 p) => !index.Blocked(p + Vector3.UnitY * 0.05f, p + Vector3.UnitY * 1.9f) && Supported(p);
         foreach (var name in points.Keys.OrderBy(n => n, StringComparer.Ordinal).ToList())
         {
             if (IsSky(name)) continue;
             var p = points[name];
-            if (index.FirstHit(p + Vector3.UnitY * 0.05f, p + Vector3.UnitY * 1.9f) == null) continue;
+            if (!index.Blocked(p + Vector3.UnitY * 0.05f, p + Vector3.UnitY * 1.9f)) continue;
             Vector3? best = null;
             for (float r = 1f; r <= 8f && best == null; r += 1f)
                 for (int i = 0; i < 8 && best == null; i++)
@@ -252,12 +253,12 @@ public sealed class CityLandmarks
         int tried = 0;
         foreach (var (score, pos, b) in candidates.OrderBy(c => c.Score).ThenBy(c => c.B.Name, StringComparer.Ordinal))
         {
-            if (index.FirstHit(pos, target) != null) continue;
+            if (index.Blocked(pos, target)) continue;
             var dir = Vector3.Normalize(new Vector3(target.X - pos.X, 0f, target.Z - pos.Z));
             var side = new Vector3(dir.Z, 0f, -dir.X);
             int seen = 0;
             foreach (var p in route.Append(target + side * 12f).Append(target - side * 12f).Append(target + side * 25f).Append(target - side * 25f))
-                if (index.FirstHit(pos, p) == null) seen++;
+                if (!index.Blocked(pos, p)) seen++;
             if (best == null || seen > best.Value.Seen) best = (new FiringPosition(name, pos, target, row.Target, b.Name), seen, score);
             if (++tried >= 24) break;
         }
