@@ -86,6 +86,7 @@ public static class Blocks
                 Setbacks = k.Chance(0.3f) ? 1 : 0,
                 ShopFront = k.Chance(0.5f) ? StreetSides(fp, lot) : Sides.None,
                 WaterTank = style == FacadeStyle.Brick,
+                Antenna = k.Chance(0.25f) ? k.Range(4f, 8f) : 0f,
             });
         }
     }

@@ -95,7 +95,10 @@ public sealed class CityKit
                 r.Mesh = mesh;
                 r.Material = Materials[m];
                 r.Static = true;
-                r.CastShadows = m is not (CityMaterial.Road or CityMaterial.Paving or CityMaterial.Grass or CityMaterial.Dirt or CityMaterial.Water);
+                // Buildings, walls and trees cast the sun's shadows; flat ground and small clutter (whose shadows a
+                // scope at 300 m hardly shows) stay out of the shadow pass, which costs as much as the scene itself.
+                r.CastShadows = m is not (CityMaterial.Road or CityMaterial.Paving or CityMaterial.Grass or CityMaterial.Dirt or CityMaterial.Water
+                    or CityMaterial.Roof or CityMaterial.Props or CityMaterial.Paint or CityMaterial.Glow);
                 count++;
             }
         }

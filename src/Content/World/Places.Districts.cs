@@ -63,7 +63,11 @@ public sealed partial class Places
         Point("Construction.Site", new Vector3(lot.Center2.X, G, lot.MinZ + 30f));
         Point("Construction.Gate", new Vector3(hoard.Center2.X, G, hoard.MinZ - 2f));
         Point("Construction.Frame", new Vector3(frame.Center2.X, G + fh * 2f + 0.3f, frame.MinZ + 2f));
-        Point("Construction.Loudspeaker", new Vector3(lot.MinX + 10f, G + 4f, lot.MinZ + 6f));
+        var horn = new Vector3(lot.MinX + 10f, G, lot.MinZ + 6f);
+        k.Mesh(CityMaterial.Paint, horn).Cylinder(horn, 0.08f, 4f, 4, Color.FromHex("#6A6F74"), 0.8f, top: false);
+        k.Mesh(CityMaterial.Paint, horn).Cone(horn + new Vector3(0, 3.6f, 0.3f), 0.35f, 0.5f, 5, Color.FromHex("#D9D9D4"), Color.FromHex("#9A9A96"));
+        k.Collider("Construction", "LoudspeakerPole", horn + Vector3.UnitY * 2f, new Vector3(0.2f, 4f, 0.2f), SurfaceKind.Metal, CityLayers.Prop);
+        Point("Construction.Loudspeaker", horn + Vector3.UnitY * 4f);
         Area("Construction", lot, G, 4f);
     }
 

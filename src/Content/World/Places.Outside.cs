@@ -193,7 +193,7 @@ public sealed partial class Places
         Point("Harbour.ShipDeck", new Vector3(at.X, deckY, at.Z - 18f));
         Point("Harbour.ShipDeckAft", new Vector3(at.X, deckY, at.Z - len * 0.5f + 18f));
         Point("Harbour.ShipBridge", house + new Vector3(0, 6f, 0));
-        Point("Harbour.ShipGangway", new Vector3(at.X - beam * 0.5f - 5f, G, at.Z + 20f));
+        Point("Harbour.ShipGangway", new Vector3(at.X - beam * 0.5f - 7f, G, at.Z + 20f));
         Point("Harbour.ShipApproach", new Vector3(at.X + 60f, W + 0.3f, at.Z - 150f));
         Area("Harbour.ShipDeckArea", new Rect(at.X - beam * 0.5f, at.Z - len * 0.5f, at.X + beam * 0.5f, at.Z + len * 0.5f), deckY, 3f);
     }
@@ -247,8 +247,8 @@ public sealed partial class Places
             Props.Lamp(k, new Vector3(CityPlan.RiverWest - 2f, G, z + 12f), Vec.Left);
             if (k.Chance(0.5f)) Props.Bench(k, new Vector3(CityPlan.RiverWest - 4f, G, z + 6f), Vec.Right);
         }
-        for (float z = prom.MinZ; z < prom.MaxZ; z += 6f)
-            k.Mesh(CityMaterial.Paint, new Vector3(CityPlan.RiverWest - 0.4f, G, z)).Box(new Vector3(CityPlan.RiverWest - 0.4f, G + 0.5f, z + 3f), new Vector3(0.08f, 1f, 6f), Color.FromHex("#59616A"), 0f, 1f);
+        for (float z = prom.MinZ; z < prom.MaxZ; z += 12f)
+            k.Mesh(CityMaterial.Paint, new Vector3(CityPlan.RiverWest - 0.4f, G, z)).Box(new Vector3(CityPlan.RiverWest - 0.4f, G + 0.5f, z + 6f), new Vector3(0.08f, 1f, 12f), Color.FromHex("#59616A"), 0f, 1f);
         k.Collider("Props", "RiverRailing", new Vector3(CityPlan.RiverWest - 0.4f, G + 0.5f, (prom.MinZ + prom.MaxZ) * 0.5f), new Vector3(0.1f, 1f, prom.Depth), SurfaceKind.Metal, CityLayers.Prop);
         Point("RailStreet.Street", new Vector3(CityPlan.StreetX[0], 0f, -60f));
         Point("RailStreet.North", new Vector3(CityPlan.StreetX[0], 0f, 60f));
@@ -337,6 +337,10 @@ public sealed partial class Places
         Point("Highway.Southbound", new Vector3(hx + 5.5f, 0.1f, 300f));
         Area("Highway.ExitZone", new Rect(hx - 16f, CityPlan.Shore, hx + 16f, CityPlan.Shore + 20f), 0f, 4f);
 
+        // Trees along the east bank and between the stadium and its car park.
+        for (float z = CityPlan.Shore + 30f; z < CityPlan.NorthEdge; z += 22f)
+            if (MathF.Abs(z - CityPlan.AvenueZ) > 14f) Props.Tree(k, new Vector3(x0 + 9f, 0f, z), k.Range(0.9f, 1.3f));
+        for (float x = 552f; x < 676f; x += 14f) Props.Tree(k, new Vector3(x, 0f, 186f), k.Range(0.9f, 1.2f));
         Stadium(new Rect(548f, 200f, 678f, 470f));
         var parking = new Rect(548f, 30f, 678f, 176f);
         CarPark(parking, 0.22f);

@@ -375,8 +375,8 @@ public sealed partial class Places
             float depth = 14f - s * 2f;
             var c = new Vector3(hall.Center2.X, G + 0.2f + s * 0.4f, hall.MinZ - depth * 0.5f);
             steps.Box(c, new Vector3(48f - s * 2f, 0.4f, depth), Color.FromHex("#E6DFD0"), 0f, 0.9f, uvScale: 1f / 6f);
+            k.Collider("Government", "Step", c, new Vector3(48f - s * 2f, 0.4f, depth), SurfaceKind.Concrete, CityLayers.Ground);
         }
-        k.Collider("Government", "Steps", new Vector3(hall.Center2.X, G + 1.2f, hall.MinZ - 7f), new Vector3(48f, 2.4f, 14f), SurfaceKind.Concrete, CityLayers.Ground);
         // Portico: columns and a pediment slab in front of the facade.
         var portico = k.Mesh(CityMaterial.Concrete, hall.Center());
         for (int i = 0; i < 8; i++)
@@ -389,8 +389,8 @@ public sealed partial class Places
         portico.Box(pediment, new Vector3(42f, 2f, 6f), Color.FromHex("#EFE9DC"), 0f, 0.85f, bottom: true, uvScale: 1f / 6f);
         k.Collider("Government", "Pediment", pediment, new Vector3(42f, 2f, 6f), SurfaceKind.Concrete, CityLayers.Building);
         Point("Government.Steps", new Vector3(hall.Center2.X, G + 2.4f, hall.MinZ - 1f));
-        Point("Government.StepsWest", new Vector3(hall.Center2.X - 16f, G + 1.2f, hall.MinZ - 8f));
-        Point("Government.StepsEast", new Vector3(hall.Center2.X + 16f, G + 1.2f, hall.MinZ - 8f));
+        Point("Government.StepsWest", new Vector3(hall.Center2.X - 16f, G + 1.6f, hall.MinZ - 7f));
+        Point("Government.StepsEast", new Vector3(hall.Center2.X + 16f, G + 1.6f, hall.MinZ - 7f));
         Point("Government.Roof", info.RoofCenter);
         Point("Government.RoofWest", new Vector3(info.Roof.MinX + 6f, info.RoofY, info.Roof.Center2.Y));
         Point("Government.RoofEast", new Vector3(info.Roof.MaxX - 6f, info.RoofY, info.Roof.Center2.Y));

@@ -1,0 +1,4 @@
+namespace Sniper.Game.Characters;
+
+/// <summary>A player that cannot be hurt.</summary>
+public sealed class PlayerHealth : HealthManager { }
