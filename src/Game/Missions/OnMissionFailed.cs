@@ -1,5 +1,6 @@
 using System.Globalization;
 using Sniper.Game.Ads;
+using Sniper.Game.Characters;
 using Sniper.Game.Foundation;
 using Sniper.Platform.Animation;
 using Sniper.Platform.Audio;
@@ -88,7 +89,7 @@ public sealed class OnMissionFailed : Behaviour
             MissionFailed();
             Invoke(nameof(PostMissionFailed), PanelDelay);
         }
-        else if (MissionHooks.AnyInnocentKilled)
+        else if (DemoEnemy.checkPublic == 1)
         {
             Invoke(nameof(MissionFailed), PanelDelay);
             Invoke(nameof(PostMissionFailed), PanelDelay);
@@ -210,7 +211,7 @@ public sealed class OnMissionFailed : Behaviour
         OnRevive();
         MissionHooks.ResumeMission?.Invoke();
         TargetEscaped.checkTargetEscape = 0;
-        MissionHooks.ClearInnocentKilled?.Invoke();
+        DemoEnemy.checkPublic = 0;
         foreach (var zone in closedEscapeZones) if (!zone.IsDestroyed) zone.SetActive(true);
         closedEscapeZones.Clear();
         if (timer != null)

@@ -72,7 +72,7 @@ public sealed class Timer : Behaviour
                 if (OnMissionFailedScript != null) OnMissionFailedScript.Enabled = true;
             }
         }
-        else if (MissionHooks.AliveTargets > 0)
+        else if (PlayerParent.enemiesAlivecount > 0)
         {
             MissionHooks.ScopeOverlay?.Invoke(false);
             if (Prefs.GetInt(PrefKeys.Level1) == TimeOverCameraMission) L6TimerOverCam?.SetActive(true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sniper.Game.Characters;
 using Sniper.Game.Foundation;
 using Sniper.Game.Missions;
 using Sniper.Game.Tests.Ads;
@@ -22,8 +23,7 @@ public sealed class FailureRig : IDisposable
     public readonly Text Reason, Clock, FailNo;
     public readonly SceneObject PauseBtn, CFC, FirstPanel, FinalPanel, RevivePanel, ReviveText, Level, Zone, PleaseWait, PauseScreen, LoadingPanel;
     public readonly Image[] Fills;
-    public int Alive = 2;
-    public bool Innocent;
+    public bool Innocent { get => DemoEnemy.checkPublic == 1; set => DemoEnemy.checkPublic = value ? 1 : 0; }
 
     static readonly MissionCatalogue Catalogue = new(Enumerable.Range(1, 51).Select(n => new MissionRecord
     {
@@ -45,9 +45,8 @@ public sealed class FailureRig : IDisposable
         // The class-wide reason flags start clear with a new scene.
         TargetEscaped.checkTargetEscape = 0;
         Timer.TimeOutcheck = 0;
-        MissionHooks.EnemiesAlive = () => Alive;
-        MissionHooks.InnocentKilled = () => Innocent;
-        MissionHooks.ClearInnocentKilled = () => Innocent = false;
+        DemoEnemy.checkPublic = 0;
+        PlayerParent.enemiesAlivecount = 2;
 
         // Built inactive and switched on at the end, as a scene is.
         var root = new SceneObject("Mission");
