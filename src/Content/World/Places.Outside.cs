@@ -86,7 +86,7 @@ public sealed partial class Places
             var info = Add(block, r, 3, FacadeStyle.Brick, new BuildingStyle(), Color.FromHex("#D9C6B3"));
             var m = k.Mesh(CityMaterial.Paint, r.Center());
             for (float dx = r.MinX + 4f; dx < r.MaxX - 6f; dx += 10f)
-                m.Quad(new Vector3(dx + 6f, G, r.MinZ - 0.12f), new Vector3(-6f, 0, 0), new Vector3(0, 5f, 0), Color.FromHex("#6C747B"));
+                m.Quad(new Vector3(dx, G, r.MinZ - 0.12f), new Vector3(6f, 0, 0), new Vector3(0, 5f, 0), Color.FromHex("#6C747B"));
             _ = info;
         }
         // Container cranes by the warehouse yard.
