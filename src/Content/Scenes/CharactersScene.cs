@@ -78,7 +78,7 @@ public sealed class CharactersScene : IDemoScene
 
     static DemoEnemy BuildTarget(Scene scene)
     {
-        var person = PersonBuilder.Build(PersonLook.FromSeed(4242, Outfit.Gang), PersonAccessory.CashBag, null, "Target");
+        var person = PersonBuilder.Build(PersonLook.FromSeed(4242, Outfit.Gang, female: false), PersonAccessory.CashBag, null, "Target");
         person.Transform.Position = new Vector3(-14f, 0f, TargetZ);
         var hits = CharacterKit.HitSounds(new SceneObject("Target Sounds", scene), "Target Hit Sounds", 11);
         var enemy = CharacterKit.MissionCharacter(person, scene, CharacterRoles.TargetTag, hits);
