@@ -47,8 +47,13 @@ public sealed class PlayerShooting : Behaviour
     bool FireDown => Input.GetKeyDown(fireKey) || Input.GetMouseButtonDown(0);
     bool FireHeld => Input.GetKey(fireKey) || Input.GetMouseButton(0);
 
+    // Counting the cool-down from the shot's own time, not by chained waits that each end up to a frame late, keeps 600 RPM at 600.
+    float readyAt;
+    float Period => 60f / System.Math.Max(1, RPM) * (weaponMode == WeaponMode.SEMI ? 2f : 1f);
+
     protected override void Update()
     {
+        if (!canShot && !dead && Time.Now >= readyAt - 1e-4f && halfShotDuration != null) canShot = true;
         if (!canShot || halfShotDuration == null) return;
         if (weaponMode == WeaponMode.SEMI ? FireDown : FireHeld) Fire();
     }
@@ -57,6 +62,7 @@ public sealed class PlayerShooting : Behaviour
     {
         if (shotOrigin == null) return;
         ShotCount++;
+        readyAt = Time.Now + Period;
         StartCoroutine(ShotEffect());
         var from = drawShotOrigin?.Position ?? shotOrigin.Position;
         laserLine?.SetPositions(new[] { from, from });
@@ -82,13 +88,6 @@ public sealed class PlayerShooting : Behaviour
         canShot = false;
         yield return halfShotDuration;
         if (laserLine != null) laserLine.Enabled = false;
-        yield return halfShotDuration;
-        if (weaponMode == WeaponMode.SEMI)
-        {
-            yield return halfShotDuration;
-            yield return halfShotDuration;
-        }
-        if (!dead) canShot = true;
     }
 
     /// <summary>The "PlayerDead" message: the gun never fires again.</summary>
