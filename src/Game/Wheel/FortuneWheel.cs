@@ -108,7 +108,7 @@ public sealed class FortuneWheel : Behaviour
     {
         instance = this;
         a = 0;
-        cfg = FortuneWheelConfig.Instance ?? SceneObject.AddComponent<FortuneWheelConfig>();
+        cfg = GetComponentInParent<FortuneWheelConfig>() ?? FortuneWheelConfig.Instance ?? SceneObject.AddComponent<FortuneWheelConfig>();
         dots = cfg.illuminatiDots;
         Coins = Prefs.GetInt(PrefKeys.COINS_COUNT, PrefKeys.CoinsCountReadDefault);
         timer4Spin?.SetActive(true);

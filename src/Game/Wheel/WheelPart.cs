@@ -16,7 +16,7 @@ public sealed class WheelPart : Behaviour
     protected override void Awake()
     {
         myIndex = Transform.GetSiblingIndex();
-        var cfg = FortuneWheelConfig.Instance;
+        var cfg = GetComponentInParent<FortuneWheelConfig>() ?? FortuneWheelConfig.Instance;
         if (valueText == null) return;
         if (itemName.Length > 0) valueText.Value = itemName;
         else if (cfg != null && myIndex < cfg.prizes.Length) valueText.Value = cfg.prizes[myIndex].ToString(System.Globalization.CultureInfo.InvariantCulture);
