@@ -21,6 +21,8 @@ public static class EngineSetup
         engine.AddSystem(new AnimationSystem());
         engine.AddSystem(new ParticleSystem());
         engine.AddSystem(new AudioSystem(audio));
+        // The stand-in adverts advertise the game's own rifles, wheel and missions.
+        Sniper.Platform.Services.AdOverlay.Creatives = Sniper.Content.Ads.AdCreatives.Get;
     }
 
     /// <summary>Lets `click NAME` find UI elements.</summary>

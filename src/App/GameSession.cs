@@ -60,6 +60,8 @@ public sealed class GameSession
         var host = new GameHost(engine, backend);
         // Headless runs stay silent; a window plays sound when the machine has a device.
         EngineSetup.AddSystems(engine, backend.HasWindow ? new RaylibAudioDevice() : null);
+        // Sounds are made on first use; start making them now so the first menu music does not stall a frame.
+        if (backend.HasWindow) Sniper.Content.Sounds.SoundLibrary.Shared.WarmUpAsync();
         RaylibUiPass? uiPass = null;
         if (backend is RaylibBackend window)
         {

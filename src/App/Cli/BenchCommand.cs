@@ -10,6 +10,8 @@ public static class BenchCommand
     {
         ("frame", "headless engine frame with 10,000 objects", EngineFrameBench.Run),
         ("store", "save-store write latency", StoreWrites),
+        ("ballistics", "flights through a city of 10,000 box colliders", BallisticsBench.Run),
+        ("render", "the mission city drawn at 1280x720 (needs a display)", CityRenderBench.Run),
     };
 
     static int StoreWrites()

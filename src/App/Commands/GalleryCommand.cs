@@ -162,8 +162,11 @@ internal static class GalleryCommand
     static IEnumerable<Shot> AllShots(int seed, bool city)
     {
         var threeQuarter = new Vector3(0.55f, 0.3f, 1f);
-        foreach (var (name, s, items, outfit, special) in People())
-            yield return new Shot("people", name, scene => PoseLineUp(scene, s, items, outfit, special), new View(new Vector3(0.2f, 0.18f, 1f), 0.72f));
+        foreach (var (name, s, items, outfit, special, female) in People())
+            yield return new Shot("people", name, scene => PoseLineUp(scene, PersonLook.FromSeed(s, outfit, female), items, special), new View(new Vector3(0.2f, 0.18f, 1f), 0.72f));
+
+        yield return new Shot("people", "crowd", Crowd, new View(new Vector3(0.35f, 0.35f, 1f), 0.62f));
+        yield return new Shot("people", "carried_items", Props, new View(new Vector3(0.3f, 0.55f, 1f), 0.7f));
 
         foreach (var kind in Enum.GetValues<VehicleKind>())
         {
@@ -177,7 +180,7 @@ internal static class GalleryCommand
         {
             int k = i;
             string n = $"{i}_{Slug(RifleBuilder.Designs[i].Name)}";
-            yield return new Shot("rifles", n, scene => Rifle(scene, k, false), new View(new Vector3(1f, 0.18f, 0.12f), 0.62f), Floor: false);
+            yield return new Shot("rifles", n, scene => Rifle(scene, k, false), new View(new Vector3(1f, 0.18f, 0.12f), 0.82f), Floor: false);
             yield return new Shot("rifles", n + "_quarter", scene => Rifle(scene, k, false), new View(new Vector3(0.7f, 0.45f, -0.8f), 0.62f), Floor: false);
         }
         yield return new Shot("rifles", "2_bolt_open", scene => Rifle(scene, 2, true), new View(new Vector3(0.9f, 0.55f, -0.35f), 0.7f), Floor: false);
@@ -192,7 +195,7 @@ internal static class GalleryCommand
         {
             int k = i;
             yield return new Shot("bullets", $"{i}_{Slug(BulletBuilder.Designs[i].Name)}", scene => Bullet(scene, k, k * 3 % FlagTextures.Count), new View(new Vector3(0.2f, 0.35f, 1f), 0.8f), Floor: false);
-            yield return new Shot("bullets", $"{i}_decals", scene => Decals(scene, k), new View(new Vector3(0.0f, 0.9f, 1f), 0.72f), Floor: false);
+            yield return new Shot("bullets", $"{i}_decals", scene => Decals(scene, k), new View(new Vector3(0.0f, 0.6f, 1f), 0.55f), Floor: false);
         }
 
         foreach (var (name, build, view, frames, animate) in Effects())
@@ -205,48 +208,95 @@ internal static class GalleryCommand
 
     static string Slug(string s) => new string(s.ToLowerInvariant().Select(c => char.IsLetterOrDigit(c) ? c : '_').ToArray()).Trim('_');
 
-    static SceneObject Place(Scene scene, SceneObject o)
-    {
-        if (o.Scene != scene) o.Transform.SetParent(new SceneObject("Subject", scene).Transform, keepWorld: false);
-        return o.Transform.Parent?.SceneObject ?? o;
-    }
+    // Objects made while a scene is being built land in that scene; this only names the step.
+    static SceneObject Place(Scene scene, SceneObject o) => o.Scene == scene ? o : throw new InvalidOperationException($"{o.Name} was built outside the gallery's scene");
 
     static SceneObject Lift(SceneObject o, float y) { o.Transform.Position += new Vector3(0, y, 0); return o; }
 
-    static IEnumerable<(string Name, int Seed, PersonAccessory Items, Outfit Outfit, HumanPose Special)> People()
+    static IEnumerable<(string Name, int Seed, PersonAccessory Items, Outfit Outfit, HumanPose Special, bool? Female)> People()
     {
-        for (int s = 1; s <= 6; s++) yield return ($"passerby_{s}", s * 7, PersonAccessory.None, Outfit.Casual, s % 2 == 0 ? HumanPose.Wave : HumanPose.Sit);
-        yield return ("victim_red_handbag", 5, PersonAccessory.RedHandbag, Outfit.Casual, HumanPose.HandsUp);
-        yield return ("thief_cash_bag", 12, PersonAccessory.CashBag, Outfit.Gang, HumanPose.Run);
-        yield return ("courier_briefcase", 21, PersonAccessory.Briefcase, Outfit.Suit, HumanPose.Wave);
-        yield return ("gang_yellow_tshirt", 33, PersonAccessory.YellowTShirt, Outfit.Casual, HumanPose.HandsUp);
-        yield return ("concert_red_cap", 44, PersonAccessory.RedCap, Outfit.Casual, HumanPose.Wave);
-        yield return ("gunman_pistol", 52, PersonAccessory.Pistol, Outfit.Gang, HumanPose.AimPistol);
-        yield return ("terrorist_rifle", 61, PersonAccessory.Rifle, Outfit.Guard, HumanPose.AimRifle);
-        yield return ("hacker_laptop", 73, PersonAccessory.Laptop | PersonAccessory.Hood, Outfit.Casual, HumanPose.HandsOnHead);
-        yield return ("bomber_vest", 81, PersonAccessory.BombVest, Outfit.Casual, HumanPose.HandsUp);
-        yield return ("robber_cash_bag_pistol", 90, PersonAccessory.CashBag | PersonAccessory.Pistol, Outfit.Gang, HumanPose.AimPistol);
-        yield return ("police", 101, PersonAccessory.Pistol, Outfit.Police, HumanPose.AimPistol);
-        yield return ("prisoner", 111, PersonAccessory.None, Outfit.Prisoner, HumanPose.HandsOnHead);
-        yield return ("guard", 121, PersonAccessory.Rifle, Outfit.Guard, HumanPose.AimRifle);
-        yield return ("worker", 131, PersonAccessory.None, Outfit.Worker, HumanPose.Crouch);
-        yield return ("businessman", 141, PersonAccessory.None, Outfit.Suit, HumanPose.Sit);
+        for (int s = 1; s <= 6; s++) yield return ($"passerby_{s}", s * 7, PersonAccessory.None, Outfit.Casual, s % 2 == 0 ? HumanPose.Wave : HumanPose.Sit, (bool?)null);
+        yield return ("victim_red_handbag", 5, PersonAccessory.RedHandbag, Outfit.Casual, HumanPose.HandsUp, true);
+        yield return ("thief_cash_bag", 12, PersonAccessory.CashBag, Outfit.Gang, HumanPose.Run, null);
+        yield return ("courier_briefcase", 21, PersonAccessory.Briefcase, Outfit.Suit, HumanPose.Sit, null);
+        yield return ("gang_yellow_tshirt", 33, PersonAccessory.YellowTShirt, Outfit.Casual, HumanPose.HandsUp, null);
+        yield return ("concert_red_cap", 44, PersonAccessory.RedCap, Outfit.Casual, HumanPose.Wave, null);
+        yield return ("gunman_pistol", 52, PersonAccessory.Pistol, Outfit.Gang, HumanPose.AimPistol, null);
+        yield return ("terrorist_rifle", 61, PersonAccessory.Rifle, Outfit.Guard, HumanPose.AimRifle, null);
+        yield return ("hacker_laptop", 73, PersonAccessory.Laptop | PersonAccessory.Hood, Outfit.Casual, HumanPose.HandsOnHead, false);
+        yield return ("bomber_vest", 81, PersonAccessory.BombVest, Outfit.Casual, HumanPose.HandsUp, null);
+        yield return ("robber_cash_bag_pistol", 90, PersonAccessory.CashBag | PersonAccessory.Pistol, Outfit.Gang, HumanPose.AimPistol, null);
+        yield return ("police", 101, PersonAccessory.Pistol, Outfit.Police, HumanPose.AimPistol, null);
+        yield return ("prisoner", 111, PersonAccessory.None, Outfit.Prisoner, HumanPose.HandsOnHead, null);
+        yield return ("guard", 121, PersonAccessory.Rifle, Outfit.Guard, HumanPose.AimRifle, null);
+        yield return ("worker", 131, PersonAccessory.None, Outfit.Worker, HumanPose.Crouch, null);
+        yield return ("businessman", 141, PersonAccessory.None, Outfit.Suit, HumanPose.Sit, null);
     }
 
     /// <summary>One person in a row of poses: standing, walking, running, crouching and one that suits the role.</summary>
-    static SceneObject PoseLineUp(Scene scene, int seed, PersonAccessory items, Outfit outfit, HumanPose special)
+    static SceneObject PoseLineUp(Scene scene, PersonLook look, PersonAccessory items, HumanPose special)
     {
         var row = new SceneObject("LineUp", scene);
         var poses = new[] { HumanPose.Stand, HumanPose.Walk, HumanPose.Run, HumanPose.Crouch, special };
         for (int i = 0; i < poses.Length; i++)
         {
-            var p = PersonBuilder.Build(seed, items, outfit, row, $"Person{i}");
+            var p = PersonBuilder.Build(look, items, row, $"Person{i}");
             p.Transform.LocalPosition = new Vector3((i - 2) * -1.05f, 0, 0);
             // Turned a little so that limbs swung toward the camera still read.
             p.Transform.LocalRotation = Vec.Euler(0, i == poses.Length - 1 ? 50 : 30, 0);
             HumanPoses.Apply(p.GetComponent<HumanRig>()!, poses[i]);
         }
         return row;
+    }
+
+    /// <summary>Twenty passers-by of consecutive seeds: the spread of looks a street crowd gets.</summary>
+    static SceneObject Crowd(Scene scene)
+    {
+        var crowd = new SceneObject("Crowd", scene);
+        var outfits = new[] { Outfit.Casual, Outfit.Casual, Outfit.Casual, Outfit.Suit, Outfit.Gang };
+        for (int i = 0; i < 20; i++)
+        {
+            var p = PersonBuilder.Build(200 + i, PersonAccessory.None, outfits[i % outfits.Length], crowd, $"Person{i}");
+            p.Transform.LocalPosition = new Vector3((i % 5 - 2) * -1.0f + (i / 5 % 2) * 0.5f, 0, (i / 5) * -1.3f);
+            p.Transform.LocalRotation = Vec.Euler(0, (i * 47) % 90 - 45, 0);
+            HumanPoses.Apply(p.GetComponent<HumanRig>()!, i % 3 == 0 ? HumanPose.Walk : HumanPose.Stand, i * 0.13f);
+        }
+        return crowd;
+    }
+
+    /// <summary>The things people carry, laid out on a table.</summary>
+    static SceneObject Props(Scene scene)
+    {
+        var table = new SceneObject("Table", scene);
+        var top = new SceneObject("Top", table);
+        var r = top.AddComponent<MeshRenderer>();
+        r.Mesh = Shapes.Box(new Vector3(2.4f, 0.05f, 0.9f), Color.FromHex("#8A6A4A"), name: "table");
+        r.Material = ModelMaterials.Matte();
+        top.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
+        var legs = new Sniper.Content.Models.MeshBuilder();
+        foreach (var (x, z) in new[] { (-1.1f, -0.38f), (1.1f, -0.38f), (-1.1f, 0.38f), (1.1f, 0.38f) })
+            legs.Box(new Vector3(x, 0.36f, z), new Vector3(0.06f, 0.72f, 0.06f), Color.FromHex("#5A4430"));
+        var lr = new SceneObject("Legs", table).AddComponent<MeshRenderer>();
+        lr.Mesh = legs.ToMesh("table_legs");
+        lr.Material = ModelMaterials.Matte();
+        var items = new (SceneObject Item, Vector3 At, Vector3 Euler)[]
+        {
+            (ItemModels.Laptop(open: true), new(0.85f, 0.775f, 0.1f), new(0, 180, 0)),
+            (ItemModels.Laptop(open: false), new(0.4f, 0.775f, 0.25f), new(0, 10, 0)),
+            (ItemModels.Briefcase(), new(0.0f, 1.11f, 0.15f), new(0, 0, 0)),
+            (ItemModels.Handbag(Color.FromHex("#E3141B")), new(-0.45f, 1.08f, 0.2f), new(0, 20, 0)),
+            (ItemModels.CashBag(), new(-0.9f, 1.2f, 0.1f), new(0, 0, 0)),
+            (ItemModels.Pistol(), new(0.45f, 0.79f, -0.25f), new(0, 0, 90)),
+            (ItemModels.AssaultRifle(), new(-0.1f, 0.79f, -0.3f), new(0, 95, 90)),
+            (ItemModels.BombVest(), new(-0.75f, 0.83f, -0.25f), new(0, 0, 0)),
+        };
+        foreach (var (item, at, euler) in items)
+        {
+            item.Transform.SetParent(table.Transform, keepWorld: false);
+            item.Transform.LocalPosition = at;
+            item.Transform.LocalRotation = Vec.Euler(euler);
+        }
+        return table;
     }
 
     static SceneObject TrafficLineUp(Scene scene)

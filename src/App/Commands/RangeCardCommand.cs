@@ -26,7 +26,7 @@ internal static class RangeCardCommand
         var zero = new Option<float>("--zero") { Description = "Zero distance in metres (0: flat bore)", DefaultValueFactory = _ => 100f };
         var wind = new Option<string?>("--wind") { Description = "Wind X,Y,Z in km/h (x pushes right, z blows downrange)" };
         var json = new Option<bool>("--json") { Description = "Print JSON instead of a table" };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder holding ammunition.json (default: the game's data folder)" };
+        var dataDir = new Option<string?>("--ammunition-dir") { Description = "Folder holding another ammunition.json to check (default: the game's own data)" };
 
         var custom = new Option[] { mv, mass, diameter, length, twist, bc };
         var cmd = new Command("range-card", "Print a range card for a rifle or a custom cartridge");

@@ -95,7 +95,8 @@ public static class BulletBuilder
         for (int y = 0; y < Hh; y++)
             for (int x = 0; x < W; x++)
             {
-                float u = (x + 0.5f) / W, v = (y + 0.5f) / Hh;
+                // Texture rows run top to bottom while v runs up (v = 0 is the bottom row), as for every mesh.
+                float u = (x + 0.5f) / W, v = 1f - (y + 0.5f) / Hh;
                 // The lathe's v runs from base (0) to mouth (1). The flag lies lengthwise on the straight body, hoist toward
                 // the base, so it reads upright when the cartridge lies on its side with the tip ahead (as on the stands).
                 float fu = (v - 0.27f) / 0.37f, fv = (u - 0.08f) / 0.33f;

@@ -7,7 +7,8 @@ public enum HumanPose { Stand, Walk, Run, AimRifle, AimPistol, Wave, Crouch, Han
 
 /// <summary>Key poses of the rig as joint rotations (Euler degrees on top of the rest pose). The animator blends and
 /// times them; the gallery shows them as they are. Rotations: −x swings a hanging limb forward, +x bends a knee,
-/// ±z lifts an arm out to its side (−z for the left arm, +z for the right).</summary>
+/// ±z lifts an arm out to its side (−z for the left arm, +z for the right); on a raised arm the opposite sign folds
+/// the forearm toward the head.</summary>
 public static class HumanPoses
 {
     public static void Apply(HumanRig rig, HumanPose pose, float phase = 0.25f)
@@ -63,8 +64,9 @@ public static class HumanPoses
                 Rot(rig, HumanBone.LeftLowerArm, 0, 0, 20); Rot(rig, HumanBone.RightLowerArm, 0, 0, -20);
                 break;
             case HumanPose.HandsOnHead:
-                Rot(rig, HumanBone.LeftUpperArm, -20, 0, -125); Rot(rig, HumanBone.RightUpperArm, -20, 0, 125);
-                Rot(rig, HumanBone.LeftLowerArm, 0, 0, 140); Rot(rig, HumanBone.RightLowerArm, 0, 0, -140);
+                // Elbows out, forearms folded back over the head (toward the body's midline).
+                Rot(rig, HumanBone.LeftUpperArm, -25, 0, -115); Rot(rig, HumanBone.RightUpperArm, -25, 0, 115);
+                Rot(rig, HumanBone.LeftLowerArm, 0, 0, -135); Rot(rig, HumanBone.RightLowerArm, 0, 0, 135);
                 Rot(rig, HumanBone.Head, 15, 0, 0);
                 break;
             case HumanPose.Sit:

@@ -50,7 +50,9 @@ public static class ItemModels
         var m = new MeshBuilder();
         var canvas = Color.FromHex("#C9A45C");
         m.Lathe(new Vector3(0, -0.42f, 0), new[] { new Vector2(0, 0), new Vector2(0.12f, 0.01f), new Vector2(0.16f, 0.08f), new Vector2(0.15f, 0.2f), new Vector2(0.08f, 0.27f), new Vector2(0.035f, 0.29f), new Vector2(0.05f, 0.33f), new Vector2(0, 0.34f) },
-            10, canvas, true, new Vector2(1f, 0.8f), y => y < 0.135f && y > 0.075f ? Color.FromHex("#2E8A3A") : canvas);
+            10, canvas, true, new Vector2(1f, 0.8f));
+        // A green band around the belly, drawn just proud of the canvas so its edges stay sharp.
+        m.Lathe(new Vector3(0, -0.42f, 0), new[] { new Vector2(0.163f, 0.075f), new Vector2(0.161f, 0.135f) }, 10, Color.FromHex("#2E8A3A"), true, new Vector2(1f, 0.8f));
         m.Lathe(new Vector3(0, -0.42f, 0), new[] { new Vector2(0.04f, 0.285f), new Vector2(0.042f, 0.305f) }, 8, Color.FromHex("#6B4A2A"), true);
         // The mark on the front.
         m.Box(new Vector3(0, -0.26f, 0.125f), new Vector3(0.06f, 0.09f, 0.01f), Color.FromHex("#2E8A3A"));
@@ -120,7 +122,8 @@ public static class ItemModels
         }
         m.Box(new Vector3(0, 0.019f, 0.025f), new Vector3(0.29f, 0.003f, 0.11f), Color.FromHex("#2A2C30")); // keys
         m.Box(new Vector3(0, 0.019f, -0.07f), new Vector3(0.09f, 0.003f, 0.05f), silver * 0.85f);           // pad
-        var lid = new MeshBuilder { Matrix = Matrix4x4.CreateRotationX(-1.85f) * Matrix4x4.CreateTranslation(0, 0.018f, 0.115f) };
+        // Hinged at the back edge, opened a little past upright.
+        var lid = new MeshBuilder { Matrix = Matrix4x4.CreateRotationX(1.85f) * Matrix4x4.CreateTranslation(0, 0.018f, 0.115f) };
         lid.Box(new Vector3(0, 0.005f, -0.115f), new Vector3(0.33f, 0.01f, 0.23f), silver);
         var o = Make("Laptop", m, ModelMaterials.Metal());
         Make("LaptopLid", lid, ModelMaterials.Metal(), o);

@@ -20,13 +20,6 @@ public sealed class MeshBuilder
 
     public int VertexCount => verts.Count;
 
-    public MeshBuilder Push(Matrix4x4 local, out Matrix4x4 saved)
-    {
-        saved = Matrix;
-        Matrix = local * Matrix;
-        return this;
-    }
-
     Vector3 P(Vector3 p) => Vector3.Transform(p, Matrix);
     Vector3 N(Vector3 n) => Vector3.Normalize(Vector3.TransformNormal(n, Matrix));
 

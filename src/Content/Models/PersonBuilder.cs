@@ -68,8 +68,8 @@ public static class PersonBuilder
         Draw(rua, s, m => b.UpperArm(m));
         Draw(lla, s, b.LowerArm);
         Draw(rla, s, b.LowerArm);
-        Draw(lh, s, m => b.Hand(m, -1));
-        Draw(rh, s, m => b.Hand(m, 1));
+        Draw(lh, s, b.Hand);
+        Draw(rh, s, b.Hand);
         Draw(lul, s, b.UpperLeg);
         Draw(rul, s, b.UpperLeg);
         Draw(lll, s, b.LowerLeg);
@@ -161,7 +161,7 @@ public static class PersonBuilder
         public Body(PersonLook look) { L = look; g = look.Build; }
 
         Color Top => L.TopColor;
-        Color Sleeve => L.Top == TopKind.Jacket ? L.TopColor : L.TopColor;
+        Color Sleeve => L.TopColor;
         bool LongSleeves => L.Top != TopKind.TShirt;
 
         public void Hips(MeshBuilder m)
@@ -210,8 +210,8 @@ public static class PersonBuilder
             }
             if (L.Female)
             {
-                m.Ellipsoid(new Vector3(-0.06f, 0.12f, 0.075f * g), new Vector3(0.055f, 0.05f, 0.04f), inner, 8, 5);
-                m.Ellipsoid(new Vector3(0.06f, 0.12f, 0.075f * g), new Vector3(0.055f, 0.05f, 0.04f), inner, 8, 5);
+                m.Ellipsoid(new Vector3(-0.058f, 0.12f, 0.07f * g), new Vector3(0.05f, 0.045f, 0.032f), inner, 8, 5);
+                m.Ellipsoid(new Vector3(0.058f, 0.12f, 0.07f * g), new Vector3(0.05f, 0.045f, 0.032f), inner, 8, 5);
             }
             switch (L.Outfit)
             {
@@ -337,11 +337,11 @@ public static class PersonBuilder
             else m.Limb(Vector3.Zero, new Vector3(0, -0.25f, 0), 0.042f * g, 0.031f * g, L.Skin, 8);
         }
 
-        public void Hand(MeshBuilder m, int side)
+        public void Hand(MeshBuilder m)
         {
             m.Ellipsoid(new Vector3(0, -0.055f, 0.005f), new Vector3(0.026f, 0.05f, 0.042f), L.Skin, 8, 5);
             m.Ellipsoid(new Vector3(0, -0.115f, 0.01f), new Vector3(0.022f, 0.035f, 0.036f), L.Skin, 8, 5); // fingers
-            m.Limb(new Vector3(side * -0.0f, -0.04f, 0.03f), new Vector3(side * -0.0f, -0.085f, 0.055f), 0.013f, 0.011f, L.Skin, 6); // thumb
+            m.Limb(new Vector3(0, -0.04f, 0.03f), new Vector3(0, -0.085f, 0.055f), 0.013f, 0.011f, L.Skin, 6); // thumb, toward the front
         }
 
         public void UpperLeg(MeshBuilder m)

@@ -56,7 +56,8 @@ public sealed record PersonLook
     static readonly Color[] Hairs = Hex("#1A1410", "#2B1D14", "#4A3020", "#6B4A2E", "#A8804E", "#D8B978", "#7A2E1C", "#8C8C8C");
     // Bright, saturated clothes read at 300 m; no yellow tops and no red caps, which mark mission targets.
     static readonly Color[] Tops = Hex("#D23B3B", "#2F6FD0", "#2E9E5B", "#1FA5A5", "#E07A24", "#7B4FC2", "#F2F2F2", "#E05A9A", "#3B4A66", "#8A2F45", "#5D8A2E", "#202226");
-    static readonly Color[] Bottoms = Hex("#2E3A55", "#23262E", "#4B5568", "#6B5844", "#C9B89A", "#3C4A30", "#1F2B44", "#7A7F88");
+    // No beige: trousers the colour of light skin read as bare legs from afar.
+    static readonly Color[] Bottoms = Hex("#2E3A55", "#23262E", "#4B5568", "#6B5844", "#7A6A4E", "#3C4A30", "#1F2B44", "#7A7F88");
     static readonly Color[] ShoeColors = Hex("#2A2420", "#F0F0F0", "#5A3A22", "#1C1C1C", "#8A2A2A", "#3A4A7A");
     static readonly Color[] HatColors = Hex("#20242C", "#2F6FD0", "#2E9E5B", "#F2F2F2", "#7B4FC2", "#3B4A66");
 

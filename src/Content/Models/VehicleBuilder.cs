@@ -158,6 +158,7 @@ public static class VehicleBuilder
                 for (int i = 0; i < 10; i++)
                     body.Box(new Vector3(x, 0.72f, -1.1f + i * 0.24f), new Vector3(0.01f, 0.07f, 0.12f), i % 2 == 0 ? Color.FromHex("#151515") : paint);
         }
+        body.DarkenBelow(0.25f, 0.75f, 0.3f); // baked shade toward the road
         AddPart(root, body, ModelMaterials.Gloss(), name + "_body");
 
         var glass = new MeshBuilder();
@@ -170,7 +171,7 @@ public static class VehicleBuilder
             lamps.Box(new Vector3(x, 0.68f, 2.3f), new Vector3(0.36f, 0.12f, 0.08f), HeadLamp);
             lamps.Box(new Vector3(x, 0.78f, -2.27f), new Vector3(0.4f, 0.12f, 0.06f), TailLamp);
         }
-        var lights = Part("Lights", root, lamps, ModelMaterials.Lamp(Color.FromHex("#6A5E48")));
+        Part("Lights", root, lamps, ModelMaterials.Lamp(Color.FromHex("#6A5E48")));
 
         if (style == CarStyle.Taxi)
         {
@@ -197,7 +198,6 @@ public static class VehicleBuilder
                 l.Kind = LightKind.Point; l.Color = c; l.Intensity = 2.5f; l.Range = 9f;
             }
         }
-        _ = lights;
 
         float wr = 0.34f;
         var rimColor = style == CarStyle.Police ? Color.FromHex("#2A2C30") : Chrome;
@@ -378,25 +378,30 @@ public static class VehicleBuilder
         var hull = new MeshBuilder();
         // Cross-sections from stern to bow: a deep V that narrows and rises to a point.
         var rings = new List<Vector3[]>();
-        int stations = 9;
+        var deck = new List<Vector3[]>();
+        int stations = 10;
         for (int i = 0; i < stations; i++)
         {
             float t = i / (float)(stations - 1);
             float z = -3.0f + t * 6.2f;
-            float half = 1.15f * MathF.Sqrt(MathF.Max(0.02f, 1f - MathF.Pow(MathF.Max(0, t - 0.35f) / 0.65f, 2f)));
-            float keel = Mathf.Lerp(-0.15f, 0.35f, MathF.Pow(MathF.Max(0, t - 0.5f) * 2f, 1.5f));
-            float deck = 0.85f + t * 0.15f;
+            // Full beam aft, narrowing to a sharp bow; the keel rises toward the bow.
+            float half = MathF.Max(0.01f, 1.15f * MathF.Sqrt(MathF.Max(0f, 1f - MathF.Pow(MathF.Max(0, t - 0.35f) / 0.65f, 2f))));
+            float keel = Mathf.Lerp(-0.15f, 0.55f, MathF.Pow(MathF.Max(0, t - 0.45f) / 0.55f, 1.6f));
+            float sheer = 0.85f + t * 0.18f;
+            float chine = 0.22f * (1 - t * 0.5f);
             rings.Add(new[]
             {
-                new Vector3(0, keel, z), new Vector3(half * 0.55f, keel + 0.22f, z), new Vector3(half, 0.45f, z), new Vector3(half * 1.02f, deck, z),
-                new Vector3(-half * 1.02f, deck, z), new Vector3(-half, 0.45f, z), new Vector3(-half * 0.55f, keel + 0.22f, z),
+                new Vector3(0, keel, z), new Vector3(half * 0.55f, keel + chine, z), new Vector3(half, 0.5f + t * 0.25f, z), new Vector3(half * 1.02f, sheer, z),
+                new Vector3(-half * 1.02f, sheer, z), new Vector3(-half, 0.5f + t * 0.25f, z), new Vector3(-half * 0.55f, keel + chine, z),
             });
+            // The deck: a thin plank following the sheer line, just inside the hull's edge.
+            float dh = MathF.Max(0.005f, half * 0.96f);
+            deck.Add(new[] { new Vector3(dh, sheer + 0.015f, z), new Vector3(-dh, sheer + 0.015f, z), new Vector3(-dh, sheer - 0.03f, z), new Vector3(dh, sheer - 0.03f, z) });
         }
-        hull.Loft(rings, paint, smooth: false, capStart: true, capEnd: false, ringColor: null);
-        // Waterline stripe, rub rail and deck.
-        hull.Box(new Vector3(0, 0.98f, -0.2f), new Vector3(2.1f, 0.04f, 5.0f), Color.FromHex("#B89A6A"));
-        hull.Box(new Vector3(-1.16f, 0.5f, -0.5f), new Vector3(0.02f, 0.12f, 4.8f), Color.FromHex("#1F3F88"));
-        hull.Box(new Vector3(1.16f, 0.5f, -0.5f), new Vector3(0.02f, 0.12f, 4.8f), Color.FromHex("#1F3F88"));
+        hull.Loft(rings, paint, smooth: false, capStart: true, capEnd: true);
+        hull.Loft(deck, Color.FromHex("#B89A6A"), smooth: false, capStart: true, capEnd: true);
+        hull.Box(new Vector3(-1.16f, 0.42f, -1.2f), new Vector3(0.02f, 0.1f, 3.6f), Color.FromHex("#1F3F88"));
+        hull.Box(new Vector3(1.16f, 0.42f, -1.2f), new Vector3(0.02f, 0.1f, 3.6f), Color.FromHex("#1F3F88"));
         hull.BevelBox(new Vector3(0, 1.25f, 0.2f), new Vector3(1.6f, 0.5f, 0.9f), 0.2f, Color.FromHex("#E8E8EA")); // console
         hull.BevelBox(new Vector3(0, 1.15f, -1.6f), new Vector3(1.9f, 0.35f, 0.8f), 0.15f, Color.FromHex("#8A2A2A")); // bench
         hull.BevelBox(new Vector3(0, 0.95f, -3.1f), new Vector3(0.5f, 0.9f, 0.4f), 0.1f, Color.FromHex("#1A1C20")); // outboard

@@ -31,7 +31,7 @@ public static class CityTextures
     static void Pane(TexturePainter p, int x, int y, int w, int h, int seed, Color glass, float litChance)
     {
         float r = Noise.Hash(x, y, seed);
-        bool lit = r < litChance;
+        bool lit = r < litChance * 0.55f;
         bool blinds = !lit && Noise.Hash(x + 7, y + 3, seed) < 0.22f;
         Color litColor = Noise.Hash(x, y + 11, seed) switch { < 0.5f => Lit1, < 0.8f => Lit2, _ => Lit3 };
         for (int j = 0; j < h; j++)

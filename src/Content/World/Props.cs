@@ -78,9 +78,8 @@ public static class Props
         float g = k.Range(0.8f, 1.1f);
         var lower = new Color(0.28f * g, 0.42f * g, 0.2f * g);
         var upper = new Color(0.55f * g, 0.72f * g, 0.34f * g);
-        leaves.Blob(p + new Vector3(0, h + 1.4f * scale, 0), 2.3f * scale, 6, lower, upper);
-        leaves.Blob(p + new Vector3(0.9f * scale, h + 2.6f * scale, 0.4f * scale), 1.6f * scale, 5, lower, upper);
-        if (k.Chance(0.4f)) leaves.Blob(p + new Vector3(-0.8f * scale, h + 2.2f * scale, -0.6f * scale), 1.5f * scale, 5, lower, upper);
+        leaves.Blob(p + new Vector3(0, h + 1.6f * scale, 0), 2.5f * scale, 6, lower, upper);
+        if (k.Chance(0.35f)) leaves.Blob(p + new Vector3(0.9f * scale, h + 2.8f * scale, 0.4f * scale), 1.5f * scale, 5, lower, upper);
         k.Collider("Trees", "Trunk", p + Vector3.UnitY * (h * 0.5f), new Vector3(0.4f, h, 0.4f) * MathF.Max(1f, scale * 0.8f), SurfaceKind.Wood, CityLayers.Vegetation);
     }
 
@@ -123,10 +122,10 @@ public static class Props
     public static void WaterTank(CityKit k, Vector3 p)
     {
         var props = k.Mesh(CityMaterial.Props, p);
-        foreach (var d in new[] { new Vector3(-1, 0, -1), new Vector3(1, 0, -1), new Vector3(-1, 0, 1), new Vector3(1, 0, 1) })
-            props.Box(p + d * 1.05f + Vector3.UnitY * 0.8f, new Vector3(0.15f, 1.6f, 0.15f), PoleGrey);
-        props.Cylinder(p + Vector3.UnitY * 1.6f, 1.6f, 2.8f, 8, Color.FromHex("#8E6A48"), 0.8f, top: false);
-        props.Cone(p + Vector3.UnitY * 4.4f, 1.7f, 0.9f, 8, Color.FromHex("#5F4632"), Color.FromHex("#6E5038"));
+        props.Box(p + Vector3.UnitY * 0.8f, new Vector3(2.3f, 1.6f, 0.15f), PoleGrey, 45f);
+        props.Box(p + Vector3.UnitY * 0.8f, new Vector3(2.3f, 1.6f, 0.15f), PoleGrey, -45f);
+        props.Cylinder(p + Vector3.UnitY * 1.6f, 1.6f, 2.8f, 6, Color.FromHex("#8E6A48"), 0.8f, top: false);
+        props.Cone(p + Vector3.UnitY * 4.4f, 1.7f, 0.9f, 6, Color.FromHex("#5F4632"), Color.FromHex("#6E5038"));
         k.Collider("Rooftops", "WaterTank", p + Vector3.UnitY * 2.6f, new Vector3(3.2f, 5.2f, 3.2f), SurfaceKind.Wood, CityLayers.Prop);
     }
 
@@ -166,8 +165,6 @@ public static class Props
     {
         var m = k.Mesh(CityMaterial.Paint, p);
         m.Box(p + Vector3.UnitY * 1.3f, new Vector3(2.44f, 2.6f, length), paint, yaw, 0.7f);
-        for (float z = -length * 0.5f + 0.5f; z < length * 0.5f; z += 0.6f)
-            m.Box(p + Turn(new Vector3(0, 1.3f, z), yaw), new Vector3(2.5f, 2.5f, 0.08f), paint * 0.85f, yaw, 0.7f);
         k.Collider("Yard", "Container", p + Vector3.UnitY * 1.3f, new Vector3(2.44f, 2.6f, length), SurfaceKind.Metal, CityLayers.Prop, yaw);
     }
 
@@ -178,10 +175,10 @@ public static class Props
         var m = k.Mesh(CityMaterial.Props, p);
         m.Box(At(0, 0.45f, 0), new Vector3(2.6f, 0.9f, 1.2f), Wood, yaw);
         var goods = new[] { Color.FromHex("#E74C3C"), Color.FromHex("#F39C12"), Color.FromHex("#27AE60"), Color.FromHex("#F1C40F") };
-        for (int i = 0; i < 4; i++) m.Box(At(-0.95f + i * 0.63f, 0.98f, 0.1f), new Vector3(0.55f, 0.16f, 0.7f), goods[(i + (int)(p.X * 7)) & 3], yaw);
-        foreach (float sx in new[] { -1.25f, 1.25f }) foreach (float sz in new[] { -0.55f, 0.55f }) m.Box(At(sx, 1.2f, sz), new Vector3(0.07f, 2.4f, 0.07f), PoleGrey, yaw);
-        for (int i = 0; i < 6; i++)
-            m.Box(At(-1.35f + i * 0.54f + 0.27f, 2.45f, 0), new Vector3(0.54f, 0.08f, 1.6f), i % 2 == 0 ? stripe : Color.FromHex("#F4F1E8"), yaw, 1f);
+        m.Box(At(0, 0.98f, 0.1f), new Vector3(2.4f, 0.16f, 0.7f), goods[(int)MathF.Abs(p.X * 7) & 3], yaw);
+        foreach (float sx in new[] { -1.25f, 1.25f }) m.Box(At(sx, 1.2f, 0.55f), new Vector3(0.07f, 2.4f, 0.07f), PoleGrey, yaw);
+        m.Box(At(-0.7f, 2.45f, 0), new Vector3(1.4f, 0.08f, 1.6f), stripe, yaw, 1f);
+        m.Box(At(0.7f, 2.45f, 0), new Vector3(1.4f, 0.08f, 1.6f), Color.FromHex("#F4F1E8"), yaw, 1f);
         k.Collider("Market", "Stall", At(0, 0.5f, 0), new Vector3(2.6f, 1f, 1.2f), SurfaceKind.Wood, CityLayers.Prop, yaw);
         k.Collider("Market", "StallAwning", At(0, 2.45f, 0), new Vector3(2.8f, 0.1f, 1.6f), SurfaceKind.Wood, CityLayers.Prop, yaw);
     }
@@ -193,7 +190,7 @@ public static class Props
         var dir = d / len;
         float yaw = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
         var m = k.Mesh(CityMaterial.Paint, (a + b) * 0.5f);
-        int posts = Math.Max(1, (int)(len / 2.5f));
+        int posts = Math.Max(1, (int)(len / 6f));
         for (int i = 0; i <= posts; i++) m.Box(a + d * (i / (float)posts) + Vector3.UnitY * height * 0.5f, new Vector3(0.08f, height, 0.08f), color, yaw);
         m.Box((a + b) * 0.5f + Vector3.UnitY * (height - 0.05f), new Vector3(0.05f, 0.06f, len), color, yaw);
         m.Box((a + b) * 0.5f + Vector3.UnitY * (height * 0.45f), new Vector3(0.05f, 0.06f, len), color, yaw);

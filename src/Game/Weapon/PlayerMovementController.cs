@@ -36,6 +36,9 @@ public sealed class PlayerMovementController : Behaviour
 
     readonly Random random = new(11);
 
+    /// <summary>Forgets the last state (a fresh engine on a reused thread).</summary>
+    internal static void ResetState() => s_state = PlayerMotionState.Idling;
+
     protected override void Awake() => m_footstepSource = GetComponent<AudioSource>();
 
     protected override void Start()

@@ -75,6 +75,7 @@ sealed class LitProgram : Program
         lastSurface = new Vector4(float.NaN);
         lastColor = lastEmission = new PColor(float.NaN, 0, 0);
         lastUv = new Vector4(float.NaN);
+        lastModel = lastMvp = new Matrix4x4 { M11 = float.NaN };
     }
 
     static readonly SceneEnvironment Defaults = new();
@@ -101,9 +102,14 @@ sealed class LitProgram : Program
         if (uv != lastUv) { Set(uvTransform, uv); lastUv = uv; }
     }
 
+    Matrix4x4 lastModel = new() { M11 = float.NaN }, lastMvp = new() { M11 = float.NaN };
+
     public void SetTransform(Matrix4x4 modelMatrix, Matrix4x4 modelViewProjection)
     {
-        Set(mvp, modelViewProjection);
+        // Static batches all sit at the origin: after the first, their draws change no matrix.
+        if (modelViewProjection != lastMvp) { Set(mvp, modelViewProjection); lastMvp = modelViewProjection; }
+        if (modelMatrix == lastModel) return;
+        lastModel = modelMatrix;
         Set(model, modelMatrix);
         // Normals take the inverse transpose; in the shader's column form that is the plain inverse.
         Matrix4x4.Invert(modelMatrix, out var inv);

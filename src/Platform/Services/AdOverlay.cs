@@ -19,9 +19,16 @@ public sealed class AdOverlay : Behaviour
     static readonly Color BannerEdge = Color.FromHex("#7FD4F0");
     static readonly Color Backdrop = new(0.02f, 0.03f, 0.04f, 0.94f);
 
+    /// <summary>What the stand-in adverts show: the game sets a source of creatives (a picture, a headline, a line).
+    /// Each advert shown takes the next one.</summary>
+    public static Func<int, AdCreative>? Creatives { get; set; }
+
     AdStage? stage;
+    Image picture = null!;
+    int creativeIndex = -1;
+    object? lastShowing;
     Canvas canvas = null!;
-    readonly List<(Image Box, Text Label)> bannerPool = new();
+    readonly List<(Image Box, Text Label, Image Picture)> bannerPool = new();
     SceneObject full = null!, consent = null!;
     Text title = null!, body = null!, countdown = null!;
     Image progress = null!;
@@ -55,6 +62,10 @@ public sealed class AdOverlay : Behaviour
         tag.RectTransform.Stretch(40f, 30f, 40f, 0f);
         title = UiFactory.Label(card.SceneObject, "Title", "", 64f, bold: true, align: TextAnchor.UpperCenter);
         title.RectTransform.Stretch(60f, 90f, 60f, 0f);
+        picture = new SceneObject("Picture", card.SceneObject).AddComponent<Image>();
+        picture.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 165f), new Vector2(480f, 230f), new Vector2(0.5f, 0f));
+        picture.RaycastTarget = false;
+        picture.PreserveAspect = true;
         body = UiFactory.Label(card.SceneObject, "Body", "", 36f, align: TextAnchor.MiddleCenter, color: UiStyle.TextMuted);
         body.RectTransform.Stretch(80f, 190f, 80f, 170f);
         progress = UiFactory.ProgressBar(card.SceneObject, "Progress", new Vector2(900f, 26f));
@@ -104,15 +115,33 @@ public sealed class AdOverlay : Behaviour
         while (bannerPool.Count < banners.Count) bannerPool.Add(NewBanner(bannerPool.Count));
         for (int i = 0; i < bannerPool.Count; i++)
         {
-            var (box, label) = bannerPool[i];
+            var (box, label, pic) = bannerPool[i];
             bool on = i < banners.Count;
             if (box.SceneObject.ActiveSelf != on) box.SceneObject.SetActive(on);
             if (!on) continue;
             var b = banners[i];
             var r = b.Pixels;
             box.RectTransform.Place(Vector2.Zero, new Vector2(r.X, r.Y) / scale, new Vector2(r.Width, r.Height) / scale, Vector2.Zero);
-            label.Value = b.Size.Height >= 200 ? "Test advert\nRecommended for you" : "Test advert";
-            label.FontSize = MathF.Min(40f, r.Height / scale * 0.42f);
+            var creative = Creatives?.Invoke(i);
+            bool tall = b.Size.Height >= 200;
+            label.Value = creative == null ? (tall ? "Test advert\nRecommended for you" : "Test advert")
+                : tall ? $"{creative.Headline}\n{creative.Tagline}" : creative.Headline;
+            label.FontSize = MathF.Min(tall ? 30f : 40f, r.Height / scale * (tall ? 0.14f : 0.42f));
+            pic.Sprite = creative?.Picture;
+            bool showPic = creative?.Picture != null;
+            if (pic.SceneObject.ActiveSelf != showPic) pic.SceneObject.SetActive(showPic);
+            float w = r.Width / scale, h = r.Height / scale;
+            if (tall)
+            {
+                // A rectangle banner: picture on top, text below.
+                pic.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(w - 16f, h * 0.6f), new Vector2(0.5f, 0f));
+                label.RectTransform.Stretch(10f, h * 0.62f, 10f, 6f);
+            }
+            else
+            {
+                pic.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(h * 2f - 8f, h - 8f), new Vector2(0f, 0.5f));
+                label.RectTransform.Stretch(showPic ? h * 2f + 4f : 8f, 0f, 8f, 0f);
+            }
         }
 
         var s = stage.Showing;
@@ -120,23 +149,29 @@ public sealed class AdOverlay : Behaviour
         bool showConsent = s is { Kind: FullScreenKind.Consent };
         if (full.ActiveSelf != showFull) full.SetActive(showFull);
         if (consent.ActiveSelf != showConsent) consent.SetActive(showConsent);
-        if (!showFull) return;
+        if (!showFull) { lastShowing = null; return; }
+        if (!ReferenceEquals(lastShowing, s)) { lastShowing = s; creativeIndex++; }
+        var ad = Creatives?.Invoke(creativeIndex);
+        bool withPicture = ad?.Picture != null;
+        picture.Sprite = ad?.Picture;
+        if (picture.SceneObject.ActiveSelf != withPicture) picture.SceneObject.SetActive(withPicture);
+        body.RectTransform.Stretch(80f, withPicture ? 400f : 190f, 80f, withPicture ? 130f : 170f);
 
         switch (s!.Kind)
         {
             case FullScreenKind.Rewarded:
-                title.Value = "Rewarded video";
-                body.Value = s.RewardEarned ? "Thanks for watching! Your reward is on its way." : "Watch to the end to earn your reward.";
+                title.Value = ad?.Headline ?? "Rewarded video";
+                body.Value = s.RewardEarned ? "Thanks for watching! Your reward is on its way." : ad != null ? $"{ad.Tagline} Watch to the end to earn your reward." : "Watch to the end to earn your reward.";
                 countdown.Value = s.RewardEarned ? "Reward earned — close to continue" : $"Reward in {MathF.Ceiling(s.VideoSeconds - s.Elapsed):0} s · closing now forfeits it";
                 break;
             case FullScreenKind.AppOpen:
-                title.Value = "Welcome back";
-                body.Value = "A short message from our sponsor.";
+                title.Value = ad?.Headline ?? "Welcome back";
+                body.Value = ad?.Tagline ?? "A short message from our sponsor.";
                 countdown.Value = s.CanClose ? "" : $"Close in {MathF.Ceiling(s.SecondsUntilClose):0}";
                 break;
             default:
-                title.Value = "Advertisement";
-                body.Value = "Your mission continues after this short break.";
+                title.Value = ad?.Headline ?? "Advertisement";
+                body.Value = ad?.Tagline ?? "Your mission continues after this short break.";
                 countdown.Value = s.CanClose ? "" : $"Close in {MathF.Ceiling(s.SecondsUntilClose):0}";
                 break;
         }
@@ -146,7 +181,7 @@ public sealed class AdOverlay : Behaviour
         if (close.SceneObject.ActiveSelf != s.CanClose) close.SceneObject.SetActive(s.CanClose);
     }
 
-    (Image, Text) NewBanner(int i)
+    (Image, Text, Image) NewBanner(int i)
     {
         var o = new SceneObject($"Banner{i}", canvas.SceneObject);
         o.AddComponent<RectTransform>();
@@ -161,10 +196,13 @@ public sealed class AdOverlay : Behaviour
             var list = stage?.Banners();
             if (list != null && index < list.Count) list[index].View.Click();
         });
+        var pic = new SceneObject("Picture", o).AddComponent<Image>();
+        pic.RaycastTarget = false;
+        pic.PreserveAspect = true;
         var label = UiFactory.Label(o, "Text", "", 30f, bold: true, align: TextAnchor.MiddleCenter);
         label.Wrap = true;
         // Keep the full-screen layers above the banners.
         o.Transform.SetSiblingIndex(0);
-        return (img, label);
+        return (img, label, pic);
     }
 }

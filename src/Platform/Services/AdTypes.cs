@@ -89,3 +89,6 @@ public sealed class AdNetworkSettings
         return s;
     }
 }
+
+/// <summary>What a stand-in advert shows: a picture made by the game, a headline and one line.</summary>
+public sealed record AdCreative(string Headline, string Tagline, Sniper.Platform.Rendering.Texture? Picture);

@@ -6,7 +6,7 @@ namespace Sniper.App.Tests.Commands;
 
 public class RangeCardCommandTests
 {
-    // Under the game's own root, whose recursive --data-dir names the save folder: the card's own option must win.
+    // Under the game's own root, so the shared options (the save folder's --data-dir) parse as they do for a player.
     static (int Code, string Out, string Err) Run(params string[] args)
     {
         var root = Sniper.App.Cli.CommandLine.Build(new[] { RangeCardCommand.Create() });
@@ -68,7 +68,7 @@ public class RangeCardCommandTests
             var good = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "ammunition.json"));
             File.WriteAllText(Path.Combine(dir.FullName, "ammunition.json"), good.Replace("\"mass\": 11.34", "\"mass\": 0"));
 
-            var (code, _, error) = Run("--rifle", "2", "--data-dir", dir.FullName);
+            var (code, _, error) = Run("--rifle", "2", "--ammunition-dir", dir.FullName);
 
             Assert.Equal(1, code);
             Assert.Contains("ammunition.json: rifles[2] \"Warden 308\": field \"mass\"", error);

@@ -93,10 +93,14 @@ public class WeaponModelTests
         // Heights of the case where the decal's texture rows land must be on the cylinder, not the shoulder or base.
         var caseMesh = BulletBuilder.Build(0).Transform.Find("Case")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
         var tex = BulletBuilder.FlagMaterials(0)[12].MainTexture!; // Japan: white with a red disc
-        int flagRows = Enumerable.Range(0, tex.Height).Count(y => Enumerable.Range(0, tex.Width).Any(x => tex.GetPixel(x, y).B > 0.8f));
-        Assert.True(flagRows > tex.Height / 4, "the flag covers a good part of the case");
-        float maxV = Enumerable.Range(0, tex.Height).Where(y => Enumerable.Range(0, tex.Width).Any(x => tex.GetPixel(x, y).B > 0.8f)).Max() / (float)tex.Height;
+        // v runs up the case while texture rows run down: row y is seen at v = 1 − (y + ½) / height.
+        var flagV = Enumerable.Range(0, tex.Height).Where(y => Enumerable.Range(0, tex.Width).Any(x => tex.GetPixel(x, y).B > 0.8f))
+                              .Select(y => 1f - (y + 0.5f) / tex.Height).ToList();
+        Assert.True(flagV.Count > tex.Height / 4, "the flag covers a good part of the case");
+        float maxV = flagV.Max(), minV = flagV.Min();
         float shoulderV = caseMesh.UVs.Zip(caseMesh.Vertices).Where(p => p.Second.Y > 0.04f).Min(p => p.First.Y);
+        float bodyStartV = caseMesh.UVs.Zip(caseMesh.Vertices).Where(p => p.Second.Y >= 0.005f).Min(p => p.First.Y);
+        Assert.True(minV > bodyStartV, $"the decal reaches the extractor groove (v {minV:0.00} ≤ {bodyStartV:0.00})");
         Assert.True(maxV < shoulderV, $"the decal reaches the shoulder (v {maxV:0.00} ≥ {shoulderV:0.00})");
     }
 }

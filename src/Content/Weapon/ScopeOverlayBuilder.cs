@@ -1,0 +1,220 @@
+using System.Numerics;
+using Sniper.Game.Weapon;
+using Sniper.Platform.Math;
+using Sniper.Platform.Rendering;
+using Sniper.Platform.Scene;
+using Sniper.Platform.UI;
+
+namespace Sniper.Content.Weapon;
+
+/// <summary>The scope overlay: a black surround with the lens's edge ring and vignette, a thin duplex reticle with mil marks,
+/// the zoom, zero and wind read-outs, and the scope system that drives it all.</summary>
+public static class ScopeOverlayBuilder
+{
+    /// <summary>Lens diameter in canvas units (the canvas is 1080 high).</summary>
+    public const float LensSize = 1040f;
+    const float ThinLine = 2f;
+    const float Post = 7f;
+    const float ThinReach = 300f;
+
+    static readonly Color Ink = new(0.02f, 0.02f, 0.02f, 1f);
+    static readonly Color ReadOut = new(0.93f, 0.95f, 0.9f, 1f);
+    static readonly Color Amber = Color.FromHex("#FFA01C");
+
+    static readonly Lazy<Texture> lens = new(LensTexture);
+    static readonly Lazy<Texture> arrow = new(ArrowTexture);
+
+    public static DynamicScopeSystem Build(Scene scene, Camera camera, IEnumerable<ZoomLevel> zoomLevels, int sortOrder = 10)
+    {
+        var canvas = UiFactory.Canvas(scene, "Scope Canvas", sortOrder).SceneObject;
+        var root = UiFactory.Empty(canvas, "Scope Overlay");
+        var group = root.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        group.Alpha = 0f;
+
+        // The lens is a square at the centre; black fills the rest of the screen, whatever its width.
+        var lensImage = Image(root, "Lens", Color.White, Vector2.Zero, new Vector2(LensSize, LensSize));
+        lensImage.Sprite = lens.Value;
+        SideFill(root, "Surround Left", left: true);
+        SideFill(root, "Surround Right", left: false);
+        var top = Image(root, "Surround Top", Color.Black, Vector2.Zero, Vector2.Zero);
+        top.RectTransform.AnchorMin = new Vector2(0f, 0f); top.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
+        top.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        top.RectTransform.SizeDelta = new Vector2(0f, -LensSize * 0.5f);
+        top.RectTransform.AnchoredPosition = Vector2.Zero;
+        var bottom = Image(root, "Surround Bottom", Color.Black, Vector2.Zero, Vector2.Zero);
+        bottom.RectTransform.AnchorMin = new Vector2(0f, 0.5f); bottom.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        bottom.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        bottom.RectTransform.SizeDelta = new Vector2(0f, -LensSize * 0.5f);
+        bottom.RectTransform.AnchoredPosition = Vector2.Zero;
+
+        var reticle = BuildReticle(root, camera);
+
+        var marks = UiFactory.Empty(root, "Drop Marks");
+
+        // Read-outs inside the lens's lower half, where the view matters least.
+        var zoomText = Label(root, "Zoom Level", "", 40f, new Vector2(230f, 300f), TextAnchor.MiddleLeft, Amber);
+        var zeroCaption = Label(root, "Zero Caption", "ZERO", 22f, new Vector2(230f, 250f), TextAnchor.MiddleLeft, ReadOut);
+        zeroCaption.Bold = false;
+        var zeroText = Label(root, "Zero Distance", "000", 40f, new Vector2(320f, 250f), TextAnchor.MiddleLeft, ReadOut);
+        Label(root, "Zero Unit", "m", 22f, new Vector2(400f, 254f), TextAnchor.MiddleLeft, ReadOut).Bold = false;
+
+        var windRoot = UiFactory.Empty(root, "Wind", stretch: false);
+        windRoot.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(-300f, 280f), new Vector2(240f, 120f));
+        var windGroup = windRoot.AddComponent<CanvasGroup>();
+        windGroup.BlocksRaycasts = false;
+        var arrowImage = Image(windRoot, "Wind Arrow", Amber, new Vector2(-80f, 0f), new Vector2(56f, 56f));
+        arrowImage.Sprite = arrow.Value;
+        var windSpeed = Label(windRoot, "Wind Speed", "0.00 m/s", 26f, new Vector2(40f, -16f), TextAnchor.MiddleLeft, ReadOut);
+        windSpeed.RectTransform.SizeDelta = new Vector2(170f, 34f);
+        var windUp = Label(windRoot, "Wind Up Speed", "0.00 m/s", 20f, new Vector2(40f, 16f), TextAnchor.MiddleLeft, ReadOut);
+        windUp.RectTransform.SizeDelta = new Vector2(170f, 30f);
+        windUp.Bold = false;
+        var extreme = Label(root, "Extreme Wind", "EXTREME WIND", 28f, new Vector2(0f, -330f), TextAnchor.MiddleCenter, Color.FromHex("#E5484D"));
+
+        var system = canvas.AddComponent<DynamicScopeSystem>();
+        system.m_mainCamera = camera;
+        system.m_overlayGroup = group;
+        system.m_indicatorParent = marks.GetComponent<RectTransform>();
+        system.m_zoomLevels.AddRange(zoomLevels);
+        system.m_zoomLevelText = zoomText;
+        system.m_zeroDistanceText = zeroText;
+        system.m_windDirectionIndicator = arrowImage.RectTransform;
+        system.m_windDirectionIndicatorCG = windGroup;
+        system.m_windSpeedText = windSpeed;
+        system.m_windUpSpeedText = windUp;
+        system.m_extremeWindText = extreme;
+        system.m_extremeWindTextEnabled = true;
+        // Sized to read at 1280×720, where a canvas unit is two thirds of a pixel.
+        system.m_indicatorHeight = 3f;
+        system.m_indicatorLeftWidth = 44f;
+        system.m_indicatorRightWidth = 76f;
+        system.m_indicatorFontSize = 24f;
+        system.m_indicatorTextOffset = 10f;
+        system.m_minDistanceToPreviousIndicator = 22f;
+        system.m_windIndicatorMaxWidth = 160f;
+        system.m_hideDistancesBelowZeroDistance = true;
+        _ = reticle;
+        return system;
+    }
+
+    static ScopeReticle BuildReticle(SceneObject root, Camera camera)
+    {
+        var r = UiFactory.Empty(root, "Reticle");
+        float half = LensSize * 0.5f;
+        // Thin cross through the centre, thick posts from the edge inward.
+        Image(r, "Thin H", Ink, Vector2.Zero, new Vector2(ThinReach * 2f, ThinLine));
+        Image(r, "Thin V", Ink, Vector2.Zero, new Vector2(ThinLine, ThinReach * 2f));
+        float postLen = half - ThinReach;
+        float mid = ThinReach + postLen * 0.5f;
+        Image(r, "Post Left", Ink, new Vector2(-mid, 0f), new Vector2(postLen, Post));
+        Image(r, "Post Right", Ink, new Vector2(mid, 0f), new Vector2(postLen, Post));
+        Image(r, "Post Bottom", Ink, new Vector2(0f, mid), new Vector2(Post, postLen));
+        Image(r, "Post Top", Ink, new Vector2(0f, -mid), new Vector2(Post, postLen));
+        // A small open centre dot in amber for the zero.
+        var dot = Image(r, "Centre", Amber, Vector2.Zero, new Vector2(6f, 6f));
+        dot.CornerRadius = 3f;
+
+        var reticle = r.AddComponent<ScopeReticle>();
+        reticle.m_camera = camera;
+        reticle.m_maxOffset = ThinReach - 6f;
+        for (int mil = -10; mil <= 10; mil++)
+        {
+            if (mil == 0) continue;
+            bool major = mil % 5 == 0;
+            float len = major ? 22f : 12f;
+            reticle.m_marks.Add(new ScopeReticle.Mark { m_rect = Image(r, $"Mil H {mil}", Ink, Vector2.Zero, new Vector2(ThinLine, len)).RectTransform, m_mils = mil });
+            reticle.m_marks.Add(new ScopeReticle.Mark { m_rect = Image(r, $"Mil V {mil}", Ink, Vector2.Zero, new Vector2(len, ThinLine)).RectTransform, m_mils = mil, m_vertical = true });
+        }
+        return reticle;
+    }
+
+    static void SideFill(SceneObject root, string name, bool left)
+    {
+        var img = Image(root, name, Color.Black, Vector2.Zero, Vector2.Zero);
+        var rt = img.RectTransform;
+        rt.AnchorMin = new Vector2(left ? 0f : 0.5f, 0f);
+        rt.AnchorMax = new Vector2(left ? 0.5f : 1f, 1f);
+        rt.Pivot = new Vector2(left ? 0f : 1f, 0.5f);
+        rt.SizeDelta = new Vector2(-LensSize * 0.5f + 1f, 0f);
+        rt.AnchoredPosition = Vector2.Zero;
+    }
+
+    static Image Image(SceneObject parent, string name, Color color, Vector2 position, Vector2 size)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), position, size);
+        var img = o.AddComponent<Image>();
+        img.Color = color;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    static Text Label(SceneObject parent, string name, string value, float size, Vector2 position, TextAnchor align, Color color)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), position, new Vector2(size * 6f, size * 1.5f),
+            align == TextAnchor.MiddleCenter ? new Vector2(0.5f, 0.5f) : new Vector2(0f, 0.5f));
+        var t = o.AddComponent<Text>();
+        t.Value = value;
+        t.FontSize = size;
+        t.Bold = true;
+        t.Alignment = align;
+        t.Color = color;
+        t.Wrap = false;
+        t.ShadowColor = new Color(0f, 0f, 0f, 0.7f);
+        return t;
+    }
+
+    /// <summary>Clear glass in the middle darkening toward the rim, a thin grey edge ring, and solid black beyond.</summary>
+    static Texture LensTexture()
+    {
+        const int size = 512;
+        var t = new Texture(size, size, "scope lens") { Repeat = false };
+        float c = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float r = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c)) / c;
+            Color px;
+            if (r >= 0.995f) px = Color.Black;
+            else if (r >= 0.955f)
+            {
+                // The tube's inner wall: a faint lit band fading into black at both sides.
+                float band = 1f - MathF.Abs((r - 0.975f) / 0.02f);
+                float v = 0.03f + 0.12f * MathF.Max(0f, band);
+                float aa = Mathf.Clamp01((0.995f - r) * c);
+                px = new Color(v, v, v * 1.05f, 1f) * aa + Color.Black * (1f - aa);
+                px = px with { A = 1f };
+            }
+            else
+            {
+                float vignette = Mathf.SmoothStep(0.55f, 0.955f, r);
+                float a = vignette * vignette * 0.7f + Mathf.Clamp01((r - 0.95f) * 200f) * 0.3f;
+                px = new Color(0f, 0f, 0f, Mathf.Clamp01(a));
+            }
+            t.SetPixel(x, y, px);
+        }
+        t.MarkChanged();
+        return t;
+    }
+
+    /// <summary>An arrow pointing up, white so the image colour tints it.</summary>
+    static Texture ArrowTexture()
+    {
+        const int size = 64;
+        var t = new Texture(size, size, "wind arrow") { Repeat = false };
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float u = (x + 0.5f) / size - 0.5f, v = (y + 0.5f) / size;
+            // Head: a triangle over the top 45 %; shaft below it.
+            float head = v < 0.45f ? Mathf.Clamp01((v * 0.95f - MathF.Abs(u) * 1.9f) * size * 0.5f + 0.5f) : 0f;
+            float shaft = v >= 0.4f && v < 0.95f ? Mathf.Clamp01((0.09f - MathF.Abs(u)) * size + 0.5f) : 0f;
+            t.SetPixel(x, y, new Color(1f, 1f, 1f, MathF.Max(head, shaft)));
+        }
+        t.MarkChanged();
+        return t;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Sniper.Game.Weapon;
+
+namespace Sniper.Game.Tests.View;
+
+public class ScopeOverlayTests
+{
+    [Theory]
+    [InlineData(0.15f, 0.45f)]   // any non-zero delay waits half a second, whatever its value
+    [InlineData(2f, 0.45f)]
+    [InlineData(0f, 0f)]
+    public void AnActivationWithADelayStartsFadingAfterHalfASecond(float delay, float stillHidden)
+    {
+        using var rig = new WeaponRig();
+        var group = rig.Scope.m_overlayGroup!;
+        rig.Scope.ScopeActivation(true, rig.Weapon.m_bulletProperties, delay, false);
+
+        if (stillHidden > 0f)
+        {
+            rig.Run(stillHidden);
+            Assert.Equal(0f, group.Alpha);
+            Assert.Equal(60f, rig.Camera.FieldOfView);
+        }
+        rig.Run(0.05f + 0.1f + 0.05f);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(12f, rig.Camera.FieldOfView);
+
+        rig.Scope.ScopeActivation(false, null, 0f, true);
+        Assert.Equal(0f, group.Alpha);
+        Assert.Equal(60f, rig.Camera.FieldOfView);
+    }
+
+    [Fact]
+    public void ZoomStepsStayInsideTheListAndTheWheelZoomsOnlyWhileTheOverlayIsOn()
+    {
+        using var rig = new WeaponRig();
+        rig.Input.ScrollBy(1f);
+        rig.Step();
+        Assert.Equal(0, rig.Scope.m_currentZoomLevel);
+
+        rig.Scope.ScopeActivation(true, rig.Weapon.m_bulletProperties, 0f, true);
+        for (int i = 0; i < 3; i++) { rig.Input.ScrollBy(1f); rig.Step(); }
+        Assert.Equal(1, rig.Scope.m_currentZoomLevel);
+        Assert.Equal(6f, rig.Camera.FieldOfView);
+        rig.Scope.ZoomOut(); rig.Scope.ZoomOut();
+        Assert.Equal(0, rig.Scope.m_currentZoomLevel);
+        Assert.Equal(12f, rig.Camera.FieldOfView);
+    }
+
+    [Fact]
+    public void DropMarksSitAboveTheCrossBeforeTheZeroAndFallAwayBeyondIt()
+    {
+        using var rig = new WeaponRig();
+        rig.Ballistics.CycleZeroDistanceUp();
+        rig.Ballistics.CycleZeroDistanceUp();           // 300 m
+        rig.Scope.ScopeActivation(true, rig.Weapon.m_bulletProperties, 0f, true);
+        rig.Run(0.2f);
+
+        var marks = rig.Scope.m_dropIndicators;
+        Assert.Equal(10, marks.Count);
+        Assert.True(marks.Single(m => m.m_distance == 300f).m_isHidden);
+        float centre = 540f;
+        Assert.True(marks[1].TargetHeight < centre);     // 200 m: the bullet is still above the line
+        var beyond = marks.Where(m => m.m_distance > 300f && !m.m_isHidden).Select(m => m.TargetHeight).ToList();
+        Assert.NotEmpty(beyond);
+        Assert.All(beyond, y => Assert.True(y > centre));
+        Assert.Equal(beyond.OrderBy(y => y), beyond);
+        // Shown marks keep their distance from one another.
+        var shown = marks.Where(m => !m.m_isHidden).Select(m => m.TargetHeight).ToList();
+        for (int i = 1; i < shown.Count; i++) Assert.True(shown[i] - shown[i - 1] >= rig.Scope.m_minDistanceToPreviousIndicator);
+    }
+
+    [Fact]
+    public void ASlowBulletShowsNoDropMarks()
+    {
+        using var rig = new WeaponRig(w => w.m_bulletProperties.m_muzzleVelocityInMetric = 90f);
+        rig.Scope.ScopeActivation(true, rig.Weapon.m_bulletProperties, 0f, true);
+        Assert.All(rig.Scope.m_dropIndicators, m => Assert.True(m.m_isHidden));
+    }
+
+    [Fact]
+    public void WindDriftAddsUpTheWayTheFlightStepsDo()
+    {
+        var wind = new Vector3(10f, 0f, 0f);
+        var flight = new BallisticFlight();
+        var env = new EnvironmentProperties { m_windSpeedInMetric = wind };
+        var ammo = WeaponRig.Ammo();
+        ammo.m_affectedByWind = true;
+        flight.Begin(ammo, env, Vector3.Zero, System.Numerics.Quaternion.Identity, 0f, sceneQueries: false);
+        for (int i = 0; i < 50; i++) flight.Step();
+
+        Assert.Equal(flight.WindOffset.X, DynamicScopeSystem.WindDrift(wind, 0.5f).X, 4);
+    }
+
+    [Fact]
+    public void BulletTimeTakesTheOverlayDownAtOnceAndAsksForItBackAfterwards()
+    {
+        using var rig = new WeaponRig();
+        rig.Scope.ScopeActivation(true, rig.Weapon.m_bulletProperties, 0f, true);
+        var bullet = new Sniper.Platform.Scene.SceneObject("bullet");
+        var target = new Sniper.Platform.Scene.SceneObject("target");
+        target.Transform.Position = new Vector3(0f, 1.6f, 200f);
+        var path = new List<BulletPoint> { new() { m_origin = new Vector3(0f, 1.6f, 0f), m_direction = new Vector3(0f, 0f, 200f) } };
+        rig.Ballistics.StartCoroutine(rig.Ballistics.BulletTime(path, rig.Weapon.m_bulletProperties, null, bullet.Transform, target.Transform));
+
+        Assert.False(rig.Scope.m_isActive);
+        Assert.Equal(0f, rig.Scope.m_overlayGroup!.Alpha);
+        Assert.False(rig.Scope.ZoomInCheck);
+        rig.Run(4f);
+        Assert.True(rig.Scope.ZoomInCheck);
+    }
+}
