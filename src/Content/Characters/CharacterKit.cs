@@ -51,7 +51,7 @@ public static class CharacterKit
         audio.m_SoundSource = source;
         var library = SoundLibrary.Shared;
         audio.BulletHit = library.Get(SoundNames.ImpactFlesh);
-        audio.sound = Enumerable.Range(1, SoundNames.PainCount).Select(i => library.Get(SoundNames.Pain(i))).ToArray();
+        audio.sound = Enumerable.Range(1, SoundNames.PainCount).Select(i => library.Get(SoundNames.Pain(i))).ToArray(); // variants count from 1
         audio.random = new Random(seed);
         audio.Enabled = false;
         o.SetActive(true);
