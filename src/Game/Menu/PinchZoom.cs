@@ -8,7 +8,7 @@ using InputApi = Sniper.Platform.Input.Input;
 namespace Sniper.Game.Menu;
 
 /// <summary>The zoom input of the showcase. On the desktop the wheel and a right-button drag stand in for two fingers:
-/// positive <see cref="touchWhell"/> (fingers closing, wheel toward the user, dragging down) moves the camera closer.</summary>
+/// positive <see cref="touchWhell"/> (fingers closing, the wheel turned away from the user, dragging down) moves the camera closer.</summary>
 public sealed class PinchZoom : Behaviour
 {
     public Camera? nGuiCam;
