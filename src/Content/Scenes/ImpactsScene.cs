@@ -32,7 +32,7 @@ public sealed class ImpactsScene : IDemoScene
     static readonly Color Grass = Color.FromHex("#E6F0DC");
     static readonly Color ConcreteColor = Color.FromHex("#E4E0D8");
     static readonly Color SteelColor = Color.FromHex("#6A7886");
-    static readonly Color WoodColor = Color.FromHex("#C08850");
+    static readonly Color WoodColor = Color.FromHex("#A87848");
     static readonly Color CrateColor = Color.FromHex("#B88A52");
     static readonly Color DirtColor = Color.FromHex("#D8C8B0");
     static readonly Color WaterColor = Color.FromHex("#5A8CA8");

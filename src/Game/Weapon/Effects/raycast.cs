@@ -18,6 +18,8 @@ public sealed class raycast : Behaviour
     // The debug lines are written when what the sight is on changes, not at every frame.
     SceneObject? lastSeen;
     bool logged;
+    SceneObject? paintedCrossHair;
+    readonly List<Image> images = new();
 
     protected override void Update()
     {
@@ -42,6 +44,12 @@ public sealed class raycast : Behaviour
     void Paint(Color c)
     {
         if (CrossHair == null) return;
-        foreach (var image in CrossHair.GetComponentsInChildren<Image>(includeInactive: true)) image.Color = c;
+        if (CrossHair != paintedCrossHair)
+        {
+            paintedCrossHair = CrossHair;
+            images.Clear();
+            images.AddRange(CrossHair.GetComponentsInChildren<Image>(includeInactive: true));
+        }
+        foreach (var image in images) image.Color = c;
     }
 }
