@@ -1,3 +1,4 @@
+using Sniper.Game.Weapon;
 using Sniper.Platform.Animation;
 using Sniper.Platform.Audio;
 using Sniper.Platform.Scene;
@@ -29,7 +30,7 @@ public sealed class Waypoints : WaypointWalker
 
     protected override void Update()
     {
-        if (FireSignal.firstfire && SceneObject.Name == RunningTargetName)
+        if (PlayerWeaponController.firstfire && SceneObject.Name == RunningTargetName)
         {
             SetBool(anim, "firstfire", true);
             speed = 0f;
@@ -60,7 +61,7 @@ public sealed class Waypoints : WaypointWalker
 
     public void firstFire()
     {
-        FireSignal.firstfire = false;
+        PlayerWeaponController.firstfire = false;
         speed = 5f;
         SetBool(anim, "firstfire", false);
     }

@@ -57,6 +57,8 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
     public float m_extremeWindSpeed = 10f;
     public float m_windIndicatorMaxWidth = 120f;
     public Color m_windIndicatorColor = new(1f, 0.27f, 0f, 1f);
+    /// <summary>The distance figures; light with a shadow so they read over sky and ground alike.</summary>
+    public Color m_indicatorTextColor = new(0.95f, 0.95f, 0.92f, 1f);
 
     // State.
     public bool m_isActive;
@@ -136,7 +138,8 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
             text.Value = label;
             text.FontSize = m_indicatorFontSize;
             text.Bold = m_indicatorFontBold;
-            text.Color = m_indicatorRightColor;
+            text.Color = m_indicatorTextColor;
+            text.ShadowColor = new Color(0f, 0f, 0f, 0.8f);
             text.Alignment = TextAnchor.MiddleLeft;
             text.Wrap = false;
         }
