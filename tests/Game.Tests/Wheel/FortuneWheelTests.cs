@@ -55,6 +55,20 @@ public class FortuneWheelTests
     }
 
     [Fact]
+    public void APressWhileTurningNeitherChargesNorRestarts()
+    {
+        using var r = new WheelRig();
+        r.NextDraw = 3;
+        r.Wheel.onClickSpinNow();
+        r.F.Run(1f);
+        r.NextDraw = 9;
+        r.Wheel.onClickSpinNow();
+        r.F.Run(r.Config.duration + 3f);
+        Assert.Equal(3000 - 300 + WheelRig.Prizes[3], r.Wheel.Coins);
+        Assert.Equal(3, r.Wheel.SectorAt(r.Wheel.WheelAngle));
+    }
+
+    [Fact]
     public void SectorZeroReadsAsTheRifleWhileTurningButPaysGems()
     {
         using var r = new WheelRig();
