@@ -66,12 +66,13 @@ public sealed class SniperScene : IDemoScene
         var holder = new SceneObject("Scope Tracers", scene);
         var t = new SceneObject("Tracer", holder);
         t.SetActive(false);
-        var glow = Color.FromHex("#FFC266");
+        var glow = Color.FromHex("#FF7A1A");
         var m = new MeshBuilder();
         m.Box(Vector3.Zero, new Vector3(0.09f, 0.09f, 5f), glow, 1f);
         var r = t.AddComponent<MeshRenderer>();
         r.Mesh = m.ToMesh("scope tracer");
-        r.Material = new Material { Name = "tracer", Color = glow, Emission = glow, Unlit = true, Additive = true };
+        // Opaque, so the streak shows against a bright sky as well as the ground.
+        r.Material = new Material { Name = "tracer", Color = glow, Emission = glow, Unlit = true };
         r.CastShadows = false;
         var trail = t.AddComponent<TrailRenderer>();
         trail.Time = 0.12f;

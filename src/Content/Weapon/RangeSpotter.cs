@@ -13,7 +13,7 @@ public sealed class RangeSpotter : Behaviour
     public List<Transform> m_lanes = new();
     public Transform? m_dummy;
     /// <summary>Where on the dummy to look, above its feet.</summary>
-    public float m_dummyAimHeight = 1.35f;
+    public float m_dummyAimHeight = 1.2f;
 
     protected override void Update()
     {

@@ -343,7 +343,7 @@ public sealed partial class Places
         for (float x = 552f; x < 676f; x += 14f) Props.Tree(k, new Vector3(x, 0f, 186f), k.Range(0.9f, 1.2f));
         Stadium(new Rect(548f, 200f, 678f, 470f));
         var parking = new Rect(548f, 30f, 678f, 176f);
-        CarPark(parking, 0.22f);
+        CarPark(parking, 0.15f);
         Point("Stadium.Parking", parking.Center(G));
         Point("Stadium.ParkingExit", new Vector3(parking.MaxX + 4f, G, parking.MinZ + 10f));
         Area("Stadium.ParkingExitZone", new Rect(parking.MaxX, parking.MinZ, parking.MaxX + 8f, parking.MinZ + 20f), G, 3f);

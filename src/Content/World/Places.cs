@@ -471,7 +471,7 @@ public sealed partial class Places
         k.GlowPanel(new Vector3(hall.Center2.X, G + 10.2f, hall.MaxZ + 0.12f), Vec.Forward, 10f, 1.4f, Color.FromHex("#F2C14E"));
         var park = new Rect(lot.MinX + 4f, lot.MinZ + 4f, lot.MaxX - 4f, hall.MinZ - 6f);
         var carSpot = new Vector3(park.MinX + 8f, G, park.MinZ + 8f);
-        CarPark(park, 0.55f, carSpot);
+        CarPark(park, 0.4f, carSpot);
         Point("Bank.Door", new Vector3(hall.Center2.X, G, hall.MaxZ + 0.8f));
         Point("Bank.Avenue", new Vector3(hall.Center2.X, 0f, CityPlan.AvenueZ - 3f));
         Point("Bank.CarPark", park.Center(G));
