@@ -187,9 +187,10 @@ public sealed class FortuneWheel : Behaviour
     public void onClickSpinNow()
     {
         if (Coins < cost) return;
+        // A press while the wheel still turns must not pay for a spin that never comes.
+        if (Turning || spinning) return;
         Coins -= cost;
         spinButton.Interactable = false;
-        if (Turning || spinning) return;
         int draw = Draw(0, SectorCount);
         LightAnimDuringSpinning();
         turn = StartCoroutine(RotateWheel(anglePerReward * draw + cfg.speedMultiplier * 360f));

@@ -164,3 +164,40 @@ public class ShowcaseTests
         Assert.Equal(limit, r.Orbit.Transform.LocalPosition.Length(), 2);
     }
 }
+
+public class ShowcasePinchTests
+{
+    [Theory]
+    [InlineData(false, 20f)]
+    [InlineData(true, 0f)] // the pointer is over a 3D collider: no zoom
+    public void ZoomInputCountsOnlyAwayFromColliders(bool blocked, float expected)
+    {
+        using var engine = new GameEngine();
+        engine.AddSystem(new Sniper.Platform.Physics.PhysicsWorld());
+        var pointer = new Sniper.Platform.Input.ScriptedInput();
+        engine.Input.AddSource(pointer);
+        engine.Input.ScreenSize = new Vector2(1280f, 720f);
+        PinchZoom pinch = null!;
+        engine.SceneManager.Register(0, "pinch", s =>
+        {
+            var cam = new SceneObject("Camera", s).AddComponent<Sniper.Platform.Rendering.Camera>();
+            pinch = cam.SceneObject.AddComponent<PinchZoom>();
+            pinch.nGuiCam = cam;
+            if (blocked)
+            {
+                var wall = new SceneObject("Wall", s);
+                wall.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
+                wall.AddComponent<Sniper.Platform.Physics.BoxCollider>().Size = new Vector3(10f, 10f, 1f);
+            }
+        });
+        engine.SceneManager.LoadSceneNow(0);
+        engine.RunFrames(3, 0.02f);
+        pointer.MoveTo(new Vector2(640f, 360f));
+        engine.Frame(0.02f);
+        pointer.ScrollBy(1f);
+        engine.Frame(0.02f);
+        Assert.Equal(expected, pinch.touchWhell);
+        engine.Frame(0.02f);
+        Assert.Equal(0f, pinch.touchWhell);
+    }
+}
