@@ -86,7 +86,7 @@ public sealed class ArenaScene : IDemoScene
         cam.Transform.Position = player.Transform.Position + new Vector3(0, 1.6f, 0);
         cam.Transform.Rotation = Vec.LookRotation(Vector3.Normalize(new Vector3(0, 0.6f, 3.5f) - cam.Transform.Position));
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 34f;
+        camera.FieldOfView = 48f;
         camera.NearClip = 0.1f;
         camera.FarClip = 800f;
         var rifle = new SceneObject("Rifle", cam);
