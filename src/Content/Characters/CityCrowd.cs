@@ -18,6 +18,12 @@ public static class CityCrowd
     /// <summary>Index of the passer-by whose audio source screams for the whole crowd after a shot.</summary>
     public const int ScreamerIndex = 42;
 
+    /// <summary>The crowd of the city's shopping avenue, on its raised pavements around <paramref name="centreX"/>: the
+    /// bystander group to hand to the rifle rig of a mission set there.</summary>
+    public static SceneObject ForAvenue(Scene scene, int seed, float centreX, float halfLength = 60f, int count = 44)
+        => Build(scene, seed, new Vector3(centreX, World.CityPlan.KerbHeight, World.CityPlan.AvenueZ), halfLength,
+            World.CityPlan.RoadWidth * 0.5f + World.CityPlan.SidewalkWidth * 0.5f, count);
+
     /// <summary>A street running along x through <paramref name="centre"/>: pedestrians on both pavements, which lie
     /// <paramref name="pavementOffset"/> either side of the centre line, over ±<paramref name="halfLength"/> metres.</summary>
     /// <param name="clearFarSide">A stretch of the far (+z) pavement, as x from..to about the centre, left to the mission's own

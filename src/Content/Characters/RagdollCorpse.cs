@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sniper.Game.Characters;
 using Sniper.Game.Weapon;
+using Sniper.Platform.Math;
 using Sniper.Platform.Physics;
 using Sniper.Platform.Scene;
 
@@ -17,6 +18,9 @@ public sealed class RagdollCorpse : Behaviour
     public float m_pushPerKilojoule = 25f;
     public float m_minPush = 45f;
     public float m_maxPush = 140f;
+    /// <summary>Speed, m/s along the shot, given to the whole body as well, so a hit on a limb still topples it away from the
+    /// rifle rather than only swinging the limb.</summary>
+    public float m_bodyShove = 1.6f;
     /// <summary>Seconds before the body is cleared away; 0 keeps it.</summary>
     public float m_lifetime;
 
@@ -40,18 +44,30 @@ public sealed class RagdollCorpse : Behaviour
         SceneObject.Destroy(holder);
         Body = body;
 
-        foreach (var rb in body.GetComponentsInChildren<Rigidbody>(includeInactive: true)) rb.IsKinematic = false;
+        // The copy's bodies join the physics world at its next step, which drops forces queued before then; velocities set
+        // now are kept, so the push is given as the change of velocity it makes.
+        var bodies = body.GetComponentsInChildren<Rigidbody>(includeInactive: true);
+        var sourceBodies = m_source.m_ragdollBodies;
+        var shove = Vector3.Zero;
+        string struckPath = "";
+        float push = 0f;
+        var dir = Transform.Forward;
         if (m_source.LastKillingHit is { } hit)
         {
-            string path = PathFrom(source.Transform, hit.Body);
-            var struck = path.Length == 0 ? body.Transform : body.Transform.Find(path);
-            var rb = struck?.SceneObject.GetComponent<Rigidbody>();
-            if (rb != null)
-            {
-                float push = Math.Clamp(hit.KineticEnergy / 1000f * m_pushPerKilojoule, m_minPush, m_maxPush);
-                var dir = hit.Direction.LengthSquared() > 0f ? Vector3.Normalize(hit.Direction) : Transform.Forward;
-                rb.AddForceAtPosition(dir * push, hit.Point, ForceMode.Impulse);
-            }
+            dir = hit.Direction.LengthSquared() > 0f ? Vector3.Normalize(hit.Direction) : Transform.Forward;
+            shove = new Vector3(dir.X, 0f, dir.Z).Normalized() * m_bodyShove;
+            struckPath = PathFrom(source.Transform, hit.Body);
+            push = Math.Clamp(hit.KineticEnergy / 1000f * m_pushPerKilojoule, m_minPush, m_maxPush);
+        }
+        foreach (var rb in bodies)
+        {
+            rb.IsKinematic = false;
+            string path = PathFrom(body.Transform, rb.Transform);
+            // Carry on the motion the walk gave each part, so a walking figure falls on along its way.
+            var from = sourceBodies.FirstOrDefault(b => PathFrom(source.Transform, b.Transform) == path);
+            var v = (from?.Velocity ?? Vector3.Zero) + shove;
+            if (path == struckPath && push > 0f) v += dir * (push / MathF.Max(rb.Mass, 0.5f));
+            rb.Velocity = v;
         }
         if (m_lifetime > 0f) SceneObject.Destroy(SceneObject, m_lifetime);
     }

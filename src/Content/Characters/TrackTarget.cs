@@ -9,8 +9,11 @@ public sealed class TrackTarget : Behaviour
 {
     public Transform? m_target;
     public Vector3 m_offset = new(0f, 1.3f, 0f);
-    /// <summary>Leads the aim by this many seconds of the target's motion (a bullet's flight time).</summary>
+    /// <summary>Leads the aim by this many seconds of the target's motion.</summary>
     public float m_lead;
+    /// <summary>Leads it by this many frames more: the ballistic system advances a bullet one step a frame, so its flight
+    /// lasts a number of frames rather than of seconds.</summary>
+    public int m_leadFrames;
 
     Vector3 last;
     bool seeded;
@@ -22,7 +25,7 @@ public sealed class TrackTarget : Behaviour
         var velocity = seeded && Sniper.Platform.Timing.Time.DeltaTime > 0f ? (p - last) / Sniper.Platform.Timing.Time.DeltaTime : Vector3.Zero;
         last = p;
         seeded = true;
-        var aim = p + m_offset + velocity * m_lead - Transform.Position;
+        var aim = p + m_offset + velocity * (m_lead + m_leadFrames * Sniper.Platform.Timing.Time.DeltaTime) - Transform.Position;
         if (aim.LengthSquared() > 1e-6f) Transform.Rotation = Vec.LookRotation(aim, Vector3.UnitY);
     }
 }

@@ -52,11 +52,12 @@ public sealed class CharactersScene : IDemoScene
         rifle.Transform.Position = RoofPosition;
         var aim = rifle.AddComponent<TrackTarget>();
         aim.m_target = target.Transform;
-        aim.m_lead = 0.07f;
+        // 50 m at about 800 m/s: seven 0.01 s steps of flight.
+        aim.m_leadFrames = 7;
         var cam = new SceneObject("Main Camera", scene) { Tag = "MainCamera" };
         cam.Transform.Position = RoofPosition + new Vector3(0.8f, 0.5f, -0.6f);
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 17f;
+        camera.FieldOfView = 10f;
         camera.NearClip = 0.3f;
         camera.FarClip = 1200f;
         var follow = cam.AddComponent<TrackTarget>();
@@ -77,18 +78,18 @@ public sealed class CharactersScene : IDemoScene
 
     static DemoEnemy BuildTarget(Scene scene)
     {
-        var person = PersonBuilder.Build(PersonLook.FromSeed(4242, Outfit.Gang), PersonAccessory.CashBag, null, "Target");
-        person.Transform.Position = new Vector3(-12f, 0f, TargetZ);
+        var person = PersonBuilder.Build(PersonLook.FromSeed(4242, Outfit.Gang, female: false), PersonAccessory.CashBag, null, "Target");
+        person.Transform.Position = new Vector3(-14f, 0f, TargetZ);
         var hits = CharacterKit.HitSounds(new SceneObject("Target Sounds", scene), "Target Hit Sounds", 11);
         var enemy = CharacterKit.MissionCharacter(person, scene, CharacterRoles.TargetTag, hits);
-        // Walks to the bank door and stops there.
+        // Walks to the bank door and waits there.
         var route = new SceneObject("Target Route", scene);
         var walker = person.AddComponent<Waypoints1>();
         walker.speed = 1.3f;
-        walker.waypoints = new[] { -12f, -2f, 6f, 12f }.Select((x, i) =>
+        walker.waypoints = new[] { -14f, -7f, 0f }.Select((x, i) =>
         {
             var p = new SceneObject($"wp {i}", route);
-            p.Transform.Position = new Vector3(x, 0f, TargetZ + (i % 2) * 0.6f);
+            p.Transform.Position = new Vector3(x, 0f, TargetZ + (i == 1 ? 0.6f : 0f));
             return p;
         }).ToArray();
         return enemy;
@@ -193,6 +194,7 @@ public sealed class CharactersScene : IDemoScene
         var readout = canvas.AddComponent<CharactersReadout>();
         readout.m_status = status;
         readout.m_target = target;
+        readout.m_crowd = scene.Roots.First(r => r.Name == CityCrowd.RootName);
     }
 
     static MeshRenderer Render(SceneObject o, Mesh mesh)
@@ -219,15 +221,41 @@ public sealed class CharactersReadout : Behaviour
 {
     public Text? m_status;
     public DemoEnemy? m_target;
+    /// <summary>The street's passers-by, who run and scream at the first shot as they do behind a mission's rifle.</summary>
+    public SceneObject? m_crowd;
+
+    bool fled;
+
+    string lastHit = "";
 
     protected override void Start() => PlayerParent.enemiesAlivecount = 1;
 
+    protected override void OnEnable() => SniperAndBallisticsSystem.EAnyHit += Record;
+    protected override void OnDisable() => SniperAndBallisticsSystem.EAnyHit -= Record;
+
+    void Record(BulletPoint p)
+    {
+        var who = p.m_hitTransform?.SceneObject.GetComponentInParent<RagdollCharacter>();
+        string what = who != null ? $"{who.Name} ({p.m_hitTransform!.SceneObject.Name.ToLowerInvariant()})" : p.m_hitTransform?.SceneObject.Name ?? "nothing";
+        if (lastHit.Length == 0) Sniper.Platform.Core.Log.Info($"first contact: {what} at {p.m_endPoint}");
+        lastHit = what;
+    }
+
     protected override void Update()
     {
+        if (!fled && m_crowd != null && Sniper.Platform.Input.Input.GetKeyDown(Sniper.Platform.Input.KeyCode.Space))
+        {
+            fled = true;
+            foreach (var a in m_crowd.GetComponentsInChildren<Sniper.Platform.Animation.Animator>(includeInactive: true)) a.SetBool("runafterfire", true);
+            CharacterLinks.SendRunning(m_crowd);
+            var people = m_crowd.Transform.GetChild(0);
+            if (people.ChildCount > CityCrowd.ScreamerIndex)
+                people.GetChild(CityCrowd.ScreamerIndex).SceneObject.GetComponent<Sniper.Platform.Audio.AudioSource>()?.Play();
+        }
         if (m_status == null) return;
         string line = DemoEnemy.checkPublic == 1 ? "An innocent passer-by was shot: the mission would be lost."
             : PlayerParent.enemiesAlivecount <= 0 ? "Target down."
-            : "Space fires at the target in the dark jacket on the far pavement.";
-        m_status.Value = $"{line}\nTargets left {Math.Max(0, PlayerParent.enemiesAlivecount)}";
+            : "Space fires at the man with the cash bag on the far pavement.";
+        m_status.Value = $"{line}\nTargets left {Math.Max(0, PlayerParent.enemiesAlivecount)}" + (lastHit.Length > 0 ? $" · last contact: {lastHit}" : "");
     }
 }

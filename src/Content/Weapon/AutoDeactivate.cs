@@ -1,3 +1,5 @@
+using System.Numerics;
+using Sniper.Platform.Physics;
 using Sniper.Platform.Scene;
 
 namespace Sniper.Content.Weapon;
@@ -6,8 +8,15 @@ namespace Sniper.Content.Weapon;
 public sealed class AutoDeactivate : Behaviour
 {
     public float m_after = 1.5f;
+    /// <summary>Speed given on showing, in the object's own frame (a shell thrown out of the port).</summary>
+    public Vector3 m_kick;
 
-    protected override void OnEnable() => Invoke(nameof(Hide), m_after);
+    protected override void OnEnable()
+    {
+        Invoke(nameof(Hide), m_after);
+        var body = GetComponent<Rigidbody>();
+        if (body != null && m_kick != Vector3.Zero) body.Velocity = Transform.TransformDirection(m_kick);
+    }
 
     public void Hide() => SceneObject.SetActive(false);
 }

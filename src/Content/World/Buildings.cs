@@ -219,7 +219,7 @@ public static class Buildings
         var deck = c + Vector3.UnitY * 0.15f;
         m.Box(deck, new Vector3(size, 0.3f, size), Color.FromHex("#4A4E52"), 0f, 1f, uvScale: 1f / 6f);
         var paint = k.Mesh(CityMaterial.Props, c);
-        float top = y + 0.31f;
+        float top = y + 0.36f;
         // Yellow ring as eight bars, white H in the middle.
         for (int i = 0; i < 8; i++)
         {

@@ -43,6 +43,8 @@ public sealed class CityKit
     /// <summary>The builder for geometry of <paramref name="m"/> near <paramref name="at"/>.</summary>
     public MeshBuilder Mesh(CityMaterial m, Vector3 at)
     {
+        // Paint and matte props share one material: one draw fewer per cell matters more than the difference in gloss.
+        if (m == CityMaterial.Paint) m = CityMaterial.Props;
         float cell = m is CityMaterial.Props or CityMaterial.Paint or CityMaterial.Foliage or CityMaterial.Glow ? ClutterCellSize : CellSize;
         // Beyond the map (land, sea, far skyline) a few huge cells are enough: it is all seen at once or not at all.
         if (MathF.Abs(at.X) > 800f || MathF.Abs(at.Z) > 800f) cell = FarCellSize;

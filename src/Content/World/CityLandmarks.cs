@@ -259,6 +259,13 @@ public sealed class CityLandmarks
             int seen = 0;
             foreach (var p in route.Append(target + side * 12f).Append(target - side * 12f).Append(target + side * 25f).Append(target - side * 25f))
                 if (!index.Blocked(pos, p)) seen++;
+            // Nothing on the roof right in front of the rifle (a water tank, a stair hut) filling half the view.
+            foreach (float deg in new[] { -35f, -15f, 0f, 15f, 35f })
+            {
+                var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, deg * Mathf.Deg2Rad);
+                var near = pos + Vector3.Transform(dir, q) * 22f;
+                if (!index.Blocked(pos, near)) seen += 2;
+            }
             if (best == null || seen > best.Value.Seen) best = (new FiringPosition(name, pos, target, row.Target, b.Name), seen, score);
             if (++tried >= 24) break;
         }

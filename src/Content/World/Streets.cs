@@ -90,7 +90,7 @@ public static class Streets
             float lane = across + side * (CityPlan.RoadWidth * 0.5f - 1.4f);
             for (float s = a; s < b; s += 6.4f)
             {
-                if (!k.Chance(0.14f)) continue;
+                if (!k.Chance(0.1f)) continue;
                 var paint = k.Pick(Props.CarPaints);
                 // Cars park with the traffic: right-hand driving.
                 float yaw = alongX ? (side < 0 ? 90f : 270f) : (side > 0 ? 0f : 180f);

@@ -114,6 +114,7 @@ public class BulletTimeCameraDefault : Behaviour
             Log.Warn(NoEffectWarning + m_selectedEffect);
             return;
         }
+        Log.Info($"bullet-time camera effect \"{effect.m_name}\"");
         var system = SniperAndBallisticsSystem.instance;
         if (effect.m_startPathPercentage != 0f)
         {

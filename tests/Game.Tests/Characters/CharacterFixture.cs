@@ -26,7 +26,7 @@ public sealed class CharacterFixture : IDisposable
     public CharacterFixture(int mission = 5)
     {
         SniperAndBallisticsSystem.ClearAllSubscribers();
-        FireSignal.firstfire = false;
+        PlayerWeaponController.firstfire = false;
         World = Engine.AddSystem(new PhysicsWorld());
         Engine.SceneManager.Register(0, "characters", _ => { });
         Engine.SceneManager.LoadSceneNow(0);
@@ -109,6 +109,11 @@ public sealed class CharacterFixture : IDisposable
         Log.RemoveSink(sink);
         SniperAndBallisticsSystem.ClearAllSubscribers();
         PlayerParent.enemiesAlivecount = 0;
+        PlayerWeaponController.firstfire = false;
+        WeaponMissionLinks.TargetDied = null;
+        WeaponMissionLinks.BystanderDied = null;
+        WeaponMissionLinks.EnemiesAliveCount = null;
+        WeaponMissionLinks.RunAfterFire = null;
         if (PreferenceStore.Current == Store) PreferenceStore.Current = null;
         Engine.Dispose();
         Store.Dispose();

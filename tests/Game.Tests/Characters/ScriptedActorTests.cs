@@ -78,3 +78,80 @@ public sealed class ScriptedActorTests
         Assert.True(Vec.Angle(Vector3.Transform(Vector3.UnitZ, expected), o.Transform.Forward) < 0.5f);
     }
 }
+
+public sealed class TriggerVolumeTests
+{
+    static SceneObject Volume(string name, Vector3 at)
+    {
+        var v = new SceneObject(name);
+        v.Transform.Position = at;
+        var box = v.AddComponent<Sniper.Platform.Physics.BoxCollider>();
+        box.Size = new Vector3(2, 2, 2);
+        box.IsTrigger = true;
+        return v;
+    }
+
+    static SceneObject Mover(string name, string tag, Vector3 at)
+    {
+        var o = new SceneObject(name) { Tag = tag };
+        o.Transform.Position = at;
+        o.AddComponent<Sniper.Platform.Physics.BoxCollider>().Size = new Vector3(0.5f, 1.8f, 0.5f);
+        o.AddComponent<Sniper.Platform.Physics.Rigidbody>().IsKinematic = true;
+        return o;
+    }
+
+    [Fact]
+    public void TheMenuVolumeKnocksDownOnlyWhatIsTaggedPlayer()
+    {
+        using var f = new CharacterFixture();
+        Volume("Cube", new Vector3(0, 1, 0)).AddComponent<HitByCube>();
+        var holder = new SceneObject("Effects");
+        holder.SetActive(false);
+        var effect = new SceneObject("Blood", holder) { Tag = "public" };
+        var bystander = Mover("Bystander", "Player", new Vector3(0, 1, 5));
+        var look = bystander.AddComponent<Sniper.Platform.Rendering.MeshRenderer>();
+        bystander.AddComponent<MainMenuDemoEnemy>().enemydeath = effect;
+        var dog = Mover("Dog", "Untagged", new Vector3(0.5f, 1, 5));
+        f.Run(2);
+
+        bystander.Transform.Position = new Vector3(0, 1, 0);
+        dog.Transform.Position = new Vector3(0.5f, 1, 0);
+        f.Run(4);
+
+        Assert.False(bystander.GetComponent<Sniper.Platform.Physics.BoxCollider>()!.Enabled);
+        Assert.False(look.Enabled);
+        Assert.Single(SceneObject.FindObjectsWithTag("public"), o => o.Name == "Blood");
+        Assert.True(dog.GetComponent<Sniper.Platform.Physics.BoxCollider>()!.Enabled);
+    }
+
+    [Fact]
+    public void TheArrivingCarLetsTheDriverAndTheHostageOut()
+    {
+        using var f = new CharacterFixture(mission: 7);
+        var kerb = Volume("Kerb", new Vector3(0, 1, 0)).AddComponent<L6Target>();
+        SceneObject Actor(string name)
+        {
+            var o = new SceneObject(name);
+            CharacterFixture.Animated(o).Enabled = false;
+            o.AddComponent<Waypoints>().Enabled = false;
+            return o;
+        }
+        kerb.L6_Target = Actor("L6 Target");
+        kerb.Hostage = Actor("L6 Hostage");
+        var car = Mover("Car", "Enemy", new Vector3(0, 1, 8));
+        var passerBy = Mover("Walker", "public", new Vector3(3, 1, 8));
+        f.Run(2);
+        passerBy.Transform.Position = new Vector3(0, 1, 0);
+        f.Run(3);
+        Assert.False(kerb.L6_Target.GetComponent<Waypoints>()!.Enabled);
+
+        car.Transform.Position = new Vector3(0, 1, 0);
+        f.Run(3);
+        foreach (var o in new[] { kerb.L6_Target, kerb.Hostage })
+        {
+            Assert.True(o.GetComponent<Waypoints>()!.Enabled);
+            Assert.True(o.GetComponent<Sniper.Platform.Animation.Animator>()!.Enabled);
+        }
+        Assert.Contains("car collide with enemy", f.Logs);
+    }
+}

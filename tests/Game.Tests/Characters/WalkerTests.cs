@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sniper.Game.Characters;
 using Sniper.Game.Missions;
+using Sniper.Game.Weapon;
 using Sniper.Platform.Animation;
 using Sniper.Platform.Scene;
 
@@ -81,7 +82,7 @@ public sealed class WalkerTests
         var w = Walker<Waypoints>("L8 Target", 1.5f, Line(2, 100f));
         var anim = w.SceneObject.GetComponent<Animator>()!;
         f.RunFor(1f);
-        FireSignal.firstfire = true;
+        PlayerWeaponController.firstfire = true;
         f.Run();
         float stoppedAt = w.Transform.Position.Z;
         Assert.True(anim.GetBool("firstfire"));
@@ -89,12 +90,20 @@ public sealed class WalkerTests
         f.RunFor(3.8f);
         Assert.Equal(stoppedAt, w.Transform.Position.Z);
         f.RunFor(0.4f);
-        Assert.False(FireSignal.firstfire);
+        Assert.False(PlayerWeaponController.firstfire);
         Assert.False(anim.GetBool("firstfire"));
         Assert.Equal(5f, w.speed);
         float from = w.Transform.Position.Z;
         f.RunFor(1f);
         Assert.Equal(5f, w.Transform.Position.Z - from, 1);
+
+        // A second shot stops it for the full 4 s again.
+        PlayerWeaponController.firstfire = true;
+        f.Run();
+        float second = w.Transform.Position.Z;
+        f.RunFor(3.8f);
+        Assert.Equal(second, w.Transform.Position.Z);
+        Assert.True(PlayerWeaponController.firstfire);
     }
 
     [Theory]
@@ -214,5 +223,27 @@ public sealed class WalkerTests
         Assert.Equal(-3f, w.Transform.Position.Z, 3);
         Assert.True(box.Enabled);
         Assert.False(effect.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheFirstShotSendsEveryFleeingWalkerOfTheGroupRunningThroughTheWeaponsLink()
+    {
+        using var f = new CharacterFixture();
+        var group = new SceneObject("L1public");
+        var crowd = new SceneObject("Crowd", group);
+        var runners = Enumerable.Range(0, 3).Select(i =>
+        {
+            var w = Walker<wpRunAfterFire>($"Passer-by {i}", 4f, new Vector3(i, 0, 30));
+            w.Transform.SetParent(crowd.Transform);
+            w.Enabled = false;
+            return w;
+        }).ToList();
+        f.Run();
+
+        WeaponMissionLinks.RunAfterFire!(group);
+        f.RunFor(0.5f);
+
+        Assert.All(runners, r => Assert.True(r.Enabled && r.Transform.Position.Z > 1.5f, $"{r.Name} at {r.Transform.Position}"));
+        Assert.False(WeaponMissionLinks.BystanderDied!());
     }
 }
