@@ -194,6 +194,7 @@ public sealed class CharactersScene : IDemoScene
         var readout = canvas.AddComponent<CharactersReadout>();
         readout.m_status = status;
         readout.m_target = target;
+        readout.m_crowd = scene.Roots.First(r => r.Name == CityCrowd.RootName);
     }
 
     static MeshRenderer Render(SceneObject o, Mesh mesh)
@@ -220,6 +221,10 @@ public sealed class CharactersReadout : Behaviour
 {
     public Text? m_status;
     public DemoEnemy? m_target;
+    /// <summary>The street's passers-by, who run and scream at the first shot as they do behind a mission's rifle.</summary>
+    public SceneObject? m_crowd;
+
+    bool fled;
 
     string lastHit = "";
 
@@ -238,6 +243,15 @@ public sealed class CharactersReadout : Behaviour
 
     protected override void Update()
     {
+        if (!fled && m_crowd != null && Sniper.Platform.Input.Input.GetKeyDown(Sniper.Platform.Input.KeyCode.Space))
+        {
+            fled = true;
+            foreach (var a in m_crowd.GetComponentsInChildren<Sniper.Platform.Animation.Animator>(includeInactive: true)) a.SetBool("runafterfire", true);
+            CharacterLinks.SendRunning(m_crowd);
+            var people = m_crowd.Transform.GetChild(0);
+            if (people.ChildCount > CityCrowd.ScreamerIndex)
+                people.GetChild(CityCrowd.ScreamerIndex).SceneObject.GetComponent<Sniper.Platform.Audio.AudioSource>()?.Play();
+        }
         if (m_status == null) return;
         string line = DemoEnemy.checkPublic == 1 ? "An innocent passer-by was shot: the mission would be lost."
             : PlayerParent.enemiesAlivecount <= 0 ? "Target down."

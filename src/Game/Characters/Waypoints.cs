@@ -34,7 +34,8 @@ public sealed class Waypoints : WaypointWalker
         {
             SetBool(anim, "firstfire", true);
             speed = 0f;
-            Invoke(nameof(firstFire), 4f);
+            // One call per stop: calls piled up frame after frame would clear a later shot's flag early.
+            if (!IsInvoking(nameof(firstFire))) Invoke(nameof(firstFire), 4f);
         }
         MovementStep(turnWhenEnded: true);
     }

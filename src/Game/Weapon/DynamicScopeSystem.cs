@@ -93,6 +93,19 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
         m_extremeWindText?.SceneObject.SetActive(false);
         if (m_overlayGroup != null) m_overlayGroup.Alpha = 0f;
         BuildDropIndicators();
+        // The failure and time-out screens take the overlay down through the mission's hook.
+        Sniper.Game.Missions.MissionHooks.ScopeOverlay = ShowOverlay;
+    }
+
+    void ShowOverlay(bool show)
+    {
+        if (m_overlayGroup != null) m_overlayGroup.Alpha = show ? 1f : 0f;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (Sniper.Game.Missions.MissionHooks.ScopeOverlay == ShowOverlay) Sniper.Game.Missions.MissionHooks.ScopeOverlay = null;
     }
 
     protected override void OnEnable()

@@ -259,3 +259,34 @@ public sealed class PlayerHealthTests
         Assert.False(immortal.dead);
     }
 }
+
+public sealed class HitSoundTests
+{
+    [Fact]
+    public void EachEnablingPlaysTheImpactAndThenOneOfTheCries()
+    {
+        using var f = new CharacterFixture();
+        f.Engine.AddSystem(new Sniper.Platform.Audio.AudioSystem(null));
+        static Sniper.Platform.Audio.AudioClip Clip(string n) => new(n, new float[44100]);
+        var o = new SceneObject("Sounds");
+        var source = o.AddComponent<Sniper.Platform.Audio.AudioSource>();
+        source.PlayOnAwake = false;
+        var audio = o.AddComponent<Audio>();
+        audio.Enabled = false;
+        audio.m_SoundSource = source;
+        audio.BulletHit = Clip("impact");
+        audio.sound = new[] { Clip("cry a"), Clip("cry b"), Clip("cry c") };
+        audio.random = new Random(3);
+
+        var cries = new HashSet<string>();
+        for (int i = 0; i < 30; i++)
+        {
+            audio.Enabled = true;
+            audio.Enabled = false;
+            Assert.True(source.IsPlaying);
+            cries.Add(source.Clip!.Name);
+        }
+        // Drawn from all the cries, not stuck on one.
+        Assert.Equal(new[] { "cry a", "cry b", "cry c" }, cries.Order());
+    }
+}

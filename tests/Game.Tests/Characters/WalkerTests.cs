@@ -96,6 +96,14 @@ public sealed class WalkerTests
         float from = w.Transform.Position.Z;
         f.RunFor(1f);
         Assert.Equal(5f, w.Transform.Position.Z - from, 1);
+
+        // A second shot stops it for the full 4 s again.
+        PlayerWeaponController.firstfire = true;
+        f.Run();
+        float second = w.Transform.Position.Z;
+        f.RunFor(3.8f);
+        Assert.Equal(second, w.Transform.Position.Z);
+        Assert.True(PlayerWeaponController.firstfire);
     }
 
     [Theory]

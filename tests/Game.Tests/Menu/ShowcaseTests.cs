@@ -100,16 +100,19 @@ public class ShowcaseTests
     }
 
     [Theory]
-    [InlineData(0.2f, false, false)] // a tap closes
-    [InlineData(0.2f, true, true)]   // a quick drag is not a tap
-    [InlineData(0.8f, false, true)]  // a long press is not a tap
-    public void OnlyAQuickPressWithoutADragClosesTheView(float hold, bool drag, bool staysOpen)
+    [InlineData(0.2f, 0f, 0f, false)] // a tap closes
+    [InlineData(0.2f, 9f, 2f, true)]  // a quick drag is not a tap
+    [InlineData(0.2f, 4f, 7f, true)]  // nor one that ends on the same sideways delta
+    [InlineData(0.2f, 0f, 12f, true)] // nor a quick swipe up
+    [InlineData(0.8f, 0f, 0f, true)]  // a long press is not a tap
+    public void OnlyAQuickPressWithoutADragClosesTheView(float hold, float dx, float dy, bool staysOpen)
     {
         using var r = new ShowcaseRig();
         r.Orbit.OnDrag(new Vector2(4f, 0f));
         r.Run(0.1f);
+        r.Orbit.OnDrag(new Vector2(4f, 0f));
         r.Orbit.PointerDownBtn();
-        if (drag) r.Orbit.OnDrag(new Vector2(9f, 2f));
+        if (dx != 0f || dy != 0f) r.Orbit.OnDrag(new Vector2(dx, dy));
         r.Run(hold);
         r.Orbit.PointerUpBtn();
         r.Run(0.1f);
@@ -162,5 +165,42 @@ public class ShowcaseTests
         r.Run(5f);
         Assert.Equal(limit, r.Orbit.distance, 2);
         Assert.Equal(limit, r.Orbit.Transform.LocalPosition.Length(), 2);
+    }
+}
+
+public class ShowcasePinchTests
+{
+    [Theory]
+    [InlineData(false, 20f)]
+    [InlineData(true, 0f)] // the pointer is over a 3D collider: no zoom
+    public void ZoomInputCountsOnlyAwayFromColliders(bool blocked, float expected)
+    {
+        using var engine = new GameEngine();
+        engine.AddSystem(new Sniper.Platform.Physics.PhysicsWorld());
+        var pointer = new Sniper.Platform.Input.ScriptedInput();
+        engine.Input.AddSource(pointer);
+        engine.Input.ScreenSize = new Vector2(1280f, 720f);
+        PinchZoom pinch = null!;
+        engine.SceneManager.Register(0, "pinch", s =>
+        {
+            var cam = new SceneObject("Camera", s).AddComponent<Sniper.Platform.Rendering.Camera>();
+            pinch = cam.SceneObject.AddComponent<PinchZoom>();
+            pinch.nGuiCam = cam;
+            if (blocked)
+            {
+                var wall = new SceneObject("Wall", s);
+                wall.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
+                wall.AddComponent<Sniper.Platform.Physics.BoxCollider>().Size = new Vector3(10f, 10f, 1f);
+            }
+        });
+        engine.SceneManager.LoadSceneNow(0);
+        engine.RunFrames(3, 0.02f);
+        pointer.MoveTo(new Vector2(640f, 360f));
+        engine.Frame(0.02f);
+        pointer.ScrollBy(1f);
+        engine.Frame(0.02f);
+        Assert.Equal(expected, pinch.touchWhell);
+        engine.Frame(0.02f);
+        Assert.Equal(0f, pinch.touchWhell);
     }
 }

@@ -55,6 +55,20 @@ public class FortuneWheelTests
     }
 
     [Fact]
+    public void APressWhileTurningNeitherChargesNorRestarts()
+    {
+        using var r = new WheelRig();
+        r.NextDraw = 3;
+        r.Wheel.onClickSpinNow();
+        r.F.Run(1f);
+        r.NextDraw = 9;
+        r.Wheel.onClickSpinNow();
+        r.F.Run(r.Config.duration + 3f);
+        Assert.Equal(3000 - 300 + WheelRig.Prizes[3], r.Wheel.Coins);
+        Assert.Equal(3, r.Wheel.SectorAt(r.Wheel.WheelAngle));
+    }
+
+    [Fact]
     public void SectorZeroReadsAsTheRifleWhileTurningButPaysGems()
     {
         using var r = new WheelRig();
@@ -158,5 +172,25 @@ public class FortuneWheelTests
         Assert.Equal(6f, Slot(6), 2);
         Assert.Equal(14f, Slot(7), 2);
         Assert.Equal(35f, Slot(28), 2);
+    }
+
+    [Fact]
+    public void LightsChaseWhileTurningAndBlinkAgainAfterThePrize()
+    {
+        using var r = new WheelRig();
+        bool Lit(float seconds)
+        {
+            for (float t = 0f; t < seconds; t += 0.05f) { r.F.Run(0.05f); if (r.Wheel.lightObjs.Any(d => d.Lit)) return true; }
+            return false;
+        }
+        Assert.True(Lit(1f));
+        r.NextDraw = 5;
+        r.Wheel.onClickSpinNow();
+        Assert.True(Lit(1f));
+        // Three runners of two dots each: never more than six lit while turning.
+        Assert.InRange(r.Wheel.lightObjs.Count(d => d.Lit), 0, 6);
+        r.F.Run(r.Config.duration + 2.6f);
+        Assert.False(r.Wheel.spinning);
+        Assert.True(Lit(1f));
     }
 }
