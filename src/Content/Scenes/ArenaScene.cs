@@ -86,7 +86,7 @@ public sealed class ArenaScene : IDemoScene
         cam.Transform.Position = player.Transform.Position + new Vector3(0, 1.6f, 0);
         cam.Transform.Rotation = Vec.LookRotation(Vector3.Normalize(new Vector3(0, 0.6f, 3.5f) - cam.Transform.Position));
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 48f;
+        camera.FieldOfView = 58f;
         camera.NearClip = 0.1f;
         camera.FarClip = 800f;
         var rifle = new SceneObject("Rifle", cam);
@@ -122,10 +122,10 @@ public sealed class ArenaScene : IDemoScene
         var healthBar = HealthBar(scene);
         var routes = new[]
         {
-            (seed: 11, cls: "rifleman", items: PersonAccessory.Rifle, route: new[] { new Vector3(-24, 0, 9), new Vector3(-8, 0, 9) }),
-            (seed: 22, cls: "rifleman", items: PersonAccessory.Rifle, route: new[] { new Vector3(6, 0, 10), new Vector3(24, 0, 10) }),
-            (seed: 33, cls: "pistolero", items: PersonAccessory.Pistol, route: new[] { new Vector3(-14, 0, 1.5f), new Vector3(-2, 0, -1f) }),
-            (seed: 44, cls: "rifleman", items: PersonAccessory.Rifle, route: new[] { new Vector3(20, 0, -1f), new Vector3(5, 0, 1.5f) }),
+            (seed: 11, cls: "rifleman", items: PersonAccessory.Rifle, route: new[] { new Vector3(-17, 0, 9), new Vector3(-6, 0, 9) }),
+            (seed: 22, cls: "rifleman", items: PersonAccessory.Rifle, route: new[] { new Vector3(5, 0, 10), new Vector3(17, 0, 10) }),
+            (seed: 33, cls: "pistolero", items: PersonAccessory.Pistol, route: new[] { new Vector3(-13, 0, 1.5f), new Vector3(-3, 0, -1.5f) }),
+            (seed: 44, cls: "rifleman", items: PersonAccessory.Rifle, route: new[] { new Vector3(15, 0, -0.5f), new Vector3(4, 0, 1.5f) }),
         };
         int n = 0;
         foreach (var (seed, cls, items, route) in routes)
@@ -156,7 +156,7 @@ public sealed class ArenaScene : IDemoScene
             c.aimTarget = chest.Transform;
             c.bullets = items == PersonAccessory.Pistol ? 12 : 24;
             c.viewRadius = 70f;
-            c.viewAngle = 110f;
+            c.viewAngle = 60f;
             c.perceptionRadius = 8f;
             foreach (var (p, i) in route.Select((p, i) => (p, i)))
             {
