@@ -569,7 +569,8 @@ public static class MainMenuSceneBuilder
                 var si = sel.AddComponent<Image>();
                 si.Color = UiStyle.Accent;
                 si.CornerRadius = UiStyle.ButtonRadius;
-                si.RaycastTarget = false;
+                // The tile's own image is hidden while selected: the mark takes the taps (the repeat-tap hint counts them).
+                si.RaycastTarget = true;
                 var selLabel = UiFactory.Label(sel, "Number", label.Value, label.FontSize, true, TextAnchor.MiddleCenter, UiStyle.TextOnAccent);
                 sel.SetActive(false);
 
@@ -606,7 +607,7 @@ public static class MainMenuSceneBuilder
             var li = locked.AddComponent<Image>();
             li.Color = new Color(0.1f, 0.12f, 0.15f, 0.97f);
             li.CornerRadius = UiStyle.ButtonRadius;
-            UiFactory.Icon(locked, "Lock", UiIcon.Lock, 56f).RectTransform.Place(Left, new Vector2(60f, 0f), new Vector2(56f, 56f));
+            UiFactory.Icon(locked, "Lock", UiIcon.Lock, 56f).RectTransform.Place(Left, new Vector2(36f, 0f), new Vector2(56f, 56f));
             Txt(locked, "Locked Text", "WIN THE EARLIER MISSIONS FIRST", Left, new Vector2(110f, 0f), new Vector2(500f, 80f), UiStyle.SmallSize, true, color: UiStyle.TextMuted).RectTransform.Pivot = Left;
             locked.SetActive(false);
             m.LockedLevelBtn = locked;
@@ -616,7 +617,7 @@ public static class MainMenuSceneBuilder
             // The lock notice covers the start button while a locked mission is shown.
             locked.Transform.SetAsLastSibling();
             var hand = UiFactory.Icon(info.SceneObject, "Hand", UiIcon.Play, 90f);
-            hand.RectTransform.Place(Bottom, new Vector2(-360f, -115f), new Vector2(90f, 90f));
+            hand.RectTransform.Place(Bottom, new Vector2(-355f, -70f), new Vector2(90f, 90f));
             hand.Color = UiStyle.Accent;
             hand.SceneObject.SetActive(false);
             m.Hand = hand.SceneObject;
