@@ -99,14 +99,13 @@ public sealed partial class missionStart
         }
     }
 
+    SceneObject? boatGirl, boatTarget;
+    Animator? boat;
+
     protected override void Update()
     {
         // The boat stops once a person on it is shot.
-        var girl = FindObject("L18_Girl");
-        var target = FindObject("L18_Target");
-        if ((girl != null && !girl.ActiveSelf || target != null && !target.ActiveSelf)
-            && FindObject("L18_target_boat")?.GetComponent<Animator>() is { } boat)
-            boat.Enabled = false;
+        if (boat != null && (boatGirl is { ActiveSelf: false } || boatTarget is { ActiveSelf: false })) boat.Enabled = false;
     }
 
     // ---- cue operations (scheduled by name and bound to animation events) ----

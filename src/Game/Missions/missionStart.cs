@@ -72,9 +72,21 @@ public sealed partial class missionStart : Behaviour
     {
         s_instance = this;
         SetSoundVolume(Prefs.GetFloat(PrefKeys.MainMenuSVolume));
+        MissionHooks.ResumeMission = ResumeAfterRevive;
     }
 
-    protected override void OnDestroy() { if (s_instance == this) s_instance = null; }
+    protected override void OnDestroy()
+    {
+        if (s_instance == this) s_instance = null;
+        if (MissionHooks.ResumeMission == ResumeAfterRevive) MissionHooks.ResumeMission = null;
+    }
+
+    /// <summary>The failure flow's resume control: the actors go back, then the group starts again without an intro camera.</summary>
+    void ResumeAfterRevive()
+    {
+        OnRevive();
+        MissionStart();
+    }
 
     protected override void Start()
     {
@@ -104,6 +116,9 @@ public sealed partial class missionStart : Behaviour
         if (n == 15) PlaySound("RainSound");
         Ads.HideAllAds();
         Ads.ShowBannerRight00();
+        boatGirl = FindObject("L18_Girl");
+        boatTarget = FindObject("L18_Target");
+        boat = FindObject("L18_target_boat")?.GetComponent<Animator>();
     }
 
     /// <summary>Which of the three upcoming rifles the briefing previews.</summary>
