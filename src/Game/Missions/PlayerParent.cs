@@ -55,6 +55,10 @@ public sealed class PlayerParent : Behaviour
     public Text? levelnoTxt;
     public SceneObject? internetpanel;
     public SceneObject? DoubleUrRewardBtn2;
+    /// <summary>The first win panel's coin line.</summary>
+    public Text? WinPanelRewardTxt;
+    /// <summary>After the last mission the second win panel says so and also offers to start over from the practice mission.</summary>
+    public SceneObject? AllLevelsCompletedNote, AllLevelsCompletedButton;
 
     bool loading;
     int wonMission;
@@ -173,6 +177,10 @@ public sealed class PlayerParent : Behaviour
         MissionAudio.PlayJingle(MissionCompletedSound, 1);
 
         if (MissionRewardTxt != null) MissionRewardTxt.Value = MissionRewardCoins.ToString(CultureInfo.InvariantCulture) + " COINS";
+        if (WinPanelRewardTxt != null) WinPanelRewardTxt.Value = MissionRewardCoins.ToString(CultureInfo.InvariantCulture);
+        bool last = n == MissionCatalogue.LastMission;
+        AllLevelsCompletedNote?.SetActive(last);
+        AllLevelsCompletedButton?.SetActive(last);
         if (MissionRewardGemsTxt != null) MissionRewardGemsTxt.Value = MissionRewardGems.ToString(CultureInfo.InvariantCulture);
         if (levelnoTxt != null) levelnoTxt.Value = (n - 1).ToString(CultureInfo.InvariantCulture);
         levelup_panel?.SetActive(true);
