@@ -9,6 +9,8 @@ namespace Sniper.Bench;
 /// a flight. <c>FlightStepRay</c> casts them as flights do (consecutive steps along a path); the others scatter rays over the whole city.
 /// Each benchmark runs <see cref="Rays"/> queries; results are per query.</summary>
 [MemoryDiagnoser]
+// In-process: the generated project of a separate run does not find this assembly under its project name.
+[InProcess]
 public class PhysicsBench
 {
     const int Rays = 4096;

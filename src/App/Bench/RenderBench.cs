@@ -23,6 +23,7 @@ internal static class CityRenderBench
         var city = scene.City!;
         Console.WriteLine($"city generation: {city.GenerationMilliseconds:F0} ms ({sw.Elapsed.TotalMilliseconds:F0} ms with the scene switch); "
             + $"{city.Buildings.Count} buildings, {city.RendererCount} static renderers, {city.Solids.Count} colliders");
+        Console.WriteLine($"  {city.GenerationPhases}");
         var (median, p95) = RenderBench.Run(engine, Frames);
         Console.WriteLine($"city render 1280x720, {Frames} frames: median {median:F2} ms, p95 {p95:F2} ms (target median <= {TargetMedianMs:F0} ms)");
         if (RenderBench.LastStats is { } stats) Console.WriteLine($"last frame: {stats}");

@@ -23,9 +23,10 @@ public static class SceneCatalog
     public static int Register(GameEngine engine, string? startScene)
     {
         var demos = DemoScenes();
-        // Until the splash exists, the start-up scene is the demo.
-        var demo = demos.First(d => d.Name == "demo");
-        engine.SceneManager.Register(0, "splash", demo.Build);
+        engine.SceneManager.Register(0, "splash", SplashSceneBuilder.Build);
+        // Stand-ins until the menu and the mission scene are built.
+        engine.SceneManager.Register(1, "menu", PlaceholderScenes.BuildMenu);
+        engine.SceneManager.Register(2, "mission", PlaceholderScenes.BuildMission);
         for (int i = 0; i < demos.Count; i++) engine.SceneManager.Register(DemoBase + i, demos[i].Name, demos[i].Build);
         if (startScene == null) return 0;
         for (int i = 0; i < demos.Count; i++) if (demos[i].Name == startScene) return DemoBase + i;

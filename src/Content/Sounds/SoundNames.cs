@@ -52,6 +52,7 @@ public static class SoundNames
     public const string InhaleScream = "inhale_scream";
     public const string Gasp = "gasp";
     public const int PainCount = 3;
+    /// <summary>Pain cry 1 … <see cref="PainCount"/>.</summary>
     public static string Pain(int variant) => $"pain_{variant}";
     public const string Help = "help";
     public const string NoDont = "no_dont";

@@ -51,13 +51,18 @@ public sealed class TexturePainter
     /// <summary>Varies brightness by tileable fractal noise of the given cell size in pixels.</summary>
     public void Grain(float amount, float cell, int seed)
     {
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
+        // The noise is smooth over a cell of many pixels, so one sample serves each 2×2 block.
+        for (int y = 0; y < Height; y += 2)
+            for (int x = 0; x < Width; x += 2)
             {
                 float n = Noise.Fbm(x / cell, y / cell, seed, Width / cell, Height / cell) - 0.5f;
-                var c = Get(x, y);
                 float k = 1f + n * 2f * amount;
-                Set(x, y, new Color(c.R * k, c.G * k, c.B * k, c.A));
+                for (int j = y; j < Math.Min(y + 2, Height); j++)
+                    for (int i = x; i < Math.Min(x + 2, Width); i++)
+                    {
+                        var c = Get(i, j);
+                        Set(i, j, new Color(c.R * k, c.G * k, c.B * k, c.A));
+                    }
             }
     }
 

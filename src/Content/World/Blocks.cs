@@ -86,6 +86,7 @@ public static class Blocks
                 Setbacks = k.Chance(0.3f) ? 1 : 0,
                 ShopFront = k.Chance(0.5f) ? StreetSides(fp, lot) : Sides.None,
                 WaterTank = style == FacadeStyle.Brick,
+                Antenna = k.Chance(0.25f) ? k.Range(4f, 8f) : 0f,
             });
         }
     }
@@ -158,7 +159,7 @@ public static class Blocks
         Add(k, b, list, south, (int)k.Range(8, 13), FacadeStyle.Plaster, new BuildingStyle { ShopFront = Sides.South, WaterTank = true });
         Add(k, b, list, north, (int)k.Range(8, 13), FacadeStyle.Plaster, new BuildingStyle { WaterTank = true });
         var court = new Rect(lot.MinX + 10f, lot.MinZ + 26f, lot.MaxX - 10f, lot.MaxZ - 26f);
-        Streets.Asphalt(k, court, Ground + 0.02f, CityTextures.RoadColumn.Parking);
+        Streets.Asphalt(k, court, Ground + 0.06f, CityTextures.RoadColumn.Parking);
         for (float x = court.MinX + 1.4f; x < court.MaxX - 2f; x += 2.8f)
             if (k.Chance(0.55f)) Props.Car(k, new Vector3(x, Ground, court.MinZ + 2.5f), 0f, k.Pick(Props.CarPaints));
         for (int i = 0; i < 5; i++) Props.Tree(k, new Vector3(k.Range(court.MinX, court.MaxX), Ground, court.MaxZ + 3f), 1.1f);

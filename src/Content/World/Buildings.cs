@@ -179,8 +179,7 @@ public static class Buildings
         {
             if (k.Chance(0.35f)) continue;
             var c = o + dir * (s + (shop - 1.2f) * 0.5f) + outward * 0.7f + Vector3.UnitY * y;
-            m.Box(c, new Vector3(0.12f, 0.5f, shop - 1.6f), k.Pick(AwningColors), yaw, 0.8f, bottom: true);
-            m.Box(c + outward * 0.1f - Vector3.UnitY * 0.05f, new Vector3(1.4f, 0.08f, shop - 1.6f), k.Pick(AwningColors), yaw, 1f, bottom: true);
+            m.Box(c + outward * 0.1f - Vector3.UnitY * 0.05f, new Vector3(1.4f, 0.3f, shop - 1.6f), k.Pick(AwningColors), yaw, 0.7f, bottom: true);
         }
     }
 
@@ -206,7 +205,7 @@ public static class Buildings
         }
         if (inner.Width > 8f && inner.Depth > 8f && Place(new Vector2(4f, 5f), out var hut)) Props.RoofHut(k, hut, new Vector3(3.6f, 3f, 4.4f), style == FacadeStyle.Glass ? Color.FromHex("#9AA3A8") : Color.FromHex("#CFC8BA"));
         int ac = 1 + (int)(inner.Width * inner.Depth / 500f);
-        for (int i = 0; i < Math.Min(ac, 3); i++) if (Place(new Vector2(2f, 1.5f), out var p)) Props.AirConditioner(k, p, k.Chance(0.5f) ? 0f : 90f);
+        for (int i = 0; i < Math.Min(ac, 2); i++) if (Place(new Vector2(2f, 1.5f), out var p)) Props.AirConditioner(k, p, k.Chance(0.5f) ? 0f : 90f);
         if (look.WaterTank && Place(new Vector2(3.4f, 3.4f), out var tank)) Props.WaterTank(k, tank);
         if (look.Antenna > 0f && Place(new Vector2(1f, 1f), out var ant)) Props.Antenna(k, ant, look.Antenna);
     }
@@ -220,7 +219,7 @@ public static class Buildings
         var deck = c + Vector3.UnitY * 0.15f;
         m.Box(deck, new Vector3(size, 0.3f, size), Color.FromHex("#4A4E52"), 0f, 1f, uvScale: 1f / 6f);
         var paint = k.Mesh(CityMaterial.Props, c);
-        float top = y + 0.31f;
+        float top = y + 0.36f;
         // Yellow ring as eight bars, white H in the middle.
         for (int i = 0; i < 8; i++)
         {

@@ -24,6 +24,8 @@ public sealed class City
     public SceneEnvironment Environment { get; }
     public int RendererCount { get; }
     public double GenerationMilliseconds { get; }
+    /// <summary>Where the generation time went, for the bench.</summary>
+    public string GenerationPhases { get; init; } = "";
 
     SolidIndex? sight;
 
@@ -40,22 +42,33 @@ public static class CityGenerator
     public static City Generate(int seed = DefaultSeed)
     {
         var sw = Stopwatch.StartNew();
+        var phases = new List<(string, double)>();
+        double last = 0;
+        void Phase(string name) { double now = sw.Elapsed.TotalMilliseconds; phases.Add((name, now - last)); last = now; }
         var root = new SceneObject("City");
         var kit = new CityKit(seed, root);
         var plan = new CityPlan(seed);
         var buildings = new List<BuildingInfo>();
         var env = CityEnvironment.Create(root);
+        Phase("textures");
 
         var busy = (int i, int j) => i >= 2 && j >= 1 && j <= 6;
         Streets.Build(kit, plan, busy);
+        Phase("streets");
         var places = new Places(kit, plan, buildings);
         foreach (var b in plan.Blocks)
             if (!places.Build(b)) Blocks.Fill(kit, b, buildings);
         places.BuildOutside();
+        Phase("blocks and places");
         var landmarks = CityLandmarks.Create(plan, buildings, kit.Solids, places);
+        Phase("landmarks");
         int renderers = kit.FinishGeometry();
+        Phase("meshes");
         sw.Stop();
-        return new City(seed, root, plan, buildings, kit.Solids, landmarks, env, renderers, sw.Elapsed.TotalMilliseconds);
+        return new City(seed, root, plan, buildings, kit.Solids, landmarks, env, renderers, sw.Elapsed.TotalMilliseconds)
+        {
+            GenerationPhases = string.Join(", ", phases.Select(p => $"{p.Item1} {p.Item2:F0} ms")),
+        };
     }
 }
 

@@ -43,6 +43,8 @@ public sealed class CityKit
     /// <summary>The builder for geometry of <paramref name="m"/> near <paramref name="at"/>.</summary>
     public MeshBuilder Mesh(CityMaterial m, Vector3 at)
     {
+        // Paint and matte props share one material: one draw fewer per cell matters more than the difference in gloss.
+        if (m == CityMaterial.Paint) m = CityMaterial.Props;
         float cell = m is CityMaterial.Props or CityMaterial.Paint or CityMaterial.Foliage or CityMaterial.Glow ? ClutterCellSize : CellSize;
         // Beyond the map (land, sea, far skyline) a few huge cells are enough: it is all seen at once or not at all.
         if (MathF.Abs(at.X) > 800f || MathF.Abs(at.Z) > 800f) cell = FarCellSize;
@@ -95,7 +97,10 @@ public sealed class CityKit
                 r.Mesh = mesh;
                 r.Material = Materials[m];
                 r.Static = true;
-                r.CastShadows = m is not (CityMaterial.Road or CityMaterial.Paving or CityMaterial.Grass or CityMaterial.Dirt or CityMaterial.Water);
+                // Buildings, walls and trees cast the sun's shadows; flat ground and small clutter (whose shadows a
+                // scope at 300 m hardly shows) stay out of the shadow pass, which costs as much as the scene itself.
+                r.CastShadows = m is not (CityMaterial.Road or CityMaterial.Paving or CityMaterial.Grass or CityMaterial.Dirt or CityMaterial.Water
+                    or CityMaterial.Roof or CityMaterial.Props or CityMaterial.Paint or CityMaterial.Glow);
                 count++;
             }
         }

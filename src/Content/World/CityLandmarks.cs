@@ -141,6 +141,7 @@ public sealed class CityLandmarks
         var index = new SolidIndex(solids, SightBlockers);
         lm.AddRoofTargets(buildings, places);
         lm.AddNamedRoofs(places);
+        lm.ClearPoints(index, solids);
         for (int i = 0; i < MissionTable.Length; i++)
         {
             var row = MissionTable[i];
@@ -149,6 +150,31 @@ public sealed class CityLandmarks
             lm.sites[mission] = new MissionSite(mission, row.Place, row.Target, f, row.Escapes, row.Spawns);
         }
         return lm;
+    }
+
+    /// <summary>Moves any ground point that falls inside a prop (an air-conditioner on a roof, a parked car) to the nearest
+    /// spot within a few metres where a person could stand.</summary>
+    void ClearPoints(SolidIndex index, IReadOnlyList<Solid> solids)
+    {
+        // Free: nothing where the person would stand. Supported: still on the roof, deck or ground it was on.
+        // Few points ever need moving, so the support test can look through every solid.
+        bool Supported(Vector3 p) => solids.Any(s => s.Intersect(p + Vector3.UnitY * 0.02f, p - Vector3.UnitY * 0.4f) != null);
+        bool Free(Vector3 p) => !index.Blocked(p + Vector3.UnitY * 0.05f, p + Vector3.UnitY * 1.9f) && Supported(p);
+        foreach (var name in points.Keys.OrderBy(n => n, StringComparer.Ordinal).ToList())
+        {
+            if (IsSky(name)) continue;
+            var p = points[name];
+            if (!index.Blocked(p + Vector3.UnitY * 0.05f, p + Vector3.UnitY * 1.9f)) continue;
+            Vector3? best = null;
+            for (float r = 1f; r <= 8f && best == null; r += 1f)
+                for (int i = 0; i < 8 && best == null; i++)
+                {
+                    float a = i * MathF.Tau / 8f;
+                    var q = p + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+                    if (Free(q)) best = q;
+                }
+            points[name] = best ?? p;
+        }
     }
 
     void AddNamedRoofs(Places places)
@@ -220,13 +246,34 @@ public sealed class CityLandmarks
             float score = MathF.Abs(d - want) + MathF.Abs(height - 35f) * 0.8f;
             candidates.Add((score, pos, b));
         }
-        foreach (var (_, pos, b) in candidates.OrderBy(c => c.Score).ThenBy(c => c.B.Name, StringComparer.Ordinal))
+        // Of the best-placed roofs that see the target, take the one that also sees most of the scene round it
+        // (the route's spawn and escape points, and the street either side), so the view is no keyhole.
+        var route = row.Spawns.Concat(row.Escapes).Where(points.ContainsKey).Select(AimPoint).ToList();
+        (FiringPosition F, int Seen, float Score)? best = null;
+        int tried = 0;
+        foreach (var (score, pos, b) in candidates.OrderBy(c => c.Score).ThenBy(c => c.B.Name, StringComparer.Ordinal))
         {
-            if (index.FirstHit(pos, target) != null) continue;
-            var f = new FiringPosition(name, pos, target, row.Target, b.Name);
-            firing[name] = f;
+            if (index.Blocked(pos, target)) continue;
+            var dir = Vector3.Normalize(new Vector3(target.X - pos.X, 0f, target.Z - pos.Z));
+            var side = new Vector3(dir.Z, 0f, -dir.X);
+            int seen = 0;
+            foreach (var p in route.Append(target + side * 12f).Append(target - side * 12f).Append(target + side * 25f).Append(target - side * 25f))
+                if (!index.Blocked(pos, p)) seen++;
+            // Nothing on the roof right in front of the rifle (a water tank, a stair hut) filling half the view.
+            foreach (float deg in new[] { -35f, -15f, 0f, 15f, 35f })
+            {
+                var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, deg * Mathf.Deg2Rad);
+                var near = pos + Vector3.Transform(dir, q) * 22f;
+                if (!index.Blocked(pos, near)) seen += 2;
+            }
+            if (best == null || seen > best.Value.Seen) best = (new FiringPosition(name, pos, target, row.Target, b.Name), seen, score);
+            if (++tried >= 24) break;
+        }
+        if (best is { } chosen)
+        {
+            firing[name] = chosen.F;
             error = "";
-            return f;
+            return chosen.F;
         }
         string first = candidates.Count == 0 ? "" : $"; the best one is blocked by {index.FirstHit(candidates.OrderBy(c => c.Score).First().Pos, target)?.Object?.Name}";
         error = $"no roof between {minDistance} and {maxDistance} m sees \"{row.Target}\" ({candidates.Count} roofs in range{first})";

@@ -57,8 +57,7 @@ public sealed class CityMaterials
                 Specular = slot switch { CityMaterial.FacadeGlass => 0.6f, CityMaterial.Water => 0.8f, CityMaterial.Road => 0.05f, CityMaterial.Roof or CityMaterial.Grass or CityMaterial.Dirt or CityMaterial.Foliage => 0f, _ => 0.1f },
             };
         }
-        materials[CityMaterial.Props] = new Material { Name = "props", Specular = 0.1f };
-        materials[CityMaterial.Paint] = new Material { Name = "paint", Specular = 0.7f };
+        materials[CityMaterial.Props] = materials[CityMaterial.Paint] = new Material { Name = "props", Specular = 0.35f };
         materials[CityMaterial.Glow] = new Material { Name = "glow", Unlit = true };
     }
 

@@ -63,7 +63,11 @@ public sealed partial class Places
         Point("Construction.Site", new Vector3(lot.Center2.X, G, lot.MinZ + 30f));
         Point("Construction.Gate", new Vector3(hoard.Center2.X, G, hoard.MinZ - 2f));
         Point("Construction.Frame", new Vector3(frame.Center2.X, G + fh * 2f + 0.3f, frame.MinZ + 2f));
-        Point("Construction.Loudspeaker", new Vector3(lot.MinX + 10f, G + 4f, lot.MinZ + 6f));
+        var horn = new Vector3(lot.MinX + 10f, G, lot.MinZ + 6f);
+        k.Mesh(CityMaterial.Paint, horn).Cylinder(horn, 0.08f, 4f, 4, Color.FromHex("#6A6F74"), 0.8f, top: false);
+        k.Mesh(CityMaterial.Paint, horn).Cone(horn + new Vector3(0, 3.6f, 0.3f), 0.35f, 0.5f, 5, Color.FromHex("#D9D9D4"), Color.FromHex("#9A9A96"));
+        k.Collider("Construction", "LoudspeakerPole", horn + Vector3.UnitY * 2f, new Vector3(0.2f, 4f, 0.2f), SurfaceKind.Metal, CityLayers.Prop);
+        Point("Construction.Loudspeaker", horn + Vector3.UnitY * 4f);
         Area("Construction", lot, G, 4f);
     }
 
@@ -165,7 +169,7 @@ public sealed partial class Places
         // Roll-up doors along the yard face.
         var m = k.Mesh(CityMaterial.Paint, r.Center());
         for (float x = r.MinX + 4f; x < r.MaxX - 5f; x += 9f)
-            m.Quad(new Vector3(x, G, r.MinZ - 0.05f), new Vector3(5f, 0, 0), new Vector3(0, 4.6f, 0), Color.FromHex("#7D858C"));
+            m.Quad(new Vector3(x, G, r.MinZ - 0.12f), new Vector3(5f, 0, 0), new Vector3(0, 4.6f, 0), Color.FromHex("#7D858C"));
         _ = info;
     }
 
@@ -189,8 +193,8 @@ public sealed partial class Places
         }
         // A U-shaped house round a paved courtyard that opens to the gate.
         var court = new Rect(inside.Center2.X - 16f, inside.MinZ + 30f, inside.Center2.X + 16f, inside.MaxZ - 30f);
-        k.Mesh(CityMaterial.Paving, court.Center()).Ground(court.MinX, court.MinZ - 22f, court.MaxX, court.MaxZ, G + 0.03f, CityMaterials.TileMetres(CityMaterial.Paving), Color.FromHex("#EADFC9"));
-        k.ColliderMinMax("Ground", "Courtyard", new Vector3(court.MinX, 0, court.MinZ - 22f), new Vector3(court.MaxX, G + 0.03f, court.MaxZ), SurfaceKind.Concrete, CityLayers.Ground);
+        k.Mesh(CityMaterial.Paving, court.Center()).Ground(court.MinX, court.MinZ - 22f, court.MaxX, court.MaxZ, G + 0.06f, CityMaterials.TileMetres(CityMaterial.Paving), Color.FromHex("#EADFC9"));
+        k.ColliderMinMax("Ground", "Courtyard", new Vector3(court.MinX, 0, court.MinZ - 22f), new Vector3(court.MaxX, G + 0.06f, court.MaxZ), SurfaceKind.Concrete, CityLayers.Ground);
         var tint = Color.FromHex("#F4E6CC");
         var look = new BuildingStyle { RoofClutter = false };
         var back = Add(b, new Rect(court.MinX - 14f, court.MaxZ, court.MaxX + 14f, court.MaxZ + 16f), 3, FacadeStyle.Plaster, look, tint);
@@ -200,8 +204,8 @@ public sealed partial class Places
         Fountain(court.Center(G), 3.5f);
         // Pool and hedges in the garden.
         var pool = new Rect(inside.MinX + 8f, inside.MinZ + 8f, inside.MinX + 26f, inside.MinZ + 18f);
-        k.Mesh(CityMaterial.Water, pool.Center()).Ground(pool.MinX, pool.MinZ, pool.MaxX, pool.MaxZ, G + 0.05f, CityMaterials.TileMetres(CityMaterial.Water), Color.FromHex("#9FE3F0"));
-        k.ColliderMinMax("Water", "Pool", new Vector3(pool.MinX, -1f, pool.MinZ), new Vector3(pool.MaxX, G + 0.05f, pool.MaxZ), SurfaceKind.Water, CityLayers.Water);
+        k.Mesh(CityMaterial.Water, pool.Center()).Ground(pool.MinX, pool.MinZ, pool.MaxX, pool.MaxZ, G + 0.08f, CityMaterials.TileMetres(CityMaterial.Water), Color.FromHex("#9FE3F0"));
+        k.ColliderMinMax("Water", "Pool", new Vector3(pool.MinX, -1f, pool.MinZ), new Vector3(pool.MaxX, G + 0.08f, pool.MaxZ), SurfaceKind.Water, CityLayers.Water);
         for (float x = inside.MinX + 4f; x < inside.MaxX; x += 9f) Props.Pine(k, new Vector3(x, G, inside.MaxZ - 3f), k.Range(0.9f, 1.2f));
         for (float z = inside.MinZ + 24f; z < inside.MaxZ - 8f; z += 10f) { Props.Tree(k, new Vector3(inside.MinX + 4f, G, z)); Props.Tree(k, new Vector3(inside.MaxX - 4f, G, z)); }
         for (int i = 0; i < 3; i++) Props.Car(k, new Vector3(court.MinX + 6f + i * 10f, G, court.MinZ - 10f), 90f, i == 1 ? Color.FromHex("#111214") : Color.FromHex("#2A2D33"));
@@ -221,8 +225,8 @@ public sealed partial class Places
         var club = new Rect(lot.MaxX - 30f, lot.MinZ + 30f, lot.MaxX, lot.MaxZ - 28f);
         var info = Add(b, club, 2, FacadeStyle.Plaster, new BuildingStyle(), Color.FromHex("#3A3346"));
         NamedBuildings["Nightclub"] = info;
-        k.GlowPanel(new Vector3(club.MaxX + 0.06f, G + 6f, club.Center2.Y), Vec.Right, 16f, 1.6f, Color.FromHex("#FF3FD0"));
-        k.GlowPanel(new Vector3(club.MaxX + 0.06f, G + 4.4f, club.Center2.Y), Vec.Right, 10f, 0.4f, Color.FromHex("#47D7FF"));
+        k.GlowPanel(new Vector3(club.MaxX + 0.12f, G + 6f, club.Center2.Y), Vec.Right, 16f, 1.6f, Color.FromHex("#FF3FD0"));
+        k.GlowPanel(new Vector3(club.MaxX + 0.12f, G + 4.4f, club.Center2.Y), Vec.Right, 10f, 0.4f, Color.FromHex("#47D7FF"));
         var canopy = new Vector3(club.MaxX + 1.5f, G + 3.3f, club.Center2.Y);
         k.Mesh(CityMaterial.Paint, canopy).Box(canopy, new Vector3(3f, 0.3f, 8f), Color.FromHex("#1B1B1F"), 0f, 1f, bottom: true);
         k.Collider("Props", "ClubCanopy", canopy, new Vector3(3f, 0.3f, 8f), SurfaceKind.Metal, CityLayers.Prop);

@@ -86,7 +86,7 @@ public sealed partial class Places
             var info = Add(block, r, 3, FacadeStyle.Brick, new BuildingStyle(), Color.FromHex("#D9C6B3"));
             var m = k.Mesh(CityMaterial.Paint, r.Center());
             for (float dx = r.MinX + 4f; dx < r.MaxX - 6f; dx += 10f)
-                m.Quad(new Vector3(dx + 6f, G, r.MinZ - 0.05f), new Vector3(-6f, 0, 0), new Vector3(0, 5f, 0), Color.FromHex("#6C747B"));
+                m.Quad(new Vector3(dx, G, r.MinZ - 0.12f), new Vector3(6f, 0, 0), new Vector3(0, 5f, 0), Color.FromHex("#6C747B"));
             _ = info;
         }
         // Container cranes by the warehouse yard.
@@ -193,7 +193,7 @@ public sealed partial class Places
         Point("Harbour.ShipDeck", new Vector3(at.X, deckY, at.Z - 18f));
         Point("Harbour.ShipDeckAft", new Vector3(at.X, deckY, at.Z - len * 0.5f + 18f));
         Point("Harbour.ShipBridge", house + new Vector3(0, 6f, 0));
-        Point("Harbour.ShipGangway", new Vector3(at.X - beam * 0.5f - 5f, G, at.Z + 20f));
+        Point("Harbour.ShipGangway", new Vector3(at.X - beam * 0.5f - 7f, G, at.Z + 20f));
         Point("Harbour.ShipApproach", new Vector3(at.X + 60f, W + 0.3f, at.Z - 150f));
         Area("Harbour.ShipDeckArea", new Rect(at.X - beam * 0.5f, at.Z - len * 0.5f, at.X + beam * 0.5f, at.Z + len * 0.5f), deckY, 3f);
     }
@@ -247,8 +247,8 @@ public sealed partial class Places
             Props.Lamp(k, new Vector3(CityPlan.RiverWest - 2f, G, z + 12f), Vec.Left);
             if (k.Chance(0.5f)) Props.Bench(k, new Vector3(CityPlan.RiverWest - 4f, G, z + 6f), Vec.Right);
         }
-        for (float z = prom.MinZ; z < prom.MaxZ; z += 6f)
-            k.Mesh(CityMaterial.Paint, new Vector3(CityPlan.RiverWest - 0.4f, G, z)).Box(new Vector3(CityPlan.RiverWest - 0.4f, G + 0.5f, z + 3f), new Vector3(0.08f, 1f, 6f), Color.FromHex("#59616A"), 0f, 1f);
+        for (float z = prom.MinZ; z < prom.MaxZ; z += 12f)
+            k.Mesh(CityMaterial.Paint, new Vector3(CityPlan.RiverWest - 0.4f, G, z)).Box(new Vector3(CityPlan.RiverWest - 0.4f, G + 0.5f, z + 6f), new Vector3(0.08f, 1f, 12f), Color.FromHex("#59616A"), 0f, 1f);
         k.Collider("Props", "RiverRailing", new Vector3(CityPlan.RiverWest - 0.4f, G + 0.5f, (prom.MinZ + prom.MaxZ) * 0.5f), new Vector3(0.1f, 1f, prom.Depth), SurfaceKind.Metal, CityLayers.Prop);
         Point("RailStreet.Street", new Vector3(CityPlan.StreetX[0], 0f, -60f));
         Point("RailStreet.North", new Vector3(CityPlan.StreetX[0], 0f, 60f));
@@ -263,7 +263,7 @@ public sealed partial class Places
         float east = CityPlan.StreetX[^1] + CityPlan.RoadWidth * 0.5f;
         // The avenue crosses the promenade, the river on a bowstring arch bridge, and the east bank to the highway.
         Streets.RoadPiece(k, east, CityPlan.RiverWest, z, true, CityTextures.RoadColumn.Lanes);
-        Streets.RoadPiece(k, CityPlan.RiverWest, CityPlan.RiverEast, z, true, CityTextures.RoadColumn.Lanes, 0.02f);
+        Streets.RoadPiece(k, CityPlan.RiverWest, CityPlan.RiverEast, z, true, CityTextures.RoadColumn.Lanes, 0.06f);
         Streets.RoadPiece(k, CityPlan.RiverEast, CityPlan.HighwayX - 16f, z, true, CityTextures.RoadColumn.Lanes, 0.12f);
         var deck = new Vector3((CityPlan.RiverWest + CityPlan.RiverEast) * 0.5f, -0.8f, z);
         float span = CityPlan.RiverEast - CityPlan.RiverWest + 2f;
@@ -337,9 +337,13 @@ public sealed partial class Places
         Point("Highway.Southbound", new Vector3(hx + 5.5f, 0.1f, 300f));
         Area("Highway.ExitZone", new Rect(hx - 16f, CityPlan.Shore, hx + 16f, CityPlan.Shore + 20f), 0f, 4f);
 
+        // Trees along the east bank and between the stadium and its car park.
+        for (float z = CityPlan.Shore + 30f; z < CityPlan.NorthEdge; z += 22f)
+            if (MathF.Abs(z - CityPlan.AvenueZ) > 14f) Props.Tree(k, new Vector3(x0 + 9f, 0f, z), k.Range(0.9f, 1.3f));
+        for (float x = 552f; x < 676f; x += 14f) Props.Tree(k, new Vector3(x, 0f, 186f), k.Range(0.9f, 1.2f));
         Stadium(new Rect(548f, 200f, 678f, 470f));
         var parking = new Rect(548f, 30f, 678f, 176f);
-        CarPark(parking, 0.22f);
+        CarPark(parking, 0.15f);
         Point("Stadium.Parking", parking.Center(G));
         Point("Stadium.ParkingExit", new Vector3(parking.MaxX + 4f, G, parking.MinZ + 10f));
         Area("Stadium.ParkingExitZone", new Rect(parking.MaxX, parking.MinZ, parking.MaxX + 8f, parking.MinZ + 20f), G, 3f);
@@ -351,10 +355,10 @@ public sealed partial class Places
         // Pitch, running track and sixteen stepped stands round it.
         var c = r.Center(G);
         var pitch = r.Inset(30f, 40f);
-        GroundRect(CityMaterial.Dirt, r.Inset(22f, 30f), G + 0.02f, Color.FromHex("#C4674E"), SurfaceKind.Dirt, "RunningTrack", 0.5f);
-        GroundRect(CityMaterial.Grass, pitch, G + 0.05f, Color.FromHex("#D8F0C0"), SurfaceKind.Grass, "Pitch", 0.5f);
+        GroundRect(CityMaterial.Dirt, r.Inset(22f, 30f), G + 0.06f, Color.FromHex("#C4674E"), SurfaceKind.Dirt, "RunningTrack", 0.5f);
+        GroundRect(CityMaterial.Grass, pitch, G + 0.12f, Color.FromHex("#D8F0C0"), SurfaceKind.Grass, "Pitch", 0.5f);
         var lines = k.Mesh(CityMaterial.Glow, c);
-        lines.Quad(new Vector3(pitch.MinX + 2f, G + 0.07f, c.Z - 0.15f), new Vector3(pitch.Width - 4f, 0, 0), new Vector3(0, 0, 0.3f), Color.FromHex("#D8DCD0"));
+        lines.Quad(new Vector3(pitch.MinX + 2f, G + 0.16f, c.Z - 0.15f), new Vector3(pitch.Width - 4f, 0, 0), new Vector3(0, 0, 0.3f), Color.FromHex("#D8DCD0"));
         var conc = k.Mesh(CityMaterial.Concrete, c);
         var seatColors = new[] { Color.FromHex("#C0392B"), Color.FromHex("#2E86C1"), Color.FromHex("#F4D03F") };
         float rx = r.Width * 0.5f, rz = r.Depth * 0.5f;
@@ -403,7 +407,7 @@ public sealed partial class Places
         var info = Add(block, tower, 6, FacadeStyle.Office, new BuildingStyle { RoofClutter = false }, Color.FromHex("#C9C6BE"));
         NamedBuildings["TrainingRoof"] = info;
         var range = new Rect(548f, -400f, 680f, -90f);
-        GroundRect(CityMaterial.Dirt, range, 0.05f, Color.White, SurfaceKind.Dirt, "Range", 0.5f);
+        GroundRect(CityMaterial.Dirt, range, 0.08f, Color.White, SurfaceKind.Dirt, "Range", 0.5f);
         var roofCentre = info.RoofCenter;
         var firing = new Vector3(roofCentre.X, info.RoofY, tower.MinZ + 0.8f);
         foreach (var (name, dist) in new[] { ("Near", 100f), ("Mid", 200f), ("Far", 300f) })

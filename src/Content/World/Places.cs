@@ -95,15 +95,15 @@ public sealed partial class Places
         // Paths: a cross of dirt paths slightly above the lawn.
         var path = k.Mesh(CityMaterial.Dirt, c);
         var tile = CityMaterials.TileMetres(CityMaterial.Dirt);
-        path.Ground(lot.MinX, c.Z - 3f, lot.MaxX, c.Z + 3f, G + 0.02f, tile, Color.FromHex("#E8DCC8"));
-        path.Ground(c.X - 3f, lot.MinZ, c.X + 3f, lot.MaxZ, G + 0.02f, tile, Color.FromHex("#E8DCC8"));
-        k.ColliderMinMax("Ground", "ParkPath", new Vector3(lot.MinX, 0f, c.Z - 3f), new Vector3(lot.MaxX, G + 0.02f, c.Z + 3f), SurfaceKind.Dirt, CityLayers.Ground);
-        k.ColliderMinMax("Ground", "ParkPath", new Vector3(c.X - 3f, 0f, lot.MinZ), new Vector3(c.X + 3f, G + 0.02f, lot.MaxZ), SurfaceKind.Dirt, CityLayers.Ground);
+        path.Ground(lot.MinX, c.Z - 3f, lot.MaxX, c.Z + 3f, G + 0.06f, tile, Color.FromHex("#E8DCC8"));
+        path.Ground(c.X - 3f, lot.MinZ, c.X + 3f, lot.MaxZ, G + 0.06f, tile, Color.FromHex("#E8DCC8"));
+        k.ColliderMinMax("Ground", "ParkPath", new Vector3(lot.MinX, 0f, c.Z - 3f), new Vector3(lot.MaxX, G + 0.06f, c.Z + 3f), SurfaceKind.Dirt, CityLayers.Ground);
+        k.ColliderMinMax("Ground", "ParkPath", new Vector3(c.X - 3f, 0f, lot.MinZ), new Vector3(c.X + 3f, G + 0.06f, lot.MaxZ), SurfaceKind.Dirt, CityLayers.Ground);
 
         // Pond in the south-east quarter.
         var pond = new Rect(c.X + 20f, lot.MinZ + 18f, c.X + 70f, c.Z - 18f);
-        k.Mesh(CityMaterial.Water, pond.Center()).Ground(pond.MinX, pond.MinZ, pond.MaxX, pond.MaxZ, G + 0.04f, CityMaterials.TileMetres(CityMaterial.Water), Color.White);
-        k.ColliderMinMax("Water", "Pond", new Vector3(pond.MinX, -1f, pond.MinZ), new Vector3(pond.MaxX, G + 0.04f, pond.MaxZ), SurfaceKind.Water, CityLayers.Water);
+        k.Mesh(CityMaterial.Water, pond.Center()).Ground(pond.MinX, pond.MinZ, pond.MaxX, pond.MaxZ, G + 0.07f, CityMaterials.TileMetres(CityMaterial.Water), Color.White);
+        k.ColliderMinMax("Water", "Pond", new Vector3(pond.MinX, -1f, pond.MinZ), new Vector3(pond.MaxX, G + 0.07f, pond.MaxZ), SurfaceKind.Water, CityLayers.Water);
         var rim = k.Mesh(CityMaterial.Concrete, pond.Center());
         foreach (var (a, bb) in RectEdges(pond.Inset(-0.4f)))
             rim.Box((a + bb) * 0.5f + Vector3.UnitY * (G + 0.2f), new Vector3(MathF.Max(0.4f, MathF.Abs(bb.X - a.X)), 0.4f, MathF.Max(0.4f, MathF.Abs(bb.Z - a.Z))), Color.FromHex("#CFCAC0"));
@@ -140,8 +140,8 @@ public sealed partial class Places
     {
         // The stage stands at the north edge facing south over a paved audience floor.
         var floor = new Rect(area.MinX, area.MinZ, area.MaxX, area.MaxZ - 22f);
-        k.Mesh(CityMaterial.Paving, floor.Center()).Ground(floor.MinX, floor.MinZ, floor.MaxX, floor.MaxZ, G + 0.03f, CityMaterials.TileMetres(CityMaterial.Paving), Color.FromHex("#CDBFA8"));
-        k.ColliderMinMax("Ground", "ConcertFloor", new Vector3(floor.MinX, 0f, floor.MinZ), new Vector3(floor.MaxX, G + 0.03f, floor.MaxZ), SurfaceKind.Concrete, CityLayers.Ground);
+        k.Mesh(CityMaterial.Paving, floor.Center()).Ground(floor.MinX, floor.MinZ, floor.MaxX, floor.MaxZ, G + 0.06f, CityMaterials.TileMetres(CityMaterial.Paving), Color.FromHex("#CDBFA8"));
+        k.ColliderMinMax("Ground", "ConcertFloor", new Vector3(floor.MinX, 0f, floor.MinZ), new Vector3(floor.MaxX, G + 0.06f, floor.MaxZ), SurfaceKind.Concrete, CityLayers.Ground);
         float sx0 = area.Center2.X - 18f, sx1 = area.Center2.X + 18f, sz0 = area.MaxZ - 20f, sz1 = area.MaxZ - 4f;
         var deck = new Vector3((sx0 + sx1) * 0.5f, G + 0.8f, (sz0 + sz1) * 0.5f);
         k.Mesh(CityMaterial.Props, deck).Box(deck, new Vector3(sx1 - sx0, 1.6f, sz1 - sz0), Color.FromHex("#2B2B2E"), 0f, 0.7f);
@@ -183,8 +183,8 @@ public sealed partial class Places
     void SkatePark(Rect r)
     {
         var m = k.Mesh(CityMaterial.Concrete, r.Center());
-        m.Ground(r.MinX, r.MinZ, r.MaxX, r.MaxZ, G + 0.05f, CityMaterials.TileMetres(CityMaterial.Concrete), Color.FromHex("#D9D6D0"));
-        k.ColliderMinMax("Ground", "SkateFloor", new Vector3(r.MinX, 0, r.MinZ), new Vector3(r.MaxX, G + 0.05f, r.MaxZ), SurfaceKind.Concrete, CityLayers.Ground);
+        m.Ground(r.MinX, r.MinZ, r.MaxX, r.MaxZ, G + 0.08f, CityMaterials.TileMetres(CityMaterial.Concrete), Color.FromHex("#D9D6D0"));
+        k.ColliderMinMax("Ground", "SkateFloor", new Vector3(r.MinX, 0, r.MinZ), new Vector3(r.MaxX, G + 0.08f, r.MaxZ), SurfaceKind.Concrete, CityLayers.Ground);
         // Ramps: sloped slabs at the ends, a box and a rail in the middle.
         foreach (var (x, dir) in new[] { (r.MinX + 4f, 1f), (r.MaxX - 4f, -1f) })
         {
@@ -200,7 +200,7 @@ public sealed partial class Places
         m.Box(box, new Vector3(6f, 0.9f, 3f), Color.FromHex("#BDB8AE"), 0f, 0.7f);
         k.Collider("SkatePark", "FunBox", box, new Vector3(6f, 0.9f, 3f), SurfaceKind.Concrete, CityLayers.Prop);
         Props.Fence(k, new Vector3(r.MinX, G, r.MaxZ), new Vector3(r.MaxX, G, r.MaxZ), 1.8f, Color.FromHex("#7F868C"));
-        Point("SkatePark.Centre", r.Center(G + 0.05f));
+        Point("SkatePark.Centre", r.Center(G + 0.08f));
         Point("SkatePark.West", new Vector3(r.MinX + 10f, G, r.Center2.Y));
         Point("SkatePark.East", new Vector3(r.MaxX - 10f, G, r.Center2.Y));
         Area("SkatePark", r, G, 3f);
@@ -255,8 +255,8 @@ public sealed partial class Places
         foreach (var p in Blocks.SplitX(north, 0.5f, 14f))
             Add(b, p.Inset(0f, 8f), 4, FacadeStyle.Brick, new BuildingStyle { WaterTank = true }, Color.FromHex("#E8D8C8"));
         var yard = new Rect(inside.MinX + 14f, inside.MinZ + 14f, inside.MaxX - 14f, inside.Center2.Y - 6f);
-        k.Mesh(CityMaterial.Dirt, yard.Center()).Ground(yard.MinX, yard.MinZ, yard.MaxX, yard.MaxZ, G + 0.03f, CityMaterials.TileMetres(CityMaterial.Dirt), Color.White);
-        k.ColliderMinMax("Ground", "PrisonYard", new Vector3(yard.MinX, 0, yard.MinZ), new Vector3(yard.MaxX, G + 0.03f, yard.MaxZ), SurfaceKind.Dirt, CityLayers.Ground);
+        k.Mesh(CityMaterial.Dirt, yard.Center()).Ground(yard.MinX, yard.MinZ, yard.MaxX, yard.MaxZ, G + 0.06f, CityMaterials.TileMetres(CityMaterial.Dirt), Color.White);
+        k.ColliderMinMax("Ground", "PrisonYard", new Vector3(yard.MinX, 0, yard.MinZ), new Vector3(yard.MaxX, G + 0.06f, yard.MaxZ), SurfaceKind.Dirt, CityLayers.Ground);
         // Inner fence round the yard with a gap at its south-east corner.
         var fenceColor = Color.FromHex("#8D949A");
         var f = yard.Inset(-3f);
@@ -375,8 +375,8 @@ public sealed partial class Places
             float depth = 14f - s * 2f;
             var c = new Vector3(hall.Center2.X, G + 0.2f + s * 0.4f, hall.MinZ - depth * 0.5f);
             steps.Box(c, new Vector3(48f - s * 2f, 0.4f, depth), Color.FromHex("#E6DFD0"), 0f, 0.9f, uvScale: 1f / 6f);
+            k.Collider("Government", "Step", c, new Vector3(48f - s * 2f, 0.4f, depth), SurfaceKind.Concrete, CityLayers.Ground);
         }
-        k.Collider("Government", "Steps", new Vector3(hall.Center2.X, G + 1.2f, hall.MinZ - 7f), new Vector3(48f, 2.4f, 14f), SurfaceKind.Concrete, CityLayers.Ground);
         // Portico: columns and a pediment slab in front of the facade.
         var portico = k.Mesh(CityMaterial.Concrete, hall.Center());
         for (int i = 0; i < 8; i++)
@@ -389,8 +389,8 @@ public sealed partial class Places
         portico.Box(pediment, new Vector3(42f, 2f, 6f), Color.FromHex("#EFE9DC"), 0f, 0.85f, bottom: true, uvScale: 1f / 6f);
         k.Collider("Government", "Pediment", pediment, new Vector3(42f, 2f, 6f), SurfaceKind.Concrete, CityLayers.Building);
         Point("Government.Steps", new Vector3(hall.Center2.X, G + 2.4f, hall.MinZ - 1f));
-        Point("Government.StepsWest", new Vector3(hall.Center2.X - 16f, G + 1.2f, hall.MinZ - 8f));
-        Point("Government.StepsEast", new Vector3(hall.Center2.X + 16f, G + 1.2f, hall.MinZ - 8f));
+        Point("Government.StepsWest", new Vector3(hall.Center2.X - 16f, G + 1.6f, hall.MinZ - 7f));
+        Point("Government.StepsEast", new Vector3(hall.Center2.X + 16f, G + 1.6f, hall.MinZ - 7f));
         Point("Government.Roof", info.RoofCenter);
         Point("Government.RoofWest", new Vector3(info.Roof.MinX + 6f, info.RoofY, info.Roof.Center2.Y));
         Point("Government.RoofEast", new Vector3(info.Roof.MaxX - 6f, info.RoofY, info.Roof.Center2.Y));
@@ -468,10 +468,10 @@ public sealed partial class Places
         var canopy = new Vector3(hall.Center2.X, G + 8.4f, hall.MaxZ + 1.2f);
         portico.Box(canopy, new Vector3(30f, 0.8f, 2.8f), Color.FromHex("#EAE4D6"), 0f, 0.9f, bottom: true);
         k.Collider("Bank", "Canopy", canopy, new Vector3(30f, 0.8f, 2.8f), SurfaceKind.Concrete, CityLayers.Building);
-        k.GlowPanel(new Vector3(hall.Center2.X, G + 10.2f, hall.MaxZ + 0.05f), Vec.Forward, 10f, 1.4f, Color.FromHex("#F2C14E"));
+        k.GlowPanel(new Vector3(hall.Center2.X, G + 10.2f, hall.MaxZ + 0.12f), Vec.Forward, 10f, 1.4f, Color.FromHex("#F2C14E"));
         var park = new Rect(lot.MinX + 4f, lot.MinZ + 4f, lot.MaxX - 4f, hall.MinZ - 6f);
         var carSpot = new Vector3(park.MinX + 8f, G, park.MinZ + 8f);
-        CarPark(park, 0.55f, carSpot);
+        CarPark(park, 0.4f, carSpot);
         Point("Bank.Door", new Vector3(hall.Center2.X, G, hall.MaxZ + 0.8f));
         Point("Bank.Avenue", new Vector3(hall.Center2.X, 0f, CityPlan.AvenueZ - 3f));
         Point("Bank.CarPark", park.Center(G));
@@ -484,8 +484,8 @@ public sealed partial class Places
     /// <summary>Parking bays in rows of 14 m tiles with cars in some of them; aisles run along x.</summary>
     void CarPark(Rect r, float fill, Vector3? keepClear = null)
     {
-        Streets.Asphalt(k, r, G + 0.02f, CityTextures.RoadColumn.Parking);
-        k.ColliderMinMax("Ground", "CarPark", new Vector3(r.MinX, 0, r.MinZ), new Vector3(r.MaxX, G + 0.02f, r.MaxZ), SurfaceKind.Asphalt, CityLayers.Ground);
+        Streets.Asphalt(k, r, G + 0.06f, CityTextures.RoadColumn.Parking);
+        k.ColliderMinMax("Ground", "CarPark", new Vector3(r.MinX, 0, r.MinZ), new Vector3(r.MaxX, G + 0.06f, r.MaxZ), SurfaceKind.Asphalt, CityLayers.Ground);
         float t = CityTextures.RoadTileMetres;
         for (float z0 = MathF.Floor(r.MinZ / t) * t; z0 < r.MaxZ; z0 += t)
             for (float x = MathF.Ceiling(r.MinX / 2.8f) * 2.8f + 1.4f; x < r.MaxX - 1f; x += 2.8f)
@@ -506,8 +506,8 @@ public sealed partial class Places
         NamedBuildings["Police"] = info;
         // A blue band and a lit sign over the door on the yard side.
         var band = k.Mesh(CityMaterial.Paint, station.Center());
-        band.Quad(new Vector3(station.MinX - 0.05f, G + 4f, station.MaxZ), new Vector3(0, 0, -station.Depth), new Vector3(0, 1.2f, 0), Color.FromHex("#1F4E9A"));
-        k.GlowPanel(new Vector3(station.MinX - 0.08f, G + 6.2f, station.Center2.Y), Vec.Left, 8f, 1.2f, Color.FromHex("#EAF2FF"));
+        band.Quad(new Vector3(station.MinX - 0.12f, G + 4f, station.MaxZ), new Vector3(0, 0, -station.Depth), new Vector3(0, 1.2f, 0), Color.FromHex("#1F4E9A"));
+        k.GlowPanel(new Vector3(station.MinX - 0.14f, G + 6.2f, station.Center2.Y), Vec.Left, 8f, 1.2f, Color.FromHex("#EAF2FF"));
         var yard = new Rect(lot.MinX + 6f, lot.MinZ + 6f, station.MinX - 8f, lot.MaxZ - 6f);
         Props.Fence(k, new Vector3(yard.MinX, G, yard.MinZ), new Vector3(yard.MinX, G, yard.MaxZ - 12f), 2.2f, Color.FromHex("#6D747A"));
         Props.Fence(k, new Vector3(yard.MinX, G, yard.MinZ), new Vector3(yard.MaxX, G, yard.MinZ), 2.2f, Color.FromHex("#6D747A"));

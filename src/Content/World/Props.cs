@@ -124,8 +124,8 @@ public static class Props
         var props = k.Mesh(CityMaterial.Props, p);
         props.Box(p + Vector3.UnitY * 0.8f, new Vector3(2.3f, 1.6f, 0.15f), PoleGrey, 45f);
         props.Box(p + Vector3.UnitY * 0.8f, new Vector3(2.3f, 1.6f, 0.15f), PoleGrey, -45f);
-        props.Cylinder(p + Vector3.UnitY * 1.6f, 1.6f, 2.8f, 8, Color.FromHex("#8E6A48"), 0.8f, top: false);
-        props.Cone(p + Vector3.UnitY * 4.4f, 1.7f, 0.9f, 8, Color.FromHex("#5F4632"), Color.FromHex("#6E5038"));
+        props.Cylinder(p + Vector3.UnitY * 1.6f, 1.6f, 2.8f, 6, Color.FromHex("#8E6A48"), 0.8f, top: false);
+        props.Cone(p + Vector3.UnitY * 4.4f, 1.7f, 0.9f, 6, Color.FromHex("#5F4632"), Color.FromHex("#6E5038"));
         k.Collider("Rooftops", "WaterTank", p + Vector3.UnitY * 2.6f, new Vector3(3.2f, 5.2f, 3.2f), SurfaceKind.Wood, CityLayers.Prop);
     }
 
@@ -190,7 +190,7 @@ public static class Props
         var dir = d / len;
         float yaw = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
         var m = k.Mesh(CityMaterial.Paint, (a + b) * 0.5f);
-        int posts = Math.Max(1, (int)(len / 2.5f));
+        int posts = Math.Max(1, (int)(len / 6f));
         for (int i = 0; i <= posts; i++) m.Box(a + d * (i / (float)posts) + Vector3.UnitY * height * 0.5f, new Vector3(0.08f, height, 0.08f), color, yaw);
         m.Box((a + b) * 0.5f + Vector3.UnitY * (height - 0.05f), new Vector3(0.05f, 0.06f, len), color, yaw);
         m.Box((a + b) * 0.5f + Vector3.UnitY * (height * 0.45f), new Vector3(0.05f, 0.06f, len), color, yaw);

@@ -36,8 +36,13 @@ public sealed class SolidIndex
 
     static int Key(float v) => (int)MathF.Floor(v / Cell);
 
+    /// <summary>Whether any indexed solid lies on the segment a → b (stops at the first one found).</summary>
+    public bool Blocked(Vector3 a, Vector3 b) => Search(a, b, nearest: false) != null;
+
     /// <summary>The nearest indexed solid the segment a → b passes through, or null when the way is clear.</summary>
-    public Solid? FirstHit(Vector3 a, Vector3 b)
+    public Solid? FirstHit(Vector3 a, Vector3 b) => Search(a, b, nearest: true);
+
+    Solid? Search(Vector3 a, Vector3 b, bool nearest)
     {
         query++;
         Solid? best = null;
@@ -57,7 +62,11 @@ public sealed class SolidIndex
                 {
                     if (stamp[i] == query) continue;
                     stamp[i] = query;
-                    if (solids[i].Intersect(a, b) is float t && t < bestT) { bestT = t; best = solids[i]; }
+                    if (solids[i].Intersect(a, b) is float t && t < bestT)
+                    {
+                        bestT = t; best = solids[i];
+                        if (!nearest) return best;
+                    }
                 }
             }
         return best;

@@ -58,6 +58,9 @@ public static class Streets
     public static void Build(CityKit k, CityPlan plan, Func<int, int, bool> busy)
     {
         float h = CityPlan.RoadWidth * 0.5f;
+        // One slab under the whole grid is the roads' collider; sidewalks and lots sit on it.
+        k.ColliderMinMax("Ground", "Roads", new Vector3(CityPlan.StreetX[0] - h, -3f, CityPlan.StreetZ[0] - h),
+            new Vector3(CityPlan.StreetX[^1] + h, 0f, CityPlan.StreetZ[^1] + h), SurfaceKind.Asphalt, CityLayers.Ground);
         foreach (var (A, B, alongX, i, j) in plan.Segments())
         {
             float a = (alongX ? A.X : A.Z) + h, b = (alongX ? B.X : B.Z) - h;
@@ -87,7 +90,7 @@ public static class Streets
             float lane = across + side * (CityPlan.RoadWidth * 0.5f - 1.4f);
             for (float s = a; s < b; s += 6.4f)
             {
-                if (!k.Chance(0.14f)) continue;
+                if (!k.Chance(0.1f)) continue;
                 var paint = k.Pick(Props.CarPaints);
                 // Cars park with the traffic: right-hand driving.
                 float yaw = alongX ? (side < 0 ? 90f : 270f) : (side > 0 ? 0f : 180f);
@@ -137,8 +140,8 @@ public static class Streets
         foreach (var (start, dir, outward, len) in sides)
         {
             var kerbLine = start - outward * 0f;
-            bool boulevard = green && (avenueSide(kerbLine.Z) || downtown || block.Kind is BlockKind.Residential or BlockKind.Housing);
-            for (float s = 24f; s < len - 10f; s += 48f)
+            bool boulevard = green && (avenueSide(kerbLine.Z) || block.Kind is BlockKind.Residential or BlockKind.Housing or BlockKind.Offices);
+            for (float s = len * 0.5f; s < len - 10f; s += 48f)
             {
                 var p = kerbLine + dir * s - outward * 0.9f;
                 Props.Lamp(k, p, outward);

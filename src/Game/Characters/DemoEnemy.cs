@@ -31,6 +31,7 @@ public sealed class DemoEnemy : RagdollCharacter
         base.Awake();
         s_instance = this;
         CameraToPlayer ??= SceneObject.Find(CameraTemplateName);
+        CharacterLinks.Install();
     }
 
     protected override void Start()

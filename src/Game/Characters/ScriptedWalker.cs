@@ -31,7 +31,7 @@ public abstract class ScriptedWalker : WaypointWalker
         int mission = MissionNumber;
         if (mission == 29 && current >= waypoints.Length) current = 0;
         if (current >= waypoints.Length) return;
-        if (mission == 26) Invoke(nameof(level25), 2f);
+        if (mission == 26) ArmSpeedOff();
         MovementStep(turnWhenEnded: false);
     }
 
@@ -83,6 +83,14 @@ public abstract class ScriptedWalker : WaypointWalker
         if (name == Waypoints.HostageName) { SetBool(anim, "stand", true); Invoke(nameof(L6HostageKilled), 10f); }
         if (name == Waypoints.DriverName) { SetBool(anim, "stand", true); Invoke(nameof(L6HostageKilled), 9f); }
         if (name == "L7 Target") { SetBool(anim, "Greet", true); SetBool(animpolice, "Greet", true); }
+    }
+
+    /// <summary>The bike speeds off 2 s after the last target died: the call is armed when the count is first seen at 0, and
+    /// disarmed if it rises again (a revive), so it neither fires early from a call armed long before nor piles up calls.</summary>
+    void ArmSpeedOff()
+    {
+        if (PlayerParent.enemiesAlivecount != 0) CancelInvoke(nameof(level25));
+        else if (!IsInvoking(nameof(level25))) Invoke(nameof(level25), 2f);
     }
 
     public void level25()

@@ -1,3 +1,4 @@
+using Sniper.Game.Weapon;
 using Sniper.Platform.Animation;
 using Sniper.Platform.Audio;
 using Sniper.Platform.Scene;
@@ -29,11 +30,12 @@ public sealed class Waypoints : WaypointWalker
 
     protected override void Update()
     {
-        if (FireSignal.firstfire && SceneObject.Name == RunningTargetName)
+        if (PlayerWeaponController.firstfire && SceneObject.Name == RunningTargetName)
         {
             SetBool(anim, "firstfire", true);
             speed = 0f;
-            Invoke(nameof(firstFire), 4f);
+            // One call per stop: calls piled up frame after frame would clear a later shot's flag early.
+            if (!IsInvoking(nameof(firstFire))) Invoke(nameof(firstFire), 4f);
         }
         MovementStep(turnWhenEnded: true);
     }
@@ -60,7 +62,7 @@ public sealed class Waypoints : WaypointWalker
 
     public void firstFire()
     {
-        FireSignal.firstfire = false;
+        PlayerWeaponController.firstfire = false;
         speed = 5f;
         SetBool(anim, "firstfire", false);
     }

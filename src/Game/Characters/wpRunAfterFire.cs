@@ -12,6 +12,8 @@ public sealed class wpRunAfterFire : WaypointWalker
 
     static readonly int[] FiringMissions = { 38, 42, 43, 45, 50 };
 
+    protected override void Awake() => CharacterLinks.Install();
+
     protected override void OnEnable()
     {
         if (Reviving && Array.IndexOf(FiringMissions, MissionNumber) >= 0) current = 0;

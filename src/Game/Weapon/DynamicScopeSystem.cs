@@ -57,6 +57,8 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
     public float m_extremeWindSpeed = 10f;
     public float m_windIndicatorMaxWidth = 120f;
     public Color m_windIndicatorColor = new(1f, 0.27f, 0f, 1f);
+    /// <summary>The distance figures; light with a shadow so they read over sky and ground alike.</summary>
+    public Color m_indicatorTextColor = new(0.95f, 0.95f, 0.92f, 1f);
 
     // State.
     public bool m_isActive;
@@ -91,6 +93,19 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
         m_extremeWindText?.SceneObject.SetActive(false);
         if (m_overlayGroup != null) m_overlayGroup.Alpha = 0f;
         BuildDropIndicators();
+        // The failure and time-out screens take the overlay down through the mission's hook.
+        Sniper.Game.Missions.MissionHooks.ScopeOverlay = ShowOverlay;
+    }
+
+    void ShowOverlay(bool show)
+    {
+        if (m_overlayGroup != null) m_overlayGroup.Alpha = show ? 1f : 0f;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (Sniper.Game.Missions.MissionHooks.ScopeOverlay == ShowOverlay) Sniper.Game.Missions.MissionHooks.ScopeOverlay = null;
     }
 
     protected override void OnEnable()
@@ -136,7 +151,8 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
             text.Value = label;
             text.FontSize = m_indicatorFontSize;
             text.Bold = m_indicatorFontBold;
-            text.Color = m_indicatorRightColor;
+            text.Color = m_indicatorTextColor;
+            text.ShadowColor = new Color(0f, 0f, 0f, 0.8f);
             text.Alignment = TextAnchor.MiddleLeft;
             text.Wrap = false;
         }

@@ -27,6 +27,8 @@ public sealed class PlayerCameraController : Behaviour
 
     /// <summary>Multiplier on the mouse for desktop players (settings); the rules above apply after it.</summary>
     public float MouseScale = 1f;
+    /// <summary>Desktop: the mouse turns the view only while the game holds the cursor.</summary>
+    public bool m_lookOnlyWhileCursorLocked;
 
     bool started;
 
@@ -38,7 +40,8 @@ public sealed class PlayerCameraController : Behaviour
             m_cameraInitialRot = Transform.LocalRotation;
             m_playerInitialRot = m_playerTransform?.Rotation ?? Quaternion.Identity;
         }
-        m_input = new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y")) * MouseScale;
+        m_input = m_lookOnlyWhileCursorLocked && !Input.CursorLocked ? Vector2.Zero
+            : new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y")) * MouseScale;
         var ballistics = SniperAndBallisticsSystem.instance;
         if (ballistics != null && !ballistics.BulletTimeRunning)
         {

@@ -105,12 +105,17 @@ public sealed class PlayerWeaponController : Behaviour
 
     protected override void OnEnable()
     {
+        // The revive's payout starts the shot count afresh.
+        Sniper.Game.Missions.MissionHooks.ResetShots = ResetShots;
         PlayerMovementController.EPlayerStateChanged += OnPlayerStateChanged;
         SniperAndBallisticsSystem.EBulletTimeStarted += OnBulletTimeStarted;
     }
 
+    static void ResetShots() => fire1 = 0;
+
     protected override void OnDisable()
     {
+        if (Sniper.Game.Missions.MissionHooks.ResetShots == ResetShots) Sniper.Game.Missions.MissionHooks.ResetShots = null;
         PlayerMovementController.EPlayerStateChanged -= OnPlayerStateChanged;
         SniperAndBallisticsSystem.EBulletTimeStarted -= OnBulletTimeStarted;
     }

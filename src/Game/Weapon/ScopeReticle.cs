@@ -23,16 +23,20 @@ public sealed class ScopeReticle : Behaviour
     /// <summary>Canvas units from the centre beyond which marks are hidden (where the thick posts begin).</summary>
     public float m_maxOffset = 300f;
     public float m_canvasHeight = 1080f;
+    /// <summary>Closest spacing in canvas units at which every mil keeps its mark.</summary>
+    public float m_minSpacing = 12f;
 
     protected override void LateUpdate()
     {
         var cam = m_camera ?? Camera.Main;
         if (cam == null) return;
         float perMil = PixelsPerMil(cam.FieldOfView, m_canvasHeight);
+        // Wide views would crowd the marks into a smear: keep every second or fifth.
+        int every = perMil >= m_minSpacing ? 1 : perMil * 2f >= m_minSpacing ? 2 : 5;
         foreach (var m in m_marks)
         {
             float off = m.m_mils * perMil;
-            bool show = MathF.Abs(off) <= m_maxOffset;
+            bool show = MathF.Abs(off) <= m_maxOffset && MathF.Round(m.m_mils) % every == 0;
             if (m.m_rect.SceneObject.ActiveSelf != show) m.m_rect.SceneObject.SetActive(show);
             if (show) m.m_rect.AnchoredPosition = m.m_vertical ? new Vector2(0f, off) : new Vector2(off, 0f);
         }

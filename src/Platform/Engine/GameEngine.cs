@@ -14,6 +14,8 @@ public sealed class GameEngine : IDisposable
     public static GameEngine? Current => current;
 
     readonly List<EngineSystem> systems = new();
+    // The frame walks a copy: a system may be added from inside a phase (a service callback creating the advert stage).
+    EngineSystem[] frameSystems = Array.Empty<EngineSystem>();
     readonly List<(SceneObject Obj, double Due)> destroys = new();
 
     public GameEngine()
@@ -48,6 +50,7 @@ public sealed class GameEngine : IDisposable
     {
         systems.Add(system);
         systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        frameSystems = systems.ToArray();
         return system;
     }
 
@@ -89,25 +92,25 @@ public sealed class GameEngine : IDisposable
                 try
                 {
                     Behaviours.RunFixedUpdate();
-                    foreach (var s in systems) s.FixedStep(c.FixedDeltaTime);
+                    foreach (var s in frameSystems) s.FixedStep(c.FixedDeltaTime);
                     Coroutines.Resume(CoroutineRunner.Phase.Fixed);
                 }
                 finally { c.InFixedStep = false; }
             }
         }
 
-        foreach (var s in systems) s.EarlyUpdate(scaled);
+        foreach (var s in frameSystems) s.EarlyUpdate(scaled);
         Behaviours.RunPendingStarts();
         Behaviours.RunUpdate();
         Coroutines.Resume(CoroutineRunner.Phase.Frame);
         Scheduler.Run();
-        foreach (var s in systems) s.Animate(scaled);
+        foreach (var s in frameSystems) s.Animate(scaled);
         Behaviours.RunLateUpdate();
 
         Draw?.Invoke(this);
         Coroutines.Resume(CoroutineRunner.Phase.EndOfFrame);
-        foreach (var s in systems) s.EndOfFrame();
-        foreach (var s in systems) s.RealTime(realDt);
+        foreach (var s in frameSystems) s.EndOfFrame();
+        foreach (var s in frameSystems) s.RealTime(realDt);
 
         RunDestroys();
         SceneManager.Tick();

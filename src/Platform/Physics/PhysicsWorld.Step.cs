@@ -19,6 +19,8 @@ public partial class PhysicsWorld
         Flush();
         PollStatics(StaticPollsPerStep);
         Flush();
+        // Moved static colliders take their new place before the solver runs.
+        foreach (var p in looseStatics) { FollowStatic(p); looseMoved |= RefreshShapes(p); }
         if (bodies.Count > 0)
         {
             world.Gravity = J(Gravity);
@@ -171,32 +173,40 @@ public partial class PhysicsWorld
         {
             if (pollCursor >= list.Count) pollCursor = 0;
             var p = list[pollCursor++];
-            if (p.T.Version == p.ShapeVersion && p.Obj.Layer == p.Layer) continue;
-            var so = p.Obj;
+            // Loose ones are with the moving shapes and followed every step in RefreshMoving.
+            if (p.Loose || (p.T.Version == p.ShapeVersion && p.Obj.Layer == p.Layer)) continue;
             if (p.ShapeVersion < 0) continue;
-            if (p.Loose && so.Layer == p.Layer && p.StaticBody != null && p.C is not MeshCollider && so.Transform.LossyScale == p.Scale)
-            {
-                // Already with the moving shapes: move the static body in place; the query shapes follow in RefreshMoving.
-                LocalShape(p.C, out var offset, out var localRot);
-                var t = so.Transform;
-                p.StaticBody.Position = J(t.TransformPoint(offset));
-                p.StaticBody.Orientation = Q(t.Rotation * localRot);
-                continue;
-            }
             p.ShapeVersion = -2;
             pendingColliders.Add(p.C);
             dirty = true;
         }
     }
 
+    /// <summary>A static collider that moves (a door swung by code): its Jitter body follows in place unless it changed size.</summary>
+    void FollowStatic(ColliderProxy p)
+    {
+        int v = p.T.Version;
+        if (v == p.JitterVersion || p.C.Proxy != p) return;
+        p.JitterVersion = v;
+        if (p.C is MeshCollider || p.T.LossyScale != p.Scale)
+        {
+            p.ShapeVersion = -2; pendingColliders.Add(p.C); dirty = true;
+            return;
+        }
+        if (p.StaticBody == null) return;
+        Placement(p.C, out var offset, out var localRot);
+        p.StaticBody.Position = J(p.T.TransformPoint(offset));
+        p.StaticBody.Orientation = Q(p.T.Rotation * localRot);
+    }
+
     /// <summary>Re-places the query shapes of moving colliders whose transforms changed and refits their hierarchy.</summary>
     void RefreshMoving()
     {
         if (movingSet.NeedsBuild) { RebuildMoving(); return; }
-        bool changed = false;
+        bool changed = looseMoved;
+        looseMoved = false;
         for (int i = 0; i < movingProxies.Count; i++) changed |= RefreshShapes(movingProxies[i]);
-        if (looseCount > 0)
-            for (int i = 0; i < staticProxies.Count; i++) if (staticProxies[i].Loose) changed |= RefreshShapes(staticProxies[i]);
+        foreach (var p in looseStatics) { FollowStatic(p); changed |= RefreshShapes(p); }
         if (movingSet.NeedsBuild) RebuildMoving();
         else if (changed) movingSet.Refit();
     }
@@ -205,8 +215,7 @@ public partial class PhysicsWorld
     {
         if (p.Obj.Layer != p.Layer) { pendingColliders.Add(p.C); dirty = true; }
         int v = p.T.Version;
-        if (v == p.ShapeVersion) return false;
-        if (p.Set == null) return false;
+        if (v == p.ShapeVersion || p.Set == null) return false;
         int n = WriteShapes(p, scratchShapes);
         if (n != p.Count) { movingSet.NeedsBuild = true; return true; }
         Array.Copy(scratchShapes.Items, 0, p.Set.Shapes, p.First, n);
@@ -214,7 +223,8 @@ public partial class PhysicsWorld
         return true;
     }
 
-    int looseCount;
+    readonly List<ColliderProxy> looseStatics = new();
+    bool looseMoved;
     readonly StaticGrid staticGrid = new();
     readonly ShapeBuffer scratchShapes = new();
 
@@ -223,7 +233,6 @@ public partial class PhysicsWorld
         staticRebuild = false;
         looseAdded = 0;
         staticSet.Clear();
-        looseCount = 0;
         foreach (var p in staticProxies)
         {
             p.Loose = false;
@@ -237,9 +246,9 @@ public partial class PhysicsWorld
     void RebuildMoving()
     {
         movingSet.Clear();
-        looseCount = 0;
+        looseStatics.Clear();
         foreach (var p in movingProxies) AppendShapes(p, movingSet);
-        foreach (var p in staticProxies) if (p.Loose) { AppendShapes(p, movingSet); looseCount++; }
+        foreach (var p in staticProxies) if (p.Loose) { AppendShapes(p, movingSet); looseStatics.Add(p); }
         movingSet.Build();
     }
 

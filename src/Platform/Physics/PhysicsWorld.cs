@@ -244,7 +244,7 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
         j.Tag = r;
         var p = new BodyProxy(this, r, j);
         r.Proxy = p;
-        r.Pending.Clear();
+        // Forces queued since activation (a shell kicked in its OnEnable) are kept for the first step.
         p.Kinematic = r.IsKinematic;
         j.MotionType = p.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         j.AffectedByGravity = r.UseGravity;
@@ -267,6 +267,7 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
         world.Remove(p.J);
         bodies.Remove(p);
         p.R.Proxy = null;
+        p.R.Pending.Clear();
         dirty = true;
     }
 
@@ -348,6 +349,8 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
         var t = c.Transform;
         if (p.Body == null)
         {
+            p.JitterVersion = t.Version;
+            p.Scale = t.LossyScale;
             var sb = world.CreateRigidBody();
             sb.MotionType = MotionType.Static;
             sb.Tag = c;
@@ -420,18 +423,28 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
             case CapsuleCollider cap:
             {
                 CapsuleDims(cap, scale, out float r, out float half);
-                localRot = cap.Direction switch
-                {
-                    0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2),
-                    2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),
-                    _ => Quaternion.Identity,
-                };
+                localRot = CapsuleTurn(cap.Direction);
                 return new CapsuleShape(MathF.Max(1e-3f, r), 2f * half);
             }
             default:
                 return null;
         }
     }
+
+    /// <summary>Where a collider's Jitter shape sits in its object's frame (see <see cref="LocalShape"/>), without making the shape.</summary>
+    static void Placement(Collider c, out Vector3 offset, out Quaternion localRot)
+    {
+        offset = c.Center;
+        localRot = c is CapsuleCollider cap ? CapsuleTurn(cap.Direction) : Quaternion.Identity;
+    }
+
+    /// <summary>Turns Jitter's capsule (along y) onto the collider's axis.</summary>
+    static Quaternion CapsuleTurn(int direction) => direction switch
+    {
+        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2),
+        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),
+        _ => Quaternion.Identity,
+    };
 
     static void CapsuleDims(CapsuleCollider cap, Vector3 scale, out float radius, out float halfSegment)
     {

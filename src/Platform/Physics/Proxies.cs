@@ -27,6 +27,8 @@ internal sealed class ColliderProxy
     public JBody? StaticBody;
     public int ShapeVersion = -1;
     public Vector3 Scale;
+    /// <summary>Transform version the static Jitter body was placed at.</summary>
+    public int JitterVersion = -1;
     public int Layer;
     public bool Trigger;
     public int TriggerIndex = -1;

@@ -122,6 +122,11 @@ public static class Device
         }
     }
 
+    [ThreadStatic] static bool screenNeverSleeps;
+
+    /// <summary>Asks the device to keep the screen on while the game runs; a backend that can inhibit the screen saver reads it.</summary>
+    public static bool ScreenNeverSleeps { get => screenNeverSleeps; set => screenNeverSleeps = value; }
+
     /// <summary>Raised when the game asks to quit; the backend closes the window.</summary>
     public static event Action? QuitRequested;
 

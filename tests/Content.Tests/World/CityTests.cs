@@ -101,6 +101,23 @@ public sealed class CityTests
     }
 
     [Fact]
+    public void RoadTrianglesStayInsideOneColumnOfTheMarkingsAtlas()
+    {
+        // A triangle straddling two columns would smear lane lines into zebra stripes.
+        foreach (var r in fx.City.Root.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.Material!.Name == "road_atlas"))
+        {
+            var m = r.Mesh!;
+            for (int i = 0; i < m.Indices.Length; i += 3)
+            {
+                var us = new[] { m.UVs[m.Indices[i]].X, m.UVs[m.Indices[i + 1]].X, m.UVs[m.Indices[i + 2]].X };
+                int col = (int)MathF.Floor(us.Average() * Sniper.Content.Textures.CityTextures.RoadColumns);
+                float lo = col / (float)Sniper.Content.Textures.CityTextures.RoadColumns, hi = (col + 1) / (float)Sniper.Content.Textures.CityTextures.RoadColumns;
+                Assert.All(us, u => Assert.InRange(u, lo, hi));
+            }
+        }
+    }
+
+    [Fact]
     public void AmbientOcclusionDarkensWallsAtTheirFoot()
     {
         var facade = fx.City.Root.GetComponentsInChildren<MeshRenderer>(true).First(r => r.Material!.Name == "facade_brick").Mesh!;

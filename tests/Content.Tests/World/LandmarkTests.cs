@@ -93,6 +93,17 @@ public sealed class LandmarkTests
     }
 
     [Fact]
+    public void GroundPointsStandOnSomething()
+    {
+        var world = fx.Physics;
+        foreach (var name in L.PointNames.Where(n => L.AimPoint(n) != L.Point(n)))
+        {
+            var p = L.Point(name);
+            Assert.True(world.Raycast(p + Vector3.UnitY * 0.3f, -Vector3.UnitY, out _, 1f, CityLayers.Solid), $"{name} at {p} floats");
+        }
+    }
+
+    [Fact]
     public void AnUnknownNameSaysWhatIsThere()
     {
         var e = Assert.Throws<KeyNotFoundException>(() => L.Point("Harbour.Nowhere"));

@@ -109,4 +109,27 @@ public class ScopeOverlayTests
         rig.Run(4f);
         Assert.True(rig.Scope.ZoomInCheck);
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]   // aim released during the bolt: the scope stays down
+    public void TheBoltCycleTakesTheZoomedScopeDownAndBringsItBackWhileAiming(bool stillAiming, bool back)
+    {
+        using var rig = new WeaponRig();
+        rig.Weapon.AimInput(true);
+        rig.Run(0.8f);
+        Assert.True(rig.Scope.scope);
+        var events = new Sniper.Platform.Scene.SceneObject("Rifle Model").AddComponent<PlayerWeaponAnimationEvents>();
+        events.m_weaponController = rig.Weapon;
+        events.m_mainCamera = rig.Camera;
+
+        events.ZoomOut1();
+        Assert.False(rig.Scope.m_isActive);
+        if (!stillAiming) rig.Weapon.AimInput(false);
+        events.ZoomiIn();
+        rig.Run(0.8f);
+
+        Assert.Equal(back, rig.Scope.m_isActive);
+        Assert.Equal(back ? 1f : 0f, rig.Scope.m_overlayGroup!.Alpha);
+    }
 }

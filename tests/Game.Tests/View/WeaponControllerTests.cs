@@ -184,4 +184,34 @@ public class WeaponControllerTests
         rig.Run(2f);
         Assert.Equal(1, PlayerWeaponController.fire1);
     }
+
+    [Fact]
+    public void TheBoltWaitsForTheReplayBulletAndCyclesThreeSecondsAfterItVanishes()
+    {
+        var replayBullet = new SceneObject("Replay Bullet");
+        Sniper.Platform.Animation.Animator? animator = null;
+        using var rig = new WeaponRig(w =>
+        {
+            w.bullet = replayBullet;
+            animator = w.SceneObject.AddComponent<Sniper.Platform.Animation.Animator>();
+            animator.Controller = new Sniper.Platform.Animation.AnimatorController("rifle", "Idle",
+                new[] { new Sniper.Platform.Animation.AnimatorState("Idle", "idle") },
+                new[] { new Sniper.Platform.Animation.AnimatorParameter("Shoot", Sniper.Platform.Animation.AnimatorParameterType.Trigger) },
+                Array.Empty<Sniper.Platform.Animation.AnimatorTransition>());
+            w.m_animator = animator;
+        });
+        rig.Step();
+
+        rig.Weapon.FireInput();               // the replay bullet shows: no bolt yet
+        Assert.False(animator!.GetBool("Shoot"));
+        rig.Step();
+        Assert.Equal((1, 1), (rig.Weapon.b, rig.Weapon.z));
+
+        replayBullet.SetActive(false);
+        rig.Run(2.9f);
+        Assert.False(animator.GetBool("Shoot"));
+        rig.Run(0.2f);
+        Assert.True(animator.GetBool("Shoot"));
+        Assert.Equal(0, rig.Weapon.b);
+    }
 }

@@ -65,6 +65,27 @@ public class BodyTests
         Assert.Equal(expectedDv, (o.Transform.Position.X - x0) / 1f, 1);
     }
 
+    sealed class KickOnEnable : Behaviour
+    {
+        protected override void OnEnable() => GetComponent<Rigidbody>()!.AddForce(new Vector3(0, 0, 3), ForceMode.VelocityChange);
+    }
+
+    [Fact]
+    public void ImpulseGivenAsAPooledObjectWakesIsNotLost()
+    {
+        using var f = new PhysicsFixture();
+        var shell = f.Sphere("shell", new Vector3(0, 10, 0), 0.05f);
+        shell.SetActive(false);
+        shell.AddComponent<KickOnEnable>();
+        var rb = PhysicsFixture.Body(shell, gravity: false);
+        f.Step();
+
+        shell.SetActive(true);
+        f.Step();
+
+        Assert.Equal(3f, rb.Velocity.Z, 2);
+    }
+
     [Fact]
     public void RelativeTorqueTurnsTheBodyAboutItsOwnAxis()
     {
@@ -128,6 +149,26 @@ public class BodyTests
 
         Assert.True(limb.Transform.Position.Y < 4f);
         Assert.Equal(2f, rb.Velocity.X, 1);
+    }
+
+    [Fact]
+    public void StaticColliderMovedByCodeCarriesBodiesWhereItNowIs()
+    {
+        using var f = new PhysicsFixture();
+        var shelf = f.Box("shelf", new Vector3(0, 0, 0), new Vector3(2, 0.2f, 2));
+        f.Step();
+        // Moved twice: first it leaves the static set, then it is moved in place.
+        shelf.Transform.Position = new Vector3(5, 0, 0);
+        f.Step();
+        shelf.Transform.Position = new Vector3(10, 0, 0);
+        var ball = f.Sphere("ball", new Vector3(10, 2, 0), 0.25f);
+        PhysicsFixture.Body(ball);
+
+        f.Step(100);
+
+        Assert.Equal(0.35f, ball.Transform.Position.Y, 1);
+        Assert.True(f.World.Raycast(new Vector3(10, 5, 0.5f), -Vector3.UnitY, out var h));
+        Assert.Same(shelf, h.SceneObject);
     }
 
     [Fact]

@@ -1,0 +1,14 @@
+using Sniper.Game.Wheel;
+using Sniper.Platform.Scene;
+
+namespace Sniper.Content.Wheel;
+
+/// <summary>The demo opens with a spin ready, as if the day's reward had just been claimed (nothing is written for it).</summary>
+public sealed class WheelDemoStart : Behaviour
+{
+    protected override void Start()
+    {
+        var wheel = FortuneWheel.Instance;
+        if (wheel != null && !wheel.spinButton.SceneObject.ActiveSelf) wheel.AdVideoOfSpin();
+    }
+}

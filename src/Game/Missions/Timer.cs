@@ -1,0 +1,110 @@
+using Sniper.Game.Foundation;
+using Sniper.Platform.Audio;
+using Sniper.Platform.Scene;
+using Sniper.Platform.Storage;
+using Sniper.Platform.UI;
+using TimeNow = Sniper.Platform.Timing.Time;
+
+namespace Sniper.Game.Missions;
+
+/// <summary>The mission countdown: set from the catalogue when it starts, shown as mm:ss, and at zero it fails the mission.</summary>
+public sealed class Timer : Behaviour
+{
+    public const int PracticeMission = 1, TimeOverCameraMission = 6;
+    public const string TimeOverText = "TIME OVER";
+
+    [ThreadStatic] static Timer? s_instance;
+    [ThreadStatic] static int s_timeOutcheck;
+
+    public static Timer? instance => s_instance;
+    /// <summary>1 once the countdown ran out.</summary>
+    public static int TimeOutcheck { get => s_timeOutcheck; set => s_timeOutcheck = value; }
+
+    public float timeRemaining = 10f;
+    public bool timerIsRunning;
+
+    public Text? timeText;
+    public Text? TimeOvertxt;
+    public SceneObject? CFC;
+    public SceneObject? pauseBtn;
+    public OnMissionFailed? OnMissionFailedScript;
+    public SceneObject? L6TimerOverCam;
+    public SceneObject? MissionFailedBar;
+    public AudioSource[] MissionFailedSound = Array.Empty<AudioSource>();
+
+    protected override void Awake() => s_instance = this;
+    protected override void OnDestroy() { if (s_instance == this) s_instance = null; }
+
+    protected override void Start() => SetTime();
+
+    /// <summary>Starts the countdown from the mission's row; the resume control after a revive runs it again.</summary>
+    public void SetTime()
+    {
+        timerIsRunning = true;
+        int n = Prefs.GetInt(PrefKeys.Level1);
+        TimeOutcheck = 0;
+        if (n == PracticeMission)
+        {
+            timeText?.SceneObject.SetActive(false);
+            Enabled = false;
+            return;
+        }
+        if (MissionCatalogue.Current is { } cat && n >= MissionCatalogue.FirstMission && n <= MissionCatalogue.LastMission
+            && cat[n].Countdown is int seconds)
+            timeRemaining = seconds;
+    }
+
+    protected override void Update()
+    {
+        if (timerIsRunning)
+        {
+            if (timeRemaining > 0f)
+            {
+                timeRemaining -= TimeNow.DeltaTime;
+                DisplayTime(timeRemaining);
+            }
+            else
+            {
+                timeRemaining = 0f;
+                timerIsRunning = false;
+                TimeOutcheck = 1;
+                pauseBtn?.SetActive(false);
+                if (OnMissionFailedScript != null) OnMissionFailedScript.Enabled = true;
+            }
+        }
+        else if (PlayerParent.enemiesAlivecount > 0)
+        {
+            MissionHooks.ScopeOverlay?.Invoke(false);
+            if (Prefs.GetInt(PrefKeys.Level1) == TimeOverCameraMission) L6TimerOverCam?.SetActive(true);
+            if (TimeOvertxt != null) TimeOvertxt.Value = TimeOverText;
+            CFC?.SetActive(false);
+        }
+    }
+
+    public void DisplayTime(float timeToDisplay)
+    {
+        if (timeText != null) timeText.Value = Format(timeToDisplay);
+    }
+
+    /// <summary>Whole seconds rounded up, so a 35 s countdown opens on 00:35 and shows 00:01 last.</summary>
+    public static string Format(float t)
+    {
+        // The last frame may step a little past zero; it still reads as the final second.
+        t = MathF.Max(0f, t) + 1f;
+        float minutes = MathF.Floor(t / 60f);
+        float seconds = MathF.Floor(t % 60f);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+    }
+
+    /// <summary>Bound to the resume control after a revive.</summary>
+    public void PauseBtnRevive() => pauseBtn?.SetActive(true);
+
+    /// <summary>End of mission 6's time-over camera.</summary>
+    public void L6TimeOverCam()
+    {
+        MissionFailedBar?.SetActive(true);
+        MissionAudio.Mute();
+        MissionAudio.PlayJingle(MissionFailedSound, 0);
+        if (MissionFailedSound.Length > 1) MissionFailedSound[1].Volume = Prefs.GetFloat(PrefKeys.LevelMVolume);
+    }
+}

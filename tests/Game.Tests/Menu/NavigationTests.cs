@@ -1,0 +1,76 @@
+using Sniper.Game.Foundation;
+using Sniper.Game.Menu;
+
+namespace Sniper.Game.Tests.Menu;
+
+[Collection("Menu")]
+public class NavigationTests
+{
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void BackButtonsFollowTheRouteTheScreenWasOpenedBy(int route, bool toMain)
+    {
+        using var f = new MenuFixture();
+        var m = f.Build();
+        m.StartButton();
+        Assert.False(m.MainMenuPanel!.ActiveSelf);
+        Assert.Equal(1, MainMenu.MainMenuActive);
+        m.GoToScopeSelection();
+        Assert.True(m.Scope_panel!.ActiveSelf);
+        m.StoreLeftBtns(route);
+
+        m.BackToMainMenuFromScope();
+        Assert.Equal(toMain, m.MainMenuPanel.ActiveSelf);
+        Assert.Equal(!toMain, m.Scope_panel.ActiveSelf);
+        m.BackToGunSelection();
+        Assert.Equal(!toMain, m.gun_selection_panel!.ActiveSelf);
+        Assert.False(m.Scope_panel.ActiveSelf);
+        if (toMain)
+        {
+            Assert.Equal(0, MainMenu.MainMenuActive);
+            Assert.True(m.Environment!.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void TheScopeScreenOpensThroughTheLoadingScreenWhenAsked()
+    {
+        using var f = new MenuFixture();
+        var m = f.Build();
+        m.DontShowLoading(1);
+        m.StartButton();
+        m.GoToScopeSelection();
+        Assert.True(m.Loading_panel!.ActiveSelf);
+        Assert.False(m.Scope_panel!.ActiveSelf);
+        f.Run(2.9f);
+        Assert.True(m.slider!.Value > 0.9f);
+        f.Run(0.2f);
+        Assert.False(m.Loading_panel.ActiveSelf);
+        Assert.True(m.Scope_panel.ActiveSelf);
+        Assert.True(m.ScopeModelP!.ActiveSelf);
+        Assert.Equal(0f, m.slider.Value);
+    }
+
+    [Fact]
+    public void TheFlagScreenAlwaysStartsWithNoFlagChosen()
+    {
+        using var f = new MenuFixture();
+        var m = f.Build();
+        m.StartButton();
+        m.GoToScopeSelection();
+        m.PlayButton();
+        m.BulletSelection(2);
+        m.GoToFlagSelection();
+        m.FlagSelection(5);
+        m.StoreLeftBtns(0);
+        m.BackToBulletFromFlag();
+        m.GoToFlagSelection();
+        Assert.Equal(-1, f.Prefs.GetInt(PrefKeys.FlagSelection));
+        Assert.True(m.Flag_Selection_Panel!.ActiveSelf);
+        for (int i = 0; i < 6; i++) Assert.Equal(i == 2, m.BulletModel[i].ActiveSelf);
+        m.GoToLevelSelection();
+        Assert.True(m.level_panel!.ActiveSelf);
+        Assert.False(m.BulletModelP!.ActiveSelf);
+    }
+}
