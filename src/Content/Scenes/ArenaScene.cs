@@ -94,8 +94,9 @@ public sealed class ArenaScene : IDemoScene
         var ballistics = new SceneObject("Ballistics", scene).AddComponent<SniperAndBallisticsSystem>();
         ballistics.m_fireTransform = rifle.Transform;
         ballistics.m_environmentProperties = new EnvironmentProperties();
+        ballistics.m_zeroDistances.Add(30f);
         var shooter = rifle.AddComponent<DemoMinimalController>();
-        shooter.m_activateOnStart = false;
+        shooter.m_activateOnStart = true;
         shooter.m_properties = AmmunitionData.Load().Rifles[0].CreateBulletProperties();
         var relay = rifle.AddComponent<BallisticHitRelay>();
         relay.shotOrigin = rifle.Transform;
