@@ -136,7 +136,7 @@ public static class MainMenuSceneBuilder
             s.To = to;
             people.Add(p);
         }
-        Sniper.Platform.Core.Log.Info($"Menu background: {people.Count} passers-by near {street?.ToString() ?? "nowhere"}, camera at {camPos}, screen {(street is { } sp ? cam.WorldToScreenPoint(sp, new Vector2(1280f, 720f)).ToString() : "-")}");
+        Sniper.Platform.Core.Log.Info($"Menu background: {people.Count} passers-by near {street?.ToString() ?? "nowhere"}");
         walker = null;
         return env;
     }
