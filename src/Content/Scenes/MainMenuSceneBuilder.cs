@@ -92,8 +92,8 @@ public static class MainMenuSceneBuilder
         var firing = site.Firing;
 
         // A little higher and further back than the firing roof, so the avenue opens up below.
-        var back = Vector3.Normalize(new Vector3(firing.Forward.X, 0f, firing.Forward.Z));
-        var camPos = firing.Position - back * 14f + new Vector3(0f, 9f, 0f);
+        var ahead = Vector3.Normalize(new Vector3(firing.Forward.X, 0f, firing.Forward.Z));
+        var camPos = firing.Position - ahead * 14f + new Vector3(0f, 9f, 0f);
         camRig = new SceneObject("CameraP", scene) { Tag = "MainCamera" };
         camRig.Transform.Position = camPos;
         var look = Vec.ToEuler(Vec.LookRotation(firing.Target - camPos, Vector3.UnitY));
@@ -105,20 +105,29 @@ public static class MainMenuSceneBuilder
         cam.CullingMask = ~(1 << StoreLayer);
         camRig.AddComponent<CameraDrift>().Euler = look;
 
-        // Passers-by on the avenue under the camera.
+        // Passers-by on the street nearest the camera's line of sight, close enough to read as people.
         people = new List<SceneObject>();
         var crowd = new SceneObject("Menu Passers-by", env);
-        var ground = firing.Target with { Y = GroundUnder(firing.Target) };
-        var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, back));
+        var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, ahead));
+        var street = FindStreet(city, cam, camPos, ahead, across);
         var rng = new Random(11);
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; street != null && i < 12; i++)
         {
+            float along = (i - 5.5f) * 3.2f + rng.NextSingle() * 1.5f;
+            float side = (rng.NextSingle() - 0.5f) * 6f;
+            var from = street.Value + ahead * along + across * side;
+            var to = from + ahead * (i % 2 == 0 ? 14f : -14f);
+            if (StreetY(city, from) is not { } y0 || StreetY(city, to) is not { } y1 || MathF.Abs(y0 - y1) > 0.5f)
+            {
+                // Blocked that way: walk across the view instead.
+                to = from + across * (i % 2 == 0 ? 14f : -14f);
+                if (StreetY(city, from) is not { } z0 || StreetY(city, to) is not { } z1 || MathF.Abs(z0 - z1) > 0.5f) continue;
+                y0 = z0;
+            }
+            from.Y = y0;
+            to.Y = y0;
             var p = PersonBuilder.Build(500 + i, PersonAccessory.None, i % 4 == 0 ? Outfit.Suit : Outfit.Casual, crowd, $"Menu Walker {i}");
             p.Tag = "public";
-            float along = (i - 4.5f) * 4.5f + rng.NextSingle() * 2f;
-            float side = (i % 2 == 0 ? 1f : -1f) * (2f + rng.NextSingle() * 2f);
-            var from = ground + across * along + back * side;
-            var to = from + across * (i % 2 == 0 ? 16f : -16f);
             p.Transform.Position = Vector3.Lerp(from, to, rng.NextSingle());
             p.Transform.Rotation = Vec.LookRotation(to - from, Vector3.UnitY);
             PersonAnimation.Attach(p);
@@ -127,13 +136,53 @@ public static class MainMenuSceneBuilder
             s.To = to;
             people.Add(p);
         }
+        Sniper.Platform.Core.Log.Info($"Menu background: {people.Count} passers-by near {street?.ToString() ?? "nowhere"}");
         walker = null;
         return env;
     }
 
-    /// <summary>Height of the ground under a landmark point (landmarks may sit at chest height).</summary>
-    static float GroundUnder(Vector3 p) =>
-        Sniper.Platform.Physics.Physics.Raycast(p + new Vector3(0f, 3f, 0f), -Vector3.UnitY, out var hit, 20f) ? hit.Point.Y : p.Y - 1.2f;
+    /// <summary>The nearest open ground in plain sight, in the right half of the view (the left is under the main panel).</summary>
+    static Vector3? FindStreet(City city, Camera cam, Vector3 camPos, Vector3 ahead, Vector3 right)
+    {
+        var screen = new Vector2(1280f, 720f);
+        Vector3? best = null;
+        float bestD = float.MaxValue;
+        for (float d = 24f; d <= 160f; d += 4f)
+            for (float a = -d * 0.2f; a <= d * 0.6f; a += 3f)
+            {
+                var p = camPos + ahead * d + right * a;
+                float dist = new Vector2(d, a).Length();
+                if (dist >= bestD || StreetY(city, p) is not { } y) continue;
+                var sp = cam.WorldToScreenPoint(new Vector3(p.X, y + 1f, p.Z), screen);
+                if (sp.Z <= 0f || sp.X < screen.X * 0.45f || sp.X > screen.X * 0.95f || sp.Y < screen.Y * 0.35f || sp.Y > screen.Y * 0.9f) continue;
+                var feet = new Vector3(p.X, y + 1f, p.Z);
+                if (!InSight(city, camPos, feet) || !InSight(city, camPos, feet + Vector3.UnitY * 0.6f)) continue;
+                best = new Vector3(p.X, y, p.Z);
+                bestD = dist;
+            }
+        return best;
+    }
+
+    /// <summary>Nothing solid (roof edge, parapet, tree, sign) stands between the two points.</summary>
+    static bool InSight(City city, Vector3 from, Vector3 to)
+    {
+        foreach (var s in city.Solids)
+            if (s.Intersect(from, to) is { } t && t < 0.999f) return false;
+        return true;
+    }
+
+    /// <summary>The height of the ground at a point when the first thing met from above is ground (not a roof or a prop).</summary>
+    static float? StreetY(City city, Vector3 p)
+    {
+        var top = new Vector3(p.X, 200f, p.Z);
+        var bottom = new Vector3(p.X, -20f, p.Z);
+        float best = float.MaxValue;
+        Solid? first = null;
+        foreach (var s in city.Solids)
+            if (s.Intersect(top, bottom) is { } t && t < best) { best = t; first = s; }
+        if (first is not { } f || f.Layer != CityLayers.Ground) return null;
+        return top.Y + (bottom.Y - top.Y) * best;
+    }
 
     static void BuildStands(Scene scene, MainMenu m)
     {
