@@ -110,6 +110,8 @@ public sealed partial class missionStart : Behaviour
         {
             foreach (var t in TargetText) t.Value = PracticeLabel;
             ShowStep(0, true);
+            // A replayed practice walks through the tutorial again.
+            GameOver.zoomOkPressed = false;
         }
         if (n == 10) Building?.SetActive(false);
         if (n == 11) PlaySound("HelicopterSound");
