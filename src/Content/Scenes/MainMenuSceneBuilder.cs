@@ -61,6 +61,11 @@ public static class MainMenuSceneBuilder
         click.PlayOnAwake = false;
         click.Clip = SoundLibrary.Shared.Get(SoundNames.Click);
         m.ClickBtnAudio = click;
+        var music = new SceneObject("BgAudio", menuObject).AddComponent<AudioSource>();
+        music.Clip = SoundLibrary.Shared.Get(SoundNames.MenuMusic);
+        music.Loop = true;
+        music.PlayOnAwake = true;
+        m.BgAudio = music;
 
         BuildStands(scene, m);
 
