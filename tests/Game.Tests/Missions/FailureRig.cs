@@ -25,11 +25,7 @@ public sealed class FailureRig : IDisposable
     public readonly Image[] Fills;
     public bool Innocent { get => DemoEnemy.checkPublic == 1; set => DemoEnemy.checkPublic = value ? 1 : 0; }
 
-    static readonly MissionCatalogue Catalogue = new(Enumerable.Range(1, 51).Select(n => new MissionRecord
-    {
-        Number = n, Title = "t", Description = "d", LongLabel = "l", ShortLabel = "s",
-        Countdown = n == 1 ? null : Countdown,
-    }).ToList());
+    static readonly MissionCatalogue Catalogue = CompletionRig.Catalogue;
 
     public FailureRig(int mission, bool physics = false, bool ads = false)
     {
