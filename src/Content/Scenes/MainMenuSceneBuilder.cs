@@ -61,6 +61,11 @@ public static class MainMenuSceneBuilder
         click.PlayOnAwake = false;
         click.Clip = SoundLibrary.Shared.Get(SoundNames.Click);
         m.ClickBtnAudio = click;
+        var music = new SceneObject("BgAudio", menuObject).AddComponent<AudioSource>();
+        music.Clip = SoundLibrary.Shared.Get(SoundNames.MenuMusic);
+        music.Loop = true;
+        music.PlayOnAwake = true;
+        m.BgAudio = music;
 
         BuildStands(scene, m);
 
@@ -187,12 +192,12 @@ public static class MainMenuSceneBuilder
     static void BuildStands(Scene scene, MainMenu m)
     {
         // Far above the city, each stand with its own camera that draws only the store layer over a studio backdrop.
-        m.GunModelP = Stand(scene, "GunModelP", new Vector3(0f, 900f, 0f), 2.1f, 0.42f);
+        m.GunModelP = Stand(scene, "GunModelP", new Vector3(0f, 900f, 0f), 2.9f, 0.46f);
         for (int i = 0; i < RifleBuilder.Count; i++)
         {
             var holder = Holder(m.GunModelP, $"Gun{i}");
             var r = RifleBuilder.Build(i, holder);
-            r.Transform.LocalPosition = new Vector3(0f, 0f, -0.35f);
+            r.Transform.LocalPosition = new Vector3(0f, 0f, -0.2f);
             m.GunModel.Add(holder);
         }
         m.ScopeModelP = Stand(scene, "ScopeModelP", new Vector3(40f, 900f, 0f), 0.95f, 0.19f);

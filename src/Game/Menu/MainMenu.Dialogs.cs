@@ -211,9 +211,7 @@ public sealed partial class MainMenu
     public void AfterMainCutScene()
     {
         Prefs.SetInt(PrefKeys.DailyRewardAfterSplash, 0);
-        float m = Prefs.GetFloat(PrefKeys.MainMenuMVolume);
-        if (BgAudio != null) BgAudio.Volume = m;
-        Music_slider?.SetValueWithoutNotify(m);
+        ApplyMusicVolume();
         Hide(LoadingCutScene);
         Show(camera);
         if (CameraFollow != null) CameraFollow.Enabled = true;
