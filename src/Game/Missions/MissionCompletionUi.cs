@@ -13,10 +13,11 @@ public static class MissionCompletionUi
     static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
 
     /// <summary>Builds every panel under <paramref name="canvas"/> (all hidden but the counter) and sets the references of
-    /// <paramref name="watcher"/>, <paramref name="levels"/> and <paramref name="over"/> that point at them.</summary>
+    /// <paramref name="watcher"/>, <paramref name="levels"/> and <paramref name="over"/> that point at them. Build it after the
+    /// HUD, so the panels cover it.</summary>
     public static void Build(SceneObject canvas, PlayerParent watcher, Levels? levels, GameOver? over)
     {
-        watcher.enemyCountText = TargetCounter(canvas);
+        watcher.enemyCountText ??= TargetCounter(canvas);
 
         // Level-up: the reward, shown for four seconds.
         var up = Screen(canvas, "levelup_panel");
