@@ -193,11 +193,9 @@ public sealed partial class MainMenu : Behaviour
                 LevelContent.AnchoredPosition = p + (t - p) * System.Math.Min(1f, System.Math.Max(0f, 10f * Time.DeltaTime));
             }
         }
-        if (ShowcaseOpenRequested?.Invoke() == true) Gun3DModel();
+        // With a showcase behaviour in the scene it watches the first drag itself.
+        if (Showcase == null && garageOrbit.b == 1) Gun3DModel();
     }
-
-    /// <summary>Lets the rifle showcase ask for its full-screen view from the menu's frame (its first drag).</summary>
-    public Func<bool>? ShowcaseOpenRequested;
 
     protected override void FixedUpdate()
     {

@@ -52,6 +52,29 @@ public class NavigationTests
         Assert.Equal(0f, m.slider.Value);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void BackFromBulletsRunsItsLoadingScreenOnEitherRoute(int route, bool toScope)
+    {
+        using var f = new MenuFixture();
+        var m = f.Build();
+        m.StartButton();
+        m.GoToScopeSelection();
+        m.PlayButton();
+        m.StoreLeftBtns(route);
+        m.DontShowLoading(1);
+        m.BackToMainMenuFromBullet();
+        m.BackToScopeSelection();
+        Assert.True(m.Loading_panel!.ActiveSelf);
+        Assert.Equal(!toScope, m.MainMenuPanel!.ActiveSelf);
+        f.Run(3.1f);
+        Assert.False(m.Loading_panel.ActiveSelf);
+        Assert.Equal(toScope, m.Scope_panel!.ActiveSelf);
+        Assert.Equal(toScope, m.ScopeModelP!.ActiveSelf);
+        Assert.False(m.bullet_selection_panel!.ActiveSelf);
+    }
+
     [Fact]
     public void TheFlagScreenAlwaysStartsWithNoFlagChosen()
     {

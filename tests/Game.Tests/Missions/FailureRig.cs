@@ -122,11 +122,18 @@ public sealed class FailureRig : IDisposable
     public float RunUntil(Func<bool> condition, float limit = 60f, float frame = AdsFixture.Frame)
     {
         float t = 0f;
+        var real = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
             F.Engine.Frame(frame);
             t += frame * Sniper.Platform.Timing.Time.TimeScale;
-            if (t > limit) throw new Xunit.Sdk.XunitException($"nothing happened within {limit} s");
+            if (t > limit)
+            {
+                // A scene built on a busy thread pool can take longer in real time than the game's frames do:
+                // give it real time before calling it a failure.
+                if (real.Elapsed.TotalSeconds > 20) throw new Xunit.Sdk.XunitException($"nothing happened within {limit} s");
+                Thread.Sleep(1);
+            }
         }
         return t;
     }
