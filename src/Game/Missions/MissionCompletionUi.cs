@@ -13,10 +13,11 @@ public static class MissionCompletionUi
     static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
 
     /// <summary>Builds every panel under <paramref name="canvas"/> (all hidden but the counter) and sets the references of
-    /// <paramref name="watcher"/>, <paramref name="levels"/> and <paramref name="over"/> that point at them.</summary>
+    /// <paramref name="watcher"/>, <paramref name="levels"/> and <paramref name="over"/> that point at them. Build it after the
+    /// HUD, so the panels cover it.</summary>
     public static void Build(SceneObject canvas, PlayerParent watcher, Levels? levels, GameOver? over)
     {
-        watcher.enemyCountText = TargetCounter(canvas);
+        watcher.enemyCountText ??= TargetCounter(canvas);
 
         // Level-up: the reward, shown for four seconds.
         var up = Screen(canvas, "levelup_panel");
@@ -69,7 +70,7 @@ public static class MissionCompletionUi
 
         // Rifle progress, after every third mission's first win.
         var unlock = Screen(canvas, "UnlockGunPanel");
-        var ucard = Card(unlock, "Card", new Vector2(980f, 600f));
+        var ucard = Card(unlock, "Card", new Vector2(980f, 600f), opaque: true);
         Heading(ucard, "Title", "NEW RIFLE", UiStyle.TitleSize, new Vector2(0f, 80f), UiStyle.Accent);
         Heading(ucard, "Caption", "Win missions to earn the next rifle", UiStyle.BodySize, new Vector2(0f, 170f), UiStyle.TextMuted, 860f);
         var lockIcon = UiFactory.Icon(ucard, "Lock", UiIcon.Lock, 96f);
@@ -84,7 +85,7 @@ public static class MissionCompletionUi
         watcher.UnlockGunPanel = unlock;
 
         var done = Screen(canvas, "UnlockGunCompletePanel");
-        var dcard = Card(done, "Card", new Vector2(980f, 560f));
+        var dcard = Card(done, "Card", new Vector2(980f, 560f), opaque: true);
         var star = UiFactory.Icon(dcard, "Star", UiIcon.Star, 140f);
         star.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(140f, 140f), Mid);
         star.Color = UiStyle.Coin;
@@ -151,7 +152,13 @@ public static class MissionCompletionUi
         return o;
     }
 
-    static SceneObject Card(SceneObject screen, string name, Vector2 size) => UiFactory.Panel(screen, name, size).SceneObject;
+    /// <summary>A centred card; opaque ones sit over another panel without letting it show through.</summary>
+    static SceneObject Card(SceneObject screen, string name, Vector2 size, bool opaque = false)
+    {
+        var p = UiFactory.Panel(screen, name, size);
+        if (opaque) p.Color = new Color(0.1f, 0.12f, 0.15f, 1f);
+        return p.SceneObject;
+    }
 
     /// <summary>A centred line of text whose centre sits <paramref name="at"/>.Y below the card's top.</summary>
     static Text Heading(SceneObject card, string name, string text, float size, Vector2 at, Color color, float width = 900f)

@@ -15,6 +15,7 @@ public static class MissionSetupUi
     public static void Build(SceneObject canvas, missionStart start, GameOver? over, Timer? timer, Levels? levels, PlayerParent? watcher)
     {
         // ---- HUD (hidden until the intro ends) ----
+        if (watcher != null) watcher.enemyCountText ??= MissionCompletionUi.TargetCounter(canvas);
         var clockBox = UiFactory.Panel(canvas, "Timertxt", new Vector2(300f, 110f));
         clockBox.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(300f, 110f), new Vector2(0.5f, 0f));
         clockBox.ShadowSize = 12f;
@@ -47,9 +48,12 @@ public static class MissionSetupUi
         start.GameController = zoomBox;
         zoomBox.SetActive(false);
 
-        // ---- practice tutorial: steps 0 (briefing), 2 (zoom) and 3 (fire) ----
+        // ---- briefing ----
+        start.MissionBar = Briefing(canvas, start);
+
+        // ---- practice tutorial: steps 0 (under the briefing card), 2 (zoom) and 3 (fire) ----
         var guide = UiFactory.Empty(canvas, "DemoSceneGuide");
-        Step(guide, "Step0", "Your first mission: a practice shot at the dummies. Press START when ready.", new Vector2(0.5f, 1f), new Vector2(0f, -40f));
+        Step(guide, "Step0", "Your first mission: a practice shot at the dummies. Press START when ready.", new Vector2(0.5f, 1f), new Vector2(0f, -12f));
         Step(guide, "Step1", "", new Vector2(0.5f, 1f), new Vector2(0f, -40f));
         var zoomStep = Step(guide, "Step2", "Drag the ZOOM slider to look through the scope", new Vector2(1f, 1f), new Vector2(-60f, -220f));
         var okZoom = UiFactory.Button(zoomStep, "OkBtn", "OK", over != null ? over.ZoomOkBtn : null, ButtonStyle.Primary, new Vector2(160f, 72f));
@@ -59,9 +63,6 @@ public static class MissionSetupUi
         okFire.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(160f, 72f));
         start.DemoSceneGuide = guide;
         if (over != null) over.DemoSceneGuide = guide;
-
-        // ---- briefing ----
-        start.MissionBar = Briefing(canvas, start);
 
         // ---- pause screen ----
         if (over != null) PauseScreen(canvas, start, over, levels);

@@ -194,6 +194,7 @@ public sealed class PlayerParent : Behaviour
         Add(PrefKeys.Coins, MissionRewardCoins);
         Add(PrefKeys.Gems, MissionRewardGems);
         Add(PrefKeys.PointsUnlocked, 1);
+        points.instance?.UpdatePoints();
     }
 
     public void LevelUpPanelInterAd() => Ads.ShowInterstitial();

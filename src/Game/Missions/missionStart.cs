@@ -195,6 +195,8 @@ public sealed partial class missionStart : Behaviour
         Ads.HideBannerTopRight();
         TopBannerBlock?.SetActive(false);
         foreach (var o in new[] { crossHair, GameController, enemyCounter, CFC, PauseButton, Timertxt }) o?.SetActive(true);
+        // A mission without a countdown (the practice) shows no empty clock.
+        if (Row is { Countdown: null }) Timertxt?.SetActive(false);
         if (timerStart != null) timerStart.Enabled = true;
         At(ActionCamera, ActionCamNo)?.SetActive(false);
         At(playerPosition, level_no - 1)?.SetActive(false);
