@@ -574,6 +574,8 @@ public static class MainMenuSceneBuilder
 
         // ---- missions ----
 
+        Sniper.Game.Missions.points? lives;
+
         public void MissionList()
         {
             var o = Screen(canvas, "level_panel");
@@ -583,6 +585,13 @@ public static class MainMenuSceneBuilder
             backdrop.Sprite = SplashSceneBuilder.GradientTexture();
             Txt(o, "Heading", "SELECT MISSION", TopLeft, new Vector2(200f, 110f), new Vector2(900f, 90f), UiStyle.TitleSize, true).ShadowColor = UiStyle.TextShadow;
             IconBtn(o, "BackToBulletSelection", UiIcon.BackArrow, m.BackToBulletSelection, TopLeft, new Vector2(100f, 150f));
+            // The lives display: it seeds three lives on a fresh profile and shows them as hearts.
+            var livesBar = UiFactory.Empty(o, "Lives", stretch: false);
+            livesBar.GetComponent<RectTransform>()!.Place(TopLeft, new Vector2(1180f, 130f), new Vector2(9 * 52f, 60f), TopLeft);
+            lives = livesBar.AddComponent<Sniper.Game.Missions.points>();
+            lives.Menu = m;
+            lives.Parent = new[] { Sniper.Game.Missions.points.BuildRow(livesBar, "Row", 44f) };
+            lives.Parent[0].GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(9 * 52f, 44f), new Vector2(0f, 0.5f));
             var listPanel = PanelAt(o, "Mission List Panel", TopLeft, new Vector2(60f, 210f), new Vector2(1080f, 820f));
             listPanel.RectTransform.Pivot = TopLeft;
             var view = UiFactory.ScrollView(listPanel.SceneObject, "Mission Scroll", new Vector2(1040f, 780f));
@@ -744,6 +753,7 @@ public static class MainMenuSceneBuilder
             Close(nl, m.NoCoinPanelUnactive);
             m.NoLivesPurchaseCoins = Dialog("NoLivesPurchaseCoins", "OUT OF LIVES", $"A life costs {MainMenu.LifePrice} coins. Watch a video for free coins.", out var nlc);
             YesNo(nlc, "FREE COINS", m.WatchVideoToGet500Coins, "CLOSE", m.NoCoinPanelUnactive);
+            if (lives != null) { lives.NoLivesPurchaseLive = m.NoLivesPurchaseLive; lives.NoLivesPurchaseCoins = m.NoLivesPurchaseCoins; }
             m.WatchVideoToGetGemspanel = Dialog("WatchVideoToGetGemspanel", "NOT ENOUGH GEMS", $"Trading needs {MainMenu.GemsPerExchange} gems. Watch a video for free gems.", out var wv);
             YesNo(wv, "FREE GEMS", m.FreeGems, "CLOSE", m.NoCoinPanelUnactive);
             m.SuccessfullyGetCoinspanel = Dialog("SuccessfullyGetCoinspanel", "COINS ADDED", $"{MainMenu.GemsPerExchange} gems traded for {MainMenu.CoinsPerExchange} coins.", out var sc);
