@@ -78,7 +78,9 @@ public sealed class CamFollow : Behaviour
         if (clearCaption && CutSceneStory != null) CutSceneStory.Value = "";
         // A caption still typing would run into the next one.
         StopCoroutine(typing);
-        typing = StartCoroutine(PlayText());
+        typing = null;
+        // The change is scheduled, so it also comes while the menu has the camera switched off; there is nothing to type for then.
+        if (SceneObject.ActiveInHierarchy) typing = StartCoroutine(PlayText());
         Invoke(nameof(nextCutScene), seconds);
     }
 

@@ -109,6 +109,21 @@ public sealed class ActionSceneLoopTests : IDisposable
     }
 
     [Fact]
+    public void ASceneChangeDueWhileTheMenuHasTheCameraSwitchedOffStillChangesTheScene()
+    {
+        cam.SetActive(true);
+        Run(1f);
+        cam.SetActive(false);
+        Run(43.5f);
+        Assert.Equal(1, Playing);
+        Assert.Equal("", caption.Value);
+        cam.SetActive(true);
+        Run(38.61f);
+        Assert.Equal(2, Playing);
+        Assert.StartsWith(CamFollow.Scene2Story[..3], caption.Value);
+    }
+
+    [Fact]
     public void CameraEasesTowardItsOffsetAndLooksAtTheFocus()
     {
         cam.Transform.Position = new Vector3(0f, 50f, 0f);
