@@ -189,10 +189,11 @@ public sealed class StoryCutscene
         var travel = Marker(root, "Focus Story", gangAt + new Vector3(1.4f, 1.5f, 0f));
         var path = travel.AddComponent<FocusPath>();
         var up = new Vector3(0f, 1.5f, 0f);
+        // The gunfight is filmed from behind the officers, over their car, toward the gunmen.
         path.m_keys = new()
         {
             (0f, gangAt + up), (14.5f, gangAt + up), (22f, blastAt + new Vector3(-6f, 2.5f, 0f)), (44f, blastAt + new Vector3(-2f, 2.5f, 0f)),
-            (48f, hostAt + up), (58f, hostAt + up), (60.5f, battleAt + new Vector3(5f, 1.5f, -2f)), (64.5f, battleAt + new Vector3(6f, 1.5f, -2f)),
+            (48f, hostAt + up), (58f, hostAt + up), (60.5f, battleAt + new Vector3(1.9f, 1.5f, -2.7f)), (64.5f, battleAt + new Vector3(2.4f, 1.5f, -2.7f)),
             (70f, battleAt + new Vector3(14f, 1.5f, -2f)), (Length, battleAt + new Vector3(10f, 1.5f, -2f)),
         };
         var camObject = new SceneObject("CutSceneCam", root);
