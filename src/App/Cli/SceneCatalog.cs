@@ -25,7 +25,7 @@ public static class SceneCatalog
         var demos = DemoScenes();
         engine.SceneManager.Register(0, "splash", SplashSceneBuilder.Build);
         // Stand-ins until the menu and the mission scene are built.
-        engine.SceneManager.Register(1, "menu", PlaceholderScenes.BuildMenu);
+        engine.SceneManager.Register(1, "menu", MainMenuSceneBuilder.Build);
         engine.SceneManager.Register(2, "mission", PlaceholderScenes.BuildMission);
         for (int i = 0; i < demos.Count; i++) engine.SceneManager.Register(DemoBase + i, demos[i].Name, demos[i].Build);
         if (startScene == null) return 0;

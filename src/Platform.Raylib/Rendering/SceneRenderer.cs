@@ -19,11 +19,13 @@ public sealed class RenderStats
     public int Culled;
     public int ShadowCasters;
     public int ShadowTriangles;
+    /// <summary>The shadow map was kept from an earlier frame.</summary>
+    public bool ShadowMapReused;
     /// <summary>Milliseconds spent issuing the frame, and waiting for it to be finished and shown (a software renderer works here).</summary>
     public double SubmitMs, PresentMs;
 
-    internal void Reset() { Cameras = DrawCalls = Triangles = DynamicRenderers = Culled = ShadowCasters = ShadowTriangles = 0; }
-    public override string ToString() => $"{Cameras} cameras, {DrawCalls} draws, {Triangles} triangles, {StaticBatches} static batches, {DynamicRenderers} dynamic renderers, {Culled} culled, {ShadowCasters} shadow casters ({ShadowTriangles} triangles), submit {SubmitMs:F1} ms, present {PresentMs:F1} ms";
+    internal void Reset() { Cameras = DrawCalls = Triangles = DynamicRenderers = Culled = ShadowCasters = ShadowTriangles = 0; ShadowMapReused = false; }
+    public override string ToString() => $"{Cameras} cameras, {DrawCalls} draws, {Triangles} triangles, {StaticBatches} static batches, {DynamicRenderers} dynamic renderers, {Culled} culled, {ShadowCasters} shadow casters ({ShadowTriangles} triangles{(ShadowMapReused ? ", map kept" : "")}), submit {SubmitMs:F1} ms, present {PresentMs:F1} ms";
 }
 
 /// <summary>Draws the registry's cameras in order of depth with the one lit shader, the sky, the static batches,
@@ -86,7 +88,7 @@ sealed class SceneRenderer : IDisposable
         else
         {
             bool shadowed = shadows != null && (env?.Shadows ?? true);
-            if (shadowed) shadows!.Render(ordered[0], env, batcher.Batches, dynamic, Stats, width, height);
+            if (shadowed) shadows!.Render(ordered[0], env, batcher.Batches, batcher.Version, dynamic, Stats, width, height);
             foreach (var cam in ordered) DrawCamera(cam, env, width, height, shadowed);
         }
         RestoreState();

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Sniper.Platform.Core;
 using Sniper.Platform.Rendering;
 using Camera = Sniper.Platform.Rendering.Camera;
+using Mesh = Sniper.Platform.Rendering.Mesh;
 
 namespace Sniper.Platform.RaylibBackend.Rendering;
 
@@ -13,7 +14,19 @@ sealed class SunShadows : IDisposable
     readonly DepthProgram depth;
     readonly uint framebuffer;
 
+    /// <summary>How much wider than the shadowed slice the map is drawn.</summary>
+    const float Margin = 1.15f;
+
+    List<(Mesh Mesh, int Version, Matrix4x4 Model)> casters = new(), drawnCasters = new();
+    Matrix4x4 drawnMatrix;
+    int drawnBatches, drawnMask;
+    bool valid;
+
     public int Size { get; }
+    /// <summary>True when the last frame kept the map drawn before.</summary>
+    public bool Reused { get; private set; }
+    /// <summary>Forces the next frame to draw the map again (the GL context lost it, a test wants a fresh one).</summary>
+    public void Invalidate() => valid = false;
     public uint DepthTexture { get; }
     /// <summary>World position to shadow-map clip space (row-vector).</summary>
     public Matrix4x4 WorldToShadow { get; private set; } = Matrix4x4.Identity;
@@ -63,7 +76,7 @@ sealed class SunShadows : IDisposable
         return (MathF.Max(cam.NearClip, focus - half), MathF.Min(cam.FarClip, focus + half));
     }
 
-    public void Render(Camera cam, SceneEnvironment? env, IReadOnlyList<StaticBatch> batches, List<MeshRenderer> dynamic, RenderStats stats, int screenW, int screenH)
+    public void Render(Camera cam, SceneEnvironment? env, IReadOnlyList<StaticBatch> batches, int batchesVersion, List<MeshRenderer> dynamic, RenderStats stats, int screenW, int screenH)
     {
         var sun = env?.SunDirection ?? new SceneEnvironment().SunDirection;
         sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : -Vector3.UnitY;
@@ -74,20 +87,26 @@ sealed class SunShadows : IDisposable
         var (from, to) = Slice(cam);
         float mid = (from + to) * 0.5f, halfLength = (to - from) * 0.5f;
         float radius = MathF.Max(1f, MathF.Sqrt(halfLength * halfLength + to * to * (tanX * tanX + tanY * tanY)));
-        // Whole metres, so that the map's scale does not flicker as the field of view eases.
-        radius = MathF.Ceiling(radius);
+        // A margin lets the map stay put while the view turns or sways a little (see the snap below); whole metres,
+        // so that the map's scale does not flicker as the field of view eases.
+        float drift = radius * (Margin - 1f);
+        radius = MathF.Ceiling(radius * Margin);
         var camPos = cam.Transform.Position;
         var center = camPos + cam.Transform.Forward * mid;
 
-        // Light space; the centre snaps to whole texels so that shadows do not crawl as the view turns.
+        // Light space. The centre snaps to steps of whole texels no longer than the margin covers: shadows do not crawl as
+        // the view turns, and a still or gently swaying view keeps the same map, which then need not be drawn again.
         var up = MathF.Abs(sun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var lightRot = Math.Vec.LookRotation(sun, up);
         var inv = Quaternion.Inverse(lightRot);
         var lc = Vector3.Transform(center, inv);
         float texel = 2f * radius / Size;
         TexelWorldSize = texel;
-        lc.X = MathF.Floor(lc.X / texel) * texel;
-        lc.Y = MathF.Floor(lc.Y / texel) * texel;
+        // Per axis at most half a step off: the true sphere stays inside the enlarged one.
+        float step = MathF.Max(texel, MathF.Floor(drift * 2f / MathF.Sqrt(3f) / texel) * texel);
+        lc.X = MathF.Round(lc.X / step) * step;
+        lc.Y = MathF.Round(lc.Y / step) * step;
+        lc.Z = MathF.Round(lc.Z / step) * step;
         center = Vector3.Transform(lc, lightRot);
         float back = radius + 300f; // casters behind the slice (tall towers) still cast into it
         var eye = center - sun * back;
@@ -96,6 +115,24 @@ sealed class SunShadows : IDisposable
         var vp = view * proj;
         WorldToShadow = vp;
         var frustum = new Frustum(vp);
+
+        // Drawing the map costs about as much as a quarter of the frame under a software renderer: keep last frame's
+        // when it would come out the same (same place, same static batches, the same casters standing still).
+        casters.Clear();
+        foreach (var r in dynamic)
+        {
+            var m = r.Material!;
+            if ((cam.CullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
+            if (!r.CastShadows || m.Transparent || m.Additive || m.Unlit) continue;
+            var model = r.Transform.LocalToWorld;
+            var (min, max) = Frustum.TransformBounds(r.Mesh!.BoundsMin, r.Mesh.BoundsMax, model);
+            if (!frustum.Intersects(min, max)) continue;
+            casters.Add((r.Mesh, r.Mesh.Version, model));
+        }
+        if (valid && vp == drawnMatrix && batchesVersion == drawnBatches && cam.CullingMask == drawnMask && SameCasters()) { Reused = true; stats.ShadowMapReused = true; return; }
+        Reused = false;
+        (drawnCasters, casters) = (casters, drawnCasters);
+        drawnMatrix = vp; drawnBatches = batchesVersion; drawnMask = cam.CullingMask; valid = true;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(framebuffer);
@@ -112,21 +149,23 @@ sealed class SunShadows : IDisposable
             if (!frustum.Intersects(b.Mesh.BoundsMin, b.Mesh.BoundsMax)) continue;
             Draw(gpu.Get(b.Mesh), vp, stats);
         }
-        foreach (var r in dynamic)
-        {
-            var m = r.Material!;
-            if ((cam.CullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
-            if (!r.CastShadows || m.Transparent || m.Additive || m.Unlit) continue;
-            var model = r.Transform.LocalToWorld;
-            var (min, max) = Frustum.TransformBounds(r.Mesh!.BoundsMin, r.Mesh.BoundsMax, model);
-            if (!frustum.Intersects(min, max)) continue;
-            Draw(gpu.Get(r.Mesh), model * vp, stats);
-        }
+        foreach (var (mesh, _, model) in drawnCasters) Draw(gpu.Get(mesh), model * vp, stats);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         Rlgl.EnableBackfaceCulling();
+    }
+
+    bool SameCasters()
+    {
+        if (casters.Count != drawnCasters.Count) return false;
+        for (int i = 0; i < casters.Count; i++)
+        {
+            var (a, b) = (casters[i], drawnCasters[i]);
+            if (!ReferenceEquals(a.Mesh, b.Mesh) || a.Version != b.Version || a.Model != b.Model) return false;
+        }
+        return true;
     }
 
     unsafe void Draw(GpuMesh g, Matrix4x4 mvp, RenderStats stats)
