@@ -157,6 +157,7 @@ public sealed class MenuActionScenes
             }
         }
         walker.PublicOfActionScenes = bystanders;
+        rig.AddComponent<ClearDeathsOnDisable>();
         return (FocusOn(man, 1.5f), bystanders);
     }
 
@@ -181,6 +182,7 @@ public sealed class MenuActionScenes
         var pool = EffectBuilder.BloodPool(i);
         pool.Transform.SetParent(death.Transform, keepWorld: false);
         pool.Transform.LocalPosition = new Vector3(0f, 0.01f, -0.9f);
+        death.AddComponent<ClearWhenHidden>();
         var scream = SoundCues.AddSource(death, i % 2 == 0 ? "screamAudio" : "sound[0]");
         scream.PlayOnAwake = true;
 
