@@ -157,6 +157,7 @@ public sealed class MenuActionScenes
             }
         }
         walker.PublicOfActionScenes = bystanders;
+        rig.AddComponent<ClearDeathsOnDisable>();
         return (FocusOn(man, 1.5f), bystanders);
     }
 
@@ -181,6 +182,7 @@ public sealed class MenuActionScenes
         var pool = EffectBuilder.BloodPool(i);
         pool.Transform.SetParent(death.Transform, keepWorld: false);
         pool.Transform.LocalPosition = new Vector3(0f, 0.01f, -0.9f);
+        death.AddComponent<ClearWhenHidden>();
         var scream = SoundCues.AddSource(death, i % 2 == 0 ? "screamAudio" : "sound[0]");
         scream.PlayOnAwake = true;
 
@@ -259,9 +261,12 @@ public sealed class MenuActionScenes
 
     // ---- scene 2: the helicopter battle ------------------------------------------------------------------------
 
+    // The seeds whose paint reads as police (blue) and as the enemy (dark red).
+    const int PoliceLivery = 2, EnemyLivery = 1;
+
     static Transform HelicopterBattle(SceneObject rig, Vector3 sky)
     {
-        var police = VehicleBuilder.Build(VehicleKind.Helicopter, seed: 0, rig);
+        var police = VehicleBuilder.Build(VehicleKind.Helicopter, seed: PoliceLivery, rig);
         police.Name = "HelicopterPolice";
         var route = new SceneObject("Police Route", rig);
         // A slow, long oval over the avenue, above its roofs, so the trailing camera keeps it large in frame and clear of them.
@@ -281,7 +286,7 @@ public sealed class MenuActionScenes
         var pilot = PersonBuilder.Build(7701, PersonAccessory.None, Outfit.Police, police.Transform.FindDeep("PilotSeat")!.SceneObject, "Pilot");
         pilot.Transform.LocalPosition = new Vector3(0f, -0.55f, 0f);
 
-        var enemy = VehicleBuilder.Build(VehicleKind.Helicopter, seed: 2, rig);
+        var enemy = VehicleBuilder.Build(VehicleKind.Helicopter, seed: EnemyLivery, rig);
         enemy.Name = "Helicopter Enemy";
         var er = new SceneObject("Enemy Route", rig);
         var ewps = Enumerable.Range(0, 10).Select(i =>

@@ -67,8 +67,8 @@ public sealed class CamFollow : Behaviour
         int scene = active;
         if (scene < 0 || scene >= Scenes.Length) scene = 0;
         if (scene == 0) ResetPosition();
-        int previous = (scene + Scenes.Length - 1) % Scenes.Length;
-        Rig(previous)?.SetActive(false);
+        // Normally only the previous scene's rig is on; a restart of the loop may find any of them on.
+        for (int i = 0; i < ActionCam.Length; i++) if (i != scene) ActionCam[i].SetActive(false);
         Rig(scene)?.SetActive(true);
         if (scene < cube.Length) Target = cube[scene];
         var (o, s, seconds) = Scenes[scene];
@@ -78,7 +78,9 @@ public sealed class CamFollow : Behaviour
         if (clearCaption && CutSceneStory != null) CutSceneStory.Value = "";
         // A caption still typing would run into the next one.
         StopCoroutine(typing);
-        typing = StartCoroutine(PlayText());
+        typing = null;
+        // The change is scheduled, so it also comes while the menu has the camera switched off; there is nothing to type for then.
+        if (SceneObject.ActiveInHierarchy) typing = StartCoroutine(PlayText());
         Invoke(nameof(nextCutScene), seconds);
     }
 

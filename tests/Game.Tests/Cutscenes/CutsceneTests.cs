@@ -109,6 +109,36 @@ public sealed class ActionSceneLoopTests : IDisposable
     }
 
     [Fact]
+    public void ASceneChangeDueWhileTheMenuHasTheCameraSwitchedOffStillChangesTheScene()
+    {
+        cam.SetActive(true);
+        Run(1f);
+        cam.SetActive(false);
+        Run(43.5f);
+        Assert.Equal(1, Playing);
+        Assert.Equal("", caption.Value);
+        cam.SetActive(true);
+        Run(38.61f);
+        Assert.Equal(2, Playing);
+        Assert.StartsWith(CamFollow.Scene2Story[..3], caption.Value);
+    }
+
+    [Fact]
+    public void RestartingTheLoopMidSceneLeavesOnlySceneZeroPlaying()
+    {
+        cam.SetActive(true);
+        Run(44f);
+        Assert.Equal(1, Playing);
+        follow.MainMenuBgHide();
+        Assert.Equal(new[] { true, false, false }, rigs.Select(r => r.ActiveSelf));
+        // The old schedule is replaced, not added to: the next change is a full 43.5 s away.
+        Run(43.4f);
+        Assert.Equal(0, Playing);
+        Run(0.2f);
+        Assert.Equal(1, Playing);
+    }
+
+    [Fact]
     public void CameraEasesTowardItsOffsetAndLooksAtTheFocus()
     {
         cam.Transform.Position = new Vector3(0f, 50f, 0f);
