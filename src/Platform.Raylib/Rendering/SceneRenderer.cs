@@ -140,7 +140,7 @@ sealed class SceneRenderer : IDisposable
         var frustum = new Frustum(vp);
         int mask = cam.CullingMask;
         // Pixels one metre covers at one metre away: through a scope small things stay drawn much further.
-        float pixelsPerMetre = height * 0.5f / MathF.Tan(System.Math.Clamp(cam.FieldOfView, 0.1f, 179f) * 0.5f * MathF.PI / 180f);
+        float pixelsPerMetre = DetailCulling.PixelsPerMetre(cam.FieldOfView, height);
 
         Rlgl.EnableDepthMask();
         switch (cam.Clear)
@@ -177,7 +177,7 @@ sealed class SceneRenderer : IDisposable
             if ((mask & (1 << b.Layer)) == 0) continue;
             if (!frustum.Intersects(b.Mesh.BoundsMin, b.Mesh.BoundsMax)) { Stats.Culled++; continue; }
             float nearest = DistanceToBox(pos, b.Mesh.BoundsMin, b.Mesh.BoundsMax);
-            if (TooSmall(b.DetailSize, nearest, pixelsPerMetre)) { Stats.Culled++; continue; }
+            if (DetailCulling.TooSmall(b.DetailSize, nearest, pixelsPerMetre)) { Stats.Culled++; continue; }
             if (IsBlended(b.Material)) { transparent.Add((Vector3.Distance(pos, b.Mesh.BoundsCenter), b.Mesh, b.Material, Matrix4x4.Identity, false)); continue; }
             opaque.Add((nearest, b.Mesh, b.Material, Matrix4x4.Identity, false));
         }
@@ -189,7 +189,7 @@ sealed class SceneRenderer : IDisposable
             var (min, max) = Frustum.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, model);
             if (!frustum.Intersects(min, max)) { Stats.Culled++; continue; }
             float nearest = DistanceToBox(pos, min, max);
-            if (TooSmall(r.DetailSize, nearest, pixelsPerMetre)) { Stats.Culled++; continue; }
+            if (DetailCulling.TooSmall(r.DetailSize, nearest, pixelsPerMetre)) { Stats.Culled++; continue; }
             bool mirrored = model.GetDeterminant() < 0f;
             if (IsBlended(r.Material!)) { transparent.Add((Vector3.Distance(pos, (min + max) * 0.5f), mesh, r.Material!, model, mirrored)); continue; }
             opaque.Add((nearest, mesh, r.Material!, model, mirrored));
@@ -255,14 +255,6 @@ sealed class SceneRenderer : IDisposable
             return a.Distance.CompareTo(b.Distance);
         });
     }
-
-    /// <summary>Pixels below which a piece of clutter is not worth its vertices.</summary>
-    public const float MinDetailPixels = 4f;
-
-    /// <summary>True when pieces <paramref name="detailSize"/> metres across, <paramref name="distance"/> away, would cover
-    /// fewer than <see cref="MinDetailPixels"/>.</summary>
-    internal static bool TooSmall(float detailSize, float distance, float pixelsPerMetre)
-        => detailSize > 0f && detailSize * pixelsPerMetre < MinDetailPixels * distance;
 
     static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max) => Vector3.Distance(p, Vector3.Clamp(p, min, max));
 
