@@ -45,11 +45,12 @@ public sealed class CityKit
     {
         // Paint and matte props share one material: one draw fewer per cell matters more than the difference in gloss.
         if (m == CityMaterial.Paint) m = CityMaterial.Props;
-        float cell = m is CityMaterial.Props or CityMaterial.Paint or CityMaterial.Foliage or CityMaterial.Glow ? ClutterCellSize : CellSize;
+        bool clutter = m is CityMaterial.Props or CityMaterial.Paint or CityMaterial.Foliage or CityMaterial.Glow;
+        float cell = clutter ? ClutterCellSize : CellSize;
         // Beyond the map (land, sea, far skyline) a few huge cells are enough: it is all seen at once or not at all.
         if (MathF.Abs(at.X) > 800f || MathF.Abs(at.Z) > 800f) cell = FarCellSize;
         var key = ((int)MathF.Floor(at.X / cell), (int)MathF.Floor(at.Z / cell), m);
-        if (!builders.TryGetValue(key, out var b)) builders[key] = b = new MeshBuilder($"city_{key.Item1}_{key.Item2}_{m}");
+        if (!builders.TryGetValue(key, out var b)) builders[key] = b = new MeshBuilder($"city_{key.Item1}_{key.Item2}_{m}", byDetail: clutter);
         return b;
     }
 
@@ -90,13 +91,14 @@ public sealed class CityKit
         int count = 0;
         foreach (var ((cx, cz, m), b) in builders.OrderBy(k => k.Key.Item1).ThenBy(k => k.Key.Item2).ThenBy(k => k.Key.Item3))
         {
-            foreach (var mesh in b.Build())
+            foreach (var (mesh, detail) in b.BuildWithDetail())
             {
                 var o = new SceneObject(mesh.Name, geo);
                 var r = o.AddComponent<MeshRenderer>();
                 r.Mesh = mesh;
                 r.Material = Materials[m];
                 r.Static = true;
+                r.DetailSize = detail;
                 // Buildings, walls and trees cast the sun's shadows; flat ground and small clutter (whose shadows a
                 // scope at 300 m hardly shows) stay out of the shadow pass, which costs as much as the scene itself.
                 r.CastShadows = m is not (CityMaterial.Road or CityMaterial.Paving or CityMaterial.Grass or CityMaterial.Dirt or CityMaterial.Water

@@ -10,41 +10,83 @@ public sealed class MeshBuilder
 {
     public const int MaxVerticesPerMesh = 65000;
 
-    readonly List<Vector3> verts = new();
-    readonly List<Vector3> norms = new();
-    readonly List<Vector2> uvs = new();
-    readonly List<Color> cols = new();
-    readonly List<int> idx = new();
-    readonly List<Mesh> finished = new();
+    /// <summary>Pieces are sorted by their largest side into these classes (metres); the last class is everything larger
+    /// and is drawn at any distance. The renderer leaves a smaller class out once its pieces would cover a pixel or two.</summary>
+    public static readonly float[] DetailClasses = { 1f, 2.5f, 6f };
+
+    /// <summary>Triangles of one detail class.</summary>
+    sealed class Bucket
+    {
+        public readonly List<Vector3> Verts = new();
+        public readonly List<Vector3> Norms = new();
+        public readonly List<Vector2> Uvs = new();
+        public readonly List<Color> Cols = new();
+        public readonly List<int> Idx = new();
+        public readonly List<Mesh> Finished = new();
+    }
+
+    readonly Bucket?[] buckets = new Bucket?[DetailClasses.Length + 1];
     readonly string name;
+    Bucket cur = null!;
+    List<Vector3> verts = null!;
+    List<Vector3> norms = null!;
+    List<Vector2> uvs = null!;
+    List<Color> cols = null!;
+    List<int> idx = null!;
 
-    public MeshBuilder(string name) { this.name = name; }
+    readonly bool byDetail;
 
-    public int VertexCount => verts.Count + finished.Sum(m => m.VertexCount);
-    public bool IsEmpty => verts.Count == 0 && finished.Count == 0;
+    /// <param name="byDetail">Sort pieces into detail classes (clutter); otherwise everything is drawn at any distance
+    /// (ground and walls, whose small pieces would leave holes).</param>
+    public MeshBuilder(string name, bool byDetail = false) { this.name = name; this.byDetail = byDetail; Select(float.MaxValue); }
+
+    IEnumerable<Bucket> Used => buckets.Where(b => b != null)!;
+    public int VertexCount => Used.Sum(b => b.Verts.Count + b.Finished.Sum(m => m.VertexCount));
+    public bool IsEmpty => Used.All(b => b.Verts.Count == 0 && b.Finished.Count == 0);
+
+    /// <summary>Sends the next piece's triangles to the class of its largest side.</summary>
+    void Select(float size)
+    {
+        int c = 0;
+        if (!byDetail) c = DetailClasses.Length;
+        while (c < DetailClasses.Length && size > DetailClasses[c]) c++;
+        cur = buckets[c] ??= new Bucket();
+        verts = cur.Verts; norms = cur.Norms; uvs = cur.Uvs; cols = cur.Cols; idx = cur.Idx;
+    }
 
     void Reserve(int n)
     {
-        if (verts.Count + n > MaxVerticesPerMesh) Flush();
+        if (verts.Count + n > MaxVerticesPerMesh) Flush(cur, Array.IndexOf(buckets, cur));
     }
 
-    void Flush()
+    void Flush(Bucket b, int detail)
     {
-        if (verts.Count == 0) return;
+        if (b.Verts.Count == 0) return;
+        string suffix = detail < DetailClasses.Length ? $"~{DetailClasses[detail]}m" : "";
         var m = new Mesh
         {
-            Name = $"{name}#{finished.Count}",
-            Vertices = verts.ToArray(), Normals = norms.ToArray(), UVs = uvs.ToArray(), Colors = cols.ToArray(), Indices = idx.ToArray(),
+            Name = $"{name}{suffix}#{b.Finished.Count}",
+            Vertices = b.Verts.ToArray(), Normals = b.Norms.ToArray(), UVs = b.Uvs.ToArray(), Colors = b.Cols.ToArray(), Indices = b.Idx.ToArray(),
         };
         m.MarkChanged();
-        finished.Add(m);
-        verts.Clear(); norms.Clear(); uvs.Clear(); cols.Clear(); idx.Clear();
+        b.Finished.Add(m);
+        b.Verts.Clear(); b.Norms.Clear(); b.Uvs.Clear(); b.Cols.Clear(); b.Idx.Clear();
     }
 
-    public List<Mesh> Build()
+    public List<Mesh> Build() => BuildWithDetail().Select(p => p.Mesh).ToList();
+
+    /// <summary>The meshes with the size of their largest pieces (0 for the class drawn at any distance).</summary>
+    public List<(Mesh Mesh, float DetailSize)> BuildWithDetail()
     {
-        Flush();
-        return finished;
+        var result = new List<(Mesh, float)>();
+        for (int c = buckets.Length - 1; c >= 0; c--)
+        {
+            if (buckets[c] is not { } b) continue;
+            Flush(b, c);
+            float size = c < DetailClasses.Length ? DetailClasses[c] : 0f;
+            foreach (var m in b.Finished) result.Add((m, size));
+        }
+        return result;
     }
 
     /// <summary>A quad with corners o, o+up, o+up+right, o+right; colours per corner in the same order (bottom-left first).</summary>
@@ -53,6 +95,16 @@ public sealed class MeshBuilder
 
     /// <summary>uv0 is the bottom-left texture coordinate, uv1 the top-right.</summary>
     public void Quad(Vector3 o, Vector3 right, Vector3 up, Vector2 uv0, Vector2 uv1, Color bl, Color tl, Color tr, Color br)
+    {
+        Select(MathF.Max(right.Length(), up.Length()));
+        QuadIn(o, right, up, uv0, uv1, bl, tl, tr, br);
+    }
+
+    void QuadIn(Vector3 o, Vector3 right, Vector3 up, Vector2 uv0, Vector2 uv1, Color cBottom, Color cTop)
+        => QuadIn(o, right, up, uv0, uv1, cBottom, cTop, cTop, cBottom);
+
+    /// <summary>A quad into the class already chosen (part of a larger piece).</summary>
+    void QuadIn(Vector3 o, Vector3 right, Vector3 up, Vector2 uv0, Vector2 uv1, Color bl, Color tl, Color tr, Color br)
     {
         Reserve(4);
         var n = Vector3.Cross(up, right);
@@ -89,6 +141,12 @@ public sealed class MeshBuilder
     /// <summary>One triangle a, b, c clockwise seen from the front.</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color ca, Color cb, Color cc, Vector2 ta = default, Vector2 tb = default, Vector2 tc = default)
     {
+        Select(MathF.Max(Vector3.Distance(a, b), MathF.Max(Vector3.Distance(b, c), Vector3.Distance(c, a))));
+        TriangleIn(a, b, c, ca, cb, cc, ta, tb, tc);
+    }
+
+    void TriangleIn(Vector3 a, Vector3 b, Vector3 c, Color ca, Color cb, Color cc, Vector2 ta = default, Vector2 tb = default, Vector2 tc = default)
+    {
         Reserve(3);
         var n = Vector3.Cross(b - a, c - a);
         n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
@@ -108,23 +166,25 @@ public sealed class MeshBuilder
         var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
         Vector3 X = Vector3.Transform(Vector3.UnitX, q) * size.X, Y = Vector3.UnitY * size.Y, Z = Vector3.Transform(Vector3.UnitZ, q) * size.Z;
         Vector3 o = center - (X + Y + Z) * 0.5f;
+        Select(MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
         Color lo = color * bottomShade, hi = color;
         Vector2 U(float a, float b) => uvScale > 0f ? new Vector2(a * uvScale, b * uvScale) : Vector2.One;
         Vector2 zero = Vector2.Zero;
         float sx = size.X, sy = size.Y, sz = size.Z;
         // −z face: right +x; +z face: right −x; +x face: right +z; −x face: right −z.
-        Quad(o, X, Y, zero, U(sx, sy), lo, hi);
-        Quad(o + X + Z, -X, Y, zero, U(sx, sy), lo, hi);
-        Quad(o + X, Z, Y, zero, U(sz, sy), lo, hi);
-        Quad(o + Z, -Z, Y, zero, U(sz, sy), lo, hi);
-        Quad(o + Y, X, Z, zero, U(sx, sz), hi, hi, hi, hi);
-        if (bottom) Quad(o + Z, X, -Z, zero, U(sx, sz), lo, lo, lo, lo);
+        QuadIn(o, X, Y, zero, U(sx, sy), lo, hi);
+        QuadIn(o + X + Z, -X, Y, zero, U(sx, sy), lo, hi);
+        QuadIn(o + X, Z, Y, zero, U(sz, sy), lo, hi);
+        QuadIn(o + Z, -Z, Y, zero, U(sz, sy), lo, hi);
+        QuadIn(o + Y, X, Z, zero, U(sx, sz), hi, hi, hi, hi);
+        if (bottom) QuadIn(o + Z, X, -Z, zero, U(sx, sz), lo, lo, lo, lo);
     }
 
     /// <summary>An upright prism of <paramref name="sides"/> faces (poles, trunks, tanks); caps optional.</summary>
     public void Cylinder(Vector3 baseCenter, float radius, float height, int sides, Color color, float bottomShade = 0.85f, bool top = true, float topRadius = -1f)
     {
         if (topRadius < 0f) topRadius = radius;
+        Select(MathF.Max(2f * MathF.Max(radius, topRadius), height));
         Color lo = color * bottomShade;
         for (int i = 0; i < sides; i++)
         {
@@ -145,7 +205,7 @@ public sealed class MeshBuilder
             if (top && topRadius > 0f)
             {
                 var c = baseCenter + Vector3.UnitY * height;
-                Triangle(c, t1, t0, color, color, color);
+                TriangleIn(c, t1, t0, color, color, color);
             }
         }
     }
@@ -154,12 +214,13 @@ public sealed class MeshBuilder
     public void Cone(Vector3 baseCenter, float radius, float height, int sides, Color baseColor, Color tipColor)
     {
         var apex = baseCenter + Vector3.UnitY * height;
+        Select(MathF.Max(2f * radius, height));
         for (int i = 0; i < sides; i++)
         {
             float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
             var p0 = baseCenter + new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)) * radius;
             var p1 = baseCenter + new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * radius;
-            Triangle(p0, apex, p1, baseColor, tipColor, baseColor);
+            TriangleIn(p0, apex, p1, baseColor, tipColor, baseColor);
         }
     }
 
@@ -169,13 +230,14 @@ public sealed class MeshBuilder
         float h = radius * squash;
         var top = center + Vector3.UnitY * h;
         var bottom = center - Vector3.UnitY * h * 0.7f;
+        Select(2f * radius);
         for (int i = 0; i < sides; i++)
         {
             float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
             var r0 = center + new Vector3(MathF.Cos(a0), 0.15f, MathF.Sin(a0)) * radius;
             var r1 = center + new Vector3(MathF.Cos(a1), 0.15f, MathF.Sin(a1)) * radius;
-            Triangle(r0, top, r1, Color.Lerp(lower, upper, 0.6f), upper, Color.Lerp(lower, upper, 0.6f));
-            Triangle(r0, r1, bottom, Color.Lerp(lower, upper, 0.6f), lower, Color.Lerp(lower, upper, 0.6f));
+            TriangleIn(r0, top, r1, Color.Lerp(lower, upper, 0.6f), upper, Color.Lerp(lower, upper, 0.6f));
+            TriangleIn(r0, r1, bottom, Color.Lerp(lower, upper, 0.6f), lower, Color.Lerp(lower, upper, 0.6f));
         }
     }
 }

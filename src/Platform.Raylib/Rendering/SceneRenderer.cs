@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Raylib_cs;
 using Sniper.Platform.Rendering;
@@ -138,6 +139,8 @@ sealed class SceneRenderer : IDisposable
         var vp = view * proj;
         var frustum = new Frustum(vp);
         int mask = cam.CullingMask;
+        // Pixels one metre covers at one metre away: through a scope small things stay drawn much further.
+        float pixelsPerMetre = DetailCulling.PixelsPerMetre(cam.FieldOfView, height);
 
         Rlgl.EnableDepthMask();
         switch (cam.Clear)
@@ -173,8 +176,10 @@ sealed class SceneRenderer : IDisposable
         {
             if ((mask & (1 << b.Layer)) == 0) continue;
             if (!frustum.Intersects(b.Mesh.BoundsMin, b.Mesh.BoundsMax)) { Stats.Culled++; continue; }
+            float nearest = DistanceToBox(pos, b.Mesh.BoundsMin, b.Mesh.BoundsMax);
+            if (DetailCulling.TooSmall(b.DetailSize, nearest, pixelsPerMetre)) { Stats.Culled++; continue; }
             if (IsBlended(b.Material)) { transparent.Add((Vector3.Distance(pos, b.Mesh.BoundsCenter), b.Mesh, b.Material, Matrix4x4.Identity, false)); continue; }
-            opaque.Add((DistanceToBox(pos, b.Mesh.BoundsMin, b.Mesh.BoundsMax), b.Mesh, b.Material, Matrix4x4.Identity, false));
+            opaque.Add((nearest, b.Mesh, b.Material, Matrix4x4.Identity, false));
         }
         foreach (var r in dynamic)
         {
@@ -183,12 +188,13 @@ sealed class SceneRenderer : IDisposable
             var model = r.Transform.LocalToWorld;
             var (min, max) = Frustum.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, model);
             if (!frustum.Intersects(min, max)) { Stats.Culled++; continue; }
+            float nearest = DistanceToBox(pos, min, max);
+            if (DetailCulling.TooSmall(r.DetailSize, nearest, pixelsPerMetre)) { Stats.Culled++; continue; }
             bool mirrored = model.GetDeterminant() < 0f;
             if (IsBlended(r.Material!)) { transparent.Add((Vector3.Distance(pos, (min + max) * 0.5f), mesh, r.Material!, model, mirrored)); continue; }
-            opaque.Add((DistanceToBox(pos, min, max), mesh, r.Material!, model, mirrored));
+            opaque.Add((nearest, mesh, r.Material!, model, mirrored));
         }
-        // Near to far: hidden fragments then fail the depth test before the costly shading.
-        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        SortOpaque();
         foreach (var o in opaque) DrawMesh(o.Mesh, o.Material, o.Model, vp, o.Mirrored, shadowed);
 
         // Blended surfaces far to near, without writing depth so that what is behind them stays visible.
@@ -226,6 +232,28 @@ sealed class SceneRenderer : IDisposable
         // Raylib flushes its own batch on a blend change, which unbinds our program and textures.
         Rlgl.SetBlendMode(mode);
         lit.Rebind(litShadows);
+    }
+
+    readonly Dictionary<Material, float> nearestOfMaterial = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Draws of one material together, materials by their nearest draw, each near to far. A software renderer
+    /// pays dearly for every change of texture and surface between draws, more than for the fragments that near-to-far
+    /// order across all materials would save; within a material hidden fragments still fail the depth test early.</summary>
+    void SortOpaque()
+    {
+        nearestOfMaterial.Clear();
+        foreach (var o in opaque)
+            if (!nearestOfMaterial.TryGetValue(o.Material, out var d) || o.Distance < d) nearestOfMaterial[o.Material] = o.Distance;
+        opaque.Sort((a, b) =>
+        {
+            if (!ReferenceEquals(a.Material, b.Material))
+            {
+                int c = nearestOfMaterial[a.Material].CompareTo(nearestOfMaterial[b.Material]);
+                if (c != 0) return c;
+                return RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
+            }
+            return a.Distance.CompareTo(b.Distance);
+        });
     }
 
     static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max) => Vector3.Distance(p, Vector3.Clamp(p, min, max));

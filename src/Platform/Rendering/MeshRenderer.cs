@@ -11,6 +11,9 @@ public sealed class MeshRenderer : Component
     public bool Static { get; set; }
     public bool Enabled { get; set; } = true;
     public bool CastShadows { get; set; } = true;
+    /// <summary>Metres across the largest piece in the mesh (small clutter); when positive, the backend leaves the mesh
+    /// out where such a piece would cover no more than a few pixels. 0 draws it at any distance.</summary>
+    public float DetailSize { get; set; }
 
     /// <summary>True while the backend should draw it.</summary>
     public bool Visible => Enabled && HasOwnerActive;

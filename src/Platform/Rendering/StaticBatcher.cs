@@ -3,12 +3,12 @@ using Sniper.Platform.Math;
 
 namespace Sniper.Platform.Rendering;
 
-/// <summary>Static geometry merged into world-space meshes, one group per (material, layer, shadow flag, ground cell).</summary>
+/// <summary>Static geometry merged into world-space meshes, one group per (material, layer, shadow flag, detail size, ground cell).</summary>
 public sealed class StaticBatch
 {
-    internal StaticBatch(Material material, int layer, bool castShadows, Mesh mesh, int sources)
+    internal StaticBatch(Material material, int layer, bool castShadows, Mesh mesh, int sources, float detailSize = 0f)
     {
-        Material = material; Layer = layer; CastShadows = castShadows; Mesh = mesh; SourceCount = sources;
+        Material = material; Layer = layer; CastShadows = castShadows; Mesh = mesh; SourceCount = sources; DetailSize = detailSize;
     }
 
     public Material Material { get; }
@@ -18,6 +18,8 @@ public sealed class StaticBatch
     public Mesh Mesh { get; }
     /// <summary>Renderers merged into it.</summary>
     public int SourceCount { get; }
+    /// <summary>The <see cref="MeshRenderer.DetailSize"/> its renderers share.</summary>
+    public float DetailSize { get; }
 }
 
 /// <summary>Merges the renderers marked <see cref="MeshRenderer.Static"/> into few big meshes, rebuilding only the
@@ -28,7 +30,7 @@ public sealed class StaticBatcher
     /// <summary>Vertex limit of one merged mesh (16-bit indices).</summary>
     public const int MaxVertices = 65535;
 
-    readonly record struct GroupKey(Material Material, int Layer, bool Shadows, int CellX, int CellZ);
+    readonly record struct GroupKey(Material Material, int Layer, bool Shadows, float Detail, int CellX, int CellZ);
 
     sealed class Member
     {
@@ -37,6 +39,7 @@ public sealed class StaticBatcher
         public Material Material = null!;
         public int MeshVersion;
         public int TransformVersion;
+        public float Detail;
         public bool Seen;
     }
 
@@ -85,11 +88,11 @@ public sealed class StaticBatcher
             if (members.TryGetValue(r, out var m))
             {
                 m.Seen = true;
-                if (ReferenceEquals(m.Mesh, mesh) && m.MeshVersion == mesh.Version && m.TransformVersion == tv && m.Material == r.Material) continue;
+                if (ReferenceEquals(m.Mesh, mesh) && m.MeshVersion == mesh.Version && m.TransformVersion == tv && m.Material == r.Material && m.Detail.Equals(r.DetailSize)) continue;
                 // Changed in place: leave the old groups, join the right ones.
                 Leave(r, m);
             }
-            m = new Member { Mesh = mesh, Material = r.Material!, MeshVersion = mesh.Version, TransformVersion = tv, Seen = true };
+            m = new Member { Mesh = mesh, Material = r.Material!, MeshVersion = mesh.Version, TransformVersion = tv, Detail = r.DetailSize, Seen = true };
             KeysOf(r, mesh, m.Keys);
             members[r] = m;
             foreach (var key in m.Keys)
@@ -148,7 +151,7 @@ public sealed class StaticBatcher
             if (!ValidTriangle(idx, t, v.Length)) continue;
             cells.Add(CellOf(Vector3.Transform((v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f, world)));
         }
-        foreach (var (x, z) in cells) keys.Add(new GroupKey(r.Material!, r.SceneObject.Layer, r.CastShadows, x, z));
+        foreach (var (x, z) in cells) keys.Add(new GroupKey(r.Material!, r.SceneObject.Layer, r.CastShadows, MathF.Max(0f, r.DetailSize), x, z));
     }
 
     static bool ValidTriangle(int[] idx, int t, int n) => (uint)idx[t] < (uint)n && (uint)idx[t + 1] < (uint)n && (uint)idx[t + 2] < (uint)n;
@@ -167,13 +170,13 @@ public sealed class StaticBatcher
                 => ValidTriangle(idx, t, v.Length) && CellOf(Vector3.Transform((v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f, world)) == (key.CellX, key.CellZ);
             if (builder.VertexCount > 0 && builder.VertexCount + mesh.VertexCount > MaxVertices)
             {
-                result.Add(new StaticBatch(key.Material, key.Layer, key.Shadows, builder.ToMesh($"static {key.Material.Name}"), sources));
+                result.Add(new StaticBatch(key.Material, key.Layer, key.Shadows, builder.ToMesh($"static {key.Material.Name}"), sources, key.Detail));
                 builder = new MeshMerger();
                 sources = 0;
             }
             if (builder.Add(mesh, world, InCell) > 0) sources++;
         }
-        if (builder.VertexCount > 0) result.Add(new StaticBatch(key.Material, key.Layer, key.Shadows, builder.ToMesh($"static {key.Material.Name}"), sources));
+        if (builder.VertexCount > 0) result.Add(new StaticBatch(key.Material, key.Layer, key.Shadows, builder.ToMesh($"static {key.Material.Name}"), sources, key.Detail));
         return result;
     }
 }

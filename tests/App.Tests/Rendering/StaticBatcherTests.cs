@@ -183,4 +183,19 @@ public class StaticBatcherTests : IDisposable
         Assert.All(batcher.Batches, b => Assert.True(b.Mesh.VertexCount <= StaticBatcher.MaxVertices));
         Assert.Equal(3 * 9_999, batcher.Batches.Sum(b => b.Mesh.TriangleCount));
     }
+
+    [Fact]
+    public void ClutterOfEachDetailSizeIsBatchedApartAndKeepsItsSize()
+    {
+        var small = Add("bin", Triangle(), stone, Vector3.Zero);
+        small.DetailSize = 1f;
+        Add("wall", Triangle(), stone, new Vector3(2, 0, 0));
+        var batcher = new StaticBatcher(cellSize: 1000f);
+        batcher.Update(Mine);
+        Assert.Equal(new[] { 0f, 1f }, batcher.Batches.Select(b => b.DetailSize).Order());
+        // Changing the size alone moves the renderer to the other batch.
+        small.DetailSize = 0f;
+        Assert.True(batcher.Update(Mine));
+        Assert.Equal(2, Assert.Single(batcher.Batches).Mesh.TriangleCount);
+    }
 }
