@@ -20,7 +20,7 @@ public sealed class CityScene : IDemoScene
 
     public void Build(Scene scene)
     {
-        var city = CityGenerator.Generate();
+        var city = CityGenerator.Generate(Sniper.Content.ContentSeed.Value);
         City = city;
         scene.Add(city.Root);
         var firing = city.Landmarks.Site(ViewMission).Firing;

@@ -18,7 +18,7 @@ public sealed class CutscenesScene : IDemoScene
 
     public void Build(Scene scene)
     {
-        var city = CityGenerator.Generate();
+        var city = CityGenerator.Generate(Sniper.Content.ContentSeed.Value);
         scene.Add(city.Root);
         var scenes = MenuActionScenes.Build(scene, city);
         var keys = new SceneObject("Cutscene Keys", scene).AddComponent<CutsceneKeys>();

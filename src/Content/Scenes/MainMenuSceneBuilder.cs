@@ -90,7 +90,7 @@ public static class MainMenuSceneBuilder
 
     static SceneObject BuildCity(Scene scene, out SceneObject camRig, out List<SceneObject> people, out Sniper.Game.Characters.MainMenuWaypoints? walker)
     {
-        var city = CityGenerator.Generate();
+        var city = CityGenerator.Generate(Sniper.Content.ContentSeed.Value);
         var env = new SceneObject("Environment", scene);
         city.Root.Transform.SetParent(env.Transform);
         var site = city.Landmarks.Site(CityScene.ViewMission);

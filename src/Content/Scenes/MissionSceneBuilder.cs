@@ -31,7 +31,7 @@ public static class MissionSceneBuilder
         if (n is < MissionCatalogue.FirstMission or > MissionCatalogue.LastMission) Prefs.SetInt(PrefKeys.Level1, n = MissionCatalogue.FirstMission);
         var row = MissionCatalogue.Current[n];
 
-        var city = CityGenerator.Generate();
+        var city = CityGenerator.Generate(Sniper.Content.ContentSeed.Value);
         scene.Add(city.Root);
         var site = city.Landmarks.Site(n);
         var firing = site.Firing;
