@@ -25,8 +25,8 @@ public static class SceneCatalog
         var demos = DemoScenes();
         engine.SceneManager.Register(0, "splash", SplashSceneBuilder.Build);
         // Stand-ins until the menu and the mission scene are built.
-        engine.SceneManager.Register(1, "menu", PlaceholderScenes.BuildMenu);
-        engine.SceneManager.Register(2, "mission", PlaceholderScenes.BuildMission);
+        engine.SceneManager.Register(1, "menu", MainMenuSceneBuilder.Build);
+        engine.SceneManager.Register(2, "mission", scene => MissionSceneBuilder.Build(scene));
         for (int i = 0; i < demos.Count; i++) engine.SceneManager.Register(DemoBase + i, demos[i].Name, demos[i].Build);
         if (startScene == null) return 0;
         for (int i = 0; i < demos.Count; i++) if (demos[i].Name == startScene) return DemoBase + i;

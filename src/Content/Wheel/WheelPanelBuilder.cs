@@ -204,6 +204,7 @@ public static class WheelPanelBuilder
         wheel.txtonPanel = earned;
         wheel.pointer = pointerObj.Transform;
         wheel.adCountdownText = countdown;
+        wheel.winSound = SoundLibrary.Shared.Get(SoundNames.CoinCount);
 
         next.OnClick.AddListener(wheel.NextBtn);
         watch.OnClick.AddListener(wheel.BtnPressed);

@@ -12,6 +12,7 @@ public sealed class CoverLookup : Behaviour
     public List<SceneObject> covers = new();
     public List<int> coverHashCodes = new();
     public SortedDictionary<float, Vector3> filteredSpots = new();
+    public const float SpotRayHeight = 0.5f;
 
     /// <summary>Gathers every active object on the cover layers and its spots (built once, not refreshed).</summary>
     public void Setup(int coverMask)
@@ -96,10 +97,12 @@ public sealed class CoverLookup : Behaviour
             foreach (var spot in allCoverSpots[i])
             {
                 if (Vector3.Distance(spot, target) > controller.viewRadius) continue;
-                var to = target - spot;
-                float sq = to.LengthSquared();
+                // Spots lie on the walkable surface; a ray along the ground would graze the cover's foot, so it starts at a crouching waist.
+                var from = spot + Vector3.UnitY * SpotRayHeight;
+                var to = target - from;
+                float sq = (target - spot).LengthSquared();
                 if (sq < 1e-8f) continue;
-                if (!Physics.Raycast(spot, Vector3.Normalize(to), out var hit, sq, controller.generalStats.coverMask) || hit.Collider.SceneObject != cover) continue;
+                if (!Physics.Raycast(from, Vector3.Normalize(to), out var hit, sq, controller.generalStats.coverMask) || hit.Collider.SceneObject != cover) continue;
                 if (InPath(me, spot, target, controller.viewAngle)) continue;
                 float key = Vector3.DistanceSquared(spot, me);
                 if (filteredSpots.ContainsKey(key)) continue;

@@ -132,8 +132,10 @@ public sealed class EnemyAnimation : Behaviour
                     timeCountAim += dt;
                 }
             }
+            // Our rigs hold the weapon along the aimed spine, so the spine's heading stands for the barrel's.
             var m = gunMuzzle ?? c.muzzle;
-            if (m != null) currentAimAngleGap = Vec.Angle(m.Forward, c.personalTarget - m.Position);
+            if (spine != null) currentAimAngleGap = Vec.Angle(spine.Forward, c.personalTarget - spine.Position);
+            else if (m != null) currentAimAngleGap = Vec.Angle(m.Forward, c.personalTarget - m.Position);
             else currentAimAngleGap = Vec.Angle(Transform.Forward, c.personalTarget - Transform.Position);
             timeCountGuard = 0f;
             if (leftUpperArm != null) leftUpperArm.LocalRotation *= Vec.Euler(c.classStats.leftArmAim);

@@ -80,6 +80,12 @@ public sealed class StateController : Behaviour
 
     public Animator? Anim => enemyAnimation?.anim;
 
+    bool HasLiveOwner(Sniper.Platform.Scene.Scene? scene)
+    {
+        try { return !SceneObject.IsDestroyed && SceneObject.Scene == scene && scene != null && scene.IsLive; }
+        catch (InvalidOperationException) { return false; }
+    }
+
     // Designers set their fields after adding the component, so the set-up waits for the first frame.
     protected override void Start() => Setup();
 
@@ -163,7 +169,8 @@ public sealed class StateController : Behaviour
     {
         foreach (var (other, p) in Spots)
         {
-            if (other == this || other.IsDestroyed || !IsPoint(p)) continue;
+            // Enemies of an unloaded scene (or another engine on this thread) are no rivals.
+            if (other == this || other.IsDestroyed || !IsPoint(p) || !other.HasLiveOwner(SceneObject.Scene)) continue;
             if (Vector3.Distance(spot, p) <= margin) return true;
         }
         return false;

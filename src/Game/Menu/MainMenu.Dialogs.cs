@@ -211,9 +211,7 @@ public sealed partial class MainMenu
     public void AfterMainCutScene()
     {
         Prefs.SetInt(PrefKeys.DailyRewardAfterSplash, 0);
-        float m = Prefs.GetFloat(PrefKeys.MainMenuMVolume);
-        if (BgAudio != null) BgAudio.Volume = m;
-        Music_slider?.SetValueWithoutNotify(m);
+        ApplyMusicVolume();
         Hide(LoadingCutScene);
         Show(camera);
         if (CameraFollow != null) CameraFollow.Enabled = true;
@@ -226,19 +224,25 @@ public sealed partial class MainMenu
 
     public void AppOpenAd() => Sniper.Game.Ads.AppopenManager.Instance.ShowAdIfAvailable();
 
+    /// <summary>The rifle showcase's menu side; when set, the showcase operations are its own.</summary>
+    public ShowcaseMenu? Showcase;
+
     public void Gun3DModel()
     {
+        if (Showcase != null) { Showcase.Gun3DModel(); return; }
         Show(ModelFullScreen);
         if (garageOrbitScript != null) garageOrbitScript.Enabled = true;
     }
 
     public void GoBack()
     {
+        if (Showcase != null) { Showcase.GoBack(); return; }
         Hide(ModelFullScreen);
+        garageOrbit.b = 0;
         Invoke(nameof(BackToFirstFalse), 0.4f);
     }
 
-    public void BackToFirstFalse() { }
+    public void BackToFirstFalse() => Showcase?.BackToFirstFalse();
 
     /// <summary>The rifle showcase's orbit behaviour.</summary>
     public Sniper.Platform.Scene.Behaviour? garageOrbitScript;

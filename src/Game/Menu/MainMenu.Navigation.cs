@@ -142,12 +142,14 @@ public sealed partial class MainMenu
 
     public void BackToScopeSelection()
     {
+        // Its loading screen (with the interstitial) runs on either route.
+        bool loading = Prefs.GetInt(PrefKeys.DontShowLoading) == 1;
+        if (loading) EnableloadingFullAd1();
         if (MainRoute) return;
         Hide(bullet_selection_panel);
         Hide(BulletModelP);
         SetLoadingTarget(0, 1, 0);
-        if (Prefs.GetInt(PrefKeys.DontShowLoading) == 1) EnableloadingFullAd1();
-        else
+        if (!loading)
         {
             Show(scope_selection_panel);
             Show(Scope_panel);

@@ -198,7 +198,29 @@ public sealed partial class MainMenu
             if (Owned(ownedKey(i))) Hide(LockMark(buttons, i));
     }
 
-    public void SniperBuyBtn() => RefreshBuy(Prefs.GetInt(PrefKeys.GunSelection), PrefKeys.GunCount, PrefKeys.GunBuyed, BuySniperBtn, buySniperTxt, AllSniperBtn, false);
+    public void SniperBuyBtn()
+    {
+        int g = Prefs.GetInt(PrefKeys.GunSelection);
+        RefreshBuy(g, PrefKeys.GunCount, PrefKeys.GunBuyed, BuySniperBtn, buySniperTxt, AllSniperBtn, false);
+        // Rifles earned by progress are never for sale: say what earns them instead.
+        bool earned = EarnedByMission(g) > 0 && !Owned(PrefKeys.GunBuyed(g));
+        if (earned)
+        {
+            Hide(BuySniperBtn);
+            Hide(PriceBox(buySniperTxt));
+        }
+        if (EarnedRifleNote != null)
+        {
+            EarnedRifleNote.SceneObject.SetActive(earned);
+            if (earned) EarnedRifleNote.Value = $"WIN MISSION {EarnedByMission(g) - 1} TO EARN THIS RIFLE";
+        }
+    }
+
+    /// <summary>Shows how an earned rifle is won while it is selected and not yet owned.</summary>
+    public Text? EarnedRifleNote;
+
+    /// <summary>The stored mission whose win gives rifle <paramref name="gun"/>, or 0 when it is bought.</summary>
+    public static int EarnedByMission(int gun) => gun switch { 7 => 16, 8 => 31, 9 => 46, _ => 0 };
     public void ScopeBuyBtn() => RefreshBuy(Prefs.GetInt(PrefKeys.ScopeSelection), PrefKeys.ScopeCount, PrefKeys.ScopeBuyed, BuyScopeBtn, buyScopeTxt, AllScopeBtn, true);
     public void BulletBuyBtn() => RefreshBuy(Prefs.GetInt(PrefKeys.BulletSelection), PrefKeys.BulletCount, PrefKeys.BulletBuyed, BuyBulletBtn, buyBulletTxt, AllBulletBtn, true);
 
@@ -253,7 +275,8 @@ public sealed partial class MainMenu
 
     public void PurchaseGun()
     {
-        if (!Owned(PrefKeys.GunBuyed(Prefs.GetInt(PrefKeys.GunSelection))))
+        int g = Prefs.GetInt(PrefKeys.GunSelection);
+        if (!Owned(PrefKeys.GunBuyed(g)) && EarnedByMission(g) == 0)
         {
             if (Pay(buySniperTxt)) GunBuyed();
             else

@@ -166,6 +166,17 @@ public sealed partial class MainMenu : Behaviour
 
         TargetPosAchieved = 0;
         Invoke(nameof(TargetPosAchievedValue), ScrollSeconds);
+
+        // The opening cutscene applies the stored music volume when it ends; without one coming the player's setting
+        // would never be heard, so it applies now.
+        if (CutScenePanel == null || Prefs.GetInt(PrefKeys.DailyRewardAfterSplash) != 1) ApplyMusicVolume();
+    }
+
+    void ApplyMusicVolume()
+    {
+        float m = Prefs.GetFloat(PrefKeys.MainMenuMVolume, 1f);
+        if (BgAudio != null) BgAudio.Volume = m;
+        Music_slider?.SetValueWithoutNotify(m);
     }
 
     /// <summary>Rifles 7, 8 and 9 come with progress, not with coins.</summary>
@@ -193,11 +204,9 @@ public sealed partial class MainMenu : Behaviour
                 LevelContent.AnchoredPosition = p + (t - p) * System.Math.Min(1f, System.Math.Max(0f, 10f * Time.DeltaTime));
             }
         }
-        if (ShowcaseOpenRequested?.Invoke() == true) Gun3DModel();
+        // With a showcase behaviour in the scene it watches the first drag itself.
+        if (Showcase == null && garageOrbit.b == 1) Gun3DModel();
     }
-
-    /// <summary>Lets the rifle showcase ask for its full-screen view from the menu's frame (its first drag).</summary>
-    public Func<bool>? ShowcaseOpenRequested;
 
     protected override void FixedUpdate()
     {

@@ -40,6 +40,7 @@ public sealed class garageOrbit : Behaviour
     public float pointerdowntime, pointeruptime, totalTime, pointerdowndrag, pointerupdrag, dragValue;
     public bool isStartDelay;
     public float lastClickTime;
+    int dragsAtPress;
 
     protected override void Start()
     {
@@ -63,6 +64,7 @@ public sealed class garageOrbit : Behaviour
     {
         pointerdowntime = Time.Now;
         pointerdowndrag = dragValue;
+        dragsAtPress = b;
     }
 
     public void PointerUpBtn()
@@ -70,7 +72,8 @@ public sealed class garageOrbit : Behaviour
         pointeruptime = Time.Now;
         pointerupdrag = dragValue;
         totalTime = pointeruptime - pointerdowntime;
-        if (totalTime < TapSeconds && pointerupdrag == pointerdowndrag) CloseFromTap();
+        // A straight vertical swipe leaves the horizontal delta as it was; the drag count still tells it from a tap.
+        if (totalTime < TapSeconds && pointerupdrag == pointerdowndrag && b == dragsAtPress) CloseFromTap();
     }
 
     void CloseFromTap()

@@ -9,5 +9,5 @@ public sealed class DotForSound : Behaviour
     public Image? pointSprite;
 
     /// <summary>The pointer met this peg.</summary>
-    public void OnPointerContact() => FortuneWheel.Instance?.PlayHitClip();
+    public void OnPointerContact() => (GetComponentInParent<FortuneWheel>() ?? FortuneWheel.Instance)?.PlayHitClip();
 }

@@ -53,6 +53,8 @@ public sealed class FortuneWheel : Behaviour
     public float pointerAngle;
     /// <summary>Counts down to the automatic advert on the advert panel.</summary>
     public Text? adCountdownText;
+    /// <summary>Played when a prize is paid.</summary>
+    public AudioClip? winSound;
     /// <summary>The draw of a spin: a whole number in [min, max).</summary>
     public Func<int, int, int> Draw = Random.Shared.Next;
     public Random random = new();
@@ -249,6 +251,7 @@ public sealed class FortuneWheel : Behaviour
     void PayPrize(int s)
     {
         bool owned = false;
+        if (winSound != null && audSource.Length > 0) audSource[0].PlayOneShot(winSound);
         switch (s)
         {
             case GemSector0:

@@ -110,8 +110,8 @@ internal sealed class StaticGrid
         az = System.Math.Max(0, (int)MathF.Floor((s.Min.Z - minZ) * invCell));
         bx = System.Math.Min(nx - 1, (int)MathF.Floor((s.Max.X - minX) * invCell));
         bz = System.Math.Min(nz - 1, (int)MathF.Floor((s.Max.Z - minZ) * invCell));
-        // Shapes wholly outside the columns' span are the big ones.
-        if (s.Max.X < minX || s.Max.Z < minZ || s.Min.X > minX + nx * cell || s.Min.Z > minZ + nz * cell) { ax = 1; bx = 0; }
+        // Shapes reaching outside the columns' span are the big ones: clamped into the edge columns, a ray beside the span would miss them.
+        if (s.Min.X < minX || s.Min.Z < minZ || s.Max.X > minX + nx * cell || s.Max.Z > minZ + nz * cell) { ax = 1; bx = 0; }
     }
 
     /// <summary>Visits the shapes along the segment [0, tMax] column by column; stops once the nearest hit lies inside the columns walked.</summary>

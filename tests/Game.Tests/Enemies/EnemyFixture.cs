@@ -37,7 +37,7 @@ sealed class EnemyFixture : IDisposable
     public void Bake()
     {
         Step();
-        NavMesh.Bake(new NavBakeSettings { Min = new Vector3(-20, -1, -20), Max = new Vector3(20, 4, 20), CellSize = 0.5f });
+        NavMesh.Bake(new NavBakeSettings { Min = new Vector3(-20, -1, -20), Max = new Vector3(20, 4, 20), CellSize = 0.5f, WalkableMask = 1 });
     }
 
     public StateController Enemy(string name, Vector3 at, Transform? target = null)

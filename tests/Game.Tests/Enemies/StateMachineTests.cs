@@ -96,3 +96,37 @@ public class StateMachineTests
         Assert.Equal(Enumerable.Range(lo, hi - lo + 1), seen.Order());
     }
 }
+
+public class DecisionTableTests
+{
+    [Theory]
+    [InlineData(2f, 5f, 0.5f, 1f, true, false)]    // mid-burst: not yet back in cover
+    [InlineData(5f, 5f, 0.5f, 1f, true, true)]     // burst done, still waiting in cover
+    [InlineData(5f, 5f, 1.5f, 1f, true, false)]    // waited long enough: out to fire
+    [InlineData(5f, 5f, 0.5f, 1f, false, false)]   // no cover spot at all
+    public void TakeCoverHoldsOnlyBetweenBurstsWithASpot(float shots, float round, float waited, float coverTime, bool spot, bool expected)
+    {
+        using var f = new EnemyFixture();
+        var c = f.Enemy("e", Vector3.Zero);
+        c.variables.currentShots = shots; c.variables.shotsInRound = round;
+        c.variables.waitInCoverTimer = waited; c.variables.coverTime = coverTime;
+        c.CoverSpot = spot ? new Vector3(1, 0, 1) : StateController.NoPoint;
+        Assert.Equal(expected, new TakeCoverDecision().Decide(c));
+        Assert.Equal(shots >= round, new EndBurstDecision().Decide(c));
+    }
+
+    [Fact]
+    public void EngagementEndsAfterTheBlindTimeWithoutSeeingTheTarget()
+    {
+        using var f = new EnemyFixture();
+        var c = f.Enemy("e", Vector3.Zero);
+        c.blindEngageTime = 30f;
+        var engage = new EngageDecision { isViewing = new LookDecision(), targetNear = new FocusDecision { sense = Sense.NEAR } };
+        engage.targetNear.OnEnableDecision(c);
+        c.variables.blindEngageTimer = 29.9f;
+        Assert.True(engage.Decide(c));
+        c.variables.blindEngageTimer = 30f;
+        Assert.False(engage.Decide(c));
+        Assert.Equal(0f, c.variables.blindEngageTimer);
+    }
+}

@@ -21,7 +21,7 @@ public sealed class MenuFixture : IDisposable
     public PreferenceStore Prefs => Flow.Ads.Store;
 
     /// <summary>Builds the menu with the profile as it is now; call after setting the keys a test needs.</summary>
-    public MainMenu Build()
+    public MainMenu Build(Action<MainMenu>? extra = null)
     {
         root.SetActive(false);
         var m = root.AddComponent<MainMenu>();
@@ -96,6 +96,7 @@ public sealed class MenuFixture : IDisposable
         Lock.Levels = m.Levels;
         Lock.LockedLevelDescription = overlays;
 
+        extra?.Invoke(m);
         root.SetActive(true);
         Flow.Run(0.1f);
         return m;

@@ -52,6 +52,29 @@ public class NavigationTests
         Assert.Equal(0f, m.slider.Value);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void BackFromBulletsRunsItsLoadingScreenOnEitherRoute(int route, bool toScope)
+    {
+        using var f = new MenuFixture();
+        var m = f.Build();
+        m.StartButton();
+        m.GoToScopeSelection();
+        m.PlayButton();
+        m.StoreLeftBtns(route);
+        m.DontShowLoading(1);
+        m.BackToMainMenuFromBullet();
+        m.BackToScopeSelection();
+        Assert.True(m.Loading_panel!.ActiveSelf);
+        Assert.Equal(!toScope, m.MainMenuPanel!.ActiveSelf);
+        f.Run(3.1f);
+        Assert.False(m.Loading_panel.ActiveSelf);
+        Assert.Equal(toScope, m.Scope_panel!.ActiveSelf);
+        Assert.Equal(toScope, m.ScopeModelP!.ActiveSelf);
+        Assert.False(m.bullet_selection_panel!.ActiveSelf);
+    }
+
     [Fact]
     public void TheFlagScreenAlwaysStartsWithNoFlagChosen()
     {
@@ -72,5 +95,29 @@ public class NavigationTests
         m.GoToLevelSelection();
         Assert.True(m.level_panel!.ActiveSelf);
         Assert.False(m.BulletModelP!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, true, 1f)]   // the opening cutscene is coming: full volume until it ends
+    [InlineData(0, true, 0.25f)]
+    [InlineData(1, false, 0.25f)] // no cutscene in the scene: the setting applies at once
+    public void TheStoredMusicVolumeIsHeardUnlessTheOpeningCutsceneWillApplyIt(int afterSplash, bool withCutscene, float volume)
+    {
+        using var f = new MenuFixture();
+        f.Prefs.SetFloat(PrefKeys.MainMenuMVolume, 0.25f);
+        f.Prefs.SetInt(PrefKeys.DailyRewardAfterSplash, afterSplash);
+        var music = new Sniper.Platform.Scene.SceneObject("BgAudio").AddComponent<Sniper.Platform.Audio.AudioSource>();
+        var m = f.Build(mm =>
+        {
+            mm.BgAudio = music;
+            if (withCutscene) mm.CutScenePanel = new Sniper.Platform.Scene.SceneObject("CutScenePanel");
+        });
+        Assert.Equal(volume, music.Volume);
+        if (withCutscene && afterSplash == 1)
+        {
+            m.SkipCutSceneWithOutAd();
+            Assert.Equal(0.25f, music.Volume);
+            Assert.Equal(0, f.Prefs.GetInt(PrefKeys.DailyRewardAfterSplash));
+        }
     }
 }

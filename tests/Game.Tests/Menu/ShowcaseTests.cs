@@ -100,16 +100,19 @@ public class ShowcaseTests
     }
 
     [Theory]
-    [InlineData(0.2f, false, false)] // a tap closes
-    [InlineData(0.2f, true, true)]   // a quick drag is not a tap
-    [InlineData(0.8f, false, true)]  // a long press is not a tap
-    public void OnlyAQuickPressWithoutADragClosesTheView(float hold, bool drag, bool staysOpen)
+    [InlineData(0.2f, 0f, 0f, false)] // a tap closes
+    [InlineData(0.2f, 9f, 2f, true)]  // a quick drag is not a tap
+    [InlineData(0.2f, 4f, 7f, true)]  // nor one that ends on the same sideways delta
+    [InlineData(0.2f, 0f, 12f, true)] // nor a quick swipe up
+    [InlineData(0.8f, 0f, 0f, true)]  // a long press is not a tap
+    public void OnlyAQuickPressWithoutADragClosesTheView(float hold, float dx, float dy, bool staysOpen)
     {
         using var r = new ShowcaseRig();
         r.Orbit.OnDrag(new Vector2(4f, 0f));
         r.Run(0.1f);
+        r.Orbit.OnDrag(new Vector2(4f, 0f));
         r.Orbit.PointerDownBtn();
-        if (drag) r.Orbit.OnDrag(new Vector2(9f, 2f));
+        if (dx != 0f || dy != 0f) r.Orbit.OnDrag(new Vector2(dx, dy));
         r.Run(hold);
         r.Orbit.PointerUpBtn();
         r.Run(0.1f);

@@ -156,7 +156,12 @@ public class StoreTests
         Assert.Equal(gun7, f.Prefs.GetInt(PrefKeys.GunBuyed(7)));
         Assert.Equal(gun8, f.Prefs.GetInt(PrefKeys.GunBuyed(8)));
         Assert.Equal(gun9, f.Prefs.GetInt(PrefKeys.GunBuyed(9)));
-        Assert.Equal(gun7 == 0, m.BuySniperBtn!.ActiveSelf);
+        // Earned, never sold: no buy control and no charge before the mission is won.
+        Assert.False(m.BuySniperBtn!.ActiveSelf);
+        m.BuyGunText(100);
+        m.PurchaseGun();
+        Assert.Equal(160, f.Prefs.GetInt(PrefKeys.Coins));
+        Assert.Equal(gun7, f.Prefs.GetInt(PrefKeys.GunBuyed(7)));
     }
 
     [Fact]

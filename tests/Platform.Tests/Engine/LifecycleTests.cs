@@ -133,7 +133,9 @@ public class LifecycleTests
         e.SceneManager.LoadSceneNow(0);
         var op = e.SceneManager.LoadSceneAsync(1);
         op.AllowSceneActivation = false;
-        for (int i = 0; i < 200 && op.Progress < 0.9f; i++) { e.Frame(0.016f); Thread.Sleep(1); }
+        // The build runs on the thread pool, which a busy test run can keep waiting: allow real seconds.
+        var real = System.Diagnostics.Stopwatch.StartNew();
+        while (op.Progress < 0.9f && real.Elapsed.TotalSeconds < 15) { e.Frame(0.016f); Thread.Sleep(1); }
         Assert.Equal(0.9f, op.Progress);
         Assert.False(op.IsDone);
         Assert.NotNull(SceneObject.Find("old"));

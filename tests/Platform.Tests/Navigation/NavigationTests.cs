@@ -35,6 +35,20 @@ public class NavigationTests
     }
 
     [Fact]
+    public void TheFloorIsWalkableFarFromTheSmallCollidersToo()
+    {
+        // The physics columns span only the small shapes; the big floor must still answer rays beside them.
+        using var f = new PhysicsFixture();
+        f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        f.Box("crate A", new Vector3(-6, 1, 6), new Vector3(4, 2, 0.5f));
+        f.Box("crate B", new Vector3(8, 1, 6), new Vector3(4, 2, 0.5f));
+        f.Step();
+        var grid = NavMesh.Bake(new NavBakeSettings { Min = new Vector3(-20, -1, -20), Max = new Vector3(20, 4, 20), CellSize = 1f, WalkableMask = 1 });
+        Assert.True(grid.IsWalkable(grid.CellOf(new Vector3(-6, 0, -15)).X, grid.CellOf(new Vector3(-6, 0, -15)).Z));
+        Assert.InRange(grid.WalkableCount, 1500, 1600 - 16);
+    }
+
+    [Fact]
     public void NoPathIntoAnEnclosedCell()
     {
         using var f = new PhysicsFixture();

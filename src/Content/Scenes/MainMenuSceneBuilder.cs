@@ -1,0 +1,810 @@
+using System.Globalization;
+using System.Numerics;
+using Sniper.Content.Animation;
+using Sniper.Content.Menu;
+using Sniper.Content.Models;
+using Sniper.Content.Sounds;
+using Sniper.Content.World;
+using Sniper.Game.Menu;
+using Sniper.Platform.Audio;
+using Sniper.Platform.Math;
+using Sniper.Platform.Rendering;
+using Sniper.Platform.Scene;
+using Sniper.Platform.UI;
+using UiFactory = Sniper.Platform.UI.UiFactory;
+using UiStyle = Sniper.Platform.UI.UiStyle;
+
+namespace Sniper.Content.Scenes;
+
+/// <summary>The menu scene: the city behind, the main panel, the four store screens with their models on lit stands, the
+/// mission list and the dialogs, all wired to <see cref="MainMenu"/>.</summary>
+public static class MainMenuSceneBuilder
+{
+    /// <summary>Layer of the store models: only the stand cameras draw it.</summary>
+    public const int StoreLayer = 20;
+    public const int MissionColumns = 6;
+    const float MissionCell = 150f, MissionGap = 16f;
+
+    static readonly Vector2 Mid = new(0.5f, 0.5f);
+    static readonly Vector2 TopLeft = new(0f, 0f), TopRight = new(1f, 0f), BottomLeft = new(0f, 1f), BottomRight = new(1f, 1f);
+    static readonly Vector2 Top = new(0.5f, 0f), Bottom = new(0.5f, 1f), Left = new(0f, 0.5f), Right = new(1f, 0.5f);
+
+    // Prices rise with the item; rifles 7 … 9 are earned in missions and carry none.
+    static readonly int[] RifleCoins = { 0, 400, 900, 1600, 2500, 3600, 5000, 0, 0, 0 };
+    static readonly int[] RifleGems = { 0, 4, 9, 16, 25, 36, 50, 0, 0, 0 };
+    static readonly int[] ScopeCoins = { 0, 250, 500, 800, 1200, 1700, 2300, 3000, 3800, 4800 };
+    static readonly int[] ScopeGems = { 0, 3, 5, 8, 12, 17, 23, 30, 38, 48 };
+    static readonly int[] BulletCoins = { 0, 300, 700, 1200, 1900, 2800 };
+    static readonly int[] BulletGems = { 0, 3, 7, 12, 19, 28 };
+    static int FlagCoins(int i) => 200 + 100 * i;
+    static int FlagGems(int i) => 5 + i;
+
+    public static void Build(Scene scene)
+    {
+        var env = BuildCity(scene, out var camRig, out var people, out var walkerSpeedTarget);
+
+        var menuObject = new SceneObject("MainMenu", scene);
+        menuObject.SetActive(false); // wired first, woken last
+        var m = menuObject.AddComponent<MainMenu>();
+        m.Environment = env;
+        m.CameraP = camRig;
+        m.CameraFollow = camRig.GetComponent<CameraDrift>();
+        m.MainMenuCam = camRig;
+        m.camera = camRig;
+        var fps = new SceneObject("FPS", scene);
+        fps.Transform.Position = camRig.Transform.Position;
+        fps.Transform.Rotation = camRig.Transform.Rotation;
+        m.FPS = fps;
+        m.SecondCutScenePerson = walkerSpeedTarget;
+
+        var click = menuObject.AddComponent<AudioSource>();
+        click.PlayOnAwake = false;
+        click.Clip = SoundLibrary.Shared.Get(SoundNames.Click);
+        m.ClickBtnAudio = click;
+        var music = new SceneObject("BgAudio", menuObject).AddComponent<AudioSource>();
+        music.Clip = SoundLibrary.Shared.Get(SoundNames.MenuMusic);
+        music.Loop = true;
+        music.PlayOnAwake = true;
+        m.BgAudio = music;
+
+        BuildStands(scene, m);
+
+        var canvas = UiFactory.Canvas(scene, "Menu Canvas").SceneObject;
+        var ui = new Ui(m, canvas);
+        ui.MainPanel();
+        ui.StoreScreens();
+        ui.MissionList();
+        ui.Dialogs();
+        ui.Currencies();
+        ui.LoadingScreen();
+
+        var lockObject = new SceneObject("LevelLock", m.level_panel!);
+        var levelLock = lockObject.AddComponent<LevelLock>();
+        levelLock.Levels = m.Levels;
+        levelLock.LockedLevelDescription = ui.LockOverlays;
+
+        menuObject.SetActive(true);
+    }
+
+    // ---------------------------------------------------------------- 3D
+
+    static SceneObject BuildCity(Scene scene, out SceneObject camRig, out List<SceneObject> people, out Sniper.Game.Characters.MainMenuWaypoints? walker)
+    {
+        var city = CityGenerator.Generate();
+        var env = new SceneObject("Environment", scene);
+        city.Root.Transform.SetParent(env.Transform);
+        var site = city.Landmarks.Site(CityScene.ViewMission);
+        var firing = site.Firing;
+
+        // A little higher and further back than the firing roof, so the avenue opens up below.
+        var ahead = Vector3.Normalize(new Vector3(firing.Forward.X, 0f, firing.Forward.Z));
+        var camPos = firing.Position - ahead * 14f + new Vector3(0f, 9f, 0f);
+        camRig = new SceneObject("CameraP", scene) { Tag = "MainCamera" };
+        camRig.Transform.Position = camPos;
+        var look = Vec.ToEuler(Vec.LookRotation(firing.Target - camPos, Vector3.UnitY));
+        camRig.Transform.Rotation = Vec.Euler(look);
+        var cam = camRig.AddComponent<Camera>();
+        cam.FieldOfView = 55f;
+        cam.NearClip = 0.3f;
+        cam.FarClip = 2500f;
+        cam.CullingMask = ~(1 << StoreLayer);
+        camRig.AddComponent<CameraDrift>().Euler = look;
+
+        // Passers-by on the street nearest the camera's line of sight, close enough to read as people.
+        people = new List<SceneObject>();
+        var crowd = new SceneObject("Menu Passers-by", env);
+        var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, ahead));
+        var street = FindStreet(city, cam, camPos, ahead, across);
+        var rng = new Random(11);
+        for (int i = 0; street != null && i < 12; i++)
+        {
+            float along = (i - 5.5f) * 3.2f + rng.NextSingle() * 1.5f;
+            float side = (rng.NextSingle() - 0.5f) * 6f;
+            var from = street.Value + ahead * along + across * side;
+            var to = from + ahead * (i % 2 == 0 ? 14f : -14f);
+            if (StreetY(city, from) is not { } y0 || StreetY(city, to) is not { } y1 || MathF.Abs(y0 - y1) > 0.5f)
+            {
+                // Blocked that way: walk across the view instead.
+                to = from + across * (i % 2 == 0 ? 14f : -14f);
+                if (StreetY(city, from) is not { } z0 || StreetY(city, to) is not { } z1 || MathF.Abs(z0 - z1) > 0.5f) continue;
+                y0 = z0;
+            }
+            from.Y = y0;
+            to.Y = y0;
+            var p = PersonBuilder.Build(500 + i, PersonAccessory.None, i % 4 == 0 ? Outfit.Suit : Outfit.Casual, crowd, $"Menu Walker {i}");
+            p.Tag = "public";
+            p.Transform.Position = Vector3.Lerp(from, to, rng.NextSingle());
+            p.Transform.Rotation = Vec.LookRotation(to - from, Vector3.UnitY);
+            PersonAnimation.Attach(p);
+            var s = p.AddComponent<MenuStroller>();
+            s.From = from;
+            s.To = to;
+            people.Add(p);
+        }
+        Sniper.Platform.Core.Log.Info($"Menu background: {people.Count} passers-by near {street?.ToString() ?? "nowhere"}");
+        walker = null;
+        return env;
+    }
+
+    /// <summary>The nearest open ground in plain sight, in the right half of the view (the left is under the main panel).</summary>
+    static Vector3? FindStreet(City city, Camera cam, Vector3 camPos, Vector3 ahead, Vector3 right)
+    {
+        var screen = new Vector2(1280f, 720f);
+        Vector3? best = null;
+        float bestD = float.MaxValue;
+        for (float d = 24f; d <= 160f; d += 4f)
+            for (float a = -d * 0.2f; a <= d * 0.6f; a += 3f)
+            {
+                var p = camPos + ahead * d + right * a;
+                float dist = new Vector2(d, a).Length();
+                if (dist >= bestD || StreetY(city, p) is not { } y) continue;
+                var sp = cam.WorldToScreenPoint(new Vector3(p.X, y + 1f, p.Z), screen);
+                if (sp.Z <= 0f || sp.X < screen.X * 0.45f || sp.X > screen.X * 0.95f || sp.Y < screen.Y * 0.35f || sp.Y > screen.Y * 0.9f) continue;
+                var feet = new Vector3(p.X, y + 1f, p.Z);
+                if (!InSight(city, camPos, feet) || !InSight(city, camPos, feet + Vector3.UnitY * 0.6f)) continue;
+                best = new Vector3(p.X, y, p.Z);
+                bestD = dist;
+            }
+        return best;
+    }
+
+    /// <summary>Nothing solid (roof edge, parapet, tree, sign) stands between the two points.</summary>
+    static bool InSight(City city, Vector3 from, Vector3 to)
+    {
+        foreach (var s in city.Solids)
+            if (s.Intersect(from, to) is { } t && t < 0.999f) return false;
+        return true;
+    }
+
+    /// <summary>The height of the ground at a point when the first thing met from above is ground (not a roof or a prop).</summary>
+    static float? StreetY(City city, Vector3 p)
+    {
+        var top = new Vector3(p.X, 200f, p.Z);
+        var bottom = new Vector3(p.X, -20f, p.Z);
+        float best = float.MaxValue;
+        Solid? first = null;
+        foreach (var s in city.Solids)
+            if (s.Intersect(top, bottom) is { } t && t < best) { best = t; first = s; }
+        if (first is not { } f || f.Layer != CityLayers.Ground) return null;
+        return top.Y + (bottom.Y - top.Y) * best;
+    }
+
+    static void BuildStands(Scene scene, MainMenu m)
+    {
+        // Far above the city, each stand with its own camera that draws only the store layer over a studio backdrop.
+        m.GunModelP = Stand(scene, "GunModelP", new Vector3(0f, 900f, 0f), 2.9f, 0.46f);
+        for (int i = 0; i < RifleBuilder.Count; i++)
+        {
+            var holder = Holder(m.GunModelP, $"Gun{i}");
+            var r = RifleBuilder.Build(i, holder);
+            r.Transform.LocalPosition = new Vector3(0f, 0f, -0.2f);
+            m.GunModel.Add(holder);
+        }
+        m.ScopeModelP = Stand(scene, "ScopeModelP", new Vector3(40f, 900f, 0f), 0.95f, 0.19f);
+        for (int i = 0; i < ScopeBuilder.Count; i++)
+        {
+            var holder = Holder(m.ScopeModelP, $"Scope{i}");
+            var s = ScopeBuilder.Build(i, holder);
+            s.Transform.LocalPosition = new Vector3(0f, -0.04f, 0f);
+            m.ScopeModel.Add(holder);
+        }
+        m.BulletModelP = Stand(scene, "BulletModelP", new Vector3(80f, 900f, 0f), 0.26f, 0.05f);
+        for (int i = 0; i < BulletBuilder.Count; i++)
+        {
+            var holder = Holder(m.BulletModelP, $"Bullet{i}", swing: 0f);
+            var b = BulletBuilder.Build(i, holder);
+            b.Transform.LocalPosition = new Vector3(0f, -0.045f, 0f);
+            b.Transform.LocalScale = new Vector3(1.1f);
+            m.BulletModel.Add(holder);
+            m.BulletCaseMaterials.Add(b.Transform.Find("Case")!.SceneObject);
+            var mats = BulletBuilder.FlagMaterials(i).ToList();
+            switch (i)
+            {
+                case 0: m.Bullet1FlagMaterial = mats; break;
+                case 1: m.Bullet2FlagMaterial = mats; break;
+                case 2: m.Bullet3FlagMaterial = mats; break;
+                case 3: m.Bullet4FlagMaterial = mats; break;
+                case 4: m.Bullet5FlagMaterial = mats; break;
+                default: m.Bullet6FlagMaterial = mats; break;
+            }
+        }
+        foreach (var s in new[] { m.GunModelP, m.ScopeModelP, m.BulletModelP })
+        {
+            SetLayer(s, StoreLayer);
+            s.SetActive(false);
+        }
+    }
+
+    static SceneObject Stand(Scene scene, string name, Vector3 at, float distance, float shift)
+    {
+        var stand = new SceneObject(name, scene);
+        stand.Transform.Position = at;
+        var camObject = new SceneObject(name + " Camera", stand);
+        // Seen from the side and a little above; shifted so the model sits left of the store's side panel.
+        var dir = Vector3.Normalize(new Vector3(1f, -0.28f, 0f));
+        camObject.Transform.LocalPosition = -dir * distance + new Vector3(0f, 0f, -shift);
+        camObject.Transform.LocalRotation = Vec.LookRotation(dir, Vector3.UnitY);
+        var cam = camObject.AddComponent<Camera>();
+        cam.Depth = 1f;
+        cam.Clear = CameraClear.SolidColor;
+        cam.BackgroundColor = Color.FromHex("#1A212B");
+        cam.CullingMask = 1 << StoreLayer;
+        cam.FieldOfView = 40f;
+        cam.NearClip = 0.01f;
+        cam.FarClip = 20f;
+        return stand;
+    }
+
+    static SceneObject Holder(SceneObject stand, string name, float swing = 35f)
+    {
+        var h = new SceneObject(name, stand);
+        h.AddComponent<StandSpin>().Swing = swing;
+        h.SetActive(false);
+        return h;
+    }
+
+    static void SetLayer(SceneObject o, int layer)
+    {
+        o.Layer = layer;
+        for (int i = 0; i < o.Transform.ChildCount; i++) SetLayer(o.Transform.GetChild(i).SceneObject, layer);
+    }
+
+    // ---------------------------------------------------------------- UI
+
+    sealed class Ui
+    {
+        readonly MainMenu m;
+        readonly SceneObject canvas;
+        public SceneObject? LockOverlays;
+
+        public Ui(MainMenu menu, SceneObject canvas)
+        {
+            m = menu;
+            this.canvas = canvas;
+        }
+
+        Button Btn(SceneObject parent, string name, string caption, Action act, Vector2 anchor, Vector2 pos, Vector2 size,
+            ButtonStyle style = ButtonStyle.Primary, UiIcon icon = UiIcon.None)
+        {
+            var b = UiFactory.Button(parent, name, caption, null, style, size, icon);
+            b.RectTransform.Place(anchor, pos, size);
+            b.OnClick.AddListener(m.ClickBtnSound);
+            b.OnClick.AddListener(act);
+            return b;
+        }
+
+        Button IconBtn(SceneObject parent, string name, UiIcon icon, Action act, Vector2 anchor, Vector2 pos, float size = 96f)
+        {
+            var b = UiFactory.IconButton(parent, name, icon, null, size);
+            b.RectTransform.Place(anchor, pos, new Vector2(size, size));
+            b.OnClick.AddListener(m.ClickBtnSound);
+            b.OnClick.AddListener(act);
+            return b;
+        }
+
+        static Text Txt(SceneObject parent, string name, string text, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize = UiStyle.BodySize,
+            bool bold = false, TextAnchor align = TextAnchor.MiddleLeft, Color? color = null)
+        {
+            var t = UiFactory.Label(parent, name, text, fontSize, bold, align, color);
+            t.RectTransform.Place(anchor, pos, size);
+            return t;
+        }
+
+        static SceneObject Screen(SceneObject parent, string name)
+        {
+            var o = UiFactory.Empty(parent, name);
+            o.SetActive(false);
+            return o;
+        }
+
+        static Image PanelAt(SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
+        {
+            var p = UiFactory.Panel(parent, name, size);
+            p.RectTransform.Place(anchor, pos, size);
+            return p;
+        }
+
+        // ---- main panel ----
+
+        public void MainPanel()
+        {
+            var o = UiFactory.Empty(canvas, "MainMenuPanel");
+            m.MainMenuPanel = o;
+            var shade = UiFactory.Empty(o, "Left Shade").AddComponent<Image>();
+            shade.Color = new Color(0.03f, 0.04f, 0.06f, 0.55f);
+            shade.RectTransform.Place(Left, Vector2.Zero, new Vector2(760f, 1080f));
+            shade.RaycastTarget = false;
+            var title = Txt(o, "Title", "SNIPER", TopLeft, new Vector2(90f, 140f), new Vector2(700f, 190f), 170f, bold: true);
+            title.ShadowColor = UiStyle.TextShadow;
+            Txt(o, "Subtitle", "CITY OPERATIONS", TopLeft, new Vector2(96f, 300f), new Vector2(700f, 50f), 38f, true, color: UiStyle.Accent);
+
+            var play = Btn(o, "PlayButton", "PLAY", () => { m.StoreLeftBtns(0); m.StartButton(); }, TopLeft, new Vector2(90f, 420f), new Vector2(500f, 120f), icon: UiIcon.Play);
+            play.RectTransform.Pivot = TopLeft;
+            var store = Btn(o, "StoreButton", "STORE", () => { m.StoreLeftBtns(1); m.StartButton(); }, TopLeft, new Vector2(90f, 566f), new Vector2(500f, 100f), ButtonStyle.Secondary, UiIcon.Coin);
+            store.RectTransform.Pivot = TopLeft;
+            var more = Btn(o, "MoreButton", "MORE GAMES", m.MoreBtn, TopLeft, new Vector2(90f, 692f), new Vector2(500f, 100f), ButtonStyle.Secondary, UiIcon.Star);
+            more.RectTransform.Pivot = TopLeft;
+            var quit = Btn(o, "QuitButton", "QUIT", m.QuitButton, TopLeft, new Vector2(90f, 818f), new Vector2(500f, 100f), ButtonStyle.Ghost, UiIcon.Close);
+            quit.RectTransform.Pivot = TopLeft;
+            IconBtn(o, "SettingButton", UiIcon.Gear, m.SettingBtn, BottomRight, new Vector2(-90f, -90f));
+            var privacy = Btn(o, "PrivacyButton", "PRIVACY", m.PrivacyBtn, BottomRight, new Vector2(-330f, -90f), new Vector2(260f, 80f), ButtonStyle.Ghost);
+            privacy.RectTransform.Pivot = Mid;
+        }
+
+        // ---- store ----
+
+        SceneObject StoreScreen(string name, string heading, out SceneObject side)
+        {
+            var o = Screen(canvas, name);
+            Txt(o, "Heading", heading, TopLeft, new Vector2(200f, 110f), new Vector2(900f, 90f), UiStyle.TitleSize, true).ShadowColor = UiStyle.TextShadow;
+            side = PanelAt(o, "Side Panel", TopRight, new Vector2(-40f, 180f), new Vector2(620f, 620f)).SceneObject;
+            side.GetComponent<RectTransform>()!.Pivot = TopRight;
+            return o;
+        }
+
+        void Tabs(SceneObject screen, int current)
+        {
+            string[] names = { "RIFLES", "SCOPES", "BULLETS", "FLAGS" };
+            for (int i = 0; i < 4; i++)
+            {
+                int tab = i;
+                var b = Btn(screen, $"Tab{names[i]}", names[i], () => OpenTab(tab), TopLeft, new Vector2(200f + i * 230f, 200f), new Vector2(210f, 70f),
+                    i == current ? ButtonStyle.Primary : ButtonStyle.Secondary);
+                b.RectTransform.Pivot = TopLeft;
+                if (i == 1) m.ScopeTabs.Add(b);
+                if (i == 2) m.BulletTabs.Add(b);
+                if (i == 3) m.FlagTabs.Add(b);
+            }
+        }
+
+        /// <summary>A side tab: opens its screen directly, so its back button returns to the main panel.</summary>
+        void OpenTab(int tab)
+        {
+            m.StoreLeftBtns(1);
+            HideStore();
+            switch (tab)
+            {
+                case 0: m.StartButton(); break;
+                case 1: m.StartButton(); m.GoToScopeSelection(); break;
+                case 2: m.StartButton(); m.GoToScopeSelection(); m.PlayButton(); break;
+                default: m.StartButton(); m.GoToScopeSelection(); m.PlayButton(); m.GoToFlagSelection(); break;
+            }
+        }
+
+        void HideStore()
+        {
+            foreach (var p in new[] { m.gun_selection_panel, m.scope_selection_panel, m.Scope_panel, m.bullet_selection_panel, m.Flag_Selection_Panel })
+                p?.SetActive(false);
+        }
+
+        static Slider StatBar(SceneObject side, string name, string caption, int row)
+        {
+            Txt(side, name + " Label", caption, TopLeft, new Vector2(40f, 130f + row * 62f), new Vector2(200f, 50f), UiStyle.SmallSize, color: UiStyle.TextMuted)
+                .RectTransform.Pivot = TopLeft;
+            var s = UiFactory.Slider(side, name, 0f, 1f, 0f, size: new Vector2(320f, 40f));
+            s.RectTransform.Place(TopLeft, new Vector2(250f, 136f + row * 62f), new Vector2(320f, 40f), TopLeft);
+            s.Interactable = false;
+            s.HandleRect!.SceneObject.SetActive(false);
+            return s;
+        }
+
+        Text PriceBox(SceneObject side, string name, out Text gems)
+        {
+            var box = new SceneObject(name + " Box", side);
+            box.AddComponent<RectTransform>().Place(TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), TopLeft);
+            var coinIcon = UiFactory.Icon(box, "Coin Icon", UiIcon.Coin, 52f);
+            coinIcon.RectTransform.Place(Left, new Vector2(0f, 0f), new Vector2(52f, 52f));
+            var coins = Txt(box, name, "0", Left, new Vector2(66f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize, true, color: UiStyle.Coin);
+            coins.RectTransform.Pivot = Left;
+            var gemIcon = UiFactory.Icon(box, "Gem Icon", UiIcon.Gem, 52f);
+            gemIcon.RectTransform.Place(Left, new Vector2(290f, 0f), new Vector2(52f, 52f));
+            gems = Txt(box, name + " Gems", "0", Left, new Vector2(356f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize, true, color: UiStyle.Gem);
+            gems.RectTransform.Pivot = Left;
+            return coins;
+        }
+
+        /// <summary>A row of item buttons: child 0 the name, 1 the icon, 2 the lock mark.</summary>
+        SceneObject ItemRow(SceneObject screen, string name, int count, Func<int, string> label, Func<int, Image, bool> icon, Action<int> select, List<Text>? names,
+            float cell = 160f)
+        {
+            var row = new SceneObject(name, screen);
+            float gap = 12f, width = count * cell + (count - 1) * gap;
+            row.AddComponent<RectTransform>().Place(Bottom, new Vector2(0f, -40f), new Vector2(width, cell), new Vector2(0.5f, 1f));
+            for (int i = 0; i < count; i++)
+            {
+                int item = i;
+                var o = new SceneObject($"{name}{i}", row);
+                o.AddComponent<RectTransform>().Place(TopLeft, new Vector2(i * (cell + gap), 0f), new Vector2(cell, cell), TopLeft);
+                var bg = o.AddComponent<Image>();
+                bg.Color = m.UnselectedBtnImage;
+                bg.CornerRadius = UiStyle.ButtonRadius;
+                bg.ShadowSize = 10f;
+                var b = o.AddComponent<Button>();
+                b.OnClick.AddListener(m.ClickBtnSound);
+                b.OnClick.AddListener(() => select(item));
+                var t = UiFactory.Label(o, "Name", label(i), 22f, true, TextAnchor.LowerCenter);
+                t.RectTransform.Stretch(6f, 6f, 6f, 10f);
+                t.Wrap = true;
+                names?.Add(t);
+                var ic = new SceneObject("Icon", o);
+                ic.AddComponent<RectTransform>().Place(Top, new Vector2(0f, 16f), new Vector2(cell * 0.56f, cell * 0.4f), Top);
+                var img = ic.AddComponent<Image>();
+                img.RaycastTarget = false;
+                img.PreserveAspect = true;
+                if (!icon(i, img)) ic.SetActive(false);
+                var lk = UiFactory.Icon(o, "Lock", UiIcon.Lock, 40f);
+                lk.RectTransform.Place(TopRight, new Vector2(-8f, 8f), new Vector2(40f, 40f), TopRight);
+            }
+            return row;
+        }
+
+        static Color Swatch(Color c) => c;
+
+        public void StoreScreens()
+        {
+            // Rifles
+            var gun = StoreScreen("gun_selection_panel", "SELECT RIFLE", out var gs);
+            m.gun_selection_panel = gun;
+            Tabs(gun, 0);
+            IconBtn(gun, "BackToMainMenu", UiIcon.BackArrow, m.BackToMainMenu, TopLeft, new Vector2(100f, 150f));
+            m.SniperDesText = Txt(gs, "SniperDesText", "", TopLeft, new Vector2(40f, 40f), new Vector2(540f, 70f), UiStyle.HeadingSize, true);
+            m.SniperDesText.RectTransform.Pivot = TopLeft;
+            m.GunRange = StatBar(gs, "GunRange", "RANGE", 0);
+            m.GunStability = StatBar(gs, "GunStability", "STABILITY", 1);
+            m.GunZoom = StatBar(gs, "GunZoom", "ZOOM", 2);
+            m.GunReload = StatBar(gs, "GunReload", "RELOAD", 3);
+            m.buySniperTxt = PriceBox(gs, "buySniperTxt", out m.buySniperGemTxt);
+            m.EarnedRifleNote = Txt(gs, "EarnedRifleNote", "", TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), UiStyle.SmallSize, true, color: UiStyle.Accent);
+            m.EarnedRifleNote.RectTransform.Pivot = TopLeft;
+            m.BuySniperBtn = Btn(gs, "BuySniperBtn", "BUY", m.PurchaseGun, TopLeft, new Vector2(40f, 490f), new Vector2(250f, 96f), icon: UiIcon.Coin).SceneObject;
+            m.BuySniperBtn.GetComponent<RectTransform>()!.Pivot = TopLeft;
+            var next = Btn(gs, "GoToScopeSelection", "NEXT", m.GoToScopeSelection, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play);
+            next.RectTransform.Pivot = TopLeft;
+            m.AllSniperBtn = ItemRow(gun, "AllSniperBtn", RifleBuilder.Count, i => RifleBuilder.Designs[i].Name.ToUpperInvariant(),
+                (i, img) => { img.Icon = UiIcon.Star; img.Color = RifleBuilder.Designs[i].Accent; return true; },
+                i => { m.GunSelection(i); m.BuyGunText(RifleCoins[i]); m.BuyGunGems(RifleGems[i]); }, m.SniperName);
+
+            // Scopes
+            var scope = StoreScreen("scope_selection_panel", "SELECT SCOPE", out var ss);
+            m.scope_selection_panel = scope;
+            m.Scope_panel = ss;
+            Tabs(scope, 1);
+            IconBtn(scope, "BackFromScope", UiIcon.BackArrow, () => { m.BackToMainMenuFromScope(); m.BackToGunSelection(); }, TopLeft, new Vector2(100f, 150f));
+            m.ScopeDesText = Txt(ss, "ScopeDesText", "", TopLeft, new Vector2(40f, 40f), new Vector2(540f, 70f), UiStyle.HeadingSize, true);
+            m.ScopeDesText.RectTransform.Pivot = TopLeft;
+            m.ScopeRange = StatBar(ss, "ScopeRange", "RANGE", 0);
+            m.ScopeStability = StatBar(ss, "ScopeStability", "STABILITY", 1);
+            m.ScopeZoom = StatBar(ss, "ScopeZoom", "ZOOM", 2);
+            m.ScopeReload = StatBar(ss, "ScopeReload", "RELOAD", 3);
+            m.buyScopeTxt = PriceBox(ss, "buyScopeTxt", out m.buyScopeGemTxt);
+            m.BuyScopeBtn = Btn(ss, "BuyScopeBtn", "BUY", m.PurchaseScope, TopLeft, new Vector2(40f, 490f), new Vector2(250f, 96f), icon: UiIcon.Coin).SceneObject;
+            m.BuyScopeBtn.GetComponent<RectTransform>()!.Pivot = TopLeft;
+            Btn(ss, "PlayButton", "NEXT", m.PlayButton, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = TopLeft;
+            m.AllScopeBtn = ItemRow(scope, "AllScopeBtn", ScopeBuilder.Count, i => ScopeBuilder.Designs[i].Name.ToUpperInvariant(),
+                (i, img) => { img.Icon = UiIcon.Star; img.Color = ScopeBuilder.Designs[i].Accent; return true; },
+                i => { m.ScopeSelection(i); m.BuyScopeTextM(ScopeCoins[i]); m.BuyScopesGems(ScopeGems[i]); }, m.ScopeNumber);
+
+            // Bullets
+            var bullet = StoreScreen("bullet_selection_panel", "SELECT BULLET", out var bs);
+            m.bullet_selection_panel = bullet;
+            Tabs(bullet, 2);
+            IconBtn(bullet, "BackFromBullet", UiIcon.BackArrow, () => { m.BackToMainMenuFromBullet(); m.BackToScopeSelection(); }, TopLeft, new Vector2(100f, 150f));
+            m.BulletDesText = Txt(bs, "BulletDesText", "", TopLeft, new Vector2(40f, 40f), new Vector2(540f, 70f), UiStyle.HeadingSize, true);
+            m.BulletDesText.RectTransform.Pivot = TopLeft;
+            m.BulletRange = StatBar(bs, "BulletRange", "RANGE", 0);
+            m.BulletStability = StatBar(bs, "BulletStability", "STABILITY", 1);
+            m.BulletZoom = StatBar(bs, "BulletZoom", "ZOOM", 2);
+            m.BulletReload = StatBar(bs, "BulletReload", "RELOAD", 3);
+            m.buyBulletTxt = PriceBox(bs, "buyBulletTxt", out m.buyBulletGemTxt);
+            m.BuyBulletBtn = Btn(bs, "BuyBulletBtn", "BUY", m.PurchaseBullet, TopLeft, new Vector2(40f, 490f), new Vector2(250f, 96f), icon: UiIcon.Coin).SceneObject;
+            m.BuyBulletBtn.GetComponent<RectTransform>()!.Pivot = TopLeft;
+            Btn(bs, "GoToFlagSelection", "NEXT", m.GoToFlagSelection, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = TopLeft;
+            m.AllBulletBtn = ItemRow(bullet, "AllBulletBtn", BulletBuilder.Count, i => BulletBuilder.Designs[i].Name.ToUpperInvariant(),
+                (i, img) => { img.Icon = UiIcon.Star; img.Color = BulletBuilder.Designs[i].Tip; return true; },
+                i => { m.BulletSelection(i); m.BuyBulletTextM(BulletCoins[i]); m.BuyBulletsGems(BulletGems[i]); }, m.BulletNumber, cell: 200f);
+
+            FlagScreen();
+        }
+
+        void FlagScreen()
+        {
+            var flag = StoreScreen("Flag_Selection_Panel", "SELECT FLAG", out var fs);
+            m.Flag_Selection_Panel = flag;
+            Tabs(flag, 3);
+            IconBtn(flag, "BackFromFlag", UiIcon.BackArrow, () => { m.BackToMainMenuFromFlag(); m.BackToBulletFromFlag(); }, TopLeft, new Vector2(100f, 150f));
+            m.BulletinflagDesText = Txt(fs, "BulletinflagDesText", FlagTexts.NoFlagName, TopLeft, new Vector2(190f, 40f), new Vector2(400f, 70f), UiStyle.HeadingSize, true);
+            m.BulletinflagDesText.RectTransform.Pivot = TopLeft;
+            m.BulletinflagDesText.BestFit = true;
+            m.BulletinflagDesText.Wrap = false;
+            var fi = new SceneObject("FlagImage", fs);
+            fi.AddComponent<RectTransform>().Place(TopLeft, new Vector2(40f, 40f), new Vector2(120f, 80f), TopLeft);
+            m.FlagImage = fi.AddComponent<Image>();
+            m.FlagImage.CornerRadius = 6f;
+            m.DefaultFlagImage = PlainFlag();
+            m.FlagImage.Sprite = m.DefaultFlagImage;
+            m.FlagDesText = Txt(fs, "FlagDesText", FlagTexts.NoFlagText, TopLeft, new Vector2(40f, 140f), new Vector2(540f, 240f), 24f, color: UiStyle.TextMuted);
+            m.FlagDesText.RectTransform.Pivot = TopLeft;
+            m.FlagDesText.Alignment = TextAnchor.UpperLeft;
+            m.buyFlagTxt = PriceBox(fs, "buyFlagTxt", out m.buyFlagGemTxt);
+            Btn(fs, "PurchaseFlag", "BUY", m.PurchaseFlag, TopLeft, new Vector2(40f, 490f), new Vector2(170f, 96f), icon: UiIcon.Coin).RectTransform.Pivot = TopLeft;
+            m.ViewAdFlagBtn = Btn(fs, "ViewAdFlagBtn", "FREE", m.ViewAdToUnlockFlag, TopLeft, new Vector2(225f, 490f), new Vector2(170f, 96f), ButtonStyle.Secondary, UiIcon.Play).SceneObject;
+            m.ViewAdFlagBtn.GetComponent<RectTransform>()!.Pivot = TopLeft;
+            m.ViewAdFlagBtn2 = new SceneObject("ViewAdFlagBtn2", fs);
+            m.ViewAdFlagBtn2.AddComponent<RectTransform>();
+            Btn(fs, "GoToLevelSelection", "NEXT", m.GoToLevelSelection, TopLeft, new Vector2(410f, 490f), new Vector2(170f, 96f), ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = TopLeft;
+            m.AllFlagBtn = ItemRow(flag, "AllFlagBtn", FlagTextures.Count + 1,
+                i => i < FlagTextures.Count ? FlagTextures.Names[i] : "NONE",
+                (i, img) => { if (i < FlagTextures.Count) img.Sprite = FlagTextures.Create(i, 96); else img.Icon = UiIcon.Close; return true; },
+                i => { if (i < FlagTextures.Count) { m.BuyFlagTextM(FlagCoins(i)); m.BuyFlagsGems(FlagGems(i)); } m.FlagSelection(i); }, null, cell: 100f);
+            foreach (var t in m.AllFlagBtn.GetComponentsInChildren<Text>()) t.FontSize = 15f;
+            // Blocks the flag buttons while the screen settles after its loading screen.
+            var blocker = UiFactory.Empty(flag, "FlagBtnInteractivepanel");
+            blocker.AddComponent<Image>().Color = Color.Clear;
+            blocker.SetActive(false);
+            m.FlagBtnInteractivepanel = blocker;
+        }
+
+        static Texture PlainFlag()
+        {
+            var t = new Texture(6, 4, "no flag");
+            for (int y = 0; y < 4; y++)
+                for (int x = 0; x < 6; x++) t.SetPixel(x, y, Color.FromHex("#3A4350"));
+            return t;
+        }
+
+        // ---- missions ----
+
+        Sniper.Game.Missions.points? lives;
+
+        public void MissionList()
+        {
+            var o = Screen(canvas, "level_panel");
+            m.level_panel = o;
+            // The last store screen stays open underneath; the list covers it.
+            var backdrop = o.AddComponent<Image>();
+            backdrop.Sprite = SplashSceneBuilder.GradientTexture();
+            Txt(o, "Heading", "SELECT MISSION", TopLeft, new Vector2(200f, 110f), new Vector2(900f, 90f), UiStyle.TitleSize, true).ShadowColor = UiStyle.TextShadow;
+            IconBtn(o, "BackToBulletSelection", UiIcon.BackArrow, m.BackToBulletSelection, TopLeft, new Vector2(100f, 150f));
+            // The lives display: it seeds three lives on a fresh profile and shows them as hearts.
+            var livesBar = UiFactory.Empty(o, "Lives", stretch: false);
+            livesBar.GetComponent<RectTransform>()!.Place(TopLeft, new Vector2(1180f, 130f), new Vector2(9 * 52f, 60f), TopLeft);
+            lives = livesBar.AddComponent<Sniper.Game.Missions.points>();
+            lives.Menu = m;
+            lives.Parent = new[] { Sniper.Game.Missions.points.BuildRow(livesBar, "Row", 44f) };
+            lives.Parent[0].GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(9 * 52f, 44f), new Vector2(0f, 0.5f));
+            var listPanel = PanelAt(o, "Mission List Panel", TopLeft, new Vector2(60f, 210f), new Vector2(1080f, 820f));
+            listPanel.RectTransform.Pivot = TopLeft;
+            var view = UiFactory.ScrollView(listPanel.SceneObject, "Mission Scroll", new Vector2(1040f, 780f));
+            view.RectTransform.Place(Mid, Vector2.Zero, new Vector2(1040f, 780f));
+            int rows = (MenuMissionTexts.Last + MissionColumns - 1) / MissionColumns;
+            float rowH = MissionCell + MissionGap;
+            float contentH = rows * rowH + MissionGap;
+            view.Content!.SizeDelta = new Vector2(0f, contentH);
+            m.LevelContent = view.Content;
+            var levels = new SceneObject("Levels", view.Content.SceneObject);
+            levels.AddComponent<RectTransform>().Stretch();
+            m.Levels = levels;
+            float x0 = (1040f - (MissionColumns * MissionCell + (MissionColumns - 1) * MissionGap)) * 0.5f;
+            var overlays = new SceneObject("LockedLevelDescription", view.Content.SceneObject);
+            overlays.AddComponent<RectTransform>().Stretch();
+            LockOverlays = overlays;
+            for (int k = 0; k < MenuMissionTexts.Last; k++)
+            {
+                int mission = k + 1;
+                var pos = new Vector2(x0 + (k % MissionColumns) * (MissionCell + MissionGap), MissionGap + (k / MissionColumns) * rowH);
+                var b = new SceneObject($"Level{mission}", levels);
+                b.AddComponent<RectTransform>().Place(TopLeft, pos, new Vector2(MissionCell, MissionCell), TopLeft);
+                var img = b.AddComponent<Image>();
+                img.Color = Color.White;
+                img.Sprite = CellTexture();
+                img.CornerRadius = UiStyle.ButtonRadius;
+                var btn = b.AddComponent<Button>();
+                btn.OnClick.AddListener(m.ClickBtnSound);
+                btn.OnClick.AddListener(() => m.LevelButton(mission));
+                var label = UiFactory.Label(b, "Number", mission == 1 ? "PRACTICE" : (mission - 1).ToString(CultureInfo.InvariantCulture),
+                    mission == 1 ? 28f : 64f, true, TextAnchor.MiddleCenter);
+                label.ShadowColor = UiStyle.TextShadow;
+                var lk = UiFactory.Icon(b, "Lock", UiIcon.Lock, 44f);
+                lk.RectTransform.Place(TopRight, new Vector2(-10f, 10f), new Vector2(44f, 44f), TopRight);
+                // The selection mark: an amber ring drawn in place of the tile.
+                var sel = new SceneObject("Selected", b);
+                sel.AddComponent<RectTransform>().Stretch();
+                var si = sel.AddComponent<Image>();
+                si.Color = UiStyle.Accent;
+                si.CornerRadius = UiStyle.ButtonRadius;
+                // The tile's own image is hidden while selected: the mark takes the taps (the repeat-tap hint counts them).
+                si.RaycastTarget = true;
+                var selLabel = UiFactory.Label(sel, "Number", label.Value, label.FontSize, true, TextAnchor.MiddleCenter, UiStyle.TextOnAccent);
+                sel.SetActive(false);
+
+                if (mission >= 2)
+                {
+                    // Over a locked mission: a tap shows its briefing with the lock notice.
+                    var ov = new SceneObject($"LockOverlay{mission}", overlays);
+                    ov.AddComponent<RectTransform>().Place(TopLeft, pos, new Vector2(MissionCell, MissionCell), TopLeft);
+                    ov.AddComponent<Image>().Color = Color.Clear;
+                    var ob = ov.AddComponent<Button>();
+                    ob.OnClick.AddListener(m.ClickBtnSound);
+                    ob.OnClick.AddListener(() => m.MissionsDescriptionOfLocked(mission));
+                }
+            }
+            float maxScroll = MathF.Max(0f, contentH - 780f);
+            for (int e = 0; e < 15; e++)
+            {
+                int firstOfEntry = e switch { 0 => 5, 1 => 8, 2 => 11, 3 => 14, 4 => 17, 5 => 21, 6 => 24, 7 => 27, 8 => 30, 9 => 33, 10 => 37, 11 => 41, 12 => 44, 13 => 47, _ => 49 };
+                int row = (firstOfEntry - 1) / MissionColumns;
+                float y = MathF.Min(maxScroll, MathF.Max(0f, row * rowH - rowH));
+                m.TargetPos.Add(new Vector2(0f, -y));
+            }
+
+            var info = PanelAt(o, "Mission Info", TopRight, new Vector2(-60f, 210f), new Vector2(700f, 820f));
+            info.RectTransform.Pivot = TopRight;
+            m.MissionTitle = Txt(info.SceneObject, "MissionTitle", "", TopLeft, new Vector2(40f, 40f), new Vector2(620f, 140f), UiStyle.HeadingSize, true, color: UiStyle.Accent);
+            m.MissionTitle.RectTransform.Pivot = TopLeft;
+            m.MissionTitle.Alignment = TextAnchor.UpperLeft;
+            m.MissionDescription = Txt(info.SceneObject, "MissionDescription", "", TopLeft, new Vector2(40f, 200f), new Vector2(620f, 380f), 30f);
+            m.MissionDescription.RectTransform.Pivot = TopLeft;
+            m.MissionDescription.Alignment = TextAnchor.UpperLeft;
+            var locked = UiFactory.Empty(info.SceneObject, "LockedLevelBtn", stretch: false);
+            locked.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, -60f), new Vector2(620f, 110f), new Vector2(0.5f, 1f));
+            var li = locked.AddComponent<Image>();
+            li.Color = new Color(0.1f, 0.12f, 0.15f, 0.97f);
+            li.CornerRadius = UiStyle.ButtonRadius;
+            UiFactory.Icon(locked, "Lock", UiIcon.Lock, 56f).RectTransform.Place(Left, new Vector2(36f, 0f), new Vector2(56f, 56f));
+            Txt(locked, "Locked Text", "WIN THE EARLIER MISSIONS FIRST", Left, new Vector2(110f, 0f), new Vector2(500f, 80f), UiStyle.SmallSize, true, color: UiStyle.TextMuted).RectTransform.Pivot = Left;
+            locked.SetActive(false);
+            m.LockedLevelBtn = locked;
+            var start = Btn(info.SceneObject, "LevelClickButton", "START MISSION", () => m.LevelClickButton(m.level_no), Bottom, new Vector2(0f, -60f),
+                new Vector2(620f, 110f), icon: UiIcon.Play);
+            start.RectTransform.Pivot = new Vector2(0.5f, 1f);
+            // The lock notice covers the start button while a locked mission is shown.
+            locked.Transform.SetAsLastSibling();
+            var hand = UiFactory.Icon(info.SceneObject, "Hand", UiIcon.Play, 90f);
+            hand.RectTransform.Place(Bottom, new Vector2(-355f, -70f), new Vector2(90f, 90f));
+            hand.Color = UiStyle.Accent;
+            hand.SceneObject.SetActive(false);
+            m.Hand = hand.SceneObject;
+            m.LevelLockBtn.Add(Txt(o, "LevelLockBtn", "WIN MISSIONS TO UNLOCK THE NEXT", TopLeft, new Vector2(62f, 1036f), new Vector2(1000f, 40f), 24f, color: UiStyle.TextMuted).SceneObject);
+            m.LevelLockBtn[0].GetComponent<RectTransform>()!.Pivot = TopLeft;
+            m.LevelLockBtn.Add(UiFactory.Empty(o, "LevelLockBtn2", stretch: false));
+        }
+
+        static Texture? cell;
+        static Texture CellTexture()
+        {
+            if (cell != null) return cell;
+            var t = new Texture(4, 32, "mission tile") { Repeat = false };
+            var top = Color.FromHex("#3A4656");
+            var bottom = Color.FromHex("#222A34");
+            for (int y = 0; y < 32; y++)
+                for (int x = 0; x < 4; x++) t.SetPixel(x, y, Color.Lerp(top, bottom, y / 31f));
+            return cell = t;
+        }
+
+        // ---- dialogs ----
+
+        SceneObject Dialog(string name, string heading, string text, out SceneObject body)
+        {
+            var o = Screen(canvas, name);
+            var shade = o.AddComponent<Image>();
+            shade.Color = new Color(0f, 0f, 0f, 0.55f);
+            var p = UiFactory.Panel(o, name + " Box", new Vector2(1000f, 520f));
+            body = p.SceneObject;
+            Txt(body, "Heading", heading, Top, new Vector2(0f, 50f), new Vector2(900f, 70f), UiStyle.HeadingSize, true, TextAnchor.MiddleCenter, UiStyle.Accent).RectTransform.Pivot = Top;
+            var t = Txt(body, "Text", text, Top, new Vector2(0f, 140f), new Vector2(880f, 200f), UiStyle.BodySize, false, TextAnchor.MiddleCenter);
+            t.RectTransform.Pivot = Top;
+            return o;
+        }
+
+        void YesNo(SceneObject body, string yes, Action onYes, string no, Action onNo)
+        {
+            Btn(body, "Yes", yes, onYes, Bottom, new Vector2(220f, -50f), new Vector2(380f, 100f)).RectTransform.Pivot = new Vector2(0.5f, 1f);
+            Btn(body, "No", no, onNo, Bottom, new Vector2(-220f, -50f), new Vector2(380f, 100f), ButtonStyle.Secondary).RectTransform.Pivot = new Vector2(0.5f, 1f);
+        }
+
+        void Close(SceneObject body, Action act) =>
+            Btn(body, "Close", "OK", act, Bottom, new Vector2(0f, -50f), new Vector2(380f, 100f), ButtonStyle.Secondary).RectTransform.Pivot = new Vector2(0.5f, 1f);
+
+        public void Dialogs()
+        {
+            m.quit_panel = Dialog("quit_panel", "LEAVING ALREADY?", "The city will still need you. Quit the game?", out var q);
+            YesNo(q, "QUIT", m.YesQuitButton, "STAY", m.NoQuitButton);
+            m.More_panel = Dialog("More_panel", "MORE GAMES", "See the other games of our studio in your browser?", out var mo);
+            YesNo(mo, "OPEN", m.YesMoreBtn, "NOT NOW", m.NoMoreBtn);
+            m.Privacy_panel = Dialog("Privacy_panel", "PRIVACY", "Read how the game uses your data in our privacy policy?", out var pr);
+            YesNo(pr, "READ", m.YesPrivacyBtn, "BACK", m.NoPrivacyBtn);
+
+            m.Setting_panel = Dialog("Setting_panel", "SETTINGS", "", out var st);
+            Txt(st, "Sound Label", "SOUND", TopLeft, new Vector2(100f, 170f), new Vector2(220f, 60f), UiStyle.BodySize, true).RectTransform.Pivot = TopLeft;
+            m.Sound_slider = UiFactory.Slider(st, "Sound_slider", 0f, 1f, 1f);
+            m.Sound_slider.RectTransform.Place(TopLeft, new Vector2(340f, 172f), new Vector2(560f, 56f), TopLeft);
+            m.Sound_slider.OnValueChanged.AddListener(m.OnValueChangedS);
+            Txt(st, "Music Label", "MUSIC", TopLeft, new Vector2(100f, 260f), new Vector2(220f, 60f), UiStyle.BodySize, true).RectTransform.Pivot = TopLeft;
+            m.Music_slider = UiFactory.Slider(st, "Music_slider", 0f, 1f, 1f);
+            m.Music_slider.RectTransform.Place(TopLeft, new Vector2(340f, 262f), new Vector2(560f, 56f), TopLeft);
+            m.Music_slider.OnValueChanged.AddListener(m.OnValueChangedM);
+            Close(st, m.SettingBckBtn);
+
+            m.NoCoin_panel = Dialog("NoCoin_panel", "NOT ENOUGH COINS", "This rifle costs more coins than you have. Win missions or watch a video for free coins.", out var nc);
+            YesNo(nc, "FREE COINS", m.FreeCoins, "CLOSE", m.NoCoinPanelUnactive);
+            m.NoCoin_panel1 = Dialog("NoCoin_panel1", "NOT ENOUGH COINS", "You cannot pay for this yet. Win missions, trade gems for coins or watch a video for gems.", out var nc1);
+            YesNo(nc1, "FREE GEMS", m.Free2Gems, "CLOSE", m.NoCoinPanelUnactive);
+            m.NoLivesPurchaseLive = Dialog("NoLivesPurchaseLive", "OUT OF LIVES", $"Buy a life for {MainMenu.LifePrice} coins in the mission to play on.", out var nl);
+            Close(nl, m.NoCoinPanelUnactive);
+            m.NoLivesPurchaseCoins = Dialog("NoLivesPurchaseCoins", "OUT OF LIVES", $"A life costs {MainMenu.LifePrice} coins. Watch a video for free coins.", out var nlc);
+            YesNo(nlc, "FREE COINS", m.WatchVideoToGet500Coins, "CLOSE", m.NoCoinPanelUnactive);
+            if (lives != null) { lives.NoLivesPurchaseLive = m.NoLivesPurchaseLive; lives.NoLivesPurchaseCoins = m.NoLivesPurchaseCoins; }
+            m.WatchVideoToGetGemspanel = Dialog("WatchVideoToGetGemspanel", "NOT ENOUGH GEMS", $"Trading needs {MainMenu.GemsPerExchange} gems. Watch a video for free gems.", out var wv);
+            YesNo(wv, "FREE GEMS", m.FreeGems, "CLOSE", m.NoCoinPanelUnactive);
+            m.SuccessfullyGetCoinspanel = Dialog("SuccessfullyGetCoinspanel", "COINS ADDED", $"{MainMenu.GemsPerExchange} gems traded for {MainMenu.CoinsPerExchange} coins.", out var sc);
+            Close(sc, m.NoCoinPanelUnactive);
+        }
+
+        // ---- balances ----
+
+        public void Currencies()
+        {
+            var bar = UiFactory.Empty(canvas, "Currency Bar", stretch: false);
+            bar.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(-40f, 40f), new Vector2(900f, 90f), TopRight);
+            Pill(bar, "Coins", UiIcon.Coin, UiStyle.Coin, new Vector2(-550f, 0f), m.coinsTxt, m.FreeCoins);
+            Pill(bar, "Gems", UiIcon.Gem, UiStyle.Gem, new Vector2(-250f, 0f), m.gemsTxt, m.FreeGems);
+            var trade = Btn(bar, "GetCoinsFromGems", $"{MainMenu.GemsPerExchange} FOR {MainMenu.CoinsPerExchange}", m.GetCoinsFromGems, TopRight, new Vector2(0f, 10f), new Vector2(230f, 70f), ButtonStyle.Secondary, UiIcon.Gem);
+            trade.RectTransform.Pivot = TopRight;
+        }
+
+        void Pill(SceneObject bar, string name, UiIcon icon, Color color, Vector2 right, List<Text> labels, Action onPlus)
+        {
+            var p = new SceneObject(name + " Pill", bar);
+            p.AddComponent<RectTransform>().Place(TopRight, right + new Vector2(0f, 10f), new Vector2(280f, 70f), TopRight);
+            var bg = p.AddComponent<Image>();
+            bg.Color = UiStyle.Panel;
+            bg.CornerRadius = 35f;
+            bg.OutlineWidth = 2f;
+            bg.OutlineColor = UiStyle.PanelEdge;
+            UiFactory.Icon(p, "Icon", icon, 50f).RectTransform.Place(Left, new Vector2(16f, 0f), new Vector2(50f, 50f));
+            var t = Txt(p, name + " Text", "0", Left, new Vector2(78f, 0f), new Vector2(140f, 60f), UiStyle.HeadingSize - 6f, true, color: color);
+            t.RectTransform.Pivot = Left;
+            labels.Add(t);
+            var plus = UiFactory.IconButton(p, "Free" + name, UiIcon.Play, null, 54f, ButtonStyle.Primary);
+            plus.RectTransform.Place(Right, new Vector2(-36f, 0f), new Vector2(54f, 54f));
+            plus.OnClick.AddListener(m.ClickBtnSound);
+            plus.OnClick.AddListener(onPlus);
+        }
+
+        public void LoadingScreen()
+        {
+            var o = Screen(canvas, "Loading_panel");
+            var bg = o.AddComponent<Image>();
+            bg.Sprite = SplashSceneBuilder.GradientTexture();
+            Txt(o, "Loading Title", "SNIPER", Mid, new Vector2(0f, -120f), new Vector2(1200f, 200f), 160f, true, TextAnchor.MiddleCenter).ShadowColor = UiStyle.TextShadow;
+            var caption = Txt(o, "Loading Caption", "LOADING", Mid, new Vector2(-300f, 270f), new Vector2(600f, 50f), UiStyle.BodySize, true, TextAnchor.MiddleLeft, UiStyle.TextMuted);
+            var percent = Txt(o, "Loading_percentage", "0%", Mid, new Vector2(300f, 270f), new Vector2(600f, 50f), UiStyle.BodySize, true, TextAnchor.MiddleRight);
+            m.slider = SplashSceneBuilder.LoadingBar(o, "Loading Bar", new Vector2(0f, 330f), new Vector2(1200f, 22f));
+            var label = o.AddComponent<Sniper.Game.Foundation.loadingScript>();
+            label.slider = m.slider;
+            label.Loading_percentage = percent;
+            m.Loading_panel = o;
+            _ = caption;
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Sniper.Game.Weapon.Effects;
+using Sniper.Platform.Core;
+using Sniper.Platform.Math;
+using Sniper.Platform.Physics;
+using Sniper.Platform.Rendering;
+using Sniper.Platform.Scene;
+using Sniper.Platform.UI;
+
+namespace Sniper.Game.Tests.Effects;
+
+public class EffectObjectTests
+{
+    [Fact]
+    public void AShellIsKickedOutToItsRightAndKeepsTumbling()
+    {
+        using var rig = new EffectsRig();
+        var shell = new SceneObject("shell");
+        shell.SetActive(false);
+        // Turned 90° about y: its right is world −z.
+        shell.Transform.Rotation = Vec.Euler(0f, 90f, 0f);
+        shell.AddComponent<BoxCollider>().Size = new Vector3(0.01f, 0.01f, 0.05f);
+        var body = shell.AddComponent<Rigidbody>();
+        body.Mass = 0.02f;
+        body.UseGravity = false;
+        body.AngularDrag = 0f;
+        var eject = shell.AddComponent<EjectedShell>();
+        eject.m_force = 0.04f;
+        eject.m_torque = new Vector3(0f, 0f, 0.001f);
+
+        shell.SetActive(true);
+        rig.Frame(0.02f);
+        rig.Frame(0.02f);
+
+        var v = body.Velocity;
+        Assert.Equal(-2f, v.Z, 1);   // 0.04 N·s on 20 g
+        Assert.Equal(0f, v.X, 2);
+        float spinBefore = body.AngularVelocity.Length();
+        rig.Engine.RunFor(0.2f);
+        Assert.True(body.AngularVelocity.Length() > spinBefore && spinBefore > 0f, $"{spinBefore} → {body.AngularVelocity}");
+    }
+
+    [Fact]
+    public void APooledTracerForgetsItsTrailWhenSwitchedOff()
+    {
+        using var rig = new EffectsRig();
+        var tracer = new SceneObject("tracer");
+        var trail = tracer.AddComponent<TrailRenderer>();
+        tracer.AddComponent<TrailRendererReset>();
+        rig.Frame();
+        trail.Sample(0.0);
+        tracer.Transform.Position = new Vector3(0f, 0f, 50f);
+        trail.Sample(0.01);
+        Assert.NotEmpty(trail.Points);
+
+        tracer.SetActive(false);
+        Assert.Empty(trail.Points);
+    }
+
+    [Fact]
+    public void TheBloodPoolAppearsTwoSecondsAfterTheBodyStarts()
+    {
+        using var rig = new EffectsRig();
+        var pool = new SceneObject("pool");
+        pool.SetActive(false);
+        new SceneObject("body").AddComponent<bloodPoolEvent>().BloodPool = pool;
+
+        rig.Engine.RunFor(1.9f);
+        Assert.False(pool.ActiveSelf);
+        rig.Engine.RunFor(0.2f);
+        Assert.True(pool.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Red", 1f, 0f, 0f, 1f, 0f, 0f)]
+    [InlineData("Pink", 255f, 192f, 203f, 240f, 128f, 128f)]
+    [InlineData("Green", 0f, 1f, 0f, 0f, 1f, 0f)]
+    [InlineData("Magenta", 1f, 0f, 1f, 1f, 0f, 1f)]
+    [InlineData("Gray", 192f, 192f, 192f, 192f, 192f, 192f)]
+    [InlineData("Teal", 0f, 128f, 128f, 0f, 128f, 128f)]
+    public void BloodColourChoicesRecolourTheSampleAndItsInnerSprays(string choice, float r, float g, float b, float ir, float ig, float ib)
+    {
+        using var rig = new EffectsRig();
+        var sample = new SceneObject("blood");
+        var emitters = new List<ParticleEmitter> { sample.AddComponent<ParticleEmitter>() };
+        for (int i = 0; i < 5; i++) emitters.Add(new SceneObject($"spray {i}", sample).AddComponent<ParticleEmitter>());
+        var inner = sample.Transform.GetChild(4).SceneObject;
+        var drops = new[] { new SceneObject("drops 0", inner).AddComponent<ParticleEmitter>(), new SceneObject("drops 1", inner).AddComponent<ParticleEmitter>() };
+        var untouched = new SceneObject("drops 2", inner).AddComponent<ParticleEmitter>();
+        var colours = new SceneObject("settings").AddComponent<bloodcolor>();
+        colours.BloodSample = sample;
+
+        colours.SceneObject.SendMessage(choice);
+
+        foreach (var e in emitters) Assert.Equal(new Color(r, g, b, 1f), e.StartColor);
+        foreach (var e in drops) Assert.Equal(new Color(ir, ig, ib, 1f), e.StartColor);
+        Assert.Equal(Color.White, untouched.StartColor);
+    }
+
+    [Fact]
+    public void TheCrossHairIsGreenOverATargetAndRedElsewhere()
+    {
+        using var rig = new EffectsRig();
+        var logs = new List<string>();
+        int thread = Environment.CurrentManagedThreadId;
+        Action<string> sink = l => { if (Environment.CurrentManagedThreadId == thread) logs.Add(l); };
+        Log.AddSink(sink);
+        try
+        {
+            var target = new SceneObject("Thief") { Tag = "Enemy" };
+            target.Transform.Position = new Vector3(0f, 0f, 300f);
+            target.AddComponent<BoxCollider>();
+            var wall = new SceneObject("Wall");
+            wall.Transform.Position = new Vector3(20f, 0f, 50f);
+            wall.AddComponent<BoxCollider>();
+            var cross = new SceneObject("CrossHair").AddComponent<Image>();
+            var sight = new SceneObject("Sight").AddComponent<raycast>();
+            sight.CrossHair = cross.SceneObject;
+
+            void Look(Vector3 at) { sight.Transform.Rotation = Vec.LookRotation(at - sight.Transform.Position); rig.Frame(); }
+
+            Look(target.Transform.Position);
+            Assert.Equal(raycast.OnTarget, cross.Color);
+            Look(wall.Transform.Position);
+            Assert.Equal(raycast.OffTarget, cross.Color);
+            Look(new Vector3(0f, 100f, 10f));
+            Assert.Equal(raycast.OffTarget, cross.Color);
+            Look(target.Transform.Position);
+            Assert.Equal(raycast.OnTarget, cross.Color);
+
+            Assert.Contains(logs, l => l.EndsWith("Hit Enemy"));
+            Assert.Contains(logs, l => l.EndsWith("Thief"));
+            Assert.Single(logs, l => l.EndsWith("Did not Hit"));
+        }
+        finally { Log.RemoveSink(sink); }
+    }
+
+    [Fact]
+    public void TheDistanceLabelShowsWholeMetresToTheCamera()
+    {
+        using var rig = new EffectsRig();
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        var target = new SceneObject("target");
+        target.Transform.Position = new Vector3(0f, 30f, 249.6f);
+        var label = new SceneObject("distance", target);
+        label.AddComponent<RectTransform>();
+        var text = label.AddComponent<Text>();
+        label.AddComponent<DemoTargetDistanceToText>();
+
+        rig.Frame();
+        Assert.Equal("251 M", text.Value);
+    }
+}

@@ -1,0 +1,257 @@
+using Sniper.Game.Foundation;
+using Sniper.Game.Missions;
+using Sniper.Game.Weapon;
+using Sniper.Platform.Scene;
+using Sniper.Platform.Services;
+using Sniper.Platform.Storage;
+using Sniper.Platform.UI;
+
+namespace Sniper.Game.Tests.Missions;
+
+public class CompletionTests
+{
+    [Fact]
+    public void CounterShowsLivingOverActiveAndFeedsTheBulletTimeGate()
+    {
+        using var r = new CompletionRig(5, 5, targets: 3);
+        r.Run(0.1f);
+        Assert.Equal(3, PlayerParent.enemiesAlivecount);
+        Assert.Equal(3, SniperAndBallisticsSystem.LivingTargetCount!());
+        // A target counted dead that still stands (its fall playing) shows as a gap between the two numbers.
+        PlayerParent.enemiesAlivecount = 2;
+        r.Run(0.1f);
+        Assert.Equal("2/3", r.Watcher.enemyCountText!.Value);
+        Assert.Equal(0, r.Watcher.a);
+    }
+
+    [Fact]
+    public void PracticeWinRecordsProgressPaysNothingAndLoadsMissionTwo()
+    {
+        using var r = new CompletionRig(1, 0);
+        r.Run(0.5f);
+        r.KillAll();
+        r.Run(0.1f);
+        Assert.Equal(2, r.Int(PrefKeys.LevelToUnlock));
+        Assert.Equal(2, r.Int(PrefKeys.LevelUnlocked));
+        r.Run(1f);
+        Assert.Equal(2, r.Int(PrefKeys.Level1));
+        Assert.True(r.Watcher.Loading_panel!.ActiveSelf);
+        r.Run(2.5f);
+        Assert.Equal((0, 0, 3), (r.Coins, r.Int(PrefKeys.Gems), r.Lives));
+        Assert.False(r.Watcher.levelup_panel!.ActiveSelf);
+        r.F.RunUntilScene(2);
+    }
+
+    [Fact]
+    public void FirstWinOfMissionTwoPaysTheRowAndALifeWithoutInterstitialOrUnlockPanel()
+    {
+        using var r = new CompletionRig(2, 2);
+        r.Run(0.5f);
+        r.KillAll();
+        r.Run(3.2f);
+        Assert.Equal(2, r.Int(PrefKeys.GunToUnlock));
+        Assert.Equal(3, r.Int(PrefKeys.LevelToUnlock));
+        Assert.Equal(3, r.Int(PrefKeys.LevelUnlocked));
+        Assert.Equal((1000, 10, 4), (r.Coins, r.Int(PrefKeys.Gems), r.Lives));
+        Assert.True(r.Watcher.levelup_panel!.ActiveSelf);
+        Assert.Equal("1000 COINS", r.Watcher.MissionRewardTxt!.Value);
+        Assert.Equal("1", r.Watcher.levelnoTxt!.Value);
+        Assert.False(r.Level.Transform.GetChild(2).SceneObject.ActiveSelf);
+        r.Run(4.2f);
+        Assert.True(r.Watcher.WinPanel!.ActiveSelf);
+        Assert.False(r.Watcher.levelup_panel.ActiveSelf);
+        Assert.False(r.Watcher.UnlockGunPanel!.ActiveSelf);
+        Assert.False(r.Interstitial);
+        // The timer and the touch controls went with the win.
+        Assert.Equal((1000, 10, 4), (r.Coins, r.Int(PrefKeys.Gems), r.Lives));
+    }
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    public void MissionFourShowsTheUnlockPanelOnTheFirstWinOnlyAndTheInterstitialEachTime(int levelToUnlock, bool firstWin)
+    {
+        using var r = new CompletionRig(4, levelToUnlock);
+        r.Run(0.5f);
+        r.KillAll();
+        r.Run(4.9f);
+        Assert.False(r.Interstitial);
+        r.Run(0.4f);
+        Assert.True(r.Interstitial);
+        r.Run(2.5f);
+        Assert.True(r.Watcher.WinPanel!.ActiveSelf);
+        Assert.Equal(firstWin, r.Watcher.UnlockGunPanel!.ActiveSelf);
+        // A repeat win leaves the way through the missions where it was.
+        Assert.Equal(5, r.Int(PrefKeys.LevelToUnlock));
+        Assert.Equal(5, r.Int(PrefKeys.LevelUnlocked));
+        Assert.Equal(levelToUnlock, r.Int(PrefKeys.GunToUnlock));
+    }
+
+    [Fact]
+    public void FirstWinOfMissionSixteenFillsTheRifleBarAndUnlocksTheRifle()
+    {
+        using var r = new CompletionRig(16, 16);
+        r.Run(0.5f);
+        r.KillAll();
+        r.Run(12f);
+        Assert.Equal(17, r.Int(PrefKeys.LevelUnlocked));
+        Assert.True(r.Watcher.UnlockGunPanel!.ActiveSelf);
+        Assert.True(r.Watcher.FillingSlider!.Value >= 1f);
+        r.Watcher.UnlockGunPanel.GetComponentInChildren<Button>()!.OnClick.Invoke();
+        Assert.False(r.Watcher.UnlockGunPanel.ActiveSelf);
+        Assert.True(r.Watcher.UnlockGunCompletePanel!.ActiveSelf);
+        r.Watcher.UnlockGunCompletePanelClose();
+        Assert.False(r.Watcher.UnlockGunCompletePanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 0.14f)] [InlineData(5, 0.14f)] [InlineData(6, 0.38f)] [InlineData(11, 0.6f)] [InlineData(14, 0.83f)]
+    [InlineData(17, 1f)] [InlineData(18, 0.14f)] [InlineData(23, 0.38f)] [InlineData(32, 1f)] [InlineData(35, 0.14f)]
+    [InlineData(44, 0.83f)] [InlineData(47, 1f)]
+    public void RifleBarStopsAtTheStageOfTheUnlockedCount(int unlocked, float limit) =>
+        Assert.Equal(limit, PlayerParent.RifleStageLimit(unlocked));
+
+    [Theory]
+    [InlineData(36, true)]
+    [InlineData(20, false)]
+    public void DoubledRewardPaysTheCoinsTwiceAndMissionThirtySixGoesHome(int mission, bool toMissionTwo)
+    {
+        using var r = new CompletionRig(mission, mission);
+        r.Run(0.5f);
+        r.KillAll();
+        r.Run(7.3f);
+        int reward = 500 * mission;
+        Assert.Equal(reward, r.Coins);
+        CompletionRig.Pay(PlayerParent.DoubleRewardCode);
+        Assert.Equal(2 * reward, r.Coins);
+        Assert.False(r.Watcher.WinPanel!.ActiveSelf);
+        Assert.False(r.Watcher.DoubleUrRewardBtn2!.ActiveSelf);
+        Assert.Equal(!toMissionTwo, r.Watcher.WinPanel2!.ActiveSelf);
+        if (toMissionTwo)
+        {
+            Assert.Equal(2, r.Int(PrefKeys.Level1));
+            r.F.RunUntilScene(2);
+        }
+        else Assert.Equal((2 * reward).ToString(), r.Watcher.MissionRewardTxtPanel2!.Value);
+    }
+
+    [Fact]
+    public void DoublingWithoutNetworkShowsTheNoticeForThreeSeconds()
+    {
+        using var r = new CompletionRig(8, 8);
+        r.Run(0.5f);
+        r.KillAll();
+        r.Run(7.3f);
+        Device.ReachabilityOverride = NetworkReachability.NotReachable;
+        r.Watcher.DoubleYourReward();
+        Assert.True(r.Watcher.internetpanel!.ActiveSelf);
+        r.Run(3.1f);
+        Assert.False(r.Watcher.internetpanel.ActiveSelf);
+        Assert.Equal(500 * 8, r.Coins);
+    }
+
+    [Fact]
+    public void NextAfterTheLastMissionGoesToMissionTwoAndTheLastWinOffersToStartOver()
+    {
+        using var r = new CompletionRig(51, 51);
+        r.Run(0.5f);
+        r.KillAll();
+        r.Run(7.3f);
+        r.Watcher.WinPanel1Next();
+        Assert.True(r.Watcher.WinPanel2!.ActiveSelf);
+        Assert.True(r.Watcher.AllLevelsCompletedNote!.ActiveSelf);
+        Assert.Equal(52, r.Int(PrefKeys.LevelToUnlock));
+        r.Levels.NextLevelButton();
+        Assert.Equal(2, r.Int(PrefKeys.Level1));
+        r.F.RunUntilScene(2);
+    }
+
+    [Fact]
+    public void StartingOverAfterAllMissionsLoadsThePractice()
+    {
+        using var r = new CompletionRig(51, 51);
+        r.Run(0.5f);
+        r.KillAll();
+        r.Run(7.3f);
+        r.Watcher.AllLevelsCompleted();
+        r.Watcher.AllLevelsCompleted();
+        Assert.Equal(1, r.Int(PrefKeys.Level1));
+        Assert.True(r.Watcher.Loading_panel!.ActiveSelf);
+        r.F.RunUntilScene(2);
+    }
+
+    [Fact]
+    public void NoTargetAtTheStartWinsOnTheFirstFrameAndOnlyOnce()
+    {
+        using var r = new CompletionRig(10, 10, targets: 0);
+        r.Run(0.1f);
+        Assert.Equal(1, r.Watcher.a);
+        Assert.Equal(11, r.Int(PrefKeys.LevelToUnlock));
+        r.Run(7.3f);
+        Assert.Equal(500 * 10, r.Coins);
+        Assert.Equal(4, r.Lives);
+    }
+}
+
+public class LivesTests
+{
+    static (points Lives, SceneObject Row, SceneObject NoCoins, SceneObject BuyPanel) NewLives(int lives, int coins)
+    {
+        Prefs.SetInt(PrefKeys.PointsUnlocked, lives);
+        Prefs.SetInt(PrefKeys.Coins, coins);
+        var o = new SceneObject("Lives");
+        o.SetActive(false);
+        var row = points.BuildRow(o, "Row");
+        var noCoins = new SceneObject("NoLivesPurchaseCoins", o);
+        noCoins.SetActive(false);
+        var buy = new SceneObject("NoLivesPurchaseLive", o);
+        var p = o.AddComponent<points>();
+        p.Parent = new[] { row };
+        p.NoLivesPurchaseCoins = noCoins;
+        p.NoLivesPurchaseLive = buy;
+        o.SetActive(true);
+        return (p, row, noCoins, buy);
+    }
+
+    static int Shown(SceneObject row) =>
+        Enumerable.Range(0, 9).Count(i => row.Transform.GetChild(i).SceneObject.GetComponent<Image>()!.Icon == UiIcon.Heart);
+
+    [Theory]
+    [InlineData(500, true, 0, 3)]
+    [InlineData(499, false, 499, 2)]
+    public void BuyingALifeNeedsFiveHundredCoins(int coins, bool bought, int coinsAfter, int livesAfter)
+    {
+        using var f = new Sniper.Game.Tests.Ads.AdsFixture();
+        var (p, row, noCoins, buy) = NewLives(2, coins);
+        f.Run(0.1f);
+        p.PurchaseLives();
+        Assert.Equal(coinsAfter, Prefs.GetInt(PrefKeys.Coins));
+        Assert.Equal(livesAfter, Prefs.GetInt(PrefKeys.PointsUnlocked));
+        Assert.Equal(livesAfter, Shown(row));
+        Assert.Equal(!bought, noCoins.ActiveSelf);
+        Assert.Equal(!bought, buy.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(12, 9, 9)]
+    [InlineData(-2, 0, 0)]
+    [InlineData(4, 4, 4)]
+    public void LivesAreClampedOnStartAndShownAsHearts(int stored, int kept, int hearts)
+    {
+        using var f = new Sniper.Game.Tests.Ads.AdsFixture();
+        var (_, row, _, _) = NewLives(stored, 0);
+        f.Run(0.1f);
+        Assert.Equal(kept, Prefs.GetInt(PrefKeys.PointsUnlocked));
+        Assert.Equal(hearts, Shown(row));
+    }
+
+    [Fact]
+    public void FreeLifeAdvertRefreshesTheIcons()
+    {
+        using var f = new Sniper.Game.Tests.Ads.AdsFixture();
+        var (_, row, _, _) = NewLives(0, 0);
+        f.Run(0.1f);
+        CompletionRig.Pay(points.FreeLifeRewardCode);
+        Assert.Equal(1, Shown(row));
+    }
+}
