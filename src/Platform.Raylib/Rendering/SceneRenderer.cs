@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
 using Raylib_cs;
 using Sniper.Platform.Rendering;
@@ -194,7 +193,9 @@ sealed class SceneRenderer : IDisposable
             if (IsBlended(r.Material!)) { transparent.Add((Vector3.Distance(pos, (min + max) * 0.5f), mesh, r.Material!, model, mirrored)); continue; }
             opaque.Add((nearest, mesh, r.Material!, model, mirrored));
         }
-        SortOpaque();
+        // Near to far: hidden fragments then fail the depth test before the costly shading. (Grouping the draws by
+        // material instead, to spare state changes, measured slower here.)
+        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var o in opaque) DrawMesh(o.Mesh, o.Material, o.Model, vp, o.Mirrored, shadowed);
 
         // Blended surfaces far to near, without writing depth so that what is behind them stays visible.
@@ -232,28 +233,6 @@ sealed class SceneRenderer : IDisposable
         // Raylib flushes its own batch on a blend change, which unbinds our program and textures.
         Rlgl.SetBlendMode(mode);
         lit.Rebind(litShadows);
-    }
-
-    readonly Dictionary<Material, float> nearestOfMaterial = new(ReferenceEqualityComparer.Instance);
-
-    /// <summary>Draws of one material together, materials by their nearest draw, each near to far. A software renderer
-    /// pays dearly for every change of texture and surface between draws, more than for the fragments that near-to-far
-    /// order across all materials would save; within a material hidden fragments still fail the depth test early.</summary>
-    void SortOpaque()
-    {
-        nearestOfMaterial.Clear();
-        foreach (var o in opaque)
-            if (!nearestOfMaterial.TryGetValue(o.Material, out var d) || o.Distance < d) nearestOfMaterial[o.Material] = o.Distance;
-        opaque.Sort((a, b) =>
-        {
-            if (!ReferenceEquals(a.Material, b.Material))
-            {
-                int c = nearestOfMaterial[a.Material].CompareTo(nearestOfMaterial[b.Material]);
-                if (c != 0) return c;
-                return RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
-            }
-            return a.Distance.CompareTo(b.Distance);
-        });
     }
 
     static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max) => Vector3.Distance(p, Vector3.Clamp(p, min, max));

@@ -30,6 +30,11 @@ public sealed class StaticBatcher
     /// <summary>Vertex limit of one merged mesh (16-bit indices).</summary>
     public const int MaxVertices = 65535;
 
+    /// <summary>Renderers with fewer triangles than this are kept whole in the cell of their centre: cutting sparse
+    /// geometry (a park's grass, a flat roof) into cells only multiplies draws, which cost more than the few triangles
+    /// culling would save.</summary>
+    public const int SplitTriangles = 1500;
+
     readonly record struct GroupKey(Material Material, int Layer, bool Shadows, float Detail, int CellX, int CellZ);
 
     sealed class Member
@@ -40,6 +45,7 @@ public sealed class StaticBatcher
         public int MeshVersion;
         public int TransformVersion;
         public float Detail;
+        public bool Whole;
         public bool Seen;
     }
 
@@ -93,7 +99,7 @@ public sealed class StaticBatcher
                 Leave(r, m);
             }
             m = new Member { Mesh = mesh, Material = r.Material!, MeshVersion = mesh.Version, TransformVersion = tv, Detail = r.DetailSize, Seen = true };
-            KeysOf(r, mesh, m.Keys);
+            m.Whole = KeysOf(r, mesh, m.Keys);
             members[r] = m;
             foreach (var key in m.Keys)
             {
@@ -140,18 +146,22 @@ public sealed class StaticBatcher
 
     (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
 
-    /// <summary>The cells that hold at least one of the renderer's triangles.</summary>
-    void KeysOf(MeshRenderer r, Mesh mesh, List<GroupKey> keys)
+    /// <summary>The cells that hold at least one of the renderer's triangles; true when it is kept whole in one.</summary>
+    bool KeysOf(MeshRenderer r, Mesh mesh, List<GroupKey> keys)
     {
         var world = r.Transform.LocalToWorld;
         var cells = new HashSet<(int, int)>();
         var v = mesh.Vertices; var idx = mesh.Indices;
-        for (int t = 0; t + 2 < idx.Length; t += 3)
-        {
-            if (!ValidTriangle(idx, t, v.Length)) continue;
-            cells.Add(CellOf(Vector3.Transform((v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f, world)));
-        }
+        bool whole = idx.Length / 3 < SplitTriangles;
+        if (whole) cells.Add(CellOf(Vector3.Transform(mesh.BoundsCenter, world)));
+        else
+            for (int t = 0; t + 2 < idx.Length; t += 3)
+            {
+                if (!ValidTriangle(idx, t, v.Length)) continue;
+                cells.Add(CellOf(Vector3.Transform((v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f, world)));
+            }
         foreach (var (x, z) in cells) keys.Add(new GroupKey(r.Material!, r.SceneObject.Layer, r.CastShadows, MathF.Max(0f, r.DetailSize), x, z));
+        return whole;
     }
 
     static bool ValidTriangle(int[] idx, int t, int n) => (uint)idx[t] < (uint)n && (uint)idx[t + 1] < (uint)n && (uint)idx[t + 2] < (uint)n;
@@ -166,8 +176,9 @@ public sealed class StaticBatcher
             var mesh = r.Mesh!;
             var world = r.Transform.LocalToWorld;
             var v = mesh.Vertices;
+            bool whole = members[r].Whole;
             bool InCell(int[] idx, int t)
-                => ValidTriangle(idx, t, v.Length) && CellOf(Vector3.Transform((v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f, world)) == (key.CellX, key.CellZ);
+                => whole || ValidTriangle(idx, t, v.Length) && CellOf(Vector3.Transform((v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f, world)) == (key.CellX, key.CellZ);
             if (builder.VertexCount > 0 && builder.VertexCount + mesh.VertexCount > MaxVertices)
             {
                 result.Add(new StaticBatch(key.Material, key.Layer, key.Shadows, builder.ToMesh($"static {key.Material.Name}"), sources, key.Detail));

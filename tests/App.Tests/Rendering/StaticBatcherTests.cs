@@ -75,6 +75,29 @@ public class StaticBatcherTests : IDisposable
         }
     }
 
+    /// <summary>Quads 0.9 m wide, <paramref name="spacing"/> apart along x.</summary>
+    static Mesh Strip(int quads, float spacing)
+    {
+        var verts = new List<Vector3>(); var idx = new List<int>();
+        for (int q = 0; q < quads; q++)
+        {
+            int b = verts.Count; float x = q * spacing + spacing * 0.05f;
+            verts.AddRange(new[] { new Vector3(x, 0, 1), new Vector3(x, 1, 1), new Vector3(x + spacing * 0.9f, 1, 1), new Vector3(x + spacing * 0.9f, 0, 1) });
+            idx.AddRange(new[] { b, b + 1, b + 2, b, b + 2, b + 3 });
+        }
+        return Mesh(verts.ToArray(), idx.ToArray());
+    }
+
+    [Fact]
+    public void SparseRendererStaysWholeInTheCellOfItsCentre()
+    {
+        // Forty quads over 400 m are not worth four draws.
+        Add("grass", Strip(40, 10f), stone, Vector3.Zero);
+        var batcher = new StaticBatcher(cellSize: 100f);
+        batcher.Update(Mine);
+        Assert.Equal(80, Assert.Single(batcher.Batches).Mesh.TriangleCount);
+    }
+
     [Fact]
     public void MirroredRendererKeepsItsFrontFacingOut()
     {
@@ -106,23 +129,17 @@ public class StaticBatcherTests : IDisposable
     [Fact]
     public void OneLargeRendererIsCutAlongTheCellsAndLosesNoTriangle()
     {
-        // A strip of 40 quads, 10 m apart, across four 100 m cells.
-        var verts = new List<Vector3>(); var idx = new List<int>();
-        for (int q = 0; q < 40; q++)
-        {
-            int b = verts.Count; float x = q * 10f + 5f;
-            verts.AddRange(new[] { new Vector3(x, 0, 1), new Vector3(x, 1, 1), new Vector3(x + 1, 1, 1), new Vector3(x + 1, 0, 1) });
-            idx.AddRange(new[] { b, b + 1, b + 2, b, b + 2, b + 3 });
-        }
-        var r = Add("block", Mesh(verts.ToArray(), idx.ToArray()), stone, Vector3.Zero);
+        // A dense strip of quads across four 100 m cells.
+        int n = StaticBatcher.SplitTriangles;
+        var r = Add("block", Strip(n, 400f / n), stone, Vector3.Zero);
         var batcher = new StaticBatcher(cellSize: 100f);
         batcher.Update(Mine);
 
         Assert.Equal(4, batcher.Batches.Count);
         Assert.All(batcher.Batches, b => Assert.True(b.Mesh.BoundsSize.X < 100f));
-        Assert.Equal(80, batcher.Batches.Sum(b => b.Mesh.TriangleCount));
+        Assert.Equal(2 * n, batcher.Batches.Sum(b => b.Mesh.TriangleCount));
         // Each part carries only the vertices its triangles use.
-        Assert.Equal(160, batcher.Batches.Sum(b => b.Mesh.VertexCount));
+        Assert.Equal(4 * n, batcher.Batches.Sum(b => b.Mesh.VertexCount));
 
         r.SceneObject.SetActive(false);
         batcher.Update(Mine);
