@@ -13,6 +13,7 @@ public static class BenchCommand
         ("ballistics", "flights through a city of 10,000 box colliders", BallisticsBench.Run),
         ("render", "the mission city drawn at 1280x720 (needs a display)", CityRenderBench.Run),
         ("bullettime", "frames of a bullet-time replay at 1280x720 (needs a display)", BulletTimeBench.Run),
+        ("people", "forty animated people at 1280x720 (needs a display)", PeopleBench.Run),
     };
 
     static int StoreWrites()
