@@ -12,6 +12,7 @@ using Sniper.Platform.Physics;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
 using Sniper.Platform.UI;
+using static Sniper.Content.Meshes.SceneKit;
 
 namespace Sniper.Content.Scenes;
 
@@ -209,11 +210,6 @@ public sealed class CharactersScene : IDemoScene
     static readonly Lazy<Texture> concrete = new(() => CityTextures.Concrete(4));
     static Texture Concrete => concrete.Value;
 
-    static void Textured(MeshRenderer r, Texture texture, float tileMetres)
-    {
-        r.Material!.MainTexture = texture;
-        r.Material.TextureScale = new Vector2(1f / tileMetres, 1f / tileMetres);
-    }
 }
 
 /// <summary>What the street's panel says: the controls, then what the last shot did.</summary>

@@ -16,6 +16,7 @@ using Sniper.Platform.Physics;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
 using Sniper.Platform.UI;
+using static Sniper.Content.Meshes.SceneKit;
 
 namespace Sniper.Content.Scenes;
 
@@ -329,18 +330,5 @@ public sealed class ImpactsScene : IDemoScene
         return o;
     }
 
-    static MeshRenderer Render(SceneObject o, Mesh mesh, string material, bool isStatic)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material { Name = material };
-        r.Static = isStatic;
-        return r;
-    }
 
-    static void Textured(MeshRenderer r, Texture texture, float tileMetres)
-    {
-        r.Material!.MainTexture = texture;
-        r.Material.TextureScale = new Vector2(1f / tileMetres, 1f / tileMetres);
-    }
 }

@@ -8,6 +8,7 @@ using Sniper.Platform.Physics;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
 using Sniper.Platform.UI;
+using static Sniper.Content.Meshes.SceneKit;
 
 namespace Sniper.Content.Scenes;
 
@@ -266,12 +267,6 @@ public sealed class RangeScene : IDemoScene
     static Texture DirtTexture => dirt.Value;
     static Texture ConcreteTexture => concrete.Value;
 
-    /// <summary>Box faces carry UVs in metres; one repeat of the texture covers <paramref name="tileMetres"/>.</summary>
-    static void Textured(MeshRenderer r, Texture texture, float tileMetres)
-    {
-        r.Material!.MainTexture = texture;
-        r.Material.TextureScale = new Vector2(1f / tileMetres, 1f / tileMetres);
-    }
 
     /// <summary>Light, grainy horizontal planks with dark seams; the board's vertex colour tints them.</summary>
     static Texture PlankTexture(int seed)
@@ -296,14 +291,6 @@ public sealed class RangeScene : IDemoScene
         return t;
     }
 
-    static MeshRenderer Render(SceneObject o, Mesh mesh, string material, bool isStatic = false)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material { Name = material };
-        r.Static = isStatic;
-        return r;
-    }
 
     static string Capital(string s) => char.ToUpperInvariant(s[0]) + s[1..];
 }

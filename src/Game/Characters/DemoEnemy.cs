@@ -7,7 +7,7 @@ namespace Sniper.Game.Characters;
 
 /// <summary>A mission character: target, bystander or scenery by the tag of its death effect. One hit on any of its bodies
 /// kills it and tells the mission through the class-wide counters and flags.</summary>
-public sealed class DemoEnemy : RagdollCharacter
+public sealed class DemoEnemy : MissionCharacter
 {
     public Audio? AudioScript;
     public SceneObject? pauseBtn;
@@ -92,28 +92,6 @@ public sealed class DemoEnemy : RagdollCharacter
     }
 
     // ---- Handlers called by the character's clips or by name.
-
-    public void runAfterSnatch()
-    {
-        var w = SceneObject.GetComponent<Waypoints>();
-        if (w != null) w.Enabled = true;
-        Invoke(nameof(walk1), 5.5f);
-    }
-
-    public void walk()
-    {
-        var w = SceneObject.GetComponent<Waypoints>();
-        if (w == null) return;
-        w.speed = 2f;
-        w.Enabled = true;
-    }
-
-    public void walk1()
-    {
-        m_animator?.SetBool("lookbehind", true);
-        var w = SceneObject.GetComponent<Waypoints>();
-        if (w != null) w.Enabled = false;
-    }
 
     public void flareactive()
     {

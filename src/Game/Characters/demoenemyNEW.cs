@@ -7,7 +7,7 @@ namespace Sniper.Game.Characters;
 
 /// <summary>The mission character that runs its own failure screen when it is an innocent, and whose death shows the
 /// scene's "helicopter" pieces.</summary>
-public sealed class demoenemyNEW : RagdollCharacter
+public sealed class demoenemyNEW : MissionCharacter
 {
     public SceneObject? GameOver;
     public SceneObject? CFC;
@@ -48,28 +48,6 @@ public sealed class demoenemyNEW : RagdollCharacter
         SceneObject.SetActive(false);
         if (heli != null) DemoEnemy.ActivateChildren(heli, 0);
         PlayHitSounds(AudioScript);
-    }
-
-    public void runAfterSnatch()
-    {
-        var w = SceneObject.GetComponent<Waypoints>();
-        if (w != null) w.Enabled = true;
-        Invoke(nameof(walk1), 5.5f);
-    }
-
-    public void walk()
-    {
-        var w = SceneObject.GetComponent<Waypoints>();
-        if (w == null) return;
-        w.speed = 2f;
-        w.Enabled = true;
-    }
-
-    public void walk1()
-    {
-        m_animator?.SetBool("lookbehind", true);
-        var w = SceneObject.GetComponent<Waypoints>();
-        if (w != null) w.Enabled = false;
     }
 
     public void Death() => SceneObject.SetActive(false);
