@@ -31,58 +31,111 @@ abstract class Program : IDisposable
     public void Dispose() => Raylib.UnloadShader(Shader);
 }
 
-sealed class LitProgram : Program
+/// <summary>The one lit shader, compiled in variants: <see cref="SetSurface"/> picks the cheapest that draws the surface
+/// the same (no shadow taps where no shadow can fall, no highlight on matte materials, no lighting on unlit ones).</summary>
+sealed class LitProgram : IDisposable
 {
-    readonly int mvp, model, normal, uvTransform, shadowMatrix, colDiffuse, emission, surface,
-        sunDirection, sunColor, ambientSky, ambientGround, fogColor, fogRange, viewPosition, shadowTexel, shadowOffset, texture0, shadowMap;
-    Vector4 lastSurface = new(float.NaN);
-    PColor lastColor = new(float.NaN, 0, 0), lastEmission = new(float.NaN, 0, 0);
-    Vector4 lastUv = new(float.NaN);
-
-    public LitProgram() : base(Shaders.LitVertex, Shaders.LitFragment, "lit")
+    sealed class Variant : Program
     {
-        mvp = Loc("mvp"); model = Loc("matModel"); normal = Loc("matNormal"); uvTransform = Loc("uvTransform");
-        shadowMatrix = Loc("shadowMatrix"); colDiffuse = Loc("colDiffuse"); emission = Loc("emission"); surface = Loc("surface");
-        sunDirection = Loc("sunDirection"); sunColor = Loc("sunColor"); ambientSky = Loc("ambientSky"); ambientGround = Loc("ambientGround");
-        fogColor = Loc("fogColor"); fogRange = Loc("fogRange"); viewPosition = Loc("viewPosition"); shadowTexel = Loc("shadowTexel"); shadowOffset = Loc("shadowOffset");
-        texture0 = Loc("texture0"); shadowMap = Loc("shadowMap");
-    }
+        public readonly int mvp, model, normal, uvTransform, shadowMatrix, colDiffuse, emission, surface,
+            sunDirection, sunColor, ambientSky, ambientGround, fogColor, fogRange, viewPosition, shadowTexel, shadowOffset, texture0, shadowMap;
+        public Vector4 LastSurface, LastUv;
+        public PColor LastColor, LastEmission;
+        public Matrix4x4 LastModel, LastMvp;
+        public uint Id => Shader.Id;
 
-    public void Begin(SceneEnvironment? env, Vector3 eye, SunShadows? shadows)
-    {
-        Rlgl.EnableShader(Shader.Id);
-        var e = env ?? Defaults;
-        var sun = e.SunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(e.SunDirection) : -Vector3.UnitY;
-        Set(sunDirection, sun);
-        Set(sunColor, Rgb(e.SunColor) * e.SunIntensity);
-        Set(ambientSky, Rgb(e.AmbientSky));
-        Set(ambientGround, Rgb(e.AmbientGround));
-        Set(fogColor, Rgb(e.FogColor));
-        Set(fogRange, new Vector2(e.FogStart, e.FogEnd));
-        Set(viewPosition, eye);
-        Set(texture0, 0);
-        Set(shadowMap, 1);
-        if (shadows != null)
+        public Variant(bool lit, bool shadows, bool specular) : this(Shaders.Lit(lit, shadows, specular)) { }
+
+        Variant((string Vertex, string Fragment) src) : base(src.Vertex, src.Fragment, "lit")
         {
-            Set(shadowMatrix, shadows.WorldToShadow);
-            Set(shadowTexel, new Vector2(1f / shadows.Size));
-            Set(shadowOffset, shadows.TexelWorldSize * 1.5f);
-            Rlgl.ActiveTextureSlot(1);
-            Rlgl.EnableTexture(shadows.DepthTexture);
-            Rlgl.ActiveTextureSlot(0);
+            mvp = Loc("mvp"); model = Loc("matModel"); normal = Loc("matNormal"); uvTransform = Loc("uvTransform");
+            shadowMatrix = Loc("shadowMatrix"); colDiffuse = Loc("colDiffuse"); emission = Loc("emission"); surface = Loc("surface");
+            sunDirection = Loc("sunDirection"); sunColor = Loc("sunColor"); ambientSky = Loc("ambientSky"); ambientGround = Loc("ambientGround");
+            fogColor = Loc("fogColor"); fogRange = Loc("fogRange"); viewPosition = Loc("viewPosition"); shadowTexel = Loc("shadowTexel"); shadowOffset = Loc("shadowOffset");
+            texture0 = Loc("texture0"); shadowMap = Loc("shadowMap");
         }
-        else Set(shadowMatrix, Matrix4x4.Identity);
-        lastSurface = new Vector4(float.NaN);
-        lastColor = lastEmission = new PColor(float.NaN, 0, 0);
-        lastUv = new Vector4(float.NaN);
-        lastModel = lastMvp = new Matrix4x4 { M11 = float.NaN };
+
+        public void Forget()
+        {
+            LastSurface = LastUv = new Vector4(float.NaN);
+            LastColor = LastEmission = new PColor(float.NaN, 0, 0);
+            LastModel = LastMvp = new Matrix4x4 { M11 = float.NaN };
+        }
+
+        public void SetEnvironment(SceneEnvironment e, Vector3 eye, SunShadows? shadows)
+        {
+            var sun = e.SunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(e.SunDirection) : -Vector3.UnitY;
+            Set(sunDirection, sun);
+            Set(sunColor, Rgb(e.SunColor) * e.SunIntensity);
+            Set(ambientSky, Rgb(e.AmbientSky));
+            Set(ambientGround, Rgb(e.AmbientGround));
+            Set(fogColor, Rgb(e.FogColor));
+            Set(fogRange, new Vector2(e.FogStart, e.FogEnd));
+            Set(viewPosition, eye);
+            Set(texture0, 0);
+            Set(shadowMap, 1);
+            if (shadows != null)
+            {
+                Set(shadowMatrix, shadows.WorldToShadow);
+                Set(shadowTexel, new Vector2(1f / shadows.Size));
+                Set(shadowOffset, shadows.TexelWorldSize * 1.5f);
+            }
+            else Set(shadowMatrix, Matrix4x4.Identity);
+            Forget();
+        }
+
+        public void SetSurface(PColor color, PColor emit, Vector4 s, Vector4 uv)
+        {
+            // Uniform writes are the bulk of a draw's cost on the CPU; skip the unchanged ones.
+            if (color != LastColor) { Set(colDiffuse, new Vector4(color.R, color.G, color.B, color.A)); LastColor = color; }
+            if (emit != LastEmission) { Set(emission, Rgb(emit)); LastEmission = emit; }
+            if (s != LastSurface) { Set(surface, s); LastSurface = s; }
+            if (uv != LastUv) { Set(uvTransform, uv); LastUv = uv; }
+        }
+
+        public void SetTransform(Matrix4x4 modelMatrix, Matrix4x4 modelViewProjection)
+        {
+            // Static batches all sit at the origin: after the first, their draws change no matrix.
+            if (modelViewProjection != LastMvp) { Set(mvp, modelViewProjection); LastMvp = modelViewProjection; }
+            if (modelMatrix == LastModel) return;
+            LastModel = modelMatrix;
+            Set(model, modelMatrix);
+            // Normals take the inverse transpose; in the shader's column form that is the plain inverse.
+            Matrix4x4.Invert(modelMatrix, out var inv);
+            if (normal >= 0) Rlgl.SetUniformMatrix(normal, inv);
+        }
     }
+
+    // Indexed by Index(lit, shadows, specular); the unlit one needs no shadow or highlight flavours.
+    readonly Variant[] variants = new Variant[5];
+    Variant current;
+    SunShadows? boundShadows;
+
+    public LitProgram()
+    {
+        variants[0] = new Variant(lit: false, shadows: false, specular: false);
+        variants[1] = new Variant(lit: true, shadows: false, specular: false);
+        variants[2] = new Variant(lit: true, shadows: false, specular: true);
+        variants[3] = new Variant(lit: true, shadows: true, specular: false);
+        variants[4] = new Variant(lit: true, shadows: true, specular: true);
+        current = variants[4];
+    }
+
+    static int Index(bool unlit, bool shadows, bool specular) => unlit ? 0 : 1 + (shadows ? 2 : 0) + (specular ? 1 : 0);
 
     static readonly SceneEnvironment Defaults = new();
 
-    public void Rebind(SunShadows? shadows)
+    public void Begin(SceneEnvironment? env, Vector3 eye, SunShadows? shadows)
     {
-        Rlgl.EnableShader(Shader.Id);
+        var e = env ?? Defaults;
+        foreach (var v in variants)
+        {
+            Rlgl.EnableShader(v.Id);
+            v.SetEnvironment(e, eye, shadows);
+        }
+        current = variants[4];
+        Rlgl.EnableShader(current.Id);
+        boundShadows = shadows;
         if (shadows != null)
         {
             Rlgl.ActiveTextureSlot(1);
@@ -91,30 +144,32 @@ sealed class LitProgram : Program
         }
     }
 
+    public void Rebind(SunShadows? shadows)
+    {
+        Rlgl.EnableShader(current.Id);
+        boundShadows = shadows;
+        if (shadows != null)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(shadows.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
+    }
+
+    /// <summary>Chooses the variant for the surface and sets its material uniforms. <paramref name="shadows"/> false for
+    /// surfaces the sun's map cannot shade (unlit, or wholly outside it) spares every pixel its shadow taps.</summary>
     public void SetSurface(PColor color, PColor emit, float specular, bool unlit, bool noFog, bool shadows, Vector2 uvScale, Vector2 uvOffset)
     {
-        // Uniform writes are the bulk of a draw's cost on the CPU; skip the unchanged ones.
-        if (color != lastColor) { Set(colDiffuse, new Vector4(color.R, color.G, color.B, color.A)); lastColor = color; }
-        if (emit != lastEmission) { Set(emission, Rgb(emit)); lastEmission = emit; }
-        var s = new Vector4(specular, unlit ? 1 : 0, noFog ? 1 : 0, shadows ? 1 : 0);
-        if (s != lastSurface) { Set(surface, s); lastSurface = s; }
-        var uv = new Vector4(uvScale, uvOffset.X, uvOffset.Y);
-        if (uv != lastUv) { Set(uvTransform, uv); lastUv = uv; }
+        var v = variants[Index(unlit, shadows && boundShadows != null, specular > 0f)];
+        if (v != current)
+        {
+            current = v;
+            Rlgl.EnableShader(v.Id);
+        }
+        v.SetSurface(color, emit, new Vector4(specular, unlit ? 1 : 0, noFog ? 1 : 0, shadows ? 1 : 0), new Vector4(uvScale, uvOffset.X, uvOffset.Y));
     }
 
-    Matrix4x4 lastModel = new() { M11 = float.NaN }, lastMvp = new() { M11 = float.NaN };
-
-    public void SetTransform(Matrix4x4 modelMatrix, Matrix4x4 modelViewProjection)
-    {
-        // Static batches all sit at the origin: after the first, their draws change no matrix.
-        if (modelViewProjection != lastMvp) { Set(mvp, modelViewProjection); lastMvp = modelViewProjection; }
-        if (modelMatrix == lastModel) return;
-        lastModel = modelMatrix;
-        Set(model, modelMatrix);
-        // Normals take the inverse transpose; in the shader's column form that is the plain inverse.
-        Matrix4x4.Invert(modelMatrix, out var inv);
-        if (normal >= 0) Rlgl.SetUniformMatrix(normal, inv);
-    }
+    public void SetTransform(Matrix4x4 modelMatrix, Matrix4x4 modelViewProjection) => current.SetTransform(modelMatrix, modelViewProjection);
 
     public void End()
     {
@@ -122,6 +177,11 @@ sealed class LitProgram : Program
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in variants) v.Dispose();
     }
 }
 

@@ -145,8 +145,8 @@ sealed class SceneRenderer : IDisposable
         switch (cam.Clear)
         {
             case CameraClear.Sky:
+                // The sky itself is drawn after the opaque surfaces, where nothing covers it.
                 Rlgl.ClearScreenBuffers();
-                DrawSky(cam, env, aspect);
                 break;
             case CameraClear.SolidColor:
                 var bg = cam.BackgroundColor;
@@ -167,6 +167,7 @@ sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         litShadows = shadowed ? shadows : null;
+        shadowReach = litShadows != null ? new Frustum(litShadows.WorldToShadow) : default;
         lit.Begin(env, pos, litShadows);
 
         transparent.Clear();
@@ -198,6 +199,14 @@ sealed class SceneRenderer : IDisposable
         opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var o in opaque) DrawMesh(o.Mesh, o.Material, o.Model, vp, o.Mirrored, shadowed);
 
+        // Last of the opaque things and behind all of them: a pixel already covered fails the depth test before its
+        // sky colour is worked out.
+        if (cam.Clear == CameraClear.Sky)
+        {
+            DrawSky(cam, env, aspect);
+            lit.Rebind(litShadows);
+        }
+
         // Blended surfaces far to near, without writing depth so that what is behind them stays visible.
         transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.EnableColorBlend();
@@ -227,12 +236,21 @@ sealed class SceneRenderer : IDisposable
     }
 
     SunShadows? litShadows;
+    Frustum shadowReach;
 
     void SetBlend(BlendMode mode)
     {
         // Raylib flushes its own batch on a blend change, which unbinds our program and textures.
         Rlgl.SetBlendMode(mode);
         lit.Rebind(litShadows);
+    }
+
+    /// <summary>False when no part of the mesh lies in the sun's map: beyond it nothing is shaded, so the shadow taps can go.</summary>
+    bool InShadowMap(Mesh mesh, Matrix4x4 model)
+    {
+        if (model.IsIdentity) return shadowReach.Intersects(mesh.BoundsMin, mesh.BoundsMax);
+        var (min, max) = Frustum.TransformBounds(mesh.BoundsMin, mesh.BoundsMax, model);
+        return shadowReach.Intersects(min, max);
     }
 
     static float DistanceToBox(Vector3 p, Vector3 min, Vector3 max) => Vector3.Distance(p, Vector3.Clamp(p, min, max));
@@ -243,7 +261,8 @@ sealed class SceneRenderer : IDisposable
     {
         var g = gpu.Get(mesh);
         uint tex = gpu.Get(m.MainTexture);
-        lit.SetSurface(m.Color, m.Emission, m.Specular, m.Unlit, m.NoFog || m.Unlit, shadowed && !m.Unlit, m.TextureScale, m.TextureOffset);
+        bool receives = shadowed && !m.Unlit && litShadows != null && InShadowMap(mesh, model);
+        lit.SetSurface(m.Color, m.Emission, m.Specular, m.Unlit, m.NoFog || m.Unlit, receives, m.TextureScale, m.TextureOffset);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(CullBack);
         DrawRaw(g, tex, model, vp);
@@ -268,7 +287,8 @@ sealed class SceneRenderer : IDisposable
 
     void DrawSky(Camera cam, SceneEnvironment? env, float aspect)
     {
-        Rlgl.DisableDepthTest();
+        // At the far plane, tested but not written: it shows only where the depth buffer is still clear.
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
@@ -285,6 +305,7 @@ sealed class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     static void RestoreState()

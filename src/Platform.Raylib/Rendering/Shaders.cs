@@ -3,8 +3,16 @@ namespace Sniper.Platform.RaylibBackend.Rendering;
 /// <summary>GLSL 330 sources. The lit shader is the only one the world uses; keep it cheap, the test machines render in software.</summary>
 static class Shaders
 {
-    public const string LitVertex = """
-        #version 330
+    /// <summary>The lit shader's source for one variant. A software renderer runs both sides of every branch, so
+    /// what a surface does not need (shadow taps, the highlight, lighting at all) is left out by compiling variants
+    /// rather than skipped by uniforms.</summary>
+    public static (string Vertex, string Fragment) Lit(bool lit, bool shadows, bool specular)
+    {
+        var defines = "#version 330\n" + (lit ? "#define LIT\n" : "") + (lit && shadows ? "#define SHADOWS\n" : "") + (lit && specular ? "#define SPECULAR\n" : "");
+        return (defines + LitVertexBody, defines + LitFragmentBody);
+    }
+
+    const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -13,35 +21,42 @@ static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform vec3 viewPosition;
         uniform mat4 shadowMatrix;
         uniform float shadowOffset;
-        out vec3 fragPosition;
+        // Eye minus surface: linear over a triangle, so interpolating it is exact and the fragment stage needs no position.
+        out vec3 fragToEye;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef SHADOWS
         out vec4 fragShadow;
+        #endif
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
+            fragToEye = viewPosition - world.xyz;
             // Image rows run top to bottom, so v = 0 is the bottom of the picture.
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             fragColor = vertexColor;
+            #ifdef SHADOWS
             // Looked up a little off the surface along its normal, which keeps lit faces free of acne stripes.
             fragShadow = shadowMatrix * vec4(world.xyz + normalize(fragNormal) * shadowOffset, 1.0);
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
+    const string LitFragmentBody = """
+        in vec3 fragToEye;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        #ifdef SHADOWS
         in vec4 fragShadow;
+        #endif
         uniform sampler2D texture0;
         uniform sampler2DShadow shadowMap;
         uniform vec4 colDiffuse;
@@ -54,11 +69,11 @@ static class Shaders
         uniform vec3 ambientGround;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform vec3 viewPosition;
         uniform vec2 shadowTexel;
         out vec4 finalColor;
 
-        float sunShadow(float ndl)
+        #ifdef SHADOWS
+        float sunShadow()
         {
             vec3 s = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
             vec2 edge = abs(s.xy - 0.5) * 2.0;
@@ -75,29 +90,37 @@ static class Shaders
             // Fades out toward the edge of the map instead of stopping on a line.
             return mix(lit, 1.0, smoothstep(0.8, 1.0, outside));
         }
+        #endif
 
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 color = base.rgb;
-            if (surface.y < 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                // Our fronts wind clockwise, so the driver calls them back faces.
-                if (gl_FrontFacing) n = -n;
-                vec3 toSun = -sunDirection;
-                float ndl = max(dot(n, toSun), 0.0);
-                float shadow = (surface.w > 0.5 && ndl > 0.0) ? sunShadow(ndl) : 1.0;
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 toEye = normalize(viewPosition - fragPosition);
-                vec3 h = normalize(toSun + toEye);
-                float spec = surface.x * pow(max(dot(n, h), 0.0), 40.0) * ndl;
-                color = base.rgb * (ambient + sunColor * ndl * shadow) + sunColor * spec * shadow;
-            }
+        #ifdef LIT
+            vec3 n = normalize(fragNormal);
+            // Our fronts wind clockwise, so the driver calls them back faces.
+            if (gl_FrontFacing) n = -n;
+            vec3 toSun = -sunDirection;
+            float ndl = max(dot(n, toSun), 0.0);
+        #ifdef SHADOWS
+            float shadow = surface.w > 0.5 ? sunShadow() : 1.0;
+        #else
+            float shadow = 1.0;
+        #endif
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            color = base.rgb * (ambient + sunColor * ndl * shadow);
+        #ifdef SPECULAR
+            vec3 h = normalize(toSun + normalize(fragToEye));
+            // The 40th power by squaring: a general power costs a logarithm and an exponential per pixel.
+            float x = max(dot(n, h), 0.0);
+            float x2 = x * x, x4 = x2 * x2, x8 = x4 * x4, x16 = x8 * x8, x32 = x16 * x16;
+            color += sunColor * (surface.x * x32 * x8 * ndl * shadow);
+        #endif
+        #endif
             color += emission;
             if (surface.z < 0.5)
             {
-                float d = distance(viewPosition, fragPosition);
+                float d = length(fragToEye);
                 float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
                 color = mix(color, fogColor, f * (2.0 - f));
             }
