@@ -119,7 +119,9 @@ sealed class GpuResources : IDisposable
         {
             int mips = 1;
             Rlgl.GenTextureMipmaps(id, w, h, PixelFormat.UncompressedR8G8B8A8, &mips);
-            Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, mips > 1 ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : Rlgl.TEXTURE_FILTER_LINEAR);
+            // One mip level per lookup, not a blend of two: half the texel reads for a software renderer, and with
+            // mipmaps this size the step between levels hardly shows.
+            Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, mips > 1 ? Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR);
             Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         }
         else

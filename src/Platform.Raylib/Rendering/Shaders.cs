@@ -22,13 +22,21 @@ static class Shaders
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
         uniform vec3 viewPosition;
+        uniform vec3 sunDirection;
         uniform mat4 shadowMatrix;
         uniform float shadowOffset;
         // Eye minus surface: linear over a triangle, so interpolating it is exact and the fragment stage needs no position.
         out vec3 fragToEye;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef LIT
+        // Facing of the sun and of the sky, worked out per vertex: the same as per pixel on the flat faces the world is
+        // made of, and two values to interpolate instead of a normal to renormalise.
+        out vec2 fragLight;
+        #endif
+        #ifdef SPECULAR
+        out vec3 fragNormal;
+        #endif
         #ifdef SHADOWS
         out vec4 fragShadow;
         #endif
@@ -39,12 +47,18 @@ static class Shaders
             // Image rows run top to bottom, so v = 0 is the bottom of the picture.
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             fragColor = vertexColor;
-            #ifdef SHADOWS
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+        #ifdef LIT
+            fragLight = vec2(dot(n, -sunDirection), n.y);
+        #endif
+        #ifdef SPECULAR
+            fragNormal = n;
+        #endif
+        #ifdef SHADOWS
             // Looked up a little off the surface along its normal, which keeps lit faces free of acne stripes.
-            fragShadow = shadowMatrix * vec4(world.xyz + normalize(fragNormal) * shadowOffset, 1.0);
-            #endif
+            fragShadow = shadowMatrix * vec4(world.xyz + n * shadowOffset, 1.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -52,8 +66,13 @@ static class Shaders
     const string LitFragmentBody = """
         in vec3 fragToEye;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
+        #ifdef LIT
+        in vec2 fragLight;
+        #endif
+        #ifdef SPECULAR
+        in vec3 fragNormal;
+        #endif
         #ifdef SHADOWS
         in vec4 fragShadow;
         #endif
@@ -97,20 +116,19 @@ static class Shaders
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 color = base.rgb;
         #ifdef LIT
-            vec3 n = normalize(fragNormal);
-            // Our fronts wind clockwise, so the driver calls them back faces.
-            if (gl_FrontFacing) n = -n;
-            vec3 toSun = -sunDirection;
-            float ndl = max(dot(n, toSun), 0.0);
+            // Our fronts wind clockwise, so the driver calls them back faces; a face seen from behind turns its normal round.
+            vec2 facing = gl_FrontFacing ? -fragLight : fragLight;
+            float ndl = max(facing.x, 0.0);
         #ifdef SHADOWS
             float shadow = surface.w > 0.5 ? sunShadow() : 1.0;
         #else
             float shadow = 1.0;
         #endif
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 ambient = mix(ambientGround, ambientSky, facing.y * 0.5 + 0.5);
             color = base.rgb * (ambient + sunColor * ndl * shadow);
         #ifdef SPECULAR
-            vec3 h = normalize(toSun + normalize(fragToEye));
+            vec3 n = normalize(gl_FrontFacing ? -fragNormal : fragNormal);
+            vec3 h = normalize(normalize(fragToEye) - sunDirection);
             // The 40th power by squaring: a general power costs a logarithm and an exponential per pixel.
             float x = max(dot(n, h), 0.0);
             float x2 = x * x, x4 = x2 * x2, x8 = x4 * x4, x16 = x8 * x8, x32 = x16 * x16;
@@ -160,7 +178,9 @@ static class Shaders
             // Below the horizon the haze thickens into the fog colour, so far ground meets the sky without a seam.
             vec3 color = h >= 0.0 ? sky : mix(skyHorizon, groundColor, clamp(-h * 6.0, 0.0, 1.0));
             float s = max(dot(d, toSun), 0.0);
-            color += sunColor * (pow(s, 12.0) * 0.25 + pow(s, 200.0) * 0.6);
+            // Powers by squaring (s^12 and s^200): cheaper than pow for a software renderer.
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16, s64 = s32 * s32, s128 = s64 * s64;
+            color += sunColor * (s8 * s4 * 0.25 + s128 * s64 * s8 * 0.6);
             color = mix(color, vec3(1.0, 0.97, 0.88), smoothstep(0.9993, 0.9996, s));
             finalColor = vec4(color, 1.0);
         }
