@@ -44,7 +44,9 @@ sealed class LitProgram : IDisposable
         public Matrix4x4 LastModel, LastMvp;
         public uint Id => Shader.Id;
 
-        public Variant(bool lit, bool shadows, bool specular) : this(Shaders.Lit(lit, shadows, specular)) { }
+        public readonly bool WorldSpace;
+
+        public Variant(bool lit, bool shadows, bool specular, bool worldSpace) : this(Shaders.Lit(lit, shadows, specular, worldSpace)) { WorldSpace = worldSpace; }
 
         Variant((string Vertex, string Fragment) src) : base(src.Vertex, src.Fragment, "lit")
         {
@@ -97,7 +99,7 @@ sealed class LitProgram : IDisposable
         {
             // Static batches all sit at the origin: after the first, their draws change no matrix.
             if (modelViewProjection != LastMvp) { Set(mvp, modelViewProjection); LastMvp = modelViewProjection; }
-            if (modelMatrix == LastModel) return;
+            if (WorldSpace || modelMatrix == LastModel) return;
             LastModel = modelMatrix;
             Set(model, modelMatrix);
             // Normals take the inverse transpose; in the shader's column form that is the plain inverse.
@@ -106,22 +108,28 @@ sealed class LitProgram : IDisposable
         }
     }
 
-    // Indexed by Index(lit, shadows, specular); the unlit one needs no shadow or highlight flavours.
-    readonly Variant[] variants = new Variant[5];
+    // Indexed by Index(...): the unlit one needs no shadow or highlight flavours; each comes for transformed meshes and
+    // for meshes already in world space.
+    readonly Variant[] variants = new Variant[10];
     Variant current;
     SunShadows? boundShadows;
 
     public LitProgram()
     {
-        variants[0] = new Variant(lit: false, shadows: false, specular: false);
-        variants[1] = new Variant(lit: true, shadows: false, specular: false);
-        variants[2] = new Variant(lit: true, shadows: false, specular: true);
-        variants[3] = new Variant(lit: true, shadows: true, specular: false);
-        variants[4] = new Variant(lit: true, shadows: true, specular: true);
-        current = variants[4];
+        for (int w = 0; w < 2; w++)
+        {
+            bool world = w == 1;
+            variants[Index(true, false, false, world)] = new Variant(lit: false, shadows: false, specular: false, world);
+            variants[Index(false, false, false, world)] = new Variant(lit: true, shadows: false, specular: false, world);
+            variants[Index(false, false, true, world)] = new Variant(lit: true, shadows: false, specular: true, world);
+            variants[Index(false, true, false, world)] = new Variant(lit: true, shadows: true, specular: false, world);
+            variants[Index(false, true, true, world)] = new Variant(lit: true, shadows: true, specular: true, world);
+        }
+        current = variants[Index(false, true, true, false)];
     }
 
-    static int Index(bool unlit, bool shadows, bool specular) => unlit ? 0 : 1 + (shadows ? 2 : 0) + (specular ? 1 : 0);
+    static int Index(bool unlit, bool shadows, bool specular, bool worldSpace)
+        => (worldSpace ? 5 : 0) + (unlit ? 0 : 1 + (shadows ? 2 : 0) + (specular ? 1 : 0));
 
     static readonly SceneEnvironment Defaults = new();
 
@@ -133,7 +141,7 @@ sealed class LitProgram : IDisposable
             Rlgl.EnableShader(v.Id);
             v.SetEnvironment(e, eye, shadows);
         }
-        current = variants[4];
+        current = variants[Index(false, true, true, false)];
         Rlgl.EnableShader(current.Id);
         boundShadows = shadows;
         if (shadows != null)
@@ -157,10 +165,11 @@ sealed class LitProgram : IDisposable
     }
 
     /// <summary>Chooses the variant for the surface and sets its material uniforms. <paramref name="shadows"/> false for
-    /// surfaces the sun's map cannot shade (unlit, or wholly outside it) spares every pixel its shadow taps.</summary>
-    public void SetSurface(PColor color, PColor emit, float specular, bool unlit, bool noFog, bool shadows, Vector2 uvScale, Vector2 uvOffset)
+    /// surfaces the sun's map cannot shade (unlit, or wholly outside it) spares every pixel its shadow taps;
+    /// <paramref name="worldSpace"/> (the next draws pass the identity as their model) spares every vertex two transforms.</summary>
+    public void SetSurface(PColor color, PColor emit, float specular, bool unlit, bool noFog, bool shadows, Vector2 uvScale, Vector2 uvOffset, bool worldSpace = false)
     {
-        var v = variants[Index(unlit, shadows && boundShadows != null, specular > 0f)];
+        var v = variants[Index(unlit, shadows && boundShadows != null, specular > 0f, worldSpace)];
         if (v != current)
         {
             current = v;

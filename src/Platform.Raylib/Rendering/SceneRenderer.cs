@@ -221,7 +221,7 @@ sealed class SceneRenderer : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, rot);
         effects.Build(pos, right, up, mask);
         Rlgl.DisableBackfaceCulling();
-        lit.SetSurface(PColor.White, PColor.Black, specular: 0f, unlit: true, noFog: true, shadows: false, Vector2.One, Vector2.Zero);
+        lit.SetSurface(PColor.White, PColor.Black, specular: 0f, unlit: true, noFog: true, shadows: false, Vector2.One, Vector2.Zero, worldSpace: true);
         foreach (var (key, g) in effects.Groups)
         {
             if (!g.Used) continue;
@@ -262,7 +262,7 @@ sealed class SceneRenderer : IDisposable
         var g = gpu.Get(mesh);
         uint tex = gpu.Get(m.MainTexture);
         bool receives = shadowed && !m.Unlit && litShadows != null && InShadowMap(mesh, model);
-        lit.SetSurface(m.Color, m.Emission, m.Specular, m.Unlit, m.NoFog || m.Unlit, receives, m.TextureScale, m.TextureOffset);
+        lit.SetSurface(m.Color, m.Emission, m.Specular, m.Unlit, m.NoFog || m.Unlit, receives, m.TextureScale, m.TextureOffset, worldSpace: model.IsIdentity);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(CullBack);
         DrawRaw(g, tex, model, vp);

@@ -6,9 +6,11 @@ static class Shaders
     /// <summary>The lit shader's source for one variant. A software renderer runs both sides of every branch, so
     /// what a surface does not need (shadow taps, the highlight, lighting at all) is left out by compiling variants
     /// rather than skipped by uniforms.</summary>
-    public static (string Vertex, string Fragment) Lit(bool lit, bool shadows, bool specular)
+    /// <param name="worldSpace">The vertices are in world space already (static batches): the model transform is skipped.</param>
+    public static (string Vertex, string Fragment) Lit(bool lit, bool shadows, bool specular, bool worldSpace = false)
     {
-        var defines = "#version 330\n" + (lit ? "#define LIT\n" : "") + (lit && shadows ? "#define SHADOWS\n" : "") + (lit && specular ? "#define SPECULAR\n" : "");
+        var defines = "#version 330\n" + (lit ? "#define LIT\n" : "") + (lit && shadows ? "#define SHADOWS\n" : "") + (lit && specular ? "#define SPECULAR\n" : "")
+            + (worldSpace ? "#define WORLD_SPACE\n" : "");
         return (defines + LitVertexBody, defines + LitFragmentBody);
     }
 
@@ -42,13 +44,18 @@ static class Shaders
         #endif
         void main()
         {
+        #ifdef WORLD_SPACE
+            vec4 world = vec4(vertexPosition, 1.0);
+            vec3 n = normalize(vertexNormal);
+        #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+        #endif
             fragToEye = viewPosition - world.xyz;
             // Image rows run top to bottom, so v = 0 is the bottom of the picture.
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
             fragColor = vertexColor;
-            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
         #ifdef LIT
             fragLight = vec2(dot(n, -sunDirection), n.y);
         #endif
