@@ -31,13 +31,12 @@ static class Shaders
         out vec3 fragToEye;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        #ifdef LIT
-        // Facing of the sun and of the sky, worked out per vertex: the same as per pixel on the flat faces the world is
-        // made of, and two values to interpolate instead of a normal to renormalise.
-        out vec2 fragLight;
-        #endif
         #ifdef SPECULAR
         out vec3 fragNormal;
+        #elif defined(LIT)
+        // Facing of the sun and of the sky, worked out per vertex: the same as per pixel on the flat faces the world is
+        // made of, and two values to interpolate instead of a normal to renormalise (the highlight needs the normal).
+        out vec2 fragLight;
         #endif
         #ifdef SHADOWS
         out vec4 fragShadow;
@@ -56,11 +55,10 @@ static class Shaders
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
             fragColor = vertexColor;
-        #ifdef LIT
-            fragLight = vec2(dot(n, -sunDirection), n.y);
-        #endif
         #ifdef SPECULAR
             fragNormal = n;
+        #elif defined(LIT)
+            fragLight = vec2(dot(n, -sunDirection), n.y);
         #endif
         #ifdef SHADOWS
             // Looked up a little off the surface along its normal, which keeps lit faces free of acne stripes.
@@ -74,11 +72,10 @@ static class Shaders
         in vec3 fragToEye;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        #ifdef LIT
-        in vec2 fragLight;
-        #endif
         #ifdef SPECULAR
         in vec3 fragNormal;
+        #elif defined(LIT)
+        in vec2 fragLight;
         #endif
         #ifdef SHADOWS
         in vec4 fragShadow;
@@ -124,7 +121,12 @@ static class Shaders
             vec3 color = base.rgb;
         #ifdef LIT
             // Our fronts wind clockwise, so the driver calls them back faces; a face seen from behind turns its normal round.
+        #ifdef SPECULAR
+            vec3 n = normalize(gl_FrontFacing ? -fragNormal : fragNormal);
+            vec2 facing = vec2(dot(n, -sunDirection), n.y);
+        #else
             vec2 facing = gl_FrontFacing ? -fragLight : fragLight;
+        #endif
             float ndl = max(facing.x, 0.0);
         #ifdef SHADOWS
             float shadow = surface.w > 0.5 ? sunShadow() : 1.0;
@@ -134,7 +136,6 @@ static class Shaders
             vec3 ambient = mix(ambientGround, ambientSky, facing.y * 0.5 + 0.5);
             color = base.rgb * (ambient + sunColor * ndl * shadow);
         #ifdef SPECULAR
-            vec3 n = normalize(gl_FrontFacing ? -fragNormal : fragNormal);
             vec3 h = normalize(normalize(fragToEye) - sunDirection);
             // The 40th power by squaring: a general power costs a logarithm and an exponential per pixel.
             float x = max(dot(n, h), 0.0);
