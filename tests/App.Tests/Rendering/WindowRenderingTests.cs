@@ -128,4 +128,82 @@ public class WindowRenderingTests
         var corner = frame.Pixel(8, 8);
         Assert.True(Math.Abs(corner.R - corner.G) < 30 && Math.Abs(corner.G - corner.B) < 30, $"corner is {corner}, not the grey wall");
     }
+
+    static Camera LookingAt(Scene s, Vector3 position, Vector3 euler)
+    {
+        var cam = new SceneObject("Main Camera", s) { Tag = "MainCamera" };
+        cam.Transform.LocalPosition = position;
+        cam.Transform.LocalRotation = Vec.Euler(euler);
+        var c = cam.AddComponent<Camera>();
+        c.FieldOfView = 60f;
+        return c;
+    }
+
+    [Fact]
+    public void BlendedSurfaceShowsTheSkyBehindIt()
+    {
+        // The sky is drawn after the opaque surfaces; blended ones must still come after it, or the sky paints over them.
+        var frame = Render(s =>
+        {
+            new SceneObject("Environment", s).AddComponent<SceneEnvironment>();
+            var glass = Solid(s, "Glass", new Vector3(0, 0, 5), new Vector3(6, 6, 0.2f), new Color(1f, 0f, 0f, 0.5f));
+            glass.GetComponent<MeshRenderer>()!.Material!.Transparent = true;
+            glass.GetComponent<MeshRenderer>()!.Material!.Unlit = true;
+            LookingAt(s, Vector3.Zero, Vector3.Zero);
+        });
+        var p = frame.Pixel(W / 2, H / 2);
+        Assert.True(p.R > p.G + 40, $"centre is {p}: the red glass is missing");
+        Assert.True(p.B > 40 && p.G > 40, $"centre is {p}: no sky shows through the glass");
+    }
+
+    [Fact]
+    public void StaticAndMovableCopiesOfABoxLookTheSame()
+    {
+        // Static batches are drawn with the world-space shader variants, moving renderers with the transformed ones.
+        var frame = Render(s =>
+        {
+            var env = new SceneObject("Environment", s).AddComponent<SceneEnvironment>();
+            env.SunDirection = Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f));
+            env.Shadows = false;
+            var still = Solid(s, "Still", new Vector3(-1.5f, 0, 6), new Vector3(2, 2, 2), Color.FromHex("#4A90C8"));
+            still.GetComponent<MeshRenderer>()!.Static = true;
+            var moving = Solid(s, "Moving", new Vector3(1.5f, 0, 6), new Vector3(2, 2, 2), Color.FromHex("#4A90C8"));
+            moving.Transform.LocalScale = new Vector3(1f, 1f, 1f);
+            LookingAt(s, new Vector3(0, 2.5f, 0), new Vector3(20f, 0, 0));
+        });
+        // Front faces (facing the camera) and tops of both boxes, at mirrored places in the picture.
+        foreach (var (x, y) in new[] { (W / 2 - 38, H / 2 + 20), (W / 2 - 38, H / 2 - 8) })
+        {
+            var a = frame.Pixel(x, y);
+            var b = frame.Pixel(W - 1 - x, y);
+            Assert.True(a.B > a.R + 40, $"{a} at ({x}, {y}) is not the blue box");
+            Assert.True(Diff(a, b) <= 12, $"static box {a} and moving box {b} differ");
+        }
+    }
+
+    [Fact]
+    public void NearGroundReceivesTheSunsShadow()
+    {
+        var frame = Render(s =>
+        {
+            var env = new SceneObject("Environment", s).AddComponent<SceneEnvironment>();
+            env.SunDirection = Vector3.Normalize(new Vector3(0.6f, -0.7f, 0.2f));
+            var ground = Solid(s, "Ground", new Vector3(0, -0.1f, 8), new Vector3(30, 0.2f, 30), Color.FromHex("#D0D0D0"));
+            ground.GetComponent<MeshRenderer>()!.Static = true;
+            Solid(s, "Tower", new Vector3(-1.5f, 2f, 8), new Vector3(1.5f, 4f, 1.5f), Color.FromHex("#C8553D"));
+            LookingAt(s, new Vector3(0, 6f, 0), new Vector3(35f, 0, 0));
+        });
+        // Grey ground pixels come in two brightnesses: in the sun and in the tower's shadow.
+        int darkest = 255 * 3, brightest = 0;
+        for (int y = 0; y < H; y += 2)
+            for (int x = 0; x < W; x += 2)
+            {
+                var p = frame.Pixel(x, y);
+                if (Math.Abs(p.R - p.G) > 12 || Math.Abs(p.G - p.B) > 12) continue;
+                int sum = p.R + p.G + p.B;
+                darkest = Math.Min(darkest, sum); brightest = Math.Max(brightest, sum);
+            }
+        Assert.True(brightest > 300, $"no sunlit ground (brightest grey {brightest})");
+        Assert.True(darkest < brightest * 0.8, $"no shadow on the ground: greys from {darkest} to {brightest}");
+    }
 }
