@@ -54,6 +54,8 @@ public static class MenuOpeningBuilder
             story.CutScenePanel.AddComponent<HideWhileShown>().targets.Add(balances);
 
         MainPanelButtons(m, settings);
+        DialogBackdrops(m);
+        MoreGames(m, settings);
         SliderSounds(m);
         StoreBlocks(m);
 
@@ -282,6 +284,78 @@ public static class MenuOpeningBuilder
     }
 
     // ---------------------------------------------------------------- dialogs and store
+
+    /// <summary>The dialogs put the city away; the menu's dark gradient stands in for it, as on the loading screen.</summary>
+    static void DialogBackdrops(MainMenu m)
+    {
+        foreach (var d in new[] { m.More_panel, m.Privacy_panel, m.Setting_panel, m.quit_panel })
+            if (d?.GetComponent<Image>() is { } shade)
+            {
+                shade.Sprite = SplashSceneBuilder.GradientTexture();
+                shade.Color = Color.White;
+            }
+    }
+
+    const int PromoColumns = 6;
+    const float PromoW = 210f, PromoH = 130f, PromoGap = 18f;
+
+    /// <summary>The more-games dialog grows a grid of the studio's games, one cross-promotion button each.</summary>
+    static void MoreGames(MainMenu m, MenuSettings settings)
+    {
+        var box = m.More_panel?.Transform.Find("More_panel Box")?.SceneObject.GetComponent<RectTransform>();
+        if (box == null || settings.CrossPromotion.Count == 0) return;
+        int rows = (settings.CrossPromotion.Count + PromoColumns - 1) / PromoColumns;
+        float gridW = PromoColumns * PromoW + (PromoColumns - 1) * PromoGap, gridH = rows * PromoH + (rows - 1) * PromoGap;
+        box.SizeDelta = new Vector2(gridW + 140f, gridH + 380f);
+        // Clear of the balances at the top.
+        box.AnchoredPosition = new Vector2(0f, 60f);
+        if (box.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } text)
+        {
+            text.Value = "Tap a game to see it in your browser, or open the page with all of them.";
+            text.RectTransform.SizeDelta = new Vector2(gridW, 60f);
+            text.RectTransform.AnchoredPosition = new Vector2(0f, 116f);
+        }
+        var grid = UiFactory.Empty(box.SceneObject, "CrossPromotion", stretch: false);
+        grid.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, 196f), new Vector2(gridW, gridH), Top);
+        Action[] open =
+        {
+            m.CustomAd1, m.CustomAd2, m.CustomAd3, m.CustomAd4, m.CustomAd5, m.CustomAd6, m.CustomAd7, m.CustomAd8, m.CustomAd9,
+            m.CustomAd10, m.CustomAd11, m.CustomAd12, m.CustomAd13, m.CustomAd14, m.CustomAd15, m.CustomAd16, m.CustomAd17,
+        };
+        for (int i = 0; i < settings.CrossPromotion.Count; i++)
+        {
+            var game = settings.CrossPromotion[i];
+            var tile = new SceneObject($"CustomAd{i + 1}", grid);
+            tile.AddComponent<RectTransform>().Place(TopLeft, new Vector2(i % PromoColumns * (PromoW + PromoGap), i / PromoColumns * (PromoH + PromoGap)),
+                new Vector2(PromoW, PromoH), TopLeft);
+            var bg = tile.AddComponent<Image>();
+            bg.Sprite = TileTexture();
+            bg.CornerRadius = UiStyle.ButtonRadius;
+            var b = tile.AddComponent<Button>();
+            b.OnClick.AddListener(m.ClickBtnSound);
+            b.OnClick.AddListener(open[i]);
+            var badge = new SceneObject("Badge", tile);
+            badge.AddComponent<RectTransform>().Place(Top, new Vector2(0f, 12f), new Vector2(66f, 66f), Top);
+            var bi = badge.AddComponent<Image>();
+            bi.Color = PromoColors[i % PromoColors.Length];
+            bi.CornerRadius = 18f;
+            bi.RaycastTarget = false;
+            UiFactory.Label(badge, "Initials", Initials(game.Name), 34f, true, TextAnchor.MiddleCenter, Color.White).ShadowColor = UiStyle.TextShadow;
+            var name = Label(tile, "Name", game.Name.ToUpperInvariant(), Bottom, new Vector2(0f, -8f), new Vector2(PromoW - 12f, 48f), 20f, true, UiStyle.Text, Bottom);
+            name.BestFit = true;
+            name.MinSize = 12f;
+            name.Wrap = false;
+        }
+    }
+
+    static readonly Color[] PromoColors =
+    {
+        Color.FromHex("#2F7DE1"), Color.FromHex("#E8453C"), Color.FromHex("#2EB872"), Color.FromHex("#7B3FD1"),
+        Color.FromHex("#F29F05"), Color.FromHex("#17B2C4"), Color.FromHex("#E8537A"),
+    };
+
+    static string Initials(string name) =>
+        string.Concat(name.Split(' ', StringSplitOptions.RemoveEmptyEntries).Take(2).Select(w => char.ToUpperInvariant(w[0])));
 
     static void SliderSounds(MainMenu m)
     {
