@@ -8,6 +8,7 @@ using Sniper.Content.World;
 using Sniper.Game.Ads;
 using Sniper.Game.Foundation;
 using Sniper.Game.Menu;
+using Sniper.Game.Wheel;
 using Sniper.Platform.Audio;
 using Sniper.Platform.Math;
 using Sniper.Platform.Rendering;
@@ -43,8 +44,8 @@ public static class MenuOpeningBuilder
         blocker.SetActive(false);
         m.MMUninteractive = blocker;
 
-        DailyRewardCanvas(canvas, m, settings);
-        WheelPanel(canvas, m);
+        var calendar = DailyRewardCanvas(canvas, m, settings);
+        WheelPanel(canvas, m, calendar);
 
         var story = StoryCutscene.Build(scene, city, canvas, m.SkipCutSceneWithOutAd);
         m.LoadingCutScene = story.LoadingCutScene;
@@ -66,7 +67,7 @@ public static class MenuOpeningBuilder
 
     const int TileW = 200, TileH = 250, TileGap = 20;
 
-    static void DailyRewardCanvas(SceneObject canvas, MainMenu m, MenuSettings settings)
+    static DailyRewards DailyRewardCanvas(SceneObject canvas, MainMenu m, MenuSettings settings)
     {
         var root = UiFactory.Empty(canvas, "DailyRewardCanvas");
         root.SetActive(false);
@@ -173,6 +174,7 @@ public static class MenuOpeningBuilder
         collect.OnClick.AddListener(m.DailySpin);
         report.SetActive(false);
         iface.panelReward = report;
+        return calendar;
     }
 
     static Button Button(SceneObject parent, string name, string caption, UiIcon icon, ButtonStyle style, Vector2 fromBottom, Vector2 size, MainMenu m)
@@ -235,7 +237,7 @@ public static class MenuOpeningBuilder
 
     // ---------------------------------------------------------------- wheel
 
-    static void WheelPanel(SceneObject canvas, MainMenu m)
+    static void WheelPanel(SceneObject canvas, MainMenu m, DailyRewards calendar)
     {
         var panel = UiFactory.Empty(canvas, "DailySpinPanel");
         panel.SetActive(false);
@@ -251,6 +253,9 @@ public static class MenuOpeningBuilder
         close.RectTransform.Place(TopLeft, new Vector2(1540f, 860f), new Vector2(440f, 100f), Mid);
         close.OnClick.AddListener(m.ClickBtnSound);
         close.OnClick.AddListener(m.CloseWheel);
+        // Under the way out: when the next day's reward (and with it the next free spin) comes.
+        wheel.textTimeDue1 = Label(wheel.SceneObject, "textTimeDue1", "", TopLeft, new Vector2(1540f, 950f), new Vector2(600f, 44f), UiStyle.SmallSize - 2f, false, UiStyle.TextMuted, Mid);
+        FortuneWheel.DailyRewardCountdown = () => calendar.CountdownText;
         // The prize panel covers the way out while it is up: it has its own.
         wheel.Transform.Find("Prize Panel")?.SetAsLastSibling();
         m.DailySpinPanel = panel;

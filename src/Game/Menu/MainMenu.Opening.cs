@@ -16,6 +16,8 @@ public sealed partial class MainMenu
     /// back from a mission (or the opening already ran in this run).</summary>
     public void BeginOpening()
     {
+        // The player's music volume holds from the first note, not only once a story has ended.
+        ApplyMusicVolume();
         if (Prefs.GetInt(PrefKeys.SetCamFollow) == 1 || Prefs.GetInt(PrefKeys.DailyRewardAfterSplash) != 1)
         {
             Hide(DailyReward);

@@ -91,6 +91,7 @@ public sealed class OpeningFixture : IDisposable
             m.LoadingCutScene = LoadingCutScene;
             MMUninteractive = Hidden(root, "MMUninteractive");
             m.MMUninteractive = MMUninteractive;
+            m.BgAudio = new SceneObject("BgAudio", root).AddComponent<Sniper.Platform.Audio.AudioSource>();
             new SceneObject("Opening", root).AddComponent<MenuOpening>().Menu = m;
         });
     }
@@ -131,6 +132,18 @@ public class OpeningFlowTests
         Assert.True(m.MainMenuPanel!.ActiveSelf);
         Assert.False(f.DailySpinPanel.ActiveSelf);
         Assert.False(f.CutScenePanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    public void TheStoredMusicVolumeHoldsFromTheMenusFirstFrame(int setCamFollow, int afterSplash)
+    {
+        using var f = new OpeningFixture();
+        f.Prefs.SetFloat(PrefKeys.MainMenuMVolume, 0.25f);
+        f.AfterSplash(setCamFollow, afterSplash);
+        var m = f.Build();
+        Assert.Equal(0.25f, m.BgAudio!.Volume);
     }
 
     [Fact]
