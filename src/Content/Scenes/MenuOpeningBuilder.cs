@@ -61,6 +61,7 @@ public static class MenuOpeningBuilder
         StoreBlocks(m);
 
         canvas.AddComponent<MenuOpening>().Menu = m;
+        canvas.AddComponent<MenuEscapeKey>().Menu = m;
     }
 
     // ---------------------------------------------------------------- daily reward

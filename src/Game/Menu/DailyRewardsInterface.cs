@@ -36,6 +36,9 @@ public sealed class DailyRewardsInterface : Behaviour
         if (dailyRewards != null) dailyRewards.onClaimPrize -= OnClaimPrize;
     }
 
+    // A calendar put away with its report still up counts as collected.
+    protected override void OnDisable() => CollectBtn();
+
     public void OnClaimPrize(int day)
     {
         if (dailyRewards == null) return;
