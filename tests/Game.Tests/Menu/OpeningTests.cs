@@ -9,6 +9,7 @@ using Sniper.Platform.UI;
 
 namespace Sniper.Game.Tests.Menu;
 
+[Collection("Menu")]
 public class OpeningCalendarTests
 {
     // Each step: a local time, then the day the claim pays (0: nothing to claim).
@@ -113,6 +114,7 @@ public sealed class OpeningFixture : IDisposable
     public void Dispose() => Menu.Dispose();
 }
 
+[Collection("Menu")]
 public class OpeningFlowTests
 {
     const string Line1 = "TIME TO TAKE REVENGE! VULTURES TAKE OVER THE CITY. TARGET ENEMY & FIRE!";
@@ -281,6 +283,7 @@ public class OpeningFlowTests
     }
 }
 
+[Collection("Menu")]
 public class OpeningLinkTests
 {
     [Theory]
