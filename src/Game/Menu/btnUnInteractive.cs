@@ -13,9 +13,15 @@ public sealed class btnUnInteractive : Behaviour
     public List<Button> otherBtns = new();
     public SceneObject? Uninteractive;
 
+    // The buttons this block made unusable: a button the store had locked on its own stays locked afterwards.
+    readonly List<Button> blocked = new();
+
     public void buttonUnInteractive()
     {
-        SetUsable(false);
+        var all = new List<Button>(otherBtns);
+        if (SniperScopeBtns != null) all.AddRange(SniperScopeBtns.GetComponentsInChildren<Button>(true));
+        foreach (var b in all)
+            if (b.Interactable) { b.Interactable = false; blocked.Add(b); }
         Uninteractive?.SetActive(true);
         CancelInvoke(nameof(buttonInteractive));
         Invoke(nameof(buttonInteractive), BlockSeconds);
@@ -23,14 +29,8 @@ public sealed class btnUnInteractive : Behaviour
 
     public void buttonInteractive()
     {
-        SetUsable(true);
+        foreach (var b in blocked) b.Interactable = true;
+        blocked.Clear();
         Uninteractive?.SetActive(false);
-    }
-
-    void SetUsable(bool usable)
-    {
-        if (SniperScopeBtns != null)
-            foreach (var b in SniperScopeBtns.GetComponentsInChildren<Button>(true)) b.Interactable = usable;
-        foreach (var b in otherBtns) b.Interactable = usable;
     }
 }

@@ -322,3 +322,37 @@ public class OpeningLinkTests
         Assert.Equal(new[] { "https://example.com/one" }, f.Flow.Opened);
     }
 }
+
+[Collection("Menu")]
+public class OpeningButtonBlockTests
+{
+    [Fact]
+    public void ABlockLastsASecondAndLeavesLockedButtonsLocked()
+    {
+        using var f = new MenuFixture();
+        f.Build();
+        var root = new SceneObject("Screen");
+        var items = new SceneObject("Items", root);
+        var item = new SceneObject("Item", items).AddComponent<Button>();
+        var next = new SceneObject("Next", root).AddComponent<Button>();
+        var lockedTab = new SceneObject("Tab", root).AddComponent<Button>();
+        lockedTab.Interactable = false;
+        var blocker = new SceneObject("Uninteractive", root);
+        blocker.SetActive(false);
+        var b = new SceneObject("Block").AddComponent<btnUnInteractive>();
+        b.SniperScopeBtns = items;
+        b.otherBtns = new() { next, lockedTab };
+        b.Uninteractive = blocker;
+
+        b.buttonUnInteractive();
+        f.Run(0.5f);
+        b.buttonUnInteractive(); // a second press starts the second again
+        f.Run(0.9f);
+        Assert.False(item.Interactable || next.Interactable);
+        Assert.True(blocker.ActiveSelf);
+        f.Run(0.2f);
+        Assert.True(item.Interactable && next.Interactable);
+        Assert.False(lockedTab.Interactable);
+        Assert.False(blocker.ActiveSelf);
+    }
+}
