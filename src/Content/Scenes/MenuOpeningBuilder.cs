@@ -61,7 +61,9 @@ public static class MenuOpeningBuilder
         StoreBlocks(m);
 
         canvas.AddComponent<MenuOpening>().Menu = m;
-        canvas.AddComponent<MenuEscapeKey>().Menu = m;
+        var escape = canvas.AddComponent<MenuEscapeKey>();
+        escape.Menu = m;
+        escape.SkipButton = story.SkipButton.SceneObject;
     }
 
     // ---------------------------------------------------------------- daily reward

@@ -9,6 +9,8 @@ namespace Sniper.Game.Menu;
 public sealed class MenuEscapeKey : Behaviour
 {
     public MainMenu? Menu;
+    /// <summary>The story's skip button: once it shows, Escape skips as well.</summary>
+    public SceneObject? SkipButton;
 
     protected override void Update()
     {
@@ -18,7 +20,8 @@ public sealed class MenuEscapeKey : Behaviour
         else if (Open(m.More_panel)) m.NoMoreBtn();
         else if (Open(m.Privacy_panel)) m.NoPrivacyBtn();
         else if (Open(m.Setting_panel)) m.SettingBckBtn();
-        // The opening runs its own course; afterwards the calendar and the wheel close like their buttons.
+        else if (Open(m.CutScenePanel) && Open(SkipButton)) m.SkipCutSceneWithOutAd();
+        // The rest of the opening runs its own course; afterwards the calendar and the wheel close like their buttons.
         else if (Prefs.GetInt(PrefKeys.DailyRewardAfterSplash) != 0) return;
         else if (Open(m.DailyReward)) m.DailySpin();
         else if (Open(m.DailySpinPanel)) m.CloseWheel();

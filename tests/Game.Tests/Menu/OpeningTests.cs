@@ -61,10 +61,11 @@ public sealed class OpeningFixture : IDisposable
     public MainMenu M => Menu.Menu;
     public PreferenceStore Prefs => Menu.Prefs;
 
-    public MainMenu Build()
+    public MainMenu Build(Action<MainMenu>? extra = null)
     {
         return Menu.Build(m =>
         {
+            extra?.Invoke(m);
             var root = m.SceneObject;
             var canvas = new SceneObject("DailyRewardCanvas", root);
             canvas.SetActive(false);
@@ -354,5 +355,47 @@ public class OpeningButtonBlockTests
         Assert.True(item.Interactable && next.Interactable);
         Assert.False(lockedTab.Interactable);
         Assert.False(blocker.ActiveSelf);
+    }
+}
+
+[Collection("Menu")]
+public class OpeningEscapeTests
+{
+    [Theory]
+    [InlineData("quit_panel")]
+    [InlineData("More_panel")]
+    [InlineData("Privacy_panel")]
+    [InlineData("Setting_panel")]
+    public void EscapeClosesTheOpenDialogAndThenAsksToQuit(string dialog)
+    {
+        using var f = new OpeningFixture();
+        f.AfterSplash(dailyRewardAfterSplash: 0);
+        var m = f.Build(extra: x =>
+        {
+            foreach (var name in new[] { "quit_panel", "More_panel", "Privacy_panel", "Setting_panel" })
+            {
+                var o = new SceneObject(name, x.SceneObject);
+                o.SetActive(false);
+                if (name == "quit_panel") x.quit_panel = o;
+                else if (name == "More_panel") x.More_panel = o;
+                else if (name == "Privacy_panel") x.Privacy_panel = o;
+                else x.Setting_panel = o;
+            }
+            new SceneObject("Keys", x.SceneObject).AddComponent<MenuEscapeKey>().Menu = x;
+        });
+        var keys = new Sniper.Platform.Input.ScriptedInput();
+        f.Menu.Flow.Ads.Engine.Input.AddSource(keys);
+        var panel = dialog switch { "quit_panel" => m.quit_panel!, "More_panel" => m.More_panel!, "Privacy_panel" => m.Privacy_panel!, _ => m.Setting_panel! };
+        panel.SetActive(true);
+        m.MainMenuPanel!.SetActive(false);
+
+        keys.KeyPress(Sniper.Platform.Input.KeyCode.Escape);
+        f.Menu.Run(0.2f);
+        Assert.False(panel.ActiveSelf);
+        Assert.True(m.MainMenuPanel.ActiveSelf);
+
+        keys.KeyPress(Sniper.Platform.Input.KeyCode.Escape);
+        f.Menu.Run(0.2f);
+        Assert.True(m.quit_panel!.ActiveSelf);
     }
 }
