@@ -196,6 +196,8 @@ public static class MissionContentBuilder
         SceneObject? Ref(string? name, SceneObject own)
         {
             if (name == null) return null;
+            int slash = name.IndexOf('/');
+            if (slash > 0) return objects[name[..slash]].Transform.FindDeep(name[(slash + 1)..])!.SceneObject;
             return own.Transform.FindDeep(name)?.SceneObject ?? objects[name];
         }
 
@@ -341,8 +343,9 @@ public static class MissionContentBuilder
             for (int i = 0; i < o.Count; i++)
             {
                 float lateral = (rng.NextSingle() - 0.5f) * o.Width;
-                var from = a + side * lateral;
-                var to = b + side * lateral;
+                var shift = side * lateral + (i % 2 == 1 ? o.Across : Vector3.Zero);
+                var from = a + shift;
+                var to = b + shift;
                 float t = (i + rng.NextSingle()) / o.Count;
                 var start = Vector3.Lerp(from, to, t);
                 bool forward = rng.NextSingle() < 0.5f || o.Laps < 1f;

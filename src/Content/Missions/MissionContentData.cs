@@ -77,6 +77,8 @@ public sealed record ContentObjectSpec
     public PlaceRef? From { get; init; }
     public PlaceRef? To { get; init; }
     public float Width { get; init; }
+    /// <summary>Every other member walks the line moved by this offset: the pavement across the road.</summary>
+    public Vector3 Across { get; init; }
     public Vector2 SpeedRange { get; init; } = new(1.1f, 1.6f);
     public float Laps { get; init; } = 3f;
     public float FleeSpeed { get; init; } = 4.8f;
@@ -139,7 +141,7 @@ public static class MissionContentData
         [ContentKind.Person] = new[] { "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "cues", "sounds", "actor" },
         [ContentKind.Vehicle] = new[] { "vehicle", "seed", "at", "face", "walker", "cues", "sounds" },
         [ContentKind.Prop] = new[] { "prop", "at", "face", "sounds" },
-        [ContentKind.Crowd] = new[] { "count", "seed", "from", "to", "width", "speed", "laps", "fleeSpeed", "animate" },
+        [ContentKind.Crowd] = new[] { "count", "seed", "from", "to", "width", "across", "speed", "laps", "fleeSpeed", "animate" },
         [ContentKind.Traffic] = new[] { "lanes", "seed" },
     };
     static readonly string[] WalkerFields = { "kind", "speed", "radius", "route", "enabled", "repeat", "scriptName", "policeman", "bag1", "bag2" };
@@ -261,6 +263,7 @@ public static class MissionContentData
                         From = Place(e, "from", path) ?? throw Bad($"{path}.from", "is missing"),
                         To = Place(e, "to", path) ?? throw Bad($"{path}.to", "is missing"),
                         Width = Float(e, "width", path, 0f, 40f) ?? 2f,
+                        Across = Vector(e, "across", path) ?? Vector3.Zero,
                         SpeedRange = Range(e, "speed", path, 0.2f, 9f) ?? new Vector2(1.1f, 1.6f),
                         Laps = Float(e, "laps", path, 0.5f, 40f) ?? 3f,
                         FleeSpeed = Float(e, "fleeSpeed", path, 0.5f, 9f) ?? 4.8f,
@@ -280,7 +283,7 @@ public static class MissionContentData
             var list = Strings(e, "accessories", path);
             for (int i = 0; i < list.Count; i++)
             {
-                if (!System.Enum.TryParse<PersonAccessory>(list[i], ignoreCase: false, out var a) || a == PersonAccessory.None || !System.Enum.IsDefined(a))
+                if (!System.Enum.GetNames<PersonAccessory>().Contains(list[i]) || !System.Enum.TryParse<PersonAccessory>(list[i], out var a) || a == PersonAccessory.None)
                     throw Bad($"{path}.accessories[{i}]", $"\"{list[i]}\" is not an accessory{Suggest(list[i], System.Enum.GetNames<PersonAccessory>())}");
                 items |= a;
             }
@@ -379,7 +382,7 @@ public static class MissionContentData
                 var kinds = Strings(l, "vehicles", p);
                 var vehicles = new List<VehicleKind>();
                 for (int k = 0; k < kinds.Count; k++)
-                    vehicles.Add(System.Enum.TryParse<VehicleKind>(kinds[k], false, out var v) && System.Enum.IsDefined(v) && v is VehicleKind.Sedan or VehicleKind.Taxi or VehicleKind.Police or VehicleKind.Truck or VehicleKind.Bus
+                    vehicles.Add(System.Enum.GetNames<VehicleKind>().Contains(kinds[k]) && System.Enum.TryParse<VehicleKind>(kinds[k], out var v) && v is VehicleKind.Sedan or VehicleKind.Taxi or VehicleKind.Police or VehicleKind.Truck or VehicleKind.Bus
                         ? v : throw Bad($"{p}.vehicles[{k}]", $"\"{kinds[k]}\" is not a road vehicle{Suggest(kinds[k], new[] { "Sedan", "Taxi", "Police", "Truck", "Bus" })}"));
                 if (vehicles.Count == 0) vehicles.Add(VehicleKind.Sedan);
                 lanes.Add(new LaneSpec(route, Int(l, "count", p, 1, 30) ?? throw Bad($"{p}.count", "is missing"), Float(l, "speed", p, 0.5f, 40f) ?? 9f, vehicles));
@@ -408,6 +411,15 @@ public static class MissionContentData
                 {
                     if (name == null) return;
                     if (ownChildren && own.Contains(name)) return;
+                    int slash = name.IndexOf('/');
+                    if (slash > 0)
+                    {
+                        // "Object/Sound": a sound source on another object of the mission.
+                        var holder = spec.Find(name[..slash]) ?? throw Bad($"{o.Path}.{field}", $"no object \"{name[..slash]}\" in this mission{Suggest(name[..slash], spec.Objects.Select(x => x.Name))}");
+                        string child = name[(slash + 1)..];
+                        if (holder.Sounds.All(s => s.Name != child)) throw Bad($"{o.Path}.{field}", $"\"{holder.Name}\" has no sound \"{child}\"{Suggest(child, holder.Sounds.Select(s => s.Name))}");
+                        return;
+                    }
                     if (spec.Find(name) != null) return;
                     var known = spec.Objects.Select(x => x.Name).Concat(ownChildren ? own : Enumerable.Empty<string>());
                     throw Bad($"{o.Path}.{field}", $"no object \"{name}\" in this mission{Suggest(name, known)}");
@@ -532,11 +544,21 @@ public static class MissionContentData
         {
             var s = Str(e, field, path);
             if (s == null) return null;
-            if (System.Enum.TryParse<T>(s, ignoreCase: false, out var v) && System.Enum.IsDefined(v) && !int.TryParse(s, out _)) return v;
-            throw Bad($"{path}.{field}", $"\"{s}\" is not a {typeof(T).Name.ToLowerInvariant()}{Suggest(s, ToCamel(System.Enum.GetNames<T>(), s))}; known: {string.Join(", ", System.Enum.GetNames<T>())}");
+            var names = System.Enum.GetNames<T>();
+            var match = names.FirstOrDefault(n => string.Equals(n, s, StringComparison.OrdinalIgnoreCase));
+            if (match != null) return System.Enum.Parse<T>(match);
+            throw Bad($"{path}.{field}", $"\"{s}\" is not {Noun(typeof(T))}{Suggest(s, names)}; known: {string.Join(", ", names)}");
         }
 
-        static IEnumerable<string> ToCamel(string[] names, string _) => names;
+        static string Noun(Type t) => t.Name switch
+        {
+            nameof(ContentKind) => "a kind of object",
+            nameof(ContentRole) => "a role",
+            nameof(WalkerKind) => "a walker kind",
+            nameof(VehicleKind) => "a vehicle",
+            nameof(HatKind) => "a hat",
+            _ => "an " + t.Name.ToLowerInvariant(),
+        };
 
         bool? Bool(JsonElement e, string field, string path)
         {
