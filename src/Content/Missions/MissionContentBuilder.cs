@@ -165,6 +165,7 @@ public static class MissionContentBuilder
                 var walker = AddWalker(obj, ws, o.Name, $"{o.Path}.walker");
                 if (walker is ScriptedWalker sw)
                 {
+                    sw.anim = obj.GetComponent<Sniper.Platform.Animation.Animator>();
                     sw.Policeman = Ref(ws.Policeman, obj);
                     sw.bag1 = Ref(ws.Bag1, obj);
                     sw.bag2 = Ref(ws.Bag2, obj);
