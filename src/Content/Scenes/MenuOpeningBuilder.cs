@@ -54,7 +54,7 @@ public static class MenuOpeningBuilder
         if (m.coinsTxt.Count > 0 && m.coinsTxt[0].Transform.Parent?.Parent?.SceneObject is { } balances)
             story.CutScenePanel.AddComponent<HideWhileShown>().targets.Add(balances);
 
-        MainPanelButtons(m, settings);
+        MainPanelButtons(m, settings, calendar);
         DialogBackdrops(m);
         MoreGames(m, settings);
         SliderSounds(m);
@@ -256,6 +256,9 @@ public static class MenuOpeningBuilder
         close.RectTransform.Place(TopLeft, new Vector2(1540f, 860f), new Vector2(440f, 100f), Mid);
         close.OnClick.AddListener(m.ClickBtnSound);
         close.OnClick.AddListener(m.CloseWheel);
+        var guard = close.SceneObject.AddComponent<WheelCloseGuard>();
+        guard.wheel = wheel;
+        guard.button = close;
         // Under the way out: when the next day's reward (and with it the next free spin) comes.
         wheel.textTimeDue1 = Label(wheel.SceneObject, "textTimeDue1", "", TopLeft, new Vector2(1540f, 950f), new Vector2(600f, 44f), UiStyle.SmallSize - 2f, false, UiStyle.TextMuted, Mid);
         FortuneWheel.DailyRewardCountdown = () => calendar.CountdownText;
@@ -266,7 +269,7 @@ public static class MenuOpeningBuilder
 
     // ---------------------------------------------------------------- main panel
 
-    static void MainPanelButtons(MainMenu m, MenuSettings settings)
+    static void MainPanelButtons(MainMenu m, MenuSettings settings, DailyRewards calendar)
     {
         var main = m.MainMenuPanel;
         if (main == null) return;
@@ -278,6 +281,18 @@ public static class MenuOpeningBuilder
         daily.RectTransform.Place(BottomRight, new Vector2(-970f, -90f), new Vector2(340f, 80f), Mid);
         daily.OnClick.AddListener(m.ClickBtnSound);
         daily.OnClick.AddListener(m.DailyRewardBtn);
+        var dot = new SceneObject("Badge", daily.SceneObject);
+        dot.AddComponent<RectTransform>().Place(TopRight, new Vector2(-4f, 4f), new Vector2(26f, 26f));
+        var di = dot.AddComponent<Image>();
+        di.Color = UiStyle.Danger;
+        di.CornerRadius = 13f;
+        di.OutlineColor = Color.White;
+        di.OutlineWidth = 3f;
+        di.RaycastTarget = false;
+        dot.SetActive(false);
+        var badge = daily.SceneObject.AddComponent<ClaimableBadge>();
+        badge.rewards = calendar;
+        badge.badge = dot;
 
         // The featured game of the studio, shown from mission 7 on.
         if (settings.CrossPromotion.Count > 0)
