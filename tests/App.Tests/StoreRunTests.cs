@@ -25,9 +25,15 @@ public class StoreRunTests
         var oldErr = Console.Error;
         var err = new StringWriter();
         Console.SetError(err);
+        var oldFolder = Sniper.Platform.Services.ServiceSet.DefaultDataFolder;
         int code;
         try { code = GameLauncher.Run(new PlayOptions { Headless = true, DataDir = dir, ScriptFile = ScriptPath() }); }
-        finally { Console.SetError(oldErr); }
+        finally
+        {
+            Console.SetError(oldErr);
+            // The launcher points the service stand-ins at its data folder; the folder goes away with this test.
+            Sniper.Platform.Services.ServiceSet.DefaultDataFolder = oldFolder;
+        }
         try
         {
             Assert.True(code == 0, $"the script failed: {err}");
