@@ -179,7 +179,7 @@ public class OpeningFlowTests
         Assert.True(f.CutScenePanel.ActiveSelf && f.LoadingCutScene.ActiveSelf);
         Assert.True(f.MMUninteractive.ActiveSelf);
         f.Menu.Run(1.01f);
-        Assert.Equal(Line1[..8], m.CutSceneStory!.Value);
+        Assert.Equal(Line1[..9], m.CutSceneStory!.Value); // a letter at once, then one every 0.125 s
 
         f.Menu.Run(80f);
         Assert.Equal(Line5, m.CutSceneStory.Value);
@@ -210,6 +210,34 @@ public class OpeningFlowTests
         f.Calendar.ClaimPrize();
         Assert.Equal("DAY 4", f.Report.NextPanel_dayno!.Value);
         Assert.Equal(900, f.Prefs.GetInt(PrefKeys.Coins));
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    [InlineData(0.05f)]
+    public void EachStoryLineReadsWholeWhateverTheFrameRate(float frame)
+    {
+        using var f = new OpeningFixture();
+        f.AfterSplash();
+        var m = f.Build();
+        m.DailySpin();
+        m.CloseWheel();
+        var engine = f.Menu.Flow.Ads.Engine;
+        // Just before each next line starts, the line before it stands complete and alone.
+        (float Until, string Line)[] lines =
+        {
+            (15.7f, Line1), (45.7f, "HUNDRED MORE INJURED DUE TO HUGE FIRE EXPLOSION IN THE CITY"),
+            (58.7f, "ENEMY ROUNDED UP HOSTAGES ,CARRY OUT YOUR DUTY TO RESCUE THE HOSTAGES WITH SNIPER RIFFLE"),
+            (64.7f, "FRONTLINE STRATEGY IN THE BATTLE FIELD"),
+        };
+        float t = 0f;
+        foreach (var (until, line) in lines)
+        {
+            engine.RunFor(until - t, frame);
+            t = until;
+            Assert.Equal(line, m.CutSceneStory!.Value);
+        }
     }
 
     [Fact]
