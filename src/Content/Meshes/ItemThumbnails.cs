@@ -64,7 +64,8 @@ public static class ItemThumbnails
     }
 
     /// <summary>Shows <paramref name="picture"/> on an item button's icon, widened to the button with room left for the
-    /// lock mark above and the name below, and a thin bar in the item's <paramref name="accent"/> under the picture.</summary>
+    /// lock mark above and the name below, and a short bar in the item's <paramref name="accent"/> along the button's
+    /// foot, under the name.</summary>
     public static bool Show(Image icon, Texture picture, Color accent)
     {
         icon.Sprite = picture;
@@ -73,11 +74,12 @@ public static class ItemThumbnails
         icon.PreserveAspect = true;
         float cell = icon.SceneObject.Transform.Parent?.SceneObject.GetComponent<RectTransform>()?.SizeDelta.X ?? 160f;
         var top = new Vector2(0.5f, 0f);
-        float w = cell - 12f, h = MathF.Min(w * Height / Width, cell * 0.5f);
-        icon.RectTransform.Place(top, new Vector2(0f, cell * 0.2f), new Vector2(w, h), top);
+        var bottom = new Vector2(0.5f, 1f);
+        float w = cell - 6f, h = MathF.Min(w * Height / Width, cell * 0.5f), y = cell * 0.2f;
+        icon.RectTransform.Place(top, new Vector2(0f, y), new Vector2(w, h), top);
 
         var bar = new SceneObject("Accent", icon.SceneObject);
-        bar.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0f, 2f), new Vector2(w * 0.3f, 3f), new Vector2(0.5f, 0f));
+        bar.AddComponent<RectTransform>().Place(bottom, new Vector2(0f, cell - y - h - 4f), new Vector2(cell * 0.36f, 3f), bottom);
         var b = bar.AddComponent<Image>();
         b.Color = accent;
         b.CornerRadius = 1.5f;

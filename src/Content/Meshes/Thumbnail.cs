@@ -13,9 +13,9 @@ public sealed record ThumbnailView(Vector3 Length, Vector3 Up, float TurnDegrees
     /// <summary>Straight from the model's right (+x) side: +z to the right, +y up.</summary>
     public static readonly ThumbnailView Side = new(Vector3.UnitZ, Vector3.UnitY);
     /// <summary>Muzzle to the right, bolt side toward the viewer, seen a little from above.</summary>
-    public static readonly ThumbnailView Rifle = new(Vector3.UnitZ, Vector3.UnitY, 8f, 14f, 0.06f);
+    public static readonly ThumbnailView Rifle = new(Vector3.UnitZ, Vector3.UnitY, 8f, 14f, 0.03f);
     /// <summary>Objective to the right, turned enough to show the turrets and the lens.</summary>
-    public static readonly ThumbnailView Scope = new(Vector3.UnitZ, Vector3.UnitY, 16f, 18f, 0.08f);
+    public static readonly ThumbnailView Scope = new(Vector3.UnitZ, Vector3.UnitY, 16f, 18f, 0.05f);
     /// <summary>The cartridge lying on its side, tip to the right.</summary>
     public static readonly ThumbnailView Bullet = new(Vector3.UnitY, -Vector3.UnitX, 10f, 14f, 0.08f);
 
