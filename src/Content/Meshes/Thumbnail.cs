@@ -71,7 +71,7 @@ public static class Thumbnail
         float pad = MathF.Max(view.Margin * MathF.Min(width, height), 3f) * Supersample;
         float bw = MathF.Max(max.X - min.X, 1e-6f), bh = MathF.Max(max.Y - min.Y, 1e-6f);
         float k = MathF.Min((sw - 2f * pad) / bw, (sh - 2f * pad) / bh);
-        if (k <= 0f) return tex;
+        if (!(k > 0f) || !float.IsFinite(k) || !float.IsFinite(min.X + min.Y + max.X + max.Y)) return tex;
         float cx = (min.X + max.X) * 0.5f, cy = (min.Y + max.Y) * 0.5f;
 
         var target = Raster.For(sw, sh);

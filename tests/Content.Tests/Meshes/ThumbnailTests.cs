@@ -100,6 +100,7 @@ public sealed class ThumbnailTests
     [InlineData("inactive child")]
     [InlineData("disabled renderer")]
     [InlineData("additive")]
+    [InlineData("broken vertex")]
     public void AModelWithNothingToDrawGivesAClearPicture(string what)
     {
         var root = Root();
@@ -111,6 +112,7 @@ public sealed class ThumbnailTests
             {
                 case "inactive child": b.SetActive(false); break;
                 case "disabled renderer": r.Enabled = false; break;
+                case "broken vertex": r.Mesh!.Vertices[0] = new Vector3(float.NaN, 0f, 0f); r.Mesh.MarkChanged(); break;
                 default: r.Material!.Additive = true; break;
             }
         }
