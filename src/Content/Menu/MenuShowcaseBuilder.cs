@@ -72,7 +72,7 @@ public static class MenuShowcaseBuilder
         orbit.ySpeed = 10f;
         orbit.yMinLimit = -10f;
         orbit.yMaxLimit = 60f;
-        orbit.distanceMin = 0.7f;
+        orbit.distanceMin = 1f;
         orbit.distanceMax = 2.3f;
         orbit.distance = 2.3f;
         orbit.gunAnim = guns.ToArray();
