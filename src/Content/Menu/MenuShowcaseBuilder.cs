@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sniper.Content.Meshes;
 using Sniper.Content.Models;
 using Sniper.Game.Menu;
 using Sniper.Platform.Animation;
@@ -38,7 +39,8 @@ public static class MenuShowcaseBuilder
             // Sideways on this stand is toward the camera.
             motion.slideDistance = 0f;
             guns.Add(a);
-            centres.Add(Centre(holder));
+            // The holder is put away until chosen; the rifle in it is what counts.
+            centres.Add(holder.Transform.ChildCount > 0 ? SceneKit.Middle(holder.Transform.GetChild(0).SceneObject, holder.Transform) : Vector3.Zero);
         }
 
         // The orbit turns round a pivot on the rifle, turned so that its first view is the stand's side view.
@@ -139,23 +141,5 @@ public static class MenuShowcaseBuilder
         m.ModelFullScreen = full;
         m.garageOrbitScript = orbit;
         return menuSide;
-    }
-
-    /// <summary>The middle of the meshes under <paramref name="holder"/>, in the holder's space.</summary>
-    static Vector3 Centre(SceneObject holder)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var r in holder.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            if (r.Mesh == null) continue;
-            foreach (var v in r.Mesh.Vertices)
-            {
-                var p = holder.Transform.InverseTransformPoint(r.Transform.TransformPoint(v));
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-        }
-        return min.X > max.X ? Vector3.Zero : (min + max) * 0.5f;
     }
 }
