@@ -4,6 +4,7 @@ using Sniper.Content.Menu;
 using Sniper.Content.World;
 using Sniper.Game.Characters;
 using Sniper.Game.Menu;
+using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
 using Sniper.Platform.UI;
 
@@ -37,6 +38,8 @@ public static class MenuBackgroundBuilder
         var rt = scenes.CaptionPanel.GetComponent<RectTransform>()!;
         rt.Place(Vector2.Zero, CaptionPosition, CaptionSize, Vector2.Zero);
 
+        BottomShade(panel);
+
         m.Environment = env;
         m.CameraP = scenes.MainCam;
         m.camera = scenes.MainCam;
@@ -53,4 +56,33 @@ public static class MenuBackgroundBuilder
     }
 
     const string RiflemanName = "2ndCutsceneL4Target";
+
+    /// <summary>A dusk along the bottom of the view, under the panel's bottom row of buttons, so that they read over a bright street
+    /// or roofs as well as over the sky.</summary>
+    static void BottomShade(SceneObject panel)
+    {
+        var o = new SceneObject("Bottom Shade", panel);
+        o.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(ShadeLeft, 0f), new Vector2(1920f - ShadeLeft, 260f), new Vector2(0f, 1f));
+        var img = o.AddComponent<Image>();
+        img.Sprite = Dusk();
+        img.RaycastTarget = false;
+        // Over the left shade's edge is nothing; under every button.
+        o.Transform.SetSiblingIndex(1);
+    }
+
+    /// <summary>Where the main panel's left shade ends.</summary>
+    const float ShadeLeft = 760f;
+
+    [ThreadStatic] static Texture? dusk;
+    static Texture Dusk()
+    {
+        if (dusk != null) return dusk;
+        var t = new Texture(2, 32, "menu bottom shade") { Repeat = false };
+        for (int y = 0; y < 32; y++)
+        {
+            float a = 0.62f * MathF.Pow(y / 31f, 1.6f);
+            for (int x = 0; x < 2; x++) t.SetPixel(x, y, new Sniper.Platform.Math.Color(0.02f, 0.03f, 0.05f, a));
+        }
+        return dusk = t;
+    }
 }
