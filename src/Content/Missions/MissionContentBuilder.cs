@@ -172,6 +172,8 @@ public static class MissionContentBuilder
                     sw.animpolice = sw.Policeman?.GetComponent<Sniper.Platform.Animation.Animator>();
                 }
             }
+            if (o.Role == ContentRole.Target && obj.GetComponent<Waypoints>() is { } fleeing)
+                obj.AddComponent<ReviveRestart>().m_walker = fleeing;
             if (o.Flee is { } fs)
             {
                 var flee = (wpRunAfterFire)AddWalker(obj, fs, o.Name + " flight", $"{o.Path}.flee");

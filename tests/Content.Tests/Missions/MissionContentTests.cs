@@ -132,4 +132,30 @@ public class MissionContentTests
         rig.Run(0.2f);
         Assert.True(OnMissionFailed.instance == null || OnMissionFailed.instance.Enabled);
     }
+
+    // Soon after the escape he is still walking off; later he has left at the end of his route.
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(15f)]
+    public void ARevivedMissionBringsTheEscapedTargetBackToTheStartOfHisRoute(float afterEscape)
+    {
+        using var rig = new MissionRig(2);
+        TargetEscaped.checkTargetEscape = 0;
+        rig.Start();
+        Assert.NotNull(rig.RunUntil(() => TargetEscaped.checkTargetEscape == 1, 60f));
+        rig.Run(afterEscape);
+        var snatcher = rig.Parts.Targets[0];
+        var walker = snatcher.GetComponent<Waypoints>()!;
+
+        TargetEscaped.checkTargetEscape = 0;
+        Sniper.Platform.Storage.Prefs.SetInt(Sniper.Game.Foundation.PrefKeys.ToRevive, 1);
+        rig.Parts.Start.OnRevive();
+        rig.Start();
+        rig.Run(2f);
+        Assert.True(snatcher.ActiveInHierarchy);
+        Assert.Equal(0, TargetEscaped.checkTargetEscape);
+        Assert.True(Vector3.Distance(snatcher.Transform.Position, walker.waypoints[0].Transform.Position) < 10f, $"the snatcher resumed at {snatcher.Transform.Position}");
+        // He runs his route again and can get away again.
+        Assert.NotNull(rig.RunUntil(() => TargetEscaped.checkTargetEscape == 1, 60f));
+    }
 }
