@@ -93,7 +93,7 @@ public static class MissionContentBuilder
 
         // ---- people ----
 
-        SceneObject Person(ContentObjectSpec o, SceneObject parent, string name)
+        SceneObject Person(ContentObjectSpec o, SceneObject parent, string name, bool wire = true)
         {
             var look = PersonLook.FromSeed(o.Seed, o.Outfit, o.Female);
             if (o.Top != null) look = look with { TopColor = Color.FromHex(o.Top) };
@@ -131,7 +131,7 @@ public static class MissionContentBuilder
             }
             else if (o.Role is ContentRole.Bystander or ContentRole.Police) bystanders.Add(person);
             Sounds(o, person);
-            pending.Add((o, person));
+            if (wire) pending.Add((o, person));
             return person;
         }
 
@@ -353,23 +353,22 @@ public static class MissionContentBuilder
                 var start = Vector3.Lerp(from, to, t);
                 bool forward = rng.NextSingle() < 0.5f || o.Laps < 1f;
                 // Up and down the stretch, ending at one of its ends (into a shop, round the corner) after the given laps.
-                var route = new List<PlaceRefPoint>();
+                var route = new List<Vector3>();
                 int legs = Math.Max(1, (int)MathF.Round(o.Laps * 2f));
                 bool head = forward;
-                for (int leg = 0; leg < legs; leg++) { route.Add(new(head ? to : from)); head = !head; }
+                for (int leg = 0; leg < legs; leg++) { route.Add(head ? to : from); head = !head; }
                 var person = new ContentObjectSpec
                 {
                     Name = $"{o.Name} {i}", Kind = ContentKind.Person, Path = o.Path, Role = ContentRole.Bystander,
                     Seed = o.Seed * 100 + i, Outfit = rng.NextSingle() < 0.15f ? Outfit.Suit : Outfit.Casual, At = Fixed(start),
                     Animate = o.Animate,
                 };
-                var obj = Person(person, holder, person.Name);
-                pending.RemoveAt(pending.Count - 1);
+                var obj = Person(person, holder, person.Name, wire: false);
                 var walker = obj.AddComponent<Waypoints>();
                 walker.speed = o.SpeedRange.X + rng.NextSingle() * (o.SpeedRange.Y - o.SpeedRange.X);
-                walker.waypoints = Chain(person.Name, route.Select(r => r.P).ToList());
+                walker.waypoints = Chain(person.Name, route);
                 walker.Enabled = o.Animate;
-                Face(obj, route[0].P);
+                Face(obj, route[0]);
                 // The flight: on along the pavement, away from the middle of the stretch, and off it.
                 var end = Vector3.Dot(start - (a + b) * 0.5f, dir) >= 0f ? to : from;
                 var away = Vector3.Normalize(new Vector3(end.X - start.X, 0f, end.Z - start.Z) + dir * 1e-3f);
@@ -383,8 +382,6 @@ public static class MissionContentBuilder
             }
             return holder;
         }
-
-        readonly record struct PlaceRefPoint(Vector3 P);
 
         static PlaceRef Fixed(Vector3 p) => new(null, false, p);
 

@@ -97,6 +97,14 @@ public sealed record MissionContentSpec(string File, int Mission, IReadOnlyList<
 /// <summary>Loads and checks the mission content files (data/missions/mission-NN.json). Every landmark, kind, walker, cue
 /// and field is checked against what the game knows; the first problem stops loading with the file, the mission and the
 /// field's path in the message.</summary>
+/// <remarks>
+/// A file is <c>{ "mission": n, "objects": [...], "escapes": [...] }</c>. Objects are people, vehicles, props, crowds and
+/// traffic, named as the mission set-up finds them. A place is a landmark point's name, or
+/// <c>{ "point" | "area": name, "offset": [x, y, z] }</c>. A walker is
+/// <c>{ "kind", "speed", "route": [places], "enabled", "repeat", "scriptName", "policeman", "bag1", "bag2" }</c>; a cue is
+/// <c>{ "at", "every", "object", and one of "send" (a handler), "speed", "show"/"hide" (a carried item), "bool" + "value"
+/// (an animator parameter), "play"/"pause" (a sound) }</c>. An escape is an area, or a point with a radius.
+/// </remarks>
 public static class MissionContentData
 {
     public const string Folder = "missions";

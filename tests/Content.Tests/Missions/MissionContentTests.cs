@@ -44,6 +44,14 @@ public class MissionContentTests
         Assert.Equal(targets.Count, SceneObject.FindObjectsWithTag(PlayerParent.EnemyTag).Count);
     }
 
+    [Fact]
+    public void AMissionWithoutContentKeepsItsStandInTargets()
+    {
+        using var rig = new MissionRig(40);
+        Assert.Equal(Sniper.Content.Scenes.MissionSceneBuilder.TargetCount, rig.Parts.Targets.Count);
+        Assert.NotNull(SceneObject.Find("Target 1"));
+    }
+
     // A fleeing target that is not shot reaches its escape zone while the countdown still runs, but not in its first half.
     [Theory]
     [InlineData(2)]
