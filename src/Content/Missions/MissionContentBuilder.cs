@@ -23,7 +23,7 @@ public sealed record EscapeZone(SceneObject Object, Vector3 Center, Vector3 Size
 
 /// <summary>What a mission's content file built under its group.</summary>
 public sealed record MissionContent(int Mission, SceneObject Group, IReadOnlyList<SceneObject> Targets, IReadOnlyList<EscapeZone> EscapeZones,
-    IReadOnlyList<SceneObject> Bystanders, IReadOnlyDictionary<string, SceneObject> Objects, MissionContentSpec Spec)
+    IReadOnlyList<SceneObject> Bystanders, IReadOnlyDictionary<string, SceneObject> Objects, MissionContentFile Data)
 {
     public SceneObject this[string name] => Objects[name];
 }
@@ -39,13 +39,13 @@ public static class MissionContentBuilder
     /// content file (the scene keeps its stand-in targets).</summary>
     public static MissionContent? Build(Scene scene, SceneObject group, int mission, City city)
     {
-        var spec = MissionContentData.LoadFor(mission, city.Landmarks);
-        return spec == null ? null : Build(scene, group, spec, city);
+        var content = MissionContentData.LoadFor(mission, city.Landmarks);
+        return content == null ? null : Build(scene, group, content, city);
     }
 
-    public static MissionContent Build(Scene scene, SceneObject group, MissionContentSpec spec, City city)
+    public static MissionContent Build(Scene scene, SceneObject group, MissionContentFile content, City city)
     {
-        var b = new Builder(scene, group, spec, city.Landmarks);
+        var b = new Builder(scene, group, content, city.Landmarks);
         return b.Run();
     }
 
@@ -53,25 +53,25 @@ public static class MissionContentBuilder
     {
         readonly Scene scene;
         readonly SceneObject group;
-        readonly MissionContentSpec spec;
+        readonly MissionContentFile content;
         readonly CityLandmarks l;
         readonly SceneObject routes, hitSounds;
         readonly Dictionary<string, SceneObject> objects = new(StringComparer.Ordinal);
         readonly List<SceneObject> targets = new(), bystanders = new();
-        readonly List<(ContentObjectSpec Spec, SceneObject Obj)> pending = new();
+        readonly List<(ContentObjectData Data, SceneObject Obj)> pending = new();
 
-        public Builder(Scene scene, SceneObject group, MissionContentSpec spec, CityLandmarks l)
+        public Builder(Scene scene, SceneObject group, MissionContentFile content, CityLandmarks l)
         {
-            this.scene = scene; this.group = group; this.spec = spec; this.l = l;
+            this.scene = scene; this.group = group; this.content = content; this.l = l;
             routes = new SceneObject("Routes", group);
             hitSounds = new SceneObject("Hit Sounds", group);
         }
 
-        InvalidDataException Bad(string path, string problem) => new($"{spec.File}, mission {spec.Mission}, {path}: {problem}");
+        InvalidDataException Bad(string path, string problem) => new($"{content.File}, mission {content.Mission}, {path}: {problem}");
 
         public MissionContent Run()
         {
-            foreach (var o in spec.Objects)
+            foreach (var o in content.Objects)
             {
                 var obj = o.Kind switch
                 {
@@ -86,14 +86,14 @@ public static class MissionContentBuilder
             }
             // Walkers and cues name each other's objects: wire them once everything stands.
             foreach (var (o, obj) in pending) Wire(o, obj);
-            var zones = spec.Escapes.Select(Escape).ToList();
+            var zones = content.Escapes.Select(Escape).ToList();
             group.AddComponent<MissionLinks>();
-            return new MissionContent(spec.Mission, group, targets, zones, bystanders, objects, spec);
+            return new MissionContent(content.Mission, group, targets, zones, bystanders, objects, content);
         }
 
         // ---- people ----
 
-        SceneObject Person(ContentObjectSpec o, SceneObject parent, string name, bool wire = true)
+        SceneObject Person(ContentObjectData o, SceneObject parent, string name, bool wire = true)
         {
             var look = PersonLook.FromSeed(o.Seed, o.Outfit, o.Female);
             if (o.Top != null) look = look with { TopColor = Color.FromHex(o.Top) };
@@ -142,7 +142,7 @@ public static class MissionContentBuilder
             if (d.LengthSquared() > 1e-6f) o.Transform.Rotation = Vec.LookRotation(d, Vector3.UnitY);
         }
 
-        void Sounds(ContentObjectSpec o, SceneObject obj)
+        void Sounds(ContentObjectData o, SceneObject obj)
         {
             foreach (var s in o.Sounds)
             {
@@ -158,7 +158,7 @@ public static class MissionContentBuilder
         }
 
         /// <summary>Walkers, flight, cues and actors, once every named object exists.</summary>
-        void Wire(ContentObjectSpec o, SceneObject obj)
+        void Wire(ContentObjectData o, SceneObject obj)
         {
             if (o.Walker is { } ws)
             {
@@ -204,7 +204,7 @@ public static class MissionContentBuilder
             return own.Transform.FindDeep(name)?.SceneObject ?? objects[name];
         }
 
-        WaypointWalker AddWalker(SceneObject obj, WalkerSpec ws, string routeName, string path)
+        WaypointWalker AddWalker(SceneObject obj, WalkerData ws, string routeName, string path)
         {
             WaypointWalker walker = ws.Kind switch
             {
@@ -244,7 +244,7 @@ public static class MissionContentBuilder
             }).ToArray();
         }
 
-        void Actor(ActorSpec a, SceneObject obj)
+        void Actor(ActorData a, SceneObject obj)
         {
             AudioSource? Source(string? clip, string name)
             {
@@ -292,7 +292,7 @@ public static class MissionContentBuilder
 
         // ---- vehicles and props ----
 
-        SceneObject Vehicle(ContentObjectSpec o)
+        SceneObject Vehicle(ContentObjectData o)
         {
             var v = VehicleBuilder.Build(o.Vehicle, o.Seed, group);
             v.Name = o.Name;
@@ -313,7 +313,7 @@ public static class MissionContentBuilder
             v.AddComponent<RollingWheels>();
         }
 
-        SceneObject Prop(ContentObjectSpec o)
+        SceneObject Prop(ContentObjectData o)
         {
             var p = o.Prop switch
             {
@@ -332,7 +332,7 @@ public static class MissionContentBuilder
 
         // ---- crowds and traffic ----
 
-        SceneObject Crowd(ContentObjectSpec o)
+        SceneObject Crowd(ContentObjectData o)
         {
             var holder = new SceneObject(o.Name, group);
             var rng = new Random(o.Seed);
@@ -357,7 +357,7 @@ public static class MissionContentBuilder
                 int legs = Math.Max(1, (int)MathF.Round(o.Laps * 2f));
                 bool head = forward;
                 for (int leg = 0; leg < legs; leg++) { route.Add(head ? to : from); head = !head; }
-                var person = new ContentObjectSpec
+                var person = new ContentObjectData
                 {
                     Name = $"{o.Name} {i}", Kind = ContentKind.Person, Path = o.Path, Role = ContentRole.Bystander,
                     Seed = o.Seed * 100 + i, Outfit = rng.NextSingle() < 0.15f ? Outfit.Suit : Outfit.Casual, At = Fixed(start),
@@ -385,7 +385,7 @@ public static class MissionContentBuilder
 
         static PlaceRef Fixed(Vector3 p) => new(null, false, p);
 
-        SceneObject Traffic(ContentObjectSpec o)
+        SceneObject Traffic(ContentObjectData o)
         {
             var holder = new SceneObject(o.Name, group);
             var rng = new Random(o.Seed);
@@ -422,7 +422,7 @@ public static class MissionContentBuilder
 
         // ---- escape zones ----
 
-        EscapeZone Escape(EscapeZoneSpec z, int i)
+        EscapeZone Escape(EscapeZoneData z, int i)
         {
             var o = new SceneObject($"Escape Zone {i}", group) { Tag = OnMissionFailed.EscapeZoneTag };
             Vector3 centre, size = Vector3.Zero;
