@@ -65,8 +65,9 @@ public static class MainMenuSceneBuilder
         ui.Dialogs();
         ui.Currencies();
         ui.LoadingScreen();
-        MenuBackgroundBuilder.Build(scene, m);
+        var city = MenuBackgroundBuilder.Build(scene, m).City;
         MenuShowcaseBuilder.Build(m, canvas);
+        MenuOpeningBuilder.Build(scene, m, city);
 
         var lockObject = new SceneObject("LevelLock", m.level_panel!);
         var levelLock = lockObject.AddComponent<LevelLock>();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sniper.Content.Cutscenes;
-using Sniper.Content.Menu;
 using Sniper.Content.World;
 using Sniper.Game.Characters;
 using Sniper.Game.Menu;
@@ -51,7 +50,6 @@ public static class MenuBackgroundBuilder
         // The rifleman: his shot stops him, and a menu screen opened mid-shot would leave him standing.
         m.SecondCutScenePerson = scenes.Rigs[0].Transform.Find(RiflemanName)?.SceneObject.GetComponent<MainMenuWaypoints>();
 
-        scenes.MainCam.AddComponent<MenuBackgroundStart>().Menu = m;
         return new MenuBackground(city, env, scenes);
     }
 
