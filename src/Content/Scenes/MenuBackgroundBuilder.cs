@@ -64,7 +64,7 @@ public static class MenuBackgroundBuilder
         var img = o.AddComponent<Image>();
         img.Sprite = Dusk();
         img.RaycastTarget = false;
-        // Over the left shade's edge is nothing; under every button.
+        // Next above the left shade, so under every button of the panel.
         o.Transform.SetSiblingIndex(1);
     }
 
