@@ -38,7 +38,7 @@ sealed class LitProgram : IDisposable
     sealed class Variant : Program
     {
         public readonly int mvp, model, normal, uvTransform, shadowMatrix, colDiffuse, emission, surface,
-            sunDirection, sunColor, ambientSky, ambientGround, fogColor, fogRange, viewPosition, shadowTexel, shadowOffset, texture0, shadowMap;
+            sunDirection, sunColor, ambientSky, ambientGround, fogColor, fogRange, viewPosition, shadowOffset, texture0, shadowMap;
         public Vector4 LastSurface, LastUv;
         public PColor LastColor, LastEmission;
         public Matrix4x4 LastModel, LastMvp;
@@ -53,7 +53,7 @@ sealed class LitProgram : IDisposable
             mvp = Loc("mvp"); model = Loc("matModel"); normal = Loc("matNormal"); uvTransform = Loc("uvTransform");
             shadowMatrix = Loc("shadowMatrix"); colDiffuse = Loc("colDiffuse"); emission = Loc("emission"); surface = Loc("surface");
             sunDirection = Loc("sunDirection"); sunColor = Loc("sunColor"); ambientSky = Loc("ambientSky"); ambientGround = Loc("ambientGround");
-            fogColor = Loc("fogColor"); fogRange = Loc("fogRange"); viewPosition = Loc("viewPosition"); shadowTexel = Loc("shadowTexel"); shadowOffset = Loc("shadowOffset");
+            fogColor = Loc("fogColor"); fogRange = Loc("fogRange"); viewPosition = Loc("viewPosition"); shadowOffset = Loc("shadowOffset");
             texture0 = Loc("texture0"); shadowMap = Loc("shadowMap");
         }
 
@@ -79,7 +79,6 @@ sealed class LitProgram : IDisposable
             if (shadows != null)
             {
                 Set(shadowMatrix, shadows.WorldToShadow);
-                Set(shadowTexel, new Vector2(1f / shadows.Size));
                 Set(shadowOffset, shadows.TexelWorldSize * 1.5f);
             }
             else Set(shadowMatrix, Matrix4x4.Identity);

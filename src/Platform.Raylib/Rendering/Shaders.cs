@@ -39,7 +39,8 @@ static class Shaders
         out vec2 fragLight;
         #endif
         #ifdef SHADOWS
-        out vec4 fragShadow;
+        // The sun's projection is orthographic: no division by w.
+        out vec3 fragShadow;
         #endif
         void main()
         {
@@ -62,7 +63,7 @@ static class Shaders
         #endif
         #ifdef SHADOWS
             // Looked up a little off the surface along its normal, which keeps lit faces free of acne stripes.
-            fragShadow = shadowMatrix * vec4(world.xyz + n * shadowOffset, 1.0);
+            fragShadow = (shadowMatrix * vec4(world.xyz + n * shadowOffset, 1.0)).xyz;
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -78,7 +79,7 @@ static class Shaders
         in vec2 fragLight;
         #endif
         #ifdef SHADOWS
-        in vec4 fragShadow;
+        in vec3 fragShadow;
         #endif
         uniform sampler2D texture0;
         uniform sampler2DShadow shadowMap;
@@ -92,24 +93,19 @@ static class Shaders
         uniform vec3 ambientGround;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform vec2 shadowTexel;
         out vec4 finalColor;
 
         #ifdef SHADOWS
         float sunShadow()
         {
-            vec3 s = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            vec3 s = fragShadow * 0.5 + 0.5;
             vec2 edge = abs(s.xy - 0.5) * 2.0;
             float outside = max(edge.x, edge.y);
             if (outside >= 1.0 || s.z >= 1.0) return 1.0;
             float bias = 0.0004;
-            // Four filtered taps, each already a 2×2 comparison in the sampler.
-            float lit = 0.0;
-            lit += texture(shadowMap, vec3(s.xy + vec2(-0.7, -0.7) * shadowTexel, s.z - bias));
-            lit += texture(shadowMap, vec3(s.xy + vec2(0.7, -0.7) * shadowTexel, s.z - bias));
-            lit += texture(shadowMap, vec3(s.xy + vec2(-0.7, 0.7) * shadowTexel, s.z - bias));
-            lit += texture(shadowMap, vec3(s.xy + vec2(0.7, 0.7) * shadowTexel, s.z - bias));
-            lit *= 0.25;
+            // One tap, already a filtered 2×2 comparison in the sampler: at these map sizes four offset taps looked the
+            // same and cost a third of the frame's shading in software.
+            float lit = texture(shadowMap, vec3(s.xy, s.z - bias));
             // Fades out toward the edge of the map instead of stopping on a line.
             return mix(lit, 1.0, smoothstep(0.8, 1.0, outside));
         }
