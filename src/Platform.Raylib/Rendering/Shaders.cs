@@ -27,17 +27,13 @@ static class Shaders
         uniform vec3 sunDirection;
         uniform mat4 shadowMatrix;
         uniform float shadowOffset;
-        // Eye minus surface: linear over a triangle, so interpolating it is exact and the fragment stage needs no position.
-        out vec3 fragToEye;
-        out vec2 fragTexCoord;
+        // Packed four to a slot, since a software renderer sets up and interpolates whole slots per triangle and pixel:
+        // x y z the eye minus the surface (linear over a triangle, so interpolating it is exact), w the texture's u.
+        out vec4 fragEyeU;
+        // x the texture's v; y z w the normal (for the highlight), or y z the facing of the sun and of the sky worked
+        // out per vertex (the same as per pixel on the flat faces the world is made of).
+        out vec4 fragExtra;
         out vec4 fragColor;
-        #ifdef SPECULAR
-        out vec3 fragNormal;
-        #elif defined(LIT)
-        // Facing of the sun and of the sky, worked out per vertex: the same as per pixel on the flat faces the world is
-        // made of, and two values to interpolate instead of a normal to renormalise (the highlight needs the normal).
-        out vec2 fragLight;
-        #endif
         #ifdef SHADOWS
         // The sun's projection is orthographic: no division by w.
         out vec3 fragShadow;
@@ -51,15 +47,16 @@ static class Shaders
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
         #endif
-            fragToEye = viewPosition - world.xyz;
             // Image rows run top to bottom, so v = 0 is the bottom of the picture.
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragEyeU = vec4(viewPosition - world.xyz, uv.x);
             fragColor = vertexColor;
         #ifdef SPECULAR
-            fragNormal = n;
+            fragExtra = vec4(1.0 - uv.y, n);
         #elif defined(LIT)
-            fragLight = vec2(dot(n, -sunDirection), n.y);
+            fragExtra = vec4(1.0 - uv.y, dot(n, -sunDirection), n.y, 0.0);
+        #else
+            fragExtra = vec4(1.0 - uv.y, 0.0, 0.0, 0.0);
         #endif
         #ifdef SHADOWS
             // Looked up a little off the surface along its normal, which keeps lit faces free of acne stripes.
@@ -70,14 +67,9 @@ static class Shaders
         """;
 
     const string LitFragmentBody = """
-        in vec3 fragToEye;
-        in vec2 fragTexCoord;
+        in vec4 fragEyeU;
+        in vec4 fragExtra;
         in vec4 fragColor;
-        #ifdef SPECULAR
-        in vec3 fragNormal;
-        #elif defined(LIT)
-        in vec2 fragLight;
-        #endif
         #ifdef SHADOWS
         in vec3 fragShadow;
         #endif
@@ -113,15 +105,16 @@ static class Shaders
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 fragToEye = fragEyeU.xyz;
+            vec4 base = texture(texture0, vec2(fragEyeU.w, fragExtra.x)) * colDiffuse * fragColor;
             vec3 color = base.rgb;
         #ifdef LIT
             // Our fronts wind clockwise, so the driver calls them back faces; a face seen from behind turns its normal round.
         #ifdef SPECULAR
-            vec3 n = normalize(gl_FrontFacing ? -fragNormal : fragNormal);
+            vec3 n = normalize(gl_FrontFacing ? -fragExtra.yzw : fragExtra.yzw);
             vec2 facing = vec2(dot(n, -sunDirection), n.y);
         #else
-            vec2 facing = gl_FrontFacing ? -fragLight : fragLight;
+            vec2 facing = gl_FrontFacing ? -fragExtra.yz : fragExtra.yz;
         #endif
             float ndl = max(facing.x, 0.0);
         #ifdef SHADOWS
