@@ -137,8 +137,7 @@ public sealed class MissionAutoplay
 
     void Play()
     {
-        if (Environment.GetEnvironmentVariable("AUTOPLAY_DEBUG") != null && (int)(playTime * 60) % 120 == 0)
-            Console.Error.WriteLine($"t={playTime:0.0} ts={TimeNow.TimeScale} alive={PlayerParent.enemiesAlivecount} bt={SniperAndBallisticsSystem.instance?.BulletTimeRunning} targets={LivingTargets().Count()} settle={settleFrames}");
+
         if (Outcome() is { } result) { Finish(result.Won, result.Detail); return; }
         var watcher = PlayerParent.instance;
         if (watcher is { a: 1 }) { Release(); Enter(Phase.Ending); return; }
@@ -176,8 +175,6 @@ public sealed class MissionAutoplay
             return;
         }
         input.KeyPress(KeyCode.C);
-        if (Environment.GetEnvironmentVariable("AUTOPLAY_DEBUG") != null)
-            Console.Error.WriteLine($"fire t={playTime:0.00} target={target.Name} at {aimPoint} dist={Vector3.Distance(aimPoint, muzzle.Position):0} miss={solution.Miss:0.000} tof={solution.TimeOfFlight:0.000} err={error:0.0000} v={velocity} zero={system.CurrentZeroDistance} ts={TimeNow.TimeScale}");
         shots++;
         settleFrames = 0;
     }
@@ -257,7 +254,7 @@ public sealed class MissionAutoplay
     }
 
     /// <summary>The middle of the chest, where a hit always kills.</summary>
-    static Vector3 AimPoint(SceneObject t)
+    public static Vector3 AimPoint(SceneObject t)
     {
         var chest = t.Transform.FindDeep("Chest") ?? t.Transform.FindDeep("Spine");
         if (chest?.SceneObject.GetComponent<Collider>() is { } c) return chest.TransformPoint(c.Center);
@@ -282,7 +279,7 @@ public sealed class MissionAutoplay
     // ---- the rifle ----
 
     /// <summary>Turns the look toward <paramref name="direction"/>; returns the angle still between the line of fire and it.</summary>
-    static float Steer(PlayerCameraController look, Sniper.Platform.Scene.Transform muzzle, Vector3 direction)
+    public static float Steer(PlayerCameraController look, Sniper.Platform.Scene.Transform muzzle, Vector3 direction)
     {
         var now = muzzle.Forward;
         float error = Vec.Angle(now, direction);
