@@ -47,8 +47,8 @@ public sealed class MissionIntroCamera : Behaviour
         m_start = shooter + Vector3.UnitY * (18f + distance * 0.12f) - forward * 30f + right * 25f;
         // Over the street, halfway, swinging out to the side.
         m_over = Vector3.Lerp(shooter, target, 0.55f) + Vector3.UnitY * (12f + distance * 0.06f) - right * distance * 0.25f;
-        // The close look: from the shooter's side of the target, a little above eye height.
-        m_end = target - forward * 14f + Vector3.UnitY * 3f + right * 4f;
+        // The close look: from the shooter's side of the target, above the street trees.
+        m_end = target - forward * 24f + Vector3.UnitY * 9f + right * 5f;
         m_lookStart = Vector3.Lerp(shooter, target, 0.6f);
         m_lookEnd = target;
     }

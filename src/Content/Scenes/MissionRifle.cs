@@ -78,7 +78,14 @@ public static class MissionRifle
         // Shots leave along the line of sight, so they land under the cross-hair.
         system.m_fireTransform = parts.Camera.Transform;
         parts.Weapon.m_missionRulesEnabled = true;
-        if (parts.Controls.Transform.FindDeep("Controls Help")?.SceneObject.GetComponent<Text>() is { } help) help.Value = ControlsHelp;
+        // The shooter keeps to the firing position: no walking off the roof, and Shift only holds the breath.
+        if (parts.Player.GetComponent<PlayerMovementController>() is { } legs) legs.Enabled = false;
+        if (parts.Controls.Transform.FindDeep("Controls Help")?.SceneObject.GetComponent<Text>() is { } help)
+        {
+            help.Value = ControlsHelp;
+            // Along the bottom edge: the countdown has the top.
+            help.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(1700f, 40f), new Vector2(0.5f, 1f));
+        }
         // The rig's panel is the mission's touch controls: shown when the intro ends, hidden by wins and failures. Its clear image
         // is the input add-on the practice tutorial switches; it never stands between the mouse and the view.
         var addOn = parts.Controls.AddComponent<Image>();

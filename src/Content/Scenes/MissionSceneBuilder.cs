@@ -137,6 +137,7 @@ public static class MissionSceneBuilder
         var failurePanels = MissionFailureUi.Build(canvas, jingles, failed, timer, over, start, levels, rifle.Rig.Weapon);
         MissionCompletionUi.Build(canvas, watcher, levels, over);
         rifle.Rig.Weapon.PauseButton = start.PauseButton;
+        PlaceZoomSlider(start);
 
         var links = root.AddComponent<MissionSceneLinks>();
         links.m_over = over;
@@ -145,6 +146,16 @@ public static class MissionSceneBuilder
 
         root.SetActive(true);
         return new Parts(start, watcher, over, levels, timer, camera, targets, failed, rifle, failurePanels, intro.SceneObject.GetComponent<MissionIntroCamera>()!, crowd);
+    }
+
+    /// <summary>The zoom slider sits in the black band left of the lens, over the ammunition count, clear of the rifle's
+    /// buttons on the right.</summary>
+    static void PlaceZoomSlider(missionStart start)
+    {
+        if (start.GameController?.GetComponent<RectTransform>() is not { } box || start.ZoomSlider == null) return;
+        const float width = 380f;
+        box.Place(new Vector2(0f, 1f), new Vector2(40f, -160f), new Vector2(width, 130f), new Vector2(0f, 1f));
+        start.ZoomSlider.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, 72f), new Vector2(0.5f, 1f));
     }
 
     /// <summary>How far along the avenue the crowd may be centred: the avenue's built stretch.</summary>
