@@ -16,7 +16,7 @@ public static class AutoplayRun
 
     /// <summary>Plays <paramref name="missions"/> against <paramref name="store"/>; writes one line per mission to <paramref name="output"/>.</summary>
     public static IReadOnlyList<MissionOutcome> Run(IReadOnlyList<int> missions, PreferenceStore store, bool headless, TextWriter output,
-        int? seed = null, int width = 1280, int height = 720)
+        int? seed = null, int width = 1280, int height = 720, string? screenshotDir = null)
     {
         var previous = PreferenceStore.Current;
         PreferenceStore.Current = store;
@@ -41,6 +41,11 @@ public static class AutoplayRun
             engine.Input.AddSource(input);
 
             var player = new MissionAutoplay(engine, input, missions);
+            if (screenshotDir != null && backend.HasWindow)
+            {
+                Directory.CreateDirectory(screenshotDir);
+                player.Snapshot = name => host.RequestScreenshot(Path.Combine(screenshotDir, name + ".png"));
+            }
             player.MissionEnded += o =>
             {
                 output.WriteLine(o.Line);

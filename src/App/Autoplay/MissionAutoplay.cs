@@ -66,6 +66,16 @@ public sealed class MissionAutoplay
     public bool Finished => phase == Phase.Done;
     /// <summary>Told each mission's outcome as it ends.</summary>
     public event Action<MissionOutcome>? MissionEnded;
+    /// <summary>Asked for a picture at the moments a player would remember (briefing, intro, scope, panels), with a name for it.</summary>
+    public Action<string>? Snapshot;
+    readonly HashSet<string> taken = new();
+    float sinceShot = -1f;
+
+    void Snap(string moment)
+    {
+        if (Snapshot == null || !taken.Add($"{mission}-{moment}")) return;
+        Snapshot($"mission{mission}-{moment}");
+    }
 
     void NextMission()
     {
@@ -87,6 +97,17 @@ public sealed class MissionAutoplay
     {
         float dt = TimeNow.DeltaTime;
         phaseTime += TimeNow.UnscaledDeltaTime;
+        if (sinceShot >= 0f && (sinceShot += TimeNow.UnscaledDeltaTime) > 0.6f) { Snap("shot"); sinceShot = -1f; }
+        if (PlayerParent.instance is { } w)
+        {
+            if (w.levelup_panel is { ActiveInHierarchy: true }) Snap("levelup");
+            if (w.Loading_panel is { ActiveInHierarchy: true }) Snap("loading");
+        }
+        if (OnMissionFailed.instance is { } f)
+        {
+            if (f.levelFail_panel is { ActiveInHierarchy: true }) Snap("failed");
+            if (f.MissionFailedpanel is { ActiveInHierarchy: true }) Snap("failed-final");
+        }
         switch (phase)
         {
             case Phase.Load: Load(); break;
@@ -103,7 +124,7 @@ public sealed class MissionAutoplay
         {
             Prefs.SetInt(PrefKeys.Level1, mission);
             // Lives are the menu's gate, not the autoplay's: keep one to spend.
-            if (Prefs.GetInt(PrefKeys.PointsUnlocked) < 1) Prefs.SetInt(PrefKeys.PointsUnlocked, 1);
+            if (Prefs.HasKey(PrefKeys.PointsUnlocked) && Prefs.GetInt(PrefKeys.PointsUnlocked) < 1) Prefs.SetInt(PrefKeys.PointsUnlocked, 1);
             engine.SceneManager.LoadSceneAsync(MissionScene);
             loadRequested = true;
             phaseTime = 0f;
@@ -120,12 +141,15 @@ public sealed class MissionAutoplay
         // A moment to read it, then START, pressed as a player presses it.
         engine.Input.CursorLocked = false;
         if (phaseTime < 0.5f) return;
+        Snap("briefing");
+        if (phaseTime < 0.6f) return;
         if (!Click("StartBtn")) missionStart.instance?.MissionStart();
         Enter(Phase.Intro);
     }
 
     void Intro()
     {
+        if (phaseTime > 2f) Snap("intro");
         if (PlayerParent.instance is { Enabled: true })
         {
             engine.Input.CursorLocked = true;
@@ -174,7 +198,9 @@ public sealed class MissionAutoplay
             if (settleFrames > 300) { target = ChooseTarget(null, except: target); settleFrames = 0; }
             return;
         }
+        Snap("scope");
         input.KeyPress(KeyCode.C);
+        if (shots == 0) sinceShot = 0f;
         shots++;
         settleFrames = 0;
     }
@@ -192,7 +218,7 @@ public sealed class MissionAutoplay
         var watcher = PlayerParent.instance;
         if (watcher is { a: 1 })
         {
-            if (watcher.WinPanel is { ActiveInHierarchy: true }) return (true, "");
+            if (watcher.WinPanel is { ActiveInHierarchy: true }) { Snap("win"); return (true, ""); }
             if (mission == MissionRecordPractice && watcher.Loading_panel is { ActiveInHierarchy: true }) return (true, "on to mission 2");
         }
         var failed = OnMissionFailed.instance;

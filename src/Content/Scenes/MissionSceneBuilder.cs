@@ -142,6 +142,8 @@ public static class MissionSceneBuilder
         var links = root.AddComponent<MissionSceneLinks>();
         links.m_over = over;
         links.m_failed = failed;
+        links.m_watcher = watcher;
+        links.m_panels.AddRange(new[] { failurePanels.First, failurePanels.Final, failurePanels.Revive, failurePanels.Resume });
         WireCharacters(scene, failed, start.PauseButton);
 
         root.SetActive(true);

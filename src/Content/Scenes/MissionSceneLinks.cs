@@ -10,6 +10,9 @@ public sealed class MissionSceneLinks : Behaviour
 {
     public GameOver? m_over;
     public OnMissionFailed? m_failed;
+    public PlayerParent? m_watcher;
+    /// <summary>Panels that the scope must never cover (the rifle's bolt brings the scope back after a replay).</summary>
+    public List<SceneObject> m_panels = new();
 
     Action? bulletOk, levelOff;
 
@@ -19,6 +22,12 @@ public sealed class MissionSceneLinks : Behaviour
         levelOff = m_failed != null ? m_failed.Leveloff : null;
         WeaponMissionLinks.BulletOk = bulletOk;
         WeaponMissionLinks.LevelOff = levelOff;
+    }
+
+    protected override void LateUpdate()
+    {
+        bool covered = m_watcher is { a: 1 } || m_panels.Any(p => p.ActiveInHierarchy);
+        if (covered && DynamicScopeSystem.m_canvasGroup is { Alpha: > 0f }) MissionHooks.ScopeOverlay?.Invoke(false);
     }
 
     protected override void OnDestroy()
