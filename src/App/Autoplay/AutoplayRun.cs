@@ -52,10 +52,12 @@ public static class AutoplayRun
                 output.Flush();
                 Log.Info("autoplay: " + o.Line);
             };
+            int afterLast = 0;
             host.AfterFrame += h =>
             {
                 player.Tick();
-                if (player.Finished) h.Quit();
+                // Two more frames, so a picture asked for at the end is drawn and saved.
+                if (player.Finished && ++afterLast > 2) h.Quit();
             };
             host.Run();
             return player.Outcomes;
