@@ -188,6 +188,8 @@ public sealed class MissionAutoplay
             muzzle.Position, aimPoint, velocity);
         float error = Steer(look, muzzle, solution.Direction);
         settleFrames++;
+        // The view through the scope, a few frames before the shot changes it.
+        if (settleFrames == 8 && shots == 0) Snap("scope");
         bool ready = !weapon.IsReloading && TimeNow.Now >= weapon.m_lastFired + weapon.m_fireRate && weapon.m_availableAmmoNow > 0;
         if (weapon.m_availableAmmoNow <= 0 && !weapon.IsReloading) { input.KeyPress(KeyCode.R); return; }
         if (!ready || settleFrames < 12) return;
@@ -198,7 +200,6 @@ public sealed class MissionAutoplay
             if (settleFrames > 300) { target = ChooseTarget(null, except: target); settleFrames = 0; }
             return;
         }
-        Snap("scope");
         input.KeyPress(KeyCode.C);
         if (shots == 0) sinceShot = 0f;
         shots++;

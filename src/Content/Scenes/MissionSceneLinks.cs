@@ -1,5 +1,6 @@
 using Sniper.Game.Missions;
 using Sniper.Game.Weapon;
+using Sniper.Platform.Input;
 using Sniper.Platform.Scene;
 
 namespace Sniper.Content.Scenes;
@@ -22,6 +23,15 @@ public sealed class MissionSceneLinks : Behaviour
         levelOff = m_failed != null ? m_failed.Leveloff : null;
         WeaponMissionLinks.BulletOk = bulletOk;
         WeaponMissionLinks.LevelOff = levelOff;
+    }
+
+    /// <summary>Escape pauses while the player has the rifle and resumes from the pause screen.</summary>
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape) || m_over == null) return;
+        bool paused = m_over.Pause_Screen is { ActiveInHierarchy: true };
+        bool playing = m_over.CFC is { ActiveInHierarchy: true } && !m_panels.Any(p => p.ActiveInHierarchy) && m_watcher is not { a: 1 };
+        if (paused || playing) m_over.PauseControl();
     }
 
     protected override void LateUpdate()

@@ -32,6 +32,24 @@ public class MissionSceneTests
     }
 
     [Fact]
+    public void EscapePausesPlayAtOnceAndResumesIt()
+    {
+        using var f = new MissionSceneFixture(mission: 2);
+        Assert.True(f.StartAndSkipIntro());
+        float before = Sniper.Game.Missions.Timer.instance!.timeRemaining;
+        f.Input.KeyPress(Sniper.Platform.Input.KeyCode.Escape);
+        f.Run(2f);
+        Assert.True(SceneObject.Find("Pause_Screen")?.ActiveInHierarchy);
+        Assert.Equal(0f, Sniper.Platform.Timing.Time.TimeScale);
+        Assert.Equal(before, Sniper.Game.Missions.Timer.instance!.timeRemaining, 1);
+
+        f.Input.KeyPress(Sniper.Platform.Input.KeyCode.Escape);
+        f.Run(0.1f);
+        Assert.Equal(1f, Sniper.Platform.Timing.Time.TimeScale);
+        Assert.True(f.Weapon.CFC!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void ARunOutCountdownShowsTheReasonThenTheFinalPanelAndCostsALife()
     {
         using var f = new MissionSceneFixture(mission: 2);
