@@ -321,7 +321,7 @@ public sealed class MissionAutoplay
     }
 
     /// <summary>The first thing the shot would meet is the target (not a bystander, a wall or a car).</summary>
-    static bool LineOfFireClear(BulletProperties bullet, SniperAndBallisticsSystem system, Vector3 muzzle, Vector3 direction, SceneObject target)
+    public static bool LineOfFireClear(BulletProperties bullet, SniperAndBallisticsSystem system, Vector3 muzzle, Vector3 direction, SceneObject target)
     {
         var flight = new BallisticFlight();
         float zeroAngle = system.CurrentZeroDistance != 0f ? bullet.GetZeroAngleAtDistance(system.CurrentZeroDistance) : 0f;

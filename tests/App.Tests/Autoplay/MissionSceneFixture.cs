@@ -73,11 +73,15 @@ public sealed class MissionSceneFixture : IDisposable
     {
         var system = SniperAndBallisticsSystem.instance!;
         var look = SceneObject.FindObjectOfType<PlayerCameraController>()!;
+        var last = target.Transform.Position;
         for (int i = 0; i < 90; i++)
         {
             var muzzle = system.FireTransform;
+            // Walkers are led by their speed over the bullet's flight.
+            var velocity = (target.Transform.Position - last) / Frame;
+            last = target.Transform.Position;
             var aim = AimSolver.Solve(Weapon.m_bulletProperties, system.GlobalEnvironmentProperties, system.CurrentZeroDistance,
-                muzzle.Position, MissionAutoplay.AimPoint(target), Vector3.Zero);
+                muzzle.Position, MissionAutoplay.AimPoint(target), i == 0 ? Vector3.Zero : velocity);
             if (MissionAutoplay.Steer(look, muzzle, aim.Direction) < MissionAutoplay.AimTolerance && i > 10) break;
             Engine.Frame(Frame);
         }

@@ -32,6 +32,23 @@ public class MissionSceneTests
     }
 
     [Fact]
+    public void ShootingAPasserByFailsTheMissionAsAnInnocentKilled()
+    {
+        using var f = new MissionSceneFixture(mission: 2);
+        Assert.True(f.StartAndSkipIntro());
+        var system = Sniper.Game.Weapon.SniperAndBallisticsSystem.instance!;
+        var muzzle = system.FireTransform.Position;
+        var bystander = SceneObject.FindObjectsOfType<DemoEnemy>()
+            .Where(e => e.Role == CharacterRole.Bystander)
+            .OrderBy(e => System.Numerics.Vector3.Distance(e.Transform.Position, muzzle))
+            .First(e => Sniper.App.Autoplay.MissionAutoplay.LineOfFireClear(f.Weapon.m_bulletProperties, system, muzzle,
+                System.Numerics.Vector3.Normalize(Sniper.App.Autoplay.MissionAutoplay.AimPoint(e.SceneObject) - muzzle), e.SceneObject));
+        f.AimAndFire(bystander.SceneObject);
+        Assert.True(f.RunUntil(() => f.Failed.levelFail_panel!.ActiveInHierarchy, 5f), "no failure panel after the innocent's death");
+        Assert.Equal(OnMissionFailed.InnocentText, f.Failed.WhyMissionFailed!.Value);
+    }
+
+    [Fact]
     public void EscapePausesPlayAtOnceAndResumesIt()
     {
         using var f = new MissionSceneFixture(mission: 2);
