@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sniper.Content.World;
 using Sniper.Platform.Math;
+using Sniper.Platform.Physics;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Timing;
@@ -56,6 +57,10 @@ public sealed class MissionIntroCamera : Behaviour
     protected override void OnEnable()
     {
         t = 0f;
+        // The path was laid out from two points only: pull each of its stops out of any building between it and what it looks at.
+        m_start = Clear(m_start, m_lookStart);
+        m_over = Clear(m_over, Vector3.Lerp(m_lookStart, m_lookEnd, 0.5f));
+        m_end = Clear(m_end, m_lookEnd);
         m_briefingCamera?.SetActive(false);
         Place(0f);
     }
@@ -81,6 +86,16 @@ public sealed class MissionIntroCamera : Behaviour
         var dir = look - p;
         Transform.Position = p;
         if (dir.LengthSquared() > 1e-6f) Transform.Rotation = Vec.LookRotation(dir, Vector3.UnitY);
+    }
+
+    static Vector3 Clear(Vector3 point, Vector3 lookAt)
+    {
+        var d = point - lookAt;
+        float length = d.Length();
+        if (length < 1f) return point;
+        var dir = d / length;
+        if (!Physics.Raycast(lookAt + dir * 0.5f, dir, out var hit, length - 0.5f, CityLandmarks.SightBlockers)) return point;
+        return hit.Point - dir * 2f;
     }
 
     static float Ease(float x) => x * x * (3f - 2f * x);

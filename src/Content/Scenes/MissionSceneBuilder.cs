@@ -138,6 +138,9 @@ public static class MissionSceneBuilder
         MissionCompletionUi.Build(canvas, watcher, levels, over);
         rifle.Rig.Weapon.PauseButton = start.PauseButton;
         PlaceZoomSlider(start);
+        // The tutorial's zoom step points at the slider, which now sits on the left.
+        if (start.DemoSceneGuide?.Transform.Find("Step2")?.SceneObject.GetComponent<RectTransform>() is { } zoomStep)
+            zoomStep.Place(new Vector2(0f, 1f), new Vector2(40f, -310f), zoomStep.SizeDelta, new Vector2(0f, 1f));
 
         var links = root.AddComponent<MissionSceneLinks>();
         links.m_over = over;
