@@ -183,7 +183,12 @@ public sealed class MissionAutoplay
 
         var muzzle = system.FireTransform;
         var aimPoint = AimPoint(target);
-        var velocity = Velocity(target);
+        // A shot at the last target is first flown whole against where everyone stands now, and only a path through the target
+        // turns into the replay: so it is aimed where the target is. Any other shot flies one step a frame, and is led by
+        // the time that takes.
+        bool replay = system.UseBulletTime && Vector3.Distance(muzzle.Position, aimPoint) >= system.m_btMinDistance;
+        float stepsToFrames = MathF.Max(1f, TimeNow.DeltaTime / SniperAndBallisticsSystem.DEFAULT_STEPTIME);
+        var velocity = replay ? Vector3.Zero : Velocity(target) * stepsToFrames;
         var solution = AimSolver.Solve(weapon.m_bulletProperties, system.GlobalEnvironmentProperties, system.CurrentZeroDistance,
             muzzle.Position, aimPoint, velocity);
         float error = Steer(look, muzzle, solution.Direction);

@@ -12,10 +12,10 @@ using TimeNow = Sniper.Platform.Timing.Time;
 
 namespace Sniper.App.Tests.Autoplay;
 
-/// <summary>The game's own mission scene for one stored mission, built as the app builds it, driven headless at 60 frames a second.</summary>
+/// <summary>The game's own mission scene for one stored mission, built as the app builds it, driven headless at the autoplay's step.</summary>
 public sealed class MissionSceneFixture : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = Sniper.App.Autoplay.AutoplayRun.HeadlessFrameTime;
     public readonly GameEngine Engine;
     public readonly ScriptedInput Input = new();
     readonly PreferenceStore store = PreferenceStore.OpenInMemory();
@@ -74,15 +74,18 @@ public sealed class MissionSceneFixture : IDisposable
         var system = SniperAndBallisticsSystem.instance!;
         var look = SceneObject.FindObjectOfType<PlayerCameraController>()!;
         var last = target.Transform.Position;
-        for (int i = 0; i < 90; i++)
+        for (int i = 0; i < 300; i++)
         {
             var muzzle = system.FireTransform;
-            // Walkers are led by their speed over the bullet's flight.
-            var velocity = (target.Transform.Position - last) / Frame;
+            // Walkers are led by their speed over the bullet's flight (one step a frame); the last target's replay needs no lead.
+            var velocity = system.UseBulletTime ? Vector3.Zero
+                : (target.Transform.Position - last) / Frame * MathF.Max(1f, Frame / SniperAndBallisticsSystem.DEFAULT_STEPTIME);
             last = target.Transform.Position;
             var aim = AimSolver.Solve(Weapon.m_bulletProperties, system.GlobalEnvironmentProperties, system.CurrentZeroDistance,
                 muzzle.Position, MissionAutoplay.AimPoint(target), i == 0 ? Vector3.Zero : velocity);
-            if (MissionAutoplay.Steer(look, muzzle, aim.Direction) < MissionAutoplay.AimTolerance && i > 10) break;
+            bool onTarget = MissionAutoplay.Steer(look, muzzle, aim.Direction) < MissionAutoplay.AimTolerance && i > 10;
+            // As a player would: wait until nobody walks through the line of fire.
+            if (onTarget && MissionAutoplay.LineOfFireClear(Weapon.m_bulletProperties, system, muzzle.Position, aim.Direction, target)) break;
             Engine.Frame(Frame);
         }
         Input.KeyPress(KeyCode.C);

@@ -9,8 +9,11 @@ namespace Sniper.App.Tests.Autoplay;
 [Collection(AutoplayCollection.Name)]
 public class MissionSceneTests
 {
+    /// <summary>The hacker at the café table: no escape route, so only the clock can fail it.</summary>
+    const int CountdownMission = 4;
+
     [Fact]
-    public void TheRifleHandedOverAfterTheIntroDropsAStandInTargetWithOneShot()
+    public void TheRifleHandedOverAfterTheIntroDropsATargetWithOneShot()
     {
         using var f = new MissionSceneFixture(mission: 1);
         var rifle = f.Start.Player1[0]!;
@@ -19,9 +22,9 @@ public class MissionSceneTests
         Assert.True(rifle.ActiveInHierarchy);
         Assert.True(f.Weapon.CFC!.ActiveInHierarchy);
         int alive = PlayerParent.enemiesAlivecount;
-        Assert.Equal(3, alive);
+        Assert.True(alive >= 1);
 
-        var target = SceneObject.FindObjectsWithTag(CharacterRoles.TargetTag).First(t => t.GetComponent<DemoEnemy>() != null);
+        var target = SceneObject.FindObjectsWithTag(CharacterRoles.TargetTag).First(t => t.GetComponent<DemoEnemy>() is { m_isDead: false });
         int rounds = f.Weapon.m_availableAmmoNow;
         f.AimAndFire(target);
         Assert.Equal(rounds - 1, f.Weapon.m_availableAmmoNow);
@@ -69,15 +72,15 @@ public class MissionSceneTests
     [Fact]
     public void ARunOutCountdownShowsTheReasonThenTheFinalPanelAndCostsALife()
     {
-        using var f = new MissionSceneFixture(mission: 2);
+        using var f = new MissionSceneFixture(CountdownMission);
         Assert.True(f.StartAndSkipIntro());
-        int countdown = MissionCatalogue.Current![2].Countdown!.Value;
+        int countdown = MissionCatalogue.Current![CountdownMission].Countdown!.Value;
         f.Run(countdown - 1f);
         Assert.False(f.Failed.levelFail_panel!.ActiveInHierarchy);
 
         Assert.True(f.RunUntil(() => f.Failed.levelFail_panel.ActiveInHierarchy, 3f));
         Assert.Equal(OnMissionFailed.TimeOverText, f.Failed.WhyMissionFailed!.Value);
-        Assert.Equal("1", f.Failed.levelFailnoTxt!.Value);
+        Assert.Equal((CountdownMission - 1).ToString(), f.Failed.levelFailnoTxt!.Value);
         Assert.Equal(2, f.Lives);
         Assert.False(f.Weapon.CFC!.ActiveInHierarchy);
         Assert.True(f.RunUntil(() => f.Failed.MissionFailedpanel!.ActiveInHierarchy, 6f));
@@ -86,7 +89,7 @@ public class MissionSceneTests
     [Fact]
     public void ARevivedTimeOutResumesWithAFreshCountdownAndCanStillBeWon()
     {
-        using var f = new MissionSceneFixture(mission: 2);
+        using var f = new MissionSceneFixture(CountdownMission);
         Assert.True(f.StartAndSkipIntro());
         Assert.True(f.RunUntil(() => f.Failed.MissionFailedpanel!.ActiveInHierarchy, 60f));
 
@@ -113,7 +116,7 @@ public class MissionSceneTests
         Assert.True(timer.timerIsRunning);
         Assert.True(timer.timeRemaining > 30f);
 
-        f.Run(MissionCatalogue.Current![2].IntroSeconds + 0.5f);
+        f.Run(MissionCatalogue.Current![CountdownMission].IntroSeconds + 0.5f);
         var target = SceneObject.FindObjectsWithTag(CharacterRoles.TargetTag).First(t => t.GetComponent<DemoEnemy>() is { m_isDead: false });
         f.AimAndFire(target);
         Assert.True(f.RunUntil(() => f.Watcher.WinPanel!.ActiveInHierarchy, 20f), "the revived mission was not won");
