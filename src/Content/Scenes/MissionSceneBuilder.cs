@@ -151,7 +151,7 @@ public static class MissionSceneBuilder
         WireCharacters(scene, failed, start.PauseButton);
 
         root.SetActive(true);
-        return new Parts(start, watcher, over, levels, timer, camera, targets, failed, rifle, failurePanels, intro.SceneObject.GetComponent<MissionIntroCamera>()!, crowd);
+        return new Parts(start, watcher, over, levels, timer, camera, targets, failed, rifle, failurePanels, intro, crowd);
     }
 
     /// <summary>The zoom slider sits in the black band left of the lens, over the ammunition count, clear of the rifle's
