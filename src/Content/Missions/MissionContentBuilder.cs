@@ -23,7 +23,7 @@ public sealed record EscapeZone(SceneObject Object, Vector3 Center, Vector3 Size
 
 /// <summary>What a mission's content file built under its group.</summary>
 public sealed record MissionContent(int Mission, SceneObject Group, IReadOnlyList<SceneObject> Targets, IReadOnlyList<EscapeZone> EscapeZones,
-    IReadOnlyList<SceneObject> Bystanders, IReadOnlyDictionary<string, SceneObject> Objects, MissionContentSpec Spec)
+    IReadOnlyList<SceneObject> Bystanders, IReadOnlyDictionary<string, SceneObject> Objects, MissionContentFile Data)
 {
     public SceneObject this[string name] => Objects[name];
 }
@@ -39,13 +39,13 @@ public static class MissionContentBuilder
     /// content file (the scene keeps its stand-in targets).</summary>
     public static MissionContent? Build(Scene scene, SceneObject group, int mission, City city)
     {
-        var spec = MissionContentData.LoadFor(mission, city.Landmarks);
-        return spec == null ? null : Build(scene, group, spec, city);
+        var content = MissionContentData.LoadFor(mission, city.Landmarks);
+        return content == null ? null : Build(scene, group, content, city);
     }
 
-    public static MissionContent Build(Scene scene, SceneObject group, MissionContentSpec spec, City city)
+    public static MissionContent Build(Scene scene, SceneObject group, MissionContentFile content, City city)
     {
-        var b = new Builder(scene, group, spec, city.Landmarks);
+        var b = new Builder(scene, group, content, city.Landmarks);
         return b.Run();
     }
 
@@ -53,25 +53,25 @@ public static class MissionContentBuilder
     {
         readonly Scene scene;
         readonly SceneObject group;
-        readonly MissionContentSpec spec;
+        readonly MissionContentFile content;
         readonly CityLandmarks l;
         readonly SceneObject routes, hitSounds;
         readonly Dictionary<string, SceneObject> objects = new(StringComparer.Ordinal);
         readonly List<SceneObject> targets = new(), bystanders = new();
-        readonly List<(ContentObjectSpec Spec, SceneObject Obj)> pending = new();
+        readonly List<(ContentObjectData Data, SceneObject Obj)> pending = new();
 
-        public Builder(Scene scene, SceneObject group, MissionContentSpec spec, CityLandmarks l)
+        public Builder(Scene scene, SceneObject group, MissionContentFile content, CityLandmarks l)
         {
-            this.scene = scene; this.group = group; this.spec = spec; this.l = l;
+            this.scene = scene; this.group = group; this.content = content; this.l = l;
             routes = new SceneObject("Routes", group);
             hitSounds = new SceneObject("Hit Sounds", group);
         }
 
-        InvalidDataException Bad(string path, string problem) => new($"{spec.File}, mission {spec.Mission}, {path}: {problem}");
+        InvalidDataException Bad(string path, string problem) => new($"{content.File}, mission {content.Mission}, {path}: {problem}");
 
         public MissionContent Run()
         {
-            foreach (var o in spec.Objects)
+            foreach (var o in content.Objects)
             {
                 var obj = o.Kind switch
                 {
@@ -86,14 +86,14 @@ public static class MissionContentBuilder
             }
             // Walkers and cues name each other's objects: wire them once everything stands.
             foreach (var (o, obj) in pending) Wire(o, obj);
-            var zones = spec.Escapes.Select(Escape).ToList();
+            var zones = content.Escapes.Select(Escape).ToList();
             group.AddComponent<MissionLinks>();
-            return new MissionContent(spec.Mission, group, targets, zones, bystanders, objects, spec);
+            return new MissionContent(content.Mission, group, targets, zones, bystanders, objects, content);
         }
 
         // ---- people ----
 
-        SceneObject Person(ContentObjectSpec o, SceneObject parent, string name)
+        SceneObject Person(ContentObjectData o, SceneObject parent, string name, bool wire = true)
         {
             var look = PersonLook.FromSeed(o.Seed, o.Outfit, o.Female);
             if (o.Top != null) look = look with { TopColor = Color.FromHex(o.Top) };
@@ -131,7 +131,7 @@ public static class MissionContentBuilder
             }
             else if (o.Role is ContentRole.Bystander or ContentRole.Police) bystanders.Add(person);
             Sounds(o, person);
-            pending.Add((o, person));
+            if (wire) pending.Add((o, person));
             return person;
         }
 
@@ -142,7 +142,7 @@ public static class MissionContentBuilder
             if (d.LengthSquared() > 1e-6f) o.Transform.Rotation = Vec.LookRotation(d, Vector3.UnitY);
         }
 
-        void Sounds(ContentObjectSpec o, SceneObject obj)
+        void Sounds(ContentObjectData o, SceneObject obj)
         {
             foreach (var s in o.Sounds)
             {
@@ -158,7 +158,7 @@ public static class MissionContentBuilder
         }
 
         /// <summary>Walkers, flight, cues and actors, once every named object exists.</summary>
-        void Wire(ContentObjectSpec o, SceneObject obj)
+        void Wire(ContentObjectData o, SceneObject obj)
         {
             if (o.Walker is { } ws)
             {
@@ -172,6 +172,8 @@ public static class MissionContentBuilder
                     sw.animpolice = sw.Policeman?.GetComponent<Sniper.Platform.Animation.Animator>();
                 }
             }
+            if (o.Role == ContentRole.Target && obj.GetComponent<Waypoints>() is { } fleeing)
+                obj.AddComponent<ReviveRestart>().m_walker = fleeing;
             if (o.Flee is { } fs)
             {
                 var flee = (wpRunAfterFire)AddWalker(obj, fs, o.Name + " flight", $"{o.Path}.flee");
@@ -202,7 +204,7 @@ public static class MissionContentBuilder
             return own.Transform.FindDeep(name)?.SceneObject ?? objects[name];
         }
 
-        WaypointWalker AddWalker(SceneObject obj, WalkerSpec ws, string routeName, string path)
+        WaypointWalker AddWalker(SceneObject obj, WalkerData ws, string routeName, string path)
         {
             WaypointWalker walker = ws.Kind switch
             {
@@ -242,7 +244,7 @@ public static class MissionContentBuilder
             }).ToArray();
         }
 
-        void Actor(ActorSpec a, SceneObject obj)
+        void Actor(ActorData a, SceneObject obj)
         {
             AudioSource? Source(string? clip, string name)
             {
@@ -290,7 +292,7 @@ public static class MissionContentBuilder
 
         // ---- vehicles and props ----
 
-        SceneObject Vehicle(ContentObjectSpec o)
+        SceneObject Vehicle(ContentObjectData o)
         {
             var v = VehicleBuilder.Build(o.Vehicle, o.Seed, group);
             v.Name = o.Name;
@@ -311,7 +313,7 @@ public static class MissionContentBuilder
             v.AddComponent<RollingWheels>();
         }
 
-        SceneObject Prop(ContentObjectSpec o)
+        SceneObject Prop(ContentObjectData o)
         {
             var p = o.Prop switch
             {
@@ -330,7 +332,7 @@ public static class MissionContentBuilder
 
         // ---- crowds and traffic ----
 
-        SceneObject Crowd(ContentObjectSpec o)
+        SceneObject Crowd(ContentObjectData o)
         {
             var holder = new SceneObject(o.Name, group);
             var rng = new Random(o.Seed);
@@ -351,23 +353,22 @@ public static class MissionContentBuilder
                 var start = Vector3.Lerp(from, to, t);
                 bool forward = rng.NextSingle() < 0.5f || o.Laps < 1f;
                 // Up and down the stretch, ending at one of its ends (into a shop, round the corner) after the given laps.
-                var route = new List<PlaceRefPoint>();
+                var route = new List<Vector3>();
                 int legs = Math.Max(1, (int)MathF.Round(o.Laps * 2f));
                 bool head = forward;
-                for (int leg = 0; leg < legs; leg++) { route.Add(new(head ? to : from)); head = !head; }
-                var person = new ContentObjectSpec
+                for (int leg = 0; leg < legs; leg++) { route.Add(head ? to : from); head = !head; }
+                var person = new ContentObjectData
                 {
                     Name = $"{o.Name} {i}", Kind = ContentKind.Person, Path = o.Path, Role = ContentRole.Bystander,
                     Seed = o.Seed * 100 + i, Outfit = rng.NextSingle() < 0.15f ? Outfit.Suit : Outfit.Casual, At = Fixed(start),
                     Animate = o.Animate,
                 };
-                var obj = Person(person, holder, person.Name);
-                pending.RemoveAt(pending.Count - 1);
+                var obj = Person(person, holder, person.Name, wire: false);
                 var walker = obj.AddComponent<Waypoints>();
                 walker.speed = o.SpeedRange.X + rng.NextSingle() * (o.SpeedRange.Y - o.SpeedRange.X);
-                walker.waypoints = Chain(person.Name, route.Select(r => r.P).ToList());
+                walker.waypoints = Chain(person.Name, route);
                 walker.Enabled = o.Animate;
-                Face(obj, route[0].P);
+                Face(obj, route[0]);
                 // The flight: on along the pavement, away from the middle of the stretch, and off it.
                 var end = Vector3.Dot(start - (a + b) * 0.5f, dir) >= 0f ? to : from;
                 var away = Vector3.Normalize(new Vector3(end.X - start.X, 0f, end.Z - start.Z) + dir * 1e-3f);
@@ -382,11 +383,9 @@ public static class MissionContentBuilder
             return holder;
         }
 
-        readonly record struct PlaceRefPoint(Vector3 P);
-
         static PlaceRef Fixed(Vector3 p) => new(null, false, p);
 
-        SceneObject Traffic(ContentObjectSpec o)
+        SceneObject Traffic(ContentObjectData o)
         {
             var holder = new SceneObject(o.Name, group);
             var rng = new Random(o.Seed);
@@ -423,7 +422,7 @@ public static class MissionContentBuilder
 
         // ---- escape zones ----
 
-        EscapeZone Escape(EscapeZoneSpec z, int i)
+        EscapeZone Escape(EscapeZoneData z, int i)
         {
             var o = new SceneObject($"Escape Zone {i}", group) { Tag = OnMissionFailed.EscapeZoneTag };
             Vector3 centre, size = Vector3.Zero;

@@ -29,24 +29,24 @@ public sealed record PlaceRef(string? Landmark, bool IsArea, Vector3 Offset)
 
 /// <summary>A walker and its chain. <see cref="Repeat"/> walks the chain back and forth that many times (a dummy pacing a
 /// track, a shopper strolling). Bags and the policeman name objects of the same mission or children of this one.</summary>
-public sealed record WalkerSpec(WalkerKind Kind, float Speed, float Radius, IReadOnlyList<PlaceRef> Route, bool Enabled, int Repeat,
+public sealed record WalkerData(WalkerKind Kind, float Speed, float Radius, IReadOnlyList<PlaceRef> Route, bool Enabled, int Repeat,
     string? ScriptName, string? Policeman, string? Bag1, string? Bag2);
 
 /// <summary>One moment of an actor's clip: at <see cref="At"/> seconds after its animation starts (and every
 /// <see cref="Every"/> seconds after that when set) something happens to it, or to <see cref="Object"/> when named.</summary>
-public sealed record CueSpec(float At, float? Every, CueAction Action, string? Name, float Value, bool Flag, string? Object);
+public sealed record CueData(float At, float? Every, CueAction Action, string? Name, float Value, bool Flag, string? Object);
 
 /// <summary>A sound source on a child of the object, for the walkers' bags, the policeman's radio and the scripted actors.</summary>
-public sealed record SoundSpec(string Name, string Clip, bool Loop, float Volume, bool PlayOnAwake);
+public sealed record SoundData(string Name, string Clip, bool Loop, float Volume, bool PlayOnAwake);
 
 /// <summary>A scripted actor behaviour and the sounds it needs.</summary>
-public sealed record ActorSpec(string Kind, string? Sound1, string? Sound2);
+public sealed record ActorData(string Kind, string? Sound1, string? Sound2);
 
 /// <summary>A lane of traffic: its vehicles start spread along the route and drive it to the end.</summary>
-public sealed record LaneSpec(IReadOnlyList<PlaceRef> Route, int Count, float Speed, IReadOnlyList<VehicleKind> Vehicles);
+public sealed record LaneData(IReadOnlyList<PlaceRef> Route, int Count, float Speed, IReadOnlyList<VehicleKind> Vehicles);
 
 /// <summary>One object of a mission, as the designer placed it.</summary>
-public sealed record ContentObjectSpec
+public sealed record ContentObjectData
 {
     public required string Name { get; init; }
     public required ContentKind Kind { get; init; }
@@ -65,11 +65,11 @@ public sealed record ContentObjectSpec
     public PlaceRef? Face { get; init; }
     /// <summary>Whether the animation runs from the start (missions whose catalogue row starts nothing, like the practice).</summary>
     public bool Animate { get; init; }
-    public WalkerSpec? Walker { get; init; }
-    public WalkerSpec? Flee { get; init; }
-    public IReadOnlyList<CueSpec> Cues { get; init; } = Array.Empty<CueSpec>();
-    public IReadOnlyList<SoundSpec> Sounds { get; init; } = Array.Empty<SoundSpec>();
-    public ActorSpec? Actor { get; init; }
+    public WalkerData? Walker { get; init; }
+    public WalkerData? Flee { get; init; }
+    public IReadOnlyList<CueData> Cues { get; init; } = Array.Empty<CueData>();
+    public IReadOnlyList<SoundData> Sounds { get; init; } = Array.Empty<SoundData>();
+    public ActorData? Actor { get; init; }
     public VehicleKind Vehicle { get; init; }
     public string? Prop { get; init; }
     // Crowd: people strolling a line between two places, and where they flee to.
@@ -82,21 +82,29 @@ public sealed record ContentObjectSpec
     public Vector2 SpeedRange { get; init; } = new(1.1f, 1.6f);
     public float Laps { get; init; } = 3f;
     public float FleeSpeed { get; init; } = 4.8f;
-    public IReadOnlyList<LaneSpec> Lanes { get; init; } = Array.Empty<LaneSpec>();
+    public IReadOnlyList<LaneData> Lanes { get; init; } = Array.Empty<LaneData>();
 }
 
 /// <summary>An escape zone: a landmark area, or a landmark point with a radius.</summary>
-public sealed record EscapeZoneSpec(PlaceRef Place, float Radius, string Path);
+public sealed record EscapeZoneData(PlaceRef Place, float Radius, string Path);
 
 /// <summary>Everything one mission file holds.</summary>
-public sealed record MissionContentSpec(string File, int Mission, IReadOnlyList<ContentObjectSpec> Objects, IReadOnlyList<EscapeZoneSpec> Escapes)
+public sealed record MissionContentFile(string File, int Mission, IReadOnlyList<ContentObjectData> Objects, IReadOnlyList<EscapeZoneData> Escapes)
 {
-    public ContentObjectSpec? Find(string name) => Objects.FirstOrDefault(o => o.Name == name);
+    public ContentObjectData? Find(string name) => Objects.FirstOrDefault(o => o.Name == name);
 }
 
 /// <summary>Loads and checks the mission content files (data/missions/mission-NN.json). Every landmark, kind, walker, cue
 /// and field is checked against what the game knows; the first problem stops loading with the file, the mission and the
 /// field's path in the message.</summary>
+/// <remarks>
+/// A file is <c>{ "mission": n, "objects": [...], "escapes": [...] }</c>. Objects are people, vehicles, props, crowds and
+/// traffic, named as the mission set-up finds them. A place is a landmark point's name, or
+/// <c>{ "point" | "area": name, "offset": [x, y, z] }</c>. A walker is
+/// <c>{ "kind", "speed", "route": [places], "enabled", "repeat", "scriptName", "policeman", "bag1", "bag2" }</c>; a cue is
+/// <c>{ "at", "every", "object", and one of "send" (a handler), "speed", "show"/"hide" (a carried item), "bool" + "value"
+/// (an animator parameter), "play"/"pause" (a sound) }</c>. An escape is an area, or a point with a radius.
+/// </remarks>
 public static class MissionContentData
 {
     public const string Folder = "missions";
@@ -111,13 +119,13 @@ public static class MissionContentData
     }
 
     /// <summary>The content of a mission, or null when it has no file.</summary>
-    public static MissionContentSpec? LoadFor(int mission, CityLandmarks landmarks)
+    public static MissionContentFile? LoadFor(int mission, CityLandmarks landmarks)
     {
         string path = System.IO.Path.Combine(DataFiles.Folder, Folder, FileName(mission));
         return File.Exists(path) ? Load(path, landmarks) : null;
     }
 
-    public static MissionContentSpec Load(string path, CityLandmarks landmarks)
+    public static MissionContentFile Load(string path, CityLandmarks landmarks)
     {
         string name = System.IO.Path.GetFileName(path);
         string text;
@@ -126,7 +134,7 @@ public static class MissionContentData
         return Parse(text, name, landmarks);
     }
 
-    public static MissionContentSpec Parse(string json, string fileName, CityLandmarks landmarks)
+    public static MissionContentFile Parse(string json, string fileName, CityLandmarks landmarks)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
@@ -173,7 +181,7 @@ public static class MissionContentData
 
         InvalidDataException Bad(string path, string problem) => new($"{file}, {mission}, {path}: {problem}");
 
-        public MissionContentSpec File(JsonElement root)
+        public MissionContentFile File(JsonElement root)
         {
             if (root.ValueKind != JsonValueKind.Object) throw Bad("(document)", "must be an object with \"mission\", \"objects\" and \"escapes\"");
             Fields(root, "(document)", FileFields);
@@ -182,7 +190,7 @@ public static class MissionContentData
             string expected = FileName(n);
             if (!string.Equals(file, expected, StringComparison.Ordinal) && file.StartsWith("mission-", StringComparison.Ordinal))
                 throw Bad("mission", $"the file name says another mission; mission {n} belongs in {expected}");
-            var objects = new List<ContentObjectSpec>();
+            var objects = new List<ContentObjectData>();
             if (root.TryGetProperty("objects", out var list))
             {
                 if (list.ValueKind != JsonValueKind.Array) throw Bad("objects", "must be a list");
@@ -192,31 +200,31 @@ public static class MissionContentData
             var names = new HashSet<string>(StringComparer.Ordinal);
             for (int i = 0; i < objects.Count; i++)
                 if (!names.Add(objects[i].Name)) throw Bad($"objects[{i}].name", $"\"{objects[i].Name}\" is used twice");
-            var escapes = new List<EscapeZoneSpec>();
+            var escapes = new List<EscapeZoneData>();
             if (root.TryGetProperty("escapes", out var esc))
             {
                 if (esc.ValueKind != JsonValueKind.Array) throw Bad("escapes", "must be a list");
                 int i = 0;
                 foreach (var z in esc.EnumerateArray()) escapes.Add(Escape(z, $"escapes[{i++}]"));
             }
-            var spec = new MissionContentSpec(file, n, objects, escapes);
-            CheckReferences(spec);
-            return spec;
+            var content = new MissionContentFile(file, n, objects, escapes);
+            CheckReferences(content);
+            return content;
         }
 
         // ---- objects ----
 
-        ContentObjectSpec Object(JsonElement e, string path)
+        ContentObjectData Object(JsonElement e, string path)
         {
             if (e.ValueKind != JsonValueKind.Object) throw Bad(path, "must be an object");
             string name = Str(e, "name", path) ?? throw Bad($"{path}.name", "is missing");
             var kind = Enum<ContentKind>(e, "kind", path) ?? throw Bad($"{path}.kind", "is missing");
             Fields(e, path, CommonFields.Concat(KindFields[kind]).ToArray());
-            var spec = new ContentObjectSpec { Name = name, Kind = kind, Path = path };
+            var content = new ContentObjectData { Name = name, Kind = kind, Path = path };
             switch (kind)
             {
                 case ContentKind.Person:
-                    spec = spec with
+                    content = content with
                     {
                         Role = Enum<ContentRole>(e, "role", path) ?? ContentRole.Bystander,
                         Seed = Int(e, "seed", path, 0, int.MaxValue) ?? 0,
@@ -236,10 +244,10 @@ public static class MissionContentData
                         Sounds = Sounds(e, path),
                         Actor = Actor(e, path),
                     };
-                    if (spec.Flee is { Kind: not WalkerKind.wpRunAfterFire }) throw Bad($"{path}.flee.kind", "a flight is walked by \"wpRunAfterFire\"");
+                    if (content.Flee is { Kind: not WalkerKind.wpRunAfterFire }) throw Bad($"{path}.flee.kind", "a flight is walked by \"wpRunAfterFire\"");
                     break;
                 case ContentKind.Vehicle:
-                    spec = spec with
+                    content = content with
                     {
                         Vehicle = Enum<VehicleKind>(e, "vehicle", path) ?? throw Bad($"{path}.vehicle", "is missing"),
                         Seed = Int(e, "seed", path, 0, int.MaxValue) ?? 0,
@@ -253,10 +261,10 @@ public static class MissionContentData
                 case ContentKind.Prop:
                     string prop = Str(e, "prop", path) ?? throw Bad($"{path}.prop", "is missing");
                     if (!PropKinds.Contains(prop)) throw Bad($"{path}.prop", $"\"{prop}\" is not a prop{Suggest(prop, PropKinds)}; known: {string.Join(", ", PropKinds)}");
-                    spec = spec with { Prop = prop, At = Place(e, "at", path) ?? throw Bad($"{path}.at", "is missing"), Face = Place(e, "face", path), Sounds = Sounds(e, path) };
+                    content = content with { Prop = prop, At = Place(e, "at", path) ?? throw Bad($"{path}.at", "is missing"), Face = Place(e, "face", path), Sounds = Sounds(e, path) };
                     break;
                 case ContentKind.Crowd:
-                    spec = spec with
+                    content = content with
                     {
                         Count = Int(e, "count", path, 1, 80) ?? throw Bad($"{path}.count", "is missing"),
                         Seed = Int(e, "seed", path, 0, int.MaxValue) ?? 0,
@@ -271,10 +279,10 @@ public static class MissionContentData
                     };
                     break;
                 case ContentKind.Traffic:
-                    spec = spec with { Lanes = Lanes(e, path), Seed = Int(e, "seed", path, 0, int.MaxValue) ?? 0 };
+                    content = content with { Lanes = Lanes(e, path), Seed = Int(e, "seed", path, 0, int.MaxValue) ?? 0 };
                     break;
             }
-            return spec;
+            return content;
         }
 
         PersonAccessory Accessories(JsonElement e, string path)
@@ -290,7 +298,7 @@ public static class MissionContentData
             return items;
         }
 
-        WalkerSpec? Walker(JsonElement e, string field, string path)
+        WalkerData? Walker(JsonElement e, string field, string path)
         {
             if (!Has(e, field, out var w)) return null;
             string p = $"{path}.{field}";
@@ -299,14 +307,14 @@ public static class MissionContentData
             var kind = Enum<WalkerKind>(w, "kind", p) ?? throw Bad($"{p}.kind", "is missing");
             var route = Places(w, "route", p);
             if (route.Count == 0) throw Bad($"{p}.route", "needs at least one waypoint");
-            return new WalkerSpec(kind, Float(w, "speed", p, 0f, 40f) ?? throw Bad($"{p}.speed", "is missing"), Float(w, "radius", p, 0.05f, 10f) ?? 1f,
+            return new WalkerData(kind, Float(w, "speed", p, 0f, 40f) ?? throw Bad($"{p}.speed", "is missing"), Float(w, "radius", p, 0.05f, 10f) ?? 1f,
                 route, Bool(w, "enabled", p) ?? false, Int(w, "repeat", p, 1, 200) ?? 1,
                 Str(w, "scriptName", p), Str(w, "policeman", p), Str(w, "bag1", p), Str(w, "bag2", p));
         }
 
-        List<CueSpec> Cues(JsonElement e, string path)
+        List<CueData> Cues(JsonElement e, string path)
         {
-            var cues = new List<CueSpec>();
+            var cues = new List<CueData>();
             if (!Has(e, "cues", out var list)) return cues;
             if (list.ValueKind != JsonValueKind.Array) throw Bad($"{path}.cues", "must be a list");
             int i = 0;
@@ -321,11 +329,11 @@ public static class MissionContentData
                 var actions = new[] { "send", "speed", "show", "hide", "bool", "play", "pause" }.Where(a => c.TryGetProperty(a, out _)).ToList();
                 if (actions.Count != 1) throw Bad(p, "needs exactly one of send, speed, show, hide, bool, play, pause");
                 string a = actions[0];
-                CueSpec cue = a switch
+                CueData cue = a switch
                 {
-                    "speed" => new CueSpec(at, every, CueAction.Speed, null, Float(c, "speed", p, 0f, 40f)!.Value, false, obj),
-                    "bool" => new CueSpec(at, every, CueAction.Bool, Str(c, "bool", p), 0f, Bool(c, "value", p) ?? throw Bad($"{p}.value", "is missing"), obj),
-                    _ => new CueSpec(at, every, System.Enum.Parse<CueAction>(a, ignoreCase: true), Str(c, a, p), 0f, false, obj),
+                    "speed" => new CueData(at, every, CueAction.Speed, null, Float(c, "speed", p, 0f, 40f)!.Value, false, obj),
+                    "bool" => new CueData(at, every, CueAction.Bool, Str(c, "bool", p), 0f, Bool(c, "value", p) ?? throw Bad($"{p}.value", "is missing"), obj),
+                    _ => new CueData(at, every, System.Enum.Parse<CueAction>(a, ignoreCase: true), Str(c, a, p), 0f, false, obj),
                 };
                 if (a != "bool" && c.TryGetProperty("value", out _)) throw Bad($"{p}.value", "only a \"bool\" cue takes a value");
                 if (cue.Action == CueAction.Send && !KnownEvents.Contains(cue.Name!))
@@ -337,9 +345,9 @@ public static class MissionContentData
             return cues;
         }
 
-        List<SoundSpec> Sounds(JsonElement e, string path)
+        List<SoundData> Sounds(JsonElement e, string path)
         {
-            var sounds = new List<SoundSpec>();
+            var sounds = new List<SoundData>();
             if (!Has(e, "sounds", out var list)) return sounds;
             if (list.ValueKind != JsonValueKind.Array) throw Bad($"{path}.sounds", "must be a list");
             int i = 0;
@@ -349,13 +357,13 @@ public static class MissionContentData
                 if (s.ValueKind != JsonValueKind.Object) throw Bad(p, "must be an object");
                 Fields(s, p, SoundFields);
                 string clip = Clip(s, "clip", p) ?? throw Bad($"{p}.clip", "is missing");
-                sounds.Add(new SoundSpec(Str(s, "name", p) ?? throw Bad($"{p}.name", "is missing"), clip, Bool(s, "loop", p) ?? SoundLibrary.IsLoop(clip),
+                sounds.Add(new SoundData(Str(s, "name", p) ?? throw Bad($"{p}.name", "is missing"), clip, Bool(s, "loop", p) ?? SoundLibrary.IsLoop(clip),
                     Float(s, "volume", p, 0f, 1f) ?? 1f, Bool(s, "playOnAwake", p) ?? false));
             }
             return sounds;
         }
 
-        ActorSpec? Actor(JsonElement e, string path)
+        ActorData? Actor(JsonElement e, string path)
         {
             if (!Has(e, "actor", out var a)) return null;
             string p = $"{path}.actor";
@@ -363,12 +371,12 @@ public static class MissionContentData
             Fields(a, p, ActorFields);
             string kind = Str(a, "kind", p) ?? throw Bad($"{p}.kind", "is missing");
             if (!ActorKinds.Contains(kind)) throw Bad($"{p}.kind", $"\"{kind}\" is not a scripted actor{Suggest(kind, ActorKinds)}; known: {string.Join(", ", ActorKinds)}");
-            return new ActorSpec(kind, Clip(a, "sound1", p), Clip(a, "sound2", p));
+            return new ActorData(kind, Clip(a, "sound1", p), Clip(a, "sound2", p));
         }
 
-        List<LaneSpec> Lanes(JsonElement e, string path)
+        List<LaneData> Lanes(JsonElement e, string path)
         {
-            var lanes = new List<LaneSpec>();
+            var lanes = new List<LaneData>();
             if (!Has(e, "lanes", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
                 throw Bad($"{path}.lanes", "must be a list of at least one lane");
             int i = 0;
@@ -385,12 +393,12 @@ public static class MissionContentData
                     vehicles.Add(System.Enum.GetNames<VehicleKind>().Contains(kinds[k]) && System.Enum.TryParse<VehicleKind>(kinds[k], out var v) && v is VehicleKind.Sedan or VehicleKind.Taxi or VehicleKind.Police or VehicleKind.Truck or VehicleKind.Bus
                         ? v : throw Bad($"{p}.vehicles[{k}]", $"\"{kinds[k]}\" is not a road vehicle{Suggest(kinds[k], new[] { "Sedan", "Taxi", "Police", "Truck", "Bus" })}"));
                 if (vehicles.Count == 0) vehicles.Add(VehicleKind.Sedan);
-                lanes.Add(new LaneSpec(route, Int(l, "count", p, 1, 30) ?? throw Bad($"{p}.count", "is missing"), Float(l, "speed", p, 0.5f, 40f) ?? 9f, vehicles));
+                lanes.Add(new LaneData(route, Int(l, "count", p, 1, 30) ?? throw Bad($"{p}.count", "is missing"), Float(l, "speed", p, 0.5f, 40f) ?? 9f, vehicles));
             }
             return lanes;
         }
 
-        EscapeZoneSpec Escape(JsonElement z, string path)
+        EscapeZoneData Escape(JsonElement z, string path)
         {
             if (z.ValueKind != JsonValueKind.Object) throw Bad(path, "must be an object");
             Fields(z, path, EscapeFields);
@@ -398,13 +406,13 @@ public static class MissionContentData
             float? radius = Float(z, "radius", path, 0.5f, 60f);
             if (!place.IsArea && radius == null) throw Bad($"{path}.radius", "an escape zone at a point needs a radius");
             if (place.IsArea && radius != null) throw Bad($"{path}.radius", "an escape zone over an area takes the area's size, not a radius");
-            return new EscapeZoneSpec(place, radius ?? 0f, path);
+            return new EscapeZoneData(place, radius ?? 0f, path);
         }
 
         /// <summary>Bags and policemen name a child of the walker's object or another object of the mission.</summary>
-        void CheckReferences(MissionContentSpec spec)
+        void CheckReferences(MissionContentFile content)
         {
-            foreach (var o in spec.Objects)
+            foreach (var o in content.Objects)
             {
                 var own = o.Sounds.Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
                 void Ref(string? name, string field, bool ownChildren)
@@ -415,13 +423,13 @@ public static class MissionContentData
                     if (slash > 0)
                     {
                         // "Object/Sound": a sound source on another object of the mission.
-                        var holder = spec.Find(name[..slash]) ?? throw Bad($"{o.Path}.{field}", $"no object \"{name[..slash]}\" in this mission{Suggest(name[..slash], spec.Objects.Select(x => x.Name))}");
+                        var holder = content.Find(name[..slash]) ?? throw Bad($"{o.Path}.{field}", $"no object \"{name[..slash]}\" in this mission{Suggest(name[..slash], content.Objects.Select(x => x.Name))}");
                         string child = name[(slash + 1)..];
                         if (holder.Sounds.All(s => s.Name != child)) throw Bad($"{o.Path}.{field}", $"\"{holder.Name}\" has no sound \"{child}\"{Suggest(child, holder.Sounds.Select(s => s.Name))}");
                         return;
                     }
-                    if (spec.Find(name) != null) return;
-                    var known = spec.Objects.Select(x => x.Name).Concat(ownChildren ? own : Enumerable.Empty<string>());
+                    if (content.Find(name) != null) return;
+                    var known = content.Objects.Select(x => x.Name).Concat(ownChildren ? own : Enumerable.Empty<string>());
                     throw Bad($"{o.Path}.{field}", $"no object \"{name}\" in this mission{Suggest(name, known)}");
                 }
                 if (o.Walker is { } w)
@@ -436,7 +444,7 @@ public static class MissionContentData
                     Ref(c.Object, $"cues[{i}].object", false);
                     if (c.Action is CueAction.Play or CueAction.Pause)
                     {
-                        var holder = c.Object == null ? o : spec.Find(c.Object)!;
+                        var holder = c.Object == null ? o : content.Find(c.Object)!;
                         if (holder.Sounds.All(s => s.Name != c.Name))
                             throw Bad($"{o.Path}.cues[{i}].{c.Action.ToString().ToLowerInvariant()}", $"\"{holder.Name}\" has no sound \"{c.Name}\"{Suggest(c.Name!, holder.Sounds.Select(s => s.Name))}");
                     }

@@ -16,11 +16,11 @@ public class MissionContentDataTests
         var files = MissionContentData.ShippedFiles();
         var loaded = files.Select(f => MissionContentData.Load(f, MissionRig.Landmarks)).ToList();
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, loaded.Select(s => s.Mission).Take(6));
-        foreach (var spec in loaded.Where(s => s.Mission > 1))
+        foreach (var content in loaded.Where(s => s.Mission > 1))
         {
             // The objects the mission set-up starts by name are all there.
-            var row = MissionCatalogData.Load()[spec.Mission];
-            foreach (var o in row.Objects) Assert.True(spec.Find(o.Object) != null, $"{spec.File} has no \"{o.Object}\" for the mission set-up");
+            var row = MissionCatalogData.Load()[content.Mission];
+            foreach (var o in row.Objects) Assert.True(content.Find(o.Object) != null, $"{content.File} has no \"{o.Object}\" for the mission set-up");
         }
         Assert.Null(MissionContentData.LoadFor(40, MissionRig.Landmarks));
     }

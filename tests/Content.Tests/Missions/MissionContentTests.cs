@@ -44,6 +44,14 @@ public class MissionContentTests
         Assert.Equal(targets.Count, SceneObject.FindObjectsWithTag(PlayerParent.EnemyTag).Count);
     }
 
+    [Fact]
+    public void AMissionWithoutContentKeepsItsStandInTargets()
+    {
+        using var rig = new MissionRig(40);
+        Assert.Equal(Sniper.Content.Scenes.MissionSceneBuilder.TargetCount, rig.Parts.Targets.Count);
+        Assert.NotNull(SceneObject.Find("Target 1"));
+    }
+
     // A fleeing target that is not shot reaches its escape zone while the countdown still runs, but not in its first half.
     [Theory]
     [InlineData(2)]
@@ -131,5 +139,31 @@ public class MissionContentTests
         Assert.Equal(1, DemoEnemy.checkPublic);
         rig.Run(0.2f);
         Assert.True(OnMissionFailed.instance == null || OnMissionFailed.instance.Enabled);
+    }
+
+    // Soon after the escape he is still walking off; later he has left at the end of his route.
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(15f)]
+    public void ARevivedMissionBringsTheEscapedTargetBackToTheStartOfHisRoute(float afterEscape)
+    {
+        using var rig = new MissionRig(2);
+        TargetEscaped.checkTargetEscape = 0;
+        rig.Start();
+        Assert.NotNull(rig.RunUntil(() => TargetEscaped.checkTargetEscape == 1, 60f));
+        rig.Run(afterEscape);
+        var snatcher = rig.Parts.Targets[0];
+        var walker = snatcher.GetComponent<Waypoints>()!;
+
+        TargetEscaped.checkTargetEscape = 0;
+        Sniper.Platform.Storage.Prefs.SetInt(Sniper.Game.Foundation.PrefKeys.ToRevive, 1);
+        rig.Parts.Start.OnRevive();
+        rig.Start();
+        rig.Run(2f);
+        Assert.True(snatcher.ActiveInHierarchy);
+        Assert.Equal(0, TargetEscaped.checkTargetEscape);
+        Assert.True(Vector3.Distance(snatcher.Transform.Position, walker.waypoints[0].Transform.Position) < 10f, $"the snatcher resumed at {snatcher.Transform.Position}");
+        // He runs his route again and can get away again.
+        Assert.NotNull(rig.RunUntil(() => TargetEscaped.checkTargetEscape == 1, 60f));
     }
 }

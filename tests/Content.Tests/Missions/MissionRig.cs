@@ -26,6 +26,10 @@ public sealed class MissionRig : IDisposable
         Mission = mission;
         PreferenceStore.Current = PreferenceStore.OpenInMemory();
         Prefs.SetInt(PrefKeys.Level1, mission);
+        // The class-wide outcome flags start clear with a new scene; a mission without escape zones never clears that one.
+        TargetEscaped.checkTargetEscape = 0;
+        Sniper.Game.Missions.Timer.TimeOutcheck = 0;
+        DemoEnemy.checkPublic = 0;
         Physics = Engine.AddSystem(new PhysicsWorld());
         MissionSceneBuilder.Parts? parts = null;
         Engine.SceneManager.Register(2, "mission", s => parts = MissionSceneBuilder.Build(s));
