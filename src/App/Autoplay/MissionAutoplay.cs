@@ -33,6 +33,8 @@ public sealed class MissionAutoplay
     public const int MissionScene = 2;
     /// <summary>Aim error (degrees) below which the shot is taken.</summary>
     public const float AimTolerance = 0.012f;
+    /// <summary>Aim error (degrees) accepted once the rifle has been held on the mark for a while: a few centimetres at 200 m.</summary>
+    public const float LooseTolerance = 0.03f;
     /// <summary>Longest a mission may take, beyond its countdown, before the run gives up on it (game seconds).</summary>
     public const float Overtime = 40f;
 
@@ -51,7 +53,8 @@ public sealed class MissionAutoplay
     Scene? loadedScene;
     bool loadRequested;
     bool aiming, breathHeld;
-    int settleFrames;
+    /// <summary>Real seconds spent aiming at the current target since the last shot.</summary>
+    float settle;
     SceneObject? target;
 
     public MissionAutoplay(GameEngine engine, ScriptedInput input, IEnumerable<int> missions)
@@ -178,7 +181,7 @@ public sealed class MissionAutoplay
 
         target = ChooseTarget(target);
         if (target == null) return;
-        if (!aiming) { input.ButtonDown(PointerButton.Right); aiming = true; settleFrames = 0; return; }
+        if (!aiming) { input.ButtonDown(PointerButton.Right); aiming = true; settle = 0f; return; }
         if (!breathHeld) { input.KeyDown(KeyCode.LeftShift); breathHeld = true; }
 
         var muzzle = system.FireTransform;
@@ -192,23 +195,25 @@ public sealed class MissionAutoplay
         var solution = AimSolver.Solve(weapon.m_bulletProperties, system.GlobalEnvironmentProperties, system.CurrentZeroDistance,
             muzzle.Position, aimPoint, velocity);
         float error = Steer(look, muzzle, solution.Direction);
-        settleFrames++;
-        // The view through the scope, a few frames before the shot changes it.
-        if (settleFrames == 8 && shots == 0) Snap("scope");
+        float before = settle;
+        settle += TimeNow.UnscaledDeltaTime;
+        // The view through the scope, a moment before the shot changes it.
+        if (before < 0.15f && settle >= 0.15f && shots == 0) Snap("scope");
         bool ready = !weapon.IsReloading && TimeNow.Now >= weapon.m_lastFired + weapon.m_fireRate && weapon.m_availableAmmoNow > 0;
         if (weapon.m_availableAmmoNow <= 0 && !weapon.IsReloading) { input.KeyPress(KeyCode.R); return; }
-        if (!ready || settleFrames < 12) return;
-        if (error > AimTolerance && settleFrames < 240) return;
+        if (!ready || settle < 0.25f) return;
+        // Steady on the mark; on a slow machine, close enough after a while; never frozen for good.
+        if (error > AimTolerance && !(settle > 1.5f && error < LooseTolerance) && settle < 4f) return;
         if (!LineOfFireClear(weapon.m_bulletProperties, system, muzzle.Position, solution.Direction, target))
         {
             // Someone is in the way: wait for them to pass, or try another target.
-            if (settleFrames > 300) { target = ChooseTarget(null, except: target); settleFrames = 0; }
+            if (settle > 6f) { target = ChooseTarget(null, except: target); settle = 0f; }
             return;
         }
         input.KeyPress(KeyCode.C);
         if (shots == 0) sinceShot = 0f;
         shots++;
-        settleFrames = 0;
+        settle = 0f;
     }
 
     void Ending()
@@ -281,7 +286,7 @@ public sealed class MissionAutoplay
         // Nearest first: the shortest flight and the least wind.
         var next = LivingTargets().Where(t => t != except).OrderBy(t => Vector3.DistanceSquared(t.Transform.Position, muzzle)).FirstOrDefault()
             ?? LivingTargets().FirstOrDefault();
-        if (next != current) settleFrames = 0;
+        if (next != current) settle = 0f;
         return next;
     }
 
