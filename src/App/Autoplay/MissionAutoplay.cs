@@ -192,13 +192,14 @@ public sealed class MissionAutoplay
         bool replay = system.UseBulletTime && Vector3.Distance(muzzle.Position, aimPoint) >= system.m_btMinDistance;
         float stepsToFrames = MathF.Max(1f, TimeNow.DeltaTime / SniperAndBallisticsSystem.DEFAULT_STEPTIME);
         var velocity = replay ? Vector3.Zero : Velocity(target) * stepsToFrames;
+        // The shot leaves on the next frame: aim where the target will stand then.
+        if (replay) aimPoint += Velocity(target) * TimeNow.DeltaTime;
         var solution = AimSolver.Solve(weapon.m_bulletProperties, system.GlobalEnvironmentProperties, system.CurrentZeroDistance,
             muzzle.Position, aimPoint, velocity);
         float error = Steer(look, muzzle, solution.Direction);
-        float before = settle;
         settle += TimeNow.UnscaledDeltaTime;
-        // The view through the scope, a moment before the shot changes it.
-        if (before < 0.15f && settle >= 0.15f && shots == 0) Snap("scope");
+        // The view through the scope once it is up, before the shot changes it.
+        if (shots == 0 && DynamicScopeSystem.m_canvasGroup is { Alpha: >= 0.99f }) Snap("scope");
         bool ready = !weapon.IsReloading && TimeNow.Now >= weapon.m_lastFired + weapon.m_fireRate && weapon.m_availableAmmoNow > 0;
         if (weapon.m_availableAmmoNow <= 0 && !weapon.IsReloading) { input.KeyPress(KeyCode.R); return; }
         if (!ready || settle < 0.25f) return;
