@@ -35,6 +35,8 @@ public sealed class MissionAutoplay
     public const float AimTolerance = 0.012f;
     /// <summary>Aim error (degrees) accepted once the rifle has been held on the mark for a while: a few centimetres at 200 m.</summary>
     public const float LooseTolerance = 0.03f;
+    /// <summary>Speed (m/s) above which a target counts as running.</summary>
+    public const float RunningSpeed = 1.8f;
     /// <summary>Longest a mission may take, beyond its countdown, before the run gives up on it (game seconds).</summary>
     public const float Overtime = 40f;
 
@@ -194,6 +196,9 @@ public sealed class MissionAutoplay
         var velocity = replay ? Vector3.Zero : Velocity(target) * stepsToFrames;
         // The shot leaves on the next frame: aim where the target will stand then.
         if (replay) aimPoint += Velocity(target) * TimeNow.DeltaTime;
+        // A running last target with nowhere to escape to and time on the clock: wait for him to stop, as a patient shooter would.
+        bool patient = replay && Velocity(target).Length() > RunningSpeed && SceneObject.FindObjectsWithTag(OnMissionFailed.EscapeZoneTag).Count == 0
+            && (Sniper.Game.Missions.Timer.instance is not { timerIsRunning: true } clock || clock.timeRemaining > 10f);
         var solution = AimSolver.Solve(weapon.m_bulletProperties, system.GlobalEnvironmentProperties, system.CurrentZeroDistance,
             muzzle.Position, aimPoint, velocity);
         float error = Steer(look, muzzle, solution.Direction);
@@ -202,7 +207,7 @@ public sealed class MissionAutoplay
         if (shots == 0 && DynamicScopeSystem.m_canvasGroup is { Alpha: >= 0.99f }) Snap("scope");
         bool ready = !weapon.IsReloading && TimeNow.Now >= weapon.m_lastFired + weapon.m_fireRate && weapon.m_availableAmmoNow > 0;
         if (weapon.m_availableAmmoNow <= 0 && !weapon.IsReloading) { input.KeyPress(KeyCode.R); return; }
-        if (!ready || settle < 0.25f) return;
+        if (!ready || settle < 0.25f || patient) return;
         // Steady on the mark; on a slow machine, close enough after a while; never frozen for good.
         if (error > AimTolerance && !(settle > 1.5f && error < LooseTolerance) && settle < 4f) return;
         if (!LineOfFireClear(weapon.m_bulletProperties, system, muzzle.Position, solution.Direction, target))
