@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Sniper.Content.Animation;
 using Sniper.Content.Menu;
+using Sniper.Content.Meshes;
 using Sniper.Content.Models;
 using Sniper.Content.Sounds;
 using Sniper.Content.World;
@@ -371,7 +372,7 @@ public static class MainMenuSceneBuilder
             var next = Btn(gs, "GoToScopeSelection", "NEXT", m.GoToScopeSelection, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play);
             next.RectTransform.Pivot = TopLeft;
             m.AllSniperBtn = ItemRow(gun, "AllSniperBtn", RifleBuilder.Count, i => RifleBuilder.Designs[i].Name.ToUpperInvariant(),
-                (i, img) => { img.Icon = UiIcon.Star; img.Color = RifleBuilder.Designs[i].Accent; return true; },
+                (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Rifle(i), RifleBuilder.Designs[i].Accent),
                 i => { m.GunSelection(i); m.BuyGunText(RifleCoins[i]); m.BuyGunGems(RifleGems[i]); }, m.SniperName);
 
             // Scopes
@@ -391,7 +392,7 @@ public static class MainMenuSceneBuilder
             m.BuyScopeBtn.GetComponent<RectTransform>()!.Pivot = TopLeft;
             Btn(ss, "PlayButton", "NEXT", m.PlayButton, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = TopLeft;
             m.AllScopeBtn = ItemRow(scope, "AllScopeBtn", ScopeBuilder.Count, i => ScopeBuilder.Designs[i].Name.ToUpperInvariant(),
-                (i, img) => { img.Icon = UiIcon.Star; img.Color = ScopeBuilder.Designs[i].Accent; return true; },
+                (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Scope(i), ScopeBuilder.Designs[i].Accent),
                 i => { m.ScopeSelection(i); m.BuyScopeTextM(ScopeCoins[i]); m.BuyScopesGems(ScopeGems[i]); }, m.ScopeNumber);
 
             // Bullets
@@ -410,7 +411,7 @@ public static class MainMenuSceneBuilder
             m.BuyBulletBtn.GetComponent<RectTransform>()!.Pivot = TopLeft;
             Btn(bs, "GoToFlagSelection", "NEXT", m.GoToFlagSelection, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = TopLeft;
             m.AllBulletBtn = ItemRow(bullet, "AllBulletBtn", BulletBuilder.Count, i => BulletBuilder.Designs[i].Name.ToUpperInvariant(),
-                (i, img) => { img.Icon = UiIcon.Star; img.Color = BulletBuilder.Designs[i].Tip; return true; },
+                (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Bullet(i), BulletBuilder.Designs[i].Tip),
                 i => { m.BulletSelection(i); m.BuyBulletTextM(BulletCoins[i]); m.BuyBulletsGems(BulletGems[i]); }, m.BulletNumber, cell: 200f);
 
             FlagScreen();
