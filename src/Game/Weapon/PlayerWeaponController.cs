@@ -356,7 +356,7 @@ public sealed class PlayerWeaponController : Behaviour
     {
         if (index >= MissionFailedSound.Count) return;
         var s = MissionFailedSound[index];
-        s.Volume = Prefs.GetFloat(PrefKeys.LevelMVolume, 1f);
+        s.Volume = Missions.MissionAudio.MusicVolume;
         s.Play();
     }
 
@@ -411,7 +411,7 @@ public sealed class PlayerWeaponController : Behaviour
         Log.Info("Bullet Time Camera Activated");
         foreach (var s in AudioUnder("Levels")) s.Mute = true;
         foreach (var s in AudioUnder("Dusk")) s.Mute = true;
-        if (LevelAudio.Count > 0) LevelAudio[0].Volume = Prefs.GetFloat(PrefKeys.LevelMVolume, 1f);
+        if (LevelAudio.Count > 0) LevelAudio[0].Volume = Missions.MissionAudio.MusicVolume;
         CFC?.SetActive(false);
         PauseButton?.SetActive(false);
         BulletTimeCameraActivated = 1;
