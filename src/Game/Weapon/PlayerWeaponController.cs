@@ -350,6 +350,8 @@ public sealed class PlayerWeaponController : Behaviour
         Invoke(nameof(LevelUpPanelUnactive), 4f);
         PlayJingle(1);
         Prefs.SetInt(PrefKeys.PointsUnlocked, Prefs.GetInt(PrefKeys.PointsUnlocked) - 1);
+        // The hearts on screen show the life just lost.
+        Sniper.Game.Missions.points.instance?.UpdatePoints();
     }
 
     void PlayJingle(int index)
