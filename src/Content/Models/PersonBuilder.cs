@@ -94,6 +94,10 @@ public static class PersonBuilder
         foreach (HumanBone bone in Enum.GetValues<HumanBone>())
             rig.SetBone(bone, root.Transform.FindDeep(bone.ToString())!);
 
+        // One draw for the whole body; the parts keep their renderers for the game to hide or restyle.
+        var parts = new[] { hips, spine, chest, neck, head, lua, rua, lla, rla, lh, rh, lul, rul, lll, rll, lf, rf };
+        root.AddComponent<SkinnedMeshRenderer>().Bind(parts.Select(p => p.GetComponent<MeshRenderer>()!).ToArray(), name);
+
         AttachItems(rig, items, look);
         return root;
     }

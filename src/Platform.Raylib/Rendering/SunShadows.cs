@@ -76,7 +76,7 @@ sealed class SunShadows : IDisposable
         return (MathF.Max(cam.NearClip, focus - half), MathF.Min(cam.FarClip, focus + half));
     }
 
-    public void Render(Camera cam, SceneEnvironment? env, IReadOnlyList<StaticBatch> batches, int batchesVersion, List<MeshRenderer> dynamic, RenderStats stats, int screenW, int screenH)
+    public void Render(Camera cam, SceneEnvironment? env, IReadOnlyList<StaticBatch> batches, int batchesVersion, List<MeshRenderer> dynamic, RenderStats stats, int screenW, int screenH, SkinnedDraw? skinned = null)
     {
         var sun = env?.SunDirection ?? new SceneEnvironment().SunDirection;
         sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : -Vector3.UnitY;
@@ -129,7 +129,8 @@ sealed class SunShadows : IDisposable
             if (!frustum.Intersects(min, max)) continue;
             casters.Add((r.Mesh, r.Mesh.Version, model));
         }
-        if (valid && vp == drawnMatrix && batchesVersion == drawnBatches && cam.CullingMask == drawnMask && SameCasters()) { Reused = true; stats.ShadowMapReused = true; return; }
+        bool sameFigures = skinned?.ShadowCastersUnchanged(cam, frustum, DetailCulling.PixelsPerMetre(cam.FieldOfView, screenH)) ?? true;
+        if (valid && vp == drawnMatrix && batchesVersion == drawnBatches && cam.CullingMask == drawnMask && SameCasters() && sameFigures) { Reused = true; stats.ShadowMapReused = true; return; }
         Reused = false;
         (drawnCasters, casters) = (casters, drawnCasters);
         drawnMatrix = vp; drawnBatches = batchesVersion; drawnMask = cam.CullingMask; valid = true;
@@ -150,6 +151,7 @@ sealed class SunShadows : IDisposable
             Draw(gpu.Get(b.Mesh), vp, stats);
         }
         foreach (var (mesh, _, model) in drawnCasters) Draw(gpu.Get(mesh), model * vp, stats);
+        skinned?.DrawShadows(vp, stats);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.DisableFramebuffer();
