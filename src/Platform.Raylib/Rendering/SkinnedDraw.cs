@@ -17,6 +17,8 @@ sealed class SkinnedDraw : IDisposable
     const int EvictAfterFrames = 600;
     const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
     const int CullFront = 0, CullBack = 1;
+    /// <summary>Shadow texels at least this wide (metres) take the light meshes.</summary>
+    const float ShadowDetailMetres = 0.015f;
 
     sealed class Figure
     {
@@ -83,7 +85,7 @@ sealed class SkinnedDraw : IDisposable
                 if (!mirrorKnown && m.M44 != 0f) { f.Mirrored = m.GetDeterminant() < 0f; mirrorKnown = true; }
             }
             Touch(r.Mesh);
-            if (r.FarMesh != null) Touch(r.FarMesh);
+            foreach (var l in r.Levels) Touch(l.Mesh);
             if (r.Material.MainTexture != null) gpu.Touch(r.Material.MainTexture);
             figureCount++;
         }
@@ -99,11 +101,7 @@ sealed class SkinnedDraw : IDisposable
         return extent * pixelsPerMetre / MathF.Max(d, 1e-3f);
     }
 
-    static SkinnedMesh Pick(Figure f, float pixels)
-    {
-        var r = f.Renderer;
-        return r.FarMesh != null && pixels < r.FarPixels ? r.FarMesh : r.Mesh!;
-    }
+    static SkinnedMesh Pick(Figure f, float pixels) => f.Renderer.MeshFor(pixels)!;
 
     public void Draw(Camera cam, Matrix4x4 vp, Frustum frustum, float pixelsPerMetre, SceneEnvironment? env, SunShadows? shadows, RenderStats stats)
     {
@@ -147,7 +145,7 @@ sealed class SkinnedDraw : IDisposable
 
     /// <summary>Gathers the figures that cast into the shadow map seen from <paramref name="cam"/>; true when they are the
     /// ones last drawn into it, standing exactly as they were.</summary>
-    public bool ShadowCastersUnchanged(Camera cam, Frustum lightFrustum, float pixelsPerMetre)
+    public bool ShadowCastersUnchanged(Camera cam, Frustum lightFrustum, float pixelsPerMetre, float texelMetres)
     {
         var eye = cam.Transform.Position;
         int mask = cam.CullingMask;
@@ -162,7 +160,8 @@ sealed class SkinnedDraw : IDisposable
             // A figure a few pixels tall throws a shadow nobody can make out.
             float px = PixelSize(f, eye, pixelsPerMetre);
             if (px < r.ShadowPixels) continue;
-            casters.Add((f, Pick(f, px)));
+            // Map texels a few centimetres wide cannot tell the light mesh from the full one.
+            casters.Add((f, texelMetres >= ShadowDetailMetres ? r.ShadowMesh! : Pick(f, px)));
         }
         if (casters.Count != drawnCasterCount) return false;
         for (int i = 0; i < casters.Count; i++)

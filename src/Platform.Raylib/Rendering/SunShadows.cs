@@ -129,7 +129,7 @@ sealed class SunShadows : IDisposable
             if (!frustum.Intersects(min, max)) continue;
             casters.Add((r.Mesh, r.Mesh.Version, model));
         }
-        bool sameFigures = skinned?.ShadowCastersUnchanged(cam, frustum, DetailCulling.PixelsPerMetre(cam.FieldOfView, screenH)) ?? true;
+        bool sameFigures = skinned?.ShadowCastersUnchanged(cam, frustum, DetailCulling.PixelsPerMetre(cam.FieldOfView, screenH), texel) ?? true;
         if (valid && vp == drawnMatrix && batchesVersion == drawnBatches && cam.CullingMask == drawnMask && SameCasters() && sameFigures) { Reused = true; stats.ShadowMapReused = true; return; }
         Reused = false;
         (drawnCasters, casters) = (casters, drawnCasters);

@@ -20,23 +20,12 @@ public sealed class SkinnedMeshRenderer : Component
     int[] partVersions = Array.Empty<int>();
 
     public SkinnedMesh? Mesh { get; private set; }
-    /// <summary>A lighter version of <see cref="Mesh"/> over the same bones, drawn when the figure is small on screen.</summary>
-    public SkinnedMesh? FarMesh
-    {
-        get => farMesh;
-        set
-        {
-            if (value != null && Mesh != null && value.BoneCount != Mesh.BoneCount)
-                throw new ArgumentException($"the far mesh has {value.BoneCount} bones, the near one {Mesh.BoneCount}", nameof(value));
-            farMesh = value;
-        }
-    }
-    SkinnedMesh? farMesh;
+    /// <summary>Lighter versions of <see cref="Mesh"/> over the same bones, lightest last.</summary>
+    public IReadOnlyList<SkinnedLevel> Levels => levels;
+    List<SkinnedLevel> levels = new();
     public Material? Material { get; private set; }
     public bool Enabled { get; set; } = true;
     public bool CastShadows { get; private set; } = true;
-    /// <summary>Below this height on screen, in pixels, <see cref="FarMesh"/> is drawn.</summary>
-    public float FarPixels { get; set; } = 110f;
     /// <summary>Below this height on screen, in pixels, the figure casts no shadow.</summary>
     public float ShadowPixels { get; set; } = 14f;
 
@@ -56,10 +45,32 @@ public sealed class SkinnedMeshRenderer : Component
         partMeshes = pieces.Select(p => p.Mesh).ToArray();
         partVersions = pieces.Select(p => p.Mesh?.Version ?? 0).ToArray();
         Mesh = SkinnedMesh.Merge(partMeshes, name);
-        farMesh = null;
+        levels = new();
         Material = material;
         CastShadows = pieces[0].CastShadows;
     }
+
+    /// <summary>Adds a lighter version, drawn while the figure's largest extent covers fewer than <paramref name="belowPixels"/>
+    /// on screen (and fewer than any heavier version's).</summary>
+    public void AddLevel(SkinnedMesh mesh, float belowPixels)
+    {
+        if (Mesh == null) throw new InvalidOperationException("bind the pieces before adding lighter versions");
+        if (mesh.BoneCount != Mesh.BoneCount) throw new ArgumentException($"the lighter mesh has {mesh.BoneCount} bones, the full one {Mesh.BoneCount}", nameof(mesh));
+        if (levels.Count > 0 && belowPixels >= levels[^1].BelowPixels)
+            throw new ArgumentException($"lighter versions go in order of falling size: {belowPixels} px after {levels[^1].BelowPixels} px", nameof(belowPixels));
+        levels.Add(new SkinnedLevel(mesh, belowPixels));
+    }
+
+    /// <summary>The version to draw for a figure <paramref name="pixels"/> tall on screen.</summary>
+    public SkinnedMesh? MeshFor(float pixels)
+    {
+        var m = Mesh;
+        foreach (var l in levels) { if (pixels < l.BelowPixels) m = l.Mesh; else break; }
+        return m;
+    }
+
+    /// <summary>What casts into a shadow map whose texels are a few centimetres wide: the lightest version.</summary>
+    public SkinnedMesh? ShadowMesh => levels.Count > 0 ? levels[^1].Mesh : Mesh;
 
     /// <summary>True while the merged draw stands in for this piece's own: it is one of ours and unchanged since it was merged.</summary>
     public bool Covers(MeshRenderer r)
@@ -120,3 +131,6 @@ public sealed class SkinnedMeshRenderer : Component
 
     protected internal override void OnRemoved() => active?.Remove(this);
 }
+
+/// <summary>A lighter version of a figure, drawn below a height on screen.</summary>
+public sealed record SkinnedLevel(SkinnedMesh Mesh, float BelowPixels);
