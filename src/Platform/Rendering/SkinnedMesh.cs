@@ -58,10 +58,18 @@ public sealed class SkinnedMesh
             var p = pieces[b];
             if (p == null || p.VertexCount == 0) continue;
             int n = p.VertexCount;
+            // Triangles pointing outside their piece would pick up another piece's vertices: dropped.
+            var pi = p.Indices;
+            var valid = new List<int>(pi.Length);
+            for (int t = 0; t + 2 < pi.Length; t += 3)
+            {
+                if ((uint)pi[t] >= (uint)n || (uint)pi[t + 1] >= (uint)n || (uint)pi[t + 2] >= (uint)n) continue;
+                valid.Add(pi[t]); valid.Add(pi[t + 1]); valid.Add(pi[t + 2]);
+            }
             var pn = p.Normals;
             if (pn.Length != n)
             {
-                var copy = new Mesh { Vertices = p.Vertices, Indices = p.Indices };
+                var copy = new Mesh { Vertices = p.Vertices, Indices = valid.ToArray() };
                 copy.RecalculateNormals();
                 pn = copy.Normals;
             }
@@ -73,13 +81,7 @@ public sealed class SkinnedMesh
                 colors[vo + i] = i < p.Colors.Length ? p.Colors[i] : Color.White;
                 bones[vo + i] = (byte)b;
             }
-            // Triangles pointing outside their piece would pick up another piece's vertices: dropped.
-            var pi = p.Indices;
-            for (int t = 0; t + 2 < pi.Length; t += 3)
-            {
-                if ((uint)pi[t] >= (uint)n || (uint)pi[t + 1] >= (uint)n || (uint)pi[t + 2] >= (uint)n) continue;
-                indices[io++] = pi[t] + vo; indices[io++] = pi[t + 1] + vo; indices[io++] = pi[t + 2] + vo;
-            }
+            foreach (var v in valid) indices[io++] = v + vo;
             vo += n;
         }
         if (io != indices.Length) Array.Resize(ref indices, io);

@@ -122,6 +122,13 @@ public sealed class SkinnedMeshRenderer : Component
         return (c - ext, c + ext);
     }
 
+    protected internal override Component CloneShallow()
+    {
+        var c = (SkinnedMeshRenderer)base.CloneShallow();
+        c.levels = new(levels);
+        return c;
+    }
+
     protected internal override void OnActiveChanged(bool on)
     {
         active ??= new();
