@@ -165,7 +165,7 @@ public static class PersonBuilder
     enum Detail { Full, Far, Least }
 
     /// <summary>The shapes of the body parts in bone space (before the height scale). The far version is for a person
-    /// well under two hundred pixels tall: fewer segments and rings, no fingers, plain shoes, no brows; the least one for
+    /// around a hundred pixels tall: fewer segments and rings, no fingers, plain shoes, no brows; the least one for
     /// a few dozen pixels and for shadows: the silhouette and the colours of the clothes only.</summary>
     sealed class Body
     {
@@ -180,7 +180,7 @@ public static class PersonBuilder
         int S(int segments) => detail switch
         {
             Detail.Full => segments,
-            Detail.Far => System.Math.Max(4, (int)MathF.Round(segments * 0.6f)),
+            Detail.Far => System.Math.Max(4, (segments + 1) / 2),
             _ => System.Math.Max(4, (int)MathF.Round(segments * 0.4f)),
         };
         int R(int rings) => detail switch { Detail.Full => rings, Detail.Far => System.Math.Max(2, (rings + 1) / 2), _ => 2 };
@@ -191,15 +191,8 @@ public static class PersonBuilder
             var axis = b - a;
             float len = axis.Length();
             if (len < 1e-6f) return;
-            // One ring in each rounded end instead of three, or none.
-            const float c = 0.7071f;
-            var prof = Least
-                ? new[] { new Vector2(0, -ra * capA), new Vector2(ra, 0), new Vector2(rb, len), new Vector2(0, len + rb * capB) }
-                : new[]
-                {
-                    new Vector2(0, -ra * capA), new Vector2(ra * c, -ra * capA * c), new Vector2(ra, 0),
-                    new Vector2(rb, len), new Vector2(rb * c, len + rb * capB * c), new Vector2(0, len + rb * capB),
-                };
+            // Pointed ends instead of rounded ones: under a dozen pixels across nobody sees the difference.
+            var prof = new[] { new Vector2(0, -ra * capA), new Vector2(ra, 0), new Vector2(rb, len), new Vector2(0, len + rb * capB) };
             var save = m.Matrix;
             m.Matrix = MeshBuilder.AxisMatrix(a, axis / len) * save;
             m.Lathe(Vector3.Zero, prof, System.Math.Max(4, segments - (Least ? 4 : 3)), color, true);

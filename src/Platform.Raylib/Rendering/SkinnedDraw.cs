@@ -145,7 +145,7 @@ sealed class SkinnedDraw : IDisposable
 
     /// <summary>Gathers the figures that cast into the shadow map seen from <paramref name="cam"/>; true when they are the
     /// ones last drawn into it, standing exactly as they were.</summary>
-    public bool ShadowCastersUnchanged(Camera cam, Frustum lightFrustum, float pixelsPerMetre, float texelMetres)
+    public bool ShadowCastersUnchanged(Camera cam, Frustum lightFrustum, float pixelsPerMetre, float texelMetres, ShadowDirtyRegion region)
     {
         var eye = cam.Transform.Position;
         int mask = cam.CullingMask;
@@ -162,6 +162,7 @@ sealed class SkinnedDraw : IDisposable
             if (px < r.ShadowPixels) continue;
             // Map texels a few centimetres wide cannot tell the light mesh from the full one.
             casters.Add((f, texelMetres >= ShadowDetailMetres ? r.ShadowMesh! : Pick(f, px)));
+            region.Add(f.Min, f.Max);
         }
         if (casters.Count != drawnCasterCount) return false;
         for (int i = 0; i < casters.Count; i++)
