@@ -72,7 +72,8 @@ public sealed class SkinnedMeshRenderer : Component
     /// <summary>What casts into a shadow map whose texels are a few centimetres wide: the lightest version.</summary>
     public SkinnedMesh? ShadowMesh => levels.Count > 0 ? levels[^1].Mesh : Mesh;
 
-    /// <summary>True while the merged draw stands in for this piece's own: it is one of ours and unchanged since it was merged.</summary>
+    /// <summary>True when the merged draw stands in for this piece's own (while this renderer is <see cref="Visible"/>): it is one
+    /// of ours and unchanged since it was merged.</summary>
     public bool Covers(MeshRenderer r)
     {
         for (int i = 0; i < parts.Length; i++) if (ReferenceEquals(parts[i], r)) return Claims(i);
