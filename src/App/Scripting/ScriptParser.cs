@@ -7,7 +7,7 @@ namespace Sniper.App.Scripting;
 public static class ScriptParser
 {
     const string Usage = "commands: wait SECONDS, frames N, click NAME, key NAME down|up|press, mouse-move DX DY, " +
-                         "mouse-button left|right down|up|click, scroll N, screenshot FILE, expect-pref KEY VALUE, expect-active NAME, quit";
+                         "mouse-button left|right down|up|click, scroll N, screenshot FILE, expect-pref KEY VALUE, expect-active NAME, wait-for NAME [SECONDS], quit";
 
     public static List<ScriptCommand> ParseFile(string path)
     {
@@ -72,6 +72,20 @@ public static class ScriptParser
             case "expect-active":
                 if (args.Length == 0) throw Bad("\"expect-active\" needs an object name");
                 return new(line, ScriptVerb.ExpectActive, text, new[] { string.Join(' ', args) });
+            case "wait-for":
+            {
+                // The last word is a time-out when it is a number; the rest is the object's name.
+                if (args.Length == 0) throw Bad("\"wait-for\" needs an object name");
+                string timeout = "30";
+                string[] name = args;
+                if (args.Length > 1 && float.TryParse(args[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+                {
+                    timeout = args[^1];
+                    Number(timeout, "time-out", true);
+                    name = args[..^1];
+                }
+                return new(line, ScriptVerb.WaitFor, text, new[] { string.Join(' ', name), timeout });
+            }
             case "quit": Count(0); return new(line, ScriptVerb.Quit, text, args);
             default: throw Bad($"unknown command \"{parts[0]}\"");
         }

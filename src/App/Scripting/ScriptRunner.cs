@@ -17,6 +17,9 @@ public sealed class ScriptRunner : IInputSource
     int next;
     float waitSeconds;
     int waitFrames;
+    // wait-for: the command and when it started, in real time (a background scene load runs on real time, not game time).
+    ScriptCommand? waitingFor;
+    readonly System.Diagnostics.Stopwatch waitClock = new();
 
     public ScriptRunner(List<ScriptCommand> commands, string fileName)
     {
@@ -49,10 +52,19 @@ public sealed class ScriptRunner : IInputSource
     {
         if (waitSeconds > 0f) { waitSeconds -= dt; if (waitSeconds > 1e-6f) return; waitSeconds = 0f; }
         if (waitFrames > 0) { waitFrames--; if (waitFrames > 0) return; }
+        if (waitingFor is { } w)
+        {
+            if (!IsActive(w.Args[0]))
+            {
+                if (waitClock.Elapsed.TotalSeconds <= F(w.Args[1])) return;
+                throw Fail(w, $"\"{w.Args[0]}\" did not become active within {w.Args[1]} s");
+            }
+            waitingFor = null;
+        }
         while (next < commands.Count)
         {
             Execute(commands[next++]);
-            if (Finished || waitSeconds > 0f || waitFrames > 0) return;
+            if (Finished || waitSeconds > 0f || waitFrames > 0 || waitingFor != null) return;
         }
         Finished = true;
     }
@@ -99,6 +111,9 @@ public sealed class ScriptRunner : IInputSource
                 if (o == null || !o.ActiveInHierarchy) throw Fail(c, $"expected an active object named \"{a[0]}\", found none");
                 break;
             }
+            case ScriptVerb.WaitFor:
+                if (!IsActive(a[0])) { waitingFor = c; waitClock.Restart(); }
+                break;
             case ScriptVerb.Quit: Finished = true; next = commands.Count; break;
         }
     }
@@ -118,6 +133,8 @@ public sealed class ScriptRunner : IInputSource
         };
         if (!ok) throw Fail(c, $"preference \"{key}\" is {v.Value} ({v.Type.ToString().ToLowerInvariant()}), expected {expected}");
     }
+
+    static bool IsActive(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
 
     static float F(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
 }

@@ -41,7 +41,7 @@ public static class MainMenuSceneBuilder
 
     public static void Build(Scene scene)
     {
-        var env = BuildCity(scene, out var camRig, out var people, out var walkerSpeedTarget);
+        var env = BuildCity(scene, out var camRig, out var people, out var walkerSpeedTarget, out var city);
 
         var menuObject = new SceneObject("MainMenu", scene);
         menuObject.SetActive(false); // wired first, woken last
@@ -77,6 +77,7 @@ public static class MainMenuSceneBuilder
         ui.Dialogs();
         ui.Currencies();
         ui.LoadingScreen();
+        MenuOpeningBuilder.Build(scene, m, city);
 
         var lockObject = new SceneObject("LevelLock", m.level_panel!);
         var levelLock = lockObject.AddComponent<LevelLock>();
@@ -88,9 +89,9 @@ public static class MainMenuSceneBuilder
 
     // ---------------------------------------------------------------- 3D
 
-    static SceneObject BuildCity(Scene scene, out SceneObject camRig, out List<SceneObject> people, out Sniper.Game.Characters.MainMenuWaypoints? walker)
+    static SceneObject BuildCity(Scene scene, out SceneObject camRig, out List<SceneObject> people, out Sniper.Game.Characters.MainMenuWaypoints? walker, out City city)
     {
-        var city = CityGenerator.Generate(Sniper.Content.ContentSeed.Value);
+        city = CityGenerator.Generate(Sniper.Content.ContentSeed.Value);
         var env = new SceneObject("Environment", scene);
         city.Root.Transform.SetParent(env.Transform);
         var site = city.Landmarks.Site(CityScene.ViewMission);

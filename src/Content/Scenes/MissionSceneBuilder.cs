@@ -56,7 +56,8 @@ public static class MissionSceneBuilder
         var group = level.Transform.GetChild(row.Group ?? 0).SceneObject;
         group.SetActive(true);
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, firing.Forward));
-        for (int i = 0; i < TargetCount; i++)
+        if (Sniper.Content.Missions.MissionContentBuilder.Build(scene, group, n, city) is { } content) targets.AddRange(content.Targets);
+        else for (int i = 0; i < TargetCount; i++)
         {
             var dummy = PersonBuilder.Build(30 + i, PersonAccessory.None, Outfit.Casual, group, $"Target {i + 1}");
             dummy.Tag = PlayerParent.EnemyTag;

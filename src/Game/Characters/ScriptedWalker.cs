@@ -23,7 +23,7 @@ public abstract class ScriptedWalker : WaypointWalker
     protected override void Start()
     {
         wpScript = SceneObject.GetComponent<Waypoints>();
-        if (SceneObject.Name == "L11 target") Play(bag1);
+        if (ScriptedName == "L11 target") Play(bag1);
     }
 
     protected override void Update()
@@ -37,7 +37,7 @@ public abstract class ScriptedWalker : WaypointWalker
 
     protected override void OnArrival(int n, int count)
     {
-        string name = SceneObject.Name;
+        string name = ScriptedName;
         bool end = n >= count;
         bool full = FullScripts;
         int mission = MissionNumber;

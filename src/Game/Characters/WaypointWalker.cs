@@ -18,6 +18,11 @@ public abstract class WaypointWalker : Behaviour
     public int current;
     public float speed;
     public float WPradius = 1f;
+    /// <summary>The name the arrival scripts know this walker by, when its object carries the mission's reference name instead
+    /// (the hacker is "L11_Target" to the mission set-up and "L11 target" to his script).</summary>
+    public string? ScriptName;
+
+    protected string ScriptedName => ScriptName ?? SceneObject.Name;
 
     protected static int MissionNumber => Prefs.GetInt(PrefKeys.Level1, 0);
     protected static bool Reviving => Prefs.GetInt(PrefKeys.ToRevive, 0) == 1;

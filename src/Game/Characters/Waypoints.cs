@@ -30,7 +30,7 @@ public sealed class Waypoints : WaypointWalker
 
     protected override void Update()
     {
-        if (PlayerWeaponController.firstfire && SceneObject.Name == RunningTargetName)
+        if (PlayerWeaponController.firstfire && ScriptedName == RunningTargetName)
         {
             SetBool(anim, "firstfire", true);
             speed = 0f;
@@ -43,7 +43,7 @@ public sealed class Waypoints : WaypointWalker
     protected override void OnArrival(int index, int count)
     {
         if (index < count) return;
-        switch (SceneObject.Name)
+        switch (ScriptedName)
         {
             case HostageName:
                 SetBool(anim, "stand", true);

@@ -169,14 +169,18 @@ public sealed partial class MainMenu
         Invoke(nameof(story5), 65f);
     }
 
+    Sniper.Platform.Timing.Coroutine? typing;
+
     void StartStory(string line)
     {
         story = line;
-        StartCoroutine(PlayText(line));
+        typing = StartCoroutine(PlayText(line));
     }
 
     void NextStory(string line)
     {
+        // A line still typing when the next one starts would spill its last letters into the new one.
+        StopCoroutine(typing);
         if (CutSceneStory != null) CutSceneStory.Value = "";
         StartStory(line);
     }
@@ -186,12 +190,21 @@ public sealed partial class MainMenu
     public void story4() => NextStory("FRONTLINE STRATEGY IN THE BATTLE FIELD");
     public void story5() => NextStory("NON STOP POLICE ACTION! POLICE CLAIMED THIS VESSEL TO ELIMINATE THE TARGET ,NO ONE IS GETTING IN");
 
+    /// <summary>Types the line a letter every <see cref="CharacterSeconds"/>, counted from the line's start so that slow frames
+    /// never stretch it.</summary>
     public IEnumerator PlayText(string line)
     {
-        foreach (char c in line)
+        float elapsed = 0f;
+        int shown = 0;
+        while (true)
         {
-            if (CutSceneStory != null) CutSceneStory.Value += c;
-            yield return new WaitForSeconds(CharacterSeconds);
+            int due = System.Math.Min(line.Length, (int)(elapsed / CharacterSeconds) + 1);
+            while (shown < due)
+                if (CutSceneStory != null) CutSceneStory.Value += line[shown++];
+                else shown++;
+            if (shown == line.Length) yield break;
+            yield return null;
+            elapsed += Time.DeltaTime;
         }
     }
 

@@ -71,6 +71,9 @@ public sealed partial class missionStart : Behaviour
     protected override void Awake()
     {
         s_instance = this;
+        // An escape from an earlier mission must not name the reason of this one's failure: only scenes with escape
+        // zones cleared the flag before.
+        TargetEscaped.checkTargetEscape = 0;
         SetSoundVolume(Prefs.GetFloat(PrefKeys.MainMenuSVolume));
         MissionHooks.ResumeMission = ResumeAfterRevive;
     }

@@ -115,6 +115,14 @@ public class SetupTests
     }
 
     [Fact]
+    public void AnEscapeFromAnEarlierMissionIsForgottenWhenTheNextOneIsBuilt()
+    {
+        TargetEscaped.checkTargetEscape = 1;
+        using var r = new SetupRig(5);
+        Assert.Equal(0, TargetEscaped.checkTargetEscape);
+    }
+
+    [Fact]
     public void PracticeTutorialWalksFromBriefingToZoomToFire()
     {
         using var r = new SetupRig(1);

@@ -1,0 +1,32 @@
+using Sniper.Game.Foundation;
+using Sniper.Platform.Input;
+using Sniper.Platform.Scene;
+using Sniper.Platform.Storage;
+
+namespace Sniper.Game.Menu;
+
+/// <summary>Escape closes the dialog that is open (as its cancel button would) and, on the bare main panel, asks to quit.</summary>
+public sealed class MenuEscapeKey : Behaviour
+{
+    public MainMenu? Menu;
+    /// <summary>The story's skip button: once it shows, Escape skips as well.</summary>
+    public SceneObject? SkipButton;
+
+    protected override void Update()
+    {
+        if (Menu == null || !Input.GetKeyDown(KeyCode.Escape)) return;
+        var m = Menu;
+        if (Open(m.quit_panel)) m.NoQuitButton();
+        else if (Open(m.More_panel)) m.NoMoreBtn();
+        else if (Open(m.Privacy_panel)) m.NoPrivacyBtn();
+        else if (Open(m.Setting_panel)) m.SettingBckBtn();
+        else if (Open(m.CutScenePanel) && Open(SkipButton)) m.SkipCutSceneWithOutAd();
+        // The rest of the opening runs its own course; afterwards the calendar and the wheel close like their buttons.
+        else if (Prefs.GetInt(PrefKeys.DailyRewardAfterSplash) != 0) return;
+        else if (Open(m.DailyReward)) m.DailySpin();
+        else if (Open(m.DailySpinPanel)) m.CloseWheel();
+        else if (Open(m.MainMenuPanel) && !Open(m.Loading_panel)) m.QuitButton();
+    }
+
+    static bool Open(SceneObject? o) => o != null && o.ActiveInHierarchy;
+}

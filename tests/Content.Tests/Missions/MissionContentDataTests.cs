@@ -1,0 +1,73 @@
+using Sniper.Content.Data;
+using Sniper.Content.Missions;
+
+namespace Sniper.Content.Tests.Missions;
+
+public class MissionContentDataTests
+{
+    static string Bad(string objects, string escapes = "[]", int mission = 3) =>
+        $"{{ \"mission\": {mission}, \"objects\": [{objects}], \"escapes\": {escapes} }}";
+
+    const string Thief = "\"name\": \"L2_Target\", \"kind\": \"person\", \"role\": \"target\", \"at\": \"Bank.Door\"";
+
+    [Fact]
+    public void EveryShippedFileLoadsAndTheFirstSixMissionsHaveOne()
+    {
+        var files = MissionContentData.ShippedFiles();
+        var loaded = files.Select(f => MissionContentData.Load(f, MissionRig.Landmarks)).ToList();
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, loaded.Select(s => s.Mission).Take(6));
+        foreach (var content in loaded.Where(s => s.Mission > 1))
+        {
+            // The objects the mission set-up starts by name are all there.
+            var row = MissionCatalogData.Load()[content.Mission];
+            foreach (var o in row.Objects) Assert.True(content.Find(o.Object) != null, $"{content.File} has no \"{o.Object}\" for the mission set-up");
+        }
+        Assert.Null(MissionContentData.LoadFor(40, MissionRig.Landmarks));
+    }
+
+    [Theory]
+    [InlineData("{ \"name\": \"A\", \"kind\": \"persn\", \"at\": \"Bank.Door\" }",
+        "mission-03.json, mission 3, objects[0].kind: \"persn\" is not a kind of object (did you mean \"Person\"?)")]
+    [InlineData("{ " + Thief + ", \"walker\": { \"kind\": \"Waypoints\", \"speed\": 2, \"route\": [\"Bank.Door\", \"Bank.Dor\"] } }",
+        "mission-03.json, mission 3, objects[0].walker.route[1]: no landmark \"Bank.Dor\" (did you mean \"Bank.Door\"?)")]
+    [InlineData("{ " + Thief + ", \"walker\": { \"kind\": \"Waypoint3\", \"speed\": 2, \"route\": [\"Bank.Door\"] } }",
+        "objects[0].walker.kind: \"Waypoint3\" is not a walker kind")]
+    [InlineData("{ " + Thief + ", \"walker\": { \"kind\": \"Waypoints\", \"sped\": 2, \"route\": [\"Bank.Door\"] } }",
+        "objects[0].walker.sped: is not a field here (did you mean \"speed\"?)")]
+    [InlineData("{ " + Thief + ", \"cues\": [{ \"at\": 1, \"send\": \"runAfterSnach\" }] }",
+        "objects[0].cues[0].send: no handler \"runAfterSnach\" (did you mean \"runAfterSnatch\"?)")]
+    [InlineData("{ " + Thief + ", \"cues\": [{ \"at\": 1, \"bool\": \"lookbehnd\", \"value\": true }] }",
+        "objects[0].cues[0].bool: the people's animator has no parameter \"lookbehnd\" (did you mean \"lookbehind\"?)")]
+    [InlineData("{ " + Thief + ", \"walker\": { \"kind\": \"Waypoints1\", \"speed\": 2, \"route\": [\"Bank.Door\"], \"policeman\": \"L2_Cop\" } }",
+        "objects[0].walker.policeman: no object \"L2_Cop\" in this mission")]
+    [InlineData("{ " + Thief + ", \"accessories\": [\"CashBagg\"] }",
+        "objects[0].accessories[0]: \"CashBagg\" is not an accessory (did you mean \"CashBag\"?)")]
+    [InlineData("{ " + Thief + ", \"sounds\": [{ \"name\": \"Steps\", \"clip\": \"walk_lop\" }] }",
+        "objects[0].sounds[0].clip: no sound \"walk_lop\" (did you mean \"walk_loop\"?)")]
+    [InlineData("{ " + Thief + " }, { " + Thief + " }", "objects[1].name: \"L2_Target\" is used twice")]
+    public void ABadObjectIsNamedByFileMissionAndField(string objects, string message)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => MissionContentData.Parse(Bad(objects), "mission-03.json", MissionRig.Landmarks));
+        Assert.Contains(message, e.Message);
+        Assert.StartsWith("mission-03.json, mission 3, ", e.Message);
+    }
+
+    [Theory]
+    [InlineData("[{ \"point\": \"Bank.CarParkExit\" }]", "escapes[0].radius: an escape zone at a point needs a radius")]
+    [InlineData("[{ \"area\": \"Bank.CarParkExitZon\" }]", "escapes[0]: no landmark area \"Bank.CarParkExitZon\" (did you mean \"Bank.CarParkExitZone\"?)")]
+    [InlineData("[{ \"area\": \"Bank.CarParkExitZone\", \"radius\": 4 }]", "escapes[0].radius: an escape zone over an area takes the area's size")]
+    public void ABadEscapeZoneIsNamed(string escapes, string message)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => MissionContentData.Parse(Bad("{ " + Thief + " }", escapes), "mission-03.json", MissionRig.Landmarks));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void AFileHoldsTheMissionItsNameSays()
+    {
+        var e = Assert.Throws<InvalidDataException>(() => MissionContentData.Parse(Bad("{ " + Thief + " }", mission: 4), "mission-03.json", MissionRig.Landmarks));
+        Assert.Equal("mission-03.json, mission 4, mission: the file name says another mission; mission 4 belongs in mission-04.json", e.Message);
+        var broken = Assert.Throws<InvalidDataException>(() => MissionContentData.Parse("{ \"mission\": 3, ", "mission-03.json", MissionRig.Landmarks));
+        Assert.StartsWith("mission-03.json: is not valid JSON", broken.Message);
+    }
+}

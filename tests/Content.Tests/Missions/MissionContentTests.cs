@@ -1,0 +1,169 @@
+using System.Numerics;
+using Sniper.Content.Missions;
+using Sniper.Content.World;
+using Sniper.Game.Characters;
+using Sniper.Game.Missions;
+using Sniper.Game.Weapon;
+using Sniper.Platform.Scene;
+
+namespace Sniper.Content.Tests.Missions;
+
+public class MissionContentTests
+{
+    // The distance bands of the missions' sketch: the practice dummies at 100–300 m, the snatch at 150–250 m.
+    [Theory]
+    [InlineData(1, 95f, 305f)]
+    [InlineData(2, 150f, 250f)]
+    [InlineData(3, 100f, 350f)]
+    [InlineData(4, 100f, 350f)]
+    [InlineData(5, 100f, 350f)]
+    [InlineData(6, 100f, 350f)]
+    public void TheMissionsTargetsStandInItsGroupInSightOfTheRifle(int mission, float near, float far)
+    {
+        using var rig = new MissionRig(mission);
+        var targets = rig.Parts.Targets;
+        Assert.NotEmpty(targets);
+        Assert.Null(SceneObject.Find("Target 1"));
+        var firing = rig.Firing;
+        foreach (var t in targets)
+        {
+            Assert.Equal(PlayerParent.EnemyTag, t.Tag);
+            Assert.True(t.Transform.IsChildOf(rig.Group.Transform), $"{t.Name} is not under {rig.Group.Name}");
+            var chest = t.Transform.Position + Vector3.UnitY * CityLandmarks.ChestHeight;
+            Assert.InRange(Vector3.Distance(firing.Position, chest), near, far);
+            bool blocked = rig.Physics.Linecast(firing.Position, chest, out var hit, CityLandmarks.SightBlockers);
+            Assert.False(blocked, blocked ? $"{t.Name} at {chest} is hidden by {hit.Collider.SceneObject.Name} at {hit.Point}" : "");
+            // Most of the way it walks is in sight too.
+            if (t.GetComponent<WaypointWalker>() is { } w)
+            {
+                var seen = w.waypoints.Count(p => !rig.Physics.Linecast(firing.Position, p.Transform.Position + Vector3.UnitY * CityLandmarks.ChestHeight, out _, CityLandmarks.SightBlockers));
+                Assert.True(seen * 2 >= w.waypoints.Length, $"{t.Name} is in sight at {seen} of its {w.waypoints.Length} waypoints");
+            }
+        }
+        // Only the targets count for the win.
+        Assert.Equal(targets.Count, SceneObject.FindObjectsWithTag(PlayerParent.EnemyTag).Count);
+    }
+
+    [Fact]
+    public void AMissionWithoutContentKeepsItsStandInTargets()
+    {
+        using var rig = new MissionRig(40);
+        Assert.Equal(Sniper.Content.Scenes.MissionSceneBuilder.TargetCount, rig.Parts.Targets.Count);
+        Assert.NotNull(SceneObject.Find("Target 1"));
+    }
+
+    // A fleeing target that is not shot reaches its escape zone while the countdown still runs, but not in its first half.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void AnUnshotTargetEscapesLateInTheCountdown(int mission)
+    {
+        using var rig = new MissionRig(mission);
+        TargetEscaped.checkTargetEscape = 0;
+        rig.Start();
+        float intro = rig.Row.IntroSeconds, countdown = rig.Row.Countdown!.Value;
+        float? t = rig.RunUntil(() => TargetEscaped.checkTargetEscape == 1, intro + countdown + 2f);
+        Assert.True(t != null, "the target never reached its escape zone");
+        float into = t!.Value - intro;
+        Assert.InRange(into, countdown * 0.5f, countdown - 1f);
+        Assert.Equal(0, Sniper.Game.Missions.Timer.TimeOutcheck);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void KillingTheTargetsWinsTheMission(int mission)
+    {
+        using var rig = new MissionRig(mission);
+        rig.Start();
+        rig.Run(rig.Row.IntroSeconds + 3f);
+        Assert.Equal(0, TargetEscaped.checkTargetEscape);
+        Assert.Equal(rig.Parts.Targets.Count, PlayerParent.enemiesAlivecount);
+        foreach (var t in rig.Parts.Targets) MissionRig.Shoot(t);
+        Assert.Equal(0, PlayerParent.enemiesAlivecount);
+        Assert.Equal(0, DemoEnemy.checkPublic);
+        Assert.All(rig.Parts.Targets, t => Assert.False(t.ActiveSelf));
+    }
+
+    [Fact]
+    public void TheSnatcherTakesTheBagAndTheCrowdRunsAtTheFirstShot()
+    {
+        using var rig = new MissionRig(2);
+        var victimBag = SceneObject.Find("L1_Victim")!.Transform.FindDeep("RedBag")!.SceneObject;
+        var snatcher = SceneObject.Find("L1_Target")!;
+        var stolen = snatcher.Transform.FindDeep("RedBag")!.SceneObject;
+        Assert.True(victimBag.ActiveInHierarchy);
+        Assert.False(stolen.ActiveInHierarchy);
+        var before = snatcher.Transform.Position;
+        rig.Run(2f);
+        Assert.Equal(before, snatcher.Transform.Position);
+
+        rig.Start();
+        rig.Run(6f);
+        Assert.False(victimBag.ActiveInHierarchy);
+        Assert.True(stolen.ActiveInHierarchy);
+        Assert.True(snatcher.Transform.Position.X > before.X + 10f, $"the snatcher did not run off: {before} → {snatcher.Transform.Position}");
+
+        var crowd = SceneObject.Find("L1_Public1")!;
+        Assert.All(crowd.GetComponentsInChildren<wpRunAfterFire>(), f => Assert.False(f.Enabled));
+        PlayerWeaponController.fire1 = 1;
+        rig.Run(0.2f);
+        Assert.All(crowd.GetComponentsInChildren<wpRunAfterFire>(), f => Assert.True(f.Enabled));
+        Assert.All(crowd.GetComponentsInChildren<Waypoints>(includeInactive: true), w => Assert.False(w.Enabled));
+    }
+
+    [Fact]
+    public void TheHackerStartsHackingAtTheTableAndThePoliceRadioAnswers()
+    {
+        using var rig = new MissionRig(4);
+        var hacker = SceneObject.Find("L11_Target")!;
+        var radio = SceneObject.Find("L11_Police")!.Transform.FindDeep("Police Radio")!.SceneObject.GetComponent<Sniper.Platform.Audio.AudioSource>()!;
+        rig.Start();
+        float? t = rig.RunUntil(() => hacker.GetComponent<Sniper.Platform.Animation.Animator>()!.GetBool("hacking"), 40f);
+        Assert.True(t != null, "the hacker never started hacking");
+        Assert.True(radio.IsPlaying);
+        Assert.True(Vector3.Distance(hacker.Transform.Position, MissionRig.Landmarks.Point("InternetCafe.Table")) < 1.5f);
+    }
+
+    [Fact]
+    public void KillingAnInnocentFailsTheMission()
+    {
+        using var rig = new MissionRig(2);
+        rig.Start();
+        rig.Run(rig.Row.IntroSeconds + 1f);
+        MissionRig.Shoot(SceneObject.Find("L1_Victim")!);
+        Assert.Equal(1, DemoEnemy.checkPublic);
+        rig.Run(0.2f);
+        Assert.True(OnMissionFailed.instance == null || OnMissionFailed.instance.Enabled);
+    }
+
+    // Soon after the escape he is still walking off; later he has left at the end of his route.
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(15f)]
+    public void ARevivedMissionBringsTheEscapedTargetBackToTheStartOfHisRoute(float afterEscape)
+    {
+        using var rig = new MissionRig(2);
+        TargetEscaped.checkTargetEscape = 0;
+        rig.Start();
+        Assert.NotNull(rig.RunUntil(() => TargetEscaped.checkTargetEscape == 1, 60f));
+        rig.Run(afterEscape);
+        var snatcher = rig.Parts.Targets[0];
+        var walker = snatcher.GetComponent<Waypoints>()!;
+
+        TargetEscaped.checkTargetEscape = 0;
+        Sniper.Platform.Storage.Prefs.SetInt(Sniper.Game.Foundation.PrefKeys.ToRevive, 1);
+        rig.Parts.Start.OnRevive();
+        rig.Start();
+        rig.Run(2f);
+        Assert.True(snatcher.ActiveInHierarchy);
+        Assert.Equal(0, TargetEscaped.checkTargetEscape);
+        Assert.True(Vector3.Distance(snatcher.Transform.Position, walker.waypoints[0].Transform.Position) < 10f, $"the snatcher resumed at {snatcher.Transform.Position}");
+        // He runs his route again and can get away again.
+        Assert.NotNull(rig.RunUntil(() => TargetEscaped.checkTargetEscape == 1, 60f));
+    }
+}

@@ -1,0 +1,77 @@
+using Sniper.Content.Missions;
+using Sniper.Content.Scenes;
+using Sniper.Content.World;
+using Sniper.Game.Characters;
+using Sniper.Game.Foundation;
+using Sniper.Game.Missions;
+using Sniper.Game.Weapon;
+using Sniper.Platform.Engine;
+using Sniper.Platform.Physics;
+using Sniper.Platform.Scene;
+using Sniper.Platform.Storage;
+
+namespace Sniper.Content.Tests.Missions;
+
+/// <summary>The mission scene of one stored mission, built headless with a physics world and an in-memory profile.</summary>
+public sealed class MissionRig : IDisposable
+{
+    public const float Frame = 1f / 30f;
+    public readonly GameEngine Engine = new();
+    public readonly PhysicsWorld Physics;
+    public readonly MissionSceneBuilder.Parts Parts;
+    public readonly int Mission;
+
+    public MissionRig(int mission)
+    {
+        Mission = mission;
+        PreferenceStore.Current = PreferenceStore.OpenInMemory();
+        Prefs.SetInt(PrefKeys.Level1, mission);
+        // The class-wide outcome flags start clear with a new scene; a mission without escape zones never clears that one.
+        TargetEscaped.checkTargetEscape = 0;
+        Sniper.Game.Missions.Timer.TimeOutcheck = 0;
+        DemoEnemy.checkPublic = 0;
+        Physics = Engine.AddSystem(new PhysicsWorld());
+        MissionSceneBuilder.Parts? parts = null;
+        Engine.SceneManager.Register(2, "mission", s => parts = MissionSceneBuilder.Build(s));
+        Engine.SceneManager.LoadSceneNow(2);
+        Parts = parts!;
+        Engine.RunFrames(2);
+        PlayerWeaponController.fire1 = 0;
+        PlayerWeaponController.firstfire = false;
+    }
+
+    public MissionRecord Row => MissionCatalogue.Current![Mission];
+    /// <summary>The landmarks of the scene's city: the same seed builds the same city.</summary>
+    public static CityLandmarks Landmarks => City.Value.Landmarks;
+    static readonly Lazy<City> City = new(() => CityGenerator.Generate(ContentSeed.Value));
+    public FiringPosition Firing => Landmarks.Site(Mission).Firing;
+    public SceneObject Group => Parts.Start.Level!.Transform.GetChild(Row.Group ?? 0).SceneObject;
+
+    /// <summary>The briefing's start control.</summary>
+    public void Start() => Parts.Start.MissionStart();
+
+    public void Run(float seconds) => Engine.RunFor(seconds, Frame);
+
+    /// <summary>Runs until the condition holds or the time is up; returns the game seconds it took, or null.</summary>
+    public float? RunUntil(Func<bool> condition, float limit)
+    {
+        float t = 0f;
+        while (!condition())
+        {
+            if (t > limit) return null;
+            Engine.Frame(Frame);
+            t += Frame;
+        }
+        return t;
+    }
+
+    /// <summary>Kills a character the way a bullet does: a contact on its chest.</summary>
+    public static void Shoot(SceneObject character)
+    {
+        var enemy = character.GetComponent<DemoEnemy>()!;
+        var chest = character.Transform.Find("Hips/Spine/Chest")!;
+        enemy.OnAnyHit(new BulletPoint { m_hitType = PointHitType.Normal, m_hitTransform = chest, m_endPoint = chest.Position, m_direction = character.Transform.Forward, m_kineticEnergy = 3000f });
+    }
+
+    public void Dispose() => Engine.Dispose();
+}
