@@ -117,6 +117,8 @@ sealed class SkinnedDraw : IDisposable
             queue.Add((d, f, Pick(f, PixelSize(f, eye, pixelsPerMetre))));
         }
         if (queue.Count == 0) return;
+        // A software renderer shades what was drawn so far on its worker threads while this thread transforms the figures.
+        Flush();
         // Near to far, like the world's opaque draws: hidden fragments fail the depth test before shading.
         queue.Sort((a, b) => a.Distance.CompareTo(b.Distance));
 
@@ -197,6 +199,21 @@ sealed class SkinnedDraw : IDisposable
         }
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableVertexArray();
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")] static extern void FlushLinux();
+    [DllImport("opengl32.dll", EntryPoint = "glFlush")] static extern void FlushWindows();
+    static bool flushMissing;
+
+    static void Flush()
+    {
+        if (flushMissing) return;
+        try
+        {
+            if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows)) FlushWindows();
+            else FlushLinux();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { flushMissing = true; }
     }
 
     static unsafe void DrawParts(GpuMesh g, RenderStats stats, bool shadow)
