@@ -106,7 +106,8 @@ public class SkinnedWindowTests
         Assert.True(differing < W * H / 200, $"{differing} pixels differ between the merged and the separate draw");
 
         var hidden = Render("arm hidden");
-        Assert.Equal(0, Count(hidden, Green));
-        Assert.InRange(Count(hidden, Red), red * 9 / 10, red * 11 / 10 + 50);
+        int greenLeft = Count(hidden, Green), redLeft = Count(hidden, Red);
+        Assert.True(greenLeft == 0, $"{greenLeft} green pixels of the hidden arm are left (of {green})");
+        Assert.True(redLeft > red * 9 / 10 && redLeft < red * 11 / 10 + 50, $"the body went from {red} red pixels to {redLeft}");
     }
 }
