@@ -22,4 +22,23 @@ public static class SceneKit
         r.Material!.MainTexture = texture;
         r.Material.TextureScale = new Vector2(1f / tileMetres, 1f / tileMetres);
     }
+
+    /// <summary>The middle of the box round every mesh under <paramref name="model"/>, in the space of <paramref name="space"/>
+    /// (its inactive parts left out); the space's origin when there are none.</summary>
+    public static Vector3 Middle(SceneObject model, Transform space)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.Mesh == null) continue;
+            foreach (var v in r.Mesh.Vertices)
+            {
+                var p = space.InverseTransformPoint(r.Transform.TransformPoint(v));
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        return min.X > max.X ? Vector3.Zero : (min + max) * 0.5f;
+    }
 }

@@ -22,11 +22,11 @@ public static class BulletBuilder
     public static readonly IReadOnlyList<BulletDesign> Designs = new BulletDesign[]
     {
         new("Ball 150", Color.FromHex("#B87333"), Color.FromHex("#B87333"), 0.0f, false),
-        new("Match 168", Color.FromHex("#C07A3A"), Color.FromHex("#6A3A1A"), 0.0f, true),
+        new("Match 168", Color.FromHex("#C07A3A"), Color.FromHex("#3A2010"), 0.004f, true),
         new("Soft point 165", Color.FromHex("#B87333"), Color.FromHex("#9A9DA2"), 0.007f, false),
         new("Armour piercing 150", Color.FromHex("#B87333"), Color.FromHex("#151515"), 0.012f, false),
         new("Polymer tip 178", Color.FromHex("#B87333"), Color.FromHex("#D8201A"), 0.01f, false),
-        new("Solid copper 190", Color.FromHex("#C8733A"), Color.FromHex("#C8733A"), 0.0f, false, 0.053f),
+        new("Solid copper 190", Color.FromHex("#D8784C"), Color.FromHex("#D8784C"), 0.0f, false, 0.053f),
     };
 
     public static SceneObject Build(int index, SceneObject? parent = null, int flag = PlainCase)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Sniper.Content.Animation;
 using Sniper.Content.Menu;
+using Sniper.Content.Meshes;
 using Sniper.Content.Models;
 using Sniper.Content.Sounds;
 using Sniper.Content.World;
@@ -16,7 +17,7 @@ using UiStyle = Sniper.Platform.UI.UiStyle;
 
 namespace Sniper.Content.Scenes;
 
-/// <summary>The menu scene: the city behind, the main panel, the four store screens with their models on lit stands, the
+/// <summary>The menu scene: the city's action scenes behind, the main panel, the four store screens with their models on lit stands, the
 /// mission list and the dialogs, all wired to <see cref="MainMenu"/>.</summary>
 public static class MainMenuSceneBuilder
 {
@@ -41,21 +42,9 @@ public static class MainMenuSceneBuilder
 
     public static void Build(Scene scene)
     {
-        var env = BuildCity(scene, out var camRig, out var people, out var walkerSpeedTarget, out var city);
-
         var menuObject = new SceneObject("MainMenu", scene);
         menuObject.SetActive(false); // wired first, woken last
         var m = menuObject.AddComponent<MainMenu>();
-        m.Environment = env;
-        m.CameraP = camRig;
-        m.CameraFollow = camRig.GetComponent<CameraDrift>();
-        m.MainMenuCam = camRig;
-        m.camera = camRig;
-        var fps = new SceneObject("FPS", scene);
-        fps.Transform.Position = camRig.Transform.Position;
-        fps.Transform.Rotation = camRig.Transform.Rotation;
-        m.FPS = fps;
-        m.SecondCutScenePerson = walkerSpeedTarget;
 
         var click = menuObject.AddComponent<AudioSource>();
         click.PlayOnAwake = false;
@@ -77,6 +66,8 @@ public static class MainMenuSceneBuilder
         ui.Dialogs();
         ui.Currencies();
         ui.LoadingScreen();
+        var city = MenuBackgroundBuilder.Build(scene, m).City;
+        MenuShowcaseBuilder.Build(m, canvas);
         MenuOpeningBuilder.Build(scene, m, city);
 
         var lockObject = new SceneObject("LevelLock", m.level_panel!);
@@ -88,107 +79,6 @@ public static class MainMenuSceneBuilder
     }
 
     // ---------------------------------------------------------------- 3D
-
-    static SceneObject BuildCity(Scene scene, out SceneObject camRig, out List<SceneObject> people, out Sniper.Game.Characters.MainMenuWaypoints? walker, out City city)
-    {
-        city = CityGenerator.Generate(Sniper.Content.ContentSeed.Value);
-        var env = new SceneObject("Environment", scene);
-        city.Root.Transform.SetParent(env.Transform);
-        var site = city.Landmarks.Site(CityScene.ViewMission);
-        var firing = site.Firing;
-
-        // A little higher and further back than the firing roof, so the avenue opens up below.
-        var ahead = Vector3.Normalize(new Vector3(firing.Forward.X, 0f, firing.Forward.Z));
-        var camPos = firing.Position - ahead * 14f + new Vector3(0f, 9f, 0f);
-        camRig = new SceneObject("CameraP", scene) { Tag = "MainCamera" };
-        camRig.Transform.Position = camPos;
-        var look = Vec.ToEuler(Vec.LookRotation(firing.Target - camPos, Vector3.UnitY));
-        camRig.Transform.Rotation = Vec.Euler(look);
-        var cam = camRig.AddComponent<Camera>();
-        cam.FieldOfView = 55f;
-        cam.NearClip = 0.3f;
-        cam.FarClip = 2500f;
-        cam.CullingMask = ~(1 << StoreLayer);
-        camRig.AddComponent<CameraDrift>().Euler = look;
-
-        // Passers-by on the street nearest the camera's line of sight, close enough to read as people.
-        people = new List<SceneObject>();
-        var crowd = new SceneObject("Menu Passers-by", env);
-        var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, ahead));
-        var street = FindStreet(city, cam, camPos, ahead, across);
-        var rng = new Random(11);
-        for (int i = 0; street != null && i < 12; i++)
-        {
-            float along = (i - 5.5f) * 3.2f + rng.NextSingle() * 1.5f;
-            float side = (rng.NextSingle() - 0.5f) * 6f;
-            var from = street.Value + ahead * along + across * side;
-            var to = from + ahead * (i % 2 == 0 ? 14f : -14f);
-            if (StreetY(city, from) is not { } y0 || StreetY(city, to) is not { } y1 || MathF.Abs(y0 - y1) > 0.5f)
-            {
-                // Blocked that way: walk across the view instead.
-                to = from + across * (i % 2 == 0 ? 14f : -14f);
-                if (StreetY(city, from) is not { } z0 || StreetY(city, to) is not { } z1 || MathF.Abs(z0 - z1) > 0.5f) continue;
-                y0 = z0;
-            }
-            from.Y = y0;
-            to.Y = y0;
-            var p = PersonBuilder.Build(500 + i, PersonAccessory.None, i % 4 == 0 ? Outfit.Suit : Outfit.Casual, crowd, $"Menu Walker {i}");
-            p.Tag = "public";
-            p.Transform.Position = Vector3.Lerp(from, to, rng.NextSingle());
-            p.Transform.Rotation = Vec.LookRotation(to - from, Vector3.UnitY);
-            PersonAnimation.Attach(p);
-            var s = p.AddComponent<MenuStroller>();
-            s.From = from;
-            s.To = to;
-            people.Add(p);
-        }
-        Sniper.Platform.Core.Log.Info($"Menu background: {people.Count} passers-by near {street?.ToString() ?? "nowhere"}");
-        walker = null;
-        return env;
-    }
-
-    /// <summary>The nearest open ground in plain sight, in the right half of the view (the left is under the main panel).</summary>
-    static Vector3? FindStreet(City city, Camera cam, Vector3 camPos, Vector3 ahead, Vector3 right)
-    {
-        var screen = new Vector2(1280f, 720f);
-        Vector3? best = null;
-        float bestD = float.MaxValue;
-        for (float d = 24f; d <= 160f; d += 4f)
-            for (float a = -d * 0.2f; a <= d * 0.6f; a += 3f)
-            {
-                var p = camPos + ahead * d + right * a;
-                float dist = new Vector2(d, a).Length();
-                if (dist >= bestD || StreetY(city, p) is not { } y) continue;
-                var sp = cam.WorldToScreenPoint(new Vector3(p.X, y + 1f, p.Z), screen);
-                if (sp.Z <= 0f || sp.X < screen.X * 0.45f || sp.X > screen.X * 0.95f || sp.Y < screen.Y * 0.35f || sp.Y > screen.Y * 0.9f) continue;
-                var feet = new Vector3(p.X, y + 1f, p.Z);
-                if (!InSight(city, camPos, feet) || !InSight(city, camPos, feet + Vector3.UnitY * 0.6f)) continue;
-                best = new Vector3(p.X, y, p.Z);
-                bestD = dist;
-            }
-        return best;
-    }
-
-    /// <summary>Nothing solid (roof edge, parapet, tree, sign) stands between the two points.</summary>
-    static bool InSight(City city, Vector3 from, Vector3 to)
-    {
-        foreach (var s in city.Solids)
-            if (s.Intersect(from, to) is { } t && t < 0.999f) return false;
-        return true;
-    }
-
-    /// <summary>The height of the ground at a point when the first thing met from above is ground (not a roof or a prop).</summary>
-    static float? StreetY(City city, Vector3 p)
-    {
-        var top = new Vector3(p.X, 200f, p.Z);
-        var bottom = new Vector3(p.X, -20f, p.Z);
-        float best = float.MaxValue;
-        Solid? first = null;
-        foreach (var s in city.Solids)
-            if (s.Intersect(top, bottom) is { } t && t < best) { best = t; first = s; }
-        if (first is not { } f || f.Layer != CityLayers.Ground) return null;
-        return top.Y + (bottom.Y - top.Y) * best;
-    }
 
     static void BuildStands(Scene scene, MainMenu m)
     {
@@ -482,7 +372,7 @@ public static class MainMenuSceneBuilder
             var next = Btn(gs, "GoToScopeSelection", "NEXT", m.GoToScopeSelection, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play);
             next.RectTransform.Pivot = TopLeft;
             m.AllSniperBtn = ItemRow(gun, "AllSniperBtn", RifleBuilder.Count, i => RifleBuilder.Designs[i].Name.ToUpperInvariant(),
-                (i, img) => { img.Icon = UiIcon.Star; img.Color = RifleBuilder.Designs[i].Accent; return true; },
+                (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Rifle(i), RifleBuilder.Designs[i].Accent),
                 i => { m.GunSelection(i); m.BuyGunText(RifleCoins[i]); m.BuyGunGems(RifleGems[i]); }, m.SniperName);
 
             // Scopes
@@ -502,7 +392,7 @@ public static class MainMenuSceneBuilder
             m.BuyScopeBtn.GetComponent<RectTransform>()!.Pivot = TopLeft;
             Btn(ss, "PlayButton", "NEXT", m.PlayButton, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = TopLeft;
             m.AllScopeBtn = ItemRow(scope, "AllScopeBtn", ScopeBuilder.Count, i => ScopeBuilder.Designs[i].Name.ToUpperInvariant(),
-                (i, img) => { img.Icon = UiIcon.Star; img.Color = ScopeBuilder.Designs[i].Accent; return true; },
+                (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Scope(i), ScopeBuilder.Designs[i].Accent),
                 i => { m.ScopeSelection(i); m.BuyScopeTextM(ScopeCoins[i]); m.BuyScopesGems(ScopeGems[i]); }, m.ScopeNumber);
 
             // Bullets
@@ -521,7 +411,7 @@ public static class MainMenuSceneBuilder
             m.BuyBulletBtn.GetComponent<RectTransform>()!.Pivot = TopLeft;
             Btn(bs, "GoToFlagSelection", "NEXT", m.GoToFlagSelection, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = TopLeft;
             m.AllBulletBtn = ItemRow(bullet, "AllBulletBtn", BulletBuilder.Count, i => BulletBuilder.Designs[i].Name.ToUpperInvariant(),
-                (i, img) => { img.Icon = UiIcon.Star; img.Color = BulletBuilder.Designs[i].Tip; return true; },
+                (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Bullet(i), BulletBuilder.Designs[i].Tip),
                 i => { m.BulletSelection(i); m.BuyBulletTextM(BulletCoins[i]); m.BuyBulletsGems(BulletGems[i]); }, m.BulletNumber, cell: 200f);
 
             FlagScreen();

@@ -190,21 +190,5 @@ public sealed class ShowcaseScene : IDemoScene
     }
 
     /// <summary>Moves <paramref name="model"/> so the middle of its meshes sits on the holder's origin.</summary>
-    static void Centre(SceneObject model, SceneObject holder)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var r in model.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (r.Mesh == null) continue;
-            foreach (var v in r.Mesh.Vertices)
-            {
-                var w = holder.Transform.InverseTransformPoint(r.Transform.TransformPoint(v));
-                min = Vector3.Min(min, w);
-                max = Vector3.Max(max, w);
-            }
-        }
-        if (min.X > max.X) return;
-        model.Transform.LocalPosition -= (min + max) * 0.5f;
-    }
+    static void Centre(SceneObject model, SceneObject holder) => model.Transform.LocalPosition -= SceneKit.Middle(model, holder.Transform);
 }

@@ -49,6 +49,15 @@ public sealed class CamFollow : Behaviour
 
     protected override void Start() => MainMenuBgHide();
 
+    // Hiding the camera (the menu does, behind its wheel) stops the typing, and a scene that began meanwhile typed nothing:
+    // shown again, the scene's caption starts over rather than leaving the box half-written or empty until the next change.
+    protected override void OnEnable()
+    {
+        if (follow != 1 || CutSceneStory == null || typing is { IsRunning: true } || CutSceneStory.Value.EndsWith(story, StringComparison.Ordinal)) return;
+        CutSceneStory.Value = "";
+        typing = StartCoroutine(PlayText());
+    }
+
     /// <summary>Starts the loop on scene 0, typing its caption after whatever the caption already shows.</summary>
     public void MainMenuBgHide()
     {

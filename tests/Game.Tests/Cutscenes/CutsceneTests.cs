@@ -123,6 +123,35 @@ public sealed class ActionSceneLoopTests : IDisposable
         Assert.StartsWith(CamFollow.Scene2Story[..3], caption.Value);
     }
 
+    [Theory]
+    [InlineData(3f, 20f)]  // hidden mid-typing, shown again in the same scene
+    [InlineData(30f, 50f)] // hidden across the change to scene 1, which typed nothing meanwhile
+    public void ACameraShownAgainTypesTheCurrentScenesCaptionWhole(float hideAt, float showAt)
+    {
+        caption.Value = "BREAKING: ";
+        cam.SetActive(true);
+        Run(hideAt);
+        cam.SetActive(false);
+        Run(showAt - elapsed);
+        cam.SetActive(true);
+        string line = showAt < 43.5f ? CamFollow.Scene0Story : CamFollow.Scene1Story;
+        Run(Typing(line));
+        Assert.Equal(line, caption.Value);
+    }
+
+    [Fact]
+    public void ACaptionTypedInFullIsLeftAsItIsWhenTheCameraComesBack()
+    {
+        caption.Value = "BREAKING: ";
+        cam.SetActive(true);
+        Run(Typing(CamFollow.Scene0Story));
+        cam.SetActive(false);
+        Run(1f);
+        cam.SetActive(true);
+        Run(1f);
+        Assert.Equal("BREAKING: " + CamFollow.Scene0Story, caption.Value);
+    }
+
     [Fact]
     public void RestartingTheLoopMidSceneLeavesOnlySceneZeroPlaying()
     {
