@@ -39,6 +39,23 @@ public class SkinnedWindowTests
     /// piece, or merged with the arm hidden.</summary>
     static FrameImage Render(string mode)
     {
+        // On a thread of its own: the drawn set is kept per thread, and a test elsewhere that left an engine undisposed
+        // on this one would put its cameras and renderers into the picture.
+        FrameImage? image = null;
+        Exception? error = null;
+        var t = new Thread(() =>
+        {
+            try { image = RenderOnThisThread(mode); }
+            catch (Exception e) { error = e; }
+        });
+        t.Start();
+        t.Join();
+        if (error != null) throw new Xunit.Sdk.XunitException($"rendering the figure ({mode}) failed: {error}");
+        return image!;
+    }
+
+    static FrameImage RenderOnThisThread(string mode)
+    {
         using var engine = new GameEngine();
         engine.SceneManager.Register(0, "figure", s =>
         {
