@@ -23,6 +23,8 @@ public static class EngineSetup
         engine.AddSystem(new AudioSystem(audio));
         // The stand-in adverts advertise the game's own rifles, wheel and missions.
         Sniper.Platform.Services.AdOverlay.Creatives = Sniper.Content.Ads.AdCreatives.Get;
+        // The catalogue is read once at start, so the menu and the mission scene share it and a broken file stops the game here.
+        Sniper.Game.Missions.MissionCatalogue.Current ??= Sniper.Content.Data.MissionCatalogData.Load();
     }
 
     /// <summary>Lets `click NAME` find UI elements.</summary>

@@ -15,6 +15,7 @@ public static class Program
     static IEnumerable<Command> ExtraCommands()
     {
         yield return BenchCommand.Create();
+        yield return AutoplayCommand.Create();
         yield return Commands.RangeCardCommand.Create();
         yield return GalleryCommand.Create();
         yield return SoundsCommand.Create();

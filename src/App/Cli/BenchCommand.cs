@@ -14,6 +14,7 @@ public static class BenchCommand
         ("render", "the mission city drawn at 1280x720 (needs a display)", CityRenderBench.Run),
         ("bullettime", "frames of a bullet-time replay at 1280x720 (needs a display)", BulletTimeBench.Run),
         ("people", "forty animated people at 1280x720 (needs a display)", PeopleBench.Run),
+        ("enemies", "eight armed enemies fighting in the arena at 1280x720 (needs a display)", EnemiesBench.Run),
         ("menu", "the main menu over each of its action scenes at 1280x720 (needs a display)", MenuBench.Run),
     };
 

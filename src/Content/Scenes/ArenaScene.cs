@@ -23,6 +23,9 @@ public sealed class ArenaScene : IDemoScene
     public string Name => "arena";
     public string Description => "armed enemies in a street: Space fires from the rooftop; they take cover, fire back and search";
 
+    /// <summary>How many gunmen hold the street, up to eight (the bench fights all of them).</summary>
+    public int Gunmen { get; init; } = 4;
+
     const int Ground = 8, Buildings = 9, Enemies = 12, Cover = 14, Player = 15;
     const float RoofHeight = 8f;
 
@@ -127,9 +130,13 @@ public sealed class ArenaScene : IDemoScene
             (seed: 22, cls: "rifleman", items: PersonAccessory.Rifle, route: new[] { new Vector3(5, 0, 10), new Vector3(17, 0, 10) }),
             (seed: 33, cls: "pistolero", items: PersonAccessory.Pistol, route: new[] { new Vector3(-13, 0, 1.5f), new Vector3(-3, 0, -1.5f) }),
             (seed: 44, cls: "rifleman", items: PersonAccessory.Rifle, route: new[] { new Vector3(15, 0, -0.5f), new Vector3(4, 0, 1.5f) }),
+            (seed: 55, cls: "rifleman", items: PersonAccessory.Rifle, route: new[] { new Vector3(-9, 0, 11), new Vector3(2, 0, 11) }),
+            (seed: 66, cls: "pistolero", items: PersonAccessory.Pistol, route: new[] { new Vector3(8, 0, 3), new Vector3(-2, 0, 3) }),
+            (seed: 77, cls: "rifleman", items: PersonAccessory.Rifle, route: new[] { new Vector3(-15, 0, 5), new Vector3(-19, 0, 8) }),
+            (seed: 88, cls: "rifleman", items: PersonAccessory.Rifle, route: new[] { new Vector3(12, 0, 8), new Vector3(19, 0, 8) }),
         };
         int n = 0;
-        foreach (var (seed, cls, items, route) in routes)
+        foreach (var (seed, cls, items, route) in routes.Take(System.Math.Clamp(Gunmen, 0, routes.Length)))
         {
             var e = PersonBuilder.Build(seed, items, Outfit.Casual, name: $"Gunman {++n}");
             scene.Add(e);

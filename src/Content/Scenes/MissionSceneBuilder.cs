@@ -1,8 +1,11 @@
 using System.Numerics;
 using Sniper.Content.Animation;
+using Sniper.Content.Characters;
 using Sniper.Content.Data;
 using Sniper.Content.Models;
+using Sniper.Content.Sounds;
 using Sniper.Content.World;
+using Sniper.Game.Characters;
 using Sniper.Game.Foundation;
 using Sniper.Game.Missions;
 using Sniper.Platform.Math;
@@ -22,7 +25,8 @@ public static class MissionSceneBuilder
 
     /// <summary>The parts of the last build, for demos and tools.</summary>
     public sealed record Parts(missionStart Start, PlayerParent Watcher, GameOver Over, Levels Levels, Timer Timer, Camera Camera,
-        IReadOnlyList<SceneObject> Targets);
+        IReadOnlyList<SceneObject> Targets, OnMissionFailed Failed, MissionRifle.Parts Rifle, MissionFailureUi.Panels FailurePanels,
+        MissionIntroCamera Intro, SceneObject Crowd);
 
     public static Parts Build(Scene scene)
     {
@@ -31,7 +35,8 @@ public static class MissionSceneBuilder
         if (n is < MissionCatalogue.FirstMission or > MissionCatalogue.LastMission) Prefs.SetInt(PrefKeys.Level1, n = MissionCatalogue.FirstMission);
         var row = MissionCatalogue.Current[n];
 
-        var city = CityGenerator.Generate(Sniper.Content.ContentSeed.Value);
+        int seed = Sniper.Content.ContentSeed.Value;
+        var city = CityGenerator.Generate(seed);
         scene.Add(city.Root);
         var site = city.Landmarks.Site(n);
         var firing = site.Firing;
@@ -39,15 +44,15 @@ public static class MissionSceneBuilder
         var root = new SceneObject("Mission", scene);
         root.SetActive(false);
 
-        // One camera serves as the intro view and, once the intro is over, the scope: the zoom narrows it.
-        var camObj = new SceneObject("Main Camera", root) { Tag = "MainCamera" };
+        // The still view behind the briefing, from the firing position; the intro takes over from it, then the rifle.
+        var camObj = new SceneObject("Briefing Camera", root);
         camObj.Transform.Position = firing.Position;
         camObj.Transform.Rotation = Vec.Euler(firing.LookEuler);
         var camera = camObj.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.NearClip = 0.3f;
         camera.FarClip = 3000f;
-        camObj.AddComponent<MouseLookCamera>();
+        camera.Depth = -1f;
 
         var level = new SceneObject("Level", root);
         for (int i = 0; i <= MissionCatalogue.LastMission; i++) new SceneObject("L" + i, level).SetActive(false);
@@ -68,25 +73,44 @@ public static class MissionSceneBuilder
             targets.Add(dummy);
         }
 
+        MakePlaceholdersShootable(targets, scene, row.OneShot);
+
+        // The city's pedestrians: the bystanders who flee and scream once the player fires, and whom the player must not hit.
+        var crowd = CityCrowd.ForAvenue(scene, seed + n, Mathf.Clamp(firing.Target.X, -CrowdReach, CrowdReach));
+
         var levelsObj = new SceneObject("Levels", root);
         var levels = levelsObj.AddComponent<Levels>();
         var timer = new SceneObject("Timer", root).AddComponent<Timer>();
         timer.Enabled = false;
         var over = new SceneObject("GameOver", root).AddComponent<GameOver>();
+        var failedObj = new SceneObject("OnMissionFailed", root);
+        var failed = failedObj.AddComponent<OnMissionFailed>();
+        failed.Enabled = false;
+        failed.Level = level;
         var watcherObj = new SceneObject("PlayerParent", root);
         var watcher = watcherObj.AddComponent<PlayerParent>();
         watcher.Enabled = false;
         watcher.Timer = timer;
         watcher.Level = level;
-        watcher.m_mainCamera = new Camera?[] { camera };
+        var jingles = new SceneObject("Jingles", root);
+        watcher.MissionCompletedSound = new[]
+        {
+            SoundCues.AddSource(jingles, "MissionCompletedSound[0]"),
+            SoundCues.AddSource(jingles, "MissionCompletedSound[1]"),
+        };
 
-        var canvas = UiFactory.Canvas(scene, "Mission Canvas", 10).SceneObject;
-        var cfc = UiFactory.Empty(canvas, "CFC");
-        cfc.AddComponent<Image>().Color = Color.Clear;
-        cfc.SetActive(false);
+        var rifle = MissionRifle.Build(scene, firing, seed + n);
+        rifle.Rig.Weapon.L1public = crowd;
+        rifle.Rig.Weapon.Timer = timer;
+        watcher.m_mainCamera = Enumerable.Repeat<Camera?>(rifle.Rig.Camera, PrefKeys.GunCount).ToArray();
+        watcher.CG = Enumerable.Repeat<CanvasGroup?>(rifle.Rig.Scope.m_overlayGroup, PrefKeys.GunCount).ToArray();
+        var cfc = rifle.Rig.Controls;
         watcher.CFC = cfc;
         over.CFC = cfc;
         timer.CFC = cfc;
+        failed.CFC = cfc;
+
+        var canvas = UiFactory.Canvas(scene, "Mission Canvas", 30).SceneObject;
 
         var start = new SceneObject("missionStart", root).AddComponent<missionStart>();
         start.Level = level;
@@ -94,7 +118,15 @@ public static class MissionSceneBuilder
         start.timerStart = timer;
         start.PlayerParentScript = watcher;
         start.ActionCamera = new SceneObject?[MissionCatalogue.LastMission];
-        start.ZoomCamera = Enumerable.Repeat<Camera?>(camera, PrefKeys.GunCount).ToArray();
+        // One rifle rig serves every rifle slot: the rig is always the rifle the mission shows.
+        start.ZoomCamera = Enumerable.Repeat<Camera?>(rifle.Rig.Camera, PrefKeys.GunCount).ToArray();
+        start.Player1 = Enumerable.Repeat<SceneObject?>(rifle.Rig.Player, PrefKeys.GunCount).ToArray();
+        start.ZoomAudio = SoundCues.AddSource(jingles, "ZoomAudio");
+        start.ClickBtnAudio = SoundCues.AddSource(jingles, "ClickBtnAudio");
+
+        // The intro of this mission, in the camera slot the catalogue names.
+        var intro = MissionIntroCamera.Create(root, "ActionCamera " + row.IntroCamera, firing, row.IntroSeconds, camObj);
+        if (row.IntroCamera >= 0 && row.IntroCamera < start.ActionCamera.Length) start.ActionCamera[row.IntroCamera] = intro.SceneObject;
 
         var livesBar = UiFactory.Empty(canvas, "Lives", stretch: false);
         livesBar.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0f), new Vector2(170f, 64f), new Vector2(600f, 60f));
@@ -103,9 +135,72 @@ public static class MissionSceneBuilder
         lives.Parent[0].GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(9 * 52f, 44f), new Vector2(0f, 0.5f));
 
         MissionSetupUi.Build(canvas, start, over, timer, levels, watcher);
+        var failurePanels = MissionFailureUi.Build(canvas, jingles, failed, timer, over, start, levels, rifle.Rig.Weapon);
         MissionCompletionUi.Build(canvas, watcher, levels, over);
+        rifle.Rig.Weapon.PauseButton = start.PauseButton;
+        PlaceZoomSlider(start);
+        // The tutorial's zoom step points at the slider, which now sits on the left.
+        if (start.DemoSceneGuide?.Transform.Find("Step2")?.SceneObject.GetComponent<RectTransform>() is { } zoomStep)
+            zoomStep.Place(new Vector2(0f, 1f), new Vector2(40f, -310f), zoomStep.SizeDelta, new Vector2(0f, 1f));
+
+        var links = root.AddComponent<MissionSceneLinks>();
+        links.m_over = over;
+        links.m_failed = failed;
+        links.m_watcher = watcher;
+        links.m_panels.AddRange(new[] { failurePanels.First, failurePanels.Final, failurePanels.Revive, failurePanels.Resume });
+        WireCharacters(scene, failed, start.PauseButton);
 
         root.SetActive(true);
-        return new Parts(start, watcher, over, levels, timer, camera, targets);
+        return new Parts(start, watcher, over, levels, timer, camera, targets, failed, rifle, failurePanels, intro, crowd);
+    }
+
+    /// <summary>The zoom slider sits in the black band left of the lens, over the ammunition count, clear of the rifle's
+    /// buttons on the right.</summary>
+    static void PlaceZoomSlider(missionStart start)
+    {
+        if (start.GameController?.GetComponent<RectTransform>() is not { } box || start.ZoomSlider == null) return;
+        const float width = 380f;
+        box.Place(new Vector2(0f, 1f), new Vector2(40f, -160f), new Vector2(width, 130f), new Vector2(0f, 1f));
+        start.ZoomSlider.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, 72f), new Vector2(0.5f, 1f));
+    }
+
+    /// <summary>How far along the avenue the crowd may be centred: the avenue's built stretch.</summary>
+    const float CrowdReach = 220f;
+
+    /// <summary>The stand-in targets are bare figures: they get the target characters' hit reaction so a shot drops them. A
+    /// one-shot mission has a single target, so only the middle one stands there.</summary>
+    static void MakePlaceholdersShootable(List<SceneObject> targets, Scene scene, bool oneShot)
+    {
+        if (targets.Count == 0 || targets.Any(t => t.GetComponent<DemoEnemy>() != null)) return;
+        var sounds = new SceneObject("Target Sounds", scene);
+        for (int i = 0; i < targets.Count; i++)
+        {
+            var t = targets[i];
+            if (oneShot && i != targets.Count / 2)
+            {
+                t.SetActive(false);
+                continue;
+            }
+            CharacterKit.MissionCharacter(t, scene, CharacterRoles.TargetTag, CharacterKit.HitSounds(sounds, $"{t.Name} Hit Sounds", 90 + i));
+        }
+        targets.RemoveAll(t => !t.ActiveSelf);
+    }
+
+    /// <summary>Bystanders who die and targets who escape start the failure flow.</summary>
+    static void WireCharacters(Scene scene, OnMissionFailed failed, SceneObject? pauseButton)
+    {
+        foreach (var r in scene.Roots)
+        {
+            foreach (var c in r.GetComponentsInChildren<DemoEnemy>(includeInactive: true))
+            {
+                c.OnMissionFailedScript ??= failed;
+                c.pauseBtn ??= pauseButton;
+            }
+            foreach (var z in r.GetComponentsInChildren<TargetEscaped>(includeInactive: true))
+            {
+                z.OnMissionFailedScript ??= failed;
+                z.pauseBtn ??= pauseButton;
+            }
+        }
     }
 }

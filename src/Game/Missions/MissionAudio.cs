@@ -12,8 +12,14 @@ public static class MissionAudio
 
     public static void Mute() => SetVolume(0f);
 
+    /// <summary>The mission's music volume: the mission slider's once it has been moved, until then the menu's, which is
+    /// what the mission's sounds start at (a player who never touched the slider would otherwise hear silence).</summary>
+    public static float MusicVolume => Prefs.HasKey(PrefKeys.LevelMVolume)
+        ? Prefs.GetFloat(PrefKeys.LevelMVolume)
+        : Prefs.GetFloat(PrefKeys.MainMenuMVolume, 1f);
+
     /// <summary>Back to the volume the player chose on the mission's music slider.</summary>
-    public static void Restore() => SetVolume(Prefs.GetFloat(PrefKeys.LevelMVolume));
+    public static void Restore() => SetVolume(MusicVolume);
 
     public static void SetVolume(float volume)
     {
@@ -30,7 +36,7 @@ public static class MissionAudio
     {
         if (jingles == null || index >= jingles.Count) return;
         var j = jingles[index];
-        j.Volume = Prefs.GetFloat(PrefKeys.LevelMVolume);
+        j.Volume = MusicVolume;
         j.Play();
     }
 

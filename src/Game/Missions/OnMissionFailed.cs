@@ -116,6 +116,8 @@ public sealed class OnMissionFailed : Behaviour
         MissionAudio.ShowMissionGroup(Level, n, false);
         MissionAudio.PlayJingle(MissionFailedSound, 1);
         Prefs.SetInt(PrefKeys.PointsUnlocked, Prefs.GetInt(PrefKeys.PointsUnlocked) - 1);
+        // The hearts on screen show the life just lost.
+        Sniper.Game.Missions.points.instance?.UpdatePoints();
     }
 
     public void LevelUpPanelUnactive()

@@ -105,6 +105,6 @@ public sealed class Timer : Behaviour
         MissionFailedBar?.SetActive(true);
         MissionAudio.Mute();
         MissionAudio.PlayJingle(MissionFailedSound, 0);
-        if (MissionFailedSound.Length > 1) MissionFailedSound[1].Volume = Prefs.GetFloat(PrefKeys.LevelMVolume);
+        if (MissionFailedSound.Length > 1) MissionFailedSound[1].Volume = MissionAudio.MusicVolume;
     }
 }

@@ -350,13 +350,15 @@ public sealed class PlayerWeaponController : Behaviour
         Invoke(nameof(LevelUpPanelUnactive), 4f);
         PlayJingle(1);
         Prefs.SetInt(PrefKeys.PointsUnlocked, Prefs.GetInt(PrefKeys.PointsUnlocked) - 1);
+        // The hearts on screen show the life just lost.
+        Sniper.Game.Missions.points.instance?.UpdatePoints();
     }
 
     void PlayJingle(int index)
     {
         if (index >= MissionFailedSound.Count) return;
         var s = MissionFailedSound[index];
-        s.Volume = Prefs.GetFloat(PrefKeys.LevelMVolume, 1f);
+        s.Volume = Missions.MissionAudio.MusicVolume;
         s.Play();
     }
 
@@ -411,7 +413,7 @@ public sealed class PlayerWeaponController : Behaviour
         Log.Info("Bullet Time Camera Activated");
         foreach (var s in AudioUnder("Levels")) s.Mute = true;
         foreach (var s in AudioUnder("Dusk")) s.Mute = true;
-        if (LevelAudio.Count > 0) LevelAudio[0].Volume = Prefs.GetFloat(PrefKeys.LevelMVolume, 1f);
+        if (LevelAudio.Count > 0) LevelAudio[0].Volume = Missions.MissionAudio.MusicVolume;
         CFC?.SetActive(false);
         PauseButton?.SetActive(false);
         BulletTimeCameraActivated = 1;

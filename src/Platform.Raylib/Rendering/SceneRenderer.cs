@@ -38,6 +38,7 @@ sealed class SceneRenderer : IDisposable
     readonly StaticBatcher batcher;
     readonly EffectMeshes effects = new();
     readonly SunShadows? shadows;
+    readonly SkinnedDraw skinned;
     readonly LitProgram lit;
     readonly SkyProgram sky;
     readonly Mesh skyQuad;
@@ -57,6 +58,7 @@ sealed class SceneRenderer : IDisposable
         lit = new LitProgram();
         sky = new SkyProgram();
         if (shadowsWanted) shadows = SunShadows.TryCreate(gpu);
+        skinned = new SkinnedDraw(gpu);
         skyQuad = new Mesh
         {
             Name = "sky quad",
@@ -88,7 +90,7 @@ sealed class SceneRenderer : IDisposable
         else
         {
             bool shadowed = shadows != null && (env?.Shadows ?? true);
-            if (shadowed) shadows!.Render(ordered[0], env, batcher.Batches, batcher.Version, dynamic, Stats, width, height);
+            if (shadowed) shadows!.Render(ordered[0], env, batcher.Batches, batcher.Version, dynamic, Stats, width, height, skinned);
             foreach (var cam in ordered) DrawCamera(cam, env, width, height, shadowed);
         }
         RestoreState();
@@ -110,10 +112,12 @@ sealed class SceneRenderer : IDisposable
         }
         Stats.StaticBatches = batcher.Batches.Count;
         dynamic.Clear();
+        skinned.Prepare();
         foreach (var r in all)
         {
             if (!r.Visible || r.Mesh == null || r.Material == null || r.Mesh.VertexCount == 0) continue;
             if (r.Static && batcher.IsBatched(r)) continue;
+            if (skinned.Covers(r)) continue;
             dynamic.Add(r);
             gpu.Touch(r.Mesh);
             if (r.Material.MainTexture != null) gpu.Touch(r.Material.MainTexture);
@@ -198,6 +202,8 @@ sealed class SceneRenderer : IDisposable
         // material instead, to spare state changes, measured slower here.)
         opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var o in opaque) DrawMesh(o.Mesh, o.Material, o.Model, vp, o.Mirrored, shadowed);
+        skinned.Draw(cam, vp, frustum, pixelsPerMetre, env, litShadows, Stats);
+        lit.Rebind(litShadows);
 
         // Last of the opaque things and behind all of them: a pixel already covered fails the depth test before its
         // sky colour is worked out.
@@ -326,6 +332,7 @@ sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         shadows?.Dispose();
+        skinned.Dispose();
         lit.Dispose();
         sky.Dispose();
     }

@@ -18,6 +18,7 @@ sealed class SunShadows : IDisposable
     const float Margin = 1.15f;
 
     List<(Mesh Mesh, int Version, Matrix4x4 Model)> casters = new(), drawnCasters = new();
+    readonly ShadowDirtyRegion region = new();
     Matrix4x4 drawnMatrix;
     int drawnBatches, drawnMask;
     bool valid;
@@ -76,7 +77,7 @@ sealed class SunShadows : IDisposable
         return (MathF.Max(cam.NearClip, focus - half), MathF.Min(cam.FarClip, focus + half));
     }
 
-    public void Render(Camera cam, SceneEnvironment? env, IReadOnlyList<StaticBatch> batches, int batchesVersion, List<MeshRenderer> dynamic, RenderStats stats, int screenW, int screenH)
+    public void Render(Camera cam, SceneEnvironment? env, IReadOnlyList<StaticBatch> batches, int batchesVersion, List<MeshRenderer> dynamic, RenderStats stats, int screenW, int screenH, SkinnedDraw? skinned = null)
     {
         var sun = env?.SunDirection ?? new SceneEnvironment().SunDirection;
         sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : -Vector3.UnitY;
@@ -119,6 +120,7 @@ sealed class SunShadows : IDisposable
         // Drawing the map costs about as much as a quarter of the frame under a software renderer: keep last frame's
         // when it would come out the same (same place, same static batches, the same casters standing still).
         casters.Clear();
+        region.Begin();
         foreach (var r in dynamic)
         {
             var m = r.Material!;
@@ -128,9 +130,15 @@ sealed class SunShadows : IDisposable
             var (min, max) = Frustum.TransformBounds(r.Mesh!.BoundsMin, r.Mesh.BoundsMax, model);
             if (!frustum.Intersects(min, max)) continue;
             casters.Add((r.Mesh, r.Mesh.Version, model));
+            region.Add(min, max);
         }
-        if (valid && vp == drawnMatrix && batchesVersion == drawnBatches && cam.CullingMask == drawnMask && SameCasters()) { Reused = true; stats.ShadowMapReused = true; return; }
+        bool sameFigures = skinned?.ShadowCastersUnchanged(cam, frustum, DetailCulling.PixelsPerMetre(cam.FieldOfView, screenH), texel, region) ?? true;
+        bool sameView = valid && vp == drawnMatrix && batchesVersion == drawnBatches && cam.CullingMask == drawnMask;
+        if (sameView && SameCasters() && sameFigures) { Reused = true; stats.ShadowMapReused = true; return; }
         Reused = false;
+        // Only moving casters changed: the rest of the map stays as drawn.
+        var dirty = sameView ? region.Dirty(vp, Size) : null;
+        region.Commit();
         (drawnCasters, casters) = (casters, drawnCasters);
         drawnMatrix = vp; drawnBatches = batchesVersion; drawnMask = cam.CullingMask; valid = true;
 
@@ -139,6 +147,7 @@ sealed class SunShadows : IDisposable
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        if (dirty is { } d) { Rlgl.EnableScissorTest(); Rlgl.Scissor(d.X, d.Y, d.Width, d.Height); }
         Rlgl.ClearScreenBuffers();
         Rlgl.DisableBackfaceCulling();
         depth.Begin();
@@ -147,9 +156,12 @@ sealed class SunShadows : IDisposable
             if ((cam.CullingMask & (1 << b.Layer)) == 0) continue;
             if (!b.CastShadows || b.Material.Transparent || b.Material.Additive || b.Material.Unlit) continue;
             if (!frustum.Intersects(b.Mesh.BoundsMin, b.Mesh.BoundsMax)) continue;
+            if (dirty is { } r && !ShadowDirtyRegion.Overlaps(r, b.Mesh.BoundsMin, b.Mesh.BoundsMax, vp, Size)) continue;
             Draw(gpu.Get(b.Mesh), vp, stats);
         }
         foreach (var (mesh, _, model) in drawnCasters) Draw(gpu.Get(mesh), model * vp, stats);
+        skinned?.DrawShadows(vp, stats);
+        if (dirty != null) Rlgl.DisableScissorTest();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.DisableFramebuffer();

@@ -110,6 +110,8 @@ public class MissionContentTests
 
         var crowd = SceneObject.Find("L1_Public1")!;
         Assert.All(crowd.GetComponentsInChildren<wpRunAfterFire>(), f => Assert.False(f.Enabled));
+        // The rifle comes to hand as the intro ends and starts its shot count afresh on its first frame.
+        rig.Run(0.5f);
         PlayerWeaponController.fire1 = 1;
         rig.Run(0.2f);
         Assert.All(crowd.GetComponentsInChildren<wpRunAfterFire>(), f => Assert.True(f.Enabled));

@@ -5,12 +5,27 @@ using Sniper.Platform.Physics;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Services;
 using Sniper.Platform.Storage;
+using Sniper.Platform.UI;
 using Timer = Sniper.Game.Missions.Timer;
 
 namespace Sniper.Game.Tests.Missions;
 
 public class FailureTests
 {
+    [Fact]
+    public void TheHeartsOnScreenDropWithTheLifeAFailureCosts()
+    {
+        using var r = new FailureRig(mission: 5);
+        var lives = new SceneObject("Lives");
+        var row = points.BuildRow(lives, "Row");
+        lives.AddComponent<points>().Parent = new[] { row };
+        int Hearts() => Enumerable.Range(0, 9).Count(i => row.Transform.GetChild(i).SceneObject.GetComponent<Image>()!.Icon == UiIcon.Heart);
+        r.Run(0.1f);
+        Assert.Equal(3, Hearts());
+        r.RunUntil(() => r.FirstPanel.ActiveSelf);
+        Assert.Equal(2, Hearts());
+    }
+
     [Fact]
     public void ATwentySecondCountdownFailsAtOnceShowsTheFirstPanelASecondLaterAndTheFinalOneFiveSecondsAfterExpiry()
     {

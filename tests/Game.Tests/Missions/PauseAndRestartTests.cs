@@ -7,6 +7,21 @@ namespace Sniper.Game.Tests.Missions;
 
 public class PauseAndRestartTests
 {
+    [Theory]
+    [InlineData(null, 0.6f)]   // the mission slider never moved: the menu's music volume
+    [InlineData(0.3f, 0.3f)]
+    [InlineData(0f, 0f)]       // turned right down on purpose stays silent
+    public void TheMissionMusicVolumeIsTheMissionSlidersOnceMovedElseTheMenus(float? missionSlider, float expected)
+    {
+        using var r = new FailureRig(mission: 4);
+        Prefs.SetFloat(PrefKeys.MainMenuMVolume, 0.6f);
+        Prefs.DeleteKey(PrefKeys.LevelMVolume);
+        if (missionSlider is { } v) Prefs.SetFloat(PrefKeys.LevelMVolume, v);
+        var jingle = new Sniper.Platform.Scene.SceneObject("Jingle").AddComponent<Sniper.Platform.Audio.AudioSource>();
+        MissionAudio.PlayJingle(new[] { jingle }, 0);
+        Assert.Equal(expected, jingle.Volume, 3);
+    }
+
     [Fact]
     public void PausingShowsPleaseWaitForThreeSecondsOfGameTimeThenStopsTime()
     {

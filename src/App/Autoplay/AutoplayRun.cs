@@ -1,0 +1,91 @@
+using Sniper.Platform.Core;
+using Sniper.Platform.Engine;
+using Sniper.Platform.Hosting;
+using Sniper.Platform.Input;
+using Sniper.Platform.RaylibBackend;
+using Sniper.Platform.RaylibBackend.Audio;
+using Sniper.Platform.RaylibBackend.Ui;
+using Sniper.Platform.Storage;
+
+namespace Sniper.App.Autoplay;
+
+/// <summary>One autoplay run: the game's engine and scenes, a window or the null backend at a fixed step, and the player stand-in.</summary>
+public static class AutoplayRun
+{
+    /// <summary>Thirty frames a second: the bullet flies one step a frame at any rate, and the game's walkers and timers
+    /// keep game time, so this plays the same missions in half the frames of 60.</summary>
+    public const float HeadlessFrameTime = 1f / 30f;
+
+    /// <summary>Plays <paramref name="missions"/> against <paramref name="store"/>; writes one line per mission to <paramref name="output"/>.</summary>
+    public static IReadOnlyList<MissionOutcome> Run(IReadOnlyList<int> missions, PreferenceStore store, bool headless, TextWriter output,
+        int? seed = null, int width = 1280, int height = 720, string? screenshotDir = null)
+    {
+        var previous = PreferenceStore.Current;
+        PreferenceStore.Current = store;
+        Sniper.Content.ContentSeed.Value = seed ?? Sniper.Content.ContentSeed.Default;
+        try
+        {
+            using var engine = new GameEngine();
+            Cli.SceneCatalog.Register(engine, null);
+            IPlatformBackend backend = headless ? new NullBackend(width, height) : new RaylibBackend(new BackendOptions { Width = width, Height = height });
+            using var _ = backend;
+            var host = new GameHost(engine, backend);
+            if (headless) host.FixedFrameTime = HeadlessFrameTime;
+            EngineSetup.AddSystems(engine, backend.HasWindow ? new RaylibAudioDevice() : null);
+            RaylibUiPass? uiPass = null;
+            if (backend is RaylibBackend window)
+            {
+                uiPass = new RaylibUiPass(engine);
+                window.AddOverlay(uiPass);
+            }
+            using var _ui = uiPass;
+            var input = new ScriptedInput { AnyOtherSource = backend.HasWindow };
+            engine.Input.AddSource(input);
+
+            var player = new MissionAutoplay(engine, input, missions);
+            if (screenshotDir != null && backend.HasWindow)
+            {
+                Directory.CreateDirectory(screenshotDir);
+                player.Snapshot = name => host.RequestScreenshot(Path.Combine(screenshotDir, name + ".png"));
+            }
+            player.MissionEnded += o =>
+            {
+                output.WriteLine(o.Line);
+                output.Flush();
+                Log.Info("autoplay: " + o.Line);
+            };
+            int afterLast = 0;
+            host.AfterFrame += h =>
+            {
+                player.Tick();
+                // Two more frames, so a picture asked for at the end is drawn and saved.
+                if (player.Finished && ++afterLast > 2) h.Quit();
+            };
+            host.Run();
+            return player.Outcomes;
+        }
+        finally { PreferenceStore.Current = previous; }
+    }
+
+    /// <summary>"1-6", "2,4,7-9": stored mission numbers in the order given.</summary>
+    public static List<int> ParseMissions(string text)
+    {
+        var list = new List<int>();
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var ends = part.Split('-', StringSplitOptions.TrimEntries);
+            if (ends.Length > 2 || !int.TryParse(ends[0], out int a) || (ends.Length == 2 && !int.TryParse(ends[1], out _)))
+                throw new FormatException($"\"{part}\" is not a mission number or a range such as 1-6");
+            int b = ends.Length == 2 ? int.Parse(ends[1]) : a;
+            if (a > b) throw new FormatException($"the range \"{part}\" runs backwards");
+            for (int n = a; n <= b; n++)
+            {
+                if (n is < Sniper.Game.Missions.MissionCatalogue.FirstMission or > Sniper.Game.Missions.MissionCatalogue.LastMission)
+                    throw new FormatException($"there is no mission {n}: missions run from 1 (practice) to 51");
+                list.Add(n);
+            }
+        }
+        if (list.Count == 0) throw new FormatException("name at least one mission, for example 1-6");
+        return list;
+    }
+}

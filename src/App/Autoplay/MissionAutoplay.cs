@@ -1,0 +1,361 @@
+using System.Globalization;
+using System.Numerics;
+using Sniper.Game.Characters;
+using Sniper.Game.Foundation;
+using Sniper.Game.Missions;
+using Sniper.Game.Weapon;
+using Sniper.Platform.Engine;
+using Sniper.Platform.Input;
+using Sniper.Platform.Math;
+using Sniper.Platform.Physics;
+using Sniper.Platform.Scene;
+using Sniper.Platform.Storage;
+using Sniper.Platform.UI;
+using TimeNow = Sniper.Platform.Timing.Time;
+
+namespace Sniper.App.Autoplay;
+
+/// <summary>How one mission went.</summary>
+public sealed record MissionOutcome(int Mission, bool Won, float Seconds, int Shots, string Detail)
+{
+    public string Line => string.Create(CultureInfo.InvariantCulture,
+        $"mission {Mission,2} ({(Mission == 1 ? "practice" : "shown " + (Mission - 1))}): {(Won ? "won" : "failed")} in {Seconds:0.0} s, {Shots} shot{(Shots == 1 ? "" : "s")}{(Detail.Length > 0 ? " - " + Detail : "")}");
+}
+
+/// <summary>
+/// Plays missions as a player would, one after the other, driven once per frame: stores the mission number, loads the mission
+/// scene through the scene manager, presses START on the briefing, lets the intro run, then with the real rifle aims at each
+/// living target (the aim worked out from the ballistics, leading a moving target), holds its breath, fires with the fire control
+/// and waits for the win or failure panel.
+/// </summary>
+public sealed class MissionAutoplay
+{
+    public const int MissionScene = 2;
+    /// <summary>Aim error (degrees) below which the shot is taken.</summary>
+    public const float AimTolerance = 0.012f;
+    /// <summary>Aim error (degrees) accepted once the rifle has been held on the mark for a while: a few centimetres at 200 m.</summary>
+    public const float LooseTolerance = 0.03f;
+    /// <summary>Speed (m/s) above which a target counts as running.</summary>
+    public const float RunningSpeed = 1.8f;
+    /// <summary>Longest a mission may take, beyond its countdown, before the run gives up on it (game seconds).</summary>
+    public const float Overtime = 40f;
+
+    enum Phase { Load, Briefing, Intro, Play, Ending, Done }
+
+    readonly GameEngine engine;
+    readonly ScriptedInput input;
+    readonly Queue<int> missions;
+    readonly List<MissionOutcome> outcomes = new();
+    readonly Dictionary<SceneObject, Vector3> lastSeen = new();
+
+    Phase phase = Phase.Load;
+    int mission;
+    float phaseTime, playTime;
+    int shots;
+    Scene? loadedScene;
+    bool loadRequested;
+    bool aiming, breathHeld;
+    /// <summary>Real seconds spent aiming at the current target since the last shot.</summary>
+    float settle;
+    SceneObject? target;
+
+    public MissionAutoplay(GameEngine engine, ScriptedInput input, IEnumerable<int> missions)
+    {
+        this.engine = engine;
+        this.input = input;
+        this.missions = new Queue<int>(missions);
+        NextMission();
+    }
+
+    public IReadOnlyList<MissionOutcome> Outcomes => outcomes;
+    public bool Finished => phase == Phase.Done;
+    /// <summary>Told each mission's outcome as it ends.</summary>
+    public event Action<MissionOutcome>? MissionEnded;
+    /// <summary>Asked for a picture at the moments a player would remember (briefing, intro, scope, panels), with a name for it.</summary>
+    public Action<string>? Snapshot;
+    readonly HashSet<string> taken = new();
+    float sinceShot = -1f;
+
+    void Snap(string moment)
+    {
+        if (Snapshot == null || !taken.Add($"{mission}-{moment}")) return;
+        Snapshot($"mission{mission}-{moment}");
+    }
+
+    void NextMission()
+    {
+        if (missions.Count == 0) { phase = Phase.Done; return; }
+        int next = missions.Dequeue();
+        // A won practice mission loads mission 2 by itself; a following mission 2 simply waits for it.
+        bool alreadyComing = mission == 1 && next == 2 && outcomes.Count > 0 && outcomes[^1].Won;
+        mission = next;
+        phase = Phase.Load;
+        phaseTime = playTime = 0f;
+        shots = 0;
+        target = null;
+        loadRequested = alreadyComing;
+        loadedScene = alreadyComing ? null : engine.SceneManager.Active;
+    }
+
+    /// <summary>One step, after each engine frame.</summary>
+    public void Tick()
+    {
+        float dt = TimeNow.DeltaTime;
+        phaseTime += TimeNow.UnscaledDeltaTime;
+        if (sinceShot >= 0f && (sinceShot += TimeNow.UnscaledDeltaTime) > 0.6f) { Snap("shot"); sinceShot = -1f; }
+        if (PlayerParent.instance is { } w)
+        {
+            if (w.levelup_panel is { ActiveInHierarchy: true }) Snap("levelup");
+            if (w.Loading_panel is { ActiveInHierarchy: true }) Snap("loading");
+        }
+        if (OnMissionFailed.instance is { } f)
+        {
+            if (f.levelFail_panel is { ActiveInHierarchy: true }) Snap("failed");
+            if (f.MissionFailedpanel is { ActiveInHierarchy: true }) Snap("failed-final");
+        }
+        switch (phase)
+        {
+            case Phase.Load: Load(); break;
+            case Phase.Briefing: Briefing(); break;
+            case Phase.Intro: Intro(); break;
+            case Phase.Play: playTime += dt; Play(); break;
+            case Phase.Ending: Ending(); break;
+        }
+    }
+
+    void Load()
+    {
+        if (!loadRequested)
+        {
+            Prefs.SetInt(PrefKeys.Level1, mission);
+            // Lives are the menu's gate, not the autoplay's: keep one to spend.
+            if (Prefs.HasKey(PrefKeys.PointsUnlocked) && Prefs.GetInt(PrefKeys.PointsUnlocked) < 1) Prefs.SetInt(PrefKeys.PointsUnlocked, 1);
+            engine.SceneManager.LoadSceneAsync(MissionScene);
+            loadRequested = true;
+            phaseTime = 0f;
+            return;
+        }
+        var active = engine.SceneManager.Active;
+        if (active == null || active == loadedScene || missionStart.instance is not { } start || start.level_no != mission) return;
+        loadedScene = active;
+        Enter(Phase.Briefing);
+    }
+
+    void Briefing()
+    {
+        // A moment to read it, then START, pressed as a player presses it.
+        engine.Input.CursorLocked = false;
+        if (phaseTime < 0.5f) return;
+        Snap("briefing");
+        if (phaseTime < 0.6f) return;
+        if (!Click("StartBtn")) missionStart.instance?.MissionStart();
+        Enter(Phase.Intro);
+    }
+
+    void Intro()
+    {
+        if (phaseTime > 2f) Snap("intro");
+        if (PlayerParent.instance is { Enabled: true })
+        {
+            engine.Input.CursorLocked = true;
+            Enter(Phase.Play);
+            return;
+        }
+        if (phaseTime > 60f) Finish(false, "the intro never handed over");
+    }
+
+    void Play()
+    {
+
+        if (Outcome() is { } result) { Finish(result.Won, result.Detail); return; }
+        var watcher = PlayerParent.instance;
+        if (watcher is { a: 1 }) { Release(); Enter(Phase.Ending); return; }
+
+        float limit = (MissionCatalogue.Current?[mission].Countdown ?? 60) + Overtime;
+        if (playTime > limit) { Finish(false, "gave up: no result in time"); return; }
+
+        var weapon = SceneObject.FindObjectOfType<PlayerWeaponController>();
+        var system = SniperAndBallisticsSystem.instance;
+        var look = SceneObject.FindObjectOfType<PlayerCameraController>();
+        if (weapon == null || system == null || look == null) return;
+        TrackTargets();
+        if (system.BulletTimeRunning) { Release(); return; }
+
+        target = ChooseTarget(target);
+        if (target == null) return;
+        if (!aiming) { input.ButtonDown(PointerButton.Right); aiming = true; settle = 0f; return; }
+        if (!breathHeld) { input.KeyDown(KeyCode.LeftShift); breathHeld = true; }
+
+        var muzzle = system.FireTransform;
+        var aimPoint = AimPoint(target);
+        // A shot at the last target is first flown whole against where everyone stands now, and only a path through the target
+        // turns into the replay: so it is aimed where the target is. Any other shot flies one step a frame, and is led by
+        // the time that takes.
+        bool replay = system.UseBulletTime && Vector3.Distance(muzzle.Position, aimPoint) >= system.m_btMinDistance;
+        float stepsToFrames = MathF.Max(1f, TimeNow.DeltaTime / SniperAndBallisticsSystem.DEFAULT_STEPTIME);
+        var velocity = replay ? Vector3.Zero : Velocity(target) * stepsToFrames;
+        // The shot leaves on the next frame: aim where the target will stand then.
+        if (replay) aimPoint += Velocity(target) * TimeNow.DeltaTime;
+        // A running last target with nowhere to escape to and time on the clock: wait for him to stop, as a patient shooter would.
+        bool patient = replay && Velocity(target).Length() > RunningSpeed && SceneObject.FindObjectsWithTag(OnMissionFailed.EscapeZoneTag).Count == 0
+            && (Sniper.Game.Missions.Timer.instance is not { timerIsRunning: true } clock || clock.timeRemaining > 10f);
+        var solution = AimSolver.Solve(weapon.m_bulletProperties, system.GlobalEnvironmentProperties, system.CurrentZeroDistance,
+            muzzle.Position, aimPoint, velocity);
+        float error = Steer(look, muzzle, solution.Direction);
+        settle += TimeNow.UnscaledDeltaTime;
+        // The view through the scope once it is up, before the shot changes it.
+        if (shots == 0 && DynamicScopeSystem.m_canvasGroup is { Alpha: >= 0.99f }) Snap("scope");
+        bool ready = !weapon.IsReloading && TimeNow.Now >= weapon.m_lastFired + weapon.m_fireRate && weapon.m_availableAmmoNow > 0;
+        if (weapon.m_availableAmmoNow <= 0 && !weapon.IsReloading) { input.KeyPress(KeyCode.R); return; }
+        if (!ready || settle < 0.25f || patient) return;
+        // Steady on the mark; on a slow machine, close enough after a while; never frozen for good.
+        if (error > AimTolerance && !(settle > 1.5f && error < LooseTolerance) && settle < 4f) return;
+        if (!LineOfFireClear(weapon.m_bulletProperties, system, muzzle.Position, solution.Direction, target))
+        {
+            // Someone is in the way: wait for them to pass, or try another target.
+            if (settle > 6f) { target = ChooseTarget(null, except: target); settle = 0f; }
+            return;
+        }
+        input.KeyPress(KeyCode.C);
+        if (shots == 0) sinceShot = 0f;
+        shots++;
+        settle = 0f;
+    }
+
+    void Ending()
+    {
+        if (Outcome() is { } result) Finish(result.Won, result.Detail);
+        else if (phaseTime > 30f) Finish(false, "won, but the win panel never came");
+    }
+
+    /// <summary>The panels say how it went: the win panel (the practice mission goes straight on to mission 2 instead), or a
+    /// failure panel.</summary>
+    (bool Won, string Detail)? Outcome()
+    {
+        var watcher = PlayerParent.instance;
+        if (watcher is { a: 1 })
+        {
+            if (watcher.WinPanel is { ActiveInHierarchy: true }) { Snap("win"); return (true, ""); }
+            if (mission == MissionRecordPractice && watcher.Loading_panel is { ActiveInHierarchy: true }) return (true, "on to mission 2");
+        }
+        var failed = OnMissionFailed.instance;
+        if (failed != null && (failed.levelFail_panel is { ActiveInHierarchy: true } || failed.MissionFailedpanel is { ActiveInHierarchy: true }))
+        {
+            string why = failed.WhyMissionFailed?.Value is { Length: > 0 } w ? w : "failed";
+            return (false, why);
+        }
+        return null;
+    }
+
+    const int MissionRecordPractice = 1;
+
+    void Finish(bool won, string why)
+    {
+        Release();
+        var outcome = new MissionOutcome(mission, won, playTime, shots, why);
+        outcomes.Add(outcome);
+        MissionEnded?.Invoke(outcome);
+        NextMission();
+    }
+
+    void Enter(Phase p)
+    {
+        phase = p;
+        phaseTime = 0f;
+    }
+
+    void Release()
+    {
+        if (aiming) input.ButtonUp(PointerButton.Right);
+        if (breathHeld) input.KeyUp(KeyCode.LeftShift);
+        aiming = breathHeld = false;
+    }
+
+    bool Click(string name)
+    {
+        var at = engine.GetSystem<UiSystem>()?.FindActiveElement(name)?.Center;
+        if (at is not { } p) return false;
+        input.MoveTo(p);
+        input.Click(PointerButton.Left);
+        return true;
+    }
+
+    // ---- targets ----
+
+    static IEnumerable<SceneObject> LivingTargets() =>
+        SceneObject.FindObjectsWithTag(CharacterRoles.TargetTag).Where(t => t.GetComponent<RagdollCharacter>() is { m_isDead: false });
+
+    SceneObject? ChooseTarget(SceneObject? current, SceneObject? except = null)
+    {
+        if (current != null && current.ActiveInHierarchy && current != except && current.GetComponent<RagdollCharacter>() is { m_isDead: false }) return current;
+        var muzzle = SniperAndBallisticsSystem.instance?.FireTransform.Position ?? Vector3.Zero;
+        // Nearest first: the shortest flight and the least wind.
+        var next = LivingTargets().Where(t => t != except).OrderBy(t => Vector3.DistanceSquared(t.Transform.Position, muzzle)).FirstOrDefault()
+            ?? LivingTargets().FirstOrDefault();
+        if (next != current) settle = 0f;
+        return next;
+    }
+
+    /// <summary>The middle of the chest, where a hit always kills.</summary>
+    public static Vector3 AimPoint(SceneObject t)
+    {
+        var chest = t.Transform.FindDeep("Chest") ?? t.Transform.FindDeep("Spine");
+        if (chest?.SceneObject.GetComponent<Collider>() is { } c) return chest.TransformPoint(c.Center);
+        if (chest != null) return chest.Position;
+        return t.Transform.Position + Vector3.UnitY * 1.2f;
+    }
+
+    void TrackTargets()
+    {
+        foreach (var t in LivingTargets())
+        {
+            var p = t.Transform.Position;
+            if (lastSeen.TryGetValue(t, out var before)) velocities[t] = TimeNow.DeltaTime > 0f ? (p - before) / TimeNow.DeltaTime : Vector3.Zero;
+            lastSeen[t] = p;
+        }
+    }
+
+    readonly Dictionary<SceneObject, Vector3> velocities = new();
+
+    Vector3 Velocity(SceneObject t) => velocities.TryGetValue(t, out var v) ? v : Vector3.Zero;
+
+    // ---- the rifle ----
+
+    /// <summary>Turns the look toward <paramref name="direction"/>; returns the angle still between the line of fire and it.</summary>
+    public static float Steer(PlayerCameraController look, Sniper.Platform.Scene.Transform muzzle, Vector3 direction)
+    {
+        var now = muzzle.Forward;
+        float error = Vec.Angle(now, direction);
+        // Yaw and pitch differences in the look controller's own terms: yaw to the right and pitch downward are positive.
+        float yawNow = MathF.Atan2(now.X, now.Z) * Mathf.Rad2Deg, yawWant = MathF.Atan2(direction.X, direction.Z) * Mathf.Rad2Deg;
+        float pitchNow = -MathF.Asin(Math.Clamp(now.Y, -1f, 1f)) * Mathf.Rad2Deg, pitchWant = -MathF.Asin(Math.Clamp(direction.Y, -1f, 1f)) * Mathf.Rad2Deg;
+        float dYaw = Mathf.DeltaAngle(yawNow, yawWant), dPitch = pitchWant - pitchNow;
+        // Half the remaining error a frame: the controller's own smoothing does the rest without overshoot.
+        look.m_inputs.X += dYaw * 0.5f;
+        look.m_inputs.Y += dPitch * 0.5f;
+        return error;
+    }
+
+    /// <summary>The first thing the shot would meet is the target (not a bystander, a wall or a car).</summary>
+    public static bool LineOfFireClear(BulletProperties bullet, SniperAndBallisticsSystem system, Vector3 muzzle, Vector3 direction, SceneObject target)
+    {
+        var flight = new BallisticFlight();
+        float zeroAngle = system.CurrentZeroDistance != 0f ? bullet.GetZeroAngleAtDistance(system.CurrentZeroDistance) : 0f;
+        flight.Begin(bullet, system.GlobalEnvironmentProperties, muzzle, Vec.LookRotation(direction, Vector3.UnitY), zeroAngle, system.m_rayMask,
+            rng: new Random(2));
+        float range = Vector3.Distance(muzzle, target.Transform.Position) + 10f;
+        while (flight.Step())
+        {
+            if (flight.HasContact && flight.Contact.Collider != null)
+            {
+                var hit = flight.Contact.Collider.SceneObject;
+                var who = hit.GetComponentInParent<RagdollCharacter>();
+                if (who != null) return who.SceneObject == target;
+                // A wall or a car in front of the target; a surface the bullet passes through does not count.
+                if (!flight.Inside) return false;
+            }
+            if (flight.Ended || Vector3.Distance(muzzle, flight.StepEnd) > range) break;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,61 @@
+using System.CommandLine;
+using Sniper.App.Autoplay;
+using Sniper.Platform.Core;
+using Sniper.Platform.Storage;
+
+namespace Sniper.App.Cli;
+
+/// <summary>`sniper autoplay --missions 1-6 [--headless]`: plays the missions through the real rifle and prints how each went;
+/// exit code 0 only when every one was won.</summary>
+public static class AutoplayCommand
+{
+    public static Command Create()
+    {
+        var missions = new Option<string>("--missions") { Description = "Stored mission numbers to play, in order: 1-6, 2,5,9 (1 is the practice)", DefaultValueFactory = _ => "1-6" };
+        var headless = new Option<bool>("--headless") { Description = "No window: a fixed time step, as fast as the machine allows" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the city, the crowd and the wind" };
+        var shots = new Option<string?>("--screenshots") { Description = "Folder for pictures of each mission's briefing, intro, scope and panels (with a window)" };
+        var cmd = new Command("autoplay", "Play missions as a player would (aim from the ballistics, fire, wait for the panel) and report each");
+        foreach (var o in new Option[] { missions, headless, seed, shots }) cmd.Options.Add(o);
+        cmd.SetAction(r =>
+        {
+            List<int> list;
+            try { list = AutoplayRun.ParseMissions(r.GetValue(missions) ?? ""); }
+            catch (FormatException e) { return CommandLine.UsageError("--missions: " + e.Message); }
+            return Run(list, r.GetValue(headless), r.GetValue(seed), r.GetValue(CommandLine.DataDir), r.GetValue(shots));
+        });
+        return cmd;
+    }
+
+    static int Run(IReadOnlyList<int> missions, bool headless, int? seed, string? dataDir, string? screenshots)
+    {
+        // Without --data-dir the run plays on a save of its own, so the player's lives and coins stay as they were.
+        PreferenceStore store;
+        if (dataDir != null)
+        {
+            string folder;
+            try { folder = DataFolder.Resolve(dataDir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                return CommandLine.UsageError($"cannot use the data folder \"{dataDir}\": {e.Message}. Choose another with --data-dir.");
+            }
+            Log.OpenFile(GamePaths.LogFile(folder));
+            store = PreferenceStore.Open(GamePaths.StoreFile(folder));
+            Sniper.Platform.Services.ServiceSet.DefaultDataFolder = folder;
+        }
+        else store = PreferenceStore.OpenInMemory();
+        try
+        {
+            var started = System.Diagnostics.Stopwatch.StartNew();
+            var outcomes = AutoplayRun.Run(missions, store, headless, Console.Out, seed, screenshotDir: screenshots);
+            int won = outcomes.Count(o => o.Won);
+            Console.WriteLine($"{won} of {missions.Count} missions won in {started.Elapsed.TotalSeconds:0.0} s");
+            return won == missions.Count && outcomes.Count == missions.Count ? 0 : 1;
+        }
+        finally
+        {
+            store.Dispose();
+            if (dataDir != null) Log.CloseFile();
+        }
+    }
+}

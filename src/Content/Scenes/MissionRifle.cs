@@ -1,0 +1,172 @@
+using System.Numerics;
+using Sniper.Content.Data;
+using Sniper.Content.Effects;
+using Sniper.Content.Models;
+using Sniper.Content.Sounds;
+using Sniper.Content.Weapon;
+using Sniper.Content.World;
+using Sniper.Game.Weapon.Effects;
+using MeshBuilder = Sniper.Content.Models.MeshBuilder;
+using Sniper.Game.Foundation;
+using Sniper.Game.Missions;
+using Sniper.Game.Weapon;
+using Sniper.Platform.Audio;
+using Sniper.Platform.Math;
+using Sniper.Platform.Rendering;
+using Sniper.Platform.Scene;
+using Sniper.Platform.Storage;
+using Sniper.Platform.UI;
+
+namespace Sniper.Content.Scenes;
+
+/// <summary>The player's rifle in the mission scene: the rig of the stored rifle with the scope and ammunition the player owns,
+/// standing at the mission's firing position, with the scene's ballistics, tracers and impact effects.</summary>
+public static class MissionRifle
+{
+    public const string ControlsHelp =
+        "CLICK capture mouse   LMB fire   RMB aim   WHEEL zoom   SHIFT hold breath   R reload   B / V zero   ESC pause";
+
+    public sealed record Parts(PlayerRigParts Rig, SniperAndBallisticsSystem System, int Rifle, PlayerCameraController Look);
+
+    public static Parts Build(Scene scene, FiringPosition firing, int seed)
+    {
+        int rifle = Math.Clamp(missionStart.ShownRifle(), 0, RifleRigData.RigCount - 1);
+        var data = RifleRigData.Load();
+        var rig = data.Rigs[rifle];
+        rig.Scope = OwnedScope(rig.Scope);
+        var ammo = Ammunition(AmmunitionData.Load(), rifle).CreateBulletProperties();
+
+        var systemObject = new SceneObject("Ballistics", scene);
+        var system = systemObject.AddComponent<SniperAndBallisticsSystem>();
+        system.m_zeroDistances.AddRange(data.ZeroDistances);
+        system.m_currentZeroDistanceIndex = NearestZero(data.ZeroDistances, firing.Distance);
+        system.m_drawHits = false;
+        system.m_enableTracerAfterTime = 0.03f;
+        // A light breeze across the city that gusts a little: enough to read on the scope's wind mark.
+        var rng = new Random(seed * 31 + 7);
+        float windAngle = rng.NextSingle() * MathF.Tau;
+        float wind = 1f + rng.NextSingle() * 2.5f;
+        system.m_environmentProperties = new EnvironmentProperties
+        {
+            m_windSpeedInMetric = new Vector3(MathF.Cos(windAngle) * wind, 0f, MathF.Sin(windAngle) * wind),
+        };
+        system.m_random = new Random(seed);
+        var gusts = systemObject.AddComponent<WindRandomizer>();
+        gusts.m_randomization = new Vector3(1.2f, 0f, 1.2f);
+        gusts.m_randomizationSpeed = 0.4f;
+
+        var pools = new SceneObject("Mission Effects", scene);
+        system.m_tracerPooler = Pool(pools, "Tracers", Tracer(), 6);
+        var listeners = new SceneObject("Hit Listeners", pools);
+        var particles = listeners.AddComponent<HitListenerSpawnParticle>();
+        var sounds = SoundLibrary.Shared;
+        particles.m_defaultHitPooler = Pool(pools, "Default Hits", Impact(ImpactKind.Default, sounds.Get(SoundNames.ImpactConcrete)), 4);
+        particles.m_concreteHitPooler = Pool(pools, "Concrete Hits", Impact(ImpactKind.Concrete, sounds.Get(SoundNames.ImpactConcrete)), 4);
+        particles.m_metalHitPooler = Pool(pools, "Metal Hits", Impact(ImpactKind.Metal, sounds.Get(SoundNames.ImpactMetal)), 4);
+        particles.m_woodHitPooler = Pool(pools, "Wood Hits", Impact(ImpactKind.Wood, sounds.Get(SoundNames.ImpactWood)), 4);
+        particles.m_bodyHitPooler = Pool(pools, "Body Hits", Impact(ImpactKind.Body, sounds.Get(SoundNames.ImpactFlesh)), 4);
+        particles.m_dirtHitPooler = Pool(pools, "Dirt Hits", Impact(ImpactKind.Dirt, sounds.Get(SoundNames.ImpactDirt)), 4);
+        particles.m_waterHitPooler = Pool(pools, "Water Hits", Impact(ImpactKind.Water, sounds.Get(SoundNames.ImpactWater)), 4);
+        listeners.AddComponent<HitListenerApplyForce>();
+
+        var look = firing.LookEuler;
+        var parts = RifleRigBuilder.Build(scene, rifle, rig, data, ammo, CameraEffectsData.Load().Effects,
+            firing.Position - Vector3.UnitY * RifleRigBuilder.EyeHeight, look.Y);
+        // The view starts on the target: the pitch lives on the look pivot, the turn on the body.
+        var pivot = parts.Camera.Transform.Parent!;
+        pivot.LocalRotation = Vec.Euler(look.X, 0f, 0f);
+        // Shots leave along the line of sight, so they land under the cross-hair.
+        system.m_fireTransform = parts.Camera.Transform;
+        parts.Weapon.m_missionRulesEnabled = true;
+        // The shooter keeps to the firing position: no walking off the roof, and Shift only holds the breath.
+        if (parts.Player.GetComponent<PlayerMovementController>() is { } legs) legs.Enabled = false;
+        if (parts.Controls.Transform.FindDeep("Controls Help")?.SceneObject.GetComponent<Text>() is { } help)
+        {
+            help.Value = ControlsHelp;
+            // Along the bottom edge: the countdown has the top.
+            help.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(1700f, 40f), new Vector2(0.5f, 1f));
+        }
+        // The rig's panel is the mission's touch controls: shown when the intro ends, hidden by wins and failures. Its clear image
+        // is the input add-on the practice tutorial switches; it never stands between the mouse and the view.
+        var addOn = parts.Controls.AddComponent<Image>();
+        addOn.Color = Color.Clear;
+        addOn.RaycastTarget = false;
+        parts.Controls.SetActive(false);
+        parts.Player.SetActive(false);
+        return new Parts(parts, system, rifle, pivot.SceneObject.GetComponent<PlayerCameraController>()!);
+    }
+
+    /// <summary>The chosen scope when the player owns it, else the last one bought; the rig's own when neither is valid.</summary>
+    static int OwnedScope(int rigScope)
+    {
+        int sel = Prefs.GetInt(PrefKeys.ScopeSelection);
+        if (sel is >= 0 and < PrefKeys.ScopeCount && Prefs.GetInt(PrefKeys.ScopeBuyed(sel)) == 1) return sel;
+        int last = Prefs.GetInt(PrefKeys.ScopeBuyedLast, -1);
+        return last is >= 0 and < PrefKeys.ScopeCount ? last : rigScope;
+    }
+
+    /// <summary>The store bullet the player shoots when it fits the rifle's bore, else the rifle's own cartridge.</summary>
+    public static AmmunitionRecord Ammunition(AmmunitionData data, int rifle)
+    {
+        var own = data.Rifles[rifle];
+        var (model, _) = missionStart.ShownBullet();
+        if (model >= 0 && model < data.Bullets.Count && MathF.Abs(data.Bullets[model].Diameter - own.Diameter) < 0.01f) return data.Bullets[model];
+        return own;
+    }
+
+    public static int NearestZero(IReadOnlyList<float> zeros, float distance)
+    {
+        int best = 0;
+        for (int i = 1; i < zeros.Count; i++)
+            if (MathF.Abs(zeros[i] - distance) < MathF.Abs(zeros[best] - distance)) best = i;
+        return best;
+    }
+
+    static SceneObject Impact(ImpactKind kind, AudioClip sound)
+    {
+        var o = EffectBuilder.Impact(kind);
+        o.AddComponent<ObjectDeactivator>().m_time = 2f;
+        var source = o.AddComponent<AudioSource>();
+        source.Clip = sound;
+        source.PlayOnAwake = true;
+        source.SpatialBlend = 1f;
+        source.MinDistance = SoundCues.WorldMinDistance;
+        source.MaxDistance = SoundCues.WorldMaxDistance;
+        return o;
+    }
+
+    /// <summary>A tracer bold enough to follow through the scope at a few hundred metres.</summary>
+    static SceneObject Tracer()
+    {
+        var t = new SceneObject("Tracer");
+        var glow = Color.FromHex("#FF7A1A");
+        var m = new MeshBuilder();
+        m.Box(Vector3.Zero, new Vector3(0.09f, 0.09f, 5f), glow, 1f);
+        var r = t.AddComponent<MeshRenderer>();
+        r.Mesh = m.ToMesh("scope tracer");
+        // Opaque, so the streak shows against a bright sky as well as the ground.
+        r.Material = new Material { Name = "tracer", Color = glow, Emission = glow, Unlit = true };
+        r.CastShadows = false;
+        var trail = t.AddComponent<TrailRenderer>();
+        trail.Time = 0.12f;
+        trail.StartWidth = 0.1f;
+        trail.EndWidth = 0f;
+        trail.StartColor = glow;
+        trail.EndColor = glow.WithAlpha(0f);
+        trail.MinVertexDistance = 1f;
+        t.AddComponent<BulletTracer>();
+        t.AddComponent<TrailRendererReset>();
+        return t;
+    }
+
+    static ObjectPooler Pool(SceneObject parent, string name, SceneObject template, int amount)
+    {
+        template.SetActive(false);
+        var holder = new SceneObject(name, parent);
+        template.Transform.SetParent(holder.Transform, keepWorld: false);
+        var pool = holder.AddComponent<ObjectPooler>();
+        pool.m_pooledObject = template;
+        pool.m_pooledAmount = amount;
+        return pool;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Sniper.App.Autoplay;
+using Sniper.App.Cli;
+using Sniper.Game.Foundation;
+using Sniper.Game.Missions;
+using Sniper.Game.Weapon;
+using Sniper.Platform.Engine;
+using Sniper.Platform.Input;
+using Sniper.Platform.Scene;
+using Sniper.Platform.Storage;
+using TimeNow = Sniper.Platform.Timing.Time;
+
+namespace Sniper.App.Tests.Autoplay;
+
+/// <summary>The game's own mission scene for one stored mission, built as the app builds it, driven headless at the autoplay's step.</summary>
+public sealed class MissionSceneFixture : IDisposable
+{
+    public const float Frame = Sniper.App.Autoplay.AutoplayRun.HeadlessFrameTime;
+    public readonly GameEngine Engine;
+    public readonly ScriptedInput Input = new();
+    readonly PreferenceStore store = PreferenceStore.OpenInMemory();
+    readonly PreferenceStore? previous;
+
+    public MissionSceneFixture(int mission)
+    {
+        previous = PreferenceStore.Current;
+        PreferenceStore.Current = store;
+        Prefs.SetInt(PrefKeys.Level1, mission);
+        Prefs.SetInt(PrefKeys.PointsUnlocked, 3);
+        Engine = new GameEngine();
+        EngineSetup.AddSystems(Engine, audio: null);
+        SceneCatalog.Register(Engine, null);
+        Engine.Input.AddSource(Input);
+        Engine.SceneManager.LoadSceneNow(MissionAutoplay.MissionScene);
+        Run(0.1f);
+    }
+
+    public missionStart Start => missionStart.instance!;
+    public PlayerParent Watcher => PlayerParent.instance!;
+    public OnMissionFailed Failed => OnMissionFailed.instance!;
+    public PlayerWeaponController Weapon => SceneObject.FindObjectOfType<PlayerWeaponController>()!;
+    public int Lives => Prefs.GetInt(PrefKeys.PointsUnlocked);
+
+    public void Run(float seconds)
+    {
+        for (float t = 0f; t < seconds; t += Frame) Engine.Frame(Frame);
+    }
+
+    /// <summary>Runs until the condition holds; false when it did not within <paramref name="limit"/> seconds of frames.</summary>
+    public bool RunUntil(Func<bool> condition, float limit = 30f)
+    {
+        for (float t = 0f; t < limit; t += Frame)
+        {
+            if (condition()) return true;
+            Engine.Frame(Frame);
+        }
+        return condition();
+    }
+
+    /// <summary>START on the briefing, then the intro; true once the player has the rifle.</summary>
+    public bool StartAndSkipIntro()
+    {
+        Start.MissionStart();
+        bool handed = RunUntil(() => Watcher.Enabled, 30f);
+        Engine.Input.CursorLocked = true;
+        // The watcher counts the targets on its first frame.
+        Run(2f * Frame);
+        return handed;
+    }
+
+    /// <summary>Turns the rifle onto <paramref name="target"/>'s chest with the aim the ballistics give, then presses the fire control.</summary>
+    public void AimAndFire(SceneObject target)
+    {
+        var system = SniperAndBallisticsSystem.instance!;
+        var look = SceneObject.FindObjectOfType<PlayerCameraController>()!;
+        var last = target.Transform.Position;
+        for (int i = 0; i < 300; i++)
+        {
+            var muzzle = system.FireTransform;
+            // Walkers are led by their speed over the bullet's flight (one step a frame); the last target's replay needs no lead.
+            var velocity = system.UseBulletTime ? Vector3.Zero
+                : (target.Transform.Position - last) / Frame * MathF.Max(1f, Frame / SniperAndBallisticsSystem.DEFAULT_STEPTIME);
+            last = target.Transform.Position;
+            var aim = AimSolver.Solve(Weapon.m_bulletProperties, system.GlobalEnvironmentProperties, system.CurrentZeroDistance,
+                muzzle.Position, MissionAutoplay.AimPoint(target), i == 0 ? Vector3.Zero : velocity);
+            bool onTarget = MissionAutoplay.Steer(look, muzzle, aim.Direction) < MissionAutoplay.AimTolerance && i > 10;
+            // As a player would: wait until nobody walks through the line of fire.
+            if (onTarget && MissionAutoplay.LineOfFireClear(Weapon.m_bulletProperties, system, muzzle.Position, aim.Direction, target)) break;
+            Engine.Frame(Frame);
+        }
+        Input.KeyPress(KeyCode.C);
+        Engine.Frame(Frame);
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        TimeNow.TimeScale = 1f;
+        PreferenceStore.Current = previous;
+        store.Dispose();
+    }
+}

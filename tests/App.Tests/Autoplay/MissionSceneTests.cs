@@ -1,0 +1,125 @@
+using Sniper.Game.Characters;
+using Sniper.Game.Missions;
+using Sniper.Platform.Scene;
+using Sniper.Platform.UI;
+
+namespace Sniper.App.Tests.Autoplay;
+
+/// <summary>The mission scene as the player meets it: the rifle after the intro, the failure panels and the revive.</summary>
+[Collection(AutoplayCollection.Name)]
+public class MissionSceneTests
+{
+    /// <summary>The hacker at the café table: no escape route, so only the clock can fail it.</summary>
+    const int CountdownMission = 4;
+
+    [Fact]
+    public void TheRifleHandedOverAfterTheIntroDropsATargetWithOneShot()
+    {
+        using var f = new MissionSceneFixture(mission: 1);
+        var rifle = f.Start.Player1[0]!;
+        Assert.False(rifle.ActiveInHierarchy);
+        Assert.True(f.StartAndSkipIntro());
+        Assert.True(rifle.ActiveInHierarchy);
+        Assert.True(f.Weapon.CFC!.ActiveInHierarchy);
+        int alive = PlayerParent.enemiesAlivecount;
+        Assert.True(alive >= 1);
+
+        var target = SceneObject.FindObjectsWithTag(CharacterRoles.TargetTag).First(t => t.GetComponent<DemoEnemy>() is { m_isDead: false });
+        int rounds = f.Weapon.m_availableAmmoNow;
+        f.AimAndFire(target);
+        Assert.Equal(rounds - 1, f.Weapon.m_availableAmmoNow);
+        // A killed target falls as a ragdoll copy and leaves the count.
+        Assert.True(f.RunUntil(() => !target.ActiveSelf, 3f), "the shot did not reach the target");
+        Assert.Equal(alive - 1, PlayerParent.enemiesAlivecount);
+        Assert.Equal(0, DemoEnemy.checkPublic);
+    }
+
+    [Fact]
+    public void ShootingAPasserByFailsTheMissionAsAnInnocentKilled()
+    {
+        using var f = new MissionSceneFixture(mission: 2);
+        Assert.True(f.StartAndSkipIntro());
+        var system = Sniper.Game.Weapon.SniperAndBallisticsSystem.instance!;
+        var muzzle = system.FireTransform.Position;
+        var bystander = SceneObject.FindObjectsOfType<DemoEnemy>()
+            .Where(e => e.Role == CharacterRole.Bystander)
+            .OrderBy(e => System.Numerics.Vector3.Distance(e.Transform.Position, muzzle))
+            .First(e => Sniper.App.Autoplay.MissionAutoplay.LineOfFireClear(f.Weapon.m_bulletProperties, system, muzzle,
+                System.Numerics.Vector3.Normalize(Sniper.App.Autoplay.MissionAutoplay.AimPoint(e.SceneObject) - muzzle), e.SceneObject));
+        f.AimAndFire(bystander.SceneObject);
+        Assert.True(f.RunUntil(() => f.Failed.levelFail_panel!.ActiveInHierarchy, 5f), "no failure panel after the innocent's death");
+        Assert.Equal(OnMissionFailed.InnocentText, f.Failed.WhyMissionFailed!.Value);
+    }
+
+    [Fact]
+    public void EscapePausesPlayAtOnceAndResumesIt()
+    {
+        using var f = new MissionSceneFixture(mission: 2);
+        Assert.True(f.StartAndSkipIntro());
+        float before = Sniper.Game.Missions.Timer.instance!.timeRemaining;
+        f.Input.KeyPress(Sniper.Platform.Input.KeyCode.Escape);
+        f.Run(2f);
+        Assert.True(SceneObject.Find("Pause_Screen")?.ActiveInHierarchy);
+        Assert.Equal(0f, Sniper.Platform.Timing.Time.TimeScale);
+        Assert.Equal(before, Sniper.Game.Missions.Timer.instance!.timeRemaining, 1);
+
+        f.Input.KeyPress(Sniper.Platform.Input.KeyCode.Escape);
+        f.Run(0.1f);
+        Assert.Equal(1f, Sniper.Platform.Timing.Time.TimeScale);
+        Assert.True(f.Weapon.CFC!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ARunOutCountdownShowsTheReasonThenTheFinalPanelAndCostsALife()
+    {
+        using var f = new MissionSceneFixture(CountdownMission);
+        Assert.True(f.StartAndSkipIntro());
+        int countdown = MissionCatalogue.Current![CountdownMission].Countdown!.Value;
+        f.Run(countdown - 1f);
+        Assert.False(f.Failed.levelFail_panel!.ActiveInHierarchy);
+
+        Assert.True(f.RunUntil(() => f.Failed.levelFail_panel.ActiveInHierarchy, 3f));
+        Assert.Equal(OnMissionFailed.TimeOverText, f.Failed.WhyMissionFailed!.Value);
+        Assert.Equal((CountdownMission - 1).ToString(), f.Failed.levelFailnoTxt!.Value);
+        Assert.Equal(2, f.Lives);
+        Assert.False(f.Weapon.CFC!.ActiveInHierarchy);
+        Assert.True(f.RunUntil(() => f.Failed.MissionFailedpanel!.ActiveInHierarchy, 6f));
+    }
+
+    [Fact]
+    public void ARevivedTimeOutResumesWithAFreshCountdownAndCanStillBeWon()
+    {
+        using var f = new MissionSceneFixture(CountdownMission);
+        Assert.True(f.StartAndSkipIntro());
+        Assert.True(f.RunUntil(() => f.Failed.MissionFailedpanel!.ActiveInHierarchy, 60f));
+
+        f.Failed.RevivePanelOn();
+        Assert.True(f.Failed.Revive_panel!.ActiveInHierarchy);
+        var label = f.Failed.Revive_panel.GetComponent<countdownRevive>()!.timeText!;
+        f.Run(1.1f);
+        Assert.Equal("09s", label.Value);
+        // The rings drain in order, the outer one first.
+        Assert.True(f.Failed.Revive_Fill[0].FillAmount < 1f);
+        Assert.Equal(1f, f.Failed.Revive_Fill[2].FillAmount);
+
+        // The advert pays out as the advert layer pays it.
+        var ads = Sniper.Game.Ads.AdsManager.Instance;
+        ads.rewardType = OnMissionFailed.ReviveRewardCode;
+        ads.GiveRewardsMine(0);
+        Assert.True(f.Failed.revivetxt!.ActiveInHierarchy);
+        Assert.False(f.Failed.Revive_panel.ActiveInHierarchy);
+
+        f.Failed.ResumeAfterRevive();
+        Assert.False(f.Failed.revivetxt.ActiveInHierarchy);
+        Assert.True(f.Weapon.CFC!.ActiveInHierarchy);
+        var timer = Sniper.Game.Missions.Timer.instance!;
+        Assert.True(timer.timerIsRunning);
+        Assert.True(timer.timeRemaining > 30f);
+
+        f.Run(MissionCatalogue.Current![CountdownMission].IntroSeconds + 0.5f);
+        var target = SceneObject.FindObjectsWithTag(CharacterRoles.TargetTag).First(t => t.GetComponent<DemoEnemy>() is { m_isDead: false });
+        f.AimAndFire(target);
+        Assert.True(f.RunUntil(() => f.Watcher.WinPanel!.ActiveInHierarchy, 20f), "the revived mission was not won");
+        Assert.False(f.Failed.levelFail_panel!.ActiveInHierarchy);
+    }
+}
