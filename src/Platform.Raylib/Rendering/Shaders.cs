@@ -143,6 +143,78 @@ static class Shaders
         }
         """;
 
+    /// <summary>The lit fragment stage in one program with unpacked inputs (position, normal, shadow coordinate), for
+    /// vertex shaders of their own (merged figures) that feed it.</summary>
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragShadow;
+        uniform sampler2D texture0;
+        uniform sampler2DShadow shadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        // x specular, y unlit, z no fog, w receives shadows
+        uniform vec4 surface;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPosition;
+        uniform vec2 shadowTexel;
+        out vec4 finalColor;
+
+        float sunShadow(float ndl)
+        {
+            vec3 s = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            vec2 edge = abs(s.xy - 0.5) * 2.0;
+            float outside = max(edge.x, edge.y);
+            if (outside >= 1.0 || s.z >= 1.0) return 1.0;
+            float bias = 0.0004;
+            // Four filtered taps, each already a 2×2 comparison in the sampler.
+            float lit = 0.0;
+            lit += texture(shadowMap, vec3(s.xy + vec2(-0.7, -0.7) * shadowTexel, s.z - bias));
+            lit += texture(shadowMap, vec3(s.xy + vec2(0.7, -0.7) * shadowTexel, s.z - bias));
+            lit += texture(shadowMap, vec3(s.xy + vec2(-0.7, 0.7) * shadowTexel, s.z - bias));
+            lit += texture(shadowMap, vec3(s.xy + vec2(0.7, 0.7) * shadowTexel, s.z - bias));
+            lit *= 0.25;
+            // Fades out toward the edge of the map instead of stopping on a line.
+            return mix(lit, 1.0, smoothstep(0.8, 1.0, outside));
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 color = base.rgb;
+            if (surface.y < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                // Our fronts wind clockwise, so the driver calls them back faces.
+                if (gl_FrontFacing) n = -n;
+                vec3 toSun = -sunDirection;
+                float ndl = max(dot(n, toSun), 0.0);
+                float shadow = (surface.w > 0.5 && ndl > 0.0) ? sunShadow(ndl) : 1.0;
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                vec3 toEye = normalize(viewPosition - fragPosition);
+                vec3 h = normalize(toSun + toEye);
+                float spec = surface.x * pow(max(dot(n, h), 0.0), 40.0) * ndl;
+                color = base.rgb * (ambient + sunColor * ndl * shadow) + sunColor * spec * shadow;
+            }
+            color += emission;
+            if (surface.z < 0.5)
+            {
+                float d = distance(viewPosition, fragPosition);
+                float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                color = mix(color, fogColor, f * (2.0 - f));
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
