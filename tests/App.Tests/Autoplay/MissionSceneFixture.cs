@@ -32,6 +32,9 @@ public sealed class MissionSceneFixture : IDisposable
         SceneCatalog.Register(Engine, null);
         Engine.Input.AddSource(Input);
         Engine.SceneManager.LoadSceneNow(MissionAutoplay.MissionScene);
+        // Gusts and chances from a seeded generator, so every run of a test sees the same wind (handed to the gusts on
+        // their first frame).
+        if (SniperAndBallisticsSystem.instance is { } system) system.m_random = new Random(7);
         Run(0.1f);
     }
 
