@@ -23,6 +23,9 @@ public static class AutoplayRun
         var previous = PreferenceStore.Current;
         PreferenceStore.Current = store;
         Sniper.Content.ContentSeed.Value = seed ?? Sniper.Content.ContentSeed.Default;
+        // The same gusts and chances every run, so a result can be repeated.
+        var previousSeed = Sniper.Game.Weapon.SniperAndBallisticsSystem.RandomSeed;
+        Sniper.Game.Weapon.SniperAndBallisticsSystem.RandomSeed = seed ?? Sniper.Content.ContentSeed.Default;
         try
         {
             using var engine = new GameEngine();
@@ -64,7 +67,11 @@ public static class AutoplayRun
             host.Run();
             return player.Outcomes;
         }
-        finally { PreferenceStore.Current = previous; }
+        finally
+        {
+            PreferenceStore.Current = previous;
+            Sniper.Game.Weapon.SniperAndBallisticsSystem.RandomSeed = previousSeed;
+        }
     }
 
     /// <summary>"1-6", "2,4,7-9": stored mission numbers in the order given.</summary>

@@ -46,6 +46,10 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
     /// <summary>Random numbers of chance, deflection and wind (replace with a seeded one for repeatable runs).</summary>
     public Random m_random = new();
 
+    /// <summary>When set, every ballistic system made from now on draws from a generator with this seed (repeatable runs:
+    /// the autoplay and its tests).</summary>
+    [ThreadStatic] public static int? RandomSeed;
+
     // ---- Events: class-wide subscriber lists, one set per engine thread.
     [ThreadStatic] static Action<BulletPoint>? s_normalHit, s_penetrationInHit, s_penetrationOutHit, s_ricochetHit, s_anyHit;
     [ThreadStatic] static Action<Transform, Transform, List<BulletPoint>, float>? s_bulletTimeStarted;
@@ -94,6 +98,7 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
     {
         base.Awake();
         if (!IsRegisteredInstance) return;
+        if (RandomSeed is { } seed) m_random = new Random(seed);
         // Run-time changes (wind variation) must never touch the shared asset.
         m_environmentProperties = (m_environmentProperties ?? new EnvironmentProperties()).Clone();
         if (m_zeroDistances.Count == 0)
