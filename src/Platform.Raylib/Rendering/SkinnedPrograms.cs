@@ -11,7 +11,7 @@ sealed class SkinnedLitProgram : Program
     readonly int bones, viewProjection, uvTransform, shadowMatrix, colDiffuse, emission, surface,
         sunDirection, sunColor, ambientSky, ambientGround, fogColor, fogRange, viewPosition, shadowTexel, shadowOffset, texture0, shadowMap;
 
-    public SkinnedLitProgram() : base(SkinnedShaders.LitVertex, Shaders.LitFragment, "skinned lit")
+    public SkinnedLitProgram() : base(SkinnedShaders.LitVertex, Shaders.Lit(lit: true, shadows: true, specular: true).Fragment, "skinned lit")
     {
         bones = Loc("bones"); viewProjection = Loc("viewProjection"); uvTransform = Loc("uvTransform");
         shadowMatrix = Loc("shadowMatrix"); colDiffuse = Loc("colDiffuse"); emission = Loc("emission"); surface = Loc("surface");

@@ -16,6 +16,8 @@ static class SkinnedShaders
         vec3 boneRow(vec4 v, int b) { return vec3(dot(bones[b], v), dot(bones[b + 1], v), dot(bones[b + 2], v)); }
         """;
 
+    /// <summary>Feeds the world's lit fragment stage in its shadowed, highlighted variant (the people's skin has a
+    /// faint highlight): the same packed inputs as the world's own vertex stage.</summary>
     public static readonly string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -25,26 +27,27 @@ static class SkinnedShaders
         """ + "\n" + Bones + "\n" + """
         uniform mat4 viewProjection;
         uniform vec4 uvTransform;
+        uniform vec3 viewPosition;
         uniform mat4 shadowMatrix;
         uniform float shadowOffset;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        out vec4 fragEyeU;
+        out vec4 fragExtra;
         out vec4 fragColor;
-        out vec4 fragShadow;
+        out vec3 fragShadow;
         void main()
         {
             int b = int(vertexBone + 0.5) * 3;
             vec3 world = boneRow(vec4(vertexPosition, 1.0), b);
-            fragPosition = world;
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
             // Bones are rigid (rotation, translation, a uniform scale): the matrix itself turns the normals.
-            vec3 n = boneRow(vec4(vertexNormal, 0.0), b);
-            fragNormal = n;
-            fragColor = vertexColor;
             // A hidden piece's bone is all zeros: its normals are too, and its triangles collapse to a point.
-            fragShadow = shadowMatrix * vec4(world + n * inversesqrt(max(dot(n, n), 1e-12)) * shadowOffset, 1.0);
+            vec3 n = boneRow(vec4(vertexNormal, 0.0), b);
+            n *= inversesqrt(max(dot(n, n), 1e-12));
+            fragEyeU = vec4(viewPosition - world, uv.x);
+            fragExtra = vec4(1.0 - uv.y, n);
+            fragColor = vertexColor;
+            // The sun's projection is orthographic: no division by w.
+            fragShadow = (shadowMatrix * vec4(world + n * shadowOffset, 1.0)).xyz;
             gl_Position = viewProjection * vec4(world, 1.0);
         }
         """;
