@@ -20,11 +20,13 @@ public sealed partial class MainMenu : Behaviour
     public const float ScrollSeconds = 3f;
     public const float StoreLoadingFill = 0.008f;
 
-    public static MainMenu? instance;
-    public static int MainMenuActive;
-    public static int chkLoadingForSniper, chkLoadingForScope, chkLoadingForBullet;
-    public static int skipbtn;
-    public static int GunModelP1Active, ScopeModelP1Active, BulletModelP1Active;
+    // One engine a thread: each thread (a test, the game) sees its own menu.
+    [ThreadStatic] static MainMenu? s_instance;
+    public static MainMenu? instance { get => s_instance; set => s_instance = value; }
+    [ThreadStatic] public static int MainMenuActive;
+    [ThreadStatic] public static int chkLoadingForSniper, chkLoadingForScope, chkLoadingForBullet;
+    [ThreadStatic] public static int skipbtn;
+    [ThreadStatic] public static int GunModelP1Active, ScopeModelP1Active, BulletModelP1Active;
 
     // Panels
     public SceneObject? MainMenuPanel, level_panel, gun_selection_panel, scope_selection_panel, Scope_panel, bullet_selection_panel,

@@ -20,7 +20,9 @@ public sealed class FortuneWheel : Behaviour
     public const string ScopeName = "DE ZU Zavoz Eruveve";
     public const int GemSector0 = 0, GemSector2 = 2, GemSector8 = 8, ScopeSector = 4, RifleSector = 10;
 
-    public static FortuneWheel? instance;
+    // One engine a thread: each thread (a test, the game) sees its own wheel.
+    [ThreadStatic] static FortuneWheel? s_instance;
+    public static FortuneWheel? instance { get => s_instance; set => s_instance = value; }
 
     public Button spinButton = null!;
     public Text? coinsText, gemsText, selectedText;

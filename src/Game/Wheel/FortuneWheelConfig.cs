@@ -8,7 +8,7 @@ namespace Sniper.Game.Wheel;
 /// <summary>The wheel's designer data: prize per sector, spin length and easing, the peg tick and the two dot sprites.</summary>
 public sealed class FortuneWheelConfig : Behaviour
 {
-    static FortuneWheelConfig? cached;
+    [ThreadStatic] static FortuneWheelConfig? cached;
 
     public int[] prizes = new int[8];
     public AudioClip? tingSound;
