@@ -83,20 +83,18 @@ public sealed class ImpactsScene : IDemoScene
         var system = new SceneObject("Ballistics", scene).AddComponent<SniperAndBallisticsSystem>();
         system.m_zeroDistances.AddRange(lanes.Select(l => l.m_distance).Distinct());
         system.m_fireTransform = rifle.Transform;
-        system.m_tracerPooler = Pool(pools, "Tracers", Tracer(), 6);
+        system.m_tracerPooler = ShotEffectPools.Pool(pools, "Tracers", Tracer(), 6);
         system.m_enableTracerAfterTime = 0f;
         system.m_drawHits = false;
 
         var listeners = new SceneObject("Hit Listeners", scene);
         var particles = listeners.AddComponent<HitListenerSpawnParticle>();
-        var sounds = SoundLibrary.Shared;
-        particles.m_defaultHitPooler = Pool(pools, "Default Hits", Impact(ImpactKind.Default, sounds.Get(SoundNames.ImpactConcrete)), 6);
-        particles.m_concreteHitPooler = Pool(pools, "Concrete Hits", Impact(ImpactKind.Concrete, sounds.Get(SoundNames.ImpactConcrete)), 6);
-        particles.m_metalHitPooler = Pool(pools, "Metal Hits", Impact(ImpactKind.Metal, sounds.Get(SoundNames.ImpactMetal)), 6);
-        particles.m_woodHitPooler = Pool(pools, "Wood Hits", Impact(ImpactKind.Wood, sounds.Get(SoundNames.ImpactWood)), 8);
-        particles.m_bodyHitPooler = Pool(pools, "Body Hits", Impact(ImpactKind.Body, sounds.Get(SoundNames.ImpactFlesh)), 6);
-        particles.m_dirtHitPooler = Pool(pools, "Dirt Hits", Impact(ImpactKind.Dirt, sounds.Get(SoundNames.ImpactDirt)), 8);
-        particles.m_waterHitPooler = Pool(pools, "Water Hits", Impact(ImpactKind.Water, sounds.Get(SoundNames.ImpactWater)), 6);
+        ShotEffectPools.Impacts(pools, particles, kind => kind is ImpactKind.Wood or ImpactKind.Dirt ? 8 : 6, source =>
+        {
+            source.SpatialBlend = 0.6f;
+            source.MinDistance = 8f;
+            source.Volume = 0.8f;
+        });
         listeners.AddComponent<HitListenerApplyForce>();
 
         var shooter = rifle.AddComponent<DemoMinimalController>();
@@ -289,35 +287,12 @@ public sealed class ImpactsScene : IDemoScene
         return (person, chest);
     }
 
-    static SceneObject Impact(ImpactKind kind, AudioClip sound)
-    {
-        var o = EffectBuilder.Impact(kind);
-        o.AddComponent<ObjectDeactivator>().m_time = 2f;
-        var source = o.AddComponent<AudioSource>();
-        source.Clip = sound;
-        source.SpatialBlend = 0.6f;
-        source.MinDistance = 8f;
-        source.Volume = 0.8f;
-        return o;
-    }
-
     static SceneObject Tracer()
     {
         var o = EffectBuilder.Tracer();
         o.AddComponent<BulletTracer>();
         o.AddComponent<TrailRendererReset>();
         return o;
-    }
-
-    static ObjectPooler Pool(SceneObject parent, string name, SceneObject template, int amount)
-    {
-        template.SetActive(false);
-        var holder = new SceneObject(name, parent);
-        template.Transform.SetParent(holder.Transform, keepWorld: false);
-        var pool = holder.AddComponent<ObjectPooler>();
-        pool.m_pooledObject = template;
-        pool.m_pooledAmount = amount;
-        return pool;
     }
 
     static SceneObject Solid(Scene scene, string name, Vector3 at, Quaternion rotation, Vector3 size, Color color, string material, bool isStatic = false)

@@ -56,17 +56,16 @@ public static class MissionRifle
         gusts.m_randomizationSpeed = 0.4f;
 
         var pools = new SceneObject("Mission Effects", scene);
-        system.m_tracerPooler = Pool(pools, "Tracers", Tracer(), 6);
+        system.m_tracerPooler = ShotEffectPools.Pool(pools, "Tracers", Tracer(), 6);
         var listeners = new SceneObject("Hit Listeners", pools);
         var particles = listeners.AddComponent<HitListenerSpawnParticle>();
-        var sounds = SoundLibrary.Shared;
-        particles.m_defaultHitPooler = Pool(pools, "Default Hits", Impact(ImpactKind.Default, sounds.Get(SoundNames.ImpactConcrete)), 4);
-        particles.m_concreteHitPooler = Pool(pools, "Concrete Hits", Impact(ImpactKind.Concrete, sounds.Get(SoundNames.ImpactConcrete)), 4);
-        particles.m_metalHitPooler = Pool(pools, "Metal Hits", Impact(ImpactKind.Metal, sounds.Get(SoundNames.ImpactMetal)), 4);
-        particles.m_woodHitPooler = Pool(pools, "Wood Hits", Impact(ImpactKind.Wood, sounds.Get(SoundNames.ImpactWood)), 4);
-        particles.m_bodyHitPooler = Pool(pools, "Body Hits", Impact(ImpactKind.Body, sounds.Get(SoundNames.ImpactFlesh)), 4);
-        particles.m_dirtHitPooler = Pool(pools, "Dirt Hits", Impact(ImpactKind.Dirt, sounds.Get(SoundNames.ImpactDirt)), 4);
-        particles.m_waterHitPooler = Pool(pools, "Water Hits", Impact(ImpactKind.Water, sounds.Get(SoundNames.ImpactWater)), 4);
+        ShotEffectPools.Impacts(pools, particles, _ => 4, source =>
+        {
+            source.PlayOnAwake = true;
+            source.SpatialBlend = 1f;
+            source.MinDistance = SoundCues.WorldMinDistance;
+            source.MaxDistance = SoundCues.WorldMaxDistance;
+        });
         listeners.AddComponent<HitListenerApplyForce>();
 
         var look = firing.LookEuler;
@@ -122,21 +121,8 @@ public static class MissionRifle
         return best;
     }
 
-    static SceneObject Impact(ImpactKind kind, AudioClip sound)
-    {
-        var o = EffectBuilder.Impact(kind);
-        o.AddComponent<ObjectDeactivator>().m_time = 2f;
-        var source = o.AddComponent<AudioSource>();
-        source.Clip = sound;
-        source.PlayOnAwake = true;
-        source.SpatialBlend = 1f;
-        source.MinDistance = SoundCues.WorldMinDistance;
-        source.MaxDistance = SoundCues.WorldMaxDistance;
-        return o;
-    }
-
     /// <summary>A tracer bold enough to follow through the scope at a few hundred metres.</summary>
-    static SceneObject Tracer()
+    internal static SceneObject Tracer()
     {
         var t = new SceneObject("Tracer");
         var glow = Color.FromHex("#FF7A1A");
@@ -157,16 +143,5 @@ public static class MissionRifle
         t.AddComponent<BulletTracer>();
         t.AddComponent<TrailRendererReset>();
         return t;
-    }
-
-    static ObjectPooler Pool(SceneObject parent, string name, SceneObject template, int amount)
-    {
-        template.SetActive(false);
-        var holder = new SceneObject(name, parent);
-        template.Transform.SetParent(holder.Transform, keepWorld: false);
-        var pool = holder.AddComponent<ObjectPooler>();
-        pool.m_pooledObject = template;
-        pool.m_pooledAmount = amount;
-        return pool;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sniper.Content.Animation;
 using Sniper.Content.Data;
+using Sniper.Content.Effects;
 using Sniper.Content.Models;
 using Sniper.Content.Weapon;
 using Sniper.Game.Weapon;
@@ -61,30 +62,6 @@ public sealed class SniperScene : IDemoScene
                 spotter.m_lanes.Add(root.Transform.GetChild(2));
     }
 
-    static ObjectPooler TracerPool(Scene scene)
-    {
-        var holder = new SceneObject("Scope Tracers", scene);
-        var t = new SceneObject("Tracer", holder);
-        t.SetActive(false);
-        var glow = Color.FromHex("#FF7A1A");
-        var m = new MeshBuilder();
-        m.Box(Vector3.Zero, new Vector3(0.09f, 0.09f, 5f), glow, 1f);
-        var r = t.AddComponent<MeshRenderer>();
-        r.Mesh = m.ToMesh("scope tracer");
-        // Opaque, so the streak shows against a bright sky as well as the ground.
-        r.Material = new Material { Name = "tracer", Color = glow, Emission = glow, Unlit = true };
-        r.CastShadows = false;
-        var trail = t.AddComponent<TrailRenderer>();
-        trail.Time = 0.12f;
-        trail.StartWidth = 0.1f;
-        trail.EndWidth = 0f;
-        trail.StartColor = glow;
-        trail.EndColor = glow.WithAlpha(0f);
-        trail.MinVertexDistance = 1f;
-        t.AddComponent<BulletTracer>();
-        var pool = holder.AddComponent<ObjectPooler>();
-        pool.m_pooledObject = t;
-        pool.m_pooledAmount = 6;
-        return pool;
-    }
+    static ObjectPooler TracerPool(Scene scene) =>
+        ShotEffectPools.Pool(new SceneObject("Scope Effects", scene), "Scope Tracers", MissionRifle.Tracer(), 6);
 }
