@@ -179,7 +179,8 @@ public static class Buildings
         {
             if (k.Chance(0.35f)) continue;
             var c = o + dir * (s + (shop - 1.2f) * 0.5f) + outward * 0.7f + Vector3.UnitY * y;
-            m.Box(c + outward * 0.1f - Vector3.UnitY * 0.05f, new Vector3(1.4f, 0.3f, shop - 1.6f), k.Pick(AwningColors), yaw, 0.7f, bottom: true);
+            // Local +x is outward: the face toward the wall can only be seen from the gap behind it.
+            m.Box(c + outward * 0.1f - Vector3.UnitY * 0.05f, new Vector3(1.4f, 0.3f, shop - 1.6f), k.Pick(AwningColors), yaw, 0.7f, bottom: true, omit: BoxFaces.Left);
         }
     }
 

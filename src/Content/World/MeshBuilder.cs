@@ -4,6 +4,11 @@ using Sniper.Platform.Rendering;
 
 namespace Sniper.Content.World;
 
+/// <summary>Faces of a box that can be left out where something covers them, named by the box's own axes before its yaw
+/// (Front +z, Back −z, Right +x, Left −x).</summary>
+[Flags]
+public enum BoxFaces { None = 0, Top = 1, Front = 2, Back = 4, Right = 8, Left = 16 }
+
 /// <summary>Accumulates triangles in world space for one material and cuts them into meshes the backend can index with
 /// 16-bit indices. Quads are given as an origin, a right and an up edge; seen from the front they wind clockwise.</summary>
 public sealed class MeshBuilder
@@ -161,7 +166,7 @@ public sealed class MeshBuilder
     /// <summary>A box given by its world corners (axis-aligned), or turned by <paramref name="yaw"/> degrees about its centre.
     /// Sides fade toward <paramref name="bottomShade"/> at the base (contact shadow); the bottom face is left out when
     /// <paramref name="bottom"/> is false (things standing on the ground).</summary>
-    public void Box(Vector3 center, Vector3 size, Color color, float yaw = 0f, float bottomShade = 0.8f, bool bottom = false, float uvScale = 0f)
+    public void Box(Vector3 center, Vector3 size, Color color, float yaw = 0f, float bottomShade = 0.8f, bool bottom = false, float uvScale = 0f, BoxFaces omit = BoxFaces.None)
     {
         var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
         Vector3 X = Vector3.Transform(Vector3.UnitX, q) * size.X, Y = Vector3.UnitY * size.Y, Z = Vector3.Transform(Vector3.UnitZ, q) * size.Z;
@@ -172,11 +177,11 @@ public sealed class MeshBuilder
         Vector2 zero = Vector2.Zero;
         float sx = size.X, sy = size.Y, sz = size.Z;
         // −z face: right +x; +z face: right −x; +x face: right +z; −x face: right −z.
-        QuadIn(o, X, Y, zero, U(sx, sy), lo, hi);
-        QuadIn(o + X + Z, -X, Y, zero, U(sx, sy), lo, hi);
-        QuadIn(o + X, Z, Y, zero, U(sz, sy), lo, hi);
-        QuadIn(o + Z, -Z, Y, zero, U(sz, sy), lo, hi);
-        QuadIn(o + Y, X, Z, zero, U(sx, sz), hi, hi, hi, hi);
+        if ((omit & BoxFaces.Back) == 0) QuadIn(o, X, Y, zero, U(sx, sy), lo, hi);
+        if ((omit & BoxFaces.Front) == 0) QuadIn(o + X + Z, -X, Y, zero, U(sx, sy), lo, hi);
+        if ((omit & BoxFaces.Right) == 0) QuadIn(o + X, Z, Y, zero, U(sz, sy), lo, hi);
+        if ((omit & BoxFaces.Left) == 0) QuadIn(o + Z, -Z, Y, zero, U(sz, sy), lo, hi);
+        if ((omit & BoxFaces.Top) == 0) QuadIn(o + Y, X, Z, zero, U(sx, sz), hi, hi, hi, hi);
         if (bottom) QuadIn(o + Z, X, -Z, zero, U(sx, sz), lo, lo, lo, lo);
     }
 
@@ -202,11 +207,13 @@ public sealed class MeshBuilder
             uvs.Add(Vector2.Zero); uvs.Add(Vector2.Zero); uvs.Add(Vector2.Zero); uvs.Add(Vector2.Zero);
             cols.Add(lo); cols.Add(color); cols.Add(color); cols.Add(lo);
             idx.Add(b); idx.Add(b + 1); idx.Add(b + 2); idx.Add(b); idx.Add(b + 2); idx.Add(b + 3);
-            if (top && topRadius > 0f)
-            {
-                var c = baseCenter + Vector3.UnitY * height;
-                TriangleIn(c, t1, t0, color, color, color);
-            }
+        }
+        if (top && topRadius > 0f)
+        {
+            // The cap as a fan from its first rim corner: two triangles fewer than one from the centre.
+            Vector3 Rim(int i) => baseCenter + new Vector3(MathF.Cos(i * MathF.Tau / sides), 0, MathF.Sin(i * MathF.Tau / sides)) * topRadius + Vector3.UnitY * height;
+            var first = Rim(0);
+            for (int i = 1; i < sides - 1; i++) TriangleIn(first, Rim(i + 1), Rim(i), color, color, color);
         }
     }
 

@@ -18,7 +18,7 @@ public class MeshBuilderDetailTests
         // A box's five faces stay together: its class holds a multiple of ten triangles.
         Assert.Equal(10, parts.Single(p => p.DetailSize == 1f).Mesh.TriangleCount);
         Assert.Equal(10, parts.Single(p => p.DetailSize == 6f).Mesh.TriangleCount);
-        Assert.Equal(18, parts.Single(p => p.DetailSize == 0f).Mesh.TriangleCount); // sides and cap
+        Assert.Equal(16, parts.Single(p => p.DetailSize == 0f).Mesh.TriangleCount); // six sides and a four-triangle cap
     }
 
     [Fact]
