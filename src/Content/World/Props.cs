@@ -38,7 +38,7 @@ public static class Props
         var m = k.Mesh(CityMaterial.Paint, p);
         float yaw = MathF.Atan2(over.X, over.Z) * Mathf.Rad2Deg;
         m.Cylinder(p, 0.12f, 6f, 4, PoleGrey, 0.7f);
-        m.Box(p + over * 2.6f + Vector3.UnitY * 5.8f, new Vector3(0.12f, 0.12f, 5.2f), PoleGrey, yaw);
+        m.Box(p + over * 2.6f + Vector3.UnitY * 5.8f, new Vector3(0.12f, 0.12f, 5.2f), PoleGrey, yaw, omit: BoxFaces.Back);
         var side = Vec.FlatRight(over);
         foreach (var at in new[] { p + over * 4.6f + Vector3.UnitY * 5.1f, p + Vector3.UnitY * 3.1f + side * 0.25f })
         {
@@ -74,7 +74,8 @@ public static class Props
     {
         var trunk = k.Mesh(CityMaterial.Props, p);
         float h = 2.6f * scale;
-        trunk.Cylinder(p, 0.2f * scale, h + 1f, 4, Color.FromHex("#6B4A2F"), 0.6f, top: false, topRadius: 0.12f * scale);
+        // Three sides: the crown hides most of the trunk, and a scope shows it a few pixels wide.
+        trunk.Cylinder(p, 0.2f * scale, h + 1f, 3, Color.FromHex("#6B4A2F"), 0.6f, top: false, topRadius: 0.12f * scale);
         var leaves = k.Mesh(CityMaterial.Foliage, p);
         float g = k.Range(0.8f, 1.1f);
         var lower = new Color(0.28f * g, 0.42f * g, 0.2f * g);
@@ -87,7 +88,7 @@ public static class Props
     /// <summary>A conifer for the park edges and the mansion garden.</summary>
     public static void Pine(CityKit k, Vector3 p, float scale = 1f)
     {
-        k.Mesh(CityMaterial.Props, p).Cylinder(p, 0.18f * scale, 1.6f * scale, 5, Color.FromHex("#5A3E28"), 0.6f, top: false);
+        k.Mesh(CityMaterial.Props, p).Cylinder(p, 0.18f * scale, 1.6f * scale, 4, Color.FromHex("#5A3E28"), 0.6f, top: false);
         var leaves = k.Mesh(CityMaterial.Foliage, p);
         leaves.Cone(p + Vector3.UnitY * 1.2f * scale, 2.2f * scale, 3.6f * scale, 7, new Color(0.2f, 0.36f, 0.2f), new Color(0.36f, 0.55f, 0.3f));
         leaves.Cone(p + Vector3.UnitY * 3.4f * scale, 1.6f * scale, 3.2f * scale, 7, new Color(0.22f, 0.4f, 0.22f), new Color(0.4f, 0.6f, 0.32f));
