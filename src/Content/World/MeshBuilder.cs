@@ -19,6 +19,9 @@ public sealed class MeshBuilder
     /// and is drawn at any distance. The renderer leaves a smaller class out once its pieces would cover a pixel or two.</summary>
     public static readonly float[] DetailClasses = { 1f, 2.5f, 6f };
 
+    /// <summary>Box faces narrower than this (metres) are sorted with the smallest class whatever the box's size.</summary>
+    public const float ThinFace = 0.15f;
+
     /// <summary>Triangles of one detail class.</summary>
     sealed class Bucket
     {
@@ -171,18 +174,21 @@ public sealed class MeshBuilder
         var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
         Vector3 X = Vector3.Transform(Vector3.UnitX, q) * size.X, Y = Vector3.UnitY * size.Y, Z = Vector3.Transform(Vector3.UnitZ, q) * size.Z;
         Vector3 o = center - (X + Y + Z) * 0.5f;
-        Select(MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
+        float whole = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         Color lo = color * bottomShade, hi = color;
         Vector2 U(float a, float b) => uvScale > 0f ? new Vector2(a * uvScale, b * uvScale) : Vector2.One;
         Vector2 zero = Vector2.Zero;
         float sx = size.X, sy = size.Y, sz = size.Z;
+        // A face only a few centimetres across (the edge of a slab, the side of a rail) is gone from the picture long before
+        // the box is: it goes with the smallest clutter, so a distant awning or fence keeps its broad faces only.
+        void Face(float w, float h) => Select(MathF.Min(w, h) < ThinFace ? DetailClasses[0] : whole);
         // −z face: right +x; +z face: right −x; +x face: right +z; −x face: right −z.
-        if ((omit & BoxFaces.Back) == 0) QuadIn(o, X, Y, zero, U(sx, sy), lo, hi);
-        if ((omit & BoxFaces.Front) == 0) QuadIn(o + X + Z, -X, Y, zero, U(sx, sy), lo, hi);
-        if ((omit & BoxFaces.Right) == 0) QuadIn(o + X, Z, Y, zero, U(sz, sy), lo, hi);
-        if ((omit & BoxFaces.Left) == 0) QuadIn(o + Z, -Z, Y, zero, U(sz, sy), lo, hi);
-        if ((omit & BoxFaces.Top) == 0) QuadIn(o + Y, X, Z, zero, U(sx, sz), hi, hi, hi, hi);
-        if (bottom) QuadIn(o + Z, X, -Z, zero, U(sx, sz), lo, lo, lo, lo);
+        if ((omit & BoxFaces.Back) == 0) { Face(sx, sy); QuadIn(o, X, Y, zero, U(sx, sy), lo, hi); }
+        if ((omit & BoxFaces.Front) == 0) { Face(sx, sy); QuadIn(o + X + Z, -X, Y, zero, U(sx, sy), lo, hi); }
+        if ((omit & BoxFaces.Right) == 0) { Face(sz, sy); QuadIn(o + X, Z, Y, zero, U(sz, sy), lo, hi); }
+        if ((omit & BoxFaces.Left) == 0) { Face(sz, sy); QuadIn(o + Z, -Z, Y, zero, U(sz, sy), lo, hi); }
+        if ((omit & BoxFaces.Top) == 0) { Face(sx, sz); QuadIn(o + Y, X, Z, zero, U(sx, sz), hi, hi, hi, hi); }
+        if (bottom) { Face(sx, sz); QuadIn(o + Z, X, -Z, zero, U(sx, sz), lo, lo, lo, lo); }
     }
 
     /// <summary>An upright prism of <paramref name="sides"/> faces (poles, trunks, tanks); caps optional.</summary>

@@ -22,6 +22,35 @@ public class MeshBuilderDetailTests
     }
 
     [Fact]
+    public void ThinEdgesOfASlabLeaveBeforeItsBroadFaces()
+    {
+        var m = new MeshBuilder("clutter", byDetail: true);
+        m.Box(Vector3.Zero, new Vector3(1.4f, 0.08f, 2.2f), Color.White, yaw: 30f); // an awning
+        var parts = m.BuildWithDetail();
+        Assert.Equal(2, parts.Single(p => p.DetailSize == 2.5f).Mesh.TriangleCount); // the top
+        Assert.Equal(8, parts.Single(p => p.DetailSize == 1f).Mesh.TriangleCount);   // four edges
+    }
+
+    [Fact]
+    public void OmittedFacesAreLeftOutAndCapsAreFans()
+    {
+        var m = new MeshBuilder("clutter");
+        m.Box(Vector3.Zero, new Vector3(1f), Color.White, omit: BoxFaces.Top | BoxFaces.Left);
+        m.Cylinder(new Vector3(5, 0, 0), 0.5f, 2f, 3, Color.White);
+        var mesh = Assert.Single(m.Build());
+        Assert.Equal(3 * 2 + 3 * 2 + 1, mesh.TriangleCount);
+        // Every triangle still faces out of its solid: none is degenerate and the cap looks up.
+        var v = mesh.Vertices; var idx = mesh.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            var n = Vector3.Cross(v[idx[t + 1]] - v[idx[t]], v[idx[t + 2]] - v[idx[t]]);
+            Assert.True(n.Length() > 1e-4f);
+        }
+        var cap = Enumerable.Range(0, idx.Length / 3).Where(t => v[idx[3 * t]].Y == 2f && v[idx[3 * t + 1]].Y == 2f && v[idx[3 * t + 2]].Y == 2f).Single();
+        Assert.True(Vector3.Cross(v[idx[3 * cap + 1]] - v[idx[3 * cap]], v[idx[3 * cap + 2]] - v[idx[3 * cap]]).Y > 0f);
+    }
+
+    [Fact]
     public void WallsAndGroundAreDrawnAtAnyDistanceHoweverSmallTheirPieces()
     {
         var m = new MeshBuilder("ground");
