@@ -7,7 +7,7 @@ namespace Sniper.Content.World;
 /// <summary>Faces of a box that can be left out where something covers them, named by the box's own axes before its yaw
 /// (Front +z, Back −z, Right +x, Left −x).</summary>
 [Flags]
-public enum BoxFaces { None = 0, Top = 1, Front = 2, Back = 4, Right = 8, Left = 16 }
+public enum BoxFaces { None = 0, Top = 1, Front = 2, Back = 4, Right = 8, Left = 16, Bottom = 32 }
 
 /// <summary>Accumulates triangles in world space for one material and cuts them into meshes the backend can index with
 /// 16-bit indices. Quads are given as an origin, a right and an up edge; seen from the front they wind clockwise.</summary>
@@ -53,10 +53,15 @@ public sealed class MeshBuilder
     public bool IsEmpty => Used.All(b => b.Verts.Count == 0 && b.Finished.Count == 0);
 
     /// <summary>Sends the next piece's triangles to the class of its largest side.</summary>
+    /// <summary>While set (metres), pieces are sorted as if no larger than this, also in a builder that otherwise draws
+    /// everything at any distance: for detail that is gone from the picture sooner than its size says.</summary>
+    public float? SortAs { get; set; }
+
     void Select(float size)
     {
         int c = 0;
-        if (!byDetail) c = DetailClasses.Length;
+        if (SortAs is { } cap) size = MathF.Min(size, cap);
+        else if (!byDetail) c = DetailClasses.Length;
         while (c < DetailClasses.Length && size > DetailClasses[c]) c++;
         cur = buckets[c] ??= new Bucket();
         verts = cur.Verts; norms = cur.Norms; uvs = cur.Uvs; cols = cur.Cols; idx = cur.Idx;
@@ -168,8 +173,9 @@ public sealed class MeshBuilder
 
     /// <summary>A box given by its world corners (axis-aligned), or turned by <paramref name="yaw"/> degrees about its centre.
     /// Sides fade toward <paramref name="bottomShade"/> at the base (contact shadow); the bottom face is left out when
-    /// <paramref name="bottom"/> is false (things standing on the ground).</summary>
-    public void Box(Vector3 center, Vector3 size, Color color, float yaw = 0f, float bottomShade = 0.8f, bool bottom = false, float uvScale = 0f, BoxFaces omit = BoxFaces.None)
+    /// <paramref name="bottom"/> is false (things standing on the ground). Faces in <paramref name="omit"/> are left out;
+    /// those in <paramref name="small"/> are sorted with the smallest clutter (seen only from near by).</summary>
+    public void Box(Vector3 center, Vector3 size, Color color, float yaw = 0f, float bottomShade = 0.8f, bool bottom = false, float uvScale = 0f, BoxFaces omit = BoxFaces.None, BoxFaces small = BoxFaces.None)
     {
         var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
         Vector3 X = Vector3.Transform(Vector3.UnitX, q) * size.X, Y = Vector3.UnitY * size.Y, Z = Vector3.Transform(Vector3.UnitZ, q) * size.Z;
@@ -181,14 +187,14 @@ public sealed class MeshBuilder
         float sx = size.X, sy = size.Y, sz = size.Z;
         // A face only a few centimetres across (the edge of a slab, the side of a rail) is gone from the picture long before
         // the box is: it goes with the smallest clutter, so a distant awning or fence keeps its broad faces only.
-        void Face(float w, float h) => Select(MathF.Min(w, h) < ThinFace ? DetailClasses[0] : whole);
+        void Face(float w, float h, BoxFaces f) => Select(MathF.Min(w, h) < ThinFace || (small & f) != 0 ? DetailClasses[0] : whole);
         // −z face: right +x; +z face: right −x; +x face: right +z; −x face: right −z.
-        if ((omit & BoxFaces.Back) == 0) { Face(sx, sy); QuadIn(o, X, Y, zero, U(sx, sy), lo, hi); }
-        if ((omit & BoxFaces.Front) == 0) { Face(sx, sy); QuadIn(o + X + Z, -X, Y, zero, U(sx, sy), lo, hi); }
-        if ((omit & BoxFaces.Right) == 0) { Face(sz, sy); QuadIn(o + X, Z, Y, zero, U(sz, sy), lo, hi); }
-        if ((omit & BoxFaces.Left) == 0) { Face(sz, sy); QuadIn(o + Z, -Z, Y, zero, U(sz, sy), lo, hi); }
-        if ((omit & BoxFaces.Top) == 0) { Face(sx, sz); QuadIn(o + Y, X, Z, zero, U(sx, sz), hi, hi, hi, hi); }
-        if (bottom) { Face(sx, sz); QuadIn(o + Z, X, -Z, zero, U(sx, sz), lo, lo, lo, lo); }
+        if ((omit & BoxFaces.Back) == 0) { Face(sx, sy, BoxFaces.Back); QuadIn(o, X, Y, zero, U(sx, sy), lo, hi); }
+        if ((omit & BoxFaces.Front) == 0) { Face(sx, sy, BoxFaces.Front); QuadIn(o + X + Z, -X, Y, zero, U(sx, sy), lo, hi); }
+        if ((omit & BoxFaces.Right) == 0) { Face(sz, sy, BoxFaces.Right); QuadIn(o + X, Z, Y, zero, U(sz, sy), lo, hi); }
+        if ((omit & BoxFaces.Left) == 0) { Face(sz, sy, BoxFaces.Left); QuadIn(o + Z, -Z, Y, zero, U(sz, sy), lo, hi); }
+        if ((omit & BoxFaces.Top) == 0) { Face(sx, sz, BoxFaces.Top); QuadIn(o + Y, X, Z, zero, U(sx, sz), hi, hi, hi, hi); }
+        if (bottom) { Face(sx, sz, BoxFaces.Bottom); QuadIn(o + Z, X, -Z, zero, U(sx, sz), lo, lo, lo, lo); }
     }
 
     /// <summary>An upright prism of <paramref name="sides"/> faces (poles, trunks, tanks); caps optional.</summary>

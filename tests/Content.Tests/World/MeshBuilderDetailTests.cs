@@ -51,6 +51,22 @@ public class MeshBuilderDetailTests
     }
 
     [Fact]
+    public void SortAsSendsDetailOfAWallBuilderToAClassAndTheWallsStayDrawnAtAnyDistance()
+    {
+        var m = new MeshBuilder("concrete");
+        m.Quad(Vector3.Zero, new Vector3(20, 0, 0), new Vector3(0, 1, 0), Color.White); // a parapet face
+        m.SortAs = 2.5f;
+        m.Ground(0, 0, 20, 0.35f, 1f, Vector2.One, Color.White);                       // its coping
+        m.Box(new Vector3(0, 1, 0), new Vector3(0.3f, 0.3f, 0.3f), Color.White);          // smaller than the cap
+        m.SortAs = null;
+        m.Ground(0, 1, 20, 1.35f, 1f, Vector2.One, Color.White);
+        var parts = m.BuildWithDetail();
+        Assert.Equal(4, parts.Single(p => p.DetailSize == 0f).Mesh.TriangleCount);
+        Assert.Equal(2, parts.Single(p => p.DetailSize == 2.5f).Mesh.TriangleCount);
+        Assert.Equal(10, parts.Single(p => p.DetailSize == 1f).Mesh.TriangleCount);
+    }
+
+    [Fact]
     public void WallsAndGroundAreDrawnAtAnyDistanceHoweverSmallTheirPieces()
     {
         var m = new MeshBuilder("ground");
