@@ -179,15 +179,12 @@ public static class Buildings
         Face(new Vector3(inner.MaxX, y, inner.MaxZ), new Vector3(0, 0, -inner.Depth), lo);
         Face(new Vector3(inner.MinX, y, inner.MaxZ), new Vector3(inner.Width, 0, 0), lo);
         Face(new Vector3(inner.MinX, y, inner.MinZ), new Vector3(0, 0, inner.Depth), lo);
-        // Coping: a strip a third of a metre wide, under a pixel beyond the distance the middle clutter class is drawn to,
-        // where the two faces alone read as the parapet.
+        // Coping.
         float yt = y + h;
-        m.SortAs = MeshBuilder.DetailClasses[1];
         m.Ground(r.MinX, r.MinZ, r.MaxX, inner.MinZ, yt, tile, top);
         m.Ground(r.MinX, inner.MaxZ, r.MaxX, r.MaxZ, yt, tile, top);
         m.Ground(r.MinX, inner.MinZ, inner.MinX, inner.MaxZ, yt, tile, top);
         m.Ground(inner.MaxX, inner.MinZ, r.MaxX, inner.MaxZ, yt, tile, top);
-        m.SortAs = null;
         var cy = y + h * 0.5f;
         k.Collider("Parapets", "Parapet", new Vector3(r.Center2.X, cy, r.MinZ + t * 0.5f), new Vector3(r.Width, h, t), SurfaceKind.Concrete, CityLayers.Building);
         k.Collider("Parapets", "Parapet", new Vector3(r.Center2.X, cy, r.MaxZ - t * 0.5f), new Vector3(r.Width, h, t), SurfaceKind.Concrete, CityLayers.Building);
