@@ -94,8 +94,10 @@ public static class Buildings
             (new(r.MinX, 0, r.MaxZ), new(0, 0, -r.Depth), Sides.West),
         };
         float baseShade = onGround ? 0.6f : 0.72f;
-        foreach (var (o, right, side) in walls)
+        var parapetHidden = new bool[4];
+        for (int i = 0; i < walls.Length; i++)
         {
+            var (o, right, side) = walls[i];
             bool shop = (shops & side) != 0;
             float wallStart = y0;
             if (shop)
@@ -103,12 +105,38 @@ public static class Buildings
                 Wall(k.Mesh(shopMat, at), shopMat, o, right, y0, y0 + shopH, y0, tint * 0.5f + Color.White * 0.5f, baseShade);
                 wallStart = y0 + shopH;
                 Awning(k, o, right, y0 + shopH - 1.2f);
+                Wall(k.Mesh(mat, at), mat, o, right, wallStart, y1, wallStart, tint, 0.9f);
+                continue;
             }
-            Wall(k.Mesh(mat, at), mat, o, right, wallStart, y1, wallStart, tint, shop ? 0.9f : baseShade);
+            // A neighbour built flush against this side hides the wall up to its own roof, where the wall's foot now is.
+            float covered = CoveredTo(k, o, right, y0);
+            parapetHidden[i] = covered >= y1 + ParapetHeight - 0.01f;
+            if (covered < y1 - 0.01f) Wall(k.Mesh(mat, at), mat, o, right, MathF.Max(wallStart, covered), y1, wallStart, tint, baseShade);
         }
+        k.Masses.Add((new Vector3(r.MinX, y0, r.MinZ), new Vector3(r.MaxX, y1, r.MaxZ)));
         k.Mesh(CityMaterial.Roof, at).Ground(r.MinX, r.MinZ, r.MaxX, r.MaxZ, y1, CityMaterials.TileMetres(CityMaterial.Roof), new Color(0.9f, 0.9f, 0.9f));
-        Parapet(k, r, y1, style == FacadeStyle.Glass ? Color.FromHex("#5D6870") : tint * 0.92f);
+        Parapet(k, r, y1, style == FacadeStyle.Glass ? Color.FromHex("#5D6870") : tint * 0.92f, parapetHidden);
         k.Collider("Buildings", name, r.Center((y0 + y1) * 0.5f), new Vector3(r.Width, y1 - y0, r.Depth), SurfaceOf(style), CityLayers.Building);
+    }
+
+    /// <summary>The height up to which a building block already built stands flush against the wall from <paramref name="o"/>
+    /// along <paramref name="right"/> over its whole width, starting no higher than <paramref name="y0"/>; y0 when none does.</summary>
+    internal static float CoveredTo(CityKit k, Vector3 o, Vector3 right, float y0)
+    {
+        const float eps = 0.05f;
+        var end = o + right;
+        var outward = new Vector3(right.Z, 0, -right.X);
+        float minX = MathF.Min(o.X, end.X), maxX = MathF.Max(o.X, end.X), minZ = MathF.Min(o.Z, end.Z), maxZ = MathF.Max(o.Z, end.Z);
+        float top = y0;
+        foreach (var (mn, mx) in k.Masses)
+        {
+            if (mn.Y > y0 + eps || mx.Y <= top) continue;
+            bool flush = MathF.Abs(outward.X) > MathF.Abs(outward.Z)
+                ? MathF.Abs((outward.X > 0 ? mn.X : mx.X) - o.X) < eps && mn.Z <= minZ + eps && mx.Z >= maxZ - eps
+                : MathF.Abs((outward.Z > 0 ? mn.Z : mx.Z) - o.Z) < eps && mn.X <= minX + eps && mx.X >= maxX - eps;
+            if (flush) top = mx.Y;
+        }
+        return top;
     }
 
     /// <summary>A wall quad from y0 to y1 with a darker band at its foot (baked ambient occlusion).</summary>
@@ -130,7 +158,7 @@ public static class Buildings
 
     /// <summary>The low wall round a roof: outer face flush with the facade, a coping on top and an inner face, as twelve
     /// quads rather than four boxes; colliders are still four boxes.</summary>
-    static void Parapet(CityKit k, Rect r, float y, Color c)
+    static void Parapet(CityKit k, Rect r, float y, Color c, bool[] outerHidden)
     {
         const float t = 0.35f;
         float h = ParapetHeight;
@@ -141,11 +169,11 @@ public static class Buildings
         Color lo = c * 0.78f, hi = c, top = c * 1.05f;
         void Face(Vector3 o, Vector3 right, Color bottom)
             => m.Quad(o, right, up, new Vector2(0, 0), new Vector2(right.Length() / tile.X, -h / tile.Y), bottom, hi);
-        // Outer faces, seen from outside.
-        Face(new Vector3(r.MinX, y, r.MinZ), new Vector3(r.Width, 0, 0), hi);
-        Face(new Vector3(r.MaxX, y, r.MinZ), new Vector3(0, 0, r.Depth), hi);
-        Face(new Vector3(r.MaxX, y, r.MaxZ), new Vector3(-r.Width, 0, 0), hi);
-        Face(new Vector3(r.MinX, y, r.MaxZ), new Vector3(0, 0, -r.Depth), hi);
+        // Outer faces, seen from outside unless a taller neighbour stands against them.
+        if (!outerHidden[0]) Face(new Vector3(r.MinX, y, r.MinZ), new Vector3(r.Width, 0, 0), hi);
+        if (!outerHidden[1]) Face(new Vector3(r.MaxX, y, r.MinZ), new Vector3(0, 0, r.Depth), hi);
+        if (!outerHidden[2]) Face(new Vector3(r.MaxX, y, r.MaxZ), new Vector3(-r.Width, 0, 0), hi);
+        if (!outerHidden[3]) Face(new Vector3(r.MinX, y, r.MaxZ), new Vector3(0, 0, -r.Depth), hi);
         // Inner faces, seen from the roof, darker at their foot.
         Face(new Vector3(inner.MaxX, y, inner.MinZ), new Vector3(-inner.Width, 0, 0), lo);
         Face(new Vector3(inner.MaxX, y, inner.MaxZ), new Vector3(0, 0, -inner.Depth), lo);
@@ -179,7 +207,10 @@ public static class Buildings
         {
             if (k.Chance(0.35f)) continue;
             var c = o + dir * (s + (shop - 1.2f) * 0.5f) + outward * 0.7f + Vector3.UnitY * y;
-            m.Box(c + outward * 0.1f - Vector3.UnitY * 0.05f, new Vector3(1.4f, 0.3f, shop - 1.6f), k.Pick(AwningColors), yaw, 0.7f, bottom: true);
+            // Local +x is outward: the face toward the wall can only be seen from the gap behind it, the underside only from
+            // the street near by.
+            m.Box(c + outward * 0.1f - Vector3.UnitY * 0.05f, new Vector3(1.4f, 0.3f, shop - 1.6f), k.Pick(AwningColors), yaw, 0.7f, bottom: true,
+                omit: BoxFaces.Left, small: BoxFaces.Bottom);
         }
     }
 

@@ -36,6 +36,9 @@ public sealed class CityKit
     public CityMaterials Materials { get; }
     public IReadOnlyList<Solid> Solids => solids;
 
+    /// <summary>The boxes of building tiers built so far (world min and max corners), for hiding walls a neighbour covers.</summary>
+    public List<(Vector3 Min, Vector3 Max)> Masses { get; } = new();
+
     public float Range(float min, float max) => min + (float)Rng.NextDouble() * (max - min);
     public bool Chance(float p) => Rng.NextDouble() < p;
     public T Pick<T>(IReadOnlyList<T> items) => items[Rng.Next(items.Count)];

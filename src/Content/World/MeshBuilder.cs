@@ -4,6 +4,11 @@ using Sniper.Platform.Rendering;
 
 namespace Sniper.Content.World;
 
+/// <summary>Faces of a box that can be left out where something covers them, named by the box's own axes before its yaw
+/// (Front +z, Back −z, Right +x, Left −x).</summary>
+[Flags]
+public enum BoxFaces { None = 0, Top = 1, Front = 2, Back = 4, Right = 8, Left = 16, Bottom = 32 }
+
 /// <summary>Accumulates triangles in world space for one material and cuts them into meshes the backend can index with
 /// 16-bit indices. Quads are given as an origin, a right and an up edge; seen from the front they wind clockwise.</summary>
 public sealed class MeshBuilder
@@ -13,6 +18,9 @@ public sealed class MeshBuilder
     /// <summary>Pieces are sorted by their largest side into these classes (metres); the last class is everything larger
     /// and is drawn at any distance. The renderer leaves a smaller class out once its pieces would cover a pixel or two.</summary>
     public static readonly float[] DetailClasses = { 1f, 2.5f, 6f };
+
+    /// <summary>Box faces narrower than this (metres) are sorted with the smallest class whatever the box's size.</summary>
+    public const float ThinFace = 0.15f;
 
     /// <summary>Triangles of one detail class.</summary>
     sealed class Bucket
@@ -45,10 +53,15 @@ public sealed class MeshBuilder
     public bool IsEmpty => Used.All(b => b.Verts.Count == 0 && b.Finished.Count == 0);
 
     /// <summary>Sends the next piece's triangles to the class of its largest side.</summary>
+    /// <summary>While set (metres), pieces are sorted as if no larger than this, also in a builder that otherwise draws
+    /// everything at any distance: for detail that is gone from the picture sooner than its size says.</summary>
+    public float? SortAs { get; set; }
+
     void Select(float size)
     {
         int c = 0;
-        if (!byDetail) c = DetailClasses.Length;
+        if (SortAs is { } cap) size = MathF.Min(size, cap);
+        else if (!byDetail) c = DetailClasses.Length;
         while (c < DetailClasses.Length && size > DetailClasses[c]) c++;
         cur = buckets[c] ??= new Bucket();
         verts = cur.Verts; norms = cur.Norms; uvs = cur.Uvs; cols = cur.Cols; idx = cur.Idx;
@@ -160,24 +173,28 @@ public sealed class MeshBuilder
 
     /// <summary>A box given by its world corners (axis-aligned), or turned by <paramref name="yaw"/> degrees about its centre.
     /// Sides fade toward <paramref name="bottomShade"/> at the base (contact shadow); the bottom face is left out when
-    /// <paramref name="bottom"/> is false (things standing on the ground).</summary>
-    public void Box(Vector3 center, Vector3 size, Color color, float yaw = 0f, float bottomShade = 0.8f, bool bottom = false, float uvScale = 0f)
+    /// <paramref name="bottom"/> is false (things standing on the ground). Faces in <paramref name="omit"/> are left out;
+    /// those in <paramref name="small"/> are sorted with the smallest clutter (seen only from near by).</summary>
+    public void Box(Vector3 center, Vector3 size, Color color, float yaw = 0f, float bottomShade = 0.8f, bool bottom = false, float uvScale = 0f, BoxFaces omit = BoxFaces.None, BoxFaces small = BoxFaces.None)
     {
         var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
         Vector3 X = Vector3.Transform(Vector3.UnitX, q) * size.X, Y = Vector3.UnitY * size.Y, Z = Vector3.Transform(Vector3.UnitZ, q) * size.Z;
         Vector3 o = center - (X + Y + Z) * 0.5f;
-        Select(MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
+        float whole = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         Color lo = color * bottomShade, hi = color;
         Vector2 U(float a, float b) => uvScale > 0f ? new Vector2(a * uvScale, b * uvScale) : Vector2.One;
         Vector2 zero = Vector2.Zero;
         float sx = size.X, sy = size.Y, sz = size.Z;
+        // A face only a few centimetres across (the edge of a slab, the side of a rail) is gone from the picture long before
+        // the box is: it goes with the smallest clutter, so a distant awning or fence keeps its broad faces only.
+        void Face(float w, float h, BoxFaces f) => Select(MathF.Min(w, h) < ThinFace || (small & f) != 0 ? DetailClasses[0] : whole);
         // −z face: right +x; +z face: right −x; +x face: right +z; −x face: right −z.
-        QuadIn(o, X, Y, zero, U(sx, sy), lo, hi);
-        QuadIn(o + X + Z, -X, Y, zero, U(sx, sy), lo, hi);
-        QuadIn(o + X, Z, Y, zero, U(sz, sy), lo, hi);
-        QuadIn(o + Z, -Z, Y, zero, U(sz, sy), lo, hi);
-        QuadIn(o + Y, X, Z, zero, U(sx, sz), hi, hi, hi, hi);
-        if (bottom) QuadIn(o + Z, X, -Z, zero, U(sx, sz), lo, lo, lo, lo);
+        if ((omit & BoxFaces.Back) == 0) { Face(sx, sy, BoxFaces.Back); QuadIn(o, X, Y, zero, U(sx, sy), lo, hi); }
+        if ((omit & BoxFaces.Front) == 0) { Face(sx, sy, BoxFaces.Front); QuadIn(o + X + Z, -X, Y, zero, U(sx, sy), lo, hi); }
+        if ((omit & BoxFaces.Right) == 0) { Face(sz, sy, BoxFaces.Right); QuadIn(o + X, Z, Y, zero, U(sz, sy), lo, hi); }
+        if ((omit & BoxFaces.Left) == 0) { Face(sz, sy, BoxFaces.Left); QuadIn(o + Z, -Z, Y, zero, U(sz, sy), lo, hi); }
+        if ((omit & BoxFaces.Top) == 0) { Face(sx, sz, BoxFaces.Top); QuadIn(o + Y, X, Z, zero, U(sx, sz), hi, hi, hi, hi); }
+        if (bottom) { Face(sx, sz, BoxFaces.Bottom); QuadIn(o + Z, X, -Z, zero, U(sx, sz), lo, lo, lo, lo); }
     }
 
     /// <summary>An upright prism of <paramref name="sides"/> faces (poles, trunks, tanks); caps optional.</summary>
@@ -202,11 +219,13 @@ public sealed class MeshBuilder
             uvs.Add(Vector2.Zero); uvs.Add(Vector2.Zero); uvs.Add(Vector2.Zero); uvs.Add(Vector2.Zero);
             cols.Add(lo); cols.Add(color); cols.Add(color); cols.Add(lo);
             idx.Add(b); idx.Add(b + 1); idx.Add(b + 2); idx.Add(b); idx.Add(b + 2); idx.Add(b + 3);
-            if (top && topRadius > 0f)
-            {
-                var c = baseCenter + Vector3.UnitY * height;
-                TriangleIn(c, t1, t0, color, color, color);
-            }
+        }
+        if (top && topRadius > 0f)
+        {
+            // The cap as a fan from its first rim corner: two triangles fewer than one from the centre.
+            Vector3 Rim(int i) => baseCenter + new Vector3(MathF.Cos(i * MathF.Tau / sides), 0, MathF.Sin(i * MathF.Tau / sides)) * topRadius + Vector3.UnitY * height;
+            var first = Rim(0);
+            for (int i = 1; i < sides - 1; i++) TriangleIn(first, Rim(i + 1), Rim(i), color, color, color);
         }
     }
 

@@ -26,7 +26,8 @@ public static class Props
         m.Cylinder(p, 0.1f, 7.2f, 4, PoleGrey, 0.7f, top: false);
         var armEnd = p + toward * 1.8f + Vector3.UnitY * 7.1f;
         float yaw = MathF.Atan2(toward.X, toward.Z) * Mathf.Rad2Deg;
-        m.Box(p + toward * 1.0f + Vector3.UnitY * 7.15f, new Vector3(0.3f, 0.14f, 2.0f), PoleGrey, yaw);
+        // The arm's inner end lies in the pole.
+        m.Box(p + toward * 1.0f + Vector3.UnitY * 7.15f, new Vector3(0.3f, 0.14f, 2.0f), PoleGrey, yaw, omit: BoxFaces.Back);
         k.GlowPanel(armEnd - Vector3.UnitY * 0.085f, Vec.Down, 0.28f, 0.5f, Color.FromHex("#FFF4D6"));
         k.Collider("Props", "Lamp", p + Vector3.UnitY * 3.6f, new Vector3(0.22f, 7.2f, 0.22f), SurfaceKind.Metal, CityLayers.Prop);
     }
@@ -36,8 +37,8 @@ public static class Props
     {
         var m = k.Mesh(CityMaterial.Paint, p);
         float yaw = MathF.Atan2(over.X, over.Z) * Mathf.Rad2Deg;
-        m.Cylinder(p, 0.12f, 6f, 6, PoleGrey, 0.7f);
-        m.Box(p + over * 2.6f + Vector3.UnitY * 5.8f, new Vector3(0.12f, 0.12f, 5.2f), PoleGrey, yaw);
+        m.Cylinder(p, 0.12f, 6f, 4, PoleGrey, 0.7f);
+        m.Box(p + over * 2.6f + Vector3.UnitY * 5.8f, new Vector3(0.12f, 0.12f, 5.2f), PoleGrey, yaw, omit: BoxFaces.Back);
         var side = Vec.FlatRight(over);
         foreach (var at in new[] { p + over * 4.6f + Vector3.UnitY * 5.1f, p + Vector3.UnitY * 3.1f + side * 0.25f })
         {
@@ -73,7 +74,8 @@ public static class Props
     {
         var trunk = k.Mesh(CityMaterial.Props, p);
         float h = 2.6f * scale;
-        trunk.Cylinder(p, 0.2f * scale, h + 1f, 4, Color.FromHex("#6B4A2F"), 0.6f, top: false, topRadius: 0.12f * scale);
+        // Three sides: the crown hides most of the trunk, and a scope shows it a few pixels wide.
+        trunk.Cylinder(p, 0.2f * scale, h + 1f, 3, Color.FromHex("#6B4A2F"), 0.6f, top: false, topRadius: 0.12f * scale);
         var leaves = k.Mesh(CityMaterial.Foliage, p);
         float g = k.Range(0.8f, 1.1f);
         var lower = new Color(0.28f * g, 0.42f * g, 0.2f * g);
@@ -86,7 +88,7 @@ public static class Props
     /// <summary>A conifer for the park edges and the mansion garden.</summary>
     public static void Pine(CityKit k, Vector3 p, float scale = 1f)
     {
-        k.Mesh(CityMaterial.Props, p).Cylinder(p, 0.18f * scale, 1.6f * scale, 5, Color.FromHex("#5A3E28"), 0.6f, top: false);
+        k.Mesh(CityMaterial.Props, p).Cylinder(p, 0.18f * scale, 1.6f * scale, 4, Color.FromHex("#5A3E28"), 0.6f, top: false);
         var leaves = k.Mesh(CityMaterial.Foliage, p);
         leaves.Cone(p + Vector3.UnitY * 1.2f * scale, 2.2f * scale, 3.6f * scale, 7, new Color(0.2f, 0.36f, 0.2f), new Color(0.36f, 0.55f, 0.3f));
         leaves.Cone(p + Vector3.UnitY * 3.4f * scale, 1.6f * scale, 3.2f * scale, 7, new Color(0.22f, 0.4f, 0.22f), new Color(0.4f, 0.6f, 0.32f));
@@ -101,8 +103,11 @@ public static class Props
         float w = 1.8f;
         m.Box(At(0, 0.7f, 0), new Vector3(w, 0.6f, length), paint, yaw, 0.75f);
         m.Box(At(0, 1.25f, -0.15f), new Vector3(w - 0.16f, 0.5f, length * 0.5f), DarkGlass, yaw, 0.9f);
-        // One dark slab under the body reads as wheels and shadow at any distance a scope shows a parked car.
-        k.Mesh(CityMaterial.Props, p).Box(At(0, 0.2f, 0), new Vector3(w - 0.1f, 0.4f, length * 0.86f), Tyre, yaw, 1f);
+        // One dark slab under the body reads as wheels and shadow; it leaves with the cabin, where the body alone reads as the car.
+        var under = k.Mesh(CityMaterial.Props, p);
+        under.SortAs = MeshBuilder.DetailClasses[1];
+        under.Box(At(0, 0.2f, 0), new Vector3(w - 0.1f, 0.4f, length * 0.86f), Tyre, yaw, 1f, omit: BoxFaces.Top);
+        under.SortAs = null;
         var fwd = Turn(Vector3.UnitZ, yaw);
         k.GlowPanel(At(0, 0.75f, length * 0.5f + 0.01f), fwd, w - 0.5f, 0.12f, Color.FromHex("#F4F1E0"));
         k.GlowPanel(At(0, 0.8f, -length * 0.5f - 0.01f), -fwd, w - 0.4f, 0.12f, Color.FromHex("#B01818"));
@@ -122,8 +127,9 @@ public static class Props
     public static void WaterTank(CityKit k, Vector3 p)
     {
         var props = k.Mesh(CityMaterial.Props, p);
-        props.Box(p + Vector3.UnitY * 0.8f, new Vector3(2.3f, 1.6f, 0.15f), PoleGrey, 45f);
-        props.Box(p + Vector3.UnitY * 0.8f, new Vector3(2.3f, 1.6f, 0.15f), PoleGrey, -45f);
+        // The legs' tops are under the tank.
+        props.Box(p + Vector3.UnitY * 0.8f, new Vector3(2.3f, 1.6f, 0.15f), PoleGrey, 45f, omit: BoxFaces.Top);
+        props.Box(p + Vector3.UnitY * 0.8f, new Vector3(2.3f, 1.6f, 0.15f), PoleGrey, -45f, omit: BoxFaces.Top);
         props.Cylinder(p + Vector3.UnitY * 1.6f, 1.6f, 2.8f, 6, Color.FromHex("#8E6A48"), 0.8f, top: false);
         props.Cone(p + Vector3.UnitY * 4.4f, 1.7f, 0.9f, 6, Color.FromHex("#5F4632"), Color.FromHex("#6E5038"));
         k.Collider("Rooftops", "WaterTank", p + Vector3.UnitY * 2.6f, new Vector3(3.2f, 5.2f, 3.2f), SurfaceKind.Wood, CityLayers.Prop);
@@ -176,9 +182,10 @@ public static class Props
         m.Box(At(0, 0.45f, 0), new Vector3(2.6f, 0.9f, 1.2f), Wood, yaw);
         var goods = new[] { Color.FromHex("#E74C3C"), Color.FromHex("#F39C12"), Color.FromHex("#27AE60"), Color.FromHex("#F1C40F") };
         m.Box(At(0, 0.98f, 0.1f), new Vector3(2.4f, 0.16f, 0.7f), goods[(int)MathF.Abs(p.X * 7) & 3], yaw);
-        foreach (float sx in new[] { -1.25f, 1.25f }) m.Box(At(sx, 1.2f, 0.55f), new Vector3(0.07f, 2.4f, 0.07f), PoleGrey, yaw);
-        m.Box(At(-0.7f, 2.45f, 0), new Vector3(1.4f, 0.08f, 1.6f), stripe, yaw, 1f);
-        m.Box(At(0.7f, 2.45f, 0), new Vector3(1.4f, 0.08f, 1.6f), Color.FromHex("#F4F1E8"), yaw, 1f);
+        foreach (float sx in new[] { -1.25f, 1.25f }) m.Box(At(sx, 1.2f, 0.55f), new Vector3(0.07f, 2.4f, 0.07f), PoleGrey, yaw, omit: BoxFaces.Top);
+        // The two halves of the awning meet edge to edge.
+        m.Box(At(-0.7f, 2.45f, 0), new Vector3(1.4f, 0.08f, 1.6f), stripe, yaw, 1f, omit: BoxFaces.Right);
+        m.Box(At(0.7f, 2.45f, 0), new Vector3(1.4f, 0.08f, 1.6f), Color.FromHex("#F4F1E8"), yaw, 1f, omit: BoxFaces.Left);
         k.Collider("Market", "Stall", At(0, 0.5f, 0), new Vector3(2.6f, 1f, 1.2f), SurfaceKind.Wood, CityLayers.Prop, yaw);
         k.Collider("Market", "StallAwning", At(0, 2.45f, 0), new Vector3(2.8f, 0.1f, 1.6f), SurfaceKind.Wood, CityLayers.Prop, yaw);
     }
@@ -191,9 +198,10 @@ public static class Props
         float yaw = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
         var m = k.Mesh(CityMaterial.Paint, (a + b) * 0.5f);
         int posts = Math.Max(1, (int)(len / 6f));
-        for (int i = 0; i <= posts; i++) m.Box(a + d * (i / (float)posts) + Vector3.UnitY * height * 0.5f, new Vector3(0.08f, height, 0.08f), color, yaw);
-        m.Box((a + b) * 0.5f + Vector3.UnitY * (height - 0.05f), new Vector3(0.05f, 0.06f, len), color, yaw);
-        m.Box((a + b) * 0.5f + Vector3.UnitY * (height * 0.45f), new Vector3(0.05f, 0.06f, len), color, yaw);
+        // Post tops and rail ends are a few centimetres across: nothing a scope resolves.
+        for (int i = 0; i <= posts; i++) m.Box(a + d * (i / (float)posts) + Vector3.UnitY * height * 0.5f, new Vector3(0.08f, height, 0.08f), color, yaw, omit: BoxFaces.Top);
+        m.Box((a + b) * 0.5f + Vector3.UnitY * (height - 0.05f), new Vector3(0.05f, 0.06f, len), color, yaw, omit: BoxFaces.Front | BoxFaces.Back);
+        m.Box((a + b) * 0.5f + Vector3.UnitY * (height * 0.45f), new Vector3(0.05f, 0.06f, len), color, yaw, omit: BoxFaces.Front | BoxFaces.Back);
         k.Collider("Props", "Fence", (a + b) * 0.5f + Vector3.UnitY * height * 0.5f, new Vector3(0.12f, height, len), kind, CityLayers.Prop, yaw);
     }
 
