@@ -70,6 +70,11 @@ sealed class SceneRenderer : IDisposable
 
     public StaticBatcher Batcher => batcher;
 
+    /// <summary>A software GL rasterises what it was handed while the next draws are set up only when it is handed
+    /// the frame in parts: the opaque pass is flushed every this many triangles (6k–20k measured alike; none was ~40%
+    /// slower on the city).</summary>
+    const int FlushTriangles = 10000;
+
     public void Draw(int width, int height)
     {
         Stats.Reset();
@@ -201,7 +206,15 @@ sealed class SceneRenderer : IDisposable
         // Near to far: hidden fragments then fail the depth test before the costly shading. (Grouping the draws by
         // material instead, to spare state changes, measured slower here.)
         opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var o in opaque) DrawMesh(o.Mesh, o.Material, o.Model, vp, o.Mirrored, shadowed);
+        int sinceFlush = 0;
+        foreach (var o in opaque)
+        {
+            DrawMesh(o.Mesh, o.Material, o.Model, vp, o.Mirrored, shadowed);
+            sinceFlush += o.Mesh.Indices.Length / 3;
+            if (sinceFlush < FlushTriangles) continue;
+            sinceFlush = 0;
+            SkinnedDraw.Flush();
+        }
         skinned.Draw(cam, vp, frustum, pixelsPerMetre, env, litShadows, Stats);
         lit.Rebind(litShadows);
 

@@ -205,7 +205,7 @@ sealed class SkinnedDraw : IDisposable
     [DllImport("opengl32.dll", EntryPoint = "glFlush")] static extern void FlushWindows();
     static bool flushMissing;
 
-    static void Flush()
+    internal static void Flush()
     {
         if (flushMissing) return;
         try
