@@ -27,6 +27,13 @@ public sealed class CharacterFixture : IDisposable
     {
         SniperAndBallisticsSystem.ClearAllSubscribers();
         PlayerWeaponController.firstfire = false;
+        // The class-wide death flags start clear, as in a freshly loaded scene, whatever a test before left on this thread.
+        DemoEnemy.checkPublic = 0;
+        DemoEnemy.CheckTag = 0;
+        WeaponMissionLinks.TargetDied = null;
+        WeaponMissionLinks.BystanderDied = null;
+        WeaponMissionLinks.EnemiesAliveCount = null;
+        WeaponMissionLinks.RunAfterFire = null;
         World = Engine.AddSystem(new PhysicsWorld());
         Engine.SceneManager.Register(0, "characters", _ => { });
         Engine.SceneManager.LoadSceneNow(0);
