@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Sniper.Content.Data;
 
 /// <summary>A data file that does not say what the game needs; the message names the file, the entry and the field.</summary>
@@ -33,4 +35,18 @@ public static class DataFiles
     }
 
     public static string PathOf(string name) => Path.Combine(Folder, name);
+
+    /// <summary>The text of a data file, or an error naming it.</summary>
+    public static string ReadText(string fileName, string path)
+    {
+        try { return File.ReadAllText(path); }
+        catch (IOException e) { throw new DataFileException(fileName, $"cannot be read: {e.Message}", e); }
+    }
+
+    /// <summary>A data file's JSON (comments and trailing commas allowed), or an error naming the file and the line.</summary>
+    public static JsonDocument ParseJson(string fileName, string json)
+    {
+        try { return JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException e) { throw new DataFileException(fileName, $"is not valid JSON (line {e.LineNumber + 1}): {e.Message}", e); }
+    }
 }

@@ -18,18 +18,12 @@ public sealed record MenuSettings(string PrivacyPolicyUrl, string MoreGamesUrl, 
 
     public static MenuSettings Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (IOException e) { throw new DataFileException(FileName, $"cannot be read: {e.Message}", e); }
-        return Parse(text);
+        return Parse(DataFiles.ReadText(FileName, path));
     }
 
     public static MenuSettings Parse(string json)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e) { throw new DataFileException(FileName, $"is not valid JSON (line {e.LineNumber + 1}): {e.Message}", e); }
-        using (doc)
+        using (var doc = DataFiles.ParseJson(FileName, json))
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new DataFileException(FileName, "top level", "(file)", "must be an object");

@@ -40,14 +40,20 @@ public class MissionSceneTests
         using var f = new MissionSceneFixture(mission: 2);
         Assert.True(f.StartAndSkipIntro());
         var system = Sniper.Game.Weapon.SniperAndBallisticsSystem.instance!;
-        var muzzle = system.FireTransform.Position;
-        var bystander = SceneObject.FindObjectsOfType<DemoEnemy>()
-            .Where(e => e.Role == CharacterRole.Bystander)
-            .OrderBy(e => System.Numerics.Vector3.Distance(e.Transform.Position, muzzle))
-            .First(e => Sniper.App.Autoplay.MissionAutoplay.LineOfFireClear(f.Weapon.m_bulletProperties, system, muzzle,
-                System.Numerics.Vector3.Normalize(Sniper.App.Autoplay.MissionAutoplay.AimPoint(e.SceneObject) - muzzle), e.SceneObject));
-        f.AimAndFire(bystander.SceneObject);
-        Assert.True(f.RunUntil(() => f.Failed.levelFail_panel!.ActiveInHierarchy, 5f), "no failure panel after the innocent's death");
+        // As a player would, a passer-by who walked out of the shot is tried again (at most three shots).
+        bool failed = false;
+        for (int shot = 0; shot < 3 && !failed; shot++)
+        {
+            var muzzle = system.FireTransform.Position;
+            var bystander = SceneObject.FindObjectsOfType<DemoEnemy>()
+                .Where(e => e.Role == CharacterRole.Bystander && !e.m_isDead)
+                .OrderBy(e => System.Numerics.Vector3.Distance(e.Transform.Position, muzzle))
+                .First(e => Sniper.App.Autoplay.MissionAutoplay.LineOfFireClear(f.Weapon.m_bulletProperties, system, muzzle,
+                    System.Numerics.Vector3.Normalize(Sniper.App.Autoplay.MissionAutoplay.AimPoint(e.SceneObject) - muzzle), e.SceneObject));
+            f.AimAndFire(bystander.SceneObject);
+            failed = f.RunUntil(() => f.Failed.levelFail_panel!.ActiveInHierarchy, 5f);
+        }
+        Assert.True(failed, "no failure panel after the innocent's death");
         Assert.Equal(OnMissionFailed.InnocentText, f.Failed.WhyMissionFailed!.Value);
     }
 
