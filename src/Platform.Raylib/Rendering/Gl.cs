@@ -35,4 +35,20 @@ static class Gl
             return false;
         }
     }
+
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")] static extern void FlushLinux();
+    [DllImport("opengl32.dll", EntryPoint = "glFlush")] static extern void FlushWindows();
+    static bool flushMissing;
+
+    /// <summary>Hands what was drawn so far to the driver now; a software GL then rasterises it while the next draws are set up.</summary>
+    public static void Flush()
+    {
+        if (flushMissing) return;
+        try
+        {
+            if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows)) FlushWindows();
+            else FlushLinux();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { flushMissing = true; }
+    }
 }

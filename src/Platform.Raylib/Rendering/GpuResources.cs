@@ -35,7 +35,7 @@ sealed class GpuResources : IDisposable
 {
     const int Stride = 36; // position 12, normal 12, uv 8, colour 4
     const int EvictAfterFrames = 600;
-    const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+    internal const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
 
     readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Texture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
@@ -196,21 +196,28 @@ sealed class GpuResources : IDisposable
                 b[0] = c.R8; b[1] = c.G8; b[2] = c.B8; b[3] = c.A8;
             }
         }
-        var ib = CollectionsMarshal.AsSpan(local);
-        var part = new GpuPart { IndexCount = ib.Length, Vao = Rlgl.LoadVertexArray() };
+        g.Parts.Add(LoadPart(data, Stride, CollectionsMarshal.AsSpan(local), null));
+    }
+
+    /// <summary>One vertex array of interleaved vertices — position, normal, uv, colour first, at the offsets every
+    /// program here reads — and its triangles; <paramref name="moreAttributes"/> adds what lies past the colour.</summary>
+    internal static unsafe GpuPart LoadPart(byte[] data, int stride, Span<ushort> indices, Action<int>? moreAttributes)
+    {
+        var part = new GpuPart { IndexCount = indices.Length, Vao = Rlgl.LoadVertexArray() };
         Rlgl.EnableVertexArray(part.Vao);
         fixed (byte* d = data) part.Vbo = Rlgl.LoadVertexBuffer(d, data.Length, false);
-        Rlgl.SetVertexAttribute(0, 3, GlFloat, false, Stride, 0);
+        Rlgl.SetVertexAttribute(0, 3, GlFloat, false, stride, 0);
         Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(1, 2, GlFloat, false, Stride, 24);
+        Rlgl.SetVertexAttribute(1, 2, GlFloat, false, stride, 24);
         Rlgl.EnableVertexAttribute(1);
-        Rlgl.SetVertexAttribute(2, 3, GlFloat, false, Stride, 12);
+        Rlgl.SetVertexAttribute(2, 3, GlFloat, false, stride, 12);
         Rlgl.EnableVertexAttribute(2);
-        Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, Stride, 32);
+        Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, stride, 32);
         Rlgl.EnableVertexAttribute(3);
-        fixed (ushort* i = ib) part.Ebo = Rlgl.LoadVertexBufferElement(i, ib.Length * 2, false);
+        moreAttributes?.Invoke(stride);
+        fixed (ushort* i = indices) part.Ebo = Rlgl.LoadVertexBufferElement(i, indices.Length * 2, false);
         Rlgl.DisableVertexArray();
-        g.Parts.Add(part);
+        return part;
     }
 
     public void Dispose()

@@ -213,7 +213,7 @@ sealed class SceneRenderer : IDisposable
             sinceFlush += o.Mesh.Indices.Length / 3;
             if (sinceFlush < FlushTriangles) continue;
             sinceFlush = 0;
-            SkinnedDraw.Flush();
+            Gl.Flush();
         }
         skinned.Draw(cam, vp, frustum, pixelsPerMetre, env, litShadows, Stats);
         lit.Rebind(litShadows);

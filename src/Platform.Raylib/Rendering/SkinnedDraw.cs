@@ -15,7 +15,6 @@ sealed class SkinnedDraw : IDisposable
 {
     const int Stride = 40; // position 12, normal 12, uv 8, colour 4, bone 4
     const int EvictAfterFrames = 600;
-    const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
     const int CullFront = 0, CullBack = 1;
     /// <summary>Shadow texels at least this wide (metres) take the light meshes.</summary>
     const float ShadowDetailMetres = 0.015f;
@@ -118,7 +117,7 @@ sealed class SkinnedDraw : IDisposable
         }
         if (queue.Count == 0) return;
         // A software renderer shades what was drawn so far on its worker threads while this thread transforms the figures.
-        Flush();
+        Gl.Flush();
         // Near to far, like the world's opaque draws: hidden fragments fail the depth test before shading.
         queue.Sort((a, b) => a.Distance.CompareTo(b.Distance));
 
@@ -201,21 +200,6 @@ sealed class SkinnedDraw : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    [DllImport("libGL.so.1", EntryPoint = "glFlush")] static extern void FlushLinux();
-    [DllImport("opengl32.dll", EntryPoint = "glFlush")] static extern void FlushWindows();
-    static bool flushMissing;
-
-    internal static void Flush()
-    {
-        if (flushMissing) return;
-        try
-        {
-            if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows)) FlushWindows();
-            else FlushLinux();
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { flushMissing = true; }
-    }
-
     static unsafe void DrawParts(GpuMesh g, RenderStats stats, bool shadow)
     {
         foreach (var p in g.Parts)
@@ -275,23 +259,11 @@ sealed class SkinnedDraw : IDisposable
                 f[9] = bones[v];
             }
         }
-        var ib = CollectionsMarshal.AsSpan(local);
-        var part = new GpuPart { IndexCount = ib.Length, Vao = Rlgl.LoadVertexArray() };
-        Rlgl.EnableVertexArray(part.Vao);
-        fixed (byte* d = data) part.Vbo = Rlgl.LoadVertexBuffer(d, data.Length, false);
-        Rlgl.SetVertexAttribute(0, 3, GlFloat, false, Stride, 0);
-        Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(1, 2, GlFloat, false, Stride, 24);
-        Rlgl.EnableVertexAttribute(1);
-        Rlgl.SetVertexAttribute(2, 3, GlFloat, false, Stride, 12);
-        Rlgl.EnableVertexAttribute(2);
-        Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, Stride, 32);
-        Rlgl.EnableVertexAttribute(3);
-        Rlgl.SetVertexAttribute(SkinnedShaders.BoneAttribute, 1, GlFloat, false, Stride, 36);
-        Rlgl.EnableVertexAttribute(SkinnedShaders.BoneAttribute);
-        fixed (ushort* i = ib) part.Ebo = Rlgl.LoadVertexBufferElement(i, ib.Length * 2, false);
-        Rlgl.DisableVertexArray();
-        g.Parts.Add(part);
+        g.Parts.Add(GpuResources.LoadPart(data, Stride, CollectionsMarshal.AsSpan(local), stride =>
+        {
+            Rlgl.SetVertexAttribute(SkinnedShaders.BoneAttribute, 1, GpuResources.GlFloat, false, stride, 36);
+            Rlgl.EnableVertexAttribute(SkinnedShaders.BoneAttribute);
+        }));
     }
 
     static void Free(GpuMesh g)
