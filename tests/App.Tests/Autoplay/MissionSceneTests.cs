@@ -29,7 +29,8 @@ public class MissionSceneTests
         f.AimAndFire(target);
         Assert.Equal(rounds - 1, f.Weapon.m_availableAmmoNow);
         // A killed target falls as a ragdoll copy and leaves the count.
-        Assert.True(f.RunUntil(() => !target.ActiveSelf, 3f), "the shot did not reach the target");
+        // The last target's shot plays in bullet time first, whose camera stages are picked at random and run for seconds.
+        Assert.True(f.RunUntil(() => !target.ActiveSelf, 20f), "the shot did not reach the target");
         Assert.Equal(alive - 1, PlayerParent.enemiesAlivecount);
         Assert.Equal(0, DemoEnemy.checkPublic);
     }
