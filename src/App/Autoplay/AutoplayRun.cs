@@ -51,6 +51,12 @@ public static class AutoplayRun
                 Directory.CreateDirectory(screenshotDir);
                 player.Snapshot = name => host.RequestScreenshot(Path.Combine(screenshotDir, name + ".png"));
             }
+            // The real time of each frame, for the report's frame-time figures.
+            var frameClock = System.Diagnostics.Stopwatch.StartNew();
+            host.BeforeFrame += _ => frameClock.Restart();
+            Action<Sniper.Game.Weapon.BulletPoint> onHit = player.BulletHit;
+            Sniper.Game.Weapon.SniperAndBallisticsSystem.EAnyHit += onHit;
+            using var _hits = new Unsubscribe(() => Sniper.Game.Weapon.SniperAndBallisticsSystem.EAnyHit -= onHit);
             player.MissionEnded += o =>
             {
                 output.WriteLine(o.Line);
@@ -60,6 +66,7 @@ public static class AutoplayRun
             int afterLast = 0;
             host.AfterFrame += h =>
             {
+                player.FrameTook(frameClock.Elapsed.TotalMilliseconds);
                 player.Tick();
                 // Two more frames, so a picture asked for at the end is drawn and saved.
                 if (player.Finished && ++afterLast > 2) h.Quit();
@@ -72,6 +79,11 @@ public static class AutoplayRun
             PreferenceStore.Current = previous;
             Sniper.Game.Weapon.SniperAndBallisticsSystem.RandomSeed = previousSeed;
         }
+    }
+
+    sealed class Unsubscribe(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 
     /// <summary>"1-6", "2,4,7-9": stored mission numbers in the order given.</summary>

@@ -17,4 +17,7 @@ public static class Prefs
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void Flush() => Store.Flush();
+
+    /// <summary>One player action's writes in one transaction: <c>using var b = Prefs.Batch(); …; b.Commit();</c></summary>
+    public static PreferenceBatch Batch() => Store.Batch();
 }
