@@ -84,13 +84,25 @@ public sealed class GameSession
         engine.SceneManager.LoadSceneNow(start);
         if (recoveryNotice != null) EngineSetup.ShowNotice(engine, recoveryNotice);
 
-        if (options.Frames is int frames)
+        // The game's own QUIT (and any other quit request) ends the run after this frame, with the save made durable first.
+        void OnQuit() { store.Flush(); host.Quit(); }
+        Sniper.Platform.Services.Device.QuitRequested += OnQuit;
+        try
         {
-            if (options.ScreenshotFile != null) host.RunFrames(frames, options.ScreenshotFile);
-            else host.RunFrames(frames);
+            if (options.Frames is int frames)
+            {
+                if (options.ScreenshotFile != null) host.RunFrames(frames, options.ScreenshotFile);
+                else host.RunFrames(frames);
+            }
+            else if (backend.HasWindow || runner != null) host.Run();
+            else host.RunFrames(HeadlessIdleFrames);
         }
-        else if (backend.HasWindow || runner != null) host.Run();
-        else host.RunFrames(HeadlessIdleFrames);
+        finally
+        {
+            Sniper.Platform.Services.Device.QuitRequested -= OnQuit;
+            // Closing the window from any screen keeps what was written too.
+            store.Flush();
+        }
         return ScriptResult(runner);
     }
 
