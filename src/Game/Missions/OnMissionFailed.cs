@@ -24,7 +24,10 @@ public sealed class OnMissionFailed : Behaviour
     public const float FillDrainPerStep = 0.01f;
     public const int ReviveRewardCode = 10;
 
-    [ThreadStatic] static OnMissionFailed? s_instance;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public OnMissionFailed? s_instance; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static OnMissionFailed? s_instance { get => PerEngineState.s_instance; set => PerEngineState.s_instance = value; }
     public static OnMissionFailed? instance => s_instance;
 
     public bool filltrue;
