@@ -1,3 +1,4 @@
+using Sniper.Platform.Engine;
 using System.Collections;
 using System.Numerics;
 using Sniper.Platform.Core;
@@ -44,11 +45,18 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
     public int m_currentZeroDistanceIndex;
 
     /// <summary>Random numbers of chance, deflection and wind (replace with a seeded one for repeatable runs).</summary>
-    public Random m_random = new();
+    Random? random;
+    /// <summary>Bullet-time chance, tracers and gusts: a stream of the engine's random source unless the scene set one.</summary>
+    public Random m_random { get => random ??= Context.Random.Derive("ballistics"); set => random = value; }
 
     /// <summary>When set, every ballistic system made from now on draws from a generator with this seed (repeatable runs:
     /// the autoplay and its tests).</summary>
-    [ThreadStatic] public static int? RandomSeed;
+    /// <summary>The seed chosen for the run (null: drawn at start). Setting it reseeds the engine's random source.</summary>
+    public static int? RandomSeed
+    {
+        get => EngineContext.Current.SeedChosen ? EngineContext.Current.Seed : null;
+        set { if (value is { } v) EngineContext.Current.Seed = v; }
+    }
 
     // ---- Events: class-wide subscriber lists, one set per engine thread.
     [ThreadStatic] static Action<BulletPoint>? s_normalHit, s_penetrationInHit, s_penetrationOutHit, s_ricochetHit, s_anyHit;
@@ -97,7 +105,8 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
     {
         base.Awake();
         if (!IsRegisteredInstance) return;
-        if (RandomSeed is { } seed) m_random = new Random(seed);
+        // A chosen seed gives the same chances and gusts every run.
+        if (Context.SeedChosen) m_random = RandomSource.Seeded(Context.Seed);
         // Run-time changes (wind variation) must never touch the shared asset.
         m_environmentProperties = (m_environmentProperties ?? new EnvironmentProperties()).Clone();
         if (m_zeroDistances.Count == 0)
