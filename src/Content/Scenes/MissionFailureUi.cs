@@ -142,6 +142,7 @@ public static class MissionFailureUi
     {
         var o = UiFactory.Empty(canvas, name);
         o.AddComponent<Image>().Color = Dim;
+        o.AddComponent<ModalPanel>();
         o.SetActive(false);
         return o;
     }

@@ -130,6 +130,7 @@ public static class MissionCompletionUi
     public static (SceneObject Panel, Slider Bar) LoadingPanel(SceneObject canvas)
     {
         var p = UiFactory.Empty(canvas, "Loading_panel");
+        p.AddComponent<ModalPanel>();
         var bg = p.AddComponent<Image>();
         bg.Color = new Color(0.03f, 0.035f, 0.045f, 1f);
         var title = UiFactory.Label(p, "Title", "LOADING", UiStyle.TitleSize, bold: true, align: TextAnchor.MiddleCenter, color: UiStyle.Accent);
@@ -148,6 +149,7 @@ public static class MissionCompletionUi
     {
         var o = UiFactory.Empty(canvas, name);
         o.AddComponent<Image>().Color = Dim;
+        o.AddComponent<ModalPanel>();
         o.SetActive(false);
         return o;
     }

@@ -122,6 +122,14 @@ public sealed class PlayerWeaponController : Behaviour
 
     protected override void Update()
     {
+        // While a panel shows, the pointer and the keys are the panel's: nothing fires, aims or captures the cursor.
+        if (UiSystem.IsModalOpen)
+        {
+            if (m_isAiming && Input.GetMouseButtonUp(1)) AimInput(false);
+            if (m_missionRulesEnabled && Array.IndexOf(OneShotExempt, MissionNumber) < 0) Invoke(nameof(killAtOneShot), 3f);
+            Bullet();
+            return;
+        }
         bool overUi = UiSystem.IsPointerOverUi;
         bool primary = Input.GetMouseButtonDown(0) && !overUi;
         if (m_desktopControls)

@@ -129,4 +129,33 @@ public class MissionSceneTests
         Assert.True(f.RunUntil(() => f.Watcher.WinPanel!.ActiveInHierarchy, 20f), "the revived mission was not won");
         Assert.False(f.Failed.levelFail_panel!.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void ClicksOnTheFailurePanelsFireNothingAndCostNoFurtherLife()
+    {
+        // The thief's street: a missed first shot fails it.
+        using var f = new MissionSceneFixture(mission: 2);
+        Assert.True(f.StartAndSkipIntro());
+        var system = Sniper.Game.Weapon.SniperAndBallisticsSystem.instance!;
+        var look = SceneObject.FindObjectOfType<Sniper.Game.Weapon.PlayerCameraController>()!;
+        for (int i = 0; i < 60; i++) { Sniper.App.Autoplay.MissionAutoplay.Steer(look, system.FireTransform, System.Numerics.Vector3.Normalize(new(0.2f, 1f, 0.3f))); f.Run(MissionSceneFixture.Frame); }
+        f.Input.KeyPress(Sniper.Platform.Input.KeyCode.C);
+        Assert.True(f.RunUntil(() => f.Failed.levelFail_panel!.ActiveInHierarchy, 6f), "the missed first shot did not fail the mission");
+        Assert.Equal(2, f.Lives);
+        int rounds = f.Weapon.m_availableAmmoNow;
+
+        // The player clicks away at the panels as they come, the cursor still captured from play.
+        for (int i = 0; i < 8; i++)
+        {
+            f.Engine.Input.CursorLocked = true;
+            f.Input.Click(Sniper.Platform.Input.PointerButton.Left);
+            f.Input.Click(Sniper.Platform.Input.PointerButton.Right);
+            f.Run(0.7f);
+        }
+        Assert.True(f.Failed.MissionFailedpanel!.ActiveInHierarchy);
+        Assert.False(f.Engine.Input.CursorLocked);
+        Assert.Equal(2, f.Lives);
+        Assert.Equal(rounds, f.Weapon.m_availableAmmoNow);
+        Assert.False(f.Weapon.IsAiming);
+    }
 }
