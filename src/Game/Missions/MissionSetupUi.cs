@@ -15,7 +15,7 @@ public static class MissionSetupUi
     public static void Build(SceneObject canvas, missionStart start, GameOver? over, Timer? timer, Levels? levels, PlayerParent? watcher)
     {
         // ---- HUD (hidden until the intro ends) ----
-        if (watcher != null) watcher.enemyCountText ??= MissionCompletionUi.TargetCounter(canvas);
+        if (watcher is { enemyCountText: null }) MissionCompletionUi.TargetCounter(canvas, watcher);
         var clockBox = UiFactory.Panel(canvas, "Timertxt", new Vector2(300f, 110f));
         clockBox.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(300f, 110f), new Vector2(0.5f, 0f));
         clockBox.ShadowSize = 12f;
