@@ -211,6 +211,9 @@ public class AdsManager : Behaviour, IFallbackInitListener, IFallbackLoadListene
     // ---- rewarded ----
 
     /// <summary>Returns at once; the grant of the latest code follows on a later frame, only if the video is watched to the end.</summary>
+    /// <summary>True when a rewarded advert can play now on either network.</summary>
+    public bool RewardedVideoReady => (rewardedAd != null && rewardedAd.CanShowAd()) || Services.FallbackAds.IsReady(SecondaryRewardedPlacement);
+
     public void ShowRewardBasedVideo(int myrewardType)
     {
         rewardType = myrewardType;
