@@ -81,6 +81,8 @@ public sealed class GameSession
             engine.Input.AddSource(runner);
             host.AfterFrame += h => { if (runner.Finished) h.Quit(); };
         }
+        // The player's settings (controls, graphics, sound, window) hold from the first frame.
+        Sniper.Game.Settings.SettingsApply.ApplyAll();
         engine.SceneManager.LoadSceneNow(start);
         if (recoveryNotice != null) EngineSetup.ShowNotice(engine, recoveryNotice);
 

@@ -122,6 +122,8 @@ public sealed class PlayerWeaponController : Behaviour
 
     protected override void Update()
     {
+        // The skip control (space, the pad's bottom button, or the player's own) ends a bullet camera in progress.
+        if (SniperAndBallisticsSystem.instance is { BulletTimeRunning: true } bt && Input.GetKeyDown(KeyCode.Space)) bt.SkipBulletTime();
         bool overUi = UiSystem.IsPointerOverUi;
         bool primary = Input.GetMouseButtonDown(0) && !overUi;
         if (m_desktopControls)
