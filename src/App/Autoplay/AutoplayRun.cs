@@ -12,8 +12,8 @@ namespace Sniper.App.Autoplay;
 /// <summary>One autoplay run: the game's engine and scenes, a window or the null backend at a fixed step, and the player stand-in.</summary>
 public static class AutoplayRun
 {
-    /// <summary>Thirty frames a second: the bullet flies one step a frame at any rate, and the game's walkers and timers
-    /// keep game time, so this plays the same missions in half the frames of 60.</summary>
+    /// <summary>Thirty frames a second: bullets, walkers and timers all keep game time, so this plays the same missions in
+    /// half the frames of 60.</summary>
     public const float HeadlessFrameTime = 1f / 30f;
 
     /// <summary>Plays <paramref name="missions"/> against <paramref name="store"/>; writes one line per mission to <paramref name="output"/>.</summary>

@@ -212,11 +212,10 @@ public sealed class MissionAutoplay
         var muzzle = system.FireTransform;
         var aimPoint = AimPoint(target);
         // A shot at the last target is first flown whole against where everyone stands now, and only a path through the target
-        // turns into the replay: so it is aimed where the target is. Any other shot flies one step a frame, and is led by
-        // the time that takes.
+        // turns into the replay: so it is aimed where the target is. Any other shot flies in game time, and is led by its
+        // time of flight.
         bool replay = system.UseBulletTime && Vector3.Distance(muzzle.Position, aimPoint) >= system.m_btMinDistance;
-        float stepsToFrames = MathF.Max(1f, TimeNow.DeltaTime / SniperAndBallisticsSystem.DEFAULT_STEPTIME);
-        var velocity = replay ? Vector3.Zero : Velocity(target) * stepsToFrames;
+        var velocity = replay ? Vector3.Zero : Velocity(target);
         // The shot leaves on the next frame: aim where the target will stand then.
         if (replay) aimPoint += Velocity(target) * TimeNow.DeltaTime;
         // A running last target with nowhere to escape to and time on the clock: wait for him to stop, as a patient shooter would.
@@ -387,8 +386,10 @@ public sealed class MissionAutoplay
                 var hit = flight.Contact.Collider.SceneObject;
                 var who = hit.GetComponentInParent<RagdollCharacter>();
                 if (who != null) return who.SceneObject == target;
-                // A wall or a car in front of the target; a surface the bullet passes through does not count.
-                if (!flight.Inside) return false;
+                // A wall or a car in front of the target; a surface the bullet passes through does not count, nor one behind
+                // the target (the steps he walks on): the flight here stands the target still, so a shot led ahead of a walker
+                // passes him by and would find the wall behind him.
+                if (!flight.Inside && Vector3.Distance(muzzle, flight.StepEnd) < Vector3.Distance(muzzle, AimPoint(target)) - 0.5f) return false;
             }
             if (flight.Ended || Vector3.Distance(muzzle, flight.StepEnd) > range) break;
         }

@@ -157,6 +157,7 @@ public sealed class SettingsScreen : Behaviour
         var root = UiFactory.Empty(canvas, name);
         var shade = root.AddComponent<Image>();
         shade.Color = new Color(0.02f, 0.03f, 0.05f, 0.86f);
+        root.AddComponent<ModalPanel>();
         var s = root.AddComponent<SettingsScreen>();
         s.Back = back;
         var panel = UiFactory.Panel(root, "Settings Box", new Vector2(PanelW, PanelH)).SceneObject;
