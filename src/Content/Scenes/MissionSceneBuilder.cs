@@ -142,6 +142,9 @@ public static class MissionSceneBuilder
         var failurePanels = MissionFailureUi.Build(canvas, jingles, failed, timer, over, start, levels, rifle.Rig.Weapon);
         MissionCompletionUi.Build(canvas, watcher, levels, over);
         rifle.Rig.Weapon.PauseButton = start.PauseButton;
+        // Where the enemies shoot back, the player can be hurt and shot down.
+        if (group.GetComponentsInChildren<Sniper.Content.Missions.ReturnFire>(includeInactive: true).Count > 0)
+            Sniper.Content.Missions.MissionHealth.Build(rifle.Rig.Player, canvas, failed, start.PauseButton, rifle.Rig.Camera.Transform);
         PlaceZoomSlider(start);
         // The tutorial's zoom step points at the slider, which now sits on the left.
         if (start.DemoSceneGuide?.Transform.Find("Step2")?.SceneObject.GetComponent<RectTransform>() is { } zoomStep)

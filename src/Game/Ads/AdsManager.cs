@@ -50,7 +50,10 @@ public class AdsManager : Behaviour, IFallbackInitListener, IFallbackLoadListene
     public InterstitialAd? interstitialAd;
     public RewardedAd? rewardedAd;
 
-    [ThreadStatic] static AdsManager? sInstance;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public AdsManager? sInstance; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static AdsManager? sInstance { get => PerEngineState.sInstance; set => PerEngineState.sInstance = value; }
     bool initialized;
 
     public int rewardType;

@@ -282,7 +282,7 @@ public sealed partial class MainMenu
             else
             {
                 Log.Info("Vibrate");
-                NotEnoughCoins(NoCoin_panel, GunModelP, ref GunModelP1Active);
+                NotEnoughCoins(NoCoin_panel, GunModelP, ref PerEngineState.GunModelP1Active);
             }
         }
         SniperBuyBtn();
@@ -293,7 +293,7 @@ public sealed partial class MainMenu
         if (!Owned(PrefKeys.ScopeBuyed(Prefs.GetInt(PrefKeys.ScopeSelection))))
         {
             if (Pay(buyScopeTxt)) ScopeBuyed();
-            else NotEnoughCoins(NoCoin_panel1, ScopeModelP, ref ScopeModelP1Active);
+            else NotEnoughCoins(NoCoin_panel1, ScopeModelP, ref PerEngineState.ScopeModelP1Active);
         }
         ScopeBuyBtn();
     }
@@ -303,7 +303,7 @@ public sealed partial class MainMenu
         if (!Owned(PrefKeys.BulletBuyed(Prefs.GetInt(PrefKeys.BulletSelection))))
         {
             if (Pay(buyBulletTxt)) BulletBuyed();
-            else NotEnoughCoins(NoCoin_panel1, BulletModelP, ref BulletModelP1Active);
+            else NotEnoughCoins(NoCoin_panel1, BulletModelP, ref PerEngineState.BulletModelP1Active);
         }
         BulletBuyBtn();
     }

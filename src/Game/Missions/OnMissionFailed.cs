@@ -19,13 +19,17 @@ public sealed class OnMissionFailed : Behaviour
     public const string EscapedText = "TARGET ESCAPED!!!";
     public const string TimeOverText = "TIME OVER!!!";
     public const string InnocentText = "YOU KILLED AN INNOCENT!!!";
+    public const string ShotDownText = "YOU WERE SHOT DOWN!!!";
     public const string EscapeZoneTag = "TargetEscape";
     public const float PanelDelay = 1f, FinalPanelDelay = 4f, CancelButtonDelay = 1f, AutoReviveAdvertDelay = 12f;
     public const float FillDrainPerStep = 0.01f;
     public const int ReviveRewardCode = 10;
     public const string NoAdvertText = "NO ADVERT AVAILABLE RIGHT NOW - TRY AGAIN IN A MOMENT, OR RESTART";
 
-    [ThreadStatic] static OnMissionFailed? s_instance;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public OnMissionFailed? s_instance; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static OnMissionFailed? s_instance { get => PerEngineState.s_instance; set => PerEngineState.s_instance = value; }
     public static OnMissionFailed? instance => s_instance;
 
     public bool filltrue;
@@ -47,6 +51,8 @@ public sealed class OnMissionFailed : Behaviour
     public SceneObject? Environment;
     public SceneObject? player;
     public SceneObject? Level;
+    /// <summary>A cause the class-wide flags do not cover (the player shot by the enemies), set before this is enabled.</summary>
+    public string? OtherReason;
 
     readonly List<SceneObject> closedEscapeZones = new();
 
@@ -93,6 +99,12 @@ public sealed class OnMissionFailed : Behaviour
             Invoke(nameof(MissionFailed), PanelDelay);
             Invoke(nameof(PostMissionFailed), PanelDelay);
             SetReason(InnocentText);
+        }
+        else if (OtherReason != null)
+        {
+            Invoke(nameof(MissionFailed), PanelDelay);
+            Invoke(nameof(PostMissionFailed), PanelDelay);
+            SetReason(OtherReason);
         }
         GameAnalytics.LevelEnd(Mission);
     }
@@ -259,6 +271,7 @@ public sealed class OnMissionFailed : Behaviour
         MissionHooks.ResumeMission?.Invoke();
         TargetEscaped.checkTargetEscape = 0;
         DemoEnemy.checkPublic = 0;
+        OtherReason = null;
         foreach (var zone in closedEscapeZones) if (!zone.IsDestroyed) zone.SetActive(true);
         closedEscapeZones.Clear();
         if (timer != null)

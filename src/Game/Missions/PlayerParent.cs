@@ -24,8 +24,11 @@ public sealed class PlayerParent : Behaviour
     /// <summary>Values of "levelUnlocked" at which a new rifle is earned.</summary>
     public static readonly int[] RifleGrantAt = { 17, 32, 47 };
 
-    [ThreadStatic] static PlayerParent? s_instance;
-    [ThreadStatic] static int s_enemiesAlivecount;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public PlayerParent? s_instance; public int s_enemiesAlivecount; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static PlayerParent? s_instance { get => PerEngineState.s_instance; set => PerEngineState.s_instance = value; }
+    static int s_enemiesAlivecount { get => PerEngineState.s_enemiesAlivecount; set => PerEngineState.s_enemiesAlivecount = value; }
 
     /// <summary>The scene's watcher: the last one created.</summary>
     public static PlayerParent? instance => s_instance;

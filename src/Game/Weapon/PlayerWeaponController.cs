@@ -78,9 +78,12 @@ public sealed class PlayerWeaponController : Behaviour
     public List<AudioSource> EnvironmentAudio = new();
 
     // Class-wide mission flags, read by other parts.
-    [ThreadStatic] public static bool firstfire;
-    [ThreadStatic] public static int fire1;
-    [ThreadStatic] public static int BulletTimeCameraActivated;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public bool firstfire; public int fire1; public int BulletTimeCameraActivated; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    public static bool firstfire { get => PerEngineState.firstfire; set => PerEngineState.firstfire = value; }
+    public static int fire1 { get => PerEngineState.fire1; set => PerEngineState.fire1 = value; }
+    public static int BulletTimeCameraActivated { get => PerEngineState.BulletTimeCameraActivated; set => PerEngineState.BulletTimeCameraActivated = value; }
 
     public bool IsReloading => m_isReloading;
     public bool IsAiming => m_isAiming;
