@@ -41,6 +41,8 @@ public static class GameLauncher
         // The service stand-ins keep their files (remote configuration, analytics, push inbox, consent) beside the store.
         Sniper.Platform.Services.ServiceSet.DefaultDataFolder = folder;
         if (store.RecoveryNotice != null) Log.Warn(store.RecoveryNotice);
+        // A wheel spin the last run paid for but never finished is paid out now, once.
+        Sniper.Game.Wheel.FortuneWheel.SettlePendingSpin();
         try
         {
             var session = new GameSession(o, script, store);

@@ -79,6 +79,8 @@ public sealed class GameSession
         }
         engine.SceneManager.LoadSceneNow(start);
         if (store.RecoveryNotice != null) EngineSetup.ShowNotice(engine, store.RecoveryNotice);
+        // A write the disk refused: the player hears of it once, and again if it starts failing after it recovered.
+        store.SaveProblem += notice => { if (notice != null) EngineSetup.ShowNotice(engine, notice); };
 
         if (options.Frames is int frames)
         {
