@@ -81,7 +81,6 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
     readonly Stack<BallisticFlight> freeFlights = new();
     readonly Stack<List<BulletPoint>> freePaths = new();
     readonly Stack<BulletPoint> freePoints = new();
-    readonly WaitForSeconds fullStepWait = new(DEFAULT_STEPTIME);
 
     public bool BulletTimeRunning => m_isBulletTimeRunning;
     public bool UseInGameTrajectory { get => m_enableInGameTrajectoryDebug; set => m_enableInGameTrajectoryDebug = value; }
@@ -192,6 +191,8 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
             }
         }
 
+        // Game time not yet flown: the frame's time is spent on steps, the rest carries to the next frame.
+        float owed = 0f;
         while (flight.Step())
         {
             line?.AddPoint(flight.StepStart);
@@ -204,20 +205,19 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
 
             if (!checkForBulletTime && !flight.ForwardRaySkipped)
             {
+                // The flight keeps the game clock: a frame flies as many steps as its game time covers, so the time from
+                // shot to impact is the bullet's time of flight at any frame rate (and slowed with the clock in bullet time).
                 float dt = flight.StepDt;
-                if (tracer != null)
+                var from = flight.RayOrigin;
+                var to = flight.StepEnd;
+                while (owed < dt)
                 {
-                    var from = flight.RayOrigin;
-                    var to = flight.StepEnd;
-                    float timer = 0f;
-                    while (timer < dt)
-                    {
-                        tracer.Transform.Position = Vector3.Lerp(from, to, Mathf.Clamp01(timer / dt));
-                        yield return null;
-                        timer += Time.DeltaTime;
-                    }
+                    if (tracer != null) tracer.Transform.Position = Vector3.Lerp(from, to, dt > 0f ? Mathf.Clamp01(owed / dt) : 1f);
+                    yield return null;
+                    owed += Time.DeltaTime;
                 }
-                else yield return dt == DEFAULT_STEPTIME ? fullStepWait : new WaitForSeconds(dt);
+                owed -= dt;
+                if (tracer != null) tracer.Transform.Position = to;
             }
 
             if (checkForBulletTime)
