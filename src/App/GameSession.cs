@@ -33,6 +33,8 @@ public sealed class GameSession
     {
         Sniper.Content.ContentSeed.Value = options.Seed ?? Sniper.Content.ContentSeed.Default;
         using var engine = new GameEngine();
+        if (options.Seed is { } seed) engine.Context.Seed = seed;
+        Log.Info($"random seed {engine.Context.Seed} (repeat a run with --seed {engine.Context.Seed})");
         int start;
         try { start = SceneCatalog.Register(engine, options.Scene); }
         catch (UnknownSceneException e) { return CommandLine.UsageError(e.Message); }

@@ -335,7 +335,7 @@ public static class MissionContentBuilder
         SceneObject Crowd(ContentObjectData o)
         {
             var holder = new SceneObject(o.Name, group);
-            var rng = new Random(o.Seed);
+            var rng = Sniper.Platform.Engine.RandomSource.Seeded(o.Seed);
             var a = o.From!.Resolve(l);
             var b = o.To!.Resolve(l);
             var along = b - a;
@@ -388,7 +388,7 @@ public static class MissionContentBuilder
         SceneObject Traffic(ContentObjectData o)
         {
             var holder = new SceneObject(o.Name, group);
-            var rng = new Random(o.Seed);
+            var rng = Sniper.Platform.Engine.RandomSource.Seeded(o.Seed);
             int n = 0;
             foreach (var lane in o.Lanes)
             {

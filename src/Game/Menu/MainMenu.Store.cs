@@ -293,7 +293,7 @@ public sealed partial class MainMenu
             if (!Buy(buySniperTxt, GunBuyed))
             {
                 Log.Info("Vibrate");
-                NotEnoughCoins(NoCoin_panel, GunModelP, ref GunModelP1Active);
+                NotEnoughCoins(NoCoin_panel, GunModelP, ref PerEngineState.GunModelP1Active);
             }
         }
         SniperBuyBtn();
@@ -303,7 +303,7 @@ public sealed partial class MainMenu
     {
         if (!Owned(PrefKeys.ScopeBuyed(Prefs.GetInt(PrefKeys.ScopeSelection))))
         {
-            if (!Buy(buyScopeTxt, ScopeBuyed)) NotEnoughCoins(NoCoin_panel1, ScopeModelP, ref ScopeModelP1Active);
+            if (!Buy(buyScopeTxt, ScopeBuyed)) NotEnoughCoins(NoCoin_panel1, ScopeModelP, ref PerEngineState.ScopeModelP1Active);
         }
         ScopeBuyBtn();
     }
@@ -312,7 +312,7 @@ public sealed partial class MainMenu
     {
         if (!Owned(PrefKeys.BulletBuyed(Prefs.GetInt(PrefKeys.BulletSelection))))
         {
-            if (!Buy(buyBulletTxt, BulletBuyed)) NotEnoughCoins(NoCoin_panel1, BulletModelP, ref BulletModelP1Active);
+            if (!Buy(buyBulletTxt, BulletBuyed)) NotEnoughCoins(NoCoin_panel1, BulletModelP, ref PerEngineState.BulletModelP1Active);
         }
         BulletBuyBtn();
     }

@@ -17,7 +17,10 @@ public sealed class GameOver : Behaviour
     public const float PleaseWaitSeconds = 3f, AfterInterstitialSeconds = 1f;
     public const int PauseRewardCode = 11;
 
-    [ThreadStatic] static bool s_zoomOkPressed;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public bool s_zoomOkPressed; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static bool s_zoomOkPressed { get => PerEngineState.s_zoomOkPressed; set => PerEngineState.s_zoomOkPressed = value; }
     /// <summary>The practice tutorial's zoom step was done.</summary>
     public static bool zoomOkPressed { get => s_zoomOkPressed; set => s_zoomOkPressed = value; }
 

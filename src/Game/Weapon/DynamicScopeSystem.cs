@@ -323,7 +323,7 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
         foreach (var m in m_dropIndicators) m.Tick(dt);
         m_extraIndicator?.Tick(dt);
         if (!m_isActive) return;
-        float scroll = Input.ScrollDelta;
+        float scroll = Sniper.Platform.UI.UiSystem.IsModalOpen ? 0f : Input.ScrollDelta;
         if (scroll > 0f) ZoomIn();
         else if (scroll < 0f) ZoomOut();
         UpdateWind();

@@ -20,8 +20,11 @@ public sealed class FortuneWheel : Behaviour
     public const string ScopeName = "DE ZU Zavoz Eruveve";
     public const int GemSector0 = 0, GemSector2 = 2, GemSector8 = 8, ScopeSector = 4, RifleSector = 10;
 
-    // One engine a thread: each thread (a test, the game) sees its own wheel.
-    [ThreadStatic] static FortuneWheel? s_instance;
+    // One wheel per engine: two engines (tests, the game) never see each other's.
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public FortuneWheel? s_instance; public Func<string>? DailyRewardCountdown; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static FortuneWheel? s_instance { get => PerEngineState.s_instance; set => PerEngineState.s_instance = value; }
     public static FortuneWheel? instance { get => s_instance; set => s_instance = value; }
 
     public Button spinButton = null!;
@@ -58,11 +61,15 @@ public sealed class FortuneWheel : Behaviour
     /// <summary>Played when a prize is paid.</summary>
     public AudioClip? winSound;
     /// <summary>The draw of a spin: a whole number in [min, max).</summary>
-    public Func<int, int, int> Draw = Random.Shared.Next;
-    public Random random = new();
+    public Func<int, int, int> Draw;
+    Random? random;
+    // The wheel's own stream of the engine's random source.
+    Random Rng => random ??= Context.Random.Derive("wheel");
+
+    public FortuneWheel() => Draw = (min, max) => Rng.Next(min, max);
 
     /// <summary>The daily-reward calendar's countdown, copied into <see cref="textTimeDue1"/> every frame.</summary>
-    public static Func<string>? DailyRewardCountdown;
+    public static Func<string>? DailyRewardCountdown { get => PerEngineState.DailyRewardCountdown; set => PerEngineState.DailyRewardCountdown = value; }
 
     public static FortuneWheel? Instance => instance != null && !instance.IsDestroyed ? instance : instance = SceneObject.FindObjectOfType<FortuneWheel>(true);
 
@@ -500,7 +507,7 @@ public sealed class FortuneWheel : Behaviour
             yield return new WaitForSeconds(0.2f);
             count += 1;
             for (int k = 0; k < lightObjs.Length; k++) lightObjs[k].Set(k % 2 == 0 ? x : y, dots);
-            if (count < random.Next(10, 30)) { (x, y) = (y, x); continue; }
+            if (count < Rng.Next(10, 30)) { (x, y) = (y, x); continue; }
             foreach (var d in lightObjs) d.Set(false, dots);
             for (int i = 0; i < lightObjs.Length; i++)
             {

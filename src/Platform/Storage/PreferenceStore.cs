@@ -17,9 +17,6 @@ public sealed class PreferenceStore : IDisposable
     public const string RecoveredNotice = "Your saved progress could not be read, so it was set aside and a fresh profile was started.";
     public const string UnsavedNotice = "Your progress cannot be saved on this computer; it will be lost when the game closes.";
 
-    [ThreadStatic] static PreferenceStore? threadCurrent;
-    static volatile PreferenceStore? lastCurrent;
-
     readonly object gate = new();
     readonly Dictionary<string, (PreferenceType Type, string Text)> cache = new(StringComparer.Ordinal);
     // Keys changed in memory whose value has not reached the file yet: waiting for the open batch to commit, or
@@ -41,11 +38,11 @@ public sealed class PreferenceStore : IDisposable
 
     PreferenceStore(string path) { Path = path; }
 
-    /// <summary>The store the running game uses. Per thread like the engine, falling back to the last one set on any thread.</summary>
+    /// <summary>The store of the current engine context (see <see cref="Engine.EngineContext.Current"/>).</summary>
     public static PreferenceStore? Current
     {
-        get => threadCurrent ?? lastCurrent;
-        set { threadCurrent = value; lastCurrent = value; }
+        get => Engine.EngineContext.Current.Store;
+        set => Engine.EngineContext.Current.Store = value;
     }
 
     public string Path { get; }
@@ -544,8 +541,8 @@ public sealed class PreferenceStore : IDisposable
                 readCopy = null;
             }
         }
-        if (threadCurrent == this) threadCurrent = null;
-        if (lastCurrent == this) lastCurrent = null;
+        var context = Engine.EngineContext.Current;
+        if (context.Store == this) context.Store = null;
     }
 }
 
