@@ -61,7 +61,8 @@ public static class MissionSceneBuilder
         var group = level.Transform.GetChild(row.Group ?? 0).SceneObject;
         group.SetActive(true);
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, firing.Forward));
-        if (Sniper.Content.Missions.MissionContentBuilder.Build(scene, group, n, city) is { } content) targets.AddRange(content.Targets);
+        var content = Sniper.Content.Missions.MissionContentBuilder.Build(scene, group, n, city);
+        if (content != null) targets.AddRange(content.Targets);
         else for (int i = 0; i < TargetCount; i++)
         {
             var dummy = PersonBuilder.Build(30 + i, PersonAccessory.None, Outfit.Casual, group, $"Target {i + 1}");
@@ -138,6 +139,9 @@ public static class MissionSceneBuilder
         var failurePanels = MissionFailureUi.Build(canvas, jingles, failed, timer, over, start, levels, rifle.Rig.Weapon);
         MissionCompletionUi.Build(canvas, watcher, levels, over);
         rifle.Rig.Weapon.PauseButton = start.PauseButton;
+        // Where the enemies shoot back, the player can be hurt and shot down.
+        if (group.GetComponentsInChildren<Sniper.Content.Missions.ReturnFire>(includeInactive: true).Count > 0)
+            Sniper.Content.Missions.MissionHealth.Build(rifle.Rig.Player, canvas, failed, start.PauseButton, rifle.Rig.Camera.Transform);
         PlaceZoomSlider(start);
         // The tutorial's zoom step points at the slider, which now sits on the left.
         if (start.DemoSceneGuide?.Transform.Find("Step2")?.SceneObject.GetComponent<RectTransform>() is { } zoomStep)
