@@ -71,6 +71,9 @@ public static class PrefKeys
     public const string viewads = "viewads";
     public const string Btnpressed = "Btnpressed";
     public const string Cash = "Cash";
+    /// <summary>The sector and the prize of a spin paid for but not yet paid out; settled when the wheel stops or at the next launch.</summary>
+    public const string WheelPendingSector = "WheelPendingSector";
+    public const string WheelPendingPrize = "WheelPendingPrize";
 
     // Other
     public const string Distance = "distance"; // float
