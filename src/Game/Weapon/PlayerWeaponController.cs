@@ -163,8 +163,11 @@ public sealed class PlayerWeaponController : Behaviour
         if (m_isAiming)
         {
             var system = SniperAndBallisticsSystem.instance;
-            if (Input.GetKeyDown(KeyCode.B)) system?.CycleZeroDistanceUp();
-            if (Input.GetKeyDown(KeyCode.V)) system?.CycleZeroDistanceDown();
+            bool up = Input.GetKeyDown(KeyCode.B), down = Input.GetKeyDown(KeyCode.V);
+            if (up) system?.CycleZeroDistanceUp();
+            if (down) system?.CycleZeroDistanceDown();
+            // The next mission starts on the zero the player chose.
+            if ((up || down) && system != null && m_missionRulesEnabled) Prefs.SetFloat(PrefKeys.ZeroDistanceChosen, system.CurrentZeroDistance);
         }
     }
 
