@@ -70,9 +70,13 @@ public sealed class points : Behaviour
             NoLivesPurchaseCoins?.SetActive(true);
             return;
         }
-        Lives += 1;
+        using (var b = Prefs.Batch())
+        {
+            Lives += 1;
+            Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) - LifePrice);
+            Sniper.Game.Foundation.PlayerNotice.CommitPurchase(b);
+        }
         UpdatePoints();
-        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) - LifePrice);
         Menu?.UpdateCoins();
         NoLivesPurchaseLive?.SetActive(false);
     }
