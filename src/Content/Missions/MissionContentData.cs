@@ -98,6 +98,9 @@ public sealed record EscapeZoneData(PlaceRef Place, float Radius, string Path);
 /// <summary>Everything one mission file holds.</summary>
 public sealed record MissionContentFile(string File, int Mission, IReadOnlyList<ContentObjectData> Objects, IReadOnlyList<EscapeZoneData> Escapes)
 {
+    /// <summary>Where the rifle faces when the intro hands over: the place the action happens, not the target itself.</summary>
+    public PlaceRef? HandOver { get; init; }
+
     public ContentObjectData? Find(string name) => Objects.FirstOrDefault(o => o.Name == name);
 }
 
@@ -110,7 +113,8 @@ public sealed record MissionContentFile(string File, int Mission, IReadOnlyList<
 /// <c>{ "point" | "area": name, "offset": [x, y, z] }</c>. A walker is
 /// <c>{ "kind", "speed", "route": [places], "enabled", "repeat", "scriptName", "policeman", "bag1", "bag2" }</c>; a cue is
 /// <c>{ "at", "every", "object", and one of "send" (a handler), "speed", "show"/"hide" (a carried item), "bool" + "value"
-/// (an animator parameter), "play"/"pause" (a sound) }</c>. An escape is an area, or a point with a radius.
+/// (an animator parameter), "play"/"pause" (a sound) }</c>. An escape is an area, or a point with a radius. "handOver" is the
+/// place the rifle faces when the intro ends (chest height above it): where the action happens, so the player finds the target.
 /// </remarks>
 public static class MissionContentData
 {
@@ -149,7 +153,7 @@ public static class MissionContentData
         using (doc) return new Reader(fileName, landmarks).File(doc.RootElement);
     }
 
-    static readonly string[] FileFields = { "mission", "objects", "escapes" };
+    static readonly string[] FileFields = { "mission", "objects", "escapes", "handOver" };
     static readonly string[] CommonFields = { "name", "kind" };
     static readonly Dictionary<ContentKind, string[]> KindFields = new()
     {
@@ -215,7 +219,7 @@ public static class MissionContentData
                 int i = 0;
                 foreach (var z in esc.EnumerateArray()) escapes.Add(Escape(z, $"escapes[{i++}]"));
             }
-            var content = new MissionContentFile(file, n, objects, escapes);
+            var content = new MissionContentFile(file, n, objects, escapes) { HandOver = Place(root, "handOver", "(document)") };
             CheckReferences(content);
             return content;
         }

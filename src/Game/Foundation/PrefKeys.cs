@@ -77,6 +77,8 @@ public static class PrefKeys
 
     // Other
     public const string Distance = "distance"; // float
+    /// <summary>The zero distance (metres) the player last set on the rifle; missions start on it.</summary>
+    public const string ZeroDistanceChosen = "ZeroDistanceChosen"; // float
 
     // Read defaults that differ from the type's zero.
     public const int CoinsCountReadDefault = 3000;
