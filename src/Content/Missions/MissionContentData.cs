@@ -67,6 +67,11 @@ public sealed record ContentObjectData
     public bool Animate { get; init; }
     public WalkerData? Walker { get; init; }
     public WalkerData? Flee { get; init; }
+    /// <summary>A second chain walked when a script switches it on (the men who walk apart after the exchange).</summary>
+    public WalkerData? Then { get; init; }
+    /// <summary>The object this one stands under: another object of the mission (a driver in his car) or a holder of that
+    /// name, made on first use, that the catalogue starts as one (three gang members under "L15_Target").</summary>
+    public string? Group { get; init; }
     public IReadOnlyList<CueData> Cues { get; init; } = Array.Empty<CueData>();
     public IReadOnlyList<SoundData> Sounds { get; init; } = Array.Empty<SoundData>();
     public ActorData? Actor { get; init; }
@@ -82,6 +87,9 @@ public sealed record ContentObjectData
     public Vector2 SpeedRange { get; init; } = new(1.1f, 1.6f);
     public float Laps { get; init; } = 3f;
     public float FleeSpeed { get; init; } = 4.8f;
+    /// <summary>Crowd with a place to face: an audience that stands where it was put, facing it, and a share of it
+    /// (<see cref="Cheer"/>) waving its arms.</summary>
+    public float Cheer { get; init; }
     public IReadOnlyList<LaneData> Lanes { get; init; } = Array.Empty<LaneData>();
 }
 
@@ -146,10 +154,10 @@ public static class MissionContentData
     static readonly string[] CommonFields = { "name", "kind" };
     static readonly Dictionary<ContentKind, string[]> KindFields = new()
     {
-        [ContentKind.Person] = new[] { "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "cues", "sounds", "actor" },
-        [ContentKind.Vehicle] = new[] { "vehicle", "seed", "at", "face", "walker", "cues", "sounds" },
+        [ContentKind.Person] = new[] { "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "then", "group", "cues", "sounds", "actor" },
+        [ContentKind.Vehicle] = new[] { "vehicle", "seed", "at", "face", "walker", "cues", "sounds", "group" },
         [ContentKind.Prop] = new[] { "prop", "at", "face", "sounds" },
-        [ContentKind.Crowd] = new[] { "count", "seed", "from", "to", "width", "across", "speed", "laps", "fleeSpeed", "animate" },
+        [ContentKind.Crowd] = new[] { "count", "seed", "from", "to", "width", "across", "speed", "laps", "fleeSpeed", "animate", "face", "cheer" },
         [ContentKind.Traffic] = new[] { "lanes", "seed" },
     };
     static readonly string[] WalkerFields = { "kind", "speed", "radius", "route", "enabled", "repeat", "scriptName", "policeman", "bag1", "bag2" };
@@ -168,8 +176,8 @@ public static class MissionContentData
         "fire", "L6scream", "Jump1", "Jump2", "L7wpEnable", "bagExchange", "firstFire",
     };
 
-    public static readonly IReadOnlyList<string> ActorKinds = new[] { "L1victim", "L3enemy", "L4target", "L4target1" };
-    public static readonly IReadOnlyList<string> PropKinds = new[] { "laptop", "laptopClosed", "cashBag", "briefcase" };
+    public static readonly IReadOnlyList<string> ActorKinds = new[] { "L1victim", "L3enemy", "L4target", "L4target1", "SuicideBomber" };
+    public static readonly IReadOnlyList<string> PropKinds = new[] { "laptop", "laptopClosed", "cashBag", "briefcase" }.Concat(SetPieces.SetPieceProps.Names).ToArray();
 
     sealed class Reader
     {
@@ -240,11 +248,15 @@ public static class MissionContentData
                         Animate = Bool(e, "animate", path) ?? false,
                         Walker = Walker(e, "walker", path),
                         Flee = Walker(e, "flee", path),
+                        Then = Walker(e, "then", path),
+                        Group = Str(e, "group", path),
                         Cues = Cues(e, path),
                         Sounds = Sounds(e, path),
                         Actor = Actor(e, path),
                     };
                     if (content.Flee is { Kind: not WalkerKind.wpRunAfterFire }) throw Bad($"{path}.flee.kind", "a flight is walked by \"wpRunAfterFire\"");
+                    if (content.Then is { Kind: not WalkerKind.Waypoints }) throw Bad($"{path}.then.kind", "the second chain is walked by \"Waypoints\" (the one a script switches on)");
+                    if (content.Then != null && content.Walker is not { Kind: WalkerKind.Waypoints1 or WalkerKind.Waypoints2 }) throw Bad($"{path}.then", "a second chain follows a scripted walker (\"Waypoints1\" or \"Waypoints2\")");
                     break;
                 case ContentKind.Vehicle:
                     content = content with
@@ -256,6 +268,7 @@ public static class MissionContentData
                         Walker = Walker(e, "walker", path),
                         Cues = Cues(e, path),
                         Sounds = Sounds(e, path),
+                        Group = Str(e, "group", path),
                     };
                     break;
                 case ContentKind.Prop:
@@ -276,6 +289,8 @@ public static class MissionContentData
                         Laps = Float(e, "laps", path, 0.5f, 40f) ?? 3f,
                         FleeSpeed = Float(e, "fleeSpeed", path, 0.5f, 9f) ?? 4.8f,
                         Animate = Bool(e, "animate", path) ?? false,
+                        Face = Place(e, "face", path),
+                        Cheer = Float(e, "cheer", path, 0f, 1f) ?? 0f,
                     };
                     break;
                 case ContentKind.Traffic:
@@ -412,6 +427,14 @@ public static class MissionContentData
         /// <summary>Bags and policemen name a child of the walker's object or another object of the mission.</summary>
         void CheckReferences(MissionContentFile content)
         {
+            for (int i = 0; i < content.Objects.Count; i++)
+            {
+                var o = content.Objects[i];
+                if (o.Group == null) continue;
+                int holder = content.Objects.ToList().FindIndex(x => x.Name == o.Group);
+                if (holder == i) throw Bad($"{o.Path}.group", "an object cannot stand under itself");
+                if (holder > i) throw Bad($"{o.Path}.group", $"\"{o.Group}\" is built later in the file; list it before the objects that stand under it");
+            }
             foreach (var o in content.Objects)
             {
                 var own = o.Sounds.Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
