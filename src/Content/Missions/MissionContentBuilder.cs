@@ -75,7 +75,7 @@ public static class MissionContentBuilder
             {
                 var obj = o.Kind switch
                 {
-                    ContentKind.Person => Person(o, Holder(o.Group), o.Name),
+                    ContentKind.Person => Person(o, Holder(o.Parent), o.Name),
                     ContentKind.Vehicle => Vehicle(o),
                     ContentKind.Prop => Prop(o),
                     ContentKind.Crowd => Crowd(o),
@@ -91,15 +91,15 @@ public static class MissionContentBuilder
             return new MissionContent(content.Mission, group, targets, zones, bystanders, objects, content);
         }
 
-        readonly Dictionary<string, SceneObject> holders = new(StringComparer.Ordinal);
-
-        /// <summary>Where an object stands: the mission's group, an object built before it, or a holder of that name.</summary>
+        /// <summary>The object a person or vehicle stands under: the mission's group, a named holder (made empty the first time),
+        /// or an object built before it (a helicopter carrying its gunman).</summary>
         SceneObject Holder(string? name)
         {
             if (name == null) return group;
             if (objects.TryGetValue(name, out var o)) return o;
-            if (!holders.TryGetValue(name, out var h)) holders[name] = h = new SceneObject(name, group);
-            return h;
+            var holder = new SceneObject(name, group);
+            objects[name] = holder;
+            return holder;
         }
 
         // ---- people ----
@@ -198,8 +198,16 @@ public static class MissionContentBuilder
                 var panic = obj.AddComponent<PanicRun>();
                 panic.m_flee = flee;
                 panic.m_errand = obj.GetComponent<Waypoints>();
+                if (o.Companion != null)
+                {
+                    var mate = objects[o.Companion];
+                    flee.companionObject = mate;
+                    mate.AddComponent<LateArrival>();
+                    mate.SetActive(false);
+                }
             }
             if (o.Actor is { } a) Actor(a, obj);
+            if (o.Shoots is { } shoots) ReturnFire.Attach(obj, shoots, o.Seed);
             if (o.Cues.Count > 0)
             {
                 var cues = obj.AddComponent<ActorCues>();
@@ -314,7 +322,7 @@ public static class MissionContentBuilder
 
         SceneObject Vehicle(ContentObjectData o)
         {
-            var v = VehicleBuilder.Build(o.Vehicle, o.Seed, Holder(o.Group));
+            var v = VehicleBuilder.Build(o.Vehicle, o.Seed, Holder(o.Parent));
             v.Name = o.Name;
             v.Transform.Position = o.At!.Resolve(l);
             Face(v, o.Face?.Resolve(l) ?? (o.Walker is { } w ? w.Route[0].Resolve(l) : v.Transform.Position + Vector3.UnitZ));
@@ -355,7 +363,7 @@ public static class MissionContentBuilder
         SceneObject Crowd(ContentObjectData o)
         {
             var holder = new SceneObject(o.Name, group);
-            var rng = new Random(o.Seed);
+            var rng = Sniper.Platform.Engine.RandomSource.Seeded(o.Seed);
             var a = o.From!.Resolve(l);
             var b = o.To!.Resolve(l);
             var along = b - a;
@@ -437,7 +445,7 @@ public static class MissionContentBuilder
         SceneObject Traffic(ContentObjectData o)
         {
             var holder = new SceneObject(o.Name, group);
-            var rng = new Random(o.Seed);
+            var rng = Sniper.Platform.Engine.RandomSource.Seeded(o.Seed);
             int n = 0;
             foreach (var lane in o.Lanes)
             {

@@ -625,16 +625,14 @@ public static class MainMenuSceneBuilder
             m.Privacy_panel = Dialog("Privacy_panel", "PRIVACY", "Read how the game uses your data in our privacy policy?", out var pr);
             YesNo(pr, "READ", m.YesPrivacyBtn, "BACK", m.NoPrivacyBtn);
 
-            m.Setting_panel = Dialog("Setting_panel", "SETTINGS", "", out var st);
-            Txt(st, "Sound Label", "SOUND", TopLeft, new Vector2(100f, 170f), new Vector2(220f, 60f), UiStyle.BodySize, true).RectTransform.Pivot = TopLeft;
-            m.Sound_slider = UiFactory.Slider(st, "Sound_slider", 0f, 1f, 1f);
-            m.Sound_slider.RectTransform.Place(TopLeft, new Vector2(340f, 172f), new Vector2(560f, 56f), TopLeft);
-            m.Sound_slider.OnValueChanged.AddListener(m.OnValueChangedS);
-            Txt(st, "Music Label", "MUSIC", TopLeft, new Vector2(100f, 260f), new Vector2(220f, 60f), UiStyle.BodySize, true).RectTransform.Pivot = TopLeft;
-            m.Music_slider = UiFactory.Slider(st, "Music_slider", 0f, 1f, 1f);
-            m.Music_slider.RectTransform.Place(TopLeft, new Vector2(340f, 262f), new Vector2(560f, 56f), TopLeft);
-            m.Music_slider.OnValueChanged.AddListener(m.OnValueChangedM);
-            Close(st, m.SettingBckBtn);
+            var settings = Sniper.Game.Settings.SettingsScreen.Build(canvas, "Setting_panel", m.SettingBckBtn);
+            m.Setting_panel = settings.SceneObject;
+            m.Settings = settings;
+            // The volume lines keep the keys the menu always had; the menu sets its own sources' volume from them.
+            m.Sound_slider = settings.Transform.FindDeep("Setting MainMenuSVolume")!.SceneObject.GetComponent<Slider>();
+            m.Sound_slider!.OnValueChanged.AddListener(m.OnValueChangedS);
+            m.Music_slider = settings.Transform.FindDeep("Setting MainMenuMVolume")!.SceneObject.GetComponent<Slider>();
+            m.Music_slider!.OnValueChanged.AddListener(m.OnValueChangedM);
 
             m.NoCoin_panel = Dialog("NoCoin_panel", "NOT ENOUGH COINS", "This rifle costs more coins than you have. Win missions or watch a video for free coins.", out var nc);
             YesNo(nc, "FREE COINS", m.FreeCoins, "CLOSE", m.NoCoinPanelUnactive);

@@ -15,7 +15,7 @@ public static class MissionSetupUi
     public static void Build(SceneObject canvas, missionStart start, GameOver? over, Timer? timer, Levels? levels, PlayerParent? watcher)
     {
         // ---- HUD (hidden until the intro ends) ----
-        if (watcher != null) watcher.enemyCountText ??= MissionCompletionUi.TargetCounter(canvas);
+        if (watcher is { enemyCountText: null }) MissionCompletionUi.TargetCounter(canvas, watcher);
         var clockBox = UiFactory.Panel(canvas, "Timertxt", new Vector2(300f, 110f));
         clockBox.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(300f, 110f), new Vector2(0.5f, 0f));
         clockBox.ShadowSize = 12f;
@@ -72,6 +72,7 @@ public static class MissionSetupUi
     {
         var screen = UiFactory.Empty(canvas, "MissionBar");
         screen.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
+        screen.AddComponent<ModalPanel>();
         var card = UiFactory.Panel(screen, "Card", new Vector2(1500f, 820f)).SceneObject;
 
         var badge = UiFactory.Panel(card, "Badge", new Vector2(300f, 84f));
@@ -133,13 +134,15 @@ public static class MissionSetupUi
     {
         var wait = UiFactory.Empty(canvas, "PleaseWaitPanel");
         wait.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
+        wait.AddComponent<ModalPanel>();
         UiFactory.Label(wait, "Text", "PLEASE WAIT…", UiStyle.TitleSize, bold: true, align: TextAnchor.MiddleCenter, color: UiStyle.Accent);
         wait.SetActive(false);
         over.PleaseWaitPanel = wait;
 
         var screen = UiFactory.Empty(canvas, "Pause_Screen");
         screen.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.62f);
-        var card = UiFactory.Panel(screen, "Card", new Vector2(900f, 780f)).SceneObject;
+        screen.AddComponent<ModalPanel>();
+        var card = UiFactory.Panel(screen, "Card", new Vector2(900f, 900f)).SceneObject;
         Line(card, "Title", "PAUSED", UiStyle.TitleSize, true, new Vector2(0f, 40f), new Vector2(900f, 90f), UiStyle.Accent).Alignment = TextAnchor.MiddleCenter;
         var music = SliderRow(card, "Music", "MUSIC", 170f);
         var sound = SliderRow(card, "Sound", "SOUND", 270f);
@@ -155,6 +158,7 @@ public static class MissionSetupUi
         {
             ("ResumeBtn", "RESUME", over.ResumeButton, ButtonStyle.Primary),
             ("RestartBtn", "RESTART", over.RestartButtonOfPause, ButtonStyle.Secondary),
+            ("PauseSettingsBtn", "SETTINGS", () => OpenSettings(over), ButtonStyle.Secondary),
             ("MainMenuBtn", "MAIN MENU", over.MainMenuButton, ButtonStyle.Secondary),
         })
         {
@@ -164,6 +168,26 @@ public static class MissionSetupUi
         }
         screen.SetActive(false);
         over.Pause_Screen = screen;
+        over.Settings = Sniper.Game.Settings.SettingsScreen.Build(canvas, "Settings_Screen", () => CloseSettings(over));
+        over.Settings.AfterChange = key =>
+        {
+            // The pause screen's sliders show the same two volumes.
+            float v = Sniper.Platform.Storage.Prefs.GetFloat(key, 1f);
+            if (key == Sniper.Game.Foundation.PrefKeys.MainMenuMVolume) { music.SetValueWithoutNotify(v); levels?.OnValueChangedM(v); }
+            if (key == Sniper.Game.Foundation.PrefKeys.MainMenuSVolume) { sound.SetValueWithoutNotify(v); start.OnValueChangedS(v); }
+        };
+    }
+
+    static void OpenSettings(GameOver over)
+    {
+        over.Pause_Screen?.SetActive(false);
+        over.Settings?.SceneObject.SetActive(true);
+    }
+
+    static void CloseSettings(GameOver over)
+    {
+        over.Settings?.SceneObject.SetActive(false);
+        over.Pause_Screen?.SetActive(true);
     }
 
     static Slider SliderRow(SceneObject card, string name, string caption, float y)

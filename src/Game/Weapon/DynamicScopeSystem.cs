@@ -87,7 +87,8 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
         base.Awake();
         if (!IsRegisteredInstance) return;
         m_mainCamera ??= Camera.Main;
-        if (m_mainCamera != null) m_defaultFOV = m_mainCamera.FieldOfView;
+        if (m_mainCamera != null) m_defaultFOV = Sniper.Game.Settings.GameSettings.HipFieldOfView(m_mainCamera.FieldOfView);
+        if (m_mainCamera != null) m_mainCamera.FieldOfView = m_defaultFOV;
         m_canvasRT = m_indicatorParent ?? m_overlayGroup?.SceneObject.GetComponent<RectTransform>();
         if (m_windDirectionIndicatorCG != null) m_windDirectionIndicatorCG.Alpha = m_windDirectionIndicatorEnabled ? 1f : 0f;
         m_extremeWindText?.SceneObject.SetActive(false);
@@ -244,6 +245,13 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
         activation = null;
     }
 
+    /// <summary>The player changed the field of view at the hip: it shows at once unless the scope is up.</summary>
+    public void SetHipFieldOfView(float fov)
+    {
+        m_defaultFOV = fov;
+        if (!m_isActive && activation == null && m_mainCamera != null) m_mainCamera.FieldOfView = fov;
+    }
+
     public void ZoomIn() => StepZoom(+1);
     public void ZoomOut() => StepZoom(-1);
 
@@ -323,7 +331,7 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
         foreach (var m in m_dropIndicators) m.Tick(dt);
         m_extraIndicator?.Tick(dt);
         if (!m_isActive) return;
-        float scroll = Input.ScrollDelta;
+        float scroll = Sniper.Platform.UI.UiSystem.IsModalOpen ? 0f : Input.ScrollDelta;
         if (scroll > 0f) ZoomIn();
         else if (scroll < 0f) ZoomOut();
         UpdateWind();

@@ -24,6 +24,43 @@ public class CompletionTests
         Assert.Equal(0, r.Watcher.a);
     }
 
+    [Theory]
+    [InlineData(1, 0, "1/1", "0/1")]   // a lone target falls
+    [InlineData(1, 2, "1/1", "0/1")]   // and its falling body (tagged like a target) joins the scene
+    [InlineData(3, 1, "3/3", "2/3")]
+    public void TheCounterTotalIsTheMissionsTargetsNotWhatIsTaggedNow(int targets, int bodies, string before, string after)
+    {
+        using var r = new CompletionRig(5, 5, targets: targets);
+        r.Run(0.1f);
+        Assert.Equal(before, r.Watcher.enemyCountText!.Value);
+        Assert.Equal(PlayerParent.CounterCaption, r.Watcher.enemyCountCaption!.Value);
+        r.Targets[0].SetActive(false);
+        PlayerParent.enemiesAlivecount--;
+        for (int i = 0; i < bodies; i++) new SceneObject("Body" + i, r.Level) { Tag = PlayerParent.EnemyTag };
+        r.Run(0.1f);
+        Assert.Equal(after, r.Watcher.enemyCountText.Value);
+    }
+
+    [Fact]
+    public void AfterAnEscapeTheCounterSaysSo()
+    {
+        using var r = new CompletionRig(5, 5, targets: 1);
+        r.Run(0.1f);
+        TargetEscaped.checkTargetEscape = 1;
+        r.Run(0.1f);
+        Assert.Equal("1/1", r.Watcher.enemyCountText!.Value);
+        Assert.Equal(PlayerParent.EscapedCaption, r.Watcher.enemyCountCaption!.Value);
+        TargetEscaped.checkTargetEscape = 0;
+    }
+
+    [Theory]
+    [InlineData(0, 0, "0/0")]
+    [InlineData(1, 0, "1/1")]
+    [InlineData(-1, 2, "0/2")]
+    [InlineData(2, 1, "2/2")]
+    public void CounterTextNeverShowsMoreAliveThanTheTotal(int alive, int total, string text)
+        => Assert.Equal(text, PlayerParent.CounterText(alive, total));
+
     [Fact]
     public void PracticeWinRecordsProgressPaysNothingAndLoadsMissionTwo()
     {
