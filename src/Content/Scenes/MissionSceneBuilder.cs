@@ -144,6 +144,7 @@ public static class MissionSceneBuilder
 
         MissionSetupUi.Build(canvas, start, over, timer, levels, watcher);
         var failurePanels = MissionFailureUi.Build(canvas, jingles, failed, timer, over, start, levels, rifle.Rig.Weapon);
+        MissionLivesOfferUi.Build(failurePanels.Final, lives);
         MissionCompletionUi.Build(canvas, watcher, levels, over);
         rifle.Rig.Weapon.PauseButton = start.PauseButton;
         // Where the enemies shoot back, the player can be hurt and shot down.
