@@ -165,7 +165,7 @@ public static class MissionContentData
     {
         [ContentKind.Person] = new[] { "parent", "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "then", "cues", "sounds", "actor", "shoots", "companion" },
         [ContentKind.Vehicle] = new[] { "parent", "vehicle", "seed", "at", "face", "walker", "cues", "sounds" },
-        [ContentKind.Prop] = new[] { "prop", "at", "face", "sounds" },
+        [ContentKind.Prop] = new[] { "prop", "seed", "at", "face", "sounds" },
         [ContentKind.Crowd] = new[] { "count", "seed", "from", "to", "width", "across", "speed", "laps", "fleeSpeed", "animate", "face", "cheer" },
         [ContentKind.Traffic] = new[] { "lanes", "seed" },
     };
@@ -187,7 +187,7 @@ public static class MissionContentData
     };
 
     public static readonly IReadOnlyList<string> ActorKinds = new[] { "L1victim", "L3enemy", "L4target", "L4target1", "SuicideBomber" };
-    public static readonly IReadOnlyList<string> PropKinds = new[] { "laptop", "laptopClosed", "cashBag", "briefcase" }.Concat(SetPieces.SetPieceProps.Names).ToArray();
+    public static readonly IReadOnlyList<string> PropKinds = new[] { "laptop", "laptopClosed", "cashBag", "briefcase", "fire" }.Concat(SetPieces.SetPieceProps.Names).ToArray();
 
     sealed class Reader
     {
@@ -286,7 +286,8 @@ public static class MissionContentData
                 case ContentKind.Prop:
                     string prop = Str(e, "prop", path) ?? throw Bad($"{path}.prop", "is missing");
                     if (!PropKinds.Contains(prop)) throw Bad($"{path}.prop", $"\"{prop}\" is not a prop{Suggest(prop, PropKinds)}; known: {string.Join(", ", PropKinds)}");
-                    content = content with { Prop = prop, At = Place(e, "at", path) ?? throw Bad($"{path}.at", "is missing"), Face = Place(e, "face", path), Sounds = Sounds(e, path) };
+                    content = content with { Prop = prop, Seed = Int(e, "seed", path, 0, int.MaxValue) ?? 0, At = Place(e, "at", path) ?? throw Bad($"{path}.at", "is missing"), Face = Place(e, "face", path), Sounds = Sounds(e, path) };
+                    if (prop == "fire" && content.At is not { IsArea: true }) throw Bad($"{path}.at", "a fire burns over a building: place it at the building's \"area\"");
                     break;
                 case ContentKind.Crowd:
                     content = content with

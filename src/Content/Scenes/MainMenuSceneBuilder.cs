@@ -42,6 +42,8 @@ public static class MainMenuSceneBuilder
 
     public static void Build(Scene scene)
     {
+        // The rewarded adverts of the menu, the wheel and the opening pay out through this scene's hooks.
+        scene.Provide(new Sniper.Game.Ads.AdGrantHooks());
         var menuObject = new SceneObject("MainMenu", scene);
         menuObject.SetActive(false); // wired first, woken last
         var m = menuObject.AddComponent<MainMenu>();
@@ -638,10 +640,31 @@ public static class MainMenuSceneBuilder
             YesNo(nc, "FREE COINS", m.FreeCoins, "CLOSE", m.NoCoinPanelUnactive);
             m.NoCoin_panel1 = Dialog("NoCoin_panel1", "NOT ENOUGH COINS", "You cannot pay for this yet. Win missions, trade gems for coins or watch a video for gems.", out var nc1);
             YesNo(nc1, "FREE GEMS", m.Free2Gems, "CLOSE", m.NoCoinPanelUnactive);
-            m.NoLivesPurchaseLive = Dialog("NoLivesPurchaseLive", "OUT OF LIVES", $"Buy a life for {MainMenu.LifePrice} coins in the mission to play on.", out var nl);
-            Close(nl, m.NoCoinPanelUnactive);
-            m.NoLivesPurchaseCoins = Dialog("NoLivesPurchaseCoins", "OUT OF LIVES", $"A life costs {MainMenu.LifePrice} coins. Watch a video for free coins.", out var nlc);
-            YesNo(nlc, "FREE COINS", m.WatchVideoToGet500Coins, "CLOSE", m.NoCoinPanelUnactive);
+            // Out of lives: a life for coins when the player has them, a free life for a video either way.
+            m.NoLivesPurchaseLive = Dialog("NoLivesPurchaseLive", "OUT OF LIVES",
+                $"You have no lives left. Buy one for {MainMenu.LifePrice:N0} coins, or watch a short video for a free life.", out var nl);
+            var buyLife = Btn(nl, "BuyLifeBtn", $"LIFE FOR {MainMenu.LifePrice:N0}", () => lives?.PurchaseLives(), Bottom, new Vector2(-310f, -50f),
+                new Vector2(290f, 100f), icon: UiIcon.Coin);
+            buyLife.RectTransform.Pivot = new Vector2(0.5f, 1f);
+            Btn(nl, "FreeLifeBtn", "FREE LIFE", () => lives?.ViewAdToGetALive(), Bottom, new Vector2(0f, -50f), new Vector2(290f, 100f),
+                ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = new Vector2(0.5f, 1f);
+            Btn(nl, "CloseLivesBtn", "CLOSE", m.NoCoinPanelUnactive, Bottom, new Vector2(310f, -50f), new Vector2(290f, 100f), ButtonStyle.Ghost)
+                .RectTransform.Pivot = new Vector2(0.5f, 1f);
+            var buyOffer = m.NoLivesPurchaseLive.AddComponent<Sniper.Game.Missions.LivesOffer>();
+            buyOffer.Offer = m.NoLivesPurchaseLive;
+            buyOffer.BuyButton = buyLife;
+            m.NoLivesPurchaseCoins = Dialog("NoLivesPurchaseCoins", "OUT OF LIVES",
+                $"You have no lives left, and a life costs {MainMenu.LifePrice:N0} coins. Watch a short video for a free life, or for {MainMenu.LifePrice:N0} free coins.", out var nlc);
+            Btn(nlc, "FreeLifeBtn", "FREE LIFE", () => lives?.ViewAdToGetALive(), Bottom, new Vector2(-310f, -50f), new Vector2(290f, 100f),
+                icon: UiIcon.Heart).RectTransform.Pivot = new Vector2(0.5f, 1f);
+            Btn(nlc, "FreeCoinsBtn", $"{MainMenu.LifePrice:N0} COINS", m.WatchVideoToGet500Coins, Bottom, new Vector2(0f, -50f), new Vector2(290f, 100f),
+                ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = new Vector2(0.5f, 1f);
+            Btn(nlc, "CloseLivesBtn", "CLOSE", m.NoCoinPanelUnactive, Bottom, new Vector2(310f, -50f), new Vector2(290f, 100f), ButtonStyle.Ghost)
+                .RectTransform.Pivot = new Vector2(0.5f, 1f);
+            var coinsOffer = m.NoLivesPurchaseCoins.AddComponent<Sniper.Game.Missions.LivesOffer>();
+            coinsOffer.Offer = m.NoLivesPurchaseCoins;
+            // Once the free coins are paid the player can buy: the buying panel takes over.
+            coinsOffer.WhenAffordable = m.NoLivesPurchaseLive;
             if (lives != null) { lives.NoLivesPurchaseLive = m.NoLivesPurchaseLive; lives.NoLivesPurchaseCoins = m.NoLivesPurchaseCoins; }
             m.WatchVideoToGetGemspanel = Dialog("WatchVideoToGetGemspanel", "NOT ENOUGH GEMS", $"Trading needs {MainMenu.GemsPerExchange} gems. Watch a video for free gems.", out var wv);
             YesNo(wv, "FREE GEMS", m.FreeGems, "CLOSE", m.NoCoinPanelUnactive);
