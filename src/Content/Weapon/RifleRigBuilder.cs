@@ -24,7 +24,7 @@ public static class RifleRigBuilder
     public const float EyeHeight = 1.6f;
 
     public static PlayerRigParts Build(Scene scene, int rifleIndex, RifleRig rig, RifleRigData data, BulletProperties ammo,
-        IReadOnlyList<CameraEffect> effects, Vector3 position, float yaw = 0f)
+        IReadOnlyList<CameraEffect> effects, Vector3 position, float yaw = 0f, IEnumerable<ZoomLevel>? zoomLevels = null)
     {
         var sounds = SoundLibrary.Shared;
 
@@ -126,7 +126,7 @@ public static class RifleRigBuilder
         events.m_animator = animator;
         events.bullet = bullet;
 
-        var scope = ScopeOverlayBuilder.Build(scene, camera, data.ZoomLevels);
+        var scope = ScopeOverlayBuilder.Build(scene, camera, zoomLevels ?? data.ZoomLevels);
         scope.bullet = bullet;
         events.CG = scope.m_overlayGroup;
 
