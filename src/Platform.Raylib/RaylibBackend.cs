@@ -168,6 +168,7 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.BeginDrawing();
         renderer!.Draw(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         foreach (var o in overlays) o.Draw(engine, w, h);
+        if (Sniper.Platform.Rendering.RenderQuality.ShowFrameRate) DrawFrameRate(h);
         if (screenshotPath != null || captureNext)
         {
             var frame = ReadFrame();
@@ -188,6 +189,17 @@ public sealed class RaylibBackend : IPlatformBackend
         drewSincePoll = true;
         renderer.Stats.SubmitMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds;
         renderer.Stats.PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
+    }
+
+    // Bottom left, clear of the HUD's corners; sized to the window like the UI.
+    static void DrawFrameRate(int h)
+    {
+        int size = System.Math.Max(14, h / 45);
+        string text = $"{Raylib.GetFPS()} FPS";
+        int tw = Raylib.MeasureText(text, size);
+        int x = size / 2, y = h - size - size / 2;
+        Raylib.DrawRectangle(x - 6, y - 4, tw + 12, size + 8, new Raylib_cs.Color(0, 0, 0, 150));
+        Raylib.DrawText(text, x, y, size, new Raylib_cs.Color(120, 255, 120, 255));
     }
 
     static unsafe FrameImage ReadFrame()

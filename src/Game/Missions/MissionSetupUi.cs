@@ -46,6 +46,10 @@ public static class MissionSetupUi
         start.enemyCounter = watcher?.enemyCountText?.SceneObject.Transform.Parent?.SceneObject;
         foreach (var o in new[] { start.Timertxt, start.crossHair, start.PauseButton, start.enemyCounter }) o?.SetActive(false);
         start.GameController = zoomBox;
+        Sniper.Game.Settings.SettingVisibility.On(zoomBox, Sniper.Game.Settings.SettingVisibility.Rule.TouchOnly);
+        Sniper.Game.Settings.SettingVisibility.On(clockBox.SceneObject, Sniper.Game.Settings.SettingVisibility.Rule.Hud);
+        if (start.enemyCounter != null) Sniper.Game.Settings.SettingVisibility.On(start.enemyCounter, Sniper.Game.Settings.SettingVisibility.Rule.Hud);
+        Sniper.Game.Settings.SettingVisibility.On(start.crossHair, Sniper.Game.Settings.SettingVisibility.Rule.Hud);
         zoomBox.SetActive(false);
 
         // ---- briefing ----
@@ -56,6 +60,10 @@ public static class MissionSetupUi
         Step(guide, "Step0", "Your first mission: a practice shot at the dummies. Press START when ready.", new Vector2(0.5f, 1f), new Vector2(0f, -12f));
         Step(guide, "Step1", "", new Vector2(0.5f, 1f), new Vector2(0f, -40f));
         var zoomStep = Step(guide, "Step2", "Drag the ZOOM slider to look through the scope", new Vector2(1f, 1f), new Vector2(-60f, -220f));
+        // Without the touch slider the step names the control the player has.
+        var zoomHint = zoomStep.AddComponent<Sniper.Game.Settings.KeyHints>();
+        zoomHint.Label = zoomStep.Transform.Find("Text")?.SceneObject.GetComponent<Text>();
+        zoomHint.Kind = Sniper.Game.Settings.KeyHints.HintKind.ZoomStep;
         var okZoom = UiFactory.Button(zoomStep, "OkBtn", "OK", over != null ? over.ZoomOkBtn : null, ButtonStyle.Primary, new Vector2(160f, 72f));
         okZoom.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(160f, 72f));
         var fireStep = Step(guide, "Step3", "Aim at the target and click to fire", new Vector2(0.5f, 1f), new Vector2(0f, -220f));

@@ -16,7 +16,7 @@ public static class SettingsApply
     public static void ApplyAll()
     {
         foreach (var k in new[] { GameSettings.MasterVolume, GameSettings.Shadows, GameSettings.DrawDistance, GameSettings.Clutter,
-                     GameSettings.Effects, GameSettings.MouseInvertY, GameSettings.PadLook, GameSettings.PadInvertY })
+                     GameSettings.Effects, GameSettings.MouseInvertY, GameSettings.PadLook, GameSettings.PadInvertY, GameSettings.ShowFps })
             Apply(k);
         KeyBindings.Apply();
         ApplyDisplay();
@@ -37,6 +37,7 @@ public static class SettingsApply
             case GameSettings.MouseInvertY: if (input != null) input.InvertMouseY = GameSettings.On(key); break;
             case GameSettings.PadInvertY: if (input != null) input.InvertPadY = GameSettings.On(key); break;
             case GameSettings.PadLook: if (input != null) input.PadLookSpeed = 900f * GameSettings.Get(key); break;
+            case GameSettings.ShowFps: RenderQuality.ShowFrameRate = GameSettings.On(key); break;
             case GameSettings.FieldOfView: Sniper.Game.Weapon.DynamicScopeSystem.instance?.SetHipFieldOfView(GameSettings.Get(key)); break;
             case GameSettings.WindowMode or GameSettings.Resolution or GameSettings.FrameLimit: ApplyDisplay(); break;
         }

@@ -166,6 +166,7 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
             img.CornerRadius = s * 0.5f;
             img.OutlineWidth = 1.5f;
             img.OutlineColor = Color.Black;
+            Sniper.Game.Settings.SettingVisibility.On(wind.SceneObject, Sniper.Game.Settings.SettingVisibility.Rule.Aid, Sniper.Game.Settings.GameSettings.WindMarks);
         }
         return new ScopeDropIndicator { m_distance = distance, m_dropIndicator = rt, m_windIndicator = wind, m_windIndicatorMaxWidth = m_windIndicatorMaxWidth };
     }

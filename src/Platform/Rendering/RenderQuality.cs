@@ -16,5 +16,8 @@ public static class RenderQuality
     /// <summary>Share of particles emitted by effects (0.25 … 1).</summary>
     public static float Effects { get => effects; set => effects = System.Math.Clamp(float.IsFinite(value) ? value : 1f, 0.25f, 1f); }
 
+    /// <summary>The frame-rate read-out in the window's corner.</summary>
+    public static bool ShowFrameRate { get; set; }
+
     public static void Reset() { Shadows = true; DrawDistance = 1f; ClutterDetail = 1f; Effects = 1f; }
 }
