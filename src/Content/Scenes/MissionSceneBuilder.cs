@@ -30,6 +30,10 @@ public static class MissionSceneBuilder
 
     public static Parts Build(Scene scene)
     {
+        // The links the mission's behaviours hand each other live with this scene.
+        scene.Provide(new Sniper.Game.Weapon.WeaponMissionLinks.Set());
+        scene.Provide(new MissionHooks.Set());
+        scene.Provide(new Sniper.Game.Ads.AdGrantHooks());
         MissionCatalogue.Current ??= MissionCatalogData.Load();
         int n = Prefs.GetInt(PrefKeys.Level1);
         if (n is < MissionCatalogue.FirstMission or > MissionCatalogue.LastMission) Prefs.SetInt(PrefKeys.Level1, n = MissionCatalogue.FirstMission);
