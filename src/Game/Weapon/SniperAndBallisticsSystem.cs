@@ -167,14 +167,10 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
         bool test = bulletTimeBullet != null && m_bulletTimeEnabled && s_bulletTimeStarted != null
             && m_random.NextSingle() > 1f - m_btChance;
         FlightsInAir++;
-        StartCoroutine(Counted(FireBallisticsBulletRoutine(properties, bulletTimeFireTransform, bulletTimeBullet, test)));
+        StartCoroutine(FireBallisticsBulletRoutine(properties, bulletTimeFireTransform, bulletTimeBullet, test));
     }
 
-    IEnumerator Counted(IEnumerator flight)
-    {
-        yield return flight;
-        FlightsInAir = System.Math.Max(0, FlightsInAir - 1);
-    }
+    void Landed() => FlightsInAir = System.Math.Max(0, FlightsInAir - 1);
 
     protected override void OnDisable() => FlightsInAir = 0;
 
@@ -272,6 +268,8 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
 
         var target = flight.FoundTarget;
         freeFlights.Push(flight);
+        // A test that found no target hands the count on to the flight it starts instead.
+        if (!checkForBulletTime || target != null) Landed();
 
         if (checkForBulletTime)
         {
