@@ -83,6 +83,8 @@ public sealed class GameSession
             engine.Input.AddSource(runner);
             host.AfterFrame += h => { if (runner.Finished) h.Quit(); };
         }
+        // The player's settings (controls, graphics, sound, window) hold from the first frame.
+        Sniper.Game.Settings.SettingsApply.ApplyAll();
         engine.SceneManager.LoadSceneNow(start);
         if (recoveryNotice != null) EngineSetup.ShowNotice(engine, recoveryNotice);
         // A write the disk refused: the player hears of it once, and again if it starts failing after it recovered.

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Sniper.Content.Data;
 using Sniper.Content.Animation;
 using Sniper.Content.Menu;
 using Sniper.Content.Meshes;
@@ -30,18 +31,13 @@ public static class MainMenuSceneBuilder
     static readonly Vector2 TopLeft = new(0f, 0f), TopRight = new(1f, 0f), BottomLeft = new(0f, 1f), BottomRight = new(1f, 1f);
     static readonly Vector2 Top = new(0.5f, 0f), Bottom = new(0.5f, 1f), Left = new(0f, 0.5f), Right = new(1f, 0.5f);
 
-    // Prices rise with the item; rifles 7 … 9 are earned in missions and carry none.
-    static readonly int[] RifleCoins = { 0, 400, 900, 1600, 2500, 3600, 5000, 0, 0, 0 };
-    static readonly int[] RifleGems = { 0, 4, 9, 16, 25, 36, 50, 0, 0, 0 };
-    static readonly int[] ScopeCoins = { 0, 250, 500, 800, 1200, 1700, 2300, 3000, 3800, 4800 };
-    static readonly int[] ScopeGems = { 0, 3, 5, 8, 12, 17, 23, 30, 38, 48 };
-    static readonly int[] BulletCoins = { 0, 300, 700, 1200, 1900, 2800 };
-    static readonly int[] BulletGems = { 0, 3, 7, 12, 19, 28 };
-    static int FlagCoins(int i) => 200 + 100 * i;
-    static int FlagGems(int i) => 5 + i;
+    // Names and prices are the catalogue's; rifles, scopes and bullets are paid in coins only, flags in coins or gems.
+    static Catalogue Items => Catalogue.Shipped;
 
     public static void Build(Scene scene)
     {
+        // The rewarded adverts of the menu, the wheel and the opening pay out through this scene's hooks.
+        scene.Provide(new Sniper.Game.Ads.AdGrantHooks());
         var menuObject = new SceneObject("MainMenu", scene);
         menuObject.SetActive(false); // wired first, woken last
         var m = menuObject.AddComponent<MainMenu>();
@@ -299,7 +295,7 @@ public static class MainMenuSceneBuilder
             return s;
         }
 
-        Text PriceBox(SceneObject side, string name, out Text gems)
+        Text PriceBox(SceneObject side, string name, out Text gems, bool inGems = false)
         {
             var box = new SceneObject(name + " Box", side);
             box.AddComponent<RectTransform>().Place(TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), TopLeft);
@@ -311,6 +307,9 @@ public static class MainMenuSceneBuilder
             gemIcon.RectTransform.Place(Left, new Vector2(290f, 0f), new Vector2(52f, 52f));
             gems = Txt(box, name + " Gems", "0", Left, new Vector2(356f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize, true, color: UiStyle.Gem);
             gems.RectTransform.Pivot = Left;
+            // Only what can be charged is shown: an item paid in coins shows no gem price.
+            gemIcon.SceneObject.SetActive(inGems);
+            gems.SceneObject.SetActive(inGems);
             return coins;
         }
 
@@ -373,7 +372,7 @@ public static class MainMenuSceneBuilder
             next.RectTransform.Pivot = TopLeft;
             m.AllSniperBtn = ItemRow(gun, "AllSniperBtn", RifleBuilder.Count, i => RifleBuilder.Designs[i].Name.ToUpperInvariant(),
                 (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Rifle(i), RifleBuilder.Designs[i].Accent),
-                i => { m.GunSelection(i); m.BuyGunText(RifleCoins[i]); m.BuyGunGems(RifleGems[i]); }, m.SniperName);
+                i => { m.GunSelection(i); m.BuyGunText(Items.Rifles[i].Coins); m.BuyGunGems(0); }, m.SniperName);
 
             // Scopes
             var scope = StoreScreen("scope_selection_panel", "SELECT SCOPE", out var ss);
@@ -393,7 +392,7 @@ public static class MainMenuSceneBuilder
             Btn(ss, "PlayButton", "NEXT", m.PlayButton, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = TopLeft;
             m.AllScopeBtn = ItemRow(scope, "AllScopeBtn", ScopeBuilder.Count, i => ScopeBuilder.Designs[i].Name.ToUpperInvariant(),
                 (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Scope(i), ScopeBuilder.Designs[i].Accent),
-                i => { m.ScopeSelection(i); m.BuyScopeTextM(ScopeCoins[i]); m.BuyScopesGems(ScopeGems[i]); }, m.ScopeNumber);
+                i => { m.ScopeSelection(i); m.BuyScopeTextM(Items.Scopes[i].Coins); m.BuyScopesGems(0); }, m.ScopeNumber);
 
             // Bullets
             var bullet = StoreScreen("bullet_selection_panel", "SELECT BULLET", out var bs);
@@ -412,7 +411,7 @@ public static class MainMenuSceneBuilder
             Btn(bs, "GoToFlagSelection", "NEXT", m.GoToFlagSelection, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = TopLeft;
             m.AllBulletBtn = ItemRow(bullet, "AllBulletBtn", BulletBuilder.Count, i => BulletBuilder.Designs[i].Name.ToUpperInvariant(),
                 (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Bullet(i), BulletBuilder.Designs[i].Tip),
-                i => { m.BulletSelection(i); m.BuyBulletTextM(BulletCoins[i]); m.BuyBulletsGems(BulletGems[i]); }, m.BulletNumber, cell: 200f);
+                i => { m.BulletSelection(i); m.BuyBulletTextM(Items.Bullets[i].Coins); m.BuyBulletsGems(0); }, m.BulletNumber, cell: 200f);
 
             FlagScreen();
         }
@@ -436,7 +435,9 @@ public static class MainMenuSceneBuilder
             m.FlagDesText = Txt(fs, "FlagDesText", FlagTexts.NoFlagText, TopLeft, new Vector2(40f, 140f), new Vector2(540f, 240f), 24f, color: UiStyle.TextMuted);
             m.FlagDesText.RectTransform.Pivot = TopLeft;
             m.FlagDesText.Alignment = TextAnchor.UpperLeft;
-            m.buyFlagTxt = PriceBox(fs, "buyFlagTxt", out m.buyFlagGemTxt);
+            m.buyFlagTxt = PriceBox(fs, "buyFlagTxt", out m.buyFlagGemTxt, inGems: true);
+            m.FlagNames = Items.Flags.Select(f => f.Name).ToArray();
+            m.FlagAbout = Items.Flags.Select(f => f.Text).ToArray();
             Btn(fs, "PurchaseFlag", "BUY", m.PurchaseFlag, TopLeft, new Vector2(40f, 490f), new Vector2(170f, 96f), icon: UiIcon.Coin).RectTransform.Pivot = TopLeft;
             m.ViewAdFlagBtn = Btn(fs, "ViewAdFlagBtn", "FREE", m.ViewAdToUnlockFlag, TopLeft, new Vector2(225f, 490f), new Vector2(170f, 96f), ButtonStyle.Secondary, UiIcon.Play).SceneObject;
             m.ViewAdFlagBtn.GetComponent<RectTransform>()!.Pivot = TopLeft;
@@ -446,7 +447,7 @@ public static class MainMenuSceneBuilder
             m.AllFlagBtn = ItemRow(flag, "AllFlagBtn", FlagTextures.Count + 1,
                 i => i < FlagTextures.Count ? FlagTextures.Names[i] : "NONE",
                 (i, img) => { if (i < FlagTextures.Count) img.Sprite = FlagTextures.Create(i, 96); else img.Icon = UiIcon.Close; return true; },
-                i => { if (i < FlagTextures.Count) { m.BuyFlagTextM(FlagCoins(i)); m.BuyFlagsGems(FlagGems(i)); } m.FlagSelection(i); }, null, cell: 100f);
+                i => { if (i < FlagTextures.Count) { m.BuyFlagTextM(Items.Flags[i].Coins); m.BuyFlagsGems(Items.Flags[i].Gems); } m.FlagSelection(i); }, null, cell: 100f);
             foreach (var t in m.AllFlagBtn.GetComponentsInChildren<Text>()) t.FontSize = 15f;
             // Blocks the flag buttons while the screen settles after its loading screen.
             var blocker = UiFactory.Empty(flag, "FlagBtnInteractivepanel");
@@ -625,25 +626,44 @@ public static class MainMenuSceneBuilder
             m.Privacy_panel = Dialog("Privacy_panel", "PRIVACY", "Read how the game uses your data in our privacy policy?", out var pr);
             YesNo(pr, "READ", m.YesPrivacyBtn, "BACK", m.NoPrivacyBtn);
 
-            m.Setting_panel = Dialog("Setting_panel", "SETTINGS", "", out var st);
-            Txt(st, "Sound Label", "SOUND", TopLeft, new Vector2(100f, 170f), new Vector2(220f, 60f), UiStyle.BodySize, true).RectTransform.Pivot = TopLeft;
-            m.Sound_slider = UiFactory.Slider(st, "Sound_slider", 0f, 1f, 1f);
-            m.Sound_slider.RectTransform.Place(TopLeft, new Vector2(340f, 172f), new Vector2(560f, 56f), TopLeft);
-            m.Sound_slider.OnValueChanged.AddListener(m.OnValueChangedS);
-            Txt(st, "Music Label", "MUSIC", TopLeft, new Vector2(100f, 260f), new Vector2(220f, 60f), UiStyle.BodySize, true).RectTransform.Pivot = TopLeft;
-            m.Music_slider = UiFactory.Slider(st, "Music_slider", 0f, 1f, 1f);
-            m.Music_slider.RectTransform.Place(TopLeft, new Vector2(340f, 262f), new Vector2(560f, 56f), TopLeft);
-            m.Music_slider.OnValueChanged.AddListener(m.OnValueChangedM);
-            Close(st, m.SettingBckBtn);
+            var settings = Sniper.Game.Settings.SettingsScreen.Build(canvas, "Setting_panel", m.SettingBckBtn);
+            m.Setting_panel = settings.SceneObject;
+            m.Settings = settings;
+            // The volume lines keep the keys the menu always had; the menu sets its own sources' volume from them.
+            m.Sound_slider = settings.Transform.FindDeep("Setting MainMenuSVolume")!.SceneObject.GetComponent<Slider>();
+            m.Sound_slider!.OnValueChanged.AddListener(m.OnValueChangedS);
+            m.Music_slider = settings.Transform.FindDeep("Setting MainMenuMVolume")!.SceneObject.GetComponent<Slider>();
+            m.Music_slider!.OnValueChanged.AddListener(m.OnValueChangedM);
 
             m.NoCoin_panel = Dialog("NoCoin_panel", "NOT ENOUGH COINS", "This rifle costs more coins than you have. Win missions or watch a video for free coins.", out var nc);
             YesNo(nc, "FREE COINS", m.FreeCoins, "CLOSE", m.NoCoinPanelUnactive);
             m.NoCoin_panel1 = Dialog("NoCoin_panel1", "NOT ENOUGH COINS", "You cannot pay for this yet. Win missions, trade gems for coins or watch a video for gems.", out var nc1);
             YesNo(nc1, "FREE GEMS", m.Free2Gems, "CLOSE", m.NoCoinPanelUnactive);
-            m.NoLivesPurchaseLive = Dialog("NoLivesPurchaseLive", "OUT OF LIVES", $"Buy a life for {MainMenu.LifePrice} coins in the mission to play on.", out var nl);
-            Close(nl, m.NoCoinPanelUnactive);
-            m.NoLivesPurchaseCoins = Dialog("NoLivesPurchaseCoins", "OUT OF LIVES", $"A life costs {MainMenu.LifePrice} coins. Watch a video for free coins.", out var nlc);
-            YesNo(nlc, "FREE COINS", m.WatchVideoToGet500Coins, "CLOSE", m.NoCoinPanelUnactive);
+            // Out of lives: a life for coins when the player has them, a free life for a video either way.
+            m.NoLivesPurchaseLive = Dialog("NoLivesPurchaseLive", "OUT OF LIVES",
+                $"You have no lives left. Buy one for {MainMenu.LifePrice:N0} coins, or watch a short video for a free life.", out var nl);
+            var buyLife = Btn(nl, "BuyLifeBtn", $"LIFE FOR {MainMenu.LifePrice:N0}", () => lives?.PurchaseLives(), Bottom, new Vector2(-310f, -50f),
+                new Vector2(290f, 100f), icon: UiIcon.Coin);
+            buyLife.RectTransform.Pivot = new Vector2(0.5f, 1f);
+            Btn(nl, "FreeLifeBtn", "FREE LIFE", () => lives?.ViewAdToGetALive(), Bottom, new Vector2(0f, -50f), new Vector2(290f, 100f),
+                ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = new Vector2(0.5f, 1f);
+            Btn(nl, "CloseLivesBtn", "CLOSE", m.NoCoinPanelUnactive, Bottom, new Vector2(310f, -50f), new Vector2(290f, 100f), ButtonStyle.Ghost)
+                .RectTransform.Pivot = new Vector2(0.5f, 1f);
+            var buyOffer = m.NoLivesPurchaseLive.AddComponent<Sniper.Game.Missions.LivesOffer>();
+            buyOffer.Offer = m.NoLivesPurchaseLive;
+            buyOffer.BuyButton = buyLife;
+            m.NoLivesPurchaseCoins = Dialog("NoLivesPurchaseCoins", "OUT OF LIVES",
+                $"You have no lives left, and a life costs {MainMenu.LifePrice:N0} coins. Watch a short video for a free life, or for {MainMenu.LifePrice:N0} free coins.", out var nlc);
+            Btn(nlc, "FreeLifeBtn", "FREE LIFE", () => lives?.ViewAdToGetALive(), Bottom, new Vector2(-310f, -50f), new Vector2(290f, 100f),
+                icon: UiIcon.Heart).RectTransform.Pivot = new Vector2(0.5f, 1f);
+            Btn(nlc, "FreeCoinsBtn", $"{MainMenu.LifePrice:N0} COINS", m.WatchVideoToGet500Coins, Bottom, new Vector2(0f, -50f), new Vector2(290f, 100f),
+                ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = new Vector2(0.5f, 1f);
+            Btn(nlc, "CloseLivesBtn", "CLOSE", m.NoCoinPanelUnactive, Bottom, new Vector2(310f, -50f), new Vector2(290f, 100f), ButtonStyle.Ghost)
+                .RectTransform.Pivot = new Vector2(0.5f, 1f);
+            var coinsOffer = m.NoLivesPurchaseCoins.AddComponent<Sniper.Game.Missions.LivesOffer>();
+            coinsOffer.Offer = m.NoLivesPurchaseCoins;
+            // Once the free coins are paid the player can buy: the buying panel takes over.
+            coinsOffer.WhenAffordable = m.NoLivesPurchaseLive;
             if (lives != null) { lives.NoLivesPurchaseLive = m.NoLivesPurchaseLive; lives.NoLivesPurchaseCoins = m.NoLivesPurchaseCoins; }
             m.WatchVideoToGetGemspanel = Dialog("WatchVideoToGetGemspanel", "NOT ENOUGH GEMS", $"Trading needs {MainMenu.GemsPerExchange} gems. Watch a video for free gems.", out var wv);
             YesNo(wv, "FREE GEMS", m.FreeGems, "CLOSE", m.NoCoinPanelUnactive);

@@ -24,8 +24,12 @@ public static class RifleRigBuilder
     public const float EyeHeight = 1.6f;
 
     public static PlayerRigParts Build(Scene scene, int rifleIndex, RifleRig rig, RifleRigData data, BulletProperties ammo,
-        IReadOnlyList<CameraEffect> effects, Vector3 position, float yaw = 0f)
+        IReadOnlyList<CameraEffect> effects, Vector3 position, float yaw = 0f, IEnumerable<ZoomLevel>? zoomLevels = null)
     {
+        // The rifle's scene links: the weapon's mission links and the hooks its scope and shot counter answer
+        // (a mission scene has already provided them and fills them in).
+        scene.FindOrProvide<WeaponMissionLinks.Set>();
+        scene.FindOrProvide<Sniper.Game.Missions.MissionHooks.Set>();
         var sounds = SoundLibrary.Shared;
 
         var player = new SceneObject("Player", scene) { Tag = "Player" };
@@ -126,7 +130,7 @@ public static class RifleRigBuilder
         events.m_animator = animator;
         events.bullet = bullet;
 
-        var scope = ScopeOverlayBuilder.Build(scene, camera, data.ZoomLevels);
+        var scope = ScopeOverlayBuilder.Build(scene, camera, zoomLevels ?? data.ZoomLevels);
         scope.bullet = bullet;
         events.CG = scope.m_overlayGroup;
 
@@ -228,9 +232,12 @@ public static class RifleRigBuilder
         var ammo = UiFactory.Label(ammoBox.SceneObject, "Ammo", "", 46f, bold: true, align: TextAnchor.MiddleCenter);
         weapon.m_ammoText = ammo;
 
+        Sniper.Game.Settings.SettingVisibility.On(ammoBox.SceneObject, Sniper.Game.Settings.SettingVisibility.Rule.Hud);
         Button Round(string name, string caption, Action click, Vector2 at, float size, ButtonStyle style = ButtonStyle.Secondary)
         {
             var b = UiFactory.Button(panel, name, caption, click, style, new Vector2(size, size));
+            // Phone-style buttons: on the desktop the keys (and their hints) stand in, unless the player wants them.
+            Sniper.Game.Settings.SettingVisibility.On(b.SceneObject, Sniper.Game.Settings.SettingVisibility.Rule.TouchOnly);
             b.GetComponent<Image>()!.CornerRadius = size * 0.5f;
             b.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), at, new Vector2(size, size));
             return b;
@@ -245,11 +252,11 @@ public static class RifleRigBuilder
         var zeroDown = Round("Zero Down Button", "Z-", mobile.PointerDown_ZeroDistanceDownButton, new Vector2(-170f, -400f), 96f);
         mobile.m_controlsToEnableOnlyInAim.AddRange(new[] { zoomIn.SceneObject, zoomOut.SceneObject, zeroUp.SceneObject, zeroDown.SceneObject });
 
-        var help = UiFactory.Label(panel, "Controls Help",
-            "CLICK capture mouse   LMB fire   RMB aim   WHEEL zoom   SHIFT hold breath   R reload   B / V zero   1–6 / T face a target   ESC release",
-            24f, align: TextAnchor.UpperCenter, color: new Color(1f, 1f, 1f, 0.85f));
-        help.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(1700f, 40f));
+        var help = UiFactory.Label(panel, "Controls Help", "", 24f, align: TextAnchor.UpperCenter, color: new Color(1f, 1f, 1f, 0.85f));
+        help.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(1800f, 40f));
         help.ShadowColor = new Color(0f, 0f, 0f, 0.7f);
+        help.SceneObject.AddComponent<Sniper.Game.Settings.KeyHints>().Label = help;
+        Sniper.Game.Settings.SettingVisibility.On(help.SceneObject, Sniper.Game.Settings.SettingVisibility.Rule.Hud);
         return panel;
     }
 }

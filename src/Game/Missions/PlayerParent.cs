@@ -307,7 +307,7 @@ public sealed class PlayerParent : Behaviour
     public void ZoomOut()
     {
         int g = Prefs.GetInt(PrefKeys.GunSelection);
-        if (g >= 0 && g < m_mainCamera.Length && m_mainCamera[g] is { } cam) cam.FieldOfView = 60f;
+        if (g >= 0 && g < m_mainCamera.Length && m_mainCamera[g] is { } cam) cam.FieldOfView = Sniper.Game.Settings.GameSettings.HipFieldOfView(60f);
         if (g >= 0 && g < CG.Length && CG[g] is { } cg) cg.Alpha = 0f;
     }
 

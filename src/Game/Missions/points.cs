@@ -86,6 +86,8 @@ public sealed class points : Behaviour
         Ads.ShowRewardBasedVideo(FreeLifeRewardCode);
         UpdatePoints();
         NoLivesPurchaseCoins?.SetActive(false);
+        // The buying panel offers the video too; it gives way to the advert the same way.
+        NoLivesPurchaseLive?.SetActive(false);
     }
 
     /// <summary>A row of nine life icons for <see cref="Parent"/>.</summary>

@@ -129,6 +129,8 @@ public sealed class PlayerWeaponController : Behaviour
 
     protected override void Update()
     {
+        // The skip control (space, the pad's bottom button, or the player's own) ends a bullet camera in progress.
+        if (SniperAndBallisticsSystem.instance is { BulletTimeRunning: true } bt && Input.GetKeyDown(KeyCode.Space)) bt.SkipBulletTime();
         // While a panel shows, the pointer and the keys are the panel's: nothing fires, aims or captures the cursor.
         if (UiSystem.IsModalOpen)
         {
