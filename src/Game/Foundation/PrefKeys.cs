@@ -74,6 +74,8 @@ public static class PrefKeys
 
     // Other
     public const string Distance = "distance"; // float
+    /// <summary>1: real-world wind strengths and no drop or wind marks on the scope (off by default).</summary>
+    public const string MarksmanDifficulty = "MarksmanDifficulty";
 
     // Read defaults that differ from the type's zero.
     public const int CoinsCountReadDefault = 3000;
