@@ -75,7 +75,7 @@ public static class MissionContentBuilder
             {
                 var obj = o.Kind switch
                 {
-                    ContentKind.Person => Person(o, group, o.Name),
+                    ContentKind.Person => Person(o, Holder(o.Parent), o.Name),
                     ContentKind.Vehicle => Vehicle(o),
                     ContentKind.Prop => Prop(o),
                     ContentKind.Crowd => Crowd(o),
@@ -89,6 +89,17 @@ public static class MissionContentBuilder
             var zones = content.Escapes.Select(Escape).ToList();
             group.AddComponent<MissionLinks>();
             return new MissionContent(content.Mission, group, targets, zones, bystanders, objects, content);
+        }
+
+        /// <summary>The object a person or vehicle stands under: the mission's group, a named holder (made empty the first time),
+        /// or an object built before it (a helicopter carrying its gunman).</summary>
+        SceneObject Holder(string? name)
+        {
+            if (name == null) return group;
+            if (objects.TryGetValue(name, out var o)) return o;
+            var holder = new SceneObject(name, group);
+            objects[name] = holder;
+            return holder;
         }
 
         // ---- people ----
@@ -181,8 +192,16 @@ public static class MissionContentBuilder
                 var panic = obj.AddComponent<PanicRun>();
                 panic.m_flee = flee;
                 panic.m_errand = obj.GetComponent<Waypoints>();
+                if (o.Companion != null)
+                {
+                    var mate = objects[o.Companion];
+                    flee.companionObject = mate;
+                    mate.AddComponent<LateArrival>();
+                    mate.SetActive(false);
+                }
             }
             if (o.Actor is { } a) Actor(a, obj);
+            if (o.Shoots is { } shoots) ReturnFire.Attach(obj, shoots, o.Seed);
             if (o.Cues.Count > 0)
             {
                 var cues = obj.AddComponent<ActorCues>();
@@ -294,7 +313,7 @@ public static class MissionContentBuilder
 
         SceneObject Vehicle(ContentObjectData o)
         {
-            var v = VehicleBuilder.Build(o.Vehicle, o.Seed, group);
+            var v = VehicleBuilder.Build(o.Vehicle, o.Seed, Holder(o.Parent));
             v.Name = o.Name;
             v.Transform.Position = o.At!.Resolve(l);
             Face(v, o.Face?.Resolve(l) ?? (o.Walker is { } w ? w.Route[0].Resolve(l) : v.Transform.Position + Vector3.UnitZ));

@@ -266,6 +266,14 @@ public class AdsManager : Behaviour, IFallbackInitListener, IFallbackLoadListene
     /// <summary>Carries out the grant of the stored reward code (the argument is not used).</summary>
     public void GiveRewardsMine(int a)
     {
+        // Whatever a grant writes (its coins, a skipped level, a revive) is stored in one write.
+        using var batch = Prefs.Batch();
+        Grant();
+        batch.Commit();
+    }
+
+    void Grant()
+    {
         var g = Grants;
         switch (rewardType)
         {

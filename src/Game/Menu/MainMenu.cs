@@ -41,6 +41,8 @@ public sealed partial class MainMenu : Behaviour
         NoLivesPurchaseCoins, NoLivesPurchaseLive, Loading_panel, DailySpinPanel, DailyReward, DRP, LoadingCutScene, CutScenePanel,
         MMUninteractive, ModelFullScreen, WatchVideoToGetGemspanel, SuccessfullyGetCoinspanel;
     public Slider? slider;
+    /// <summary>The settings screen (its object is <see cref="Setting_panel"/>).</summary>
+    public Sniper.Game.Settings.SettingsScreen? Settings;
     /// <summary>The scope screen's top block, shown again when its loading screen ends.</summary>
     public SceneObject? ScopeTopBlock;
     /// <summary>The flag screen's pop-up, closed when its loading screen ends.</summary>

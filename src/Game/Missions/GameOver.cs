@@ -29,6 +29,8 @@ public sealed class GameOver : Behaviour
 
     public SceneObject? CFC;
     public SceneObject? Pause_Screen;
+    /// <summary>The settings screen opened from the pause screen.</summary>
+    public Sniper.Game.Settings.SettingsScreen? Settings;
     public SceneObject? PleaseWaitPanel;
     public SceneObject? Loading_panel;
     public Slider? slider;
@@ -50,7 +52,7 @@ public sealed class GameOver : Behaviour
 
     protected override void Update()
     {
-        if (Pause_Screen != null && Pause_Screen.ActiveInHierarchy) TimeNow.TimeScale = 0f;
+        if ((Pause_Screen != null && Pause_Screen.ActiveInHierarchy) || Settings is { SceneObject.ActiveInHierarchy: true }) TimeNow.TimeScale = 0f;
     }
 
     protected override void FixedUpdate()

@@ -19,6 +19,7 @@ public sealed class OnMissionFailed : Behaviour
     public const string EscapedText = "TARGET ESCAPED!!!";
     public const string TimeOverText = "TIME OVER!!!";
     public const string InnocentText = "YOU KILLED AN INNOCENT!!!";
+    public const string ShotDownText = "YOU WERE SHOT DOWN!!!";
     public const string EscapeZoneTag = "TargetEscape";
     public const float PanelDelay = 1f, FinalPanelDelay = 4f, CancelButtonDelay = 1f, AutoReviveAdvertDelay = 12f;
     public const float FillDrainPerStep = 0.01f;
@@ -50,6 +51,8 @@ public sealed class OnMissionFailed : Behaviour
     public SceneObject? Environment;
     public SceneObject? player;
     public SceneObject? Level;
+    /// <summary>A cause the class-wide flags do not cover (the player shot by the enemies), set before this is enabled.</summary>
+    public string? OtherReason;
 
     readonly List<SceneObject> closedEscapeZones = new();
 
@@ -96,6 +99,12 @@ public sealed class OnMissionFailed : Behaviour
             Invoke(nameof(MissionFailed), PanelDelay);
             Invoke(nameof(PostMissionFailed), PanelDelay);
             SetReason(InnocentText);
+        }
+        else if (OtherReason != null)
+        {
+            Invoke(nameof(MissionFailed), PanelDelay);
+            Invoke(nameof(PostMissionFailed), PanelDelay);
+            SetReason(OtherReason);
         }
         GameAnalytics.LevelEnd(Mission);
     }
@@ -262,6 +271,7 @@ public sealed class OnMissionFailed : Behaviour
         MissionHooks.ResumeMission?.Invoke();
         TargetEscaped.checkTargetEscape = 0;
         DemoEnemy.checkPublic = 0;
+        OtherReason = null;
         foreach (var zone in closedEscapeZones) if (!zone.IsDestroyed) zone.SetActive(true);
         closedEscapeZones.Clear();
         if (timer != null)

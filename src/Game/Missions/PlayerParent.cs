@@ -159,10 +159,16 @@ public sealed class PlayerParent : Behaviour
         if (a == 1 || enemiesAlivecount != 0) return;
         int n = Mission;
         wonMission = n;
-        Prefs.SetInt(PrefKeys.GunToUnlock, Prefs.GetInt(PrefKeys.LevelToUnlock));
         a = 1;
-        if (n >= Prefs.GetInt(PrefKeys.LevelToUnlock)) Prefs.SetInt(PrefKeys.LevelToUnlock, n + 1);
-        Prefs.SetInt(PrefKeys.LevelUnlocked, Prefs.GetInt(PrefKeys.LevelToUnlock));
+        // The unlock and the rewards are one write, made at the win: the panels that show them later only read.
+        using (var batch = Prefs.Batch())
+        {
+            Prefs.SetInt(PrefKeys.GunToUnlock, Prefs.GetInt(PrefKeys.LevelToUnlock));
+            if (n >= Prefs.GetInt(PrefKeys.LevelToUnlock)) Prefs.SetInt(PrefKeys.LevelToUnlock, n + 1);
+            Prefs.SetInt(PrefKeys.LevelUnlocked, Prefs.GetInt(PrefKeys.LevelToUnlock));
+            PayWinRewards(n);
+            batch.Commit();
+        }
         if (Timer != null) Timer.Enabled = false;
         CFC?.SetActive(false);
         Invoke(nameof(MissionCompleted), JingleDelay);
@@ -181,10 +187,8 @@ public sealed class PlayerParent : Behaviour
         BeginLoading();
     }
 
-    public void PostMissionCompleted()
+    void PayWinRewards(int n)
     {
-        Ads.ShowBannerRight00();
-        int n = Mission;
         if (MissionCatalogue.Current is { } cat && n >= MissionCatalogue.FirstMission && n <= MissionCatalogue.LastMission)
         {
             MissionRewardCoins = cat[n].Coins;
@@ -195,6 +199,16 @@ public sealed class PlayerParent : Behaviour
             Prefs.SetInt(PrefKeys.After2ndLevel, 1);
             Prefs.SetInt(PrefKeys.Level1Played, 1);
         }
+        if (n == PracticeMission) return;
+        Add(PrefKeys.Coins, MissionRewardCoins);
+        Add(PrefKeys.Gems, MissionRewardGems);
+        Add(PrefKeys.PointsUnlocked, 1);
+    }
+
+    public void PostMissionCompleted()
+    {
+        Ads.ShowBannerRight00();
+        int n = Mission;
         if (n == PracticeMission) return;
 
         MissionAudio.SetVolume(0f);
@@ -216,9 +230,6 @@ public sealed class PlayerParent : Behaviour
         if (Level != null && n < Level.Transform.ChildCount) Level.Transform.GetChild(n).SceneObject.SetActive(false);
         SceneObject.Transform.Find(PrefKeys.GunSelection)?.SceneObject.SetActive(false);
 
-        Add(PrefKeys.Coins, MissionRewardCoins);
-        Add(PrefKeys.Gems, MissionRewardGems);
-        Add(PrefKeys.PointsUnlocked, 1);
         points.instance?.UpdatePoints();
     }
 
@@ -296,7 +307,7 @@ public sealed class PlayerParent : Behaviour
     public void ZoomOut()
     {
         int g = Prefs.GetInt(PrefKeys.GunSelection);
-        if (g >= 0 && g < m_mainCamera.Length && m_mainCamera[g] is { } cam) cam.FieldOfView = 60f;
+        if (g >= 0 && g < m_mainCamera.Length && m_mainCamera[g] is { } cam) cam.FieldOfView = Sniper.Game.Settings.GameSettings.HipFieldOfView(60f);
         if (g >= 0 && g < CG.Length && CG[g] is { } cg) cg.Alpha = 0f;
     }
 

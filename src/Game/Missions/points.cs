@@ -70,9 +70,13 @@ public sealed class points : Behaviour
             NoLivesPurchaseCoins?.SetActive(true);
             return;
         }
-        Lives += 1;
+        using (var b = Prefs.Batch())
+        {
+            Lives += 1;
+            Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) - LifePrice);
+            Sniper.Game.Foundation.PlayerNotice.CommitPurchase(b);
+        }
         UpdatePoints();
-        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) - LifePrice);
         Menu?.UpdateCoins();
         NoLivesPurchaseLive?.SetActive(false);
     }
@@ -82,6 +86,8 @@ public sealed class points : Behaviour
         Ads.ShowRewardBasedVideo(FreeLifeRewardCode);
         UpdatePoints();
         NoLivesPurchaseCoins?.SetActive(false);
+        // The buying panel offers the video too; it gives way to the advert the same way.
+        NoLivesPurchaseLive?.SetActive(false);
     }
 
     /// <summary>A row of nine life icons for <see cref="Parent"/>.</summary>

@@ -48,8 +48,9 @@ public sealed class PlayerCameraController : Behaviour
         var ballistics = SniperAndBallisticsSystem.instance;
         if (ballistics != null && !ballistics.BulletTimeRunning)
         {
-            m_inputs.X += m_input.X * m_sensitivity.X * ZoomSensitivity;
-            m_inputs.Y -= m_input.Y * m_sensitivity.Y * ZoomSensitivity;
+            float look = Sniper.Game.Settings.GameSettings.LookScale(DynamicScopeSystem.instance is { m_isActive: true }, ZoomSensitivity);
+            m_inputs.X += m_input.X * m_sensitivity.X * look;
+            m_inputs.Y -= m_input.Y * m_sensitivity.Y * look;
         }
         float dt = Time.DeltaTime;
         m_smoothedX = Mathf.SmoothDamp(m_smoothedX, m_inputs.X, ref m_refX, m_smooth.X, dt);

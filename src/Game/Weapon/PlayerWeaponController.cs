@@ -129,6 +129,8 @@ public sealed class PlayerWeaponController : Behaviour
 
     protected override void Update()
     {
+        // The skip control (space, the pad's bottom button, or the player's own) ends a bullet camera in progress.
+        if (SniperAndBallisticsSystem.instance is { BulletTimeRunning: true } bt && Input.GetKeyDown(KeyCode.Space)) bt.SkipBulletTime();
         // While a panel shows, the pointer and the keys are the panel's: nothing fires, aims or captures the cursor.
         if (UiSystem.IsModalOpen)
         {
@@ -161,8 +163,11 @@ public sealed class PlayerWeaponController : Behaviour
         if (m_isAiming)
         {
             var system = SniperAndBallisticsSystem.instance;
-            if (Input.GetKeyDown(KeyCode.B)) system?.CycleZeroDistanceUp();
-            if (Input.GetKeyDown(KeyCode.V)) system?.CycleZeroDistanceDown();
+            bool up = Input.GetKeyDown(KeyCode.B), down = Input.GetKeyDown(KeyCode.V);
+            if (up) system?.CycleZeroDistanceUp();
+            if (down) system?.CycleZeroDistanceDown();
+            // The next mission starts on the zero the player chose.
+            if ((up || down) && system != null && m_missionRulesEnabled) Prefs.SetFloat(PrefKeys.ZeroDistanceChosen, system.CurrentZeroDistance);
         }
     }
 

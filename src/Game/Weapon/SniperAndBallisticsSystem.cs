@@ -162,8 +162,10 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
             Log.Error(ZeroNotCalculatedError);
             return;
         }
+        int mode = Sniper.Game.Settings.GameSettings.Index(Sniper.Game.Settings.GameSettings.BulletCamera);
         bool test = bulletTimeBullet != null && m_bulletTimeEnabled && s_bulletTimeStarted != null
-            && m_random.NextSingle() > 1f - m_btChance;
+            && mode != Sniper.Game.Settings.GameSettings.BulletCameraNever
+            && (mode == Sniper.Game.Settings.GameSettings.BulletCameraAlways || m_random.NextSingle() > 1f - m_btChance);
         StartCoroutine(FireBallisticsBulletRoutine(properties, bulletTimeFireTransform, bulletTimeBullet, test));
     }
 

@@ -101,6 +101,8 @@ public sealed class ParticleEmitter : Component
     /// <summary>Emits <paramref name="n"/> particles now, up to <see cref="MaxParticles"/>.</summary>
     public void Emit(int n)
     {
+        // The player's effects setting thins bursts; a single particle stays.
+        if (n > 1 && RenderQuality.Effects < 1f) n = System.Math.Max(1, (int)MathF.Round(n * RenderQuality.Effects));
         if (n <= 0 || !HasOwner) return;
         int cap = System.Math.Max(0, MaxParticles);
         if (particles.Length < cap) Array.Resize(ref particles, System.Math.Min(cap, System.Math.Max(16, System.Math.Max(particles.Length * 2, count + n))));

@@ -58,6 +58,13 @@ public sealed class ConsentService
         });
     }
 
+    /// <summary>The player's answer given or withdrawn in the settings.</summary>
+    public void SetPersonalised(bool yes)
+    {
+        personalised = yes;
+        Write();
+    }
+
     public void Reset()
     {
         personalised = null;

@@ -291,4 +291,68 @@ public class LivesTests
         CompletionRig.Pay(points.FreeLifeRewardCode);
         Assert.Equal(1, Shown(row));
     }
+
+    [Theory]
+    [InlineData(0, 500, true, true, false)]
+    [InlineData(0, 499, true, false, false)]
+    [InlineData(1, 0, false, false, true)]
+    [InlineData(3, 900, false, true, true)]
+    public void TheFinalPanelOffersALifeOnlyWhenNoneIsLeft(int lives, int coins, bool offered, bool canBuy, bool canRestart)
+    {
+        using var f = new Sniper.Game.Tests.Ads.AdsFixture();
+        Prefs.SetInt(PrefKeys.PointsUnlocked, lives);
+        Prefs.SetInt(PrefKeys.Coins, coins);
+        var panel = new SceneObject("MissionFailedpanel");
+        var offer = new SceneObject("NoLivesOffer", panel);
+        var buy = new SceneObject("BuyLifeBtn", offer).AddComponent<Button>();
+        var restart = new SceneObject("RestartBtn", panel).AddComponent<Button>();
+        var gate = panel.AddComponent<LivesOffer>();
+        gate.Offer = offer;
+        gate.BuyButton = buy;
+        gate.NeedALife = new[] { restart };
+        f.Run(0.1f);
+        Assert.Equal(offered, offer.ActiveSelf);
+        Assert.Equal(canBuy, buy.Interactable);
+        Assert.Equal(canRestart, restart.Interactable);
+    }
+
+    [Fact]
+    public void ALifePaidByTheAdvertOpensTheRestartAndHidesTheOffer()
+    {
+        using var f = new Sniper.Game.Tests.Ads.AdsFixture();
+        var (_, _, _, _) = NewLives(0, 0);
+        var panel = new SceneObject("MissionFailedpanel");
+        var offer = new SceneObject("NoLivesOffer", panel);
+        var restart = new SceneObject("RestartBtn", panel).AddComponent<Button>();
+        var gate = panel.AddComponent<LivesOffer>();
+        gate.Offer = offer;
+        gate.NeedALife = new[] { restart };
+        f.Run(0.1f);
+        Assert.True(offer.ActiveSelf);
+        Assert.False(restart.Interactable);
+        CompletionRig.Pay(points.FreeLifeRewardCode);
+        f.Run(0.1f);
+        Assert.False(offer.ActiveSelf);
+        Assert.True(restart.Interactable);
+    }
+
+    [Fact]
+    public void TheNoCoinsPanelGivesWayToTheBuyingOneOnceTheCoinsArrive()
+    {
+        using var f = new Sniper.Game.Tests.Ads.AdsFixture();
+        Prefs.SetInt(PrefKeys.PointsUnlocked, 0);
+        Prefs.SetInt(PrefKeys.Coins, 100);
+        var buying = new SceneObject("NoLivesPurchaseLive");
+        buying.SetActive(false);
+        var noCoins = new SceneObject("NoLivesPurchaseCoins");
+        var gate = noCoins.AddComponent<LivesOffer>();
+        gate.Offer = noCoins;
+        gate.WhenAffordable = buying;
+        f.Run(0.1f);
+        Assert.True(noCoins.ActiveSelf);
+        Prefs.SetInt(PrefKeys.Coins, 600);
+        f.Run(0.1f);
+        Assert.False(noCoins.ActiveSelf);
+        Assert.True(buying.ActiveSelf);
+    }
 }
