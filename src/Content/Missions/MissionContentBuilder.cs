@@ -334,6 +334,13 @@ public static class MissionContentBuilder
 
         SceneObject Prop(ContentObjectData o)
         {
+            if (o.Prop == "fire")
+            {
+                var a = l.Area(o.At!.Landmark!);
+                var fire = Effects.BuildingFire.Build(group, o.At.Resolve(l), new Vector2(a.Size.X, a.Size.Z), a.Center.Y + a.Size.Y * 0.5f, o.Seed);
+                fire.Name = o.Name;
+                return fire;
+            }
             var p = o.Prop switch
             {
                 "laptop" => ItemModels.Laptop(open: true),

@@ -159,7 +159,7 @@ public static class MissionContentData
     {
         [ContentKind.Person] = new[] { "parent", "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "cues", "sounds", "actor", "shoots", "companion" },
         [ContentKind.Vehicle] = new[] { "parent", "vehicle", "seed", "at", "face", "walker", "cues", "sounds" },
-        [ContentKind.Prop] = new[] { "prop", "at", "face", "sounds" },
+        [ContentKind.Prop] = new[] { "prop", "seed", "at", "face", "sounds" },
         [ContentKind.Crowd] = new[] { "count", "seed", "from", "to", "width", "across", "speed", "laps", "fleeSpeed", "animate" },
         [ContentKind.Traffic] = new[] { "lanes", "seed" },
     };
@@ -181,7 +181,7 @@ public static class MissionContentData
     };
 
     public static readonly IReadOnlyList<string> ActorKinds = new[] { "L1victim", "L3enemy", "L4target", "L4target1" };
-    public static readonly IReadOnlyList<string> PropKinds = new[] { "laptop", "laptopClosed", "cashBag", "briefcase" };
+    public static readonly IReadOnlyList<string> PropKinds = new[] { "laptop", "laptopClosed", "cashBag", "briefcase", "fire" };
 
     sealed class Reader
     {
@@ -277,7 +277,8 @@ public static class MissionContentData
                 case ContentKind.Prop:
                     string prop = Str(e, "prop", path) ?? throw Bad($"{path}.prop", "is missing");
                     if (!PropKinds.Contains(prop)) throw Bad($"{path}.prop", $"\"{prop}\" is not a prop{Suggest(prop, PropKinds)}; known: {string.Join(", ", PropKinds)}");
-                    content = content with { Prop = prop, At = Place(e, "at", path) ?? throw Bad($"{path}.at", "is missing"), Face = Place(e, "face", path), Sounds = Sounds(e, path) };
+                    content = content with { Prop = prop, Seed = Int(e, "seed", path, 0, int.MaxValue) ?? 0, At = Place(e, "at", path) ?? throw Bad($"{path}.at", "is missing"), Face = Place(e, "face", path), Sounds = Sounds(e, path) };
+                    if (prop == "fire" && content.At is not { IsArea: true }) throw Bad($"{path}.at", "a fire burns over a building: place it at the building's \"area\"");
                     break;
                 case ContentKind.Crowd:
                     content = content with

@@ -42,6 +42,8 @@ public static class MainMenuSceneBuilder
 
     public static void Build(Scene scene)
     {
+        // The rewarded adverts of the menu, the wheel and the opening pay out through this scene's hooks.
+        scene.Provide(new Sniper.Game.Ads.AdGrantHooks());
         var menuObject = new SceneObject("MainMenu", scene);
         menuObject.SetActive(false); // wired first, woken last
         var m = menuObject.AddComponent<MainMenu>();

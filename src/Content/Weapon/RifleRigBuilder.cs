@@ -26,6 +26,10 @@ public static class RifleRigBuilder
     public static PlayerRigParts Build(Scene scene, int rifleIndex, RifleRig rig, RifleRigData data, BulletProperties ammo,
         IReadOnlyList<CameraEffect> effects, Vector3 position, float yaw = 0f)
     {
+        // The rifle's scene links: the weapon's mission links and the hooks its scope and shot counter answer
+        // (a mission scene has already provided them and fills them in).
+        scene.FindOrProvide<WeaponMissionLinks.Set>();
+        scene.FindOrProvide<Sniper.Game.Missions.MissionHooks.Set>();
         var sounds = SoundLibrary.Shared;
 
         var player = new SceneObject("Player", scene) { Tag = "Player" };

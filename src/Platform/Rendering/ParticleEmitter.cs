@@ -53,6 +53,8 @@ public sealed class ParticleEmitter : Component
     public float Drag { get; set; }
     /// <summary>0 … 1: how much of the scene's wind the particles drift with (smoke and dust).</summary>
     public float WindInfluence { get; set; }
+    /// <summary>A steady push on every particle in world space (m/s², a breeze carrying smoke), added to gravity.</summary>
+    public Vector3 Force { get; set; }
     public float SizeMin { get; set; } = 0.1f;
     public float SizeMax { get; set; } = 0.2f;
     /// <summary>Size at death as a multiple of the start size.</summary>
@@ -138,7 +140,7 @@ public sealed class ParticleEmitter : Component
     {
         if (pendingAutoPlay) Play();
         if (dt <= 0f) return;
-        var gravity = new Vector3(0f, -9.81f * GravityModifier, 0f);
+        var gravity = new Vector3(0f, -9.81f * GravityModifier, 0f) + Force;
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
         // Drag acts against the moving air, so a puff ends up drifting with it; only sideways, smoke keeps its own rise.
         var wind = WindInfluence > 0f ? RenderRegistry.Environment?.Wind ?? Vector3.Zero : Vector3.Zero;
