@@ -35,7 +35,8 @@ public static class MissionRifle
         var data = RifleRigData.Load();
         var rig = data.Rigs[rifle];
         rig.Scope = OwnedScope(rig.Scope);
-        var ammo = Ammunition(AmmunitionData.Load(), rifle).CreateBulletProperties();
+        var catalogue = Catalogue.Shipped;
+        var ammo = Ammunition(AmmunitionData.Load(), catalogue, rifle).CreateBulletProperties();
 
         var systemObject = new SceneObject("Ballistics", scene);
         var system = systemObject.AddComponent<SniperAndBallisticsSystem>();
@@ -75,8 +76,9 @@ public static class MissionRifle
         listeners.AddComponent<HitListenerApplyForce>();
 
         var look = LookEulerToward(firing.Position, faceToward ?? firing.Target);
+        // The scope the player carries sets the zoom levels.
         var parts = RifleRigBuilder.Build(scene, rifle, rig, data, ammo, CameraEffectsData.Load().Effects,
-            firing.Position - Vector3.UnitY * RifleRigBuilder.EyeHeight, look.Y);
+            firing.Position - Vector3.UnitY * RifleRigBuilder.EyeHeight, look.Y, RifleRigData.ZoomOf(catalogue.Scopes[rig.Scope]));
         // The view starts on the scene: the pitch lives on the look pivot, the turn on the body.
         var pivot = parts.Camera.Transform.Parent!;
         pivot.LocalRotation = Vec.Euler(look.X, 0f, 0f);
@@ -116,13 +118,12 @@ public static class MissionRifle
         return last is >= 0 and < PrefKeys.ScopeCount ? last : rigScope;
     }
 
-    /// <summary>The store bullet the player shoots when it fits the rifle's bore, else the rifle's own cartridge.</summary>
-    public static AmmunitionRecord Ammunition(AmmunitionData data, int rifle)
+    /// <summary>The rifle's cartridge loaded with the store bullet the player carries (its factors scale the cartridge).</summary>
+    public static AmmunitionRecord Ammunition(AmmunitionData data, Catalogue catalogue, int rifle)
     {
         var own = data.Rifles[rifle];
         var (model, _) = missionStart.ShownBullet();
-        if (model >= 0 && model < data.Bullets.Count && MathF.Abs(data.Bullets[model].Diameter - own.Diameter) < 0.01f) return data.Bullets[model];
-        return own;
+        return model >= 0 && model < catalogue.Bullets.Count ? own.With(catalogue.Bullets[model]) : own;
     }
 
     /// <summary>Camera Euler angles (pitch, yaw) that look from <paramref name="from"/> at <paramref name="to"/>.</summary>

@@ -255,7 +255,7 @@ public sealed class BallisticFlight
         Contact = hit;
         if (surface != null && penetrated == null)
         {
-            if (surface.m_penetrationEnabled && KineticEnergy > surface.m_minEnergyToPenetrateInMetrics)
+            if (surface.m_penetrationEnabled && KineticEnergy * properties.m_penetrationFactor > surface.m_minEnergyToPenetrateInMetrics)
             {
                 penetrated = surface;
                 entryPoint = hit.Point;
