@@ -70,6 +70,9 @@ public sealed record ContentObjectData
     public bool Animate { get; init; }
     public WalkerData? Walker { get; init; }
     public WalkerData? Flee { get; init; }
+    /// <summary>A second chain walked when a script switches it on (the men who walk apart after the exchange).</summary>
+    public WalkerData? Then { get; init; }
+
     public IReadOnlyList<CueData> Cues { get; init; } = Array.Empty<CueData>();
     public IReadOnlyList<SoundData> Sounds { get; init; } = Array.Empty<SoundData>();
     public ActorData? Actor { get; init; }
@@ -89,6 +92,9 @@ public sealed record ContentObjectData
     public Vector2 SpeedRange { get; init; } = new(1.1f, 1.6f);
     public float Laps { get; init; } = 3f;
     public float FleeSpeed { get; init; } = 4.8f;
+    /// <summary>Crowd with a place to face: an audience that stands where it was put, facing it, and a share of it
+    /// (<see cref="Cheer"/>) waving its arms.</summary>
+    public float Cheer { get; init; }
     public IReadOnlyList<LaneData> Lanes { get; init; } = Array.Empty<LaneData>();
 }
 
@@ -157,10 +163,10 @@ public static class MissionContentData
     static readonly string[] CommonFields = { "name", "kind" };
     static readonly Dictionary<ContentKind, string[]> KindFields = new()
     {
-        [ContentKind.Person] = new[] { "parent", "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "cues", "sounds", "actor", "shoots", "companion" },
+        [ContentKind.Person] = new[] { "parent", "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "then", "cues", "sounds", "actor", "shoots", "companion" },
         [ContentKind.Vehicle] = new[] { "parent", "vehicle", "seed", "at", "face", "walker", "cues", "sounds" },
-        [ContentKind.Prop] = new[] { "prop", "at", "face", "sounds" },
-        [ContentKind.Crowd] = new[] { "count", "seed", "from", "to", "width", "across", "speed", "laps", "fleeSpeed", "animate" },
+        [ContentKind.Prop] = new[] { "prop", "seed", "at", "face", "sounds" },
+        [ContentKind.Crowd] = new[] { "count", "seed", "from", "to", "width", "across", "speed", "laps", "fleeSpeed", "animate", "face", "cheer" },
         [ContentKind.Traffic] = new[] { "lanes", "seed" },
     };
     static readonly string[] WalkerFields = { "kind", "speed", "radius", "route", "enabled", "repeat", "scriptName", "policeman", "bag1", "bag2" };
@@ -180,8 +186,8 @@ public static class MissionContentData
         "fire", "L6scream", "Jump1", "Jump2", "L7wpEnable", "bagExchange", "firstFire",
     };
 
-    public static readonly IReadOnlyList<string> ActorKinds = new[] { "L1victim", "L3enemy", "L4target", "L4target1" };
-    public static readonly IReadOnlyList<string> PropKinds = new[] { "laptop", "laptopClosed", "cashBag", "briefcase" };
+    public static readonly IReadOnlyList<string> ActorKinds = new[] { "L1victim", "L3enemy", "L4target", "L4target1", "SuicideBomber" };
+    public static readonly IReadOnlyList<string> PropKinds = new[] { "laptop", "laptopClosed", "cashBag", "briefcase", "fire" }.Concat(SetPieces.SetPieceProps.Names).ToArray();
 
     sealed class Reader
     {
@@ -253,6 +259,7 @@ public static class MissionContentData
                         Animate = Bool(e, "animate", path) ?? false,
                         Walker = Walker(e, "walker", path),
                         Flee = Walker(e, "flee", path),
+                        Then = Walker(e, "then", path),
                         Cues = Cues(e, path),
                         Sounds = Sounds(e, path),
                         Actor = Actor(e, path),
@@ -260,6 +267,8 @@ public static class MissionContentData
                         Companion = Str(e, "companion", path),
                     };
                     if (content.Flee is { Kind: not WalkerKind.wpRunAfterFire }) throw Bad($"{path}.flee.kind", "a flight is walked by \"wpRunAfterFire\"");
+                    if (content.Then is { Kind: not WalkerKind.Waypoints }) throw Bad($"{path}.then.kind", "the second chain is walked by \"Waypoints\" (the one a script switches on)");
+                    if (content.Then != null && content.Walker is not { Kind: WalkerKind.Waypoints1 or WalkerKind.Waypoints2 }) throw Bad($"{path}.then", "a second chain follows a scripted walker (\"Waypoints1\" or \"Waypoints2\")");
                     break;
                 case ContentKind.Vehicle:
                     content = content with
@@ -277,7 +286,8 @@ public static class MissionContentData
                 case ContentKind.Prop:
                     string prop = Str(e, "prop", path) ?? throw Bad($"{path}.prop", "is missing");
                     if (!PropKinds.Contains(prop)) throw Bad($"{path}.prop", $"\"{prop}\" is not a prop{Suggest(prop, PropKinds)}; known: {string.Join(", ", PropKinds)}");
-                    content = content with { Prop = prop, At = Place(e, "at", path) ?? throw Bad($"{path}.at", "is missing"), Face = Place(e, "face", path), Sounds = Sounds(e, path) };
+                    content = content with { Prop = prop, Seed = Int(e, "seed", path, 0, int.MaxValue) ?? 0, At = Place(e, "at", path) ?? throw Bad($"{path}.at", "is missing"), Face = Place(e, "face", path), Sounds = Sounds(e, path) };
+                    if (prop == "fire" && content.At is not { IsArea: true }) throw Bad($"{path}.at", "a fire burns over a building: place it at the building's \"area\"");
                     break;
                 case ContentKind.Crowd:
                     content = content with
@@ -292,6 +302,8 @@ public static class MissionContentData
                         Laps = Float(e, "laps", path, 0.5f, 40f) ?? 3f,
                         FleeSpeed = Float(e, "fleeSpeed", path, 0.5f, 9f) ?? 4.8f,
                         Animate = Bool(e, "animate", path) ?? false,
+                        Face = Place(e, "face", path),
+                        Cheer = Float(e, "cheer", path, 0f, 1f) ?? 0f,
                     };
                     break;
                 case ContentKind.Traffic:

@@ -27,6 +27,26 @@ public static class PlayerNotice
         toast.SetActive(true);
     }
 
+    /// <summary>A notice with one button; the notice stays until the button is pressed or it times out. Returns the button.</summary>
+    public static Button? ShowOffer(string text, string caption, Action onClick, float seconds = 20f)
+    {
+        var scene = GameEngine.Current?.SceneManager.Active;
+        if (scene == null) return null;
+        var canvas = UiFactory.Canvas(scene, "Offer Canvas", sortOrder: 1001).SceneObject;
+        var bg = UiFactory.Panel(canvas, "Offer", new Vector2(1200f, 150f));
+        bg.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(1200f, 150f));
+        bg.OutlineColor = UiStyle.Accent;
+        var toast = bg.SceneObject;
+        toast.SetActive(false);
+        UiFactory.Label(toast, "Offer Text", text, UiStyle.SmallSize, align: TextAnchor.MiddleLeft).RectTransform.Stretch(30f, 0f, 420f, 0f);
+        var button = UiFactory.Button(toast, "Offer Button", caption, null, ButtonStyle.Primary, new Vector2(360f, 96f));
+        button.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-210f, 0f), new Vector2(360f, 96f));
+        button.OnClick.AddListener(onClick);
+        toast.AddComponent<NoticeToast>().Seconds = seconds;
+        toast.SetActive(true);
+        return button;
+    }
+
     /// <summary>Commits a purchase's batch; when it cannot be stored it is undone and the player is told.</summary>
     public static bool CommitPurchase(PreferenceBatch batch)
     {
