@@ -70,6 +70,12 @@ public sealed record ContentObjectData
     public IReadOnlyList<CueData> Cues { get; init; } = Array.Empty<CueData>();
     public IReadOnlyList<SoundData> Sounds { get; init; } = Array.Empty<SoundData>();
     public ActorData? Actor { get; init; }
+    /// <summary>"Vehicle/Seat": the person rides on that marker of a vehicle of the mission and moves with it.</summary>
+    public string? Ride { get; init; }
+    /// <summary>A vehicle's or prop's own part that is the target's hit body ("wheel_front", "Canopy"); a prop target is hit whole.</summary>
+    public string? Part { get; init; }
+    /// <summary>"Person/Bone": the prop is held there and goes where the person goes.</summary>
+    public string? Carry { get; init; }
     public VehicleKind Vehicle { get; init; }
     public string? Prop { get; init; }
     // Crowd: people strolling a line between two places, and where they flee to.
@@ -146,9 +152,9 @@ public static class MissionContentData
     static readonly string[] CommonFields = { "name", "kind" };
     static readonly Dictionary<ContentKind, string[]> KindFields = new()
     {
-        [ContentKind.Person] = new[] { "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "cues", "sounds", "actor" },
-        [ContentKind.Vehicle] = new[] { "vehicle", "seed", "at", "face", "walker", "cues", "sounds" },
-        [ContentKind.Prop] = new[] { "prop", "at", "face", "sounds" },
+        [ContentKind.Person] = new[] { "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "cues", "sounds", "actor", "ride" },
+        [ContentKind.Vehicle] = new[] { "vehicle", "seed", "at", "face", "walker", "cues", "sounds", "role", "part", "actor" },
+        [ContentKind.Prop] = new[] { "prop", "at", "face", "sounds", "role", "carry" },
         [ContentKind.Crowd] = new[] { "count", "seed", "from", "to", "width", "across", "speed", "laps", "fleeSpeed", "animate" },
         [ContentKind.Traffic] = new[] { "lanes", "seed" },
     };
@@ -166,9 +172,10 @@ public static class MissionContentData
         "runAfterSnatch", "walk", "walk1", "startrunning", "Death", "flareactive", "flareunactive",
         "inhaleScream", "helpScream", "WayPointActive", "stopwalking", "Startwalking", "Fire", "After1Sec",
         "fire", "L6scream", "Jump1", "Jump2", "L7wpEnable", "bagExchange", "firstFire",
+        "drive", "halt", "takeOff",
     };
 
-    public static readonly IReadOnlyList<string> ActorKinds = new[] { "L1victim", "L3enemy", "L4target", "L4target1" };
+    public static readonly IReadOnlyList<string> ActorKinds = new[] { "L1victim", "L3enemy", "L4target", "L4target1" }.Concat(MissionRigs.ActorKinds).ToArray();
     public static readonly IReadOnlyList<string> PropKinds = new[] { "laptop", "laptopClosed", "cashBag", "briefcase" };
 
     sealed class Reader
@@ -235,7 +242,8 @@ public static class MissionContentData
                         Top = Colour(e, "top", path),
                         Hat = Enum<HatKind>(e, "hat", path)?.ToString(),
                         HatColor = Colour(e, "hatColor", path),
-                        At = Place(e, "at", path) ?? throw Bad($"{path}.at", "is missing: where does this person stand?"),
+                        Ride = Str(e, "ride", path),
+                        At = Place(e, "at", path) ?? (Has(e, "ride", out _) ? null : throw Bad($"{path}.at", "is missing: where does this person stand?")),
                         Face = Place(e, "face", path),
                         Animate = Bool(e, "animate", path) ?? false,
                         Walker = Walker(e, "walker", path),
@@ -250,6 +258,9 @@ public static class MissionContentData
                     content = content with
                     {
                         Vehicle = Enum<VehicleKind>(e, "vehicle", path) ?? throw Bad($"{path}.vehicle", "is missing"),
+                        Role = Enum<ContentRole>(e, "role", path) ?? ContentRole.Scenery,
+                        Part = Str(e, "part", path),
+                        Actor = Actor(e, path),
                         Seed = Int(e, "seed", path, 0, int.MaxValue) ?? 0,
                         At = Place(e, "at", path) ?? throw Bad($"{path}.at", "is missing"),
                         Face = Place(e, "face", path),
@@ -261,7 +272,11 @@ public static class MissionContentData
                 case ContentKind.Prop:
                     string prop = Str(e, "prop", path) ?? throw Bad($"{path}.prop", "is missing");
                     if (!PropKinds.Contains(prop)) throw Bad($"{path}.prop", $"\"{prop}\" is not a prop{Suggest(prop, PropKinds)}; known: {string.Join(", ", PropKinds)}");
-                    content = content with { Prop = prop, At = Place(e, "at", path) ?? throw Bad($"{path}.at", "is missing"), Face = Place(e, "face", path), Sounds = Sounds(e, path) };
+                    content = content with
+                    {
+                        Prop = prop, Carry = Str(e, "carry", path), Role = Enum<ContentRole>(e, "role", path) ?? ContentRole.Scenery,
+                        At = Place(e, "at", path) ?? (Has(e, "carry", out _) ? null : throw Bad($"{path}.at", "is missing")), Face = Place(e, "face", path), Sounds = Sounds(e, path),
+                    };
                     break;
                 case ContentKind.Crowd:
                     content = content with
@@ -431,6 +446,12 @@ public static class MissionContentData
                     if (content.Find(name) != null) return;
                     var known = content.Objects.Select(x => x.Name).Concat(ownChildren ? own : Enumerable.Empty<string>());
                     throw Bad($"{o.Path}.{field}", $"no object \"{name}\" in this mission{Suggest(name, known)}");
+                }
+                foreach (var (held, field) in new[] { (o.Ride, "ride"), (o.Carry, "carry") })
+                {
+                    if (held == null) continue;
+                    string holder = held.Split('/')[0];
+                    if (content.Find(holder) == null) throw Bad($"{o.Path}.{field}", $"no object \"{holder}\" in this mission{Suggest(holder, content.Objects.Select(x => x.Name))}");
                 }
                 if (o.Walker is { } w)
                 {

@@ -123,6 +123,7 @@ public static class MissionSceneBuilder
         start.Player1 = Enumerable.Repeat<SceneObject?>(rifle.Rig.Player, PrefKeys.GunCount).ToArray();
         start.ZoomAudio = SoundCues.AddSource(jingles, "ZoomAudio");
         start.ClickBtnAudio = SoundCues.AddSource(jingles, "ClickBtnAudio");
+        MissionSoundSources.Add(levelsObj, start, row);
 
         // The intro of this mission, in the camera slot the catalogue names.
         var intro = MissionIntroCamera.Create(root, "ActionCamera " + row.IntroCamera, firing, row.IntroSeconds, camObj);

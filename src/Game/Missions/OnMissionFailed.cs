@@ -95,6 +95,12 @@ public sealed class OnMissionFailed : Behaviour
             Invoke(nameof(PostMissionFailed), PanelDelay);
             SetReason(InnocentText);
         }
+        else if (PlayerShot.wasShot == 1)
+        {
+            Invoke(nameof(MissionFailed), PanelDelay);
+            Invoke(nameof(PostMissionFailed), PanelDelay);
+            SetReason(PlayerShot.ShotText);
+        }
         GameAnalytics.LevelEnd(Mission);
     }
 
@@ -214,6 +220,7 @@ public sealed class OnMissionFailed : Behaviour
         MissionHooks.ResumeMission?.Invoke();
         TargetEscaped.checkTargetEscape = 0;
         DemoEnemy.checkPublic = 0;
+        PlayerShot.wasShot = 0;
         foreach (var zone in closedEscapeZones) if (!zone.IsDestroyed) zone.SetActive(true);
         closedEscapeZones.Clear();
         if (timer != null)
