@@ -36,14 +36,17 @@ public static class GameLauncher
 
         Log.OpenFile(GamePaths.LogFile(folder));
         Log.Info($"starting in {folder} ({(o.Headless ? "headless" : $"{o.Width}x{o.Height}")})");
-        using var store = PreferenceStore.Open(GamePaths.StoreFile(folder));
+        using var saved = PreferenceStore.Open(GamePaths.StoreFile(folder));
+        // A look at one mission plays on a copy of the save, so its result, lives and coins leave the progress as it was.
+        using var copy = o.Mission is int mission ? MissionCopy(saved, mission) : null;
+        var store = copy ?? saved;
         PreferenceStore.Current = store;
         // The service stand-ins keep their files (remote configuration, analytics, push inbox, consent) beside the store.
         Sniper.Platform.Services.ServiceSet.DefaultDataFolder = folder;
-        if (store.RecoveryNotice != null) Log.Warn(store.RecoveryNotice);
+        if (saved.RecoveryNotice != null) Log.Warn(saved.RecoveryNotice);
         try
         {
-            var session = new GameSession(o, script, store);
+            var session = new GameSession(o, script, store, saved.RecoveryNotice);
             return CrashGuard.Run(session.Run, session.ShowFatalMessage);
         }
         finally
@@ -52,5 +55,26 @@ public static class GameLauncher
             Log.Info("stopped");
             Log.CloseFile();
         }
+    }
+
+    /// <summary>The save's entries in a store of their own, with <paramref name="mission"/> as the one to play and a life to
+    /// spend on it.</summary>
+    public static PreferenceStore MissionCopy(PreferenceStore saved, int mission)
+    {
+        var copy = PreferenceStore.OpenInMemory();
+        foreach (var e in saved.Entries())
+        {
+            switch (e.Type)
+            {
+                case PreferenceType.Int: copy.SetInt(e.Key, int.Parse(e.Value, System.Globalization.CultureInfo.InvariantCulture)); break;
+                case PreferenceType.Float: copy.SetFloat(e.Key, float.Parse(e.Value, System.Globalization.CultureInfo.InvariantCulture)); break;
+                default: copy.SetString(e.Key, e.Value); break;
+            }
+        }
+        copy.SetInt(Sniper.Game.Foundation.PrefKeys.Level1, mission);
+        if (copy.HasKey(Sniper.Game.Foundation.PrefKeys.PointsUnlocked) && copy.GetInt(Sniper.Game.Foundation.PrefKeys.PointsUnlocked) < 1)
+            copy.SetInt(Sniper.Game.Foundation.PrefKeys.PointsUnlocked, 1);
+        Log.Info($"playing mission {mission} on a copy of the save; nothing of this session is stored");
+        return copy;
     }
 }

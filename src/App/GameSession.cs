@@ -16,13 +16,15 @@ public sealed class GameSession
     readonly PlayOptions options;
     readonly List<ScriptCommand>? script;
     readonly PreferenceStore store;
+    readonly string? recoveryNotice;
     Action<string>? showFatal;
 
-    public GameSession(PlayOptions options, List<ScriptCommand>? script, PreferenceStore store)
+    public GameSession(PlayOptions options, List<ScriptCommand>? script, PreferenceStore store, string? recoveryNotice = null)
     {
         this.options = options;
         this.script = script;
         this.store = store;
+        this.recoveryNotice = recoveryNotice ?? store.RecoveryNotice;
     }
 
     public void ShowFatalMessage(string message) => showFatal?.Invoke(message);
@@ -31,9 +33,13 @@ public sealed class GameSession
     {
         Sniper.Content.ContentSeed.Value = options.Seed ?? Sniper.Content.ContentSeed.Default;
         using var engine = new GameEngine();
+        if (options.Seed is { } seed) engine.Context.Seed = seed;
+        Log.Info($"random seed {engine.Context.Seed} (repeat a run with --seed {engine.Context.Seed})");
         int start;
         try { start = SceneCatalog.Register(engine, options.Scene); }
         catch (UnknownSceneException e) { return CommandLine.UsageError(e.Message); }
+        // Straight to the mission scene: it opens on the briefing of the mission the store names.
+        if (options.Mission != null) start = MissionSceneIndex;
 
         ScriptRunner? runner = null;
         if (script != null)
@@ -78,17 +84,31 @@ public sealed class GameSession
             host.AfterFrame += h => { if (runner.Finished) h.Quit(); };
         }
         engine.SceneManager.LoadSceneNow(start);
-        if (store.RecoveryNotice != null) EngineSetup.ShowNotice(engine, store.RecoveryNotice);
+        if (recoveryNotice != null) EngineSetup.ShowNotice(engine, recoveryNotice);
 
-        if (options.Frames is int frames)
+        // The game's own QUIT (and any other quit request) ends the run after this frame, with the save made durable first.
+        void OnQuit() { store.Flush(); host.Quit(); }
+        Sniper.Platform.Services.Device.QuitRequested += OnQuit;
+        try
         {
-            if (options.ScreenshotFile != null) host.RunFrames(frames, options.ScreenshotFile);
-            else host.RunFrames(frames);
+            if (options.Frames is int frames)
+            {
+                if (options.ScreenshotFile != null) host.RunFrames(frames, options.ScreenshotFile);
+                else host.RunFrames(frames);
+            }
+            else if (backend.HasWindow || runner != null) host.Run();
+            else host.RunFrames(HeadlessIdleFrames);
         }
-        else if (backend.HasWindow || runner != null) host.Run();
-        else host.RunFrames(HeadlessIdleFrames);
+        finally
+        {
+            Sniper.Platform.Services.Device.QuitRequested -= OnQuit;
+            // Closing the window from any screen keeps what was written too.
+            store.Flush();
+        }
         return ScriptResult(runner);
     }
+
+    const int MissionSceneIndex = 2;
 
     /// <summary>A headless run with neither a script nor a frame count plays ten minutes of game and stops.</summary>
     const int HeadlessIdleFrames = 36_000;

@@ -12,8 +12,8 @@ namespace Sniper.App.Autoplay;
 /// <summary>One autoplay run: the game's engine and scenes, a window or the null backend at a fixed step, and the player stand-in.</summary>
 public static class AutoplayRun
 {
-    /// <summary>Thirty frames a second: the bullet flies one step a frame at any rate, and the game's walkers and timers
-    /// keep game time, so this plays the same missions in half the frames of 60.</summary>
+    /// <summary>Thirty frames a second: bullets, walkers and timers all keep game time, so this plays the same missions in
+    /// half the frames of 60.</summary>
     public const float HeadlessFrameTime = 1f / 30f;
 
     /// <summary>Plays <paramref name="missions"/> against <paramref name="store"/>; writes one line per mission to <paramref name="output"/>.</summary>
@@ -51,6 +51,12 @@ public static class AutoplayRun
                 Directory.CreateDirectory(screenshotDir);
                 player.Snapshot = name => host.RequestScreenshot(Path.Combine(screenshotDir, name + ".png"));
             }
+            // The real time of each frame, for the report's frame-time figures.
+            var frameClock = System.Diagnostics.Stopwatch.StartNew();
+            host.BeforeFrame += _ => frameClock.Restart();
+            Action<Sniper.Game.Weapon.BulletPoint> onHit = player.BulletHit;
+            Sniper.Game.Weapon.SniperAndBallisticsSystem.EAnyHit += onHit;
+            using var _hits = new Unsubscribe(() => Sniper.Game.Weapon.SniperAndBallisticsSystem.EAnyHit -= onHit);
             player.MissionEnded += o =>
             {
                 output.WriteLine(o.Line);
@@ -60,6 +66,7 @@ public static class AutoplayRun
             int afterLast = 0;
             host.AfterFrame += h =>
             {
+                player.FrameTook(frameClock.Elapsed.TotalMilliseconds);
                 player.Tick();
                 // Two more frames, so a picture asked for at the end is drawn and saved.
                 if (player.Finished && ++afterLast > 2) h.Quit();
@@ -72,6 +79,11 @@ public static class AutoplayRun
             PreferenceStore.Current = previous;
             Sniper.Game.Weapon.SniperAndBallisticsSystem.RandomSeed = previousSeed;
         }
+    }
+
+    sealed class Unsubscribe(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 
     /// <summary>"1-6", "2,4,7-9": stored mission numbers in the order given.</summary>

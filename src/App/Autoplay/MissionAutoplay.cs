@@ -15,9 +15,14 @@ using TimeNow = Sniper.Platform.Timing.Time;
 
 namespace Sniper.App.Autoplay;
 
-/// <summary>How one mission went.</summary>
+/// <summary>How one mission went: <see cref="Seconds"/> of mission time from the hand-over, shots fired, shots that struck a
+/// target, and the real time each frame of the mission took (median and worst, in milliseconds).</summary>
 public sealed record MissionOutcome(int Mission, bool Won, float Seconds, int Shots, string Detail)
 {
+    public int Hits { get; init; }
+    public double FrameMedianMs { get; init; }
+    public double FrameMaxMs { get; init; }
+
     public string Line => string.Create(CultureInfo.InvariantCulture,
         $"mission {Mission,2} ({(Mission == 1 ? "practice" : "shown " + (Mission - 1))}): {(Won ? "won" : "failed")} in {Seconds:0.0} s, {Shots} shot{(Shots == 1 ? "" : "s")}{(Detail.Length > 0 ? " - " + Detail : "")}");
 }
@@ -52,6 +57,8 @@ public sealed class MissionAutoplay
     int mission;
     float phaseTime, playTime;
     int shots;
+    readonly HashSet<int> shotsThatHit = new();
+    readonly List<double> frameMs = new();
     Scene? loadedScene;
     bool loadRequested;
     bool aiming, breathHeld;
@@ -65,6 +72,20 @@ public sealed class MissionAutoplay
         this.input = input;
         this.missions = new Queue<int>(missions);
         NextMission();
+    }
+
+    /// <summary>The real time the last frame took, told by the run that drives the engine; kept while a mission is played.</summary>
+    public void FrameTook(double milliseconds)
+    {
+        if (phase is Phase.Play or Phase.Ending) frameMs.Add(milliseconds);
+    }
+
+    /// <summary>A bullet met something: a shot counts as a hit once it strikes a target (a person or a vehicle tagged as one).</summary>
+    public void BulletHit(BulletPoint point)
+    {
+        if (shots == 0 || phase is not (Phase.Play or Phase.Ending)) return;
+        for (var t = point.m_hitTransform; t != null; t = t.Parent)
+            if (t.SceneObject.Tag == CharacterRoles.TargetTag) { shotsThatHit.Add(shots); return; }
     }
 
     public IReadOnlyList<MissionOutcome> Outcomes => outcomes;
@@ -92,6 +113,8 @@ public sealed class MissionAutoplay
         phase = Phase.Load;
         phaseTime = playTime = 0f;
         shots = 0;
+        shotsThatHit.Clear();
+        frameMs.Clear();
         target = null;
         loadRequested = alreadyComing;
         loadedScene = alreadyComing ? null : engine.SceneManager.Active;
@@ -189,11 +212,10 @@ public sealed class MissionAutoplay
         var muzzle = system.FireTransform;
         var aimPoint = AimPoint(target);
         // A shot at the last target is first flown whole against where everyone stands now, and only a path through the target
-        // turns into the replay: so it is aimed where the target is. Any other shot flies one step a frame, and is led by
-        // the time that takes.
+        // turns into the replay: so it is aimed where the target is. Any other shot flies in game time, and is led by its
+        // time of flight.
         bool replay = system.UseBulletTime && Vector3.Distance(muzzle.Position, aimPoint) >= system.m_btMinDistance;
-        float stepsToFrames = MathF.Max(1f, TimeNow.DeltaTime / SniperAndBallisticsSystem.DEFAULT_STEPTIME);
-        var velocity = replay ? Vector3.Zero : Velocity(target) * stepsToFrames;
+        var velocity = replay ? Vector3.Zero : Velocity(target);
         // The shot leaves on the next frame: aim where the target will stand then.
         if (replay) aimPoint += Velocity(target) * TimeNow.DeltaTime;
         // A running last target with nowhere to escape to and time on the clock: wait for him to stop, as a patient shooter would.
@@ -249,10 +271,23 @@ public sealed class MissionAutoplay
 
     const int MissionRecordPractice = 1;
 
+    static double Median(List<double> values)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.OrderBy(v => v).ToList();
+        int mid = sorted.Count / 2;
+        return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+
     void Finish(bool won, string why)
     {
         Release();
-        var outcome = new MissionOutcome(mission, won, playTime, shots, why);
+        var outcome = new MissionOutcome(mission, won, playTime, shots, why)
+        {
+            Hits = shotsThatHit.Count,
+            FrameMedianMs = Median(frameMs),
+            FrameMaxMs = frameMs.Count == 0 ? 0 : frameMs.Max(),
+        };
         outcomes.Add(outcome);
         MissionEnded?.Invoke(outcome);
         NextMission();

@@ -15,20 +15,24 @@ public static class AutoplayCommand
         var headless = new Option<bool>("--headless") { Description = "No window: a fixed time step, as fast as the machine allows" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the city, the crowd and the wind" };
         var shots = new Option<string?>("--screenshots") { Description = "Folder for pictures of each mission's briefing, intro, scope and panels (with a window)" };
+        var report = new Option<string?>("--report") { Description = "Write a JSON report: per mission won or failed (and why), shots, hits, mission time, frame times" };
         var cmd = new Command("autoplay", "Play missions as a player would (aim from the ballistics, fire, wait for the panel) and report each");
-        foreach (var o in new Option[] { missions, headless, seed, shots }) cmd.Options.Add(o);
+        foreach (var o in new Option[] { missions, headless, seed, shots, report }) cmd.Options.Add(o);
         cmd.SetAction(r =>
         {
             List<int> list;
             try { list = AutoplayRun.ParseMissions(r.GetValue(missions) ?? ""); }
             catch (FormatException e) { return CommandLine.UsageError("--missions: " + e.Message); }
-            return Run(list, r.GetValue(headless), r.GetValue(seed), r.GetValue(CommandLine.DataDir), r.GetValue(shots));
+            return Run(list, r.GetValue(headless), r.GetValue(seed), r.GetValue(CommandLine.DataDir), r.GetValue(shots), r.GetValue(report));
         });
         return cmd;
     }
 
-    static int Run(IReadOnlyList<int> missions, bool headless, int? seed, string? dataDir, string? screenshots)
+    static int Run(IReadOnlyList<int> missions, bool headless, int? seed, string? dataDir, string? screenshots, string? reportFile)
     {
+        // A report that cannot be written is told before the run, not after minutes of play.
+        if (reportFile != null && !CanWrite(reportFile, out string? problem))
+            return CommandLine.UsageError($"--report: cannot write \"{reportFile}\": {problem}. Choose another file.");
         // Without --data-dir the run plays on a save of its own, so the player's lives and coins stay as they were.
         PreferenceStore store;
         if (dataDir != null)
@@ -50,12 +54,41 @@ public static class AutoplayCommand
             var outcomes = AutoplayRun.Run(missions, store, headless, Console.Out, seed, screenshotDir: screenshots);
             int won = outcomes.Count(o => o.Won);
             Console.WriteLine($"{won} of {missions.Count} missions won in {started.Elapsed.TotalSeconds:0.0} s");
+            if (reportFile != null)
+            {
+                try
+                {
+                    AutoplayReport.Write(reportFile, AutoplayReport.ToJson(outcomes, missions.Count, headless, seed ?? Sniper.Content.ContentSeed.Default));
+                    Console.WriteLine($"report written to {Path.GetFullPath(reportFile)}");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"--report: cannot write \"{reportFile}\": {e.Message}");
+                    return 1;
+                }
+            }
             return won == missions.Count && outcomes.Count == missions.Count ? 0 : 1;
         }
         finally
         {
             store.Dispose();
             if (dataDir != null) Log.CloseFile();
+        }
+    }
+
+    static bool CanWrite(string path, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) { problem = "it is a folder"; return false; }
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
+        {
+            problem = e.Message;
+            return false;
         }
     }
 }

@@ -22,9 +22,14 @@ public static class CommandLine
     static readonly Option<int?> Frames = new("--frames") { Description = "Run this many frames, then quit" };
     static readonly Option<string?> SceneName = new("--scene") { Description = "Start in a demo scene instead of the game (\"--scene list\" names them)" };
 
+    static readonly Option<int?> Mission = new("--mission")
+    {
+        Description = "Start at this mission's briefing (stored number 1 … 51, locked or not); the save's progress is left as it was",
+    };
+
     static void AddPlayOptions(Command c)
     {
-        foreach (var o in new Option[] { Width, Height, Fullscreen, Headless, Seed, Script, Screenshot, Frames, SceneName }) c.Options.Add(o);
+        foreach (var o in new Option[] { Width, Height, Fullscreen, Headless, Seed, Script, Screenshot, Frames, SceneName, Mission }) c.Options.Add(o);
     }
 
     static List<string> PlayErrors(ParseResult r)
@@ -34,6 +39,9 @@ public static class CommandLine
         if (r.GetValue(Height) is < 200 or > 16384) errors.Add("--height must lie in 200 … 16384");
         if (r.GetValue(Frames) is < 1) errors.Add("--frames must be at least 1");
         if (r.GetValue(Screenshot) != null && r.GetValue(Frames) == null) errors.Add("--screenshot needs --frames N (the frame to save)");
+        if (r.GetValue(Mission) is int m && m is < Sniper.Game.Missions.MissionCatalogue.FirstMission or > Sniper.Game.Missions.MissionCatalogue.LastMission)
+            errors.Add($"--mission must be a stored mission number in {Sniper.Game.Missions.MissionCatalogue.FirstMission} … {Sniper.Game.Missions.MissionCatalogue.LastMission} (1 is the practice), got {m}");
+        if (r.GetValue(Mission) != null && r.GetValue(SceneName) != null) errors.Add("--mission and --scene each choose where to start: give only one");
         return errors;
     }
 
@@ -56,6 +64,7 @@ public static class CommandLine
         ScreenshotFile = r.GetValue(Screenshot),
         Frames = r.GetValue(Frames),
         Scene = r.GetValue(SceneName),
+        Mission = r.GetValue(Mission),
     };
 
     public static RootCommand Build(IEnumerable<Command> extraCommands)

@@ -13,4 +13,6 @@ public sealed record PlayOptions
     public string? ScreenshotFile { get; init; }
     public int? Frames { get; init; }
     public string? Scene { get; init; }
+    /// <summary>Start at this stored mission's briefing, on a copy of the save that is never written back.</summary>
+    public int? Mission { get; init; }
 }

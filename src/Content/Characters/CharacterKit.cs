@@ -52,7 +52,7 @@ public static class CharacterKit
         var library = SoundLibrary.Shared;
         audio.BulletHit = library.Get(SoundNames.ImpactFlesh);
         audio.sound = Enumerable.Range(1, SoundNames.PainCount).Select(i => library.Get(SoundNames.Pain(i))).ToArray(); // variants count from 1
-        audio.random = new Random(seed);
+        audio.random = Sniper.Platform.Engine.RandomSource.Seeded(seed);
         audio.Enabled = false;
         o.SetActive(true);
         return audio;

@@ -35,7 +35,7 @@ public static class CityCrowd
         var root = new SceneObject(RootName, scene);
         var crowd = new SceneObject("Crowd", root);
         var sounds = new SceneObject("Crowd Hit Sounds", root);
-        var rng = new Random(seed);
+        var rng = Sniper.Platform.Engine.RandomSource.Seeded(seed);
         for (int i = 0; i < count; i++)
         {
             var outfit = rng.NextSingle() < 0.12f ? Outfit.Suit : Outfit.Casual;

@@ -143,7 +143,7 @@ public sealed class MenuActionScenes
 
         var bystanders = new SceneObject(PublicName, rig);
         var effects = CharacterKit.EffectsHolder(scene);
-        var rng = new Random(17);
+        var rng = Sniper.Platform.Engine.RandomSource.Seeded(17);
         int n = 0;
         // Groups in his path (in the kill volume's reach) and a few against the shop fronts who live.
         foreach (float along in new[] { 14f, 22f, 31f, 45f, 54f, 63f, 72f })
@@ -221,7 +221,7 @@ public sealed class MenuActionScenes
         script.gunshotAudio = SoundCues.AddSource(man, "PistolShotSound");
 
         // The people he drives before him, running west along both pavements.
-        var rng = new Random(23);
+        var rng = Sniper.Platform.Engine.RandomSource.Seeded(23);
         for (int i = 0; i < 7; i++)
         {
             float z = i % 2 == 0 ? CityPlan.AvenueZ - 9f : CityPlan.AvenueZ + 9f;

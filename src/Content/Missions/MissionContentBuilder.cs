@@ -370,7 +370,7 @@ public static class MissionContentBuilder
         SceneObject Crowd(ContentObjectData o)
         {
             var holder = new SceneObject(o.Name, group);
-            var rng = new Random(o.Seed);
+            var rng = Sniper.Platform.Engine.RandomSource.Seeded(o.Seed);
             var a = o.From!.Resolve(l);
             var b = o.To!.Resolve(l);
             var along = b - a;
@@ -423,7 +423,7 @@ public static class MissionContentBuilder
         SceneObject Traffic(ContentObjectData o)
         {
             var holder = new SceneObject(o.Name, group);
-            var rng = new Random(o.Seed);
+            var rng = Sniper.Platform.Engine.RandomSource.Seeded(o.Seed);
             int n = 0;
             foreach (var lane in o.Lanes)
             {

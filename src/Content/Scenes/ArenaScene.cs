@@ -61,7 +61,7 @@ public sealed class ArenaScene : IDemoScene
         Solid(scene, "Sniper Block", new Vector3(0, RoofHeight / 2, -17f), new Vector3(18, RoofHeight, 12), Plaster, Buildings).AddComponent<HitTagConcrete>();
         Solid(scene, "Parapet", new Vector3(0, RoofHeight + 0.25f, -11.2f), new Vector3(18, 0.5f, 0.4f), Concrete, Buildings).AddComponent<HitTagConcrete>();
         float x = -45f;
-        var rng = new Random(4);
+        var rng = Sniper.Platform.Engine.RandomSource.Seeded(4);
         while (x < 45f)
         {
             float w = 8f + (float)rng.NextDouble() * 6f, h = 7f + (float)rng.NextDouble() * 12f;

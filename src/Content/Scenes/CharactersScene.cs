@@ -166,7 +166,7 @@ public sealed class CharactersScene : IDemoScene
         }
 
         // Shop fronts behind the far pavement, and a lower row behind the roof the rifle is on.
-        var rng = new Random(5);
+        var rng = Sniper.Platform.Engine.RandomSource.Seeded(5);
         float x0 = -150f;
         while (x0 < 150f)
         {

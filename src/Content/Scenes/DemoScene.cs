@@ -24,7 +24,7 @@ public sealed class DemoScene : IDemoScene
         ground.GetComponent<MeshRenderer>()!.Material = new Material { Name = "grass", Color = Color.White };
         ground.GetComponent<MeshRenderer>()!.Static = true;
 
-        var rng = new Random(7);
+        var rng = Sniper.Platform.Engine.RandomSource.Seeded(7);
         Color[] palette = { Color.FromHex("#C8553D"), Color.FromHex("#F2A541"), Color.FromHex("#4F6D7A"), Color.FromHex("#DDDDDD"), Color.FromHex("#8E5572"), Color.FromHex("#5B8E7D") };
         var boxes = new SceneObject("Boxes", scene);
         for (int i = 0; i < 24; i++)

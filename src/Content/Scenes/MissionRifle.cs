@@ -43,14 +43,14 @@ public static class MissionRifle
         system.m_drawHits = false;
         system.m_enableTracerAfterTime = 0.03f;
         // A light breeze across the city that gusts a little: enough to read on the scope's wind mark.
-        var rng = new Random(seed * 31 + 7);
+        var rng = Sniper.Platform.Engine.RandomSource.Seeded(seed * 31 + 7);
         float windAngle = rng.NextSingle() * MathF.Tau;
         float wind = 1f + rng.NextSingle() * 2.5f;
         system.m_environmentProperties = new EnvironmentProperties
         {
             m_windSpeedInMetric = new Vector3(MathF.Cos(windAngle) * wind, 0f, MathF.Sin(windAngle) * wind),
         };
-        system.m_random = new Random(seed);
+        system.m_random = Sniper.Platform.Engine.RandomSource.Seeded(seed);
         var gusts = systemObject.AddComponent<WindRandomizer>();
         gusts.m_randomization = new Vector3(1.2f, 0f, 1.2f);
         gusts.m_randomizationSpeed = 0.4f;

@@ -273,7 +273,7 @@ public sealed class RangeScene : IDemoScene
     {
         const int size = 64;
         var t = new Texture(size, size, "planks");
-        var rng = new Random(seed);
+        var rng = Sniper.Platform.Engine.RandomSource.Seeded(seed);
         var plankShade = new float[4];
         for (int i = 0; i < plankShade.Length; i++) plankShade[i] = 0.82f + rng.NextSingle() * 0.18f;
         for (int y = 0; y < size; y++)

@@ -207,7 +207,7 @@ public static class WheelSprites
     static Texture PaintBackdrop()
     {
         const int w = 320, h = 180;
-        var rng = new Random(11);
+        var rng = Sniper.Platform.Engine.RandomSource.Seeded(11);
         var lights = new List<(float X, float Y, float R, Color C)>();
         Color[] tones = { Color.FromHex("#FFB347"), Color.FromHex("#FF6B4A"), Color.FromHex("#4AA3FF"), Color.FromHex("#FFE08A"), Color.FromHex("#B46BFF") };
         for (int i = 0; i < 38; i++)

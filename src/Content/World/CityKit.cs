@@ -24,7 +24,7 @@ public sealed class CityKit
     {
         Seed = seed;
         Root = root;
-        Rng = new Random(seed);
+        Rng = Sniper.Platform.Engine.RandomSource.Seeded(seed);
         Materials = new CityMaterials(seed);
         Colliders = new SceneObject("Colliders", root);
     }

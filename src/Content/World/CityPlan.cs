@@ -63,7 +63,7 @@ public sealed class CityPlan
     public CityPlan(int seed)
     {
         byCell = new Block?[Columns, Rows];
-        var rng = new Random(seed * 7919 + 13);
+        var rng = Sniper.Platform.Engine.RandomSource.Seeded(seed * 7919 + 13);
         // Special places first; merged ones take several cells.
         Merge(BlockKind.Prison, 0, 7, 1, 8);
         Merge(BlockKind.Park, 1, 3, 2, 4);

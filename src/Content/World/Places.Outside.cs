@@ -444,7 +444,7 @@ public sealed partial class Places
                 }
             k.ColliderMinMax("Ground", "Land", new Vector3(r.MinX, -3f, r.MinZ), new Vector3(r.MaxX, 0f, r.MaxZ), SurfaceKind.Grass, CityLayers.Ground);
         }
-        var rng = new Random(k.Seed * 31 + 5);
+        var rng = Sniper.Platform.Engine.RandomSource.Seeded(k.Seed * 31 + 5);
         for (int i = 0; i < 70; i++)
         {
             float a = (float)(rng.NextDouble() * MathF.PI * 1.1 - 0.05);

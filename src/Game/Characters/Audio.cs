@@ -9,7 +9,9 @@ public sealed class Audio : Behaviour
     public AudioSource? m_SoundSource;
     public AudioClip[] sound = Array.Empty<AudioClip>();
     public AudioClip? BulletHit;
-    public Random random = new();
+    Random? rng;
+    /// <summary>Which footstep plays: the engine's random source unless the builder gave this voice a seed of its own.</summary>
+    public Random random { get => rng ??= Context.Random; set => rng = value; }
 
     protected override void OnEnable()
     {

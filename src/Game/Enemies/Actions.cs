@@ -114,7 +114,7 @@ public sealed class TakeCoverAction : Action
         else
         {
             Nav.Crouch(c, true);
-            c.variables.coverTime = Random.Shared.Next(MinCoverTime, MaxCoverTime);
+            c.variables.coverTime = c.Context.Random.Next(MinCoverTime, MaxCoverTime);
         }
         Nav.AbortPendingAim(c);
     }
@@ -140,7 +140,7 @@ public sealed class AttackAction : Action
 {
     public override void OnEnableAction(StateController c)
     {
-        c.variables.shotsInRound = BurstLength(c.maximumBurst, Random.Shared);
+        c.variables.shotsInRound = BurstLength(c.maximumBurst, c.Context.Random);
         c.variables.startShootTimer = 0f;
         c.variables.currentShots = 0f;
         c.Anim?.ResetTrigger("Shooting");

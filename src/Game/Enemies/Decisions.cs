@@ -142,7 +142,7 @@ public sealed class AdvanceCoverDecision : Decision
     public override void OnEnableDecision(StateController c)
     {
         c.variables.waitRounds += 1;
-        c.variables.advanceCoverDecision = Random.Shared.NextDouble() < c.classStats.changeCoverChance / 100f;
+        c.variables.advanceCoverDecision = c.Context.Random.NextDouble() < c.classStats.changeCoverChance / 100f;
     }
 
     public override bool Decide(StateController c)
@@ -169,7 +169,7 @@ public sealed class WaitedDecision : Decision
 
     public override void OnEnableDecision(StateController c)
     {
-        timeToWait = (float)Random.Shared.NextDouble() * maxTimeToWait;
+        timeToWait = (float)c.Context.Random.NextDouble() * maxTimeToWait;
         startTime = Time.Now;
     }
 

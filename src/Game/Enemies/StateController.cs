@@ -221,7 +221,7 @@ public sealed class StateController : Behaviour
         if (Time.TimeScale > 0f && variables.shotTimer == 0f)
         {
             Anim?.SetTrigger("Shooting");
-            CastShot(Random.Shared);
+            CastShot(Context.Random);
             variables.shotTimer += classStats.shotRateFactor * dt;
         }
         else if (variables.shotTimer >= 2f * dt + 0.1f)

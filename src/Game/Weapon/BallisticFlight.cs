@@ -21,7 +21,7 @@ public sealed class BallisticFlight
 
     BulletProperties properties = null!;
     EnvironmentProperties environment = null!;
-    Random random = Random.Shared;
+    Random random = null!;
     int rayMask = -1;
     bool queryScene = true;
     float btMinDistance;
@@ -80,7 +80,7 @@ public sealed class BallisticFlight
         properties = bullet;
         environment = env;
         rayMask = layerMask;
-        random = rng ?? Random.Shared;
+        random = rng ?? Sniper.Platform.Engine.EngineContext.Current.Random;
         CheckForBulletTime = checkForBulletTime;
         btMinDistance = bulletTimeMinDistance;
         this.firePosition = firePosition;

@@ -24,7 +24,9 @@ public class BulletTimeCameraDefault : Behaviour
     public bool m_dontCheckCollisionsInSameHierarchy;
     public float m_negligibleCollisionDistance = 0.1f;
     public AudioSource? m_audioSource;
-    public Random m_random = new();
+    Random? random;
+    /// <summary>Picks the effect and its offsets: a stream of the engine's random source, so a seeded replay repeats.</summary>
+    public Random m_random { get => random ??= Context.Random.Derive("bullet time camera"); set => random = value; }
 
     // Run-time state.
     Coroutine? m_timescaleInterpolation, m_positionInterpolationRoutine, m_lookSpeedInterpolation, m_zTiltInterpolation, m_cameraShakeRoutine;

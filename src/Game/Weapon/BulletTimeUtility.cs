@@ -29,9 +29,9 @@ public static class BulletTimeUtility
 
     public static Vector3 GetRandomVector(Vector3 min, Vector3 max, Random? random = null)
     {
-        var r = random ?? Random.Shared;
+        var r = random ?? Sniper.Platform.Engine.EngineContext.Current.Random;
         return new Vector3(min.X + (max.X - min.X) * r.NextSingle(), min.Y + (max.Y - min.Y) * r.NextSingle(), min.Z + (max.Z - min.Z) * r.NextSingle());
     }
 
-    public static float GetRandomNegation(Random? random = null) => (random ?? Random.Shared).NextSingle() > 0.5f ? 1f : -1f;
+    public static float GetRandomNegation(Random? random = null) => (random ?? Sniper.Platform.Engine.EngineContext.Current.Random).NextSingle() > 0.5f ? 1f : -1f;
 }

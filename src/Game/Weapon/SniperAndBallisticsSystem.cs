@@ -1,3 +1,4 @@
+using Sniper.Platform.Engine;
 using System.Collections;
 using System.Numerics;
 using Sniper.Platform.Core;
@@ -44,11 +45,18 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
     public int m_currentZeroDistanceIndex;
 
     /// <summary>Random numbers of chance, deflection and wind (replace with a seeded one for repeatable runs).</summary>
-    public Random m_random = new();
+    Random? random;
+    /// <summary>Bullet-time chance, tracers and gusts: a stream of the engine's random source unless the scene set one.</summary>
+    public Random m_random { get => random ??= Context.Random.Derive("ballistics"); set => random = value; }
 
     /// <summary>When set, every ballistic system made from now on draws from a generator with this seed (repeatable runs:
     /// the autoplay and its tests).</summary>
-    [ThreadStatic] public static int? RandomSeed;
+    /// <summary>The seed chosen for the run (null: drawn at start). Setting it reseeds the engine's random source.</summary>
+    public static int? RandomSeed
+    {
+        get => EngineContext.Current.SeedChosen ? EngineContext.Current.Seed : null;
+        set { if (value is { } v) EngineContext.Current.Seed = v; }
+    }
 
     // ---- Events: class-wide subscriber lists, one set per engine thread.
     [ThreadStatic] static Action<BulletPoint>? s_normalHit, s_penetrationInHit, s_penetrationOutHit, s_ricochetHit, s_anyHit;
@@ -81,7 +89,6 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
     readonly Stack<BallisticFlight> freeFlights = new();
     readonly Stack<List<BulletPoint>> freePaths = new();
     readonly Stack<BulletPoint> freePoints = new();
-    readonly WaitForSeconds fullStepWait = new(DEFAULT_STEPTIME);
 
     public bool BulletTimeRunning => m_isBulletTimeRunning;
     public bool UseInGameTrajectory { get => m_enableInGameTrajectoryDebug; set => m_enableInGameTrajectoryDebug = value; }
@@ -98,7 +105,8 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
     {
         base.Awake();
         if (!IsRegisteredInstance) return;
-        if (RandomSeed is { } seed) m_random = new Random(seed);
+        // A chosen seed gives the same chances and gusts every run.
+        if (Context.SeedChosen) m_random = RandomSource.Seeded(Context.Seed);
         // Run-time changes (wind variation) must never touch the shared asset.
         m_environmentProperties = (m_environmentProperties ?? new EnvironmentProperties()).Clone();
         if (m_zeroDistances.Count == 0)
@@ -192,6 +200,8 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
             }
         }
 
+        // Game time not yet flown: the frame's time is spent on steps, the rest carries to the next frame.
+        float owed = 0f;
         while (flight.Step())
         {
             line?.AddPoint(flight.StepStart);
@@ -204,20 +214,19 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
 
             if (!checkForBulletTime && !flight.ForwardRaySkipped)
             {
+                // The flight keeps the game clock: a frame flies as many steps as its game time covers, so the time from
+                // shot to impact is the bullet's time of flight at any frame rate (and slowed with the clock in bullet time).
                 float dt = flight.StepDt;
-                if (tracer != null)
+                var from = flight.RayOrigin;
+                var to = flight.StepEnd;
+                while (owed < dt)
                 {
-                    var from = flight.RayOrigin;
-                    var to = flight.StepEnd;
-                    float timer = 0f;
-                    while (timer < dt)
-                    {
-                        tracer.Transform.Position = Vector3.Lerp(from, to, Mathf.Clamp01(timer / dt));
-                        yield return null;
-                        timer += Time.DeltaTime;
-                    }
+                    if (tracer != null) tracer.Transform.Position = Vector3.Lerp(from, to, dt > 0f ? Mathf.Clamp01(owed / dt) : 1f);
+                    yield return null;
+                    owed += Time.DeltaTime;
                 }
-                else yield return dt == DEFAULT_STEPTIME ? fullStepWait : new WaitForSeconds(dt);
+                owed -= dt;
+                if (tracer != null) tracer.Transform.Position = to;
             }
 
             if (checkForBulletTime)

@@ -15,7 +15,7 @@ public sealed class WindRandomizer : Behaviour
     public Vector3 m_originalWindSpeed;
 
     EnvironmentProperties? environment;
-    Random random = Random.Shared;
+    Random? random;
 
     // After every Awake, so the ballistic system has made its private environment copy.
     protected override void Start()
@@ -41,5 +41,5 @@ public sealed class WindRandomizer : Behaviour
             m_originalWindSpeed.Z + wave * Spread(m_randomization.Z));
     }
 
-    float Spread(float size) => (random.NextSingle() * 2f - 1f) * size;
+    float Spread(float size) => ((random ??= Context.Random).NextSingle() * 2f - 1f) * size;
 }

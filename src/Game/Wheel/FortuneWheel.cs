@@ -58,8 +58,12 @@ public sealed class FortuneWheel : Behaviour
     /// <summary>Played when a prize is paid.</summary>
     public AudioClip? winSound;
     /// <summary>The draw of a spin: a whole number in [min, max).</summary>
-    public Func<int, int, int> Draw = Random.Shared.Next;
-    public Random random = new();
+    public Func<int, int, int> Draw;
+    Random? random;
+    // The wheel's own stream of the engine's random source.
+    Random Rng => random ??= Context.Random.Derive("wheel");
+
+    public FortuneWheel() => Draw = (min, max) => Rng.Next(min, max);
 
     /// <summary>The daily-reward calendar's countdown, copied into <see cref="textTimeDue1"/> every frame.</summary>
     public static Func<string>? DailyRewardCountdown;
@@ -444,7 +448,7 @@ public sealed class FortuneWheel : Behaviour
             yield return new WaitForSeconds(0.2f);
             count += 1;
             for (int k = 0; k < lightObjs.Length; k++) lightObjs[k].Set(k % 2 == 0 ? x : y, dots);
-            if (count < random.Next(10, 30)) { (x, y) = (y, x); continue; }
+            if (count < Rng.Next(10, 30)) { (x, y) = (y, x); continue; }
             foreach (var d in lightObjs) d.Set(false, dots);
             for (int i = 0; i < lightObjs.Length; i++)
             {

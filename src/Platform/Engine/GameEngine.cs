@@ -25,10 +25,15 @@ public sealed class GameEngine : IDisposable
         Coroutines = new CoroutineRunner(Clock);
         Behaviours = new BehaviourRegistry();
         Input = new InputSystem();
+        // A new engine keeps the settings chosen before it (the store, the seeds) but none of the game's state.
+        Context = new EngineContext(this, EngineContext.Current);
         current = this;
+        EngineContext.Install(Context);
         SceneManager = new SceneManager(this);
     }
 
+    /// <summary>The store, seeds, random source and class-wide state this engine's game code shares.</summary>
+    public EngineContext Context { get; }
     public Clock Clock { get; }
     public Scheduler Scheduler { get; }
     public CoroutineRunner Coroutines { get; }
@@ -44,7 +49,7 @@ public sealed class GameEngine : IDisposable
     public Action<GameEngine>? Draw { get; set; }
 
     /// <summary>Makes this engine the current one on the calling thread.</summary>
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent() { current = this; EngineContext.Install(Context); }
 
     public T AddSystem<T>(T system) where T : EngineSystem
     {
@@ -66,6 +71,7 @@ public sealed class GameEngine : IDisposable
     public void Frame(float realDt)
     {
         current = this;
+        EngineContext.Install(Context);
         var c = Clock;
         realDt = MathF.Max(0f, realDt);
         c.UnscaledDeltaTime = realDt;
@@ -151,5 +157,6 @@ public sealed class GameEngine : IDisposable
         SceneManager.Persistent.Unload();
         foreach (var s in systems) (s as IDisposable)?.Dispose();
         if (current == this) current = null;
+        EngineContext.Uninstall(Context);
     }
 }

@@ -29,7 +29,7 @@ public sealed class SceneManager
     internal SceneManager(GameEngine engine)
     {
         this.engine = engine;
-        Persistent = new SceneT("persistent");
+        Persistent = new SceneT("persistent") { Context = engine.Context };
         Persistent.Activate();
     }
 
@@ -87,9 +87,11 @@ public sealed class SceneManager
     SceneT BuildScene(int index)
     {
         var (name, build) = builders[index];
-        var scene = new SceneT(name, index);
+        var scene = new SceneT(name, index) { Context = engine.Context };
         var previous = buildingOnThisThread;
         buildingOnThisThread = scene;
+        // A background build runs on a pool thread: it reads this engine's store and state, never another's.
+        using var _ = EngineContext.Enter(engine.Context);
         try { build(scene); }
         finally { buildingOnThisThread = previous; }
         return scene;

@@ -7,6 +7,8 @@ public abstract class Component
 
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
     public Transform Transform => SceneObject.Transform;
+    /// <summary>The engine context of this component's scene (store, random source, class-wide state, scene links).</summary>
+    public Sniper.Platform.Engine.EngineContext Context => owner?.Scene?.Context ?? Sniper.Platform.Engine.EngineContext.Current;
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;
     public bool IsDestroyed { get; internal set; }

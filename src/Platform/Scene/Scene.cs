@@ -8,6 +8,12 @@ public sealed class Scene
     public Scene(string name, int buildIndex = -1) { Name = name; BuildIndex = buildIndex; }
 
     public string Name { get; }
+
+    /// <summary>The context of the engine that builds and runs this scene; null for a scene made outside an engine.</summary>
+    public Engine.EngineContext? Context { get; init; }
+
+    /// <summary>The context game code of this scene uses: its engine's, else the thread's current one.</summary>
+    public Engine.EngineContext ContextOrCurrent => Context ?? Engine.EngineContext.Current;
     public int BuildIndex { get; }
     public bool IsLive { get; private set; }
     public IReadOnlyList<SceneObject> Roots => roots;

@@ -133,6 +133,7 @@ public static class Device
     public static void Quit()
     {
         Log.Info("Quit requested");
+        if (QuitRequested == null) Log.Warn("Quit was asked for but no host listens for it; the game goes on");
         QuitRequested?.Invoke();
     }
 }

@@ -17,27 +17,48 @@ public sealed class PreferenceStore : IDisposable
     public const string RecoveredNotice = "Your saved progress could not be read, so it was set aside and a fresh profile was started.";
     public const string UnsavedNotice = "Your progress cannot be saved on this computer; it will be lost when the game closes.";
 
-    [ThreadStatic] static PreferenceStore? threadCurrent;
-    static volatile PreferenceStore? lastCurrent;
-
     readonly object gate = new();
     readonly Dictionary<string, (PreferenceType Type, string Text)> cache = new(StringComparer.Ordinal);
-    // Keys whose last write did not reach the file (disk full, I/O error); written again at the next chance.
+    // Keys changed in memory whose value has not reached the file yet: waiting for the open batch to commit, or
+    // left over from a write that failed (disk full, I/O error). All of them go in the next transaction together,
+    // so a batch that failed once still lands whole or not at all.
     readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
+    readonly List<PreferenceBatch> batches = new();
     SqliteConnection? db;
     SqliteCommand? upsert, delete;
     bool disposed;
+    bool failing;
+
+    /// <summary>Test hook: called with a running count before every statement of a write (each key, then the commit),
+    /// so a test can stop the process at each point in turn.</summary>
+    internal static Action<int>? WritePoint;
+    /// <summary>Test hook: when it answers true, the next write fails as a full disk would.</summary>
+    internal Func<bool>? WriteFault;
+    int writePoints;
 
     PreferenceStore(string path) { Path = path; }
 
-    /// <summary>The store the running game uses. Per thread like the engine, falling back to the last one set on any thread.</summary>
+    /// <summary>The store of the current engine context (see <see cref="Engine.EngineContext.Current"/>).</summary>
     public static PreferenceStore? Current
     {
-        get => threadCurrent ?? lastCurrent;
-        set { threadCurrent = value; lastCurrent = value; }
+        get => Engine.EngineContext.Current.Store;
+        set => Engine.EngineContext.Current.Store = value;
     }
 
     public string Path { get; }
+
+    /// <summary>True when the store was opened read-only (a read-only folder or a profile another game holds): reads work,
+    /// nothing is written.</summary>
+    public bool ReadOnly { get; private set; }
+
+    /// <summary>True while some change has not reached the file because the last write failed.</summary>
+    public bool SavesFailing { get { lock (gate) return failing; } }
+
+    /// <summary>Raised (on the writing thread) when writes start failing, with a sentence for the player, and with null
+    /// when a later write got everything to the file again.</summary>
+    public event Action<string?>? SaveProblem;
+
+    public const string SaveFailingNotice = "Your progress is not being saved: the disk is full or cannot be written. Free some space; the game keeps trying.";
 
     /// <summary>A sentence for the player when the old profile had to be set aside, else null.</summary>
     public string? RecoveryNotice { get; private set; }
@@ -46,16 +67,19 @@ public sealed class PreferenceStore : IDisposable
     public string? SetAsidePath { get; private set; }
 
     /// <summary>Opens or creates the store. An unreadable or foreign file is moved aside with a time stamp and a
-    /// fresh store is started; when even that fails the store lives in memory. Never throws for file problems.</summary>
-    public static PreferenceStore Open(string path)
+    /// fresh store is started. A file that can be read but not written (a read-only folder) is opened read-only, so the
+    /// player keeps the real profile; when even that fails the store lives in memory. Never throws for file problems.
+    /// With <paramref name="readOnly"/> the file is only read (another game holds the folder).</summary>
+    public static PreferenceStore Open(string path, bool readOnly = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         path = System.IO.Path.GetFullPath(path);
         var store = new PreferenceStore(path);
+        if (readOnly) return store.OpenReadOnly(null) ? store : store.InMemory();
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            store.Attach(path);
+            store.Attach(path, readOnly: false);
             return store;
         }
         catch (Exception e) when (IsDamaged(e))
@@ -65,27 +89,56 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            // Locked, read-only or a full disk: the file may be fine, so it is left where it is.
-            Log.Error($"Preference store {path} cannot be opened ({e.Message}); preferences kept in memory only");
+            // Locked, read-only or a full disk: the file may be fine, so it is left where it is and read if it can be.
+            Log.Error($"Preference store {path} cannot be opened for writing ({e.Message})");
             store.Detach();
-            store.AttachMemory();
-            return store;
+            if (File.Exists(path) && store.OpenReadOnly(ReadOnlyNotice(path))) return store;
+            Log.Error($"Preference store {path} cannot be read either; preferences kept in memory only");
+            return store.InMemory();
         }
 
         try
         {
             store.SetAsidePath = SetAside(path);
             Log.Warn($"Unreadable preference store moved to {store.SetAsidePath}");
-            store.Attach(path);
+            store.Attach(path, readOnly: false);
             store.RecoveryNotice = RecoveredNotice;
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"Fresh preference store {path} cannot be created ({e.Message}); preferences kept in memory only");
-            store.Detach();
-            store.AttachMemory();
+            store.InMemory();
         }
         return store;
+    }
+
+    /// <summary>The sentence for the player when the profile can be read but not written.</summary>
+    public static string ReadOnlyNotice(string path) =>
+        $"Your progress cannot be saved: {System.IO.Path.GetDirectoryName(path)} is read-only. You play on with your saved progress; make the folder writable to keep new progress.";
+
+    bool OpenReadOnly(string? notice)
+    {
+        try
+        {
+            Attach(Path, readOnly: true);
+            ReadOnly = true;
+            RecoveryNotice = notice;
+            if (notice != null) Log.Warn(notice);
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preference store {Path} cannot be read ({e.Message})");
+            Detach();
+            return false;
+        }
+    }
+
+    PreferenceStore InMemory()
+    {
+        Detach();
+        AttachMemory();
+        return this;
     }
 
     // Only a file that SQLite calls damaged or that is not ours is moved; busy, locked or read-only files are left alone.
@@ -96,22 +149,24 @@ public sealed class PreferenceStore : IDisposable
     public static PreferenceStore OpenInMemory()
     {
         var store = new PreferenceStore(":memory:");
-        store.Attach(":memory:");
+        store.Attach(":memory:", readOnly: false);
         return store;
     }
 
     void AttachMemory()
     {
-        Attach(":memory:");
+        Attach(":memory:", readOnly: false);
+        // Nothing reaches a file: purchases are refused rather than shown and then lost.
+        ReadOnly = true;
         RecoveryNotice = UnsavedNotice;
     }
 
-    void Attach(string path)
+    void Attach(string path, bool readOnly)
     {
         var cs = new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             // Pooling would keep the file open after Dispose and stop it being moved aside.
             Pooling = false,
         }.ToString();
@@ -121,14 +176,14 @@ public sealed class PreferenceStore : IDisposable
         string check = Scalar("PRAGMA quick_check") as string ?? "";
         if (check != "ok") throw new InvalidDataException($"integrity check failed: {check}");
 
-        if (path != ":memory:")
+        if (path != ":memory:" && !readOnly)
         {
             Exec("PRAGMA journal_mode=WAL");
             // NORMAL in WAL mode: a commit is in the OS before the call returns (safe when the process is killed)
             // and the file stays consistent on power loss; Flush adds the fsync.
             Exec("PRAGMA synchronous=NORMAL");
         }
-        EnsureSchema();
+        if (!EnsureSchema(readOnly)) { cache.Clear(); return; }
 
         cache.Clear();
         using (var read = db.CreateCommand())
@@ -162,7 +217,8 @@ public sealed class PreferenceStore : IDisposable
         delete.Prepare();
     }
 
-    void EnsureSchema()
+    // False for an empty file opened read-only: there is nothing to read yet.
+    bool EnsureSchema(bool readOnly)
     {
         long app = Convert.ToInt64(Scalar("PRAGMA application_id"), CultureInfo.InvariantCulture);
         long version = Convert.ToInt64(Scalar("PRAGMA user_version"), CultureInfo.InvariantCulture);
@@ -170,12 +226,13 @@ public sealed class PreferenceStore : IDisposable
 
         if (app == 0 && tables == 0)
         {
+            if (readOnly) return false;
             using var tx = db!.BeginTransaction();
             Exec("CREATE TABLE prefs(key TEXT NOT NULL PRIMARY KEY, type INTEGER NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
             Exec($"PRAGMA application_id={ApplicationId}");
             Exec($"PRAGMA user_version={FormatVersion}");
             tx.Commit();
-            return;
+            return true;
         }
         if (app != ApplicationId) throw new InvalidDataException("the file is not a preference store");
         if (version != FormatVersion) throw new InvalidDataException($"the store has format {version}, this game reads {FormatVersion}");
@@ -188,6 +245,7 @@ public sealed class PreferenceStore : IDisposable
             while (r.Read()) columns.Add(r.GetString(0));
         }
         if (!columns.SequenceEqual(["key", "type", "value"])) throw new InvalidDataException("the prefs table has an unexpected shape");
+        return true;
     }
 
     static bool Valid(PreferenceType type, string text) => type switch
@@ -276,18 +334,11 @@ public sealed class PreferenceStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (!cache.Remove(key)) return;
-            unsaved.Remove(key);
-            if (!Live()) return;
-            try
-            {
-                delete!.Parameters[0].Value = key;
-                delete.ExecuteNonQuery();
-            }
-            catch (SqliteException e)
-            {
-                Log.Error($"Preference \"{key}\" could not be deleted from {Path}: {e.Message}");
-            }
+            if (!cache.ContainsKey(key)) return;
+            Remember(key);
+            cache.Remove(key);
+            unsaved.Add(key);
+            if (batches.Count == 0) Save();
         }
     }
 
@@ -296,36 +347,123 @@ public sealed class PreferenceStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
+            Remember(key);
             cache[key] = (type, text);
-            if (!Live()) return;
-            if (unsaved.Count > 0) RetryUnsaved();
-            if (!Put(key, type, text)) unsaved.Add(key);
+            unsaved.Add(key);
+            if (batches.Count == 0) Save();
         }
     }
 
-    bool Put(string key, PreferenceType type, string text)
+    /// <summary>Starts a group of writes that reach the file in one transaction: all of them or, after a crash, none.
+    /// Reads see the new values at once. Call <see cref="PreferenceBatch.Commit"/> at the end; a batch disposed without
+    /// it puts the old values back. Batches nest: only the outermost commit writes.</summary>
+    public PreferenceBatch Batch()
     {
-        try
+        lock (gate)
         {
-            upsert!.Parameters[0].Value = key;
-            upsert.Parameters[1].Value = (int)type;
-            upsert.Parameters[2].Value = text;
-            upsert.ExecuteNonQuery();
-            return true;
+            var b = new PreferenceBatch(this);
+            batches.Add(b);
+            return b;
         }
-        catch (SqliteException e)
+    }
+
+    // The first change of a key inside a batch keeps what it was, for an undo.
+    void Remember(string key)
+    {
+        if (batches.Count == 0) return;
+        var top = batches[^1];
+        if (top.Before.ContainsKey(key)) return;
+        top.Before[key] = (cache.TryGetValue(key, out var e) ? e : null, unsaved.Contains(key));
+    }
+
+    internal bool End(PreferenceBatch b, bool commit, bool undoIfUnsaved)
+    {
+        lock (gate)
         {
-            Log.Error($"Preference \"{key}\" could not be saved to {Path}: {e.Message}");
+            int i = batches.IndexOf(b);
+            if (i < 0) return false;
+            // A batch left open inside this one ends with it.
+            for (int k = batches.Count - 1; k > i; k--) { Undo(batches[k]); batches.RemoveAt(k); }
+            batches.RemoveAt(i);
+            if (!commit) { Undo(b); return false; }
+            if (batches.Count > 0)
+            {
+                // Nested: the outer batch owns these changes now (and their old values, for its own undo).
+                var outer = batches[^1];
+                foreach (var (k, v) in b.Before) outer.Before.TryAdd(k, v);
+                return true;
+            }
+            if (Save()) return true;
+            if (undoIfUnsaved) Undo(b);
             return false;
         }
     }
 
-    void RetryUnsaved()
+    void Undo(PreferenceBatch b)
     {
-        foreach (var key in unsaved.ToArray())
+        foreach (var (key, (entry, wasUnsaved)) in b.Before)
         {
-            if (cache.TryGetValue(key, out var e) && !Put(key, e.Type, e.Text)) return;
-            unsaved.Remove(key);
+            if (entry is { } e) cache[key] = e; else cache.Remove(key);
+            if (wasUnsaved) unsaved.Add(key); else unsaved.Remove(key);
+        }
+        b.Before.Clear();
+    }
+
+    /// <summary>Writes every unsaved key in one transaction. False when it did not reach the file (nothing of it did then).</summary>
+    bool Save()
+    {
+        if (unsaved.Count == 0) return true;
+        if (!Live() || ReadOnly) return false;
+        SqliteTransaction? tx = null;
+        try
+        {
+            if (WriteFault?.Invoke() == true) throw new SqliteException("database or disk is full", 13);
+            tx = db!.BeginTransaction();
+            upsert!.Transaction = tx;
+            delete!.Transaction = tx;
+            foreach (var key in unsaved)
+            {
+                WritePoint?.Invoke(writePoints++);
+                if (cache.TryGetValue(key, out var e))
+                {
+                    upsert.Parameters[0].Value = key;
+                    upsert.Parameters[1].Value = (int)e.Type;
+                    upsert.Parameters[2].Value = e.Text;
+                    upsert.ExecuteNonQuery();
+                }
+                else
+                {
+                    delete.Parameters[0].Value = key;
+                    delete.ExecuteNonQuery();
+                }
+            }
+            WritePoint?.Invoke(writePoints++);
+            tx.Commit();
+            unsaved.Clear();
+            if (failing)
+            {
+                failing = false;
+                Log.Info($"Preference store {Path} is saving again");
+                SaveProblem?.Invoke(null);
+            }
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            try { tx?.Rollback(); } catch (SqliteException) { }
+            Log.Error($"Preferences ({unsaved.Count} changed) could not be saved to {Path}: {e.Message}; trying again at the next write");
+            if (!failing)
+            {
+                failing = true;
+                SaveProblem?.Invoke(SaveFailingNotice);
+            }
+            return false;
+        }
+        finally
+        {
+            tx?.Dispose();
+            if (upsert != null) upsert.Transaction = null;
+            if (delete != null) delete.Transaction = null;
         }
     }
 
@@ -341,8 +479,8 @@ public sealed class PreferenceStore : IDisposable
     {
         lock (gate)
         {
-            if (!Live()) return;
-            if (unsaved.Count > 0) RetryUnsaved();
+            if (!Live() || ReadOnly) return;
+            if (batches.Count == 0 && unsaved.Count > 0) Save();
             try
             {
                 using var cmd = db!.CreateCommand();
@@ -374,13 +512,52 @@ public sealed class PreferenceStore : IDisposable
         lock (gate)
         {
             if (disposed) return;
-            if (db != null && unsaved.Count > 0) RetryUnsaved();
+            // An open batch that never committed is not saved; everything else gets its last chance.
+            for (int k = batches.Count - 1; k >= 0; k--) Undo(batches[k]);
+            batches.Clear();
+            if (db != null && unsaved.Count > 0 && !ReadOnly) Save();
             disposed = true;
             upsert?.Dispose(); upsert = null;
             delete?.Dispose(); delete = null;
             db?.Dispose(); db = null;
         }
-        if (threadCurrent == this) threadCurrent = null;
-        if (lastCurrent == this) lastCurrent = null;
+        var context = Engine.EngineContext.Current;
+        if (context.Store == this) context.Store = null;
+    }
+}
+
+/// <summary>An open group of preference writes; see <see cref="PreferenceStore.Batch"/>.</summary>
+public sealed class PreferenceBatch : IDisposable
+{
+    readonly PreferenceStore store;
+    bool ended;
+    internal readonly Dictionary<string, ((PreferenceType Type, string Text)? Entry, bool WasUnsaved)> Before = new(StringComparer.Ordinal);
+
+    internal PreferenceBatch(PreferenceStore store) { this.store = store; }
+
+    /// <summary>Writes the batch in one transaction. False when it did not reach the file: the values stay in memory
+    /// and are written, still together, at the next write.</summary>
+    public bool Commit()
+    {
+        if (ended) return false;
+        ended = true;
+        return store.End(this, commit: true, undoIfUnsaved: false);
+    }
+
+    /// <summary>As <see cref="Commit"/>, but a batch that did not reach the file is undone: for a purchase, which must not
+    /// look made when it was not stored.</summary>
+    public bool CommitOrUndo()
+    {
+        if (ended) return false;
+        ended = true;
+        return store.End(this, commit: true, undoIfUnsaved: true);
+    }
+
+    /// <summary>Without a commit first, every value written in the batch goes back to what it was.</summary>
+    public void Dispose()
+    {
+        if (ended) return;
+        ended = true;
+        store.End(this, commit: false, undoIfUnsaved: false);
     }
 }

@@ -2,23 +2,11 @@ using Sniper.Platform.Core;
 
 namespace Sniper.Platform.Storage;
 
-/// <summary>Short static access to <see cref="PreferenceStore.Current"/> for game code.</summary>
+/// <summary>Short static access to the current engine context's store for game code.</summary>
 public static class Prefs
 {
-    static readonly Lazy<PreferenceStore> Scratch = new(() =>
-    {
-        Log.Warn("No preference store is open; preferences are kept in memory only");
-        return PreferenceStore.OpenInMemory();
-    });
-
-    static PreferenceStore Store
-    {
-        get
-        {
-            // Game code keeps running when no profile was opened (tools, tests); nothing is kept then.
-            return PreferenceStore.Current ?? Scratch.Value;
-        }
-    }
+    // Game code keeps running when no profile was opened (tools, tests); nothing is kept then.
+    static PreferenceStore Store => Engine.EngineContext.Current.StoreOrScratch;
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
@@ -29,4 +17,7 @@ public static class Prefs
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void Flush() => Store.Flush();
+
+    /// <summary>One player action's writes in one transaction: <c>using var b = Prefs.Batch(); …; b.Commit();</c></summary>
+    public static PreferenceBatch Batch() => Store.Batch();
 }

@@ -14,8 +14,11 @@ public sealed class Canvas : Behaviour
     internal int enableStamp;
 
     public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
-    /// <summary>0 keeps the reference width, 1 the reference height; between blends the two in log space.</summary>
+    /// <summary>0 keeps the reference width, 1 the reference height; between blends the two in log space. Used only without <see cref="ExpandToFit"/>.</summary>
     public float MatchWidthOrHeight { get; set; } = 1f;
+    /// <summary>The window's shorter side (against the reference's shape) decides the scale, so the whole reference rectangle is always
+    /// inside the window: a wide window gets extra width, a tall (4:3, 5:4) one extra height, and nothing laid out for the reference is cut off.</summary>
+    public bool ExpandToFit { get; set; } = true;
     public int SortOrder { get; set; }
     /// <summary>For a canvas below another: sort by its own <see cref="SortOrder"/> instead of drawing in place among its parent's elements.</summary>
     public bool OverrideSorting { get; set; }
@@ -43,6 +46,7 @@ public sealed class Canvas : Behaviour
     {
         var r = ReferenceResolution;
         if (screen.X <= 0f || screen.Y <= 0f || r.X <= 0f || r.Y <= 0f) { scale = 1f; return r; }
+        if (ExpandToFit) { scale = MathF.Min(screen.X / r.X, screen.Y / r.Y); return screen / scale; }
         float lw = MathF.Log2(screen.X / r.X), lh = MathF.Log2(screen.Y / r.Y);
         float m = System.Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         scale = MathF.Pow(2f, lw + (lh - lw) * m);

@@ -17,8 +17,26 @@ public class AutoplayTests
         var output = new StringWriter();
         var outcomes = AutoplayRun.Run(AutoplayRun.ParseMissions("1-6"), store, headless: true, output);
         Assert.True(outcomes.Count == 6 && outcomes.All(o => o.Won), output.ToString());
-        Assert.All(outcomes, o => Assert.True(o.Shots >= 1));
+        Assert.All(outcomes, o => Assert.True(o.Shots >= 1 && o.Hits is >= 1 && o.Hits <= o.Shots && o.FrameMedianMs > 0 && o.FrameMaxMs >= o.FrameMedianMs, o.Line));
         Assert.Equal(6, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+
+    [Fact]
+    public void TheReportGivesEachMissionsResultReasonShotsHitsAndFrameTimes()
+    {
+        var outcomes = new[]
+        {
+            new MissionOutcome(7, true, 12.345f, 2, "") { Hits = 1, FrameMedianMs = 8.123, FrameMaxMs = 31.5 },
+            new MissionOutcome(9, false, 25f, 1, "OPPS!! YOU MISSED THE TARGET") { Hits = 0, FrameMedianMs = 9, FrameMaxMs = 12 },
+        };
+        using var doc = System.Text.Json.JsonDocument.Parse(AutoplayReport.ToJson(outcomes, requested: 3, headless: true, seed: 5));
+        var root = doc.RootElement;
+        Assert.Equal((3, 2, 1, 5), (root.GetProperty("requested").GetInt32(), root.GetProperty("played").GetInt32(), root.GetProperty("won").GetInt32(), root.GetProperty("seed").GetInt32()));
+        var m = root.GetProperty("missions").EnumerateArray().ToArray();
+        Assert.Equal(("won", System.Text.Json.JsonValueKind.Null, 2, 1, 12.35), (m[0].GetProperty("result").GetString(), m[0].GetProperty("failureReason").ValueKind,
+            m[0].GetProperty("shots").GetInt32(), m[0].GetProperty("hits").GetInt32(), m[0].GetProperty("missionSeconds").GetDouble()));
+        Assert.Equal((8.12, 31.5), (m[0].GetProperty("frameTimeMs").GetProperty("median").GetDouble(), m[0].GetProperty("frameTimeMs").GetProperty("max").GetDouble()));
+        Assert.Equal(("failed", "OPPS!! YOU MISSED THE TARGET", 8), (m[1].GetProperty("result").GetString(), m[1].GetProperty("failureReason").GetString(), m[1].GetProperty("shown").GetInt32()));
     }
 
     [Theory]

@@ -52,6 +52,8 @@ public class CrashAndCommandLineTests
     [InlineData("--screenshot", "a.png", "--screenshot needs --frames")]
     [InlineData("--frames", "many", "many")]
     [InlineData("--no-such-flag", "", "--no-such-flag")]
+    [InlineData("--mission", "0", "--mission must be a stored mission number")]
+    [InlineData("--mission", "52", "--mission must be a stored mission number")]
     public void BadArgumentsPrintTheUsageAndExitWithTwo(string flag, string value, string message)
     {
         var args = value.Length > 0 ? new[] { flag, value } : new[] { flag };
@@ -77,6 +79,30 @@ public class CrashAndCommandLineTests
             Assert.Equal(1, Run("prefs", "get", "coins", "--data-dir", dir).Code);
             Assert.Equal(0, Run("prefs", "delete", "Coins", "--data-dir", dir).Code);
             Assert.DoesNotContain("Coins", Run("prefs", "dump", "--data-dir", dir).Out);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void StartingAtAMissionLeavesTheSavedProgressAsItWas()
+    {
+        string dir = TempDir();
+        try
+        {
+            using (var store = PreferenceStore.Open(GamePaths.StoreFile(dir)))
+            {
+                store.SetInt("level1", 3);
+                store.SetInt("levelUnlocked", 4);
+                store.SetInt("pointsUnlocked", 0);
+                store.SetInt("Coins", 700);
+            }
+            Assert.Equal(0, Run("--mission", "9", "--headless", "--frames", "40", "--data-dir", dir).Code);
+            using var reopened = PreferenceStore.Open(GamePaths.StoreFile(dir));
+            Assert.Equal((3, 4, 0, 700), (reopened.GetInt("level1"), reopened.GetInt("levelUnlocked"), reopened.GetInt("pointsUnlocked"), reopened.GetInt("Coins")));
+            Assert.Contains("playing mission 9 on a copy of the save", File.ReadAllText(GamePaths.LogFile(dir)));
+
+            using var copy = GameLauncher.MissionCopy(reopened, 12);
+            Assert.Equal((12, 4, 1, 700), (copy.GetInt("level1"), copy.GetInt("levelUnlocked"), copy.GetInt("pointsUnlocked"), copy.GetInt("Coins")));
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -124,7 +124,7 @@ public class FlightTests
     }
 
     [Fact]
-    public void ANormalShotFliesOneStepPerFrameAndNeverFasterThanRealTime()
+    public void ANormalShotNeverFliesAheadOfTheClock()
     {
         using var rig = new BallisticsRig();
         rig.Wall("backstop", 80f, 1f);   // 0.1 s away at 800 m/s

@@ -11,15 +11,15 @@ public class LayoutTests
             && MathF.Abs(expected.Width - actual.Width) < tol && MathF.Abs(expected.Height - actual.Height) < tol,
             $"expected {expected}, got {actual}");
 
-    // 1280×720 keeps the reference 1920×1080 at 2/3 px per unit; 1024×768 matches height, so the canvas is 1440 wide at 0.7111.
+    // 1280×720 keeps the reference 1920×1080 at 2/3 px per unit; 1024×768 is narrower, so its width decides: 1920×1440 at 0.5333.
     [Theory]
     [InlineData(1280, 720, 1f, 0f, 1f, 0f, -20f, 20f, 200f, 100f, 1700f, 20f)]
-    [InlineData(1024, 768, 1f, 0f, 1f, 0f, -20f, 20f, 200f, 100f, 1220f, 20f)]
+    [InlineData(1024, 768, 1f, 0f, 1f, 0f, -20f, 20f, 200f, 100f, 1700f, 20f)]
     [InlineData(1280, 720, 0.5f, 1f, 0.5f, 1f, 0f, -40f, 400f, 80f, 760f, 960f)]
-    [InlineData(1024, 768, 0.5f, 1f, 0.5f, 1f, 0f, -40f, 400f, 80f, 520f, 960f)]
+    [InlineData(1024, 768, 0.5f, 1f, 0.5f, 1f, 0f, -40f, 400f, 80f, 760f, 1320f)]
     [InlineData(1280, 720, 0.5f, 0.5f, 0.5f, 0.5f, 100f, 0f, 300f, 300f, 910f, 390f)]
-    [InlineData(1024, 768, 0.5f, 0.5f, 0.5f, 0.5f, 100f, 0f, 300f, 300f, 670f, 390f)]
-    [InlineData(1024, 768, 0f, 1f, 0f, 1f, 30f, -30f, 120f, 60f, 30f, 990f)]
+    [InlineData(1024, 768, 0.5f, 0.5f, 0.5f, 0.5f, 100f, 0f, 300f, 300f, 910f, 570f)]
+    [InlineData(1024, 768, 0f, 1f, 0f, 1f, 30f, -30f, 120f, 60f, 30f, 1350f)]
     public void AnchorsAndPivotsPlaceElementsAtBothWindowSizes(int w, int h, float ax, float ay, float px, float py,
         float x, float y, float sw, float sh, float expectX, float expectY)
     {
@@ -28,7 +28,7 @@ public class LayoutTests
         o.AddComponent<RectTransform>().Place(new Vector2(ax, ay), new Vector2(x, y), new Vector2(sw, sh), new Vector2(px, py));
         var rt = o.GetComponent<RectTransform>()!;
         Near(new UiRect(expectX, expectY, sw, sh), rt.CanvasRect);
-        float scale = h / 1080f;
+        float scale = MathF.Min(w / 1920f, h / 1080f);
         Near(new UiRect(expectX * scale, expectY * scale, sw * scale, sh * scale), rt.ScreenRect);
     }
 
@@ -53,6 +53,7 @@ public class LayoutTests
     public void MatchingWidthKeepsTheReferenceWidth()
     {
         using var f = new UiFixture(1024, 768);
+        f.Canvas.ExpandToFit = false;
         f.Canvas.MatchWidthOrHeight = 0f;
         Assert.Equal(1024f / 1920f, f.Canvas.ScaleFactor, 4);
         Assert.Equal(1440f, f.Canvas.Size.Y, 1);
