@@ -75,7 +75,7 @@ public static class MissionContentBuilder
             {
                 var obj = o.Kind switch
                 {
-                    ContentKind.Person => Person(o, group, o.Name),
+                    ContentKind.Person => Person(o, Holder(o.In), o.Name),
                     ContentKind.Vehicle => Vehicle(o),
                     ContentKind.Prop => Prop(o),
                     ContentKind.Crowd => Crowd(o),
@@ -89,6 +89,16 @@ public static class MissionContentBuilder
             var zones = content.Escapes.Select(Escape).ToList();
             group.AddComponent<MissionLinks>();
             return new MissionContent(content.Mission, group, targets, zones, bystanders, objects, content);
+        }
+
+        /// <summary>The group, or a named holder under it that several objects share.</summary>
+        SceneObject Holder(string? name)
+        {
+            if (name == null) return group;
+            if (objects.TryGetValue(name, out var known)) return known;
+            var holder = new SceneObject(name, group);
+            objects[name] = holder;
+            return holder;
         }
 
         // ---- people ----
@@ -166,9 +176,9 @@ public static class MissionContentBuilder
                 var vehicle = objects[slash > 0 ? ride[..slash] : ride];
                 MissionRigs.Ride(obj, vehicle, slash > 0 ? ride[(slash + 1)..] : "DriverSeat");
             }
-            if (o.Walker is { } ws)
+            foreach (var (ws, i) in (o.Walker is { } first ? new[] { first } : Array.Empty<WalkerData>()).Concat(o.MoreWalkers).Select((w, i) => (w, i)))
             {
-                var walker = AddWalker(obj, ws, o.Name, $"{o.Path}.walker");
+                var walker = AddWalker(obj, ws, i == 0 ? o.Name : $"{o.Name} {i + 1}", $"{o.Path}.walker");
                 if (walker is ScriptedWalker sw)
                 {
                     sw.anim = obj.GetComponent<Sniper.Platform.Animation.Animator>();
@@ -321,7 +331,7 @@ public static class MissionContentBuilder
 
         SceneObject Vehicle(ContentObjectData o)
         {
-            var v = VehicleBuilder.Build(o.Vehicle, o.Seed, group);
+            var v = VehicleBuilder.Build(o.Vehicle, o.Seed, Holder(o.In));
             v.Name = o.Name;
             v.Transform.Position = o.At!.Resolve(l);
             Face(v, o.Face?.Resolve(l) ?? (o.Walker is { } w ? w.Route[0].Resolve(l) : v.Transform.Position + Vector3.UnitZ));

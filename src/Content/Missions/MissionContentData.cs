@@ -67,6 +67,8 @@ public sealed record ContentObjectData
     public bool Animate { get; init; }
     public WalkerData? Walker { get; init; }
     public WalkerData? Flee { get; init; }
+    /// <summary>More walkers on the same object, each started on its own (the burglar's leap, then his run).</summary>
+    public IReadOnlyList<WalkerData> MoreWalkers { get; init; } = Array.Empty<WalkerData>();
     public IReadOnlyList<CueData> Cues { get; init; } = Array.Empty<CueData>();
     public IReadOnlyList<SoundData> Sounds { get; init; } = Array.Empty<SoundData>();
     public ActorData? Actor { get; init; }
@@ -76,6 +78,9 @@ public sealed record ContentObjectData
     public string? Part { get; init; }
     /// <summary>"Person/Bone": the prop is held there and goes where the person goes.</summary>
     public string? Carry { get; init; }
+    /// <summary>A holder object under the group that this one stands under, for the set-up to start together
+    /// ("L26_Targets" for the four robbers).</summary>
+    public string? In { get; init; }
     public VehicleKind Vehicle { get; init; }
     public string? Prop { get; init; }
     // Crowd: people strolling a line between two places, and where they flee to.
@@ -152,8 +157,8 @@ public static class MissionContentData
     static readonly string[] CommonFields = { "name", "kind" };
     static readonly Dictionary<ContentKind, string[]> KindFields = new()
     {
-        [ContentKind.Person] = new[] { "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "cues", "sounds", "actor", "ride" },
-        [ContentKind.Vehicle] = new[] { "vehicle", "seed", "at", "face", "walker", "cues", "sounds", "role", "part", "actor" },
+        [ContentKind.Person] = new[] { "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "cues", "sounds", "actor", "ride", "in", "walkers" },
+        [ContentKind.Vehicle] = new[] { "vehicle", "seed", "at", "face", "walker", "cues", "sounds", "role", "part", "actor", "in" },
         [ContentKind.Prop] = new[] { "prop", "at", "face", "sounds", "role", "carry" },
         [ContentKind.Crowd] = new[] { "count", "seed", "from", "to", "width", "across", "speed", "laps", "fleeSpeed", "animate" },
         [ContentKind.Traffic] = new[] { "lanes", "seed" },
@@ -243,11 +248,13 @@ public static class MissionContentData
                         Hat = Enum<HatKind>(e, "hat", path)?.ToString(),
                         HatColor = Colour(e, "hatColor", path),
                         Ride = Str(e, "ride", path),
+                        In = Str(e, "in", path),
                         At = Place(e, "at", path) ?? (Has(e, "ride", out _) ? null : throw Bad($"{path}.at", "is missing: where does this person stand?")),
                         Face = Place(e, "face", path),
                         Animate = Bool(e, "animate", path) ?? false,
                         Walker = Walker(e, "walker", path),
                         Flee = Walker(e, "flee", path),
+                        MoreWalkers = WalkerList(e, "walkers", path),
                         Cues = Cues(e, path),
                         Sounds = Sounds(e, path),
                         Actor = Actor(e, path),
@@ -260,6 +267,7 @@ public static class MissionContentData
                         Vehicle = Enum<VehicleKind>(e, "vehicle", path) ?? throw Bad($"{path}.vehicle", "is missing"),
                         Role = Enum<ContentRole>(e, "role", path) ?? ContentRole.Scenery,
                         Part = Str(e, "part", path),
+                        In = Str(e, "in", path),
                         Actor = Actor(e, path),
                         Seed = Int(e, "seed", path, 0, int.MaxValue) ?? 0,
                         At = Place(e, "at", path) ?? throw Bad($"{path}.at", "is missing"),
@@ -316,7 +324,11 @@ public static class MissionContentData
         WalkerData? Walker(JsonElement e, string field, string path)
         {
             if (!Has(e, field, out var w)) return null;
-            string p = $"{path}.{field}";
+            return WalkerValue(w, $"{path}.{field}");
+        }
+
+        WalkerData WalkerValue(JsonElement w, string p)
+        {
             if (w.ValueKind != JsonValueKind.Object) throw Bad(p, "must be an object");
             Fields(w, p, WalkerFields);
             var kind = Enum<WalkerKind>(w, "kind", p) ?? throw Bad($"{p}.kind", "is missing");
@@ -325,6 +337,15 @@ public static class MissionContentData
             return new WalkerData(kind, Float(w, "speed", p, 0f, 40f) ?? throw Bad($"{p}.speed", "is missing"), Float(w, "radius", p, 0.05f, 10f) ?? 1f,
                 route, Bool(w, "enabled", p) ?? false, Int(w, "repeat", p, 1, 200) ?? 1,
                 Str(w, "scriptName", p), Str(w, "policeman", p), Str(w, "bag1", p), Str(w, "bag2", p));
+        }
+
+        List<WalkerData> WalkerList(JsonElement e, string field, string path)
+        {
+            var list = new List<WalkerData>();
+            if (!Has(e, field, out var v)) return list;
+            if (v.ValueKind != JsonValueKind.Array) throw Bad($"{path}.{field}", "must be a list of walkers");
+            for (int i = 0; i < v.GetArrayLength(); i++) list.Add(WalkerValue(v[i], $"{path}.{field}[{i}]"));
+            return list;
         }
 
         List<CueData> Cues(JsonElement e, string path)

@@ -1,4 +1,5 @@
 using Sniper.Platform.Core;
+using Sniper.Platform.Engine;
 using Sniper.Platform.Scene;
 
 namespace Sniper.Game.Missions;
@@ -9,18 +10,18 @@ public static class PlayerShot
 {
     public const string ShotText = "YOU WERE SHOT!!!";
 
-    [ThreadStatic] static int s_wasShot;
+    sealed class Shared { public int wasShot; public Action<SceneObject>? hurt; }
+    static Shared S => EngineContext.Current.Shared<Shared>();
 
     /// <summary>1 once an enemy's shot hit the player.</summary>
-    public static int wasShot { get => s_wasShot; set => s_wasShot = value; }
+    public static int wasShot { get => S.wasShot; set => S.wasShot = value; }
 
     /// <summary>Told of every hit, for the hurt indicator.</summary>
-    [ThreadStatic] static Action<SceneObject>? s_hurt;
-    public static Action<SceneObject>? Hurt { get => s_hurt; set => s_hurt = value; }
+    public static Action<SceneObject>? Hurt { get => S.hurt; set => S.hurt = value; }
 
     public static void Hit(SceneObject shooter)
     {
-        s_hurt?.Invoke(shooter);
+        Hurt?.Invoke(shooter);
         if (wasShot == 1 || PlayerParent.instance is { a: 1 }) return;
         var failed = OnMissionFailed.instance;
         if (failed == null || failed.Enabled) return;
