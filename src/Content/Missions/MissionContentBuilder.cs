@@ -86,6 +86,7 @@ public static class MissionContentBuilder
             }
             // Walkers and cues name each other's objects: wire them once everything stands.
             foreach (var (o, obj) in pending) Wire(o, obj);
+            foreach (var o in content.Objects) if (o.Inactive) objects[o.Name].SetActive(false);
             var zones = content.Escapes.Select(Escape).ToList();
             group.AddComponent<MissionLinks>();
             return new MissionContent(content.Mission, group, targets, zones, bystanders, objects, content);

@@ -81,6 +81,8 @@ public sealed record ContentObjectData
     /// <summary>A holder object under the group that this one stands under, for the set-up to start together
     /// ("L26_Targets" for the four robbers).</summary>
     public string? In { get; init; }
+    /// <summary>Starts switched off, until a walker's script calls it in (the policeman who comes running).</summary>
+    public bool Inactive { get; init; }
     public VehicleKind Vehicle { get; init; }
     public string? Prop { get; init; }
     // Crowd: people strolling a line between two places, and where they flee to.
@@ -157,7 +159,7 @@ public static class MissionContentData
     static readonly string[] CommonFields = { "name", "kind" };
     static readonly Dictionary<ContentKind, string[]> KindFields = new()
     {
-        [ContentKind.Person] = new[] { "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "cues", "sounds", "actor", "ride", "in", "walkers" },
+        [ContentKind.Person] = new[] { "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "cues", "sounds", "actor", "ride", "in", "walkers", "inactive" },
         [ContentKind.Vehicle] = new[] { "vehicle", "seed", "at", "face", "walker", "cues", "sounds", "role", "part", "actor", "in" },
         [ContentKind.Prop] = new[] { "prop", "at", "face", "sounds", "role", "carry" },
         [ContentKind.Crowd] = new[] { "count", "seed", "from", "to", "width", "across", "speed", "laps", "fleeSpeed", "animate" },
@@ -181,6 +183,13 @@ public static class MissionContentData
     };
 
     public static readonly IReadOnlyList<string> ActorKinds = new[] { "L1victim", "L3enemy", "L4target", "L4target1" }.Concat(MissionRigs.ActorKinds).ToArray();
+    /// <summary>The object each carried accessory is, under the person.</summary>
+    static readonly (PersonAccessory Item, string Child)[] HeldItems =
+    {
+        (PersonAccessory.RedHandbag, "RedBag"), (PersonAccessory.CashBag, "CashBag"), (PersonAccessory.Briefcase, "Briefcase"),
+        (PersonAccessory.Pistol, "Pistol"), (PersonAccessory.Rifle, "Rifle"), (PersonAccessory.Laptop, "Laptop"), (PersonAccessory.BombVest, "BombVest"),
+    };
+
     public static readonly IReadOnlyList<string> PropKinds = new[] { "laptop", "laptopClosed", "cashBag", "briefcase" };
 
     sealed class Reader
@@ -255,6 +264,7 @@ public static class MissionContentData
                         Walker = Walker(e, "walker", path),
                         Flee = Walker(e, "flee", path),
                         MoreWalkers = WalkerList(e, "walkers", path),
+                        Inactive = Bool(e, "inactive", path) ?? false,
                         Cues = Cues(e, path),
                         Sounds = Sounds(e, path),
                         Actor = Actor(e, path),
@@ -451,6 +461,8 @@ public static class MissionContentData
             foreach (var o in content.Objects)
             {
                 var own = o.Sounds.Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
+                // The items a person carries are children of it too (a walker's bag).
+                foreach (var (item, child) in HeldItems) if (o.Accessories.HasFlag(item)) own.Add(child);
                 void Ref(string? name, string field, bool ownChildren)
                 {
                     if (name == null) return;
