@@ -34,18 +34,5 @@ public static class EngineSetup
     }
 
     /// <summary>A short notice over the current scene (for example, that a damaged save was set aside).</summary>
-    public static void ShowNotice(GameEngine engine, string text)
-    {
-        var scene = engine.SceneManager.Active;
-        if (scene == null) return;
-        var canvas = UiFactory.Canvas(scene, "Notice Canvas", sortOrder: 1000).SceneObject;
-        var bg = UiFactory.Panel(canvas, "Notice", new Vector2(1200f, 110f));
-        bg.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1200f, 110f));
-        bg.OutlineColor = UiStyle.Accent;
-        var toast = bg.SceneObject;
-        toast.SetActive(false);
-        UiFactory.Label(toast, "Notice Text", text, UiStyle.SmallSize, align: TextAnchor.MiddleCenter).RectTransform.Stretch(30f, 0f, 30f, 0f);
-        toast.AddComponent<NoticeToast>();
-        toast.SetActive(true);
-    }
+    public static void ShowNotice(GameEngine engine, string text) => PlayerNotice.Show(text, engine);
 }

@@ -17,12 +17,7 @@ public static class GameLauncher
             return 0;
         }
 
-        string folder;
-        try { folder = DataFolder.Resolve(o.DataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            return CommandLine.UsageError($"cannot use the data folder \"{o.DataDir}\": {e.Message}. Choose another with --data-dir.");
-        }
+        if (GamePaths.ResolveFolder(o.DataDir, out string folder) is string folderProblem) return CommandLine.UsageError(folderProblem);
 
         List<ScriptCommand>? script = null;
         if (o.ScriptFile != null)
@@ -34,9 +29,19 @@ public static class GameLauncher
             }
         }
 
+        // One game per data folder: a second one would write the same save and log under the first one's feet.
+        if (FolderLock.TryTake(folder, out var folderLock) == FolderLock.Outcome.InUse)
+        {
+            Console.Error.WriteLine(FolderLock.InUseMessage(folder));
+            return 1;
+        }
+        using var heldLock = folderLock;
         Log.OpenFile(GamePaths.LogFile(folder));
         Log.Info($"starting in {folder} ({(o.Headless ? "headless" : $"{o.Width}x{o.Height}")})");
         using var saved = PreferenceStore.Open(GamePaths.StoreFile(folder));
+        PreferenceStore.Current = saved;
+        // A wheel spin the last run paid for but never finished is paid out now, once.
+        Sniper.Game.Wheel.FortuneWheel.SettlePendingSpin();
         // A look at one mission plays on a copy of the save, so its result, lives and coins leave the progress as it was.
         using var copy = o.Mission is int mission ? MissionCopy(saved, mission) : null;
         var store = copy ?? saved;

@@ -83,8 +83,12 @@ public sealed class GameSession
             engine.Input.AddSource(runner);
             host.AfterFrame += h => { if (runner.Finished) h.Quit(); };
         }
+        // The player's settings (controls, graphics, sound, window) hold from the first frame.
+        Sniper.Game.Settings.SettingsApply.ApplyAll();
         engine.SceneManager.LoadSceneNow(start);
         if (recoveryNotice != null) EngineSetup.ShowNotice(engine, recoveryNotice);
+        // A write the disk refused: the player hears of it once, and again if it starts failing after it recovered.
+        store.SaveProblem += notice => { if (notice != null) EngineSetup.ShowNotice(engine, notice); };
 
         // The game's own QUIT (and any other quit request) ends the run after this frame, with the save made durable first.
         void OnQuit() { store.Flush(); host.Quit(); }

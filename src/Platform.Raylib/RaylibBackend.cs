@@ -4,6 +4,7 @@ using Raylib_cs;
 using Sniper.Platform.Core;
 using Sniper.Platform.Engine;
 using Sniper.Platform.Hosting;
+using WindowMode = Sniper.Platform.Hosting.WindowMode;
 using Sniper.Platform.RaylibBackend.Rendering;
 
 namespace Sniper.Platform.RaylibBackend;
@@ -108,6 +109,48 @@ public sealed class RaylibBackend : IPlatformBackend
         if (engine != null) engine.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
+    public void Resize(int width, int height)
+    {
+        if (!IsOpen || width <= 0 || height <= 0) return;
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        Raylib.SetWindowSize(width, height);
+        // The window system may not have the new size until events are polled; the next frame's poll reads it again.
+        if (engine != null) engine.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    public void ApplyDisplay(DisplayMode mode)
+    {
+        if (!IsOpen) return;
+        bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), full = Raylib.IsWindowFullscreen();
+        switch (mode.Mode)
+        {
+            case WindowMode.Windowed:
+                Resize(mode.Width, mode.Height);
+                break;
+            case WindowMode.Borderless:
+                if (full) Raylib.ToggleFullscreen();
+                if (!borderless) Raylib.ToggleBorderlessWindowed();
+                break;
+            case WindowMode.Fullscreen:
+                if (borderless) Raylib.ToggleBorderlessWindowed();
+                if (!full)
+                {
+                    int m = Raylib.GetCurrentMonitor();
+                    Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+                    Raylib.ToggleFullscreen();
+                }
+                break;
+        }
+        if (mode.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        int fps = mode.FpsCap;
+        // Vertical sync is a hint a virtual screen ignores: cap at the display's rate as well.
+        if (mode.VSync) { int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()); fps = hz is >= 30 and <= 360 ? hz : 60; }
+        Raylib.SetTargetFPS(fps);
+        if (engine != null) engine.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Log.Info($"display: {mode.Mode} {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {(mode.VSync ? "v-sync" : fps > 0 ? $"cap {fps}" : "no cap")}");
+    }
+
     public void RequestScreenshot(string path)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("a screenshot needs a file name", nameof(path));
@@ -125,6 +168,7 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.BeginDrawing();
         renderer!.Draw(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         foreach (var o in overlays) o.Draw(engine, w, h);
+        if (Sniper.Platform.Rendering.RenderQuality.ShowFrameRate) DrawFrameRate(h);
         if (screenshotPath != null || captureNext)
         {
             var frame = ReadFrame();
@@ -145,6 +189,17 @@ public sealed class RaylibBackend : IPlatformBackend
         drewSincePoll = true;
         renderer.Stats.SubmitMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds;
         renderer.Stats.PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
+    }
+
+    // Bottom left, clear of the HUD's corners; sized to the window like the UI.
+    static void DrawFrameRate(int h)
+    {
+        int size = System.Math.Max(14, h / 45);
+        string text = $"{Raylib.GetFPS()} FPS";
+        int tw = Raylib.MeasureText(text, size);
+        int x = size / 2, y = h - size - size / 2;
+        Raylib.DrawRectangle(x - 6, y - 4, tw + 12, size + 8, new Raylib_cs.Color(0, 0, 0, 150));
+        Raylib.DrawText(text, x, y, size, new Raylib_cs.Color(120, 255, 120, 255));
     }
 
     static unsafe FrameImage ReadFrame()

@@ -44,6 +44,60 @@ public sealed class RaylibInput : IInputSource
         return KeyCode.None;
     }
 
+    static readonly (GamepadButton From, PadButton To)[] PadButtons =
+    {
+        (GamepadButton.RightFaceDown, PadButton.South), (GamepadButton.RightFaceRight, PadButton.East),
+        (GamepadButton.RightFaceLeft, PadButton.West), (GamepadButton.RightFaceUp, PadButton.North),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.LeftTrigger2, PadButton.LeftTrigger), (GamepadButton.RightTrigger2, PadButton.RightTrigger),
+        (GamepadButton.MiddleLeft, PadButton.Back), (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.LeftFaceUp, PadButton.DPadUp), (GamepadButton.LeftFaceDown, PadButton.DPadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DPadLeft), (GamepadButton.LeftFaceRight, PadButton.DPadRight),
+        (GamepadButton.LeftThumb, PadButton.LeftStick), (GamepadButton.RightThumb, PadButton.RightStick),
+    };
+
+    int padIndex = -1;
+
+    /// <summary>The first pad found; checked every frame, so a pad plugged in (or pulled out) mid-game is picked up at once.</summary>
+    void PollPad(PadState pad)
+    {
+        if (padIndex < 0 || !Raylib.IsGamepadAvailable(padIndex))
+        {
+            padIndex = -1;
+            for (int i = 0; i < 4; i++) if (Raylib.IsGamepadAvailable(i)) { padIndex = i; break; }
+        }
+        if (padIndex < 0)
+        {
+            if (pad.Connected) Sniper.Platform.Core.Log.Info("game pad disconnected");
+            pad.Clear();
+            return;
+        }
+        if (!pad.Connected)
+        {
+            pad.Name = PadName(padIndex);
+            Sniper.Platform.Core.Log.Info($"game pad connected: {pad.Name}");
+        }
+        pad.Connected = true;
+        foreach (var (from, to) in PadButtons) pad.Buttons[(int)to] = Raylib.IsGamepadButtonDown(padIndex, from);
+        pad.Axes[(int)PadAxis.LeftX] = Raylib.GetGamepadAxisMovement(padIndex, GamepadAxis.LeftX);
+        pad.Axes[(int)PadAxis.LeftY] = Raylib.GetGamepadAxisMovement(padIndex, GamepadAxis.LeftY);
+        pad.Axes[(int)PadAxis.RightX] = Raylib.GetGamepadAxisMovement(padIndex, GamepadAxis.RightX);
+        pad.Axes[(int)PadAxis.RightY] = Raylib.GetGamepadAxisMovement(padIndex, GamepadAxis.RightY);
+        // Triggers rest at −1 and read 1 fully pulled; a pull past half counts as the trigger button as well.
+        for (int i = 0; i < 2; i++)
+        {
+            float t = (Raylib.GetGamepadAxisMovement(padIndex, i == 0 ? GamepadAxis.LeftTrigger : GamepadAxis.RightTrigger) + 1f) * 0.5f;
+            pad.Axes[(int)PadAxis.LeftTrigger + i] = System.Math.Clamp(t, 0f, 1f);
+            if (t > 0.5f) pad.Buttons[(int)(i == 0 ? PadButton.LeftTrigger : PadButton.RightTrigger)] = true;
+        }
+    }
+
+    static unsafe string PadName(int index)
+    {
+        var p = Raylib.GetGamepadName(index);
+        return p == null ? "game pad" : new string(p);
+    }
+
     public void Poll(InputState state, float unscaledDt)
     {
         system.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -53,6 +107,8 @@ public sealed class RaylibInput : IInputSource
         state.Buttons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.Buttons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         state.Buttons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+
+        PollPad(state.Pad);
 
         bool focused = Raylib.IsWindowFocused();
         bool wantCapture = system.CursorLocked && focused;

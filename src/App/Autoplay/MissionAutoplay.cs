@@ -388,8 +388,10 @@ public sealed class MissionAutoplay
                 var hit = flight.Contact.Collider.SceneObject;
                 var who = hit.GetComponentInParent<RagdollCharacter>();
                 if (who != null) return who.SceneObject == target;
-                // A wall or a car in front of the target; a surface the bullet passes through does not count.
-                if (!flight.Inside) return false;
+                // A wall or a car in front of the target; a surface the bullet passes through does not count, nor one behind
+                // the target (the steps he walks on): the flight here stands the target still, so a shot led ahead of a walker
+                // passes him by and would find the wall behind him.
+                if (!flight.Inside && Vector3.Distance(muzzle, flight.StepEnd) < Vector3.Distance(muzzle, AimPoint(target)) - 0.5f) return false;
             }
             if (flight.Ended || Vector3.Distance(muzzle, flight.StepEnd) > range) break;
         }

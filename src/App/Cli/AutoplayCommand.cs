@@ -35,13 +35,14 @@ public static class AutoplayCommand
             return CommandLine.UsageError($"--report: cannot write \"{reportFile}\": {problem}. Choose another file.");
         // Without --data-dir the run plays on a save of its own, so the player's lives and coins stay as they were.
         PreferenceStore store;
+        FolderLock? folderLock = null;
         if (dataDir != null)
         {
-            string folder;
-            try { folder = DataFolder.Resolve(dataDir); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            if (GamePaths.ResolveFolder(dataDir, out string folder) is string folderProblem) return CommandLine.UsageError(folderProblem);
+            if (FolderLock.TryTake(folder, out folderLock) == FolderLock.Outcome.InUse)
             {
-                return CommandLine.UsageError($"cannot use the data folder \"{dataDir}\": {e.Message}. Choose another with --data-dir.");
+                Console.Error.WriteLine(FolderLock.InUseMessage(folder));
+                return 1;
             }
             Log.OpenFile(GamePaths.LogFile(folder));
             store = PreferenceStore.Open(GamePaths.StoreFile(folder));
@@ -73,6 +74,7 @@ public static class AutoplayCommand
         {
             store.Dispose();
             if (dataDir != null) Log.CloseFile();
+            folderLock?.Dispose();
         }
     }
 

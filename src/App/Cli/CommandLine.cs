@@ -88,7 +88,8 @@ public static class CommandLine
     public static int Run(string[] args, IEnumerable<Command> extraCommands)
     {
         var root = Build(extraCommands);
-        var result = root.Parse(args);
+        // An argument starting with @ is taken as written (a file name, a key), never as a file of more arguments.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0) return PrintUsage(result, result.Errors.Select(e => e.Message));
         return result.Invoke();
     }

@@ -13,7 +13,7 @@ public static class PrefsCommand
 
         var key = new Argument<string>("KEY") { Description = "Preference key (case-sensitive)" };
         var get = new Command("get", "Print one preference") { key };
-        get.SetAction(r => WithStore(r.GetValue(CommandLine.DataDir), s =>
+        get.SetAction(r => WithStore(r.GetValue(CommandLine.DataDir), writes: false, s =>
         {
             var k = r.GetValue(key)!;
             foreach (var e in s.Entries())
@@ -27,11 +27,12 @@ public static class PrefsCommand
         var type = new Option<string>("--type") { Description = "int, float or string (default: the stored type, else int when the value is a whole number)" };
         type.AcceptOnlyFromAmong("int", "float", "string");
         var set = new Command("set", "Write one preference") { setKey, value, type };
-        set.SetAction(r => WithStore(r.GetValue(CommandLine.DataDir), s =>
+        set.SetAction(r => WithStore(r.GetValue(CommandLine.DataDir), writes: true, s =>
         {
             var k = r.GetValue(setKey)!;
             var v = r.GetValue(value)!;
             string t = r.GetValue(type) ?? StoredType(s, k) ?? (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out _) ? "int" : "string");
+            using var b = s.Batch();
             switch (t)
             {
                 case "int":
@@ -42,22 +43,22 @@ public static class PrefsCommand
                     s.SetFloat(k, f); break;
                 default: s.SetString(k, v); break;
             }
-            s.Flush();
-            return 0;
+            return Stored(s, b);
         }));
 
         var delKey = new Argument<string>("KEY") { Description = "Preference key (case-sensitive)" };
         var delete = new Command("delete", "Remove one preference") { delKey };
-        delete.SetAction(r => WithStore(r.GetValue(CommandLine.DataDir), s =>
+        delete.SetAction(r => WithStore(r.GetValue(CommandLine.DataDir), writes: true, s =>
         {
             var k = r.GetValue(delKey)!;
             if (!s.HasKey(k)) { Console.Error.WriteLine($"preference \"{k}\" is not stored"); return 1; }
-            s.DeleteKey(k); s.Flush();
-            return 0;
+            using var b = s.Batch();
+            s.DeleteKey(k);
+            return Stored(s, b);
         }));
 
         var dump = new Command("dump", "Print every preference as KEY TYPE VALUE");
-        dump.SetAction(r => WithStore(r.GetValue(CommandLine.DataDir), s =>
+        dump.SetAction(r => WithStore(r.GetValue(CommandLine.DataDir), writes: false, s =>
         {
             foreach (var e in s.Entries()) Console.WriteLine($"{e.Key}\t{e.Type.ToString().ToLowerInvariant()}\t{e.Value}");
             return 0;
@@ -76,11 +77,36 @@ public static class PrefsCommand
         return null;
     }
 
-    static int WithStore(string? dataDir, Func<PreferenceStore, int> act)
+    // A change that did not reach the file is reported as such, never as done.
+    static int Stored(PreferenceStore s, PreferenceBatch b)
     {
-        string folder = DataFolder.Resolve(dataDir);
-        using var store = PreferenceStore.Open(GamePaths.StoreFile(folder));
-        if (store.RecoveryNotice != null) Console.Error.WriteLine(store.RecoveryNotice);
+        if (!b.CommitOrUndo())
+        {
+            Console.Error.WriteLine($"the preference could not be saved to {s.Path}: the disk is full or cannot be written");
+            return 1;
+        }
+        s.Flush();
+        return 0;
+    }
+
+    static int WithStore(string? dataDir, bool writes, Func<PreferenceStore, int> act)
+    {
+        if (GamePaths.ResolveFolder(dataDir, out string folder) is string problem) return CommandLine.UsageError(problem);
+        var outcome = FolderLock.TryTake(folder, out var folderLock);
+        using var _ = folderLock;
+        if (outcome == FolderLock.Outcome.InUse && writes)
+        {
+            Console.Error.WriteLine($"cannot change preferences while the game is running with the data folder {folder}: close the game first (reading them works).");
+            return 1;
+        }
+        // While the game runs, its save is only read; the game's own writes are not disturbed.
+        using var store = PreferenceStore.Open(GamePaths.StoreFile(folder), readOnly: outcome == FolderLock.Outcome.InUse);
+        if (store.RecoveryNotice != null && !store.ReadOnly) Console.Error.WriteLine(store.RecoveryNotice);
+        if (writes && store.ReadOnly)
+        {
+            Console.Error.WriteLine($"cannot change preferences: {store.Path} cannot be written (a read-only or full disk). Free some space or make it writable, and try again.");
+            return 1;
+        }
         return act(store);
     }
 }

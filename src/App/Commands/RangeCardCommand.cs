@@ -52,12 +52,13 @@ internal static class RangeCardCommand
                 var missing = custom.Where(o => r.GetResult(o) == null).Select(o => o.Name).ToList();
                 if (missing.Count > 0) r.AddError($"give --rifle N, or a whole custom cartridge (missing {string.Join(" ", missing)})");
                 foreach (var o in custom.OfType<Option<float?>>())
-                    if (r.GetValue(o) is float v && !(v > 0f && float.IsFinite(v))) r.AddError($"{o.Name} must be greater than 0");
+                    if (r.GetValue(o) is float v && Limits.TryGetValue(o.Name, out var lim) && !(v >= lim.Min && v <= lim.Max))
+                        r.AddError(string.Format(Inv, "{0} must lie in {1} … {2} {3} (got {4})", o.Name, lim.Min, lim.Max, lim.Unit, float.IsFinite(v) ? v.ToString(Inv) : "a value that is not a number"));
                 if (r.GetValue(drag) is string d && ParseDrag(d) == null) r.AddError("--drag must be one of G1, G2, G5, G6, G7, G8");
             }
             float z = r.GetValue(zero);
             if (!(z >= 0f && z <= RangeCard.LastDistance)) r.AddError($"--zero must lie in 0 … {RangeCard.LastDistance:0} metres");
-            if (r.GetValue(wind) is string w && ParseWind(w) == null) r.AddError("--wind must be three numbers X,Y,Z in km/h, e.g. --wind 10,0,0");
+            if (r.GetValue(wind) is string w && ParseWind(w) == null) r.AddError("--wind must be three numbers X,Y,Z in km/h, each within ±300, e.g. --wind 10,0,0");
         }
 
         cmd.SetAction(r =>
@@ -105,6 +106,17 @@ internal static class RangeCardCommand
         return cmd;
     }
 
+    // What a real cartridge can be; outside these the flight model has nothing sensible to say.
+    static readonly Dictionary<string, (float Min, float Max, string Unit)> Limits = new()
+    {
+        ["--mv"] = (50f, 2000f, "m/s"),
+        ["--mass"] = (0.1f, 1000f, "g"),
+        ["--diameter"] = (1f, 30f, "mm"),
+        ["--length"] = (1f, 150f, "mm"),
+        ["--twist"] = (50f, 5000f, "mm per turn"),
+        ["--bc"] = (0.01f, 2f, ""),
+    };
+
     internal static DragGModel? ParseDrag(string s)
         => Enum.TryParse<DragGModel>(s.Trim(), ignoreCase: true, out var m) && Enum.IsDefined(m) && !char.IsDigit(s.Trim()[0]) ? m : null;
 
@@ -114,7 +126,7 @@ internal static class RangeCardCommand
         if (parts.Length != 3) return null;
         var v = new float[3];
         for (int i = 0; i < 3; i++)
-            if (!float.TryParse(parts[i].Trim(), NumberStyles.Float, Inv, out v[i]) || !float.IsFinite(v[i])) return null;
+            if (!float.TryParse(parts[i].Trim(), NumberStyles.Float, Inv, out v[i]) || !(System.Math.Abs(v[i]) <= 300f)) return null;
         return new Vector3(v[0], v[1], v[2]);
     }
 
@@ -144,11 +156,16 @@ internal static class RangeCardCommand
             },
             zeroDistance = zero,
             windKmh = new[] { wind.X, wind.Y, wind.Z },
-            rows = rows.Select(r => new
+            // A figure the flight never reached is left out of its row rather than printed as null.
+            rows = rows.Select(r =>
             {
-                distance = r.Distance, reached = r.Reached, dropMetres = N(r.DropMetres), dropMil = N(r.DropMil), dropMoa = N(r.DropMoa),
-                timeOfFlight = N(r.TimeOfFlight), velocity = N(r.Velocity), energy = N(r.Energy), windDriftMetres = N(r.WindDriftMetres),
-                spinDriftMetres = N(r.SpinDriftMetres),
+                var row = new Dictionary<string, object> { ["distance"] = r.Distance, ["reached"] = r.Reached };
+                if (!r.Reached) return row;
+                void Put(string name, float v) { if (N(v) is double d) row[name] = d; }
+                Put("dropMetres", r.DropMetres); Put("dropMil", r.DropMil); Put("dropMoa", r.DropMoa);
+                Put("timeOfFlight", r.TimeOfFlight); Put("velocity", r.Velocity); Put("energy", r.Energy);
+                Put("windDriftMetres", r.WindDriftMetres); Put("spinDriftMetres", r.SpinDriftMetres);
+                return row;
             }),
         };
         o.WriteLine(JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }));

@@ -9,10 +9,12 @@ public static class ScriptParser
     const string Usage = "commands: wait SECONDS, frames N, click NAME, key NAME down|up|press, mouse-move DX DY, " +
                          "mouse-button left|right down|up|click, scroll N, screenshot FILE, expect-pref KEY VALUE, expect-active NAME, wait-for NAME [SECONDS], quit";
 
+    public const int MaxLineChars = 4096;
+
     public static List<ScriptCommand> ParseFile(string path)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"script file \"{path}\" does not exist", path);
-        return Parse(File.ReadAllLines(path), Path.GetFileName(path));
+        return Parse(File.ReadLines(path), Path.GetFileName(path));
     }
 
     public static List<ScriptCommand> Parse(IEnumerable<string> lines, string fileName = "script")
@@ -22,6 +24,9 @@ public static class ScriptParser
         foreach (var raw in lines)
         {
             n++;
+            // A line this long is no script command; it is refused without being echoed back whole.
+            if (raw.Length > MaxLineChars)
+                throw new ScriptException(fileName, n, $"the line is {raw.Length} characters long; a script line may have at most {MaxLineChars}");
             var text = raw.Trim();
             if (text.Length == 0 || text.StartsWith('#')) continue;
             list.Add(ParseLine(text, n, fileName));
@@ -34,7 +39,7 @@ public static class ScriptParser
         var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         string verb = parts[0].ToLowerInvariant();
         string[] args = parts[1..];
-        ScriptException Bad(string why) => new(file, line, $"{why} in \"{text}\"; {Usage}");
+        ScriptException Bad(string why) => new(file, line, $"{why} in \"{Sniper.Platform.Core.Log.Quote(text, 200)}\"; {Usage}");
         void Count(int expected) { if (args.Length != expected) throw Bad($"\"{verb}\" takes {expected} argument{(expected == 1 ? "" : "s")}, got {args.Length}"); }
         float Number(string s, string what, bool positive = false)
         {

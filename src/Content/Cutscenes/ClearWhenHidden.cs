@@ -6,7 +6,10 @@ namespace Sniper.Content.Cutscenes;
 /// an hour in the menu does not pile up hidden bodies.</summary>
 public sealed class ClearWhenHidden : Behaviour
 {
-    [ThreadStatic] static List<ClearWhenHidden>? s_live;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public List<ClearWhenHidden>? s_live; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static List<ClearWhenHidden>? s_live { get => PerEngineState.s_live; set => PerEngineState.s_live = value; }
     static List<ClearWhenHidden> Live => s_live ??= new();
 
     /// <summary>Hides (and so clears) every such effect still showing.</summary>

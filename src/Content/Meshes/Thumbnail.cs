@@ -144,7 +144,8 @@ public static class Thumbnail
 
     sealed class Raster
     {
-        [ThreadStatic] static Raster? spare;
+        // Scratch buffers of the drawing thread, not game state: each worker of a parallel batch keeps its own.
+        static readonly ThreadLocal<Raster> Spare = new(() => new Raster());
         public int W, H;
         // Bounds of everything drawn so far, in raster pixels.
         public int MinX, MinY, MaxX, MaxY;
@@ -156,7 +157,7 @@ public static class Thumbnail
         // One set of buffers per thread, cleared for each picture: the store asks for dozens in a row.
         public static Raster For(int w, int h)
         {
-            var r = spare ??= new Raster();
+            var r = Spare.Value!;
             r.W = w; r.H = h;
             r.MinX = r.MinY = int.MaxValue;
             r.MaxX = r.MaxY = int.MinValue;

@@ -75,7 +75,7 @@ public static class MissionContentBuilder
             {
                 var obj = o.Kind switch
                 {
-                    ContentKind.Person => Person(o, Holder(o.In), o.Name),
+                    ContentKind.Person => Person(o, Holder(o.Parent), o.Name),
                     ContentKind.Vehicle => Vehicle(o),
                     ContentKind.Prop => Prop(o),
                     ContentKind.Crowd => Crowd(o),
@@ -92,11 +92,12 @@ public static class MissionContentBuilder
             return new MissionContent(content.Mission, group, targets, zones, bystanders, objects, content);
         }
 
-        /// <summary>The group, or a named holder under it that several objects share.</summary>
+        /// <summary>The object a person or vehicle stands under: the mission's group, a named holder (made empty the first time),
+        /// or an object built before it (a helicopter carrying its gunman).</summary>
         SceneObject Holder(string? name)
         {
             if (name == null) return group;
-            if (objects.TryGetValue(name, out var known)) return known;
+            if (objects.TryGetValue(name, out var o)) return o;
             var holder = new SceneObject(name, group);
             objects[name] = holder;
             return holder;
@@ -198,6 +199,13 @@ public static class MissionContentBuilder
                 var panic = obj.AddComponent<PanicRun>();
                 panic.m_flee = flee;
                 panic.m_errand = obj.GetComponent<Waypoints>();
+                if (o.Companion != null)
+                {
+                    var mate = objects[o.Companion];
+                    flee.companionObject = mate;
+                    mate.AddComponent<LateArrival>();
+                    mate.SetActive(false);
+                }
             }
             if (o.Actor is { } a) Actor(a, obj);
             if (o.Carry is { } carry)
@@ -207,6 +215,7 @@ public static class MissionContentBuilder
                 MissionRigs.Carry(obj, person, slash > 0 ? carry[(slash + 1)..] : "RightHand");
                 if (obj.GetComponent<DroppedItem>() is { } drop) drop.m_floorY = person.Transform.Position.Y;
             }
+            if (o.Shoots is { } shoots) ReturnFire.Attach(obj, shoots, o.Seed);
             if (o.Cues.Count > 0)
             {
                 var cues = obj.AddComponent<ActorCues>();
@@ -332,7 +341,7 @@ public static class MissionContentBuilder
 
         SceneObject Vehicle(ContentObjectData o)
         {
-            var v = VehicleBuilder.Build(o.Vehicle, o.Seed, Holder(o.In));
+            var v = VehicleBuilder.Build(o.Vehicle, o.Seed, Holder(o.Parent));
             v.Name = o.Name;
             v.Transform.Position = o.At!.Resolve(l);
             Face(v, o.Face?.Resolve(l) ?? (o.Walker is { } w ? w.Route[0].Resolve(l) : v.Transform.Position + Vector3.UnitZ));
@@ -359,6 +368,13 @@ public static class MissionContentBuilder
 
         SceneObject Prop(ContentObjectData o)
         {
+            if (o.Prop == "fire")
+            {
+                var a = l.Area(o.At!.Landmark!);
+                var fire = Effects.BuildingFire.Build(group, o.At.Resolve(l), new Vector2(a.Size.X, a.Size.Z), a.Center.Y + a.Size.Y * 0.5f, o.Seed);
+                fire.Name = o.Name;
+                return fire;
+            }
             var p = o.Prop switch
             {
                 "laptop" => ItemModels.Laptop(open: true),

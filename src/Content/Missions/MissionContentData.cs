@@ -63,6 +63,9 @@ public sealed record ContentObjectData
     public string? HatColor { get; init; }
     public PlaceRef? At { get; init; }
     public PlaceRef? Face { get; init; }
+    /// <summary>The object this one stands under: a named holder the mission set-up starts as one (a squad of gunmen), or
+    /// another object of the mission that carries it (a gunman in a helicopter's door). Missing holders are made empty.</summary>
+    public string? Parent { get; init; }
     /// <summary>Whether the animation runs from the start (missions whose catalogue row starts nothing, like the practice).</summary>
     public bool Animate { get; init; }
     public WalkerData? Walker { get; init; }
@@ -78,11 +81,12 @@ public sealed record ContentObjectData
     public string? Part { get; init; }
     /// <summary>"Person/Bone": the prop is held there and goes where the person goes.</summary>
     public string? Carry { get; init; }
-    /// <summary>A holder object under the group that this one stands under, for the set-up to start together
-    /// ("L26_Targets" for the four robbers).</summary>
-    public string? In { get; init; }
     /// <summary>Starts switched off, until a walker's script calls it in (the policeman who comes running).</summary>
     public bool Inactive { get; init; }
+    /// <summary>An armed enemy who fires at the player's rooftop.</summary>
+    public ShootsData? Shoots { get; init; }
+    /// <summary>Another person of the mission, hidden until this one ends its flight and opens fire.</summary>
+    public string? Companion { get; init; }
     public VehicleKind Vehicle { get; init; }
     public string? Prop { get; init; }
     // Crowd: people strolling a line between two places, and where they flee to.
@@ -104,6 +108,9 @@ public sealed record EscapeZoneData(PlaceRef Place, float Radius, string Path);
 /// <summary>Everything one mission file holds.</summary>
 public sealed record MissionContentFile(string File, int Mission, IReadOnlyList<ContentObjectData> Objects, IReadOnlyList<EscapeZoneData> Escapes)
 {
+    /// <summary>Where the rifle faces when the intro hands over: the place the action happens, not the target itself.</summary>
+    public PlaceRef? HandOver { get; init; }
+
     public ContentObjectData? Find(string name) => Objects.FirstOrDefault(o => o.Name == name);
 }
 
@@ -116,7 +123,8 @@ public sealed record MissionContentFile(string File, int Mission, IReadOnlyList<
 /// <c>{ "point" | "area": name, "offset": [x, y, z] }</c>. A walker is
 /// <c>{ "kind", "speed", "route": [places], "enabled", "repeat", "scriptName", "policeman", "bag1", "bag2" }</c>; a cue is
 /// <c>{ "at", "every", "object", and one of "send" (a handler), "speed", "show"/"hide" (a carried item), "bool" + "value"
-/// (an animator parameter), "play"/"pause" (a sound) }</c>. An escape is an area, or a point with a radius.
+/// (an animator parameter), "play"/"pause" (a sound) }</c>. An escape is an area, or a point with a radius. "handOver" is the
+/// place the rifle faces when the intro ends (chest height above it): where the action happens, so the player finds the target.
 /// </remarks>
 public static class MissionContentData
 {
@@ -155,13 +163,13 @@ public static class MissionContentData
         using (doc) return new Reader(fileName, landmarks).File(doc.RootElement);
     }
 
-    static readonly string[] FileFields = { "mission", "objects", "escapes" };
+    static readonly string[] FileFields = { "mission", "objects", "escapes", "handOver" };
     static readonly string[] CommonFields = { "name", "kind" };
     static readonly Dictionary<ContentKind, string[]> KindFields = new()
     {
-        [ContentKind.Person] = new[] { "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "cues", "sounds", "actor", "ride", "in", "walkers", "inactive" },
-        [ContentKind.Vehicle] = new[] { "vehicle", "seed", "at", "face", "walker", "cues", "sounds", "role", "part", "actor", "in" },
-        [ContentKind.Prop] = new[] { "prop", "at", "face", "sounds", "role", "carry" },
+        [ContentKind.Person] = new[] { "parent", "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "cues", "sounds", "actor", "shoots", "companion", "ride", "walkers", "inactive" },
+        [ContentKind.Vehicle] = new[] { "parent", "vehicle", "seed", "at", "face", "walker", "cues", "sounds", "role", "part", "actor" },
+        [ContentKind.Prop] = new[] { "prop", "seed", "at", "face", "sounds", "role", "carry" },
         [ContentKind.Crowd] = new[] { "count", "seed", "from", "to", "width", "across", "speed", "laps", "fleeSpeed", "animate" },
         [ContentKind.Traffic] = new[] { "lanes", "seed" },
     };
@@ -169,6 +177,7 @@ public static class MissionContentData
     static readonly string[] CueFields = { "at", "every", "object", "send", "speed", "show", "hide", "bool", "value", "play", "pause" };
     static readonly string[] SoundFields = { "name", "clip", "loop", "volume", "playOnAwake" };
     static readonly string[] ActorFields = { "kind", "sound1", "sound2" };
+    static readonly string[] ShootsFields = { "when", "every", "burst", "damage", "hitChance", "sound" };
     static readonly string[] LaneFields = { "route", "count", "speed", "vehicles" };
     static readonly string[] EscapeFields = { "area", "point", "offset", "radius" };
     static readonly string[] PlaceFields = { "point", "area", "offset" };
@@ -190,7 +199,7 @@ public static class MissionContentData
         (PersonAccessory.Pistol, "Pistol"), (PersonAccessory.Rifle, "Rifle"), (PersonAccessory.Laptop, "Laptop"), (PersonAccessory.BombVest, "BombVest"),
     };
 
-    public static readonly IReadOnlyList<string> PropKinds = new[] { "laptop", "laptopClosed", "cashBag", "briefcase" };
+    public static readonly IReadOnlyList<string> PropKinds = new[] { "laptop", "laptopClosed", "cashBag", "briefcase", "fire" };
 
     sealed class Reader
     {
@@ -228,7 +237,7 @@ public static class MissionContentData
                 int i = 0;
                 foreach (var z in esc.EnumerateArray()) escapes.Add(Escape(z, $"escapes[{i++}]"));
             }
-            var content = new MissionContentFile(file, n, objects, escapes);
+            var content = new MissionContentFile(file, n, objects, escapes) { HandOver = Place(root, "handOver", "(document)") };
             CheckReferences(content);
             return content;
         }
@@ -247,6 +256,7 @@ public static class MissionContentData
                 case ContentKind.Person:
                     content = content with
                     {
+                        Parent = Str(e, "parent", path),
                         Role = Enum<ContentRole>(e, "role", path) ?? ContentRole.Bystander,
                         Seed = Int(e, "seed", path, 0, int.MaxValue) ?? 0,
                         Outfit = Enum<Outfit>(e, "outfit", path) ?? Outfit.Casual,
@@ -257,7 +267,6 @@ public static class MissionContentData
                         Hat = Enum<HatKind>(e, "hat", path)?.ToString(),
                         HatColor = Colour(e, "hatColor", path),
                         Ride = Str(e, "ride", path),
-                        In = Str(e, "in", path),
                         At = Place(e, "at", path) ?? (Has(e, "ride", out _) ? null : throw Bad($"{path}.at", "is missing: where does this person stand?")),
                         Face = Place(e, "face", path),
                         Animate = Bool(e, "animate", path) ?? false,
@@ -268,16 +277,18 @@ public static class MissionContentData
                         Cues = Cues(e, path),
                         Sounds = Sounds(e, path),
                         Actor = Actor(e, path),
+                        Shoots = Shoots(e, path),
+                        Companion = Str(e, "companion", path),
                     };
                     if (content.Flee is { Kind: not WalkerKind.wpRunAfterFire }) throw Bad($"{path}.flee.kind", "a flight is walked by \"wpRunAfterFire\"");
                     break;
                 case ContentKind.Vehicle:
                     content = content with
                     {
+                        Parent = Str(e, "parent", path),
                         Vehicle = Enum<VehicleKind>(e, "vehicle", path) ?? throw Bad($"{path}.vehicle", "is missing"),
                         Role = Enum<ContentRole>(e, "role", path) ?? ContentRole.Scenery,
                         Part = Str(e, "part", path),
-                        In = Str(e, "in", path),
                         Actor = Actor(e, path),
                         Seed = Int(e, "seed", path, 0, int.MaxValue) ?? 0,
                         At = Place(e, "at", path) ?? throw Bad($"{path}.at", "is missing"),
@@ -292,9 +303,10 @@ public static class MissionContentData
                     if (!PropKinds.Contains(prop)) throw Bad($"{path}.prop", $"\"{prop}\" is not a prop{Suggest(prop, PropKinds)}; known: {string.Join(", ", PropKinds)}");
                     content = content with
                     {
-                        Prop = prop, Carry = Str(e, "carry", path), Role = Enum<ContentRole>(e, "role", path) ?? ContentRole.Scenery,
+                        Prop = prop, Seed = Int(e, "seed", path, 0, int.MaxValue) ?? 0, Carry = Str(e, "carry", path), Role = Enum<ContentRole>(e, "role", path) ?? ContentRole.Scenery,
                         At = Place(e, "at", path) ?? (Has(e, "carry", out _) ? null : throw Bad($"{path}.at", "is missing")), Face = Place(e, "face", path), Sounds = Sounds(e, path),
                     };
+                    if (prop == "fire" && content.At is not { IsArea: true }) throw Bad($"{path}.at", "a fire burns over a building: place it at the building's \"area\"");
                     break;
                 case ContentKind.Crowd:
                     content = content with
@@ -409,6 +421,20 @@ public static class MissionContentData
             return sounds;
         }
 
+        ShootsData? Shoots(JsonElement e, string path)
+        {
+            if (!Has(e, "shoots", out var a)) return null;
+            string p = $"{path}.shoots";
+            if (a.ValueKind != JsonValueKind.Object) throw Bad(p, "must be an object");
+            Fields(a, p, ShootsFields);
+            var when = Strings(a, "when", p);
+            for (int i = 0; i < when.Count; i++)
+                if (!Animation.PersonAnimation.Graph.Parameters.ContainsKey(when[i]))
+                    throw Bad($"{p}.when[{i}]", $"the people's animator has no parameter \"{when[i]}\"{Suggest(when[i], Animation.PersonAnimation.Graph.Parameters.Keys)}");
+            return new ShootsData(when, Range(a, "every", p, 0.2f, 30f) ?? new Vector2(1.5f, 3f), Int(a, "burst", p, 1, 12) ?? 3,
+                Float(a, "damage", p, 0f, 100f) ?? 4f, Float(a, "hitChance", p, 0f, 1f) ?? 0.3f, Clip(a, "sound", p) ?? SoundNames.GunshotRifle);
+        }
+
         ActorData? Actor(JsonElement e, string path)
         {
             if (!Has(e, "actor", out var a)) return null;
@@ -458,6 +484,17 @@ public static class MissionContentData
         /// <summary>Bags and policemen name a child of the walker's object or another object of the mission.</summary>
         void CheckReferences(MissionContentFile content)
         {
+            for (int i = 0; i < content.Objects.Count; i++)
+            {
+                // A carrier must stand before what it carries; a name of no object is a holder made for the squad.
+                var o = content.Objects[i];
+                if (o.Parent == null) continue;
+                int at = content.Objects.ToList().FindIndex(x => x.Name == o.Parent);
+                if (at == i) throw Bad($"{o.Path}.parent", "an object cannot stand under itself");
+                if (at > i) throw Bad($"{o.Path}.parent", $"\"{o.Parent}\" comes later in the file; list the carrier before what it carries");
+                if (at >= 0 && content.Objects[at].Kind is not (ContentKind.Person or ContentKind.Vehicle))
+                    throw Bad($"{o.Path}.parent", $"\"{o.Parent}\" is a {content.Objects[at].Kind.ToString().ToLowerInvariant()}; only people and vehicles carry others");
+            }
             foreach (var o in content.Objects)
             {
                 var own = o.Sounds.Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
@@ -486,6 +523,8 @@ public static class MissionContentData
                     string holder = held.Split('/')[0];
                     if (content.Find(holder) == null) throw Bad($"{o.Path}.{field}", $"no object \"{holder}\" in this mission{Suggest(holder, content.Objects.Select(x => x.Name))}");
                 }
+                Ref(o.Companion, "companion", false);
+                if (o.Companion != null && o.Flee == null) throw Bad($"{o.Path}.companion", "a companion appears at the end of a flight: give this person a \"flee\"");
                 if (o.Walker is { } w)
                 {
                     Ref(w.Policeman, "walker.policeman", false);

@@ -625,25 +625,44 @@ public static class MainMenuSceneBuilder
             m.Privacy_panel = Dialog("Privacy_panel", "PRIVACY", "Read how the game uses your data in our privacy policy?", out var pr);
             YesNo(pr, "READ", m.YesPrivacyBtn, "BACK", m.NoPrivacyBtn);
 
-            m.Setting_panel = Dialog("Setting_panel", "SETTINGS", "", out var st);
-            Txt(st, "Sound Label", "SOUND", TopLeft, new Vector2(100f, 170f), new Vector2(220f, 60f), UiStyle.BodySize, true).RectTransform.Pivot = TopLeft;
-            m.Sound_slider = UiFactory.Slider(st, "Sound_slider", 0f, 1f, 1f);
-            m.Sound_slider.RectTransform.Place(TopLeft, new Vector2(340f, 172f), new Vector2(560f, 56f), TopLeft);
-            m.Sound_slider.OnValueChanged.AddListener(m.OnValueChangedS);
-            Txt(st, "Music Label", "MUSIC", TopLeft, new Vector2(100f, 260f), new Vector2(220f, 60f), UiStyle.BodySize, true).RectTransform.Pivot = TopLeft;
-            m.Music_slider = UiFactory.Slider(st, "Music_slider", 0f, 1f, 1f);
-            m.Music_slider.RectTransform.Place(TopLeft, new Vector2(340f, 262f), new Vector2(560f, 56f), TopLeft);
-            m.Music_slider.OnValueChanged.AddListener(m.OnValueChangedM);
-            Close(st, m.SettingBckBtn);
+            var settings = Sniper.Game.Settings.SettingsScreen.Build(canvas, "Setting_panel", m.SettingBckBtn);
+            m.Setting_panel = settings.SceneObject;
+            m.Settings = settings;
+            // The volume lines keep the keys the menu always had; the menu sets its own sources' volume from them.
+            m.Sound_slider = settings.Transform.FindDeep("Setting MainMenuSVolume")!.SceneObject.GetComponent<Slider>();
+            m.Sound_slider!.OnValueChanged.AddListener(m.OnValueChangedS);
+            m.Music_slider = settings.Transform.FindDeep("Setting MainMenuMVolume")!.SceneObject.GetComponent<Slider>();
+            m.Music_slider!.OnValueChanged.AddListener(m.OnValueChangedM);
 
             m.NoCoin_panel = Dialog("NoCoin_panel", "NOT ENOUGH COINS", "This rifle costs more coins than you have. Win missions or watch a video for free coins.", out var nc);
             YesNo(nc, "FREE COINS", m.FreeCoins, "CLOSE", m.NoCoinPanelUnactive);
             m.NoCoin_panel1 = Dialog("NoCoin_panel1", "NOT ENOUGH COINS", "You cannot pay for this yet. Win missions, trade gems for coins or watch a video for gems.", out var nc1);
             YesNo(nc1, "FREE GEMS", m.Free2Gems, "CLOSE", m.NoCoinPanelUnactive);
-            m.NoLivesPurchaseLive = Dialog("NoLivesPurchaseLive", "OUT OF LIVES", $"Buy a life for {MainMenu.LifePrice} coins in the mission to play on.", out var nl);
-            Close(nl, m.NoCoinPanelUnactive);
-            m.NoLivesPurchaseCoins = Dialog("NoLivesPurchaseCoins", "OUT OF LIVES", $"A life costs {MainMenu.LifePrice} coins. Watch a video for free coins.", out var nlc);
-            YesNo(nlc, "FREE COINS", m.WatchVideoToGet500Coins, "CLOSE", m.NoCoinPanelUnactive);
+            // Out of lives: a life for coins when the player has them, a free life for a video either way.
+            m.NoLivesPurchaseLive = Dialog("NoLivesPurchaseLive", "OUT OF LIVES",
+                $"You have no lives left. Buy one for {MainMenu.LifePrice:N0} coins, or watch a short video for a free life.", out var nl);
+            var buyLife = Btn(nl, "BuyLifeBtn", $"LIFE FOR {MainMenu.LifePrice:N0}", () => lives?.PurchaseLives(), Bottom, new Vector2(-310f, -50f),
+                new Vector2(290f, 100f), icon: UiIcon.Coin);
+            buyLife.RectTransform.Pivot = new Vector2(0.5f, 1f);
+            Btn(nl, "FreeLifeBtn", "FREE LIFE", () => lives?.ViewAdToGetALive(), Bottom, new Vector2(0f, -50f), new Vector2(290f, 100f),
+                ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = new Vector2(0.5f, 1f);
+            Btn(nl, "CloseLivesBtn", "CLOSE", m.NoCoinPanelUnactive, Bottom, new Vector2(310f, -50f), new Vector2(290f, 100f), ButtonStyle.Ghost)
+                .RectTransform.Pivot = new Vector2(0.5f, 1f);
+            var buyOffer = m.NoLivesPurchaseLive.AddComponent<Sniper.Game.Missions.LivesOffer>();
+            buyOffer.Offer = m.NoLivesPurchaseLive;
+            buyOffer.BuyButton = buyLife;
+            m.NoLivesPurchaseCoins = Dialog("NoLivesPurchaseCoins", "OUT OF LIVES",
+                $"You have no lives left, and a life costs {MainMenu.LifePrice:N0} coins. Watch a short video for a free life, or for {MainMenu.LifePrice:N0} free coins.", out var nlc);
+            Btn(nlc, "FreeLifeBtn", "FREE LIFE", () => lives?.ViewAdToGetALive(), Bottom, new Vector2(-310f, -50f), new Vector2(290f, 100f),
+                icon: UiIcon.Heart).RectTransform.Pivot = new Vector2(0.5f, 1f);
+            Btn(nlc, "FreeCoinsBtn", $"{MainMenu.LifePrice:N0} COINS", m.WatchVideoToGet500Coins, Bottom, new Vector2(0f, -50f), new Vector2(290f, 100f),
+                ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = new Vector2(0.5f, 1f);
+            Btn(nlc, "CloseLivesBtn", "CLOSE", m.NoCoinPanelUnactive, Bottom, new Vector2(310f, -50f), new Vector2(290f, 100f), ButtonStyle.Ghost)
+                .RectTransform.Pivot = new Vector2(0.5f, 1f);
+            var coinsOffer = m.NoLivesPurchaseCoins.AddComponent<Sniper.Game.Missions.LivesOffer>();
+            coinsOffer.Offer = m.NoLivesPurchaseCoins;
+            // Once the free coins are paid the player can buy: the buying panel takes over.
+            coinsOffer.WhenAffordable = m.NoLivesPurchaseLive;
             if (lives != null) { lives.NoLivesPurchaseLive = m.NoLivesPurchaseLive; lives.NoLivesPurchaseCoins = m.NoLivesPurchaseCoins; }
             m.WatchVideoToGetGemspanel = Dialog("WatchVideoToGetGemspanel", "NOT ENOUGH GEMS", $"Trading needs {MainMenu.GemsPerExchange} gems. Watch a video for free gems.", out var wv);
             YesNo(wv, "FREE GEMS", m.FreeGems, "CLOSE", m.NoCoinPanelUnactive);

@@ -71,7 +71,10 @@ public static class MenuBackgroundBuilder
     /// <summary>Where the main panel's left shade ends.</summary>
     const float ShadeLeft = 760f;
 
-    [ThreadStatic] static Texture? dusk;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public Texture? dusk; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static Texture? dusk { get => PerEngineState.dusk; set => PerEngineState.dusk = value; }
     static Texture Dusk()
     {
         if (dusk != null) return dusk;

@@ -195,7 +195,10 @@ public static class MenuOpeningBuilder
         return t;
     }
 
-    [ThreadStatic] static Texture? tile;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public Texture? tile; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static Texture? tile { get => PerEngineState.tile; set => PerEngineState.tile = value; }
     static Texture TileTexture()
     {
         if (tile != null) return tile;

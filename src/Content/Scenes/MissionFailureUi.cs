@@ -79,9 +79,13 @@ public static class MissionFailureUi
         count.ShadowColor = UiStyle.TextShadow;
         var countdown = revive.AddComponent<countdownRevive>();
         countdown.timeText = count;
-        var watch = Place(UiFactory.Button(rcard, "WatchAdBtn", "WATCH AD", () => { failed.BtnPressed(); start.VideoAdToRevive(); },
+        var watch = Place(UiFactory.Button(rcard, "WatchAdBtn", "WATCH AD", () => failed.TryReviveAdvert(start.VideoAdToRevive),
             ButtonStyle.Primary, new Vector2(440f, 120f), UiIcon.Play), new Vector2(-240f, 730f));
         _ = watch;
+        var noAdvert = Heading(rcard, "NoAdvertNote", OnMissionFailed.NoAdvertText, UiStyle.SmallSize, 620f, UiStyle.Danger, 900f);
+        noAdvert.BestFit = true;
+        noAdvert.SceneObject.SetActive(false);
+        failed.NoAdvertNote = noAdvert;
         var cancel = Place(UiFactory.Button(rcard, "CancelBtn", "NO THANKS", () => { failed.BtnPressed(); failed.Revivepaneloff(); },
             ButtonStyle.Ghost, new Vector2(400f, 120f)), new Vector2(240f, 730f));
 
@@ -142,6 +146,7 @@ public static class MissionFailureUi
     {
         var o = UiFactory.Empty(canvas, name);
         o.AddComponent<Image>().Color = Dim;
+        o.AddComponent<ModalPanel>();
         o.SetActive(false);
         return o;
     }

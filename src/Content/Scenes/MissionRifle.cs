@@ -28,7 +28,8 @@ public static class MissionRifle
 
     public sealed record Parts(PlayerRigParts Rig, SniperAndBallisticsSystem System, int Rifle, PlayerCameraController Look);
 
-    public static Parts Build(Scene scene, FiringPosition firing, int seed)
+    /// <summary>Builds the rifle at <paramref name="firing"/>, facing <paramref name="faceToward"/> (the target point when not given).</summary>
+    public static Parts Build(Scene scene, FiringPosition firing, int seed, Vector3? faceToward = null)
     {
         int rifle = Math.Clamp(missionStart.ShownRifle(), 0, RifleRigData.RigCount - 1);
         var data = RifleRigData.Load();
@@ -39,7 +40,8 @@ public static class MissionRifle
         var systemObject = new SceneObject("Ballistics", scene);
         var system = systemObject.AddComponent<SniperAndBallisticsSystem>();
         system.m_zeroDistances.AddRange(data.ZeroDistances);
-        system.m_currentZeroDistanceIndex = NearestZero(data.ZeroDistances, firing.Distance);
+        // The rifle's first zero, or the one the player chose last: the range is the player's to read.
+        system.m_currentZeroDistanceIndex = StartingZero(data.ZeroDistances, Prefs.GetFloat(PrefKeys.ZeroDistanceChosen, -1f));
         system.m_drawHits = false;
         system.m_enableTracerAfterTime = 0.03f;
         // A light breeze across the city that gusts a little: enough to read on the scope's wind mark.
@@ -68,10 +70,10 @@ public static class MissionRifle
         });
         listeners.AddComponent<HitListenerApplyForce>();
 
-        var look = firing.LookEuler;
+        var look = LookEulerToward(firing.Position, faceToward ?? firing.Target);
         var parts = RifleRigBuilder.Build(scene, rifle, rig, data, ammo, CameraEffectsData.Load().Effects,
             firing.Position - Vector3.UnitY * RifleRigBuilder.EyeHeight, look.Y);
-        // The view starts on the target: the pitch lives on the look pivot, the turn on the body.
+        // The view starts on the scene: the pitch lives on the look pivot, the turn on the body.
         var pivot = parts.Camera.Transform.Parent!;
         pivot.LocalRotation = Vec.Euler(look.X, 0f, 0f);
         // Shots leave along the line of sight, so they land under the cross-hair.
@@ -112,6 +114,19 @@ public static class MissionRifle
         if (model >= 0 && model < data.Bullets.Count && MathF.Abs(data.Bullets[model].Diameter - own.Diameter) < 0.01f) return data.Bullets[model];
         return own;
     }
+
+    /// <summary>Camera Euler angles (pitch, yaw) that look from <paramref name="from"/> at <paramref name="to"/>.</summary>
+    public static Vector3 LookEulerToward(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        if (d.LengthSquared() < 1e-6f) return Vector3.Zero;
+        d = Vector3.Normalize(d);
+        return new Vector3(-MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * Mathf.Rad2Deg, MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg, 0f);
+    }
+
+    /// <summary>The zero the rifle starts on: the one nearest the player's last choice, else the first.</summary>
+    public static int StartingZero(IReadOnlyList<float> zeros, float chosen)
+        => chosen > 0f && zeros.Count > 0 ? NearestZero(zeros, chosen) : 0;
 
     public static int NearestZero(IReadOnlyList<float> zeros, float distance)
     {

@@ -61,7 +61,8 @@ public static class MissionSceneBuilder
         var group = level.Transform.GetChild(row.Group ?? 0).SceneObject;
         group.SetActive(true);
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, firing.Forward));
-        if (Sniper.Content.Missions.MissionContentBuilder.Build(scene, group, n, city) is { } content) targets.AddRange(content.Targets);
+        var content = Sniper.Content.Missions.MissionContentBuilder.Build(scene, group, n, city);
+        if (content != null) targets.AddRange(content.Targets);
         else for (int i = 0; i < TargetCount; i++)
         {
             var dummy = PersonBuilder.Build(30 + i, PersonAccessory.None, Outfit.Casual, group, $"Target {i + 1}");
@@ -99,7 +100,8 @@ public static class MissionSceneBuilder
             SoundCues.AddSource(jingles, "MissionCompletedSound[1]"),
         };
 
-        var rifle = MissionRifle.Build(scene, firing, seed + n);
+        var handOver = HandOverPoint(firing, content?.Data.HandOver?.Resolve(city.Landmarks));
+        var rifle = MissionRifle.Build(scene, firing, seed + n, handOver);
         rifle.Rig.Weapon.L1public = crowd;
         rifle.Rig.Weapon.Timer = timer;
         watcher.m_mainCamera = Enumerable.Repeat<Camera?>(rifle.Rig.Camera, PrefKeys.GunCount).ToArray();
@@ -121,12 +123,16 @@ public static class MissionSceneBuilder
         // One rifle rig serves every rifle slot: the rig is always the rifle the mission shows.
         start.ZoomCamera = Enumerable.Repeat<Camera?>(rifle.Rig.Camera, PrefKeys.GunCount).ToArray();
         start.Player1 = Enumerable.Repeat<SceneObject?>(rifle.Rig.Player, PrefKeys.GunCount).ToArray();
+        // The fire the catalogue lights at the start, where the mission has one.
+        if (content != null && content.Objects.TryGetValue(Sniper.Content.Effects.BuildingFire.Name, out var fire)) start.FireEffect = fire;
         start.ZoomAudio = SoundCues.AddSource(jingles, "ZoomAudio");
         start.ClickBtnAudio = SoundCues.AddSource(jingles, "ClickBtnAudio");
         MissionSoundSources.Add(levelsObj, start, row);
 
         // The intro of this mission, in the camera slot the catalogue names.
         var intro = MissionIntroCamera.Create(root, "ActionCamera " + row.IntroCamera, firing, row.IntroSeconds, camObj);
+        // With a named place the intro ends where the rifle will face: on the scene the mission plays in.
+        if (content?.Data.HandOver != null) intro.m_lookEnd = handOver;
         if (row.IntroCamera >= 0 && row.IntroCamera < start.ActionCamera.Length) start.ActionCamera[row.IntroCamera] = intro.SceneObject;
 
         var livesBar = UiFactory.Empty(canvas, "Lives", stretch: false);
@@ -137,8 +143,12 @@ public static class MissionSceneBuilder
 
         MissionSetupUi.Build(canvas, start, over, timer, levels, watcher);
         var failurePanels = MissionFailureUi.Build(canvas, jingles, failed, timer, over, start, levels, rifle.Rig.Weapon);
+        MissionLivesOfferUi.Build(failurePanels.Final, lives);
         MissionCompletionUi.Build(canvas, watcher, levels, over);
         rifle.Rig.Weapon.PauseButton = start.PauseButton;
+        // Where the enemies shoot back, the player can be hurt and shot down.
+        if (group.GetComponentsInChildren<Sniper.Content.Missions.ReturnFire>(includeInactive: true).Count > 0)
+            Sniper.Content.Missions.MissionHealth.Build(rifle.Rig.Player, cfc, failed, start.PauseButton, rifle.Rig.Camera.Transform);
         PlaceZoomSlider(start);
         // The tutorial's zoom step points at the slider, which now sits on the left.
         if (start.DemoSceneGuide?.Transform.Find("Step2")?.SceneObject.GetComponent<RectTransform>() is { } zoomStep)
@@ -153,6 +163,21 @@ public static class MissionSceneBuilder
 
         root.SetActive(true);
         return new Parts(start, watcher, over, levels, timer, camera, targets, failed, rifle, failurePanels, intro, crowd);
+    }
+
+    /// <summary>How far beside the target line the rifle faces at hand-over when the mission names no place: the target is in
+    /// the hip view but not under the reticle, so the player looks for it.</summary>
+    public const float DefaultHandOverYaw = 9f;
+
+    /// <summary>The point the rifle faces when the intro hands over: the mission's authored place (at chest height), else a
+    /// point beside the target line.</summary>
+    public static Vector3 HandOverPoint(FiringPosition firing, Vector3? authored)
+    {
+        if (authored is { } place) return place + Vector3.UnitY * CityLandmarks.ChestHeight;
+        var toTarget = firing.Target - firing.Position;
+        // Turned left, so the target lies to the right where the look has the most room.
+        var turned = Vector3.Transform(toTarget, Quaternion.CreateFromAxisAngle(Vector3.UnitY, DefaultHandOverYaw * Mathf.Deg2Rad));
+        return firing.Position + turned;
     }
 
     /// <summary>The zoom slider sits in the black band left of the lens, over the ammunition count, clear of the rifle's

@@ -29,6 +29,8 @@ public sealed class MissionSceneLinks : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape) || m_over == null) return;
+        // Escape on the settings screen goes back to the pause screen; that screen handles it.
+        if (m_over.Settings is { OwnsEscape: true }) return;
         bool paused = m_over.Pause_Screen is { ActiveInHierarchy: true };
         bool playing = m_over.CFC is { ActiveInHierarchy: true } && !m_panels.Any(p => p.ActiveInHierarchy) && m_watcher is not { a: 1 };
         if (paused || playing) m_over.PauseControl();

@@ -228,9 +228,12 @@ public static class RifleRigBuilder
         var ammo = UiFactory.Label(ammoBox.SceneObject, "Ammo", "", 46f, bold: true, align: TextAnchor.MiddleCenter);
         weapon.m_ammoText = ammo;
 
+        Sniper.Game.Settings.SettingVisibility.On(ammoBox.SceneObject, Sniper.Game.Settings.SettingVisibility.Rule.Hud);
         Button Round(string name, string caption, Action click, Vector2 at, float size, ButtonStyle style = ButtonStyle.Secondary)
         {
             var b = UiFactory.Button(panel, name, caption, click, style, new Vector2(size, size));
+            // Phone-style buttons: on the desktop the keys (and their hints) stand in, unless the player wants them.
+            Sniper.Game.Settings.SettingVisibility.On(b.SceneObject, Sniper.Game.Settings.SettingVisibility.Rule.TouchOnly);
             b.GetComponent<Image>()!.CornerRadius = size * 0.5f;
             b.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), at, new Vector2(size, size));
             return b;
@@ -245,11 +248,11 @@ public static class RifleRigBuilder
         var zeroDown = Round("Zero Down Button", "Z-", mobile.PointerDown_ZeroDistanceDownButton, new Vector2(-170f, -400f), 96f);
         mobile.m_controlsToEnableOnlyInAim.AddRange(new[] { zoomIn.SceneObject, zoomOut.SceneObject, zeroUp.SceneObject, zeroDown.SceneObject });
 
-        var help = UiFactory.Label(panel, "Controls Help",
-            "CLICK capture mouse   LMB fire   RMB aim   WHEEL zoom   SHIFT hold breath   R reload   B / V zero   1–6 / T face a target   ESC release",
-            24f, align: TextAnchor.UpperCenter, color: new Color(1f, 1f, 1f, 0.85f));
-        help.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(1700f, 40f));
+        var help = UiFactory.Label(panel, "Controls Help", "", 24f, align: TextAnchor.UpperCenter, color: new Color(1f, 1f, 1f, 0.85f));
+        help.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(1800f, 40f));
         help.ShadowColor = new Color(0f, 0f, 0f, 0.7f);
+        help.SceneObject.AddComponent<Sniper.Game.Settings.KeyHints>().Label = help;
+        Sniper.Game.Settings.SettingVisibility.On(help.SceneObject, Sniper.Game.Settings.SettingVisibility.Rule.Hud);
         return panel;
     }
 }

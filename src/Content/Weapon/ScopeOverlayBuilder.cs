@@ -52,6 +52,7 @@ public static class ScopeOverlayBuilder
         var reticle = BuildReticle(root, camera);
 
         var marks = UiFactory.Empty(root, "Drop Marks");
+        Sniper.Game.Settings.SettingVisibility.On(marks, Sniper.Game.Settings.SettingVisibility.Rule.Aid, Sniper.Game.Settings.GameSettings.DropMarks);
 
         // Read-outs inside the lens's lower half, where the view matters least.
         var zoomText = Label(root, "Zoom Level", "", 40f, new Vector2(230f, 300f), TextAnchor.MiddleLeft, Amber);
@@ -64,6 +65,8 @@ public static class ScopeOverlayBuilder
         windRoot.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(-300f, 280f), new Vector2(240f, 120f));
         var windGroup = windRoot.AddComponent<CanvasGroup>();
         windGroup.BlocksRaycasts = false;
+        var windAid = new SceneObject("Wind Aid", root);
+        windAid.AddComponent<RectTransform>().Stretch();
         var arrowImage = Image(windRoot, "Wind Arrow", Amber, new Vector2(-80f, 0f), new Vector2(56f, 56f));
         arrowImage.Sprite = arrow.Value;
         var windSpeed = Label(windRoot, "Wind Speed", "0.00 m/s", 26f, new Vector2(40f, -16f), TextAnchor.MiddleLeft, ReadOut);
@@ -71,7 +74,9 @@ public static class ScopeOverlayBuilder
         var windUp = Label(windRoot, "Wind Up Speed", "0.00 m/s", 20f, new Vector2(40f, 16f), TextAnchor.MiddleLeft, ReadOut);
         windUp.RectTransform.SizeDelta = new Vector2(170f, 30f);
         windUp.Bold = false;
-        var extreme = Label(root, "Extreme Wind", "EXTREME WIND", 28f, new Vector2(0f, -330f), TextAnchor.MiddleCenter, Color.FromHex("#E5484D"));
+        windRoot.Transform.SetParent(windAid.Transform, keepWorld: false);
+        Sniper.Game.Settings.SettingVisibility.On(windAid, Sniper.Game.Settings.SettingVisibility.Rule.Aid, Sniper.Game.Settings.GameSettings.WindMarks);
+        var extreme = Label(windAid, "Extreme Wind", "EXTREME WIND", 28f, new Vector2(0f, -330f), TextAnchor.MiddleCenter, Color.FromHex("#E5484D"));
 
         var system = canvas.AddComponent<DynamicScopeSystem>();
         system.m_mainCamera = camera;

@@ -223,28 +223,47 @@ public sealed class CityLandmarks
         string name = "Firing." + row.Target;
         if (firing.TryGetValue(name, out var known)) return known;
         // Another seed may wall a target in more closely: widen to the longest shots the game allows before giving up.
+        // Then every corner and edge of each roof, not only its point nearest the target (a filler block across the street
+        // can hide a door from every nearest point), and last the low roofs too.
         return TryFindFiring(name, row, row.MinDistance, row.MaxDistance, buildings, index, out var error)
             ?? TryFindFiring(name, row, 100f, 600f, buildings, index, out _)
+            ?? TryFindFiring(name, row, 100f, 600f, buildings, index, out _, everySpot: true)
+            ?? TryFindFiring(name, row, 60f, 600f, buildings, index, out _, everySpot: true, minRoof: 6f)
             ?? throw new InvalidOperationException(error);
     }
 
-    FiringPosition? TryFindFiring(string name, MissionPlan row, float minDistance, float maxDistance, List<BuildingInfo> buildings, SolidIndex index, out string error)
+    /// <summary>Where on a roof the rifle may stand: the point nearest the target, or also the corners and edge middles.</summary>
+    static IEnumerable<Vector2> RoofSpots(Rect inner, Vector3 target, bool everySpot)
+    {
+        yield return new Vector2(Mathf.Clamp(target.X, inner.MinX, inner.MaxX), Mathf.Clamp(target.Z, inner.MinZ, inner.MaxZ));
+        if (!everySpot) yield break;
+        float mx = (inner.MinX + inner.MaxX) * 0.5f, mz = (inner.MinZ + inner.MaxZ) * 0.5f;
+        foreach (float x in new[] { inner.MinX, mx, inner.MaxX })
+            foreach (float z in new[] { inner.MinZ, mz, inner.MaxZ })
+                if (x != mx || z != mz) yield return new Vector2(x, z);
+    }
+
+    FiringPosition? TryFindFiring(string name, MissionPlan row, float minDistance, float maxDistance, List<BuildingInfo> buildings, SolidIndex index,
+        out string error, bool everySpot = false, float minRoof = 12f)
     {
         var target = AimPoint(row.Target);
         float want = (row.MinDistance + row.MaxDistance) * 0.5f;
         var candidates = new List<(float Score, Vector3 Pos, BuildingInfo B)>();
         foreach (var b in buildings)
         {
-            if (b.RoofY < 12f || b.Roof.Width < 6f || b.Roof.Depth < 6f) continue;
+            if (b.RoofY < minRoof || b.Roof.Width < 6f || b.Roof.Depth < 6f) continue;
             if (b.Roof.Contains(target.X, target.Z)) continue;
             var inner = b.Roof.Inset(0.6f);
-            var pos = new Vector3(Mathf.Clamp(target.X, inner.MinX, inner.MaxX), b.RoofY + EyeHeight, Mathf.Clamp(target.Z, inner.MinZ, inner.MaxZ));
-            float d = Vector3.Distance(pos, target);
-            if (d < minDistance || d > maxDistance) continue;
-            // Middle distances and a moderate height above the target read best through the scope.
-            float height = pos.Y - target.Y;
-            float score = MathF.Abs(d - want) + MathF.Abs(height - 35f) * 0.8f;
-            candidates.Add((score, pos, b));
+            foreach (var spot in RoofSpots(inner, target, everySpot))
+            {
+                var pos = new Vector3(spot.X, b.RoofY + EyeHeight, spot.Y);
+                float d = Vector3.Distance(pos, target);
+                if (d < minDistance || d > maxDistance) continue;
+                // Middle distances and a moderate height above the target read best through the scope.
+                float height = pos.Y - target.Y;
+                float score = MathF.Abs(d - want) + MathF.Abs(height - 35f) * 0.8f;
+                candidates.Add((score, pos, b));
+            }
         }
         // Of the best-placed roofs that see the target, take the one that also sees most of the scene round it
         // (the route's spawn and escape points, and the street either side), so the view is no keyhole.

@@ -50,7 +50,10 @@ public class AdsManager : Behaviour, IFallbackInitListener, IFallbackLoadListene
     public InterstitialAd? interstitialAd;
     public RewardedAd? rewardedAd;
 
-    [ThreadStatic] static AdsManager? sInstance;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public AdsManager? sInstance; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static AdsManager? sInstance { get => PerEngineState.sInstance; set => PerEngineState.sInstance = value; }
     bool initialized;
 
     public int rewardType;
@@ -208,6 +211,9 @@ public class AdsManager : Behaviour, IFallbackInitListener, IFallbackLoadListene
     // ---- rewarded ----
 
     /// <summary>Returns at once; the grant of the latest code follows on a later frame, only if the video is watched to the end.</summary>
+    /// <summary>True when a rewarded advert can play now on either network.</summary>
+    public bool RewardedVideoReady => (rewardedAd != null && rewardedAd.CanShowAd()) || Services.FallbackAds.IsReady(SecondaryRewardedPlacement);
+
     public void ShowRewardBasedVideo(int myrewardType)
     {
         rewardType = myrewardType;
@@ -259,6 +265,14 @@ public class AdsManager : Behaviour, IFallbackInitListener, IFallbackLoadListene
 
     /// <summary>Carries out the grant of the stored reward code (the argument is not used).</summary>
     public void GiveRewardsMine(int a)
+    {
+        // Whatever a grant writes (its coins, a skipped level, a revive) is stored in one write.
+        using var batch = Prefs.Batch();
+        Grant();
+        batch.Commit();
+    }
+
+    void Grant()
     {
         var g = Grants;
         switch (rewardType)

@@ -7,7 +7,10 @@ namespace Sniper.Game.Ads;
 /// <summary>Loads, shows and reloads the app-open advert.</summary>
 public class AppopenManager
 {
-    [ThreadStatic] static AppopenManager? instance;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public AppopenManager? instance; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static AppopenManager? instance { get => PerEngineState.instance; set => PerEngineState.instance = value; }
     readonly GameEngine? engine;
 
     public string AppOpenID = "";

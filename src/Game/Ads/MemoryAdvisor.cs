@@ -11,8 +11,11 @@ public class MemoryAdvisor : Behaviour
     public const string ObjectName = "MemoryAdvisor";
     const long BytesPerMB = 1_048_576;
 
-    [ThreadStatic] static MemoryAdvisor? instance;
-    [ThreadStatic] static Action<MemoryState, long>? onMemoryStateChanged;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public MemoryAdvisor? instance; public Action<MemoryState, long>? onMemoryStateChanged; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static MemoryAdvisor? instance { get => PerEngineState.instance; set => PerEngineState.instance = value; }
+    static Action<MemoryState, long>? onMemoryStateChanged { get => PerEngineState.onMemoryStateChanged; set => PerEngineState.onMemoryStateChanged = value; }
 
     // Same as the remote defaults, so a measurement taken before the settings are read is judged the same way.
     public List<int> advisorSDKs = new() { 33, 32, 31, 30, 29, 28, 27, 26, 25, 24, 23, 22 };

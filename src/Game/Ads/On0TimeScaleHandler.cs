@@ -16,7 +16,10 @@ public class On0TimeScaleHandler : Behaviour
         public Action? action;
     }
 
-    [ThreadStatic] static On0TimeScaleHandler? instance;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public On0TimeScaleHandler? instance; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static On0TimeScaleHandler? instance { get => PerEngineState.instance; set => PerEngineState.instance = value; }
 
     readonly object gate = new();
     readonly List<TimeScaleHandlerData> runnables = new();

@@ -10,8 +10,11 @@ public class RemoteConfigManager : Behaviour
     public const double DefaultDoubleParameter = 1.0;
     public const string DefaultStringParameter = "";
 
-    [ThreadStatic] static RemoteConfigManager? sInstance;
-    [ThreadStatic] static RemoteConfigLoadedAction? onRemoteConfigLoaded;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public RemoteConfigManager? sInstance; public RemoteConfigLoadedAction? onRemoteConfigLoaded; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static RemoteConfigManager? sInstance { get => PerEngineState.sInstance; set => PerEngineState.sInstance = value; }
+    static RemoteConfigLoadedAction? onRemoteConfigLoaded { get => PerEngineState.onRemoteConfigLoaded; set => PerEngineState.onRemoteConfigLoaded = value; }
 
     public bool IsLoaded { get; private set; }
 

@@ -10,8 +10,11 @@ public class ServiceInitializer : Behaviour
 {
     public const string ObjectName = "ServiceInitializer";
 
-    [ThreadStatic] static ServiceInitializer? instance;
-    [ThreadStatic] static List<Action>? readyList;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public ServiceInitializer? instance; public List<Action>? readyList; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static ServiceInitializer? instance { get => PerEngineState.instance; set => PerEngineState.instance = value; }
+    static List<Action>? readyList { get => PerEngineState.readyList; set => PerEngineState.readyList = value; }
 
     public DependencyStatus? dependencyStatus;
     public float lastCheckTime;

@@ -17,8 +17,12 @@ public sealed class DemoEnemy : MissionCharacter
     /// <summary>Name of the scene's camera template that follows the shot back to the player.</summary>
     public const string CameraTemplateName = "CameraGotoplayer";
 
-    [ThreadStatic] static DemoEnemy? s_instance;
-    [ThreadStatic] static int s_checkTag, s_checkPublic;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public DemoEnemy? s_instance; public int s_checkTag; public int s_checkPublic; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static DemoEnemy? s_instance { get => PerEngineState.s_instance; set => PerEngineState.s_instance = value; }
+    static int s_checkTag { get => PerEngineState.s_checkTag; set => PerEngineState.s_checkTag = value; }
+    static int s_checkPublic { get => PerEngineState.s_checkPublic; set => PerEngineState.s_checkPublic = value; }
 
     public static DemoEnemy? instance => s_instance;
     /// <summary>1 once a target died.</summary>

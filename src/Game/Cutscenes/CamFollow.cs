@@ -32,7 +32,10 @@ public sealed class CamFollow : Behaviour
     public Vector3 offset;
     public SceneObject[] ActionCam = Array.Empty<SceneObject>();
 
-    [ThreadStatic] static int s_active;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public int s_active; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static int s_active { get => PerEngineState.s_active; set => PerEngineState.s_active = value; }
     /// <summary>The number of the scene the next change starts.</summary>
     public static int active { get => s_active; set => s_active = value; }
 

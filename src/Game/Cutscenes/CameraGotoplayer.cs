@@ -7,7 +7,10 @@ public sealed class CameraGotoplayer : Behaviour
 {
     public SceneObject? CameraGOToPlayerPrefab;
 
-    [ThreadStatic] static CameraGotoplayer? s_instance;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public CameraGotoplayer? s_instance; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static CameraGotoplayer? s_instance { get => PerEngineState.s_instance; set => PerEngineState.s_instance = value; }
     public static CameraGotoplayer? instance => s_instance;
 
     protected override void Awake() => s_instance = this;

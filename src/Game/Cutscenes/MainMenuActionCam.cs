@@ -12,7 +12,10 @@ public sealed class MainMenuActionCam : Behaviour
 {
     public SceneObject? MainCam, MainMenu, DailyReward, SkipButton, MainCutScene, Environment;
     public int a;
-    [ThreadStatic] static int s_b;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public int s_b; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static int s_b { get => PerEngineState.s_b; set => PerEngineState.s_b = value; }
     /// <summary>Set by the mission set-up; nothing here reads it.</summary>
     public static int b { get => s_b; set => s_b = value; }
     public SceneObject? SkipBtn;

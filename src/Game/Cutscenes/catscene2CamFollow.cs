@@ -9,7 +9,10 @@ public sealed class catscene2CamFollow : Behaviour
 {
     public Transform? Target;
     public Transform[] cube = Array.Empty<Transform>();
-    [ThreadStatic] static int s_active;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public int s_active; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static int s_active { get => PerEngineState.s_active; set => PerEngineState.s_active = value; }
     public static int active { get => s_active; set => s_active = value; }
     public float SmoothSpeed = 0.125f;
     public Vector3 offset;

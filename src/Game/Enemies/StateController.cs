@@ -51,7 +51,10 @@ public sealed class StateController : Behaviour
     /// <summary>The muzzle the shots leave from; the enemy's eyes when it has no weapon.</summary>
     public Transform? muzzle;
 
-    [ThreadStatic] static Dictionary<StateController, Vector3>? coverSpot;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public Dictionary<StateController, Vector3>? coverSpot; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static Dictionary<StateController, Vector3>? coverSpot { get => PerEngineState.coverSpot; set => PerEngineState.coverSpot = value; }
     static Dictionary<StateController, Vector3> Spots => coverSpot ??= new();
 
     /// <summary>Every enemy's claimed cover spot.</summary>

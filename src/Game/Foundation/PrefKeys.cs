@@ -71,9 +71,14 @@ public static class PrefKeys
     public const string viewads = "viewads";
     public const string Btnpressed = "Btnpressed";
     public const string Cash = "Cash";
+    /// <summary>The sector and the prize of a spin paid for but not yet paid out; settled when the wheel stops or at the next launch.</summary>
+    public const string WheelPendingSector = "WheelPendingSector";
+    public const string WheelPendingPrize = "WheelPendingPrize";
 
     // Other
     public const string Distance = "distance"; // float
+    /// <summary>The zero distance (metres) the player last set on the rifle; missions start on it.</summary>
+    public const string ZeroDistanceChosen = "ZeroDistanceChosen"; // float
 
     // Read defaults that differ from the type's zero.
     public const int CoinsCountReadDefault = 3000;

@@ -3,6 +3,7 @@ using Sniper.Platform.Math;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Services;
+using Sniper.Platform.Storage;
 using Sniper.Platform.UI;
 
 namespace Sniper.Game.Menu;
@@ -34,10 +35,15 @@ public sealed class DailyRewards : Behaviour
     /// <summary>The claim button: claims today's reward once and reports it.</summary>
     public void ClaimPrize()
     {
-        int day = Calendar.Claim();
-        if (day == 0) return;
-        Refresh();
-        onClaimPrize?.Invoke(day);
+        // The date, the coins and the owed spin land in one write.
+        using (var b = Prefs.Batch())
+        {
+            int day = Calendar.Claim();
+            if (day == 0) return;
+            Refresh();
+            onClaimPrize?.Invoke(day);
+            b.Commit();
+        }
     }
 
     /// <summary>"Next reward in 5:02:11", or empty while a reward waits.</summary>

@@ -54,13 +54,16 @@ public sealed class DailyRewardsInterface : Behaviour
                 : string.Format(CultureInfo.InvariantCulture, "You got {0}!", r.unit);
         Prefs.SetInt(PrefKeys.DoubleDailyReward, r.reward);
         Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) + r.reward);
+        // The claim owes one spin of the wheel, stored with the claim itself.
+        Prefs.SetInt(PrefKeys.TimeCounter, 1);
         (Menu ?? MainMenu.instance)?.UpdateCoins();
         claimedDay = day;
         doubleOffered = true;
     }
 
-    /// <summary>The calendar's claim button: the claim owes one spin of the fortune wheel.</summary>
-    public void ClaimBtn() => Prefs.SetInt(PrefKeys.TimeCounter, 1);
+    /// <summary>The calendar's claim button: the claim owes one spin of the fortune wheel. The claim itself stores it
+    /// (<see cref="OnClaimPrize"/>), so a press with nothing to claim owes nothing.</summary>
+    public void ClaimBtn() { }
 
     /// <summary>Doubles the reward just claimed through a rewarded advert; one doubling per claim, however often it is pressed.</summary>
     public void DoubleUrRewardBtn()

@@ -273,16 +273,27 @@ public sealed partial class MainMenu
         return true;
     }
 
+    /// <summary>The price and the item in one write: both are stored or, when the disk refuses, neither (and the player is told).
+    /// False only when the coins are short.</summary>
+    bool Buy(Text? priceLabel, Action grant)
+    {
+        using var b = Prefs.Batch();
+        if (!Pay(priceLabel)) return false;
+        grant();
+        PlayerNotice.CommitPurchase(b);
+        UpdateCoins();
+        return true;
+    }
+
     public void PurchaseGun()
     {
         int g = Prefs.GetInt(PrefKeys.GunSelection);
         if (!Owned(PrefKeys.GunBuyed(g)) && EarnedByMission(g) == 0)
         {
-            if (Pay(buySniperTxt)) GunBuyed();
-            else
+            if (!Buy(buySniperTxt, GunBuyed))
             {
                 Log.Info("Vibrate");
-                NotEnoughCoins(NoCoin_panel, GunModelP, ref GunModelP1Active);
+                NotEnoughCoins(NoCoin_panel, GunModelP, ref PerEngineState.GunModelP1Active);
             }
         }
         SniperBuyBtn();
@@ -292,8 +303,7 @@ public sealed partial class MainMenu
     {
         if (!Owned(PrefKeys.ScopeBuyed(Prefs.GetInt(PrefKeys.ScopeSelection))))
         {
-            if (Pay(buyScopeTxt)) ScopeBuyed();
-            else NotEnoughCoins(NoCoin_panel1, ScopeModelP, ref ScopeModelP1Active);
+            if (!Buy(buyScopeTxt, ScopeBuyed)) NotEnoughCoins(NoCoin_panel1, ScopeModelP, ref PerEngineState.ScopeModelP1Active);
         }
         ScopeBuyBtn();
     }
@@ -302,8 +312,7 @@ public sealed partial class MainMenu
     {
         if (!Owned(PrefKeys.BulletBuyed(Prefs.GetInt(PrefKeys.BulletSelection))))
         {
-            if (Pay(buyBulletTxt)) BulletBuyed();
-            else NotEnoughCoins(NoCoin_panel1, BulletModelP, ref BulletModelP1Active);
+            if (!Buy(buyBulletTxt, BulletBuyed)) NotEnoughCoins(NoCoin_panel1, BulletModelP, ref PerEngineState.BulletModelP1Active);
         }
         BulletBuyBtn();
     }
@@ -331,15 +340,23 @@ public sealed partial class MainMenu
             bool gemsOk = TryPrice(buyFlagGemTxt, out int gems);
             if (coinsOk && Prefs.GetInt(PrefKeys.Coins) >= coins)
             {
-                Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) - coins);
+                using (var b = Prefs.Batch())
+                {
+                    Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) - coins);
+                    FlagBuyed();
+                    PlayerNotice.CommitPurchase(b);
+                }
                 UpdateCoins();
-                FlagBuyed();
             }
             else if (gemsOk && Prefs.GetInt(PrefKeys.Gems) >= gems)
             {
-                Prefs.SetInt(PrefKeys.Gems, Prefs.GetInt(PrefKeys.Gems) - gems);
+                using (var b = Prefs.Batch())
+                {
+                    Prefs.SetInt(PrefKeys.Gems, Prefs.GetInt(PrefKeys.Gems) - gems);
+                    FlagBuyed();
+                    PlayerNotice.CommitPurchase(b);
+                }
                 UpdateGems();
-                FlagBuyed();
             }
             else
             {
@@ -440,11 +457,16 @@ public sealed partial class MainMenu
             Show(WatchVideoToGetGemspanel);
             return;
         }
-        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) + CoinsPerExchange);
-        Prefs.SetInt(PrefKeys.Gems, Prefs.GetInt(PrefKeys.Gems) - GemsPerExchange);
+        bool stored;
+        using (var b = Prefs.Batch())
+        {
+            Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) + CoinsPerExchange);
+            Prefs.SetInt(PrefKeys.Gems, Prefs.GetInt(PrefKeys.Gems) - GemsPerExchange);
+            stored = PlayerNotice.CommitPurchase(b);
+        }
         UpdateCoins();
         UpdateGems();
-        Show(SuccessfullyGetCoinspanel);
+        if (stored) Show(SuccessfullyGetCoinspanel);
     }
 
     public void FreeCoins() { Ads.ShowRewardBasedVideo(0); UpdateCoins(); }

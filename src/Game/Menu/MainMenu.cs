@@ -20,13 +20,20 @@ public sealed partial class MainMenu : Behaviour
     public const float ScrollSeconds = 3f;
     public const float StoreLoadingFill = 0.008f;
 
-    // One engine a thread: each thread (a test, the game) sees its own menu.
-    [ThreadStatic] static MainMenu? s_instance;
+    // One menu per engine: two engines (tests, the game) never see each other's.
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public MainMenu? s_instance; public int MainMenuActive; public int chkLoadingForSniper; public int chkLoadingForScope; public int chkLoadingForBullet; public int skipbtn; public int GunModelP1Active; public int ScopeModelP1Active; public int BulletModelP1Active; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static MainMenu? s_instance { get => PerEngineState.s_instance; set => PerEngineState.s_instance = value; }
+    public static int MainMenuActive { get => PerEngineState.MainMenuActive; set => PerEngineState.MainMenuActive = value; }
+    public static int chkLoadingForSniper { get => PerEngineState.chkLoadingForSniper; set => PerEngineState.chkLoadingForSniper = value; }
+    public static int chkLoadingForScope { get => PerEngineState.chkLoadingForScope; set => PerEngineState.chkLoadingForScope = value; }
+    public static int chkLoadingForBullet { get => PerEngineState.chkLoadingForBullet; set => PerEngineState.chkLoadingForBullet = value; }
+    public static int skipbtn { get => PerEngineState.skipbtn; set => PerEngineState.skipbtn = value; }
+    public static int GunModelP1Active { get => PerEngineState.GunModelP1Active; set => PerEngineState.GunModelP1Active = value; }
+    public static int ScopeModelP1Active { get => PerEngineState.ScopeModelP1Active; set => PerEngineState.ScopeModelP1Active = value; }
+    public static int BulletModelP1Active { get => PerEngineState.BulletModelP1Active; set => PerEngineState.BulletModelP1Active = value; }
     public static MainMenu? instance { get => s_instance; set => s_instance = value; }
-    [ThreadStatic] public static int MainMenuActive;
-    [ThreadStatic] public static int chkLoadingForSniper, chkLoadingForScope, chkLoadingForBullet;
-    [ThreadStatic] public static int skipbtn;
-    [ThreadStatic] public static int GunModelP1Active, ScopeModelP1Active, BulletModelP1Active;
 
     // Panels
     public SceneObject? MainMenuPanel, level_panel, gun_selection_panel, scope_selection_panel, Scope_panel, bullet_selection_panel,
@@ -34,6 +41,8 @@ public sealed partial class MainMenu : Behaviour
         NoLivesPurchaseCoins, NoLivesPurchaseLive, Loading_panel, DailySpinPanel, DailyReward, DRP, LoadingCutScene, CutScenePanel,
         MMUninteractive, ModelFullScreen, WatchVideoToGetGemspanel, SuccessfullyGetCoinspanel;
     public Slider? slider;
+    /// <summary>The settings screen (its object is <see cref="Setting_panel"/>).</summary>
+    public Sniper.Game.Settings.SettingsScreen? Settings;
     /// <summary>The scope screen's top block, shown again when its loading screen ends.</summary>
     public SceneObject? ScopeTopBlock;
     /// <summary>The flag screen's pop-up, closed when its loading screen ends.</summary>

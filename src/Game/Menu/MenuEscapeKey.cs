@@ -16,6 +16,8 @@ public sealed class MenuEscapeKey : Behaviour
     {
         if (Menu == null || !Input.GetKeyDown(KeyCode.Escape)) return;
         var m = Menu;
+        // The settings screen takes its own Escape (a key being bound, its confirmation, then back).
+        if (m.Settings is { OwnsEscape: true }) return;
         if (Open(m.quit_panel)) m.NoQuitButton();
         else if (Open(m.More_panel)) m.NoMoreBtn();
         else if (Open(m.Privacy_panel)) m.NoPrivacyBtn();

@@ -25,7 +25,12 @@ public sealed class garageOrbit : Behaviour
     public float distanceMin = 0.5f, distanceMax = 15f;
     public float smoothTime = 2f;
     public float rotationYAxis;
-    public static float rotationXAxis;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public float rotationXAxis; public int b; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    public static float rotationXAxis { get => PerEngineState.rotationXAxis; set => PerEngineState.rotationXAxis = value; }
+    /// <summary>Drags since the showcase was last closed; 1 opens the full-screen view.</summary>
+    public static int b { get => PerEngineState.b; set => PerEngineState.b = value; }
     public float velocityX, velocityY;
     public float tDistance = 15f;
     public PinchZoom? touchZoom;
@@ -35,8 +40,6 @@ public sealed class garageOrbit : Behaviour
     public Animator[] scopeAnim = Array.Empty<Animator>();
     public Animator[] bulletAnim = Array.Empty<Animator>();
     public Animator? Camera;
-    /// <summary>Drags since the showcase was last closed; 1 opens the full-screen view.</summary>
-    public static int b;
     public float pointerdowntime, pointeruptime, totalTime, pointerdowndrag, pointerupdrag, dragValue;
     public bool isStartDelay;
     public float lastClickTime;

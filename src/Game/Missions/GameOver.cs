@@ -17,7 +17,10 @@ public sealed class GameOver : Behaviour
     public const float PleaseWaitSeconds = 3f, AfterInterstitialSeconds = 1f;
     public const int PauseRewardCode = 11;
 
-    [ThreadStatic] static bool s_zoomOkPressed;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public bool s_zoomOkPressed; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static bool s_zoomOkPressed { get => PerEngineState.s_zoomOkPressed; set => PerEngineState.s_zoomOkPressed = value; }
     /// <summary>The practice tutorial's zoom step was done.</summary>
     public static bool zoomOkPressed { get => s_zoomOkPressed; set => s_zoomOkPressed = value; }
 
@@ -26,6 +29,8 @@ public sealed class GameOver : Behaviour
 
     public SceneObject? CFC;
     public SceneObject? Pause_Screen;
+    /// <summary>The settings screen opened from the pause screen.</summary>
+    public Sniper.Game.Settings.SettingsScreen? Settings;
     public SceneObject? PleaseWaitPanel;
     public SceneObject? Loading_panel;
     public Slider? slider;
@@ -47,7 +52,7 @@ public sealed class GameOver : Behaviour
 
     protected override void Update()
     {
-        if (Pause_Screen != null && Pause_Screen.ActiveInHierarchy) TimeNow.TimeScale = 0f;
+        if ((Pause_Screen != null && Pause_Screen.ActiveInHierarchy) || Settings is { SceneObject.ActiveInHierarchy: true }) TimeNow.TimeScale = 0f;
     }
 
     protected override void FixedUpdate()

@@ -13,7 +13,10 @@ public sealed class Levels : Behaviour
 {
     public const int MissionScene = 2, LastMission = 51, FirstNumberedMission = 2, SkipRewardCode = 1;
 
-    [ThreadStatic] static int s_levelno;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public int s_levelno; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static int s_levelno { get => PerEngineState.s_levelno; set => PerEngineState.s_levelno = value; }
     /// <summary>The mission being played, as the player counts it (stored number − 1).</summary>
     public static int levelno { get => s_levelno; set => s_levelno = value; }
 

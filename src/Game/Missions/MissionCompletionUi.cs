@@ -17,7 +17,7 @@ public static class MissionCompletionUi
     /// HUD, so the panels cover it.</summary>
     public static void Build(SceneObject canvas, PlayerParent watcher, Levels? levels, GameOver? over)
     {
-        watcher.enemyCountText ??= TargetCounter(canvas);
+        if (watcher.enemyCountText == null) TargetCounter(canvas, watcher);
 
         // Level-up: the reward, shown for four seconds.
         var up = Screen(canvas, "levelup_panel");
@@ -112,17 +112,18 @@ public static class MissionCompletionUi
     }
 
     /// <summary>The counter of living targets at the top right: a caption over "alive/total".</summary>
-    public static Text TargetCounter(SceneObject canvas)
+    public static Text TargetCounter(SceneObject canvas, PlayerParent? watcher = null)
     {
         var box = UiFactory.Panel(canvas, "TargetCounter", new Vector2(260f, 130f));
         box.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(260f, 130f), new Vector2(1f, 0f));
         box.ShadowSize = 12f;
-        var cap = UiFactory.Label(box.SceneObject, "Caption", "TARGETS", UiStyle.SmallSize, bold: true, align: TextAnchor.MiddleCenter,
+        var cap = UiFactory.Label(box.SceneObject, "Caption", PlayerParent.CounterCaption, UiStyle.SmallSize, bold: true, align: TextAnchor.MiddleCenter,
             color: UiStyle.TextMuted);
         cap.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(240f, 36f), new Vector2(0.5f, 0f));
         var t = UiFactory.Label(box.SceneObject, "enemyCountText", "0/0", 60f, bold: true, align: TextAnchor.MiddleCenter);
         t.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(240f, 70f), new Vector2(0.5f, 0f));
         t.ShadowColor = UiStyle.TextShadow;
+        if (watcher != null) { watcher.enemyCountText = t; watcher.enemyCountCaption = cap; }
         return t;
     }
 
@@ -130,6 +131,7 @@ public static class MissionCompletionUi
     public static (SceneObject Panel, Slider Bar) LoadingPanel(SceneObject canvas)
     {
         var p = UiFactory.Empty(canvas, "Loading_panel");
+        p.AddComponent<ModalPanel>();
         var bg = p.AddComponent<Image>();
         bg.Color = new Color(0.03f, 0.035f, 0.045f, 1f);
         var title = UiFactory.Label(p, "Title", "LOADING", UiStyle.TitleSize, bold: true, align: TextAnchor.MiddleCenter, color: UiStyle.Accent);
@@ -148,6 +150,7 @@ public static class MissionCompletionUi
     {
         var o = UiFactory.Empty(canvas, name);
         o.AddComponent<Image>().Color = Dim;
+        o.AddComponent<ModalPanel>();
         o.SetActive(false);
         return o;
     }

@@ -6,8 +6,13 @@ namespace Sniper.Game.Missions;
 /// </summary>
 public static class MissionHooks
 {
-    [ThreadStatic] static Action? s_resumeMission, s_resetShots, s_stopRunAfterFire;
-    [ThreadStatic] static Action<bool>? s_scopeOverlay;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public Action? s_resumeMission; public Action? s_resetShots; public Action? s_stopRunAfterFire; public Action<bool>? s_scopeOverlay; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static Action? s_resumeMission { get => PerEngineState.s_resumeMission; set => PerEngineState.s_resumeMission = value; }
+    static Action? s_resetShots { get => PerEngineState.s_resetShots; set => PerEngineState.s_resetShots = value; }
+    static Action? s_stopRunAfterFire { get => PerEngineState.s_stopRunAfterFire; set => PerEngineState.s_stopRunAfterFire = value; }
+    static Action<bool>? s_scopeOverlay { get => PerEngineState.s_scopeOverlay; set => PerEngineState.s_scopeOverlay = value; }
 
     /// <summary>Shows (true) or hides (false) the scope overlay.</summary>
     public static Action<bool>? ScopeOverlay { get => s_scopeOverlay; set => s_scopeOverlay = value; }

@@ -15,7 +15,7 @@ public static class MissionSetupUi
     public static void Build(SceneObject canvas, missionStart start, GameOver? over, Timer? timer, Levels? levels, PlayerParent? watcher)
     {
         // ---- HUD (hidden until the intro ends) ----
-        if (watcher != null) watcher.enemyCountText ??= MissionCompletionUi.TargetCounter(canvas);
+        if (watcher is { enemyCountText: null }) MissionCompletionUi.TargetCounter(canvas, watcher);
         var clockBox = UiFactory.Panel(canvas, "Timertxt", new Vector2(300f, 110f));
         clockBox.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(300f, 110f), new Vector2(0.5f, 0f));
         clockBox.ShadowSize = 12f;
@@ -46,6 +46,10 @@ public static class MissionSetupUi
         start.enemyCounter = watcher?.enemyCountText?.SceneObject.Transform.Parent?.SceneObject;
         foreach (var o in new[] { start.Timertxt, start.crossHair, start.PauseButton, start.enemyCounter }) o?.SetActive(false);
         start.GameController = zoomBox;
+        Sniper.Game.Settings.SettingVisibility.On(zoomBox, Sniper.Game.Settings.SettingVisibility.Rule.TouchOnly);
+        Sniper.Game.Settings.SettingVisibility.On(clockBox.SceneObject, Sniper.Game.Settings.SettingVisibility.Rule.Hud);
+        if (start.enemyCounter != null) Sniper.Game.Settings.SettingVisibility.On(start.enemyCounter, Sniper.Game.Settings.SettingVisibility.Rule.Hud);
+        Sniper.Game.Settings.SettingVisibility.On(start.crossHair, Sniper.Game.Settings.SettingVisibility.Rule.Hud);
         zoomBox.SetActive(false);
 
         // ---- briefing ----
@@ -56,6 +60,10 @@ public static class MissionSetupUi
         Step(guide, "Step0", "Your first mission: a practice shot at the dummies. Press START when ready.", new Vector2(0.5f, 1f), new Vector2(0f, -12f));
         Step(guide, "Step1", "", new Vector2(0.5f, 1f), new Vector2(0f, -40f));
         var zoomStep = Step(guide, "Step2", "Drag the ZOOM slider to look through the scope", new Vector2(1f, 1f), new Vector2(-60f, -220f));
+        // Without the touch slider the step names the control the player has.
+        var zoomHint = zoomStep.AddComponent<Sniper.Game.Settings.KeyHints>();
+        zoomHint.Label = zoomStep.Transform.Find("Text")?.SceneObject.GetComponent<Text>();
+        zoomHint.Kind = Sniper.Game.Settings.KeyHints.HintKind.ZoomStep;
         var okZoom = UiFactory.Button(zoomStep, "OkBtn", "OK", over != null ? over.ZoomOkBtn : null, ButtonStyle.Primary, new Vector2(160f, 72f));
         okZoom.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(160f, 72f));
         var fireStep = Step(guide, "Step3", "Aim at the target and click to fire", new Vector2(0.5f, 1f), new Vector2(0f, -220f));
@@ -72,6 +80,7 @@ public static class MissionSetupUi
     {
         var screen = UiFactory.Empty(canvas, "MissionBar");
         screen.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
+        screen.AddComponent<ModalPanel>();
         var card = UiFactory.Panel(screen, "Card", new Vector2(1500f, 820f)).SceneObject;
 
         var badge = UiFactory.Panel(card, "Badge", new Vector2(300f, 84f));
@@ -133,13 +142,15 @@ public static class MissionSetupUi
     {
         var wait = UiFactory.Empty(canvas, "PleaseWaitPanel");
         wait.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
+        wait.AddComponent<ModalPanel>();
         UiFactory.Label(wait, "Text", "PLEASE WAIT…", UiStyle.TitleSize, bold: true, align: TextAnchor.MiddleCenter, color: UiStyle.Accent);
         wait.SetActive(false);
         over.PleaseWaitPanel = wait;
 
         var screen = UiFactory.Empty(canvas, "Pause_Screen");
         screen.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.62f);
-        var card = UiFactory.Panel(screen, "Card", new Vector2(900f, 780f)).SceneObject;
+        screen.AddComponent<ModalPanel>();
+        var card = UiFactory.Panel(screen, "Card", new Vector2(900f, 900f)).SceneObject;
         Line(card, "Title", "PAUSED", UiStyle.TitleSize, true, new Vector2(0f, 40f), new Vector2(900f, 90f), UiStyle.Accent).Alignment = TextAnchor.MiddleCenter;
         var music = SliderRow(card, "Music", "MUSIC", 170f);
         var sound = SliderRow(card, "Sound", "SOUND", 270f);
@@ -155,6 +166,7 @@ public static class MissionSetupUi
         {
             ("ResumeBtn", "RESUME", over.ResumeButton, ButtonStyle.Primary),
             ("RestartBtn", "RESTART", over.RestartButtonOfPause, ButtonStyle.Secondary),
+            ("PauseSettingsBtn", "SETTINGS", () => OpenSettings(over), ButtonStyle.Secondary),
             ("MainMenuBtn", "MAIN MENU", over.MainMenuButton, ButtonStyle.Secondary),
         })
         {
@@ -164,6 +176,26 @@ public static class MissionSetupUi
         }
         screen.SetActive(false);
         over.Pause_Screen = screen;
+        over.Settings = Sniper.Game.Settings.SettingsScreen.Build(canvas, "Settings_Screen", () => CloseSettings(over));
+        over.Settings.AfterChange = key =>
+        {
+            // The pause screen's sliders show the same two volumes.
+            float v = Sniper.Platform.Storage.Prefs.GetFloat(key, 1f);
+            if (key == Sniper.Game.Foundation.PrefKeys.MainMenuMVolume) { music.SetValueWithoutNotify(v); levels?.OnValueChangedM(v); }
+            if (key == Sniper.Game.Foundation.PrefKeys.MainMenuSVolume) { sound.SetValueWithoutNotify(v); start.OnValueChangedS(v); }
+        };
+    }
+
+    static void OpenSettings(GameOver over)
+    {
+        over.Pause_Screen?.SetActive(false);
+        over.Settings?.SceneObject.SetActive(true);
+    }
+
+    static void CloseSettings(GameOver over)
+    {
+        over.Settings?.SceneObject.SetActive(false);
+        over.Pause_Screen?.SetActive(true);
     }
 
     static Slider SliderRow(SceneObject card, string name, string caption, float y)

@@ -19,12 +19,17 @@ public sealed class OnMissionFailed : Behaviour
     public const string EscapedText = "TARGET ESCAPED!!!";
     public const string TimeOverText = "TIME OVER!!!";
     public const string InnocentText = "YOU KILLED AN INNOCENT!!!";
+    public const string ShotDownText = "YOU WERE SHOT DOWN!!!";
     public const string EscapeZoneTag = "TargetEscape";
     public const float PanelDelay = 1f, FinalPanelDelay = 4f, CancelButtonDelay = 1f, AutoReviveAdvertDelay = 12f;
     public const float FillDrainPerStep = 0.01f;
     public const int ReviveRewardCode = 10;
+    public const string NoAdvertText = "NO ADVERT AVAILABLE RIGHT NOW - TRY AGAIN IN A MOMENT, OR RESTART";
 
-    [ThreadStatic] static OnMissionFailed? s_instance;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public OnMissionFailed? s_instance; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static OnMissionFailed? s_instance { get => PerEngineState.s_instance; set => PerEngineState.s_instance = value; }
     public static OnMissionFailed? instance => s_instance;
 
     public bool filltrue;
@@ -40,10 +45,14 @@ public sealed class OnMissionFailed : Behaviour
     public Image[] Revive_Fill = Array.Empty<Image>();
     public Button? CancelBtn;
     public SceneObject? revivetxt;
+    /// <summary>Shown on the revive panel when its advert cannot play.</summary>
+    public Text? NoAdvertNote;
     public AudioSource[] MissionFailedSound = Array.Empty<AudioSource>();
     public SceneObject? Environment;
     public SceneObject? player;
     public SceneObject? Level;
+    /// <summary>A cause the class-wide flags do not cover (the player shot by the enemies), set before this is enabled.</summary>
+    public string? OtherReason;
 
     readonly List<SceneObject> closedEscapeZones = new();
 
@@ -80,11 +89,7 @@ public sealed class OnMissionFailed : Behaviour
         }
         else if (Timer.TimeOutcheck == 1)
         {
-            foreach (var zone in SceneObject.FindObjectsWithTag(EscapeZoneTag))
-            {
-                zone.SetActive(false);
-                closedEscapeZones.Add(zone);
-            }
+            CloseEscapeZones();
             SetReason(TimeOverText);
             MissionFailed();
             Invoke(nameof(PostMissionFailed), PanelDelay);
@@ -95,13 +100,23 @@ public sealed class OnMissionFailed : Behaviour
             Invoke(nameof(PostMissionFailed), PanelDelay);
             SetReason(InnocentText);
         }
-        else if (PlayerShot.wasShot == 1)
+        else if (OtherReason != null)
         {
             Invoke(nameof(MissionFailed), PanelDelay);
             Invoke(nameof(PostMissionFailed), PanelDelay);
-            SetReason(PlayerShot.ShotText);
+            SetReason(OtherReason);
         }
         GameAnalytics.LevelEnd(Mission);
+    }
+
+    /// <summary>Switches the escape zones off for the failure screens and remembers them, so a revive opens them again.</summary>
+    public void CloseEscapeZones()
+    {
+        foreach (var zone in SceneObject.FindObjectsWithTag(EscapeZoneTag))
+        {
+            zone.SetActive(false);
+            if (!closedEscapeZones.Contains(zone)) closedEscapeZones.Add(zone);
+        }
     }
 
     void SetReason(string text) { if (WhyMissionFailed != null) WhyMissionFailed.Value = text; }
@@ -147,10 +162,20 @@ public sealed class OnMissionFailed : Behaviour
         filltrue = true;
         Ads.HideAllAds();
         Ads.ShowBannerRight00();
+        // A second offer in the same mission starts full again.
+        if (b_reak || (Revive_Fill.Length > 0 && Revive_Fill[^1].FillAmount <= 0f))
+        {
+            foreach (var fill in Revive_Fill) fill.FillAmount = 1f;
+            b_reak = false;
+            if (Revive_panel?.GetComponent<countdownRevive>() is { } count) { count.timeRemaining = 10f; count.timerIsRunning = true; count.DisplayTime(9.999f); }
+        }
         Revive_panel?.SetActive(true);
+        NoAdvertNote?.SceneObject.SetActive(false);
         if (CancelBtn != null) CancelBtn.Interactable = true;
         Invoke(nameof(CancelBtnInteractive), CancelButtonDelay);
         levelFail_panel?.SetActive(false);
+        // The offer replaces the final panel; declining it brings that back.
+        MissionFailedpanel?.SetActive(false);
         // The revive panel shows no banner.
         Ads.HideBannerTopRight();
     }
@@ -177,7 +202,29 @@ public sealed class OnMissionFailed : Behaviour
     /// <summary>Nobody touched the revive panel: the revive advert plays by itself.</summary>
     public void After5SecRevive()
     {
-        if (Prefs.GetInt(PrefKeys.Btnpressed) == 0) Ads.ShowRewardBasedVideo(ReviveRewardCode);
+        if (Prefs.GetInt(PrefKeys.Btnpressed) != 0) return;
+        if (Ads.RewardedVideoReady) Ads.ShowRewardBasedVideo(ReviveRewardCode);
+        // With no advert to play the offer has run out: back to the final panel rather than a count stuck at 00s.
+        else if (Revive_panel is { ActiveInHierarchy: true }) Revivepaneloff();
+    }
+
+    /// <summary>The revive panel's advert button: plays the advert through <paramref name="show"/> when one can play, else says
+    /// so at once and leaves the panel's other choice (and its count) as they were.</summary>
+    public bool TryReviveAdvert(Action show)
+    {
+        BtnPressed();
+        if (Ads.RewardedVideoReady)
+        {
+            show();
+            return true;
+        }
+        if (NoAdvertNote != null)
+        {
+            NoAdvertNote.Value = NoAdvertText;
+            NoAdvertNote.SceneObject.SetActive(true);
+        }
+        if (CancelBtn != null) CancelBtn.Interactable = true;
+        return false;
     }
 
     public void BtnPressed() => Prefs.SetInt(PrefKeys.Btnpressed, 1);
@@ -216,11 +263,15 @@ public sealed class OnMissionFailed : Behaviour
     public void ResumeAfterRevive()
     {
         revivetxthide();
+        // No failure panel outlives the revive.
+        levelFail_panel?.SetActive(false);
+        MissionFailedpanel?.SetActive(false);
+        Revive_panel?.SetActive(false);
         OnRevive();
         MissionHooks.ResumeMission?.Invoke();
         TargetEscaped.checkTargetEscape = 0;
         DemoEnemy.checkPublic = 0;
-        PlayerShot.wasShot = 0;
+        OtherReason = null;
         foreach (var zone in closedEscapeZones) if (!zone.IsDestroyed) zone.SetActive(true);
         closedEscapeZones.Clear();
         if (timer != null)

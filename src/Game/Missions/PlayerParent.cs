@@ -24,8 +24,11 @@ public sealed class PlayerParent : Behaviour
     /// <summary>Values of "levelUnlocked" at which a new rifle is earned.</summary>
     public static readonly int[] RifleGrantAt = { 17, 32, 47 };
 
-    [ThreadStatic] static PlayerParent? s_instance;
-    [ThreadStatic] static int s_enemiesAlivecount;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public PlayerParent? s_instance; public int s_enemiesAlivecount; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static PlayerParent? s_instance { get => PerEngineState.s_instance; set => PerEngineState.s_instance = value; }
+    static int s_enemiesAlivecount { get => PerEngineState.s_enemiesAlivecount; set => PerEngineState.s_enemiesAlivecount = value; }
 
     /// <summary>The scene's watcher: the last one created.</summary>
     public static PlayerParent? instance => s_instance;
@@ -40,6 +43,10 @@ public sealed class PlayerParent : Behaviour
     public List<SceneObject> enemies = new();
 
     public Text? enemyCountText;
+    /// <summary>The caption over the count; it tells of an escape.</summary>
+    public Text? enemyCountCaption;
+    /// <summary>The mission's targets as counted when play began (the falling bodies that replace them are not targets).</summary>
+    public int m_totalTargets;
     public SceneObject? WinPanel, WinPanel2, CFC, Environment, Level;
     public Timer? Timer;
     public SceneObject? UnlockGunPanel, UnlockGunCompletePanel;
@@ -81,9 +88,20 @@ public sealed class PlayerParent : Behaviour
 
     static int LivingTargets() => enemiesAlivecount;
 
+    public const string CounterCaption = "TARGETS", EscapedCaption = "TARGET ESCAPED";
+
+    /// <summary>"alive/total": never more alive than the total nor a negative count.</summary>
+    public static string CounterText(int alive, int total)
+    {
+        alive = System.Math.Max(0, alive);
+        total = System.Math.Max(total, alive);
+        return alive.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+    }
+
     protected override void Start()
     {
         enemiesAlivecount = SceneObject.FindObjectsWithTag(EnemyTag).Count;
+        m_totalTargets = enemiesAlivecount;
         a = 0;
         startfilling = false;
         SniperAndBallisticsSystem.LivingTargetCount = LivingTargets;
@@ -92,8 +110,15 @@ public sealed class PlayerParent : Behaviour
     protected override void Update()
     {
         enemies = SceneObject.FindObjectsWithTag(EnemyTag);
-        if (enemyCountText != null)
-            enemyCountText.Value = enemiesAlivecount.ToString(CultureInfo.InvariantCulture) + "/" + enemies.Count.ToString(CultureInfo.InvariantCulture);
+        // A target brought in later by the mission still counts towards the total.
+        m_totalTargets = System.Math.Max(m_totalTargets, enemiesAlivecount);
+        if (enemyCountText != null) enemyCountText.Value = CounterText(enemiesAlivecount, m_totalTargets);
+        if (enemyCountCaption != null)
+        {
+            bool escaped = TargetEscaped.checkTargetEscape == 1;
+            enemyCountCaption.Value = escaped ? EscapedCaption : CounterCaption;
+            enemyCountCaption.Color = escaped ? UiStyle.Danger : UiStyle.TextMuted;
+        }
         Win(true);
     }
 
@@ -134,10 +159,16 @@ public sealed class PlayerParent : Behaviour
         if (a == 1 || enemiesAlivecount != 0) return;
         int n = Mission;
         wonMission = n;
-        Prefs.SetInt(PrefKeys.GunToUnlock, Prefs.GetInt(PrefKeys.LevelToUnlock));
         a = 1;
-        if (n >= Prefs.GetInt(PrefKeys.LevelToUnlock)) Prefs.SetInt(PrefKeys.LevelToUnlock, n + 1);
-        Prefs.SetInt(PrefKeys.LevelUnlocked, Prefs.GetInt(PrefKeys.LevelToUnlock));
+        // The unlock and the rewards are one write, made at the win: the panels that show them later only read.
+        using (var batch = Prefs.Batch())
+        {
+            Prefs.SetInt(PrefKeys.GunToUnlock, Prefs.GetInt(PrefKeys.LevelToUnlock));
+            if (n >= Prefs.GetInt(PrefKeys.LevelToUnlock)) Prefs.SetInt(PrefKeys.LevelToUnlock, n + 1);
+            Prefs.SetInt(PrefKeys.LevelUnlocked, Prefs.GetInt(PrefKeys.LevelToUnlock));
+            PayWinRewards(n);
+            batch.Commit();
+        }
         if (Timer != null) Timer.Enabled = false;
         CFC?.SetActive(false);
         Invoke(nameof(MissionCompleted), JingleDelay);
@@ -156,10 +187,8 @@ public sealed class PlayerParent : Behaviour
         BeginLoading();
     }
 
-    public void PostMissionCompleted()
+    void PayWinRewards(int n)
     {
-        Ads.ShowBannerRight00();
-        int n = Mission;
         if (MissionCatalogue.Current is { } cat && n >= MissionCatalogue.FirstMission && n <= MissionCatalogue.LastMission)
         {
             MissionRewardCoins = cat[n].Coins;
@@ -170,6 +199,16 @@ public sealed class PlayerParent : Behaviour
             Prefs.SetInt(PrefKeys.After2ndLevel, 1);
             Prefs.SetInt(PrefKeys.Level1Played, 1);
         }
+        if (n == PracticeMission) return;
+        Add(PrefKeys.Coins, MissionRewardCoins);
+        Add(PrefKeys.Gems, MissionRewardGems);
+        Add(PrefKeys.PointsUnlocked, 1);
+    }
+
+    public void PostMissionCompleted()
+    {
+        Ads.ShowBannerRight00();
+        int n = Mission;
         if (n == PracticeMission) return;
 
         MissionAudio.SetVolume(0f);
@@ -191,9 +230,6 @@ public sealed class PlayerParent : Behaviour
         if (Level != null && n < Level.Transform.ChildCount) Level.Transform.GetChild(n).SceneObject.SetActive(false);
         SceneObject.Transform.Find(PrefKeys.GunSelection)?.SceneObject.SetActive(false);
 
-        Add(PrefKeys.Coins, MissionRewardCoins);
-        Add(PrefKeys.Gems, MissionRewardGems);
-        Add(PrefKeys.PointsUnlocked, 1);
         points.instance?.UpdatePoints();
     }
 
@@ -271,7 +307,7 @@ public sealed class PlayerParent : Behaviour
     public void ZoomOut()
     {
         int g = Prefs.GetInt(PrefKeys.GunSelection);
-        if (g >= 0 && g < m_mainCamera.Length && m_mainCamera[g] is { } cam) cam.FieldOfView = 60f;
+        if (g >= 0 && g < m_mainCamera.Length && m_mainCamera[g] is { } cam) cam.FieldOfView = Sniper.Game.Settings.GameSettings.HipFieldOfView(60f);
         if (g >= 0 && g < CG.Length && CG[g] is { } cg) cg.Alpha = 0f;
     }
 

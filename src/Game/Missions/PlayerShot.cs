@@ -27,6 +27,7 @@ public static class PlayerShot
         if (failed == null || failed.Enabled) return;
         Log.Info($"the player was shot by {shooter.Name}");
         wasShot = 1;
+        failed.OtherReason = ShotText;
         failed.Enabled = true;
     }
 }

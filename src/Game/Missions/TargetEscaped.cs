@@ -8,7 +8,10 @@ public sealed class TargetEscaped : Behaviour
 {
     public const string TargetTag = "Enemy";
 
-    [ThreadStatic] static int s_checkTargetEscape;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public int s_checkTargetEscape; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static int s_checkTargetEscape { get => PerEngineState.s_checkTargetEscape; set => PerEngineState.s_checkTargetEscape = value; }
 
     /// <summary>1 once a target escaped.</summary>
     public static int checkTargetEscape { get => s_checkTargetEscape; set => s_checkTargetEscape = value; }

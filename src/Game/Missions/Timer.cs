@@ -13,8 +13,11 @@ public sealed class Timer : Behaviour
     public const int PracticeMission = 1, TimeOverCameraMission = 6;
     public const string TimeOverText = "TIME OVER";
 
-    [ThreadStatic] static Timer? s_instance;
-    [ThreadStatic] static int s_timeOutcheck;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public Timer? s_instance; public int s_timeOutcheck; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static Timer? s_instance { get => PerEngineState.s_instance; set => PerEngineState.s_instance = value; }
+    static int s_timeOutcheck { get => PerEngineState.s_timeOutcheck; set => PerEngineState.s_timeOutcheck = value; }
 
     public static Timer? instance => s_instance;
     /// <summary>1 once the countdown ran out.</summary>

@@ -21,7 +21,10 @@ public sealed partial class missionStart : Behaviour
     public const string PracticeLabel = "PRACTICE LEVEL";
     public const float ScopedFieldOfView = 61f, DefaultSensitivity = 0.15f;
 
-    [ThreadStatic] static missionStart? s_instance;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public missionStart? s_instance; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static missionStart? s_instance { get => PerEngineState.s_instance; set => PerEngineState.s_instance = value; }
     public static missionStart? instance => s_instance;
 
     public int level_no;

@@ -12,7 +12,10 @@ public sealed class points : Behaviour
 {
     public const int MaxLives = 9, StartingLives = 3, LifePrice = 500, FreeLifeRewardCode = 2;
 
-    [ThreadStatic] static points? s_instance;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public points? s_instance; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static points? s_instance { get => PerEngineState.s_instance; set => PerEngineState.s_instance = value; }
     public static points? instance => s_instance;
 
     /// <summary>Icon rows, each with nine child images.</summary>
@@ -67,9 +70,13 @@ public sealed class points : Behaviour
             NoLivesPurchaseCoins?.SetActive(true);
             return;
         }
-        Lives += 1;
+        using (var b = Prefs.Batch())
+        {
+            Lives += 1;
+            Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) - LifePrice);
+            Sniper.Game.Foundation.PlayerNotice.CommitPurchase(b);
+        }
         UpdatePoints();
-        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) - LifePrice);
         Menu?.UpdateCoins();
         NoLivesPurchaseLive?.SetActive(false);
     }
@@ -79,6 +86,8 @@ public sealed class points : Behaviour
         Ads.ShowRewardBasedVideo(FreeLifeRewardCode);
         UpdatePoints();
         NoLivesPurchaseCoins?.SetActive(false);
+        // The buying panel offers the video too; it gives way to the advert the same way.
+        NoLivesPurchaseLive?.SetActive(false);
     }
 
     /// <summary>A row of nine life icons for <see cref="Parent"/>.</summary>

@@ -19,7 +19,11 @@ public sealed class DemoMobileController : Behaviour
     public float m_lookInputMultiplier = 1f;
     public float m_joystickMaxRadius = 90f;
 
-    [ThreadStatic] static Vector2 s_lookInput, s_moveInput;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public Vector2 s_lookInput; public Vector2 s_moveInput; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static Vector2 s_lookInput { get => PerEngineState.s_lookInput; set => PerEngineState.s_lookInput = value; }
+    static Vector2 s_moveInput { get => PerEngineState.s_moveInput; set => PerEngineState.s_moveInput = value; }
     /// <summary>The on-screen joystick's look and move inputs, read by the look sway.</summary>
     public static Vector2 LookInput { get => s_lookInput; set => s_lookInput = value; }
     public static Vector2 MoveInput { get => s_moveInput; set => s_moveInput = value; }

@@ -87,7 +87,8 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
         base.Awake();
         if (!IsRegisteredInstance) return;
         m_mainCamera ??= Camera.Main;
-        if (m_mainCamera != null) m_defaultFOV = m_mainCamera.FieldOfView;
+        if (m_mainCamera != null) m_defaultFOV = Sniper.Game.Settings.GameSettings.HipFieldOfView(m_mainCamera.FieldOfView);
+        if (m_mainCamera != null) m_mainCamera.FieldOfView = m_defaultFOV;
         m_canvasRT = m_indicatorParent ?? m_overlayGroup?.SceneObject.GetComponent<RectTransform>();
         if (m_windDirectionIndicatorCG != null) m_windDirectionIndicatorCG.Alpha = m_windDirectionIndicatorEnabled ? 1f : 0f;
         m_extremeWindText?.SceneObject.SetActive(false);
@@ -165,6 +166,7 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
             img.CornerRadius = s * 0.5f;
             img.OutlineWidth = 1.5f;
             img.OutlineColor = Color.Black;
+            Sniper.Game.Settings.SettingVisibility.On(wind.SceneObject, Sniper.Game.Settings.SettingVisibility.Rule.Aid, Sniper.Game.Settings.GameSettings.WindMarks);
         }
         return new ScopeDropIndicator { m_distance = distance, m_dropIndicator = rt, m_windIndicator = wind, m_windIndicatorMaxWidth = m_windIndicatorMaxWidth };
     }
@@ -242,6 +244,13 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
         }
         SetDropDistances();
         activation = null;
+    }
+
+    /// <summary>The player changed the field of view at the hip: it shows at once unless the scope is up.</summary>
+    public void SetHipFieldOfView(float fov)
+    {
+        m_defaultFOV = fov;
+        if (!m_isActive && activation == null && m_mainCamera != null) m_mainCamera.FieldOfView = fov;
     }
 
     public void ZoomIn() => StepZoom(+1);
@@ -323,7 +332,7 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
         foreach (var m in m_dropIndicators) m.Tick(dt);
         m_extraIndicator?.Tick(dt);
         if (!m_isActive) return;
-        float scroll = Input.ScrollDelta;
+        float scroll = Sniper.Platform.UI.UiSystem.IsModalOpen ? 0f : Input.ScrollDelta;
         if (scroll > 0f) ZoomIn();
         else if (scroll < 0f) ZoomOut();
         UpdateWind();

@@ -21,8 +21,11 @@ public sealed class PlayerCameraController : Behaviour
     public Quaternion m_cameraInitialRot, m_playerInitialRot;
 
     /// <summary>Set by the zoom slider: 1 at start, smaller as the scope zooms in.</summary>
-    [ThreadStatic] static float s_zoomSensitivity;
-    [ThreadStatic] static bool s_zoomSet;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public float s_zoomSensitivity; public bool s_zoomSet; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static float s_zoomSensitivity { get => PerEngineState.s_zoomSensitivity; set => PerEngineState.s_zoomSensitivity = value; }
+    static bool s_zoomSet { get => PerEngineState.s_zoomSet; set => PerEngineState.s_zoomSet = value; }
     public static float ZoomSensitivity { get => s_zoomSet ? s_zoomSensitivity : 1f; set { s_zoomSensitivity = value; s_zoomSet = true; } }
 
     /// <summary>Multiplier on the mouse for desktop players (settings); the rules above apply after it.</summary>
@@ -45,8 +48,9 @@ public sealed class PlayerCameraController : Behaviour
         var ballistics = SniperAndBallisticsSystem.instance;
         if (ballistics != null && !ballistics.BulletTimeRunning)
         {
-            m_inputs.X += m_input.X * m_sensitivity.X * ZoomSensitivity;
-            m_inputs.Y -= m_input.Y * m_sensitivity.Y * ZoomSensitivity;
+            float look = Sniper.Game.Settings.GameSettings.LookScale(DynamicScopeSystem.instance is { m_isActive: true }, ZoomSensitivity);
+            m_inputs.X += m_input.X * m_sensitivity.X * look;
+            m_inputs.Y -= m_input.Y * m_sensitivity.Y * look;
         }
         float dt = Time.DeltaTime;
         m_smoothedX = Mathf.SmoothDamp(m_smoothedX, m_inputs.X, ref m_refX, m_smooth.X, dt);

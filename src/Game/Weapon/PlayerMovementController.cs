@@ -28,15 +28,18 @@ public sealed class PlayerMovementController : Behaviour
     public float m_usedSpeed, m_accelerationVelocity, m_velocityMagnitude, m_lastFootstep;
     public Vector2 m_movementInput;
 
-    [ThreadStatic] static PlayerMotionState s_state;
-    [ThreadStatic] static Action<PlayerMotionState>? s_stateChanged;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public PlayerMotionState s_state; public Action<PlayerMotionState>? s_stateChanged; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static PlayerMotionState s_state { get => PerEngineState.s_state; set => PerEngineState.s_state = value; }
+    static Action<PlayerMotionState>? s_stateChanged { get => PerEngineState.s_stateChanged; set => PerEngineState.s_stateChanged = value; }
 
     public static PlayerMotionState PlayerState => s_state;
     public static event Action<PlayerMotionState>? EPlayerStateChanged { add => s_stateChanged += value; remove => s_stateChanged -= value; }
 
     readonly Random random = new(11);
 
-    /// <summary>Forgets the last state (a fresh engine on a reused thread).</summary>
+    /// <summary>Forgets the last state (a new engine starts with it clear anyway).</summary>
     internal static void ResetState() => s_state = PlayerMotionState.Idling;
 
     protected override void Awake() => m_footstepSource = GetComponent<AudioSource>();

@@ -18,8 +18,12 @@ namespace Sniper.Game.Weapon;
 public sealed class PlayerWeaponController : Behaviour
 {
     public const string MissedText = "OPPS!! YOU MISSED THE TARGET";
-    /// <summary>Missions without the one-shot rule.</summary>
-    public static readonly int[] OneShotExempt = { 1, 14, 15, 16, 18, 21, 22, 27, 29, 31, 32, 33, 34, 35, 37, 38, 39, 40, 41, 42, 43, 44, 45, 46, 47, 48, 49, 50, 51 };
+    /// <summary>Whether a stored mission's first shot must hit: the catalogue's one-shot column (no rule without a catalogue
+    /// row).</summary>
+    public static bool HasOneShotRule(int mission)
+        => Sniper.Game.Missions.MissionCatalogue.Current is { } catalogue
+           && mission is >= Sniper.Game.Missions.MissionCatalogue.FirstMission and <= Sniper.Game.Missions.MissionCatalogue.LastMission
+           && catalogue[mission].OneShot;
 
     // Designer-set references.
     public BulletProperties m_bulletProperties = new();
@@ -74,9 +78,12 @@ public sealed class PlayerWeaponController : Behaviour
     public List<AudioSource> EnvironmentAudio = new();
 
     // Class-wide mission flags, read by other parts.
-    [ThreadStatic] public static bool firstfire;
-    [ThreadStatic] public static int fire1;
-    [ThreadStatic] public static int BulletTimeCameraActivated;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public bool firstfire; public int fire1; public int BulletTimeCameraActivated; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    public static bool firstfire { get => PerEngineState.firstfire; set => PerEngineState.firstfire = value; }
+    public static int fire1 { get => PerEngineState.fire1; set => PerEngineState.fire1 = value; }
+    public static int BulletTimeCameraActivated { get => PerEngineState.BulletTimeCameraActivated; set => PerEngineState.BulletTimeCameraActivated = value; }
 
     public bool IsReloading => m_isReloading;
     public bool IsAiming => m_isAiming;
@@ -122,6 +129,16 @@ public sealed class PlayerWeaponController : Behaviour
 
     protected override void Update()
     {
+        // The skip control (space, the pad's bottom button, or the player's own) ends a bullet camera in progress.
+        if (SniperAndBallisticsSystem.instance is { BulletTimeRunning: true } bt && Input.GetKeyDown(KeyCode.Space)) bt.SkipBulletTime();
+        // While a panel shows, the pointer and the keys are the panel's: nothing fires, aims or captures the cursor.
+        if (UiSystem.IsModalOpen)
+        {
+            if (m_isAiming && Input.GetMouseButtonUp(1)) AimInput(false);
+            if (m_missionRulesEnabled && HasOneShotRule(MissionNumber)) Invoke(nameof(killAtOneShot), 3f);
+            Bullet();
+            return;
+        }
         bool overUi = UiSystem.IsPointerOverUi;
         bool primary = Input.GetMouseButtonDown(0) && !overUi;
         if (m_desktopControls)
@@ -136,7 +153,7 @@ public sealed class PlayerWeaponController : Behaviour
         if (fireControl) PressFireControl();
         else if (primary) FireInput();
 
-        if (m_missionRulesEnabled && Array.IndexOf(OneShotExempt, MissionNumber) < 0) Invoke(nameof(killAtOneShot), 3f);
+        if (m_missionRulesEnabled && HasOneShotRule(MissionNumber)) Invoke(nameof(killAtOneShot), 3f);
 
         Bullet();
 
@@ -146,8 +163,11 @@ public sealed class PlayerWeaponController : Behaviour
         if (m_isAiming)
         {
             var system = SniperAndBallisticsSystem.instance;
-            if (Input.GetKeyDown(KeyCode.B)) system?.CycleZeroDistanceUp();
-            if (Input.GetKeyDown(KeyCode.V)) system?.CycleZeroDistanceDown();
+            bool up = Input.GetKeyDown(KeyCode.B), down = Input.GetKeyDown(KeyCode.V);
+            if (up) system?.CycleZeroDistanceUp();
+            if (down) system?.CycleZeroDistanceDown();
+            // The next mission starts on the zero the player chose.
+            if ((up || down) && system != null && m_missionRulesEnabled) Prefs.SetFloat(PrefKeys.ZeroDistanceChosen, system.CurrentZeroDistance);
         }
     }
 
@@ -321,7 +341,9 @@ public sealed class PlayerWeaponController : Behaviour
         if (Timer != null) Timer.Enabled = false;
         PauseButton?.SetActive(false);
         if (DynamicScopeSystem.m_canvasGroup is { } group) group.Alpha = 0f;
-        foreach (var o in SceneObject.FindObjectsWithTag("TargetEscape")) o.SetActive(false);
+        // Through the failure flow, so a revive opens the zones again.
+        if (Sniper.Game.Missions.OnMissionFailed.instance is { } failed) failed.CloseEscapeZones();
+        else foreach (var o in SceneObject.FindObjectsWithTag("TargetEscape")) o.SetActive(false);
         Invoke(nameof(GameOverMethod), 1f);
         Invoke(nameof(PostGameOver), 1f);
         fire1 = 0;

@@ -5,15 +5,18 @@ using Sniper.Platform.Scene;
 namespace Sniper.Game.Weapon;
 
 /// <summary>A scene behaviour of which one copy may exist; reached anywhere through <see cref="instance"/>.
-/// The registration is per engine thread, as the engine itself is, so headless tests never see each other's copy.</summary>
+/// The registration is per engine, so headless tests never see each other's copy.</summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
     public const string DuplicateError = "Ballistics and Sniper System singleton already exists in the scene, deleting object.";
 
     public bool m_dontDestroyOnLoad;
 
-    [ThreadStatic] static T? m_instance;
-    [ThreadStatic] static bool m_exiting;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public T? m_instance; public bool m_exiting; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static T? m_instance { get => PerEngineState.m_instance; set => PerEngineState.m_instance = value; }
+    static bool m_exiting { get => PerEngineState.m_exiting; set => PerEngineState.m_exiting = value; }
     static readonly object m_instanceLock = new();
 
     public static T? instance
@@ -35,7 +38,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
         lock (m_instanceLock) m_exiting = true;
     }
 
-    /// <summary>Forgets the exit and the registration (a fresh engine on a reused thread).</summary>
+    /// <summary>Forgets the exit and the registration (a new engine starts with it clear anyway).</summary>
     internal static void ResetForNewRun()
     {
         lock (m_instanceLock) { m_instance = null; m_exiting = false; }

@@ -11,11 +11,17 @@ public sealed partial class SniperAndBallisticsSystem
     /// <summary>Visible bullet speed in metres per real second at virtual time scale 1.</summary>
     public const float BulletTimeVisibleSpeed = 360f;
 
+    bool skipRequested;
+
+    /// <summary>The player's skip: the bullet reaches the end of its path at once (every hit still counts) and the view comes back.</summary>
+    public void SkipBulletTime() { if (m_isBulletTimeRunning) skipRequested = true; }
+
     /// <summary>The slow-motion replay of a recorded path: the clock drops to 0.01 while the visible bullet travels the path
     /// in real time, raising each point's contact events as it gets there.</summary>
     public IEnumerator BulletTime(List<BulletPoint> path, BulletProperties properties, Transform? bulletTimeFireTransform, Transform bulletTransform, Transform hitTarget)
     {
         m_isBulletTimeRunning = true;
+        skipRequested = false;
         BulletTimeUtility.SetActualTimescale(BT_GENERALTIMESCALE);
 
         bulletTransform.SceneObject.SetActive(true);
@@ -41,7 +47,7 @@ public sealed partial class SniperAndBallisticsSystem
             float duration = point.m_direction.Length() / BulletTimeVisibleSpeed;
             if (point.m_direction.LengthSquared() >= 1e-10f) bulletTransform.Rotation = Vec.LookRotation(point.m_direction);
 
-            if (BulletTimeSkipPoint)
+            if (BulletTimeSkipPoint || skipRequested)
             {
                 bulletTransform.Position = next;
                 s_bulletTimeUpdated?.Invoke(Vector3.Distance(start, next), total);
@@ -49,7 +55,7 @@ public sealed partial class SniperAndBallisticsSystem
             else
             {
                 float j = 0f;
-                while (j < 1f)
+                while (j < 1f && !skipRequested)
                 {
                     if (!firstFrame) j += duration > 0f ? Time.UnscaledDeltaTime / duration * BulletTimeVirtualTimescale : 1f;
                     firstFrame = false;
@@ -69,9 +75,10 @@ public sealed partial class SniperAndBallisticsSystem
         }
 
         bulletTransform.SceneObject.SetActive(false);
-        yield return new WaitForSecondsRealtime(BulletTimeWaitBeforeResettingTimescale);
+        if (!skipRequested) yield return new WaitForSecondsRealtime(BulletTimeWaitBeforeResettingTimescale);
         BulletTimeUtility.ResetActualTimescale();
-        yield return new WaitForSecondsRealtime(BulletTimeWaitBeforeEnding);
+        if (!skipRequested) yield return new WaitForSecondsRealtime(BulletTimeWaitBeforeEnding);
+        skipRequested = false;
         s_bulletTimeEnded?.Invoke();
         BulletTimeVirtualTimescale = 1f;
         m_isBulletTimeRunning = false;

@@ -58,13 +58,22 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
         set { if (value is { } v) EngineContext.Current.Seed = v; }
     }
 
-    // ---- Events: class-wide subscriber lists, one set per engine thread.
-    [ThreadStatic] static Action<BulletPoint>? s_normalHit, s_penetrationInHit, s_penetrationOutHit, s_ricochetHit, s_anyHit;
-    [ThreadStatic] static Action<Transform, Transform, List<BulletPoint>, float>? s_bulletTimeStarted;
-    [ThreadStatic] static Action<float, float>? s_bulletTimeUpdated;
-    [ThreadStatic] static Action? s_bulletTimePathFinished, s_bulletTimeEnded, s_zeroDistanceChanged;
-    [ThreadStatic] static Action<BulletProperties>? s_bulletActivated;
-    [ThreadStatic] static Func<int>? s_livingTargetCount;
+    // ---- Events: class-wide subscriber lists, one set per engine.
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public Action<BulletPoint>? s_normalHit; public Action<BulletPoint>? s_penetrationInHit; public Action<BulletPoint>? s_penetrationOutHit; public Action<BulletPoint>? s_ricochetHit; public Action<BulletPoint>? s_anyHit; public Action<Transform, Transform, List<BulletPoint>, float>? s_bulletTimeStarted; public Action<float, float>? s_bulletTimeUpdated; public Action? s_bulletTimePathFinished; public Action? s_bulletTimeEnded; public Action? s_zeroDistanceChanged; public Action<BulletProperties>? s_bulletActivated; public Func<int>? s_livingTargetCount; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static Action<BulletPoint>? s_normalHit { get => PerEngineState.s_normalHit; set => PerEngineState.s_normalHit = value; }
+    static Action<BulletPoint>? s_penetrationInHit { get => PerEngineState.s_penetrationInHit; set => PerEngineState.s_penetrationInHit = value; }
+    static Action<BulletPoint>? s_penetrationOutHit { get => PerEngineState.s_penetrationOutHit; set => PerEngineState.s_penetrationOutHit = value; }
+    static Action<BulletPoint>? s_ricochetHit { get => PerEngineState.s_ricochetHit; set => PerEngineState.s_ricochetHit = value; }
+    static Action<BulletPoint>? s_anyHit { get => PerEngineState.s_anyHit; set => PerEngineState.s_anyHit = value; }
+    static Action<Transform, Transform, List<BulletPoint>, float>? s_bulletTimeStarted { get => PerEngineState.s_bulletTimeStarted; set => PerEngineState.s_bulletTimeStarted = value; }
+    static Action<float, float>? s_bulletTimeUpdated { get => PerEngineState.s_bulletTimeUpdated; set => PerEngineState.s_bulletTimeUpdated = value; }
+    static Action? s_bulletTimePathFinished { get => PerEngineState.s_bulletTimePathFinished; set => PerEngineState.s_bulletTimePathFinished = value; }
+    static Action? s_bulletTimeEnded { get => PerEngineState.s_bulletTimeEnded; set => PerEngineState.s_bulletTimeEnded = value; }
+    static Action? s_zeroDistanceChanged { get => PerEngineState.s_zeroDistanceChanged; set => PerEngineState.s_zeroDistanceChanged = value; }
+    static Action<BulletProperties>? s_bulletActivated { get => PerEngineState.s_bulletActivated; set => PerEngineState.s_bulletActivated = value; }
+    static Func<int>? s_livingTargetCount { get => PerEngineState.s_livingTargetCount; set => PerEngineState.s_livingTargetCount = value; }
 
     public static event Action<BulletPoint>? ENormalHit { add => s_normalHit += value; remove => s_normalHit -= value; }
     public static event Action<BulletPoint>? EPenetrationInHit { add => s_penetrationInHit += value; remove => s_penetrationInHit -= value; }
@@ -153,8 +162,10 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
             Log.Error(ZeroNotCalculatedError);
             return;
         }
+        int mode = Sniper.Game.Settings.GameSettings.Index(Sniper.Game.Settings.GameSettings.BulletCamera);
         bool test = bulletTimeBullet != null && m_bulletTimeEnabled && s_bulletTimeStarted != null
-            && m_random.NextSingle() > 1f - m_btChance;
+            && mode != Sniper.Game.Settings.GameSettings.BulletCameraNever
+            && (mode == Sniper.Game.Settings.GameSettings.BulletCameraAlways || m_random.NextSingle() > 1f - m_btChance);
         StartCoroutine(FireBallisticsBulletRoutine(properties, bulletTimeFireTransform, bulletTimeBullet, test));
     }
 
@@ -339,7 +350,7 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
         if (look != null) look.SetVisible(visible);
     }
 
-    /// <summary>Drops the class-wide subscribers and sources of this thread (a test or tool starting afresh).</summary>
+    /// <summary>Drops the class-wide subscribers and sources of the current engine (a test or tool starting afresh).</summary>
     internal static void ClearAllSubscribers()
     {
         s_normalHit = s_penetrationInHit = s_penetrationOutHit = s_ricochetHit = s_anyHit = null;

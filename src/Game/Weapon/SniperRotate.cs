@@ -18,8 +18,11 @@ public sealed class SniperRotate : Behaviour
     public SceneObject? model1, model2, model3;
     public float mouseX;
 
-    [ThreadStatic] public static int a;
-    [ThreadStatic] public static int b;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public int a; public int b; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    public static int a { get => PerEngineState.a; set => PerEngineState.a = value; }
+    public static int b { get => PerEngineState.b; set => PerEngineState.b = value; }
 
     protected override void Update()
     {

@@ -2,13 +2,19 @@ namespace Sniper.Game.Weapon;
 
 /// <summary>What the weapon's first-shot rules read from and report to the mission code (the completion watcher, the target
 /// characters, the failure flow). The mission scene sets these when it is built; unset links read as "nothing happened".
-/// One set per engine thread, as the engine itself is.</summary>
+/// One set per engine.</summary>
 public static class WeaponMissionLinks
 {
-    [ThreadStatic] static Func<int>? s_enemiesAlive;
-    [ThreadStatic] static Func<bool>? s_targetDied, s_bystanderDied;
-    [ThreadStatic] static Action? s_bulletOk, s_levelOff, s_missedShotShown;
-    [ThreadStatic] static Action<Sniper.Platform.Scene.SceneObject>? s_runAfterFire;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public Func<int>? s_enemiesAlive; public Func<bool>? s_targetDied; public Func<bool>? s_bystanderDied; public Action? s_bulletOk; public Action? s_levelOff; public Action? s_missedShotShown; public Action<Sniper.Platform.Scene.SceneObject>? s_runAfterFire; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static Func<int>? s_enemiesAlive { get => PerEngineState.s_enemiesAlive; set => PerEngineState.s_enemiesAlive = value; }
+    static Func<bool>? s_targetDied { get => PerEngineState.s_targetDied; set => PerEngineState.s_targetDied = value; }
+    static Func<bool>? s_bystanderDied { get => PerEngineState.s_bystanderDied; set => PerEngineState.s_bystanderDied = value; }
+    static Action? s_bulletOk { get => PerEngineState.s_bulletOk; set => PerEngineState.s_bulletOk = value; }
+    static Action? s_levelOff { get => PerEngineState.s_levelOff; set => PerEngineState.s_levelOff = value; }
+    static Action? s_missedShotShown { get => PerEngineState.s_missedShotShown; set => PerEngineState.s_missedShotShown = value; }
+    static Action<Sniper.Platform.Scene.SceneObject>? s_runAfterFire { get => PerEngineState.s_runAfterFire; set => PerEngineState.s_runAfterFire = value; }
 
     /// <summary>The living targets of the mission (the completion watcher's count).</summary>
     public static Func<int>? EnemiesAliveCount { get => s_enemiesAlive; set => s_enemiesAlive = value; }

@@ -16,7 +16,10 @@ public sealed class onbulletTimeCamOn : Behaviour
     public Vector3 desiredPos;
     public int a;
 
-    [ThreadStatic] static Func<int, Transform?>? s_rifleModel;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public Func<int, Transform?>? s_rifleModel; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static Func<int, Transform?>? s_rifleModel { get => PerEngineState.s_rifleModel; set => PerEngineState.s_rifleModel = value; }
     /// <summary>The mission's rifle model for a rifle index (the mission set-up supplies it); the camera returns to the point three
     /// levels under its root.</summary>
     public static Func<int, Transform?>? RifleModel { get => s_rifleModel; set => s_rifleModel = value; }

@@ -20,8 +20,11 @@ public sealed class FortuneWheel : Behaviour
     public const string ScopeName = "DE ZU Zavoz Eruveve";
     public const int GemSector0 = 0, GemSector2 = 2, GemSector8 = 8, ScopeSector = 4, RifleSector = 10;
 
-    // One engine a thread: each thread (a test, the game) sees its own wheel.
-    [ThreadStatic] static FortuneWheel? s_instance;
+    // One wheel per engine: two engines (tests, the game) never see each other's.
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public FortuneWheel? s_instance; public Func<string>? DailyRewardCountdown; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static FortuneWheel? s_instance { get => PerEngineState.s_instance; set => PerEngineState.s_instance = value; }
     public static FortuneWheel? instance { get => s_instance; set => s_instance = value; }
 
     public Button spinButton = null!;
@@ -66,7 +69,7 @@ public sealed class FortuneWheel : Behaviour
     public FortuneWheel() => Draw = (min, max) => Rng.Next(min, max);
 
     /// <summary>The daily-reward calendar's countdown, copied into <see cref="textTimeDue1"/> every frame.</summary>
-    public static Func<string>? DailyRewardCountdown;
+    public static Func<string>? DailyRewardCountdown { get => PerEngineState.DailyRewardCountdown; set => PerEngineState.DailyRewardCountdown = value; }
 
     public static FortuneWheel? Instance => instance != null && !instance.IsDestroyed ? instance : instance = SceneObject.FindObjectOfType<FortuneWheel>(true);
 
@@ -170,6 +173,8 @@ public sealed class FortuneWheel : Behaviour
 
     protected override void OnDestroy()
     {
+        // The wheel left while it turned (the scene changed): the prize is paid now rather than at the next launch.
+        if (spinning && Prefs.HasKey(PrefKeys.WheelPendingSector)) SettlePendingSpin();
         if (instance == this) instance = null;
         if (AdsManager.instance is { } ads && ads.Grants.WheelAdSpin == AdVideoOfSpin) ads.Grants.WheelAdSpin = null;
     }
@@ -197,11 +202,67 @@ public sealed class FortuneWheel : Behaviour
         if (Coins < cost) return;
         // A press while the wheel still turns must not pay for a spin that never comes.
         if (Turning || spinning) return;
-        Coins -= cost;
-        spinButton.Interactable = false;
         int draw = Draw(0, SectorCount);
+        float target = anglePerReward * draw + cfg.speedMultiplier * 360f;
+        int sector = SectorAt(target);
+        // The price, the used free spin and the prize drawn now are one write: a game ended mid-turn pays the
+        // prize at its next launch, and a spin is never paid for twice nor won twice.
+        using (var b = Prefs.Batch())
+        {
+            Coins -= cost;
+            Prefs.SetInt(PrefKeys.TimeCounter, 0);
+            Prefs.SetInt(PrefKeys.WheelPendingSector, sector);
+            Prefs.SetInt(PrefKeys.WheelPendingPrize, PrizeOf(sector));
+            b.Commit();
+        }
+        spinButton.Interactable = false;
         LightAnimDuringSpinning();
-        turn = StartCoroutine(RotateWheel(anglePerReward * draw + cfg.speedMultiplier * 360f));
+        turn = StartCoroutine(RotateWheel(target));
+    }
+
+    /// <summary>Pays a spin that was paid for but never stopped (the game ended mid-turn). Called once at launch; true when there was one.</summary>
+    public static bool SettlePendingSpin()
+    {
+        if (!Prefs.HasKey(PrefKeys.WheelPendingSector)) return false;
+        int s = Prefs.GetInt(PrefKeys.WheelPendingSector);
+        int prize = Prefs.GetInt(PrefKeys.WheelPendingPrize);
+        using var b = Prefs.Batch();
+        StorePrize(s, prize);
+        b.Commit();
+        Sniper.Platform.Core.Log.Info($"Paid the prize of an unfinished wheel spin (sector {s}, {prize})");
+        return true;
+    }
+
+    /// <summary>The prize's writes: the balance or the item, the wheel's own balance and the end of the pending spin.
+    /// True when the item was owned already.</summary>
+    static bool StorePrize(int s, int prize)
+    {
+        bool owned = false;
+        switch (s)
+        {
+            case GemSector0:
+            case GemSector2:
+            case GemSector8:
+                Prefs.SetInt(PrefKeys.Gems, Prefs.GetInt(PrefKeys.Gems) + prize);
+                break;
+            case ScopeSector:
+                if (Prefs.GetInt(PrefKeys.ScopeBuyed(1)) == 0) Prefs.SetInt(PrefKeys.ScopeBuyed(1), 1);
+                else owned = true;
+                break;
+            case RifleSector:
+                if (Prefs.GetInt(PrefKeys.GunBuyed(1)) == 0) Prefs.SetInt(PrefKeys.GunBuyed(1), 1);
+                else owned = true;
+                break;
+            default:
+                Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) + prize);
+                break;
+        }
+        // The wheel's own balance takes the prize too.
+        Prefs.SetInt(PrefKeys.COINS_COUNT, Prefs.GetInt(PrefKeys.COINS_COUNT, PrefKeys.CoinsCountReadDefault) + prize);
+        Prefs.SetInt(PrefKeys.TimeCounter, 0);
+        Prefs.DeleteKey(PrefKeys.WheelPendingSector);
+        Prefs.DeleteKey(PrefKeys.WheelPendingPrize);
+        return owned;
     }
 
     /// <summary>The disc's angle in degrees, counter-clockwise.</summary>
@@ -251,54 +312,54 @@ public sealed class FortuneWheel : Behaviour
             yield return null;
         }
         SetAngle(start + travel);
-        PayPrize(SelectedReward);
+        PayPrize();
     }
 
-    void PayPrize(int s)
+    // Pays the prize drawn when the spin started (the disc has come to rest on it).
+    void PayPrize()
     {
+        bool pending = Prefs.HasKey(PrefKeys.WheelPendingSector);
+        int s = pending ? Prefs.GetInt(PrefKeys.WheelPendingSector) : SelectedReward;
+        int prize = pending ? Prefs.GetInt(PrefKeys.WheelPendingPrize) : PrizeOf(s);
+        int oldCoins = Prefs.GetInt(PrefKeys.Coins), oldGems = Prefs.GetInt(PrefKeys.Gems);
         bool owned = false;
+        // Without a pending spin the prize was paid already (settled when this wheel's scene went away).
+        if (pending)
+        {
+            using var b = Prefs.Batch();
+            owned = StorePrize(s, prize);
+            b.Commit();
+        }
+        _coins = Prefs.GetInt(PrefKeys.COINS_COUNT, PrefKeys.CoinsCountReadDefault);
         if (winSound != null && audSource.Length > 0) audSource[0].PlayOneShot(winSound);
         switch (s)
         {
             case GemSector0:
             case GemSector2:
             case GemSector8:
-            {
                 winParticlesDiamond?.SetActive(true);
-                int old = Prefs.GetInt(PrefKeys.Gems);
-                int now = old + PrizeOf(s);
-                Prefs.SetInt(PrefKeys.Gems, now);
-                if (gemsText != null) StartCoroutine(IncrementCoroutine(gemsText, now, old));
+                if (gemsText != null) StartCoroutine(IncrementCoroutine(gemsText, Prefs.GetInt(PrefKeys.Gems), oldGems));
                 Menu?.SendMessage("UpdateGems");
-                coinOrGem = FortuneWheelConfig.GetValueFormated(PrizeOf(s)) + " GEMS";
+                coinOrGem = FortuneWheelConfig.GetValueFormated(prize) + " GEMS";
                 break;
-            }
             case ScopeSector:
                 winParticlesCoins?.SetActive(true);
-                if (Prefs.GetInt(PrefKeys.ScopeBuyed(1)) == 0) { Prefs.SetInt(PrefKeys.ScopeBuyed(1), 1); coinOrGem = ScopeName; }
-                else owned = true;
+                if (!owned) coinOrGem = ScopeName;
                 break;
             case RifleSector:
                 winParticlesCoins?.SetActive(true);
-                if (Prefs.GetInt(PrefKeys.GunBuyed(1)) == 0) { Prefs.SetInt(PrefKeys.GunBuyed(1), 1); coinOrGem = RifleName; }
-                else owned = true;
+                if (!owned) coinOrGem = RifleName;
                 break;
             default:
-            {
                 winParticlesCoins?.SetActive(true);
-                int old = Prefs.GetInt(PrefKeys.Coins);
-                int now = old + PrizeOf(s);
-                Prefs.SetInt(PrefKeys.Coins, now);
-                if (coinsText != null) StartCoroutine(IncrementCoroutine(coinsText, now, old));
+                if (coinsText != null) StartCoroutine(IncrementCoroutine(coinsText, Prefs.GetInt(PrefKeys.Coins), oldCoins));
                 Menu?.SendMessage("UpdateCoins");
-                coinOrGem = FortuneWheelConfig.GetValueFormated(PrizeOf(s)) + " COINS";
+                coinOrGem = FortuneWheelConfig.GetValueFormated(prize) + " COINS";
                 break;
-            }
         }
         // Nothing new to hand over: say so instead of repeating the last prize's line.
         if (txtonPanel != null)
             txtonPanel.Value = owned ? "YOU ALREADY OWN " + (s == ScopeSector ? ScopeName : RifleName) : "YOU HAVE EARNED " + coinOrGem;
-        Prefs.SetInt(PrefKeys.TimeCounter, 0);
         a += 1;
         Invoke(nameof(ABC), 2f);
         StartCoroutine(ParticleSequence(s));
@@ -312,7 +373,6 @@ public sealed class FortuneWheel : Behaviour
         PlayAnimationWhenStationary(false, true);
         spinning = false;
         spinButton.Interactable = Coins >= cost;
-        Coins += PrizeOf(s);
         SelectedReward = 0;
         if (NextButton != null)
         {
@@ -320,7 +380,6 @@ public sealed class FortuneWheel : Behaviour
             if (NextButton.GetComponent<Button>() is { } next) next.Interactable = false;
         }
         spinButton.SceneObject.SetActive(false);
-        Prefs.SetInt(PrefKeys.TimeCounter, 0);
     }
 
     /// <summary>Counts a balance label up from <paramref name="start"/> to <paramref name="target"/> over 1.5 s.</summary>

@@ -8,7 +8,10 @@ namespace Sniper.Game.Wheel;
 /// <summary>The wheel's designer data: prize per sector, spin length and easing, the peg tick and the two dot sprites.</summary>
 public sealed class FortuneWheelConfig : Behaviour
 {
-    [ThreadStatic] static FortuneWheelConfig? cached;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public FortuneWheelConfig? cached; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static FortuneWheelConfig? cached { get => PerEngineState.cached; set => PerEngineState.cached = value; }
 
     public int[] prizes = new int[8];
     public AudioClip? tingSound;

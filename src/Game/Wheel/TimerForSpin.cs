@@ -11,12 +11,14 @@ namespace Sniper.Game.Wheel;
 public sealed class TimerForSpin : Behaviour
 {
     public Text? timerText;
-    public static TimeSpan nextFreeTurn = new(0, 30, 0);
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public TimeSpan nextFreeTurn = new(0, 30, 0); public Func<DateTime> Clock = () => DateTime.Now; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    public static TimeSpan nextFreeTurn { get => PerEngineState.nextFreeTurn; set => PerEngineState.nextFreeTurn = value; }
+    /// <summary>The local clock (tests set their own).</summary>
+    public static Func<DateTime> Clock { get => PerEngineState.Clock; set => PerEngineState.Clock = value; }
     public TimeSpan remainingTime;
     public DateTime timeStamp;
-
-    /// <summary>The local clock (tests set their own).</summary>
-    public static Func<DateTime> Clock = () => DateTime.Now;
 
     protected override void OnEnable()
     {

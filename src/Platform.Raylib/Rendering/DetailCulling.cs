@@ -14,5 +14,5 @@ public static class DetailCulling
     /// <summary>True when pieces <paramref name="detailSize"/> metres across, <paramref name="distance"/> metres away, would
     /// cover fewer than <see cref="MinPixels"/>; a size of 0 (or less) is drawn at any distance.</summary>
     public static bool TooSmall(float detailSize, float distance, float pixelsPerMetre)
-        => detailSize > 0f && detailSize * pixelsPerMetre < MinPixels * distance;
+        => detailSize > 0f && detailSize * pixelsPerMetre * Sniper.Platform.Rendering.RenderQuality.ClutterDetail < MinPixels * distance;
 }

@@ -94,7 +94,7 @@ sealed class SceneRenderer : IDisposable
         }
         else
         {
-            bool shadowed = shadows != null && (env?.Shadows ?? true);
+            bool shadowed = shadows != null && (env?.Shadows ?? true) && Sniper.Platform.Rendering.RenderQuality.Shadows;
             if (shadowed) shadows!.Render(ordered[0], env, batcher.Batches, batcher.Version, dynamic, Stats, width, height, skinned);
             foreach (var cam in ordered) DrawCamera(cam, env, width, height, shadowed);
         }
@@ -141,7 +141,7 @@ sealed class SceneRenderer : IDisposable
         float aspect = width / (float)System.Math.Max(1, height);
         var pos = cam.Transform.Position;
         var rot = cam.Transform.Rotation;
-        float near = MathF.Max(1e-3f, cam.NearClip), far = MathF.Max(near * 1.01f, cam.FarClip);
+        float near = MathF.Max(1e-3f, cam.NearClip), far = MathF.Max(near * 1.01f, cam.FarClip * Sniper.Platform.Rendering.RenderQuality.DrawDistance);
         var view = CameraMath.View(pos, rot);
         var proj = CameraMath.Perspective(System.Math.Clamp(cam.FieldOfView, 0.1f, 179f), aspect, near, far);
         var vp = view * proj;

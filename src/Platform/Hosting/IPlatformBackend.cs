@@ -26,6 +26,12 @@ public interface IPlatformBackend : IDisposable
     bool IsFullscreen { get; }
     void ToggleFullscreen();
 
+    /// <summary>Puts the window in a mode and size and sets its frame pacing.</summary>
+    void ApplyDisplay(DisplayMode mode) { }
+
+    /// <summary>Resizes the window (a script's resize, a chosen resolution).</summary>
+    void Resize(int width, int height) { }
+
     /// <summary>Draws the engine's cameras by depth, then the overlays, and presents the frame.</summary>
     void Draw(GameEngine engine);
 

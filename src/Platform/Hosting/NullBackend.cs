@@ -17,13 +17,25 @@ public sealed class NullBackend : IPlatformBackend
     public bool HasWindow => false;
     public bool CloseRequested { get; set; }
     public bool Focused => true;
-    public int ScreenWidth { get; }
-    public int ScreenHeight { get; }
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+    GameEngine? engine;
     public bool IsFullscreen => false;
     /// <summary>Frames passed to <see cref="Draw"/>.</summary>
     public int FramesDrawn { get; private set; }
 
-    public void Open(GameEngine engine) => engine.Input.ScreenSize = new Vector2(ScreenWidth, ScreenHeight);
+    public void Open(GameEngine engine) { this.engine = engine; engine.Input.ScreenSize = new Vector2(ScreenWidth, ScreenHeight); }
+
+    /// <summary>A headless run takes the new size as if a window had been resized.</summary>
+    public void Resize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        ScreenWidth = width;
+        ScreenHeight = height;
+        if (engine != null) engine.Input.ScreenSize = new Vector2(width, height);
+    }
+
+    public void ApplyDisplay(DisplayMode mode) { if (mode.Mode == WindowMode.Windowed) Resize(mode.Width, mode.Height); }
     public void PollEvents() { }
     public void ToggleFullscreen() { }
     public void Draw(GameEngine engine) => FramesDrawn++;

@@ -15,6 +15,8 @@ public sealed class InputState
     public float Scroll;
     /// <summary>Text typed this frame.</summary>
     public string Typed = "";
+    /// <summary>The first connected game pad (disconnected when there is none).</summary>
+    public readonly PadState Pad = new();
 
     public void CopyFrom(InputState o)
     {
@@ -24,6 +26,7 @@ public sealed class InputState
         PointerDelta = o.PointerDelta;
         Scroll = o.Scroll;
         Typed = o.Typed;
+        Pad.CopyFrom(o.Pad);
     }
 
     public bool Key(KeyCode k) => (int)k > 0 && (int)k < KeySlots && Keys[(int)k];

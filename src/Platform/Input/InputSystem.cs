@@ -25,6 +25,82 @@ public sealed class InputSystem
     public void RemoveSource(IInputSource s) => sources.Remove(s);
     public IReadOnlyList<IInputSource> Sources => sources;
 
+    // ---- what the game's rules read: controls as the player bound them, and the pad ----
+
+    readonly Dictionary<int, int> remap = new();
+    readonly Dictionary<int, List<PadButton>> padMap = new();
+    float lastDt = 1f / 60f;
+
+    /// <summary>Screen pixels of look per second with a stick pushed fully (before <see cref="MouseAxisScale"/>).</summary>
+    public float PadLookSpeed { get; set; } = 900f;
+    public float PadDeadZone { get; set; } = 0.2f;
+    public bool InvertMouseY { get; set; }
+    public bool InvertPadY { get; set; }
+
+    /// <summary>The device last used: hints show its buttons.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.KeyboardMouse;
+
+    /// <summary>Makes the rules that read <paramref name="logical"/> (a <see cref="Controls"/> code) read <paramref name="physical"/> instead.</summary>
+    public void Bind(int logical, int physical)
+    {
+        if (logical == physical) remap.Remove(logical); else remap[logical] = physical;
+    }
+
+    /// <summary>Pad buttons that also count as <paramref name="logical"/>; none clears them.</summary>
+    public void BindPad(int logical, params PadButton[] buttons)
+    {
+        if (buttons.Length == 0) padMap.Remove(logical); else padMap[logical] = new List<PadButton>(buttons);
+    }
+
+    public void ClearBindings() { remap.Clear(); padMap.Clear(); }
+
+    /// <summary>The physical control a rule's control is read from.</summary>
+    public int PhysicalOf(int logical) => remap.TryGetValue(logical, out var p) ? p : logical;
+
+    static bool Raw(InputState st, int code) =>
+        code >= Controls.PointerBase ? code - Controls.PointerBase is int b && b < 3 && st.Buttons[b] : st.Key((KeyCode)code);
+
+    bool Held(InputState st, int logical)
+    {
+        if (Raw(st, PhysicalOf(logical))) return true;
+        if (!padMap.TryGetValue(logical, out var pads)) return false;
+        foreach (var b in pads) if (st.Pad.Button(b)) return true;
+        return false;
+    }
+
+    public bool Held(int logical) => Held(current, logical);
+    public bool Pressed(int logical) => Held(current, logical) && !Held(previous, logical);
+    public bool Released(int logical) => !Held(current, logical) && Held(previous, logical);
+    public bool PadPressed(PadButton b) => current.Pad.Button(b) && !previous.Pad.Button(b);
+
+    float Stick(PadAxis a)
+    {
+        float v = current.Pad.Axis(a);
+        if (MathF.Abs(v) < PadDeadZone) return 0f;
+        // Rescaled past the dead zone so small tilts start from zero.
+        return MathF.Sign(v) * (MathF.Abs(v) - PadDeadZone) / (1f - PadDeadZone);
+    }
+
+    /// <summary>The named axes with the player's inversion and the pad's right stick added to the mouse.</summary>
+    public float GetBoundAxis(string name)
+    {
+        switch (name)
+        {
+            case "Mouse X": return GetAxis(name) + Stick(PadAxis.RightX) * PadLookSpeed * lastDt * MouseAxisScale;
+            case "Mouse Y":
+                float mouse = GetAxis(name) * (InvertMouseY ? -1f : 1f);
+                float pad = -Stick(PadAxis.RightY) * PadLookSpeed * lastDt * MouseAxisScale * (InvertPadY ? -1f : 1f);
+                return mouse + pad;
+            case "Horizontal": return System.Math.Clamp(GetAxis(name) + Stick(PadAxis.LeftX), -1f, 1f);
+            case "Vertical": return System.Math.Clamp(GetAxis(name) - Stick(PadAxis.LeftY), -1f, 1f);
+            case "Mouse ScrollWheel": return BoundScroll * 0.1f;
+            default: return GetAxis(name);
+        }
+    }
+
+    /// <summary>Wheel notches this frame; the pad's shoulders step one notch a press (right in, left out).</summary>
+    public float BoundScroll => current.Scroll + (PadPressed(PadButton.RightShoulder) ? 1f : 0f) - (PadPressed(PadButton.LeftShoulder) ? 1f : 0f);
+
     internal void Poll(float unscaledDt)
     {
         previous.CopyFrom(current);
@@ -32,6 +108,25 @@ public sealed class InputSystem
         current.Scroll = 0f;
         current.Typed = "";
         foreach (var s in sources) s.Poll(current, unscaledDt);
+        lastDt = unscaledDt > 0f ? unscaledDt : 1f / 60f;
+        TrackDevice();
+    }
+
+    void TrackDevice()
+    {
+        var pad = current.Pad;
+        if (pad.Connected)
+        {
+            for (int i = 0; i < PadState.ButtonCount; i++)
+                if (pad.Buttons[i] && !previous.Pad.Buttons[i]) { LastDevice = InputDevice.Gamepad; return; }
+            for (int i = 0; i < 4; i++)
+                if (MathF.Abs(pad.Axes[i]) > 0.5f) { LastDevice = InputDevice.Gamepad; return; }
+        }
+        else if (LastDevice == InputDevice.Gamepad && previous.Pad.Connected) { LastDevice = InputDevice.KeyboardMouse; return; }
+        if (current.PointerDelta.LengthSquared() > 4f || current.Scroll != 0f) { LastDevice = InputDevice.KeyboardMouse; return; }
+        for (int i = 0; i < 3; i++) if (current.Buttons[i] && !previous.Buttons[i]) { LastDevice = InputDevice.KeyboardMouse; return; }
+        for (int i = 1; i < InputState.KeySlots; i++)
+            if (current.Keys[i] && !previous.Keys[i]) { LastDevice = InputDevice.KeyboardMouse; return; }
     }
 
     public bool GetKey(KeyCode k) => current.Key(k);
@@ -55,21 +150,59 @@ public sealed class InputSystem
     bool Key(KeyCode k) => current.Key(k);
 }
 
-/// <summary>The running engine's input as static reads.</summary>
+/// <summary>One number for a key or a pointer button, so that either can stand for the other in the player's bindings.</summary>
+public static class Controls
+{
+    public const int PointerBase = InputState.KeySlots;
+    public static int Of(KeyCode k) => (int)k;
+    public static int Of(PointerButton b) => PointerBase + (int)b;
+    public static bool IsPointer(int code) => code >= PointerBase;
+
+    /// <summary>What a hint or the controls screen shows for a control.</summary>
+    public static string Name(int code)
+    {
+        if (code >= PointerBase) return (PointerButton)(code - PointerBase) switch { PointerButton.Left => "LMB", PointerButton.Right => "RMB", _ => "MMB" };
+        var k = (KeyCode)code;
+        return k switch
+        {
+            KeyCode.None => "—",
+            KeyCode.LeftShift => "SHIFT", KeyCode.RightShift => "R-SHIFT", KeyCode.LeftControl => "CTRL", KeyCode.RightControl => "R-CTRL",
+            KeyCode.LeftAlt => "ALT", KeyCode.RightAlt => "R-ALT", KeyCode.Return => "ENTER", KeyCode.Escape => "ESC", KeyCode.Space => "SPACE",
+            KeyCode.UpArrow => "UP", KeyCode.DownArrow => "DOWN", KeyCode.LeftArrow => "LEFT", KeyCode.RightArrow => "RIGHT",
+            >= KeyCode.A and <= KeyCode.Z => ((char)('A' + (k - KeyCode.A))).ToString(),
+            >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((char)('0' + (k - KeyCode.Alpha0))).ToString(),
+            _ => k.ToString().ToUpperInvariant(),
+        };
+    }
+
+    /// <summary>A pad button as the hints name it.</summary>
+    public static string Name(PadButton b) => b switch
+    {
+        PadButton.South => "A", PadButton.East => "B", PadButton.West => "X", PadButton.North => "Y",
+        PadButton.LeftShoulder => "LB", PadButton.RightShoulder => "RB", PadButton.LeftTrigger => "LT", PadButton.RightTrigger => "RT",
+        PadButton.Back => "BACK", PadButton.Start => "START", PadButton.DPadUp => "D-UP", PadButton.DPadDown => "D-DOWN",
+        PadButton.DPadLeft => "D-LEFT", PadButton.DPadRight => "D-RIGHT", PadButton.LeftStick => "L-STICK", _ => "R-STICK",
+    };
+}
+
+/// <summary>The running engine's input as static reads. Keys and buttons read here go through the player's bindings and the pad;
+/// the UI reads the devices as they are.</summary>
 public static class Input
 {
     static InputSystem S => Engine.GameEngine.Current?.Input ?? Fallback;
     static readonly InputSystem Fallback = new();
 
-    public static bool GetKey(KeyCode k) => S.GetKey(k);
-    public static bool GetKeyDown(KeyCode k) => S.GetKeyDown(k);
-    public static bool GetKeyUp(KeyCode k) => S.GetKeyUp(k);
-    public static bool GetMouseButton(int b) => S.GetButton((PointerButton)b);
-    public static bool GetMouseButtonDown(int b) => S.GetButtonDown((PointerButton)b);
-    public static bool GetMouseButtonUp(int b) => S.GetButtonUp((PointerButton)b);
-    public static float GetAxis(string name) => S.GetAxis(name);
+    public static bool GetKey(KeyCode k) => S.Held(Controls.Of(k));
+    public static bool GetKeyDown(KeyCode k) => S.Pressed(Controls.Of(k));
+    public static bool GetKeyUp(KeyCode k) => S.Released(Controls.Of(k));
+    public static bool GetMouseButton(int b) => S.Held(Controls.Of((PointerButton)b));
+    public static bool GetMouseButtonDown(int b) => S.Pressed(Controls.Of((PointerButton)b));
+    public static bool GetMouseButtonUp(int b) => S.Released(Controls.Of((PointerButton)b));
+    public static float GetAxis(string name) => S.GetBoundAxis(name);
     public static Vector2 MousePosition => S.State.PointerPosition;
-    public static float ScrollDelta => S.State.Scroll;
+    public static float ScrollDelta => S.BoundScroll;
+    public static InputDevice LastDevice => S.LastDevice;
+    public static bool PadConnected => S.State.Pad.Connected;
     public static bool CursorLocked { get => S.CursorLocked; set => S.CursorLocked = value; }
     public static Vector2 ScreenSize => S.ScreenSize;
 }

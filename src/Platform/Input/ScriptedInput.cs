@@ -26,6 +26,15 @@ public sealed class ScriptedInput : IInputSource
     public void ScrollBy(float n) => pendingScroll += n;
     public void Type(string text) => typed += text;
 
+    // A pad driven by code: connected once any of it is touched, until PadDisconnect.
+    readonly PadState pad = new();
+    public void PadConnect(string name = "scripted pad") { pad.Connected = true; pad.Name = name; }
+    public void PadDisconnect() => pad.Clear();
+    public void PadDown(PadButton b) { PadConnect(); pad.Buttons[(int)b] = true; }
+    public void PadUp(PadButton b) => pad.Buttons[(int)b] = false;
+    public void PadPress(PadButton b) { PadDown(b); releases.Enqueue(() => pad.Buttons[(int)b] = false); }
+    public void PadAxis(PadAxis a, float v) { PadConnect(); pad.Axes[(int)a] = v; }
+
     bool releasing;
 
     public void Poll(InputState state, float unscaledDt)
@@ -45,6 +54,7 @@ public sealed class ScriptedInput : IInputSource
         }
         state.Scroll += pendingScroll; pendingScroll = 0f;
         state.Typed += typed; typed = "";
+        if (pad.Connected) state.Pad.CopyFrom(pad);
         if (releases.Count > 0) releasing = true;
     }
 

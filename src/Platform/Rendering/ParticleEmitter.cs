@@ -51,6 +51,8 @@ public sealed class ParticleEmitter : Component
     public float GravityModifier { get; set; }
     /// <summary>Share of velocity lost per second.</summary>
     public float Drag { get; set; }
+    /// <summary>A steady push on every particle in world space (m/s², a breeze carrying smoke), added to gravity.</summary>
+    public Vector3 Force { get; set; }
     public float SizeMin { get; set; } = 0.1f;
     public float SizeMax { get; set; } = 0.2f;
     /// <summary>Size at death as a multiple of the start size.</summary>
@@ -99,6 +101,8 @@ public sealed class ParticleEmitter : Component
     /// <summary>Emits <paramref name="n"/> particles now, up to <see cref="MaxParticles"/>.</summary>
     public void Emit(int n)
     {
+        // The player's effects setting thins bursts; a single particle stays.
+        if (n > 1 && RenderQuality.Effects < 1f) n = System.Math.Max(1, (int)MathF.Round(n * RenderQuality.Effects));
         if (n <= 0 || !HasOwner) return;
         int cap = System.Math.Max(0, MaxParticles);
         if (particles.Length < cap) Array.Resize(ref particles, System.Math.Min(cap, System.Math.Max(16, System.Math.Max(particles.Length * 2, count + n))));
@@ -134,7 +138,7 @@ public sealed class ParticleEmitter : Component
     {
         if (pendingAutoPlay) Play();
         if (dt <= 0f) return;
-        var gravity = new Vector3(0f, -9.81f * GravityModifier, 0f);
+        var gravity = new Vector3(0f, -9.81f * GravityModifier, 0f) + Force;
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
         for (int i = 0; i < count; i++)
         {

@@ -54,6 +54,7 @@ public sealed class AdOverlay : Behaviour
         var root = c.SceneObject;
 
         full = UiFactory.Empty(root, "FullScreenAd");
+        full.AddComponent<ModalPanel>();
         var back = full.AddComponent<Image>();
         back.Color = Backdrop;
         var card = UiFactory.Panel(full, "Card", new Vector2(1100f, 620f));
@@ -77,6 +78,7 @@ public sealed class AdOverlay : Behaviour
         close.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(96f, 96f));
 
         consent = UiFactory.Empty(root, "ConsentForm");
+        consent.AddComponent<ModalPanel>();
         var cback = consent.AddComponent<Image>();
         cback.Color = new Color(0f, 0f, 0f, 0.78f);
         var form = UiFactory.Panel(consent, "Form", new Vector2(1100f, 560f));

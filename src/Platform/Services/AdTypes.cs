@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Sniper.Platform.Core;
+using Sniper.Platform.Storage;
 
 namespace Sniper.Platform.Services;
 
@@ -62,10 +63,10 @@ public sealed class AdNetworkSettings
         var s = new AdNetworkSettings();
         if (folder == null) return s;
         string path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return s;
+        if (!DataFile.TryRead(path, out string text)) return s;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(text);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind != JsonValueKind.Number) { Log.Warn($"{path}: \"{p.Name}\" must be a number"); continue; }

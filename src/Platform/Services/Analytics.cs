@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Sniper.Platform.Core;
+using Sniper.Platform.Storage;
 
 namespace Sniper.Platform.Services;
 
@@ -43,8 +44,8 @@ public sealed class LocalAnalytics : IAnalyticsService
             recent.Add(line);
             if (recent.Count > 200) recent.RemoveAt(0);
             if (path == null) return;
-            try { File.AppendAllText(path, line + "\n"); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"Analytics event {name} not written: {e.Message}"); }
+            // A link or pipe in the file's place is refused, never written through.
+            if (!DataFile.TryAppend(path, line)) Log.Warn($"Analytics event {Log.Quote(name)} not written");
         }
     }
 }

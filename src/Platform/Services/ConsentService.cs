@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Sniper.Platform.Core;
+using Sniper.Platform.Storage;
 
 namespace Sniper.Platform.Services;
 
@@ -58,6 +59,13 @@ public sealed class ConsentService
         });
     }
 
+    /// <summary>The player's answer given or withdrawn in the settings.</summary>
+    public void SetPersonalised(bool yes)
+    {
+        personalised = yes;
+        Write();
+    }
+
     public void Reset()
     {
         personalised = null;
@@ -87,10 +95,10 @@ public sealed class ConsentService
     void Read()
     {
         var path = FilePath;
-        if (path == null || !File.Exists(path)) return;
+        if (path == null || !DataFile.TryRead(path, out string text)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.TryGetProperty("personalisedAds", out var p) && p.ValueKind is JsonValueKind.True or JsonValueKind.False)
                 personalised = p.GetBoolean();
         }
@@ -107,8 +115,8 @@ public sealed class ConsentService
         if (path == null) return;
         try
         {
-            if (personalised == null) { File.Delete(path); return; }
-            File.WriteAllText(path, JsonSerializer.Serialize(new Dictionary<string, object> { ["personalisedAds"] = personalised.Value, ["time"] = DateTime.UtcNow.ToString("O") }));
+            if (personalised == null) { DataFile.Delete(path); return; }
+            DataFile.TryWrite(path, JsonSerializer.Serialize(new Dictionary<string, object> { ["personalisedAds"] = personalised.Value, ["time"] = DateTime.UtcNow.ToString("O") }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"Consent record {path} not written: {e.Message}"); }
     }

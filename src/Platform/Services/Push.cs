@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Sniper.Platform.Core;
+using Sniper.Platform.Storage;
 
 namespace Sniper.Platform.Services;
 
@@ -22,6 +23,7 @@ public interface IPushService
 public sealed class LocalPushInbox : IPushService
 {
     public const string FileName = "push-inbox.json";
+    public const int MaxInboxBytes = 256 * 1024, MaxMessagesPerRead = 10;
     readonly ServiceDispatcher dispatcher;
     readonly string? folder;
     bool registered;
@@ -53,12 +55,18 @@ public sealed class LocalPushInbox : IPushService
         if (folder != null)
         {
             string path = Path.Combine(folder, FileName);
-            if (File.Exists(path))
+            if (DataFile.KindOf(path) != DataFile.Kind.Missing)
             {
-                string text = "";
-                try { text = File.ReadAllText(path); File.Delete(path); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"Push inbox {path} unreadable: {e.Message}"); }
-                foreach (var m in Parse(text, path)) MessageReceived?.Invoke(m);
+                // Read once and removed (a link is removed, never what it points at); a flood is cut to the first few.
+                DataFile.TryRead(path, out string text, MaxInboxBytes);
+                DataFile.Delete(path);
+                var messages = Parse(text, path);
+                if (messages.Count > MaxMessagesPerRead)
+                {
+                    Log.Warn($"Push inbox {path} held {messages.Count} messages; only the first {MaxMessagesPerRead} are delivered");
+                    messages.RemoveRange(MaxMessagesPerRead, messages.Count - MaxMessagesPerRead);
+                }
+                foreach (var m in messages) MessageReceived?.Invoke(m);
             }
         }
         dispatcher.Post(Poll, PollSeconds);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Sniper.Platform.Core;
+using Sniper.Platform.Storage;
 
 namespace Sniper.Platform.Services;
 
@@ -126,10 +127,10 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
             return d;
         }
         string path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) { problem = $"{path} does not exist"; return null; }
+        if (!DataFile.TryRead(path, out string text)) { problem = File.Exists(path) || DataFile.KindOf(path) != DataFile.Kind.Missing ? $"{path} is not a plain readable file" : $"{path} does not exist"; return null; }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             return FlatObject(doc.RootElement, path, out problem);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -195,10 +196,10 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
     {
         if (folder == null) return;
         string path = Path.Combine(folder, CacheFileName);
-        if (!File.Exists(path)) return;
+        if (!DataFile.TryRead(path, out string text)) return;
         try
         {
-            var c = JsonSerializer.Deserialize<CacheFile>(File.ReadAllText(path));
+            var c = JsonSerializer.Deserialize<CacheFile>(text);
             if (c == null) return;
             if (c.Fetched != null) { fetched = new(c.Fetched, StringComparer.Ordinal); fetchedAtUtc = DateTime.SpecifyKind(c.FetchedUtc, DateTimeKind.Utc); fetchedActivated = c.Activated; }
             if (c.Active != null) active = new(c.Active, StringComparer.Ordinal);
@@ -217,9 +218,7 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
         try
         {
             Directory.CreateDirectory(folder);
-            string tmp = path + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(new CacheFile { FetchedUtc = fetchedAtUtc, Activated = fetchedActivated, Fetched = fetched, Active = active }));
-            File.Move(tmp, path, overwrite: true);
+            DataFile.TryWrite(path, JsonSerializer.Serialize(new CacheFile { FetchedUtc = fetchedAtUtc, Activated = fetchedActivated, Fetched = fetched, Active = active }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -114,13 +114,25 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>The sentence for the player when the profile can be read but not written.</summary>
     public static string ReadOnlyNotice(string path) =>
-        $"Your progress cannot be saved: {System.IO.Path.GetDirectoryName(path)} is read-only. You play on with your saved progress; make the folder writable to keep new progress.";
+        $"Your progress cannot be saved: {System.IO.Path.GetDirectoryName(path)} cannot be written (read-only or full). You play on with your saved progress; free some space or make the folder writable to keep new progress.";
 
     bool OpenReadOnly(string? notice)
     {
         try
         {
-            Attach(Path, readOnly: true);
+            try { Attach(Path, readOnly: true); }
+            catch (SqliteException e) when (e.SqliteErrorCode is 14 /* CANTOPEN */ or 8 /* READONLY */ or 10 /* IOERR */ or 13 /* FULL */)
+            {
+                // A journalled store on a read-only or full disk cannot be opened in place (SQLite needs its shared-memory
+                // file beside it), so a copy with its journal is read instead.
+                Detach();
+                readCopy = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sniper-read-" + Guid.NewGuid().ToString("N"));
+                Directory.CreateDirectory(readCopy);
+                string copy = System.IO.Path.Combine(readCopy, System.IO.Path.GetFileName(Path));
+                File.Copy(Path, copy);
+                if (File.Exists(Path + "-wal")) File.Copy(Path + "-wal", copy + "-wal");
+                Attach(copy, readOnly: true);
+            }
             ReadOnly = true;
             RecoveryNotice = notice;
             if (notice != null) Log.Warn(notice);
@@ -133,6 +145,9 @@ public sealed class PreferenceStore : IDisposable
             return false;
         }
     }
+
+    // The scratch folder of a read-only store's copy, removed when the store closes.
+    string? readCopy;
 
     PreferenceStore InMemory()
     {
@@ -520,6 +535,11 @@ public sealed class PreferenceStore : IDisposable
             upsert?.Dispose(); upsert = null;
             delete?.Dispose(); delete = null;
             db?.Dispose(); db = null;
+            if (readCopy != null)
+            {
+                try { Directory.Delete(readCopy, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                readCopy = null;
+            }
         }
         var context = Engine.EngineContext.Current;
         if (context.Store == this) context.Store = null;

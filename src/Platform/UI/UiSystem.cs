@@ -38,7 +38,14 @@ public sealed partial class UiSystem : EngineSystem
     /// the game should not treat that press as a shot or a look drag.</summary>
     public static bool IsPointerOverUi => Current?.PointerOverUi ?? false;
 
-    public bool PointerOverUi => hoverTarget != null || pressObject != null || dragObject != null;
+    public bool PointerOverUi => hoverTarget != null || pressObject != null || dragObject != null || ModalOpen;
+
+    /// <summary>True while a <see cref="ModalPanel"/> shows on a live canvas: the pointer belongs to the panels.</summary>
+    public static bool IsModalOpen => Current?.ModalOpen ?? false;
+
+    /// <summary>Set by the last layout: some active panel is marked modal.</summary>
+    public bool ModalOpen { get; private set; }
+    bool modalSeen;
 
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
 
@@ -58,6 +65,8 @@ public sealed partial class UiSystem : EngineSystem
         if (engine == null) return;
         float realDt = engine.Clock.UnscaledDeltaTime;
         Layout();
+        // A panel that shows hands the pointer back to the player at once, before this frame's press is routed.
+        if (ModalOpen && engine.Input.CursorLocked) engine.Input.CursorLocked = false;
         HandlePointer(engine.Input);
         foreach (var n in ordered)
         {
@@ -115,6 +124,7 @@ public sealed partial class UiSystem : EngineSystem
         segments.Clear();
         ordered.Clear();
         canvasScratch.Clear();
+        modalSeen = false;
         canvasScratch.AddRange(Canvas.Live);
         foreach (var canvas in canvasScratch)
         {
@@ -123,6 +133,7 @@ public sealed partial class UiSystem : EngineSystem
             UiLayout.RootOf(canvas, out var rect, out var m);
             Walk(canvas.SceneObject, rect, m, 1f, true, false, default, canvas);
         }
+        ModalOpen = modalSeen;
         segments.Sort((a, b) => a.Sort != b.Sort ? a.Sort.CompareTo(b.Sort) : a.Stamp.CompareTo(b.Stamp));
         foreach (var s in segments)
             for (int i = 0; i < s.Count; i++) ordered.Add(nodes[s.Start + i]);
@@ -153,6 +164,7 @@ public sealed partial class UiSystem : EngineSystem
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
             blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
         }
+        if (!modalSeen && o.GetComponent<ModalPanel>() is { Enabled: true }) modalSeen = true;
         var mask = o.GetComponent<RectMask>();
         if (mask != null && mask.Enabled)
         {

@@ -21,12 +21,14 @@ public sealed class MissionSceneFixture : IDisposable
     readonly PreferenceStore store = PreferenceStore.OpenInMemory();
     readonly PreferenceStore? previous;
 
-    public MissionSceneFixture(int mission)
+    /// <param name="prepare">Writes to the save before the scene is built (what earlier play left there).</param>
+    public MissionSceneFixture(int mission, Action<PreferenceStore>? prepare = null)
     {
         previous = PreferenceStore.Current;
         PreferenceStore.Current = store;
         Prefs.SetInt(PrefKeys.Level1, mission);
         Prefs.SetInt(PrefKeys.PointsUnlocked, 3);
+        prepare?.Invoke(store);
         Engine = new GameEngine();
         EngineSetup.AddSystems(Engine, audio: null);
         SceneCatalog.Register(Engine, null);

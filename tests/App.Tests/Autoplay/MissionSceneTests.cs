@@ -124,9 +124,127 @@ public class MissionSceneTests
         Assert.True(timer.timeRemaining > 30f);
 
         f.Run(MissionCatalogue.Current![CountdownMission].IntroSeconds + 0.5f);
+        // The panels let the cursor go; the first click into the view takes it back and fires nothing.
+        Assert.False(f.Engine.Input.CursorLocked);
+        int rounds = f.Weapon.m_availableAmmoNow;
+        f.Input.Click(Sniper.Platform.Input.PointerButton.Left);
+        f.Run(0.1f);
+        Assert.True(f.Engine.Input.CursorLocked, "hover " + Sniper.Platform.UI.UiSystem.Current!.HoveredObject?.Name + " modal " + Sniper.Platform.UI.UiSystem.Current!.ModalOpen + " at " + f.Engine.Input.State.PointerPosition);
+        Assert.Equal(rounds, f.Weapon.m_availableAmmoNow);
         var target = SceneObject.FindObjectsWithTag(CharacterRoles.TargetTag).First(t => t.GetComponent<DemoEnemy>() is { m_isDead: false });
         f.AimAndFire(target);
         Assert.True(f.RunUntil(() => f.Watcher.WinPanel!.ActiveInHierarchy, 20f), "the revived mission was not won");
         Assert.False(f.Failed.levelFail_panel!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ClicksOnTheFailurePanelsFireNothingAndCostNoFurtherLife()
+    {
+        // The thief's street: a missed first shot fails it.
+        using var f = new MissionSceneFixture(mission: 2);
+        Assert.True(f.StartAndSkipIntro());
+        MissIntoTheSky(f);
+        Assert.Equal(2, f.Lives);
+        int rounds = f.Weapon.m_availableAmmoNow;
+
+        // The player clicks away at the panels as they come, the cursor still captured from play.
+        for (int i = 0; i < 8; i++)
+        {
+            f.Engine.Input.CursorLocked = true;
+            f.Input.Click(Sniper.Platform.Input.PointerButton.Left);
+            f.Input.Click(Sniper.Platform.Input.PointerButton.Right);
+            f.Run(0.7f);
+        }
+        Assert.True(f.Failed.MissionFailedpanel!.ActiveInHierarchy);
+        Assert.False(f.Engine.Input.CursorLocked);
+        Assert.Equal(2, f.Lives);
+        Assert.Equal(rounds, f.Weapon.m_availableAmmoNow);
+        Assert.False(f.Weapon.IsAiming);
+    }
+
+    /// <summary>Turns the rifle up at the sky and fires: a one-shot mission fails on the miss.</summary>
+    static void MissIntoTheSky(MissionSceneFixture f)
+    {
+        var system = Sniper.Game.Weapon.SniperAndBallisticsSystem.instance!;
+        var look = SceneObject.FindObjectOfType<Sniper.Game.Weapon.PlayerCameraController>()!;
+        for (int i = 0; i < 60; i++) { Sniper.App.Autoplay.MissionAutoplay.Steer(look, system.FireTransform, System.Numerics.Vector3.Normalize(new(0.2f, 1f, 0.3f))); f.Run(MissionSceneFixture.Frame); }
+        f.Input.KeyPress(Sniper.Platform.Input.KeyCode.C);
+        Assert.True(f.RunUntil(() => f.Failed.levelFail_panel!.ActiveInHierarchy, 6f), "the missed first shot did not fail the mission");
+    }
+
+    [Fact]
+    public void ARevivedMissedShotOpensTheEscapeZonesAgain()
+    {
+        using var f = new MissionSceneFixture(mission: 2);
+        Assert.True(f.StartAndSkipIntro());
+        var zones = SceneObject.FindObjectsWithTag(OnMissionFailed.EscapeZoneTag);
+        Assert.NotEmpty(zones);
+        MissIntoTheSky(f);
+        Assert.All(zones, z => Assert.False(z.ActiveInHierarchy));
+
+        Assert.True(f.RunUntil(() => f.Failed.MissionFailedpanel!.ActiveInHierarchy, 6f));
+        f.Failed.RevivePanelOn();
+        var ads = Sniper.Game.Ads.AdsManager.Instance;
+        ads.rewardType = OnMissionFailed.ReviveRewardCode;
+        ads.GiveRewardsMine(0);
+        f.Failed.ResumeAfterRevive();
+        f.Run(0.2f);
+        Assert.All(zones, z => Assert.True(z.ActiveInHierarchy));
+        // Nothing of the failure stays over the scene, and the shot count starts afresh.
+        Assert.False(f.Failed.MissionFailedpanel!.ActiveInHierarchy);
+        Assert.False(Sniper.Platform.UI.UiSystem.Current!.ModalOpen);
+        Assert.Equal(0, Sniper.Game.Weapon.PlayerWeaponController.fire1);
+    }
+
+    [Fact]
+    public void WatchAdWithNoAdvertSaysSoAtOnceAndTheOfferStillEnds()
+    {
+        using var f = new MissionSceneFixture(mission: 2);
+        Assert.True(f.StartAndSkipIntro());
+        MissIntoTheSky(f);
+        Assert.True(f.RunUntil(() => f.Failed.MissionFailedpanel!.ActiveInHierarchy, 6f));
+        f.Failed.RevivePanelOn();
+        f.Run(0.2f);
+        // However the advert layer stands, the button either plays an advert or says at once that none can play.
+        bool ready = Sniper.Game.Ads.AdsManager.Instance.RewardedVideoReady;
+        Assert.False(ready, "ready");
+        var note = f.Failed.NoAdvertNote!;
+        Assert.False(note.SceneObject.ActiveInHierarchy);
+        Assert.True(UiSystem.Current!.FindActiveElement("WatchAdBtn").HasValue);
+        Click(f, "WatchAdBtn");
+        Assert.True(note.SceneObject.ActiveInHierarchy);
+        Assert.Equal(OnMissionFailed.NoAdvertText, note.Value);
+        Assert.True(f.Failed.Revive_panel!.ActiveInHierarchy);
+        Assert.True(f.Failed.CancelBtn!.Interactable);
+        Assert.Equal(2, f.Lives);
+
+        // The other choice still works.
+        f.Run(1.1f);
+        Click(f, "CancelBtn");
+        Assert.False(f.Failed.Revive_panel.ActiveInHierarchy);
+        Assert.True(f.Failed.MissionFailedpanel!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AReviveOfferNobodyAnswersReturnsToTheFinalPanelWhenNoAdvertCanPlay()
+    {
+        using var f = new MissionSceneFixture(mission: 2);
+        Assert.True(f.StartAndSkipIntro());
+        MissIntoTheSky(f);
+        Assert.True(f.RunUntil(() => f.Failed.MissionFailedpanel!.ActiveInHierarchy, 6f));
+        f.Failed.RevivePanelOn();
+        Assert.False(Sniper.Game.Ads.AdsManager.Instance.RewardedVideoReady);
+        Assert.True(f.RunUntil(() => !f.Failed.Revive_panel!.ActiveInHierarchy, 40f), "the revive offer stayed up with nothing to play");
+        Assert.True(f.Failed.MissionFailedpanel!.ActiveInHierarchy);
+    }
+
+    /// <summary>Moves the free cursor onto a named control and clicks it, as a player does.</summary>
+    static void Click(MissionSceneFixture f, string name)
+    {
+        var at = UiSystem.Current!.FindActiveElement(name)!.Value.Center;
+        f.Input.MoveTo(at);
+        f.Run(MissionSceneFixture.Frame * 2f);
+        f.Input.Click(Sniper.Platform.Input.PointerButton.Left);
+        f.Run(MissionSceneFixture.Frame * 3f);
     }
 }

@@ -20,9 +20,10 @@ public class MissionContentDataTests
         {
             // The objects the mission set-up starts by name are all there.
             var row = MissionCatalogData.Load()[content.Mission];
-            foreach (var o in row.Objects) Assert.True(content.Find(o.Object) != null, $"{content.File} has no \"{o.Object}\" for the mission set-up");
+            foreach (var o in row.Objects)
+                Assert.True(content.Find(o.Object) != null || content.Objects.Any(x => x.Parent == o.Object), $"{content.File} has no \"{o.Object}\" for the mission set-up");
         }
-        Assert.Null(MissionContentData.LoadFor(40, MissionRig.Landmarks));
+        Assert.Null(MissionContentData.LoadFor(51, MissionRig.Landmarks));
     }
 
     [Theory]
@@ -45,6 +46,13 @@ public class MissionContentDataTests
     [InlineData("{ " + Thief + ", \"sounds\": [{ \"name\": \"Steps\", \"clip\": \"walk_lop\" }] }",
         "objects[0].sounds[0].clip: no sound \"walk_lop\" (did you mean \"walk_loop\"?)")]
     [InlineData("{ " + Thief + " }, { " + Thief + " }", "objects[1].name: \"L2_Target\" is used twice")]
+    [InlineData("{ " + Thief + ", \"parent\": \"L2_Car\" }, { \"name\": \"L2_Car\", \"kind\": \"vehicle\", \"vehicle\": \"Sedan\", \"at\": \"Bank.Door\" }",
+        "objects[0].parent: \"L2_Car\" comes later in the file; list the carrier before what it carries")]
+    [InlineData("{ " + Thief + ", \"companion\": \"L2_Mate\" }, { \"name\": \"L2_Mate\", \"kind\": \"person\", \"at\": \"Bank.Door\" }",
+        "objects[0].companion: a companion appears at the end of a flight: give this person a \"flee\"")]
+    [InlineData("{ " + Thief + ", \"shoots\": { \"when\": [\"startfiring\", \"startfiringg\"] } }",
+        "objects[0].shoots.when[1]: the people's animator has no parameter \"startfiringg\" (did you mean \"startfiring\"?)")]
+    [InlineData("{ " + Thief + ", \"shoots\": { \"hitChance\": 1.5 } }", "objects[0].shoots.hitChance: is 1.5; it must lie in 0 … 1")]
     public void ABadObjectIsNamedByFileMissionAndField(string objects, string message)
     {
         var e = Assert.Throws<InvalidDataException>(() => MissionContentData.Parse(Bad(objects), "mission-03.json", MissionRig.Landmarks));

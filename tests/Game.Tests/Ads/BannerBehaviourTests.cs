@@ -58,20 +58,45 @@ public class BannerBehaviourTests
     }
 
     [Fact]
-    public void APushLinkOpensOnlyWebAddressesAndOnlyTheFirst()
+    public void APushLinkOpensOnlyWebAddressesOnlyTheFirstAndOnlyOnThePlayersClick()
     {
         using var f = new AdsFixture();
         var opened = new List<string>();
         Device.BrowserOverride = u => opened.Add(u.AbsoluteUri);
-        new SceneObject("Push").AddComponent<PushMessaging>();
+        var push = new SceneObject("Push").AddComponent<PushMessaging>();
         f.Run(1f);
         var inbox = (LocalPushInbox)f.Services.Push;
         inbox.Deliver(new PushMessage("t", "b", new KeyValuePair<string, string>[] { new("id", "1"), new("link", "https://example.com/game"), new("link", "https://example.com/second") }));
         inbox.Deliver(new PushMessage(null, null, new KeyValuePair<string, string>[] { new("link", "file:///etc/passwd") }));
         inbox.Deliver(new PushMessage(null, null, new KeyValuePair<string, string>[] { new("link", "javascript:alert(1)") }));
         f.Run(0.5f);
-        Assert.Equal(new[] { "https://example.com/game" }, opened);
+        Assert.Empty(opened);
         Assert.True(f.Logged("Refused to open \"file:///etc/passwd\""));
+        Assert.True(push.OpenPendingLink());
+        Assert.False(push.OpenPendingLink());
+        Assert.Equal(new[] { "https://example.com/game" }, opened);
+    }
+
+    [Fact]
+    public void AFloodOfPushLinksOpensNothingAndAPrivateAddressNeedsASecondClick()
+    {
+        using var f = new AdsFixture();
+        var opened = new List<string>();
+        Device.BrowserOverride = u => opened.Add(u.AbsoluteUri);
+        var push = new SceneObject("Push").AddComponent<PushMessaging>();
+        f.Run(1f);
+        var inbox = (LocalPushInbox)f.Services.Push;
+        for (int i = 0; i < 50; i++)
+            inbox.Deliver(new PushMessage("t\u001b[2J" + i, null, new KeyValuePair<string, string>[] { new("link", $"https://example.com/{i}") }));
+        inbox.Deliver(new PushMessage("router", null, new KeyValuePair<string, string>[] { new("link", "http://192.168.1.1/admin") }));
+        f.Run(0.5f);
+        Assert.Empty(opened);
+        Assert.False(f.Logged("\u001b"));
+        Assert.True(f.Logged("t\\u001b[2J7"));
+        Assert.False(push.OpenPendingLink());
+        Assert.Empty(opened);
+        Assert.True(push.OpenPendingLink());
+        Assert.Equal(new[] { "http://192.168.1.1/admin" }, opened);
     }
 
     [Fact]

@@ -24,6 +24,43 @@ public class CompletionTests
         Assert.Equal(0, r.Watcher.a);
     }
 
+    [Theory]
+    [InlineData(1, 0, "1/1", "0/1")]   // a lone target falls
+    [InlineData(1, 2, "1/1", "0/1")]   // and its falling body (tagged like a target) joins the scene
+    [InlineData(3, 1, "3/3", "2/3")]
+    public void TheCounterTotalIsTheMissionsTargetsNotWhatIsTaggedNow(int targets, int bodies, string before, string after)
+    {
+        using var r = new CompletionRig(5, 5, targets: targets);
+        r.Run(0.1f);
+        Assert.Equal(before, r.Watcher.enemyCountText!.Value);
+        Assert.Equal(PlayerParent.CounterCaption, r.Watcher.enemyCountCaption!.Value);
+        r.Targets[0].SetActive(false);
+        PlayerParent.enemiesAlivecount--;
+        for (int i = 0; i < bodies; i++) new SceneObject("Body" + i, r.Level) { Tag = PlayerParent.EnemyTag };
+        r.Run(0.1f);
+        Assert.Equal(after, r.Watcher.enemyCountText.Value);
+    }
+
+    [Fact]
+    public void AfterAnEscapeTheCounterSaysSo()
+    {
+        using var r = new CompletionRig(5, 5, targets: 1);
+        r.Run(0.1f);
+        TargetEscaped.checkTargetEscape = 1;
+        r.Run(0.1f);
+        Assert.Equal("1/1", r.Watcher.enemyCountText!.Value);
+        Assert.Equal(PlayerParent.EscapedCaption, r.Watcher.enemyCountCaption!.Value);
+        TargetEscaped.checkTargetEscape = 0;
+    }
+
+    [Theory]
+    [InlineData(0, 0, "0/0")]
+    [InlineData(1, 0, "1/1")]
+    [InlineData(-1, 2, "0/2")]
+    [InlineData(2, 1, "2/2")]
+    public void CounterTextNeverShowsMoreAliveThanTheTotal(int alive, int total, string text)
+        => Assert.Equal(text, PlayerParent.CounterText(alive, total));
+
     [Fact]
     public void PracticeWinRecordsProgressPaysNothingAndLoadsMissionTwo()
     {
@@ -253,5 +290,69 @@ public class LivesTests
         f.Run(0.1f);
         CompletionRig.Pay(points.FreeLifeRewardCode);
         Assert.Equal(1, Shown(row));
+    }
+
+    [Theory]
+    [InlineData(0, 500, true, true, false)]
+    [InlineData(0, 499, true, false, false)]
+    [InlineData(1, 0, false, false, true)]
+    [InlineData(3, 900, false, true, true)]
+    public void TheFinalPanelOffersALifeOnlyWhenNoneIsLeft(int lives, int coins, bool offered, bool canBuy, bool canRestart)
+    {
+        using var f = new Sniper.Game.Tests.Ads.AdsFixture();
+        Prefs.SetInt(PrefKeys.PointsUnlocked, lives);
+        Prefs.SetInt(PrefKeys.Coins, coins);
+        var panel = new SceneObject("MissionFailedpanel");
+        var offer = new SceneObject("NoLivesOffer", panel);
+        var buy = new SceneObject("BuyLifeBtn", offer).AddComponent<Button>();
+        var restart = new SceneObject("RestartBtn", panel).AddComponent<Button>();
+        var gate = panel.AddComponent<LivesOffer>();
+        gate.Offer = offer;
+        gate.BuyButton = buy;
+        gate.NeedALife = new[] { restart };
+        f.Run(0.1f);
+        Assert.Equal(offered, offer.ActiveSelf);
+        Assert.Equal(canBuy, buy.Interactable);
+        Assert.Equal(canRestart, restart.Interactable);
+    }
+
+    [Fact]
+    public void ALifePaidByTheAdvertOpensTheRestartAndHidesTheOffer()
+    {
+        using var f = new Sniper.Game.Tests.Ads.AdsFixture();
+        var (_, _, _, _) = NewLives(0, 0);
+        var panel = new SceneObject("MissionFailedpanel");
+        var offer = new SceneObject("NoLivesOffer", panel);
+        var restart = new SceneObject("RestartBtn", panel).AddComponent<Button>();
+        var gate = panel.AddComponent<LivesOffer>();
+        gate.Offer = offer;
+        gate.NeedALife = new[] { restart };
+        f.Run(0.1f);
+        Assert.True(offer.ActiveSelf);
+        Assert.False(restart.Interactable);
+        CompletionRig.Pay(points.FreeLifeRewardCode);
+        f.Run(0.1f);
+        Assert.False(offer.ActiveSelf);
+        Assert.True(restart.Interactable);
+    }
+
+    [Fact]
+    public void TheNoCoinsPanelGivesWayToTheBuyingOneOnceTheCoinsArrive()
+    {
+        using var f = new Sniper.Game.Tests.Ads.AdsFixture();
+        Prefs.SetInt(PrefKeys.PointsUnlocked, 0);
+        Prefs.SetInt(PrefKeys.Coins, 100);
+        var buying = new SceneObject("NoLivesPurchaseLive");
+        buying.SetActive(false);
+        var noCoins = new SceneObject("NoLivesPurchaseCoins");
+        var gate = noCoins.AddComponent<LivesOffer>();
+        gate.Offer = noCoins;
+        gate.WhenAffordable = buying;
+        f.Run(0.1f);
+        Assert.True(noCoins.ActiveSelf);
+        Prefs.SetInt(PrefKeys.Coins, 600);
+        f.Run(0.1f);
+        Assert.False(noCoins.ActiveSelf);
+        Assert.True(buying.ActiveSelf);
     }
 }

@@ -173,16 +173,26 @@ public class WeaponControllerTests
         Assert.Equal(fails ? 4 : 5, Prefs.GetInt(PrefKeys.PointsUnlocked));
     }
 
-    [Fact]
-    public void PracticeMissionsKeepNoOneShotRule()
+    [Theory]
+    [InlineData(1, false)]   // the practice
+    [InlineData(2, true)]
+    [InlineData(3, false)]   // the catalogue lets this one miss
+    [InlineData(14, true)]
+    [InlineData(51, true)]
+    [InlineData(52, false)]  // no such mission
+    public void TheFirstShotRuleFollowsTheCataloguesOneShotColumn(int mission, bool rule)
     {
-        using var rig = new WeaponRig();
-        Prefs.SetInt(PrefKeys.Level1, 1);
+        Assert.Equal(rule, mission <= 51 && Sniper.Game.Missions.MissionCatalogue.Current![mission].OneShot);
+        var failed = new SceneObject("Fail Panel");
+        using var rig = new WeaponRig(w => w.levelFail_panel = failed);
+        failed.SetActive(false);
+        Prefs.SetInt(PrefKeys.Level1, mission);
         WeaponMissionLinks.EnemiesAliveCount = () => 1;
         rig.Run(3.2f);
         rig.Input.KeyPress(KeyCode.C);
         rig.Run(2f);
-        Assert.Equal(1, PlayerWeaponController.fire1);
+        Assert.Equal(rule ? 0 : 1, PlayerWeaponController.fire1);
+        Assert.Equal(rule, failed.ActiveSelf);
     }
 
     [Fact]

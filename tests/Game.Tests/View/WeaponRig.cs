@@ -41,6 +41,8 @@ sealed class WeaponRig : IDisposable
         WeaponMissionLinks.Clear();
         PlayerMovementController.ResetState();
         PreferenceStore.Current = Store;
+        // The first-shot rule reads the catalogue's one-shot column.
+        Sniper.Game.Missions.MissionCatalogue.Current = Sniper.Game.Tests.Missions.CompletionRig.Catalogue;
         Engine.AddSystem(new PhysicsWorld());
         Engine.AddSystem(new UiSystem());
         Engine.AddSystem(new AudioSystem(null));

@@ -209,3 +209,54 @@ public class PointerTests
 
     static bool UiSystemOver(UiFixture f) => f.Ui.PointerOverUi;
 }
+
+public class ModalPanelTests
+{
+    [Fact]
+    public void AShownModalPanelReleasesTheCursorAndTakesTheClickUntilItCloses()
+    {
+        using var f = new UiFixture(1920, 1080);
+        var log = new List<string>();
+        var panel = UiFixture.Element(f.Root, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920, 1080));
+        panel.AddComponent<ModalPanel>();
+        var button = UiFixture.Element(panel, "Ok", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 100)).AddComponent<Button>();
+        button.OnClick.AddListener(() => log.Add("ok"));
+        panel.SetActive(false);
+
+        // Playing: the cursor is captured and nothing of the UI is under it.
+        f.Engine.Input.CursorLocked = true;
+        f.Frame();
+        Assert.True(f.Engine.Input.CursorLocked);
+        Assert.False(f.Ui.ModalOpen);
+        Assert.False(UiSystemPointerOver(f));
+
+        // The panel comes up while the cursor is captured: the next frame hands the pointer back, and a press is the panel's.
+        panel.SetActive(true);
+        f.Frame();
+        Assert.False(f.Engine.Input.CursorLocked);
+        Assert.True(f.Ui.ModalOpen);
+        Assert.True(UiSystemPointerOver(f));
+        f.ClickAt(new Vector2(960, 540));
+        Assert.Equal(new[] { "ok" }, log);
+        // Even off every control the pointer counts as over the UI while the panel shows.
+        f.Pointer.MoveTo(new Vector2(10, 10));
+        f.Frame();
+        Assert.True(UiSystemPointerOver(f));
+
+        // Closed: the game may capture the cursor again and it stays captured.
+        panel.SetActive(false);
+        f.Frame();
+        Assert.False(f.Ui.ModalOpen);
+        f.Engine.Input.CursorLocked = true;
+        f.Frame();
+        Assert.True(f.Engine.Input.CursorLocked);
+
+        // A modal panel switched off as a component does not hold the pointer.
+        panel.SetActive(true);
+        panel.GetComponent<ModalPanel>()!.Enabled = false;
+        f.Frame();
+        Assert.False(f.Ui.ModalOpen);
+    }
+
+    static bool UiSystemPointerOver(UiFixture f) => f.Ui.PointerOverUi;
+}

@@ -3,8 +3,19 @@ using Sniper.Platform.Storage;
 // Writes preferences as fast as it can and reports each finished write on stdout, so a test can kill it mid-burst.
 //   Sniper.StoreWriter STORE [COUNT]          single writes, one line per finished round
 //   Sniper.StoreWriter STORE batch POINT      one purchase-shaped batch; the process kills itself at write point POINT
+//   Sniper.StoreWriter FOLDER lock            takes the folder's lock and holds it until killed
 if (args.Length < 1) { Console.Error.WriteLine("usage: Sniper.StoreWriter STORE [COUNT | batch POINT]"); return 2; }
 var stdout = Console.Out;
+if (args.Length > 1 && args[1] == "lock")
+{
+    // Holds the folder's lock until killed.
+    var outcome = FolderLock.TryTake(args[0], out var held);
+    stdout.WriteLine(outcome);
+    stdout.Flush();
+    Thread.Sleep(Timeout.Infinite);
+    GC.KeepAlive(held);
+    return 0;
+}
 if (args.Length > 2 && args[1] == "batch")
 {
     int stopAt = int.Parse(args[2]);

@@ -27,7 +27,8 @@ public sealed class raycast : Behaviour
         if (PhysicsWorld.CurrentOrNull != null && Physics.Raycast(Transform.Position, Transform.Forward, out var hit, Range))
             seen = hit.SceneObject;
         bool enemy = seen != null && seen.CompareTag("Enemy");
-        Paint(enemy ? OnTarget : OffTarget);
+        // Without the player's colour hint the cross-hair stays the colour it has off target.
+        Paint(enemy && Sniper.Game.Settings.GameSettings.On(Sniper.Game.Settings.GameSettings.CrossHairHint) ? OnTarget : OffTarget);
 
         if (logged && seen == lastSeen) return;
         logged = true;

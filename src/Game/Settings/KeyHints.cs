@@ -1,0 +1,39 @@
+using Sniper.Platform.Input;
+using Sniper.Platform.Scene;
+using Sniper.Platform.UI;
+
+namespace Sniper.Game.Settings;
+
+/// <summary>The controls line under the HUD (and the tutorial's zoom step), written for the device the player used last
+/// and for the player's own bindings; with touch controls shown the zoom step keeps its slider wording.</summary>
+public sealed class KeyHints : Behaviour
+{
+    public enum HintKind { Controls, ZoomStep }
+
+    public Text? Label;
+    public HintKind Kind = HintKind.Controls;
+    string? touchText;
+
+    protected override void Update()
+    {
+        if (Label == null) return;
+        touchText ??= Label.Value;
+        var device = Input.LastDevice;
+        string text = Kind == HintKind.ZoomStep
+            ? (GameSettings.On(GameSettings.TouchControls) ? touchText : ZoomStep(device))
+            : ControlsLine(device);
+        if (Label.Value != text) Label.Value = text;
+    }
+
+    static string K(string action, InputDevice d) => KeyBindings.Find(action) is { } a ? KeyBindings.Hint(a, d) : "?";
+
+    public static string ZoomStep(InputDevice d) => d == InputDevice.Gamepad
+        ? $"Hold {K("Aim", d)} to look through the scope, LB / RB to zoom"
+        : $"Hold {K("Aim", d)} to look through the scope, the WHEEL zooms";
+
+    public static string ControlsLine(InputDevice d) => d == InputDevice.Gamepad
+        ? $"{K("Aim", d)} aim   {K("Fire", d)} fire   LB / RB zoom   R-STICK look   {K("Breath", d)} hold breath   {K("Reload", d)} reload   " +
+          $"{K("ZeroUp", d)} / {K("ZeroDown", d)} zero   {K("SkipBulletCamera", d)} skip bullet camera   START pause"
+        : $"CLICK capture mouse   {K("Fire", d)} fire   {K("Aim", d)} aim   WHEEL zoom   {K("Breath", d)} hold breath   {K("Reload", d)} reload   " +
+          $"{K("ZeroUp", d)} / {K("ZeroDown", d)} zero   {K("SkipBulletCamera", d)} skip   1–6 / T face a target   {K("Pause", d)} pause";
+}

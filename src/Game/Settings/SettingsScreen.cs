@@ -1,0 +1,313 @@
+using System.Numerics;
+using Sniper.Platform.Input;
+using Sniper.Platform.Math;
+using Sniper.Platform.Scene;
+using Sniper.Platform.Services;
+using Sniper.Platform.Storage;
+using Sniper.Platform.UI;
+
+namespace Sniper.Game.Settings;
+
+/// <summary>The settings screen, the same in the menu and on the pause screen: a tab a group of settings, every line stored at
+/// once when changed. Escape cancels a key being bound, closes the confirmation, or goes back.</summary>
+public sealed class SettingsScreen : Behaviour
+{
+    public Action? Back;
+    /// <summary>After a change: hosts apply what they own (the menu's sounds).</summary>
+    public Action<string>? AfterChange;
+    public readonly Dictionary<string, SceneObject> TabPages = new();
+    public readonly Dictionary<string, Button> TabButtons = new();
+    public Text? Status;
+    public SceneObject? ConfirmReset;
+    public string Tab = GameSettings.Sound;
+    /// <summary>The frame the screen went back: other Escape handlers skip that frame's key.</summary>
+    public int ClosedFrame = -1;
+    /// <summary>True while open or on the frame it closed: the key was this screen's.</summary>
+    public bool OwnsEscape => SceneObject.ActiveInHierarchy || ClosedFrame == Sniper.Platform.Timing.Time.FrameCount;
+
+    readonly List<Action> refreshers = new();
+    BoundAction? capturingKey, capturingPad;
+    int captureFrame;
+
+    public void ShowTab(string tab)
+    {
+        Tab = tab;
+        foreach (var (t, page) in TabPages) page.SetActive(t == tab);
+        foreach (var (t, b) in TabButtons) if (b.GetComponent<Image>() is { } img) img.Color = t == tab ? UiStyle.Accent : UiStyle.Secondary;
+        foreach (var (t, b) in TabButtons) if (b.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Text>() is { } txt) txt.Color = t == tab ? UiStyle.TextOnAccent : UiStyle.Text;
+        SetStatus("");
+    }
+
+    public void SetStatus(string s) { if (Status != null) Status.Value = s; }
+
+    protected override void OnEnable()
+    {
+        capturingKey = capturingPad = null;
+        ConfirmReset?.SetActive(false);
+        Refresh();
+        ShowTab(Tab);
+    }
+
+    public void Refresh() { foreach (var r in refreshers) r(); }
+
+    internal void AddRefresher(Action a) => refreshers.Add(a);
+
+    internal void Changed(string key)
+    {
+        AfterChange?.Invoke(key);
+        Refresh();
+    }
+
+    public void BeginKeyCapture(BoundAction a) { capturingKey = a; capturingPad = null; captureFrame = Sniper.Platform.Timing.Time.FrameCount; SetStatus($"PRESS A KEY OR MOUSE BUTTON FOR {a.Caption}  (ESC CANCELS)"); }
+    public void BeginPadCapture(BoundAction a) { capturingPad = a; capturingKey = null; captureFrame = Sniper.Platform.Timing.Time.FrameCount; SetStatus($"PRESS A PAD BUTTON FOR {a.Caption}  (ESC CANCELS)"); }
+    public bool Capturing => capturingKey != null || capturingPad != null;
+
+    protected override void Update()
+    {
+        var input = Sniper.Platform.Engine.GameEngine.Current?.Input;
+        if (input == null) return;
+        if (Capturing)
+        {
+            // The click that started the capture is not the answer.
+            if (Sniper.Platform.Timing.Time.FrameCount <= captureFrame + 1) return;
+            if (input.GetKeyDown(KeyCode.Escape)) { capturingKey = capturingPad = null; SetStatus("CANCELLED"); return; }
+            if (capturingKey is { } a && FirstPressed(input) is int code) FinishKey(a, code);
+            else if (capturingPad is { } p && FirstPad(input) is PadButton pb) FinishPad(p, pb);
+            return;
+        }
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            if (ConfirmReset is { ActiveSelf: true }) ConfirmReset.SetActive(false);
+            else GoBack();
+        }
+    }
+
+    public void GoBack()
+    {
+        ClosedFrame = Sniper.Platform.Timing.Time.FrameCount;
+        Back?.Invoke();
+    }
+
+    void FinishKey(BoundAction a, int code)
+    {
+        capturingKey = null;
+        if (KeyBindings.SetKey(a, code) is { } holder) SetStatus($"{Controls.Name(code)} IS TAKEN BY {holder.Caption}");
+        else SetStatus($"{a.Caption}: {Controls.Name(code)}");
+        Refresh();
+    }
+
+    void FinishPad(BoundAction a, PadButton b)
+    {
+        capturingPad = null;
+        if (KeyBindings.SetPad(a, b) is { } holder) SetStatus($"{Controls.Name(b)} IS TAKEN BY {holder.Caption}");
+        else SetStatus($"{a.Caption}: {Controls.Name(b)}");
+        Refresh();
+    }
+
+    static int? FirstPressed(InputSystem input)
+    {
+        for (int i = 1; i < InputState.KeySlots; i++)
+            if (i != (int)KeyCode.Escape && input.GetKeyDown((KeyCode)i)) return i;
+        for (int b = 0; b < 3; b++) if (input.GetButtonDown((PointerButton)b)) return Controls.Of((PointerButton)b);
+        return null;
+    }
+
+    static PadButton? FirstPad(InputSystem input)
+    {
+        for (int b = 0; b < PadState.ButtonCount; b++) if (input.PadPressed((PadButton)b)) return (PadButton)b;
+        return null;
+    }
+
+    public void ResetKeys() { KeyBindings.ResetToDefaults(); SetStatus("CONTROLS RESET TO DEFAULTS"); Refresh(); }
+
+    /// <summary>Wipes coins, gems, purchases and mission progress; settings stay. The menu reloads on the fresh profile.</summary>
+    public void ResetProgressConfirmed()
+    {
+        var store = PreferenceStore.Current;
+        ConfirmReset?.SetActive(false);
+        if (store == null) return;
+        using (var batch = store.Batch())
+        {
+            foreach (var e in store.Entries())
+                if (!GameSettings.IsSettingKey(e.Key) && e.Key != Foundation.PrefKeys.Intilize) store.DeleteKey(e.Key);
+            batch.Commit();
+        }
+        store.Flush();
+        SetStatus("PROGRESS RESET");
+        Sniper.Platform.Core.Log.Info("progress reset by the player");
+        var sm = Sniper.Platform.Engine.GameEngine.Current?.SceneManager;
+        Sniper.Platform.Timing.Time.TimeScale = 1f;
+        sm?.LoadScene(1);
+    }
+
+    public static bool Consent
+    {
+        get => ServiceSet.Current.Consent.PersonalisedAds == true;
+        set => ServiceSet.Current.Consent.SetPersonalised(value);
+    }
+
+    // ---- building ----
+
+    static readonly Vector2 Mid = new(0.5f, 0.5f), TopLeft = Vector2.Zero, TopMid = new(0.5f, 0f);
+    const float PanelW = 1640f, PanelH = 1000f, RowW = 1440f;
+
+    /// <summary>Builds the screen (inactive) on <paramref name="canvas"/>.</summary>
+    public static SettingsScreen Build(SceneObject canvas, string name, Action? back)
+    {
+        var root = UiFactory.Empty(canvas, name);
+        var shade = root.AddComponent<Image>();
+        shade.Color = new Color(0.02f, 0.03f, 0.05f, 0.86f);
+        root.AddComponent<ModalPanel>();
+        var s = root.AddComponent<SettingsScreen>();
+        s.Back = back;
+        var panel = UiFactory.Panel(root, "Settings Box", new Vector2(PanelW, PanelH)).SceneObject;
+        var title = UiFactory.Label(panel, "Heading", "SETTINGS", UiStyle.HeadingSize, true, TextAnchor.MiddleLeft, UiStyle.Accent);
+        title.RectTransform.Place(TopLeft, new Vector2(60f, 30f), new Vector2(500f, 80f));
+
+        float tabW = (PanelW - 120f - 12f * (GameSettings.Tabs.Length - 1)) / GameSettings.Tabs.Length;
+        for (int i = 0; i < GameSettings.Tabs.Length; i++)
+        {
+            string tab = GameSettings.Tabs[i];
+            var b = UiFactory.Button(panel, "Tab " + tab, tab, () => s.ShowTab(tab), ButtonStyle.Secondary, new Vector2(tabW, 70f));
+            b.RectTransform.Place(TopLeft, new Vector2(60f + i * (tabW + 12f), 120f), new Vector2(tabW, 70f));
+            s.TabButtons[tab] = b;
+            var page = UiFactory.Empty(panel, "Page " + tab, stretch: false);
+            page.GetComponent<RectTransform>()!.Place(TopMid, new Vector2(0f, 215f), new Vector2(RowW, 640f));
+            s.TabPages[tab] = page;
+        }
+
+        var rows = new Dictionary<string, int>();
+        foreach (var d in GameSettings.All) Row(s, s.TabPages[d.Tab], d, rows);
+        foreach (var a in KeyBindings.Actions) BindingRow(s, s.TabPages[GameSettings.Keys], a, rows);
+        var reset = UiFactory.Button(s.TabPages[GameSettings.Keys], "ResetKeys", "RESET TO DEFAULTS", s.ResetKeys, ButtonStyle.Ghost, new Vector2(440f, 64f));
+        reset.RectTransform.Place(TopLeft, new Vector2(0f, RowY(rows, GameSettings.Keys)), new Vector2(440f, 64f));
+
+        var game = s.TabPages[GameSettings.Game];
+        var consent = ToggleRow(s, game, "Setting Consent", "PERSONALISED ADVERTS AND ANALYTICS", RowY(rows, GameSettings.Game), () => Consent, v => Consent = v);
+        _ = consent;
+        var resetProgress = UiFactory.Button(game, "ResetProgress", "RESET PROGRESS", () => s.ConfirmReset?.SetActive(true), ButtonStyle.Danger, new Vector2(440f, 64f));
+        resetProgress.RectTransform.Place(TopLeft, new Vector2(0f, RowY(rows, GameSettings.Game)), new Vector2(440f, 64f));
+
+        var status = UiFactory.Label(panel, "Settings Status", "", UiStyle.SmallSize, true, TextAnchor.MiddleLeft, UiStyle.Accent);
+        status.RectTransform.Place(new Vector2(0f, 1f), new Vector2(60f, -60f), new Vector2(1000f, 60f), new Vector2(0f, 1f));
+        s.Status = status;
+        var backBtn = UiFactory.Button(panel, "SettingsBack", "BACK", s.GoBack, ButtonStyle.Primary, new Vector2(340f, 90f), UiIcon.BackArrow);
+        backBtn.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-60f, -40f), new Vector2(340f, 90f));
+
+        // Reset progress asks first and names what goes.
+        var confirm = UiFactory.Empty(root, "ConfirmReset");
+        confirm.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
+        var box = UiFactory.Panel(confirm, "ConfirmReset Box", new Vector2(1100f, 520f)).SceneObject;
+        UiFactory.Label(box, "Heading", "RESET PROGRESS?", UiStyle.HeadingSize, true, TextAnchor.MiddleCenter, UiStyle.Danger)
+            .RectTransform.Place(TopMid, new Vector2(0f, 40f), new Vector2(1000f, 80f));
+        var text = UiFactory.Label(box, "Text", "All your coins and gems, every rifle, scope, bullet and flag you bought, and every mission you unlocked will be lost. Your settings stay. This cannot be undone.",
+            UiStyle.BodySize, false, TextAnchor.MiddleCenter);
+        text.Wrap = true;
+        text.RectTransform.Place(TopMid, new Vector2(0f, 140f), new Vector2(960f, 200f));
+        var yes = UiFactory.Button(box, "ConfirmResetYes", "RESET", s.ResetProgressConfirmed, ButtonStyle.Danger, new Vector2(380f, 100f));
+        yes.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(220f, -50f), new Vector2(380f, 100f));
+        var no = UiFactory.Button(box, "ConfirmResetNo", "KEEP", () => s.ConfirmReset?.SetActive(false), ButtonStyle.Secondary, new Vector2(380f, 100f));
+        no.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-220f, -50f), new Vector2(380f, 100f));
+        confirm.SetActive(false);
+        s.ConfirmReset = confirm;
+
+        root.SetActive(false);
+        return s;
+    }
+
+    const float RowH = 72f;
+
+    static float RowY(Dictionary<string, int> rows, string tab)
+    {
+        rows.TryGetValue(tab, out int n);
+        rows[tab] = n + 1;
+        return n * RowH;
+    }
+
+    static void Caption(SceneObject page, string name, string caption, float y)
+    {
+        var l = UiFactory.Label(page, name + " Caption", caption, UiStyle.BodySize, true);
+        l.RectTransform.Place(TopLeft, new Vector2(0f, y), new Vector2(700f, RowH - 8f));
+        l.BestFit = true;
+        l.MinSize = 18f;
+    }
+
+    static void Row(SettingsScreen s, SceneObject page, SettingDef d, Dictionary<string, int> rows)
+    {
+        float y = RowY(rows, d.Tab);
+        switch (d.Kind)
+        {
+            case SettingKind.Toggle:
+                ToggleRow(s, page, d.Name, d.Caption, y, () => GameSettings.On(d.Key), v => GameSettings.Set(d.Key, v), d.Key);
+                break;
+            case SettingKind.Slider:
+            {
+                Caption(page, d.Name, d.Caption, y);
+                var slider = UiFactory.Slider(page, d.Name, d.Min, d.Max, d.Default, size: new Vector2(460f, 56f));
+                slider.RectTransform.Place(TopLeft, new Vector2(800f, y + 6f), new Vector2(460f, 56f));
+                var value = UiFactory.Label(page, d.Name + " Value", "", UiStyle.BodySize, true, TextAnchor.MiddleRight);
+                value.RectTransform.Place(TopLeft, new Vector2(1280f, y), new Vector2(160f, RowH - 8f));
+                bool percent = d.Max <= 1f;
+                string Show(float v) => percent ? $"{MathF.Round(v * 100f)}%" : d.Max <= 5f ? $"{v:0.00}×" : $"{MathF.Round(v)}°";
+                slider.OnValueChanged.AddListener(v => { GameSettings.Set(d.Key, v); value.Value = Show(v); s.AfterChange?.Invoke(d.Key); });
+                // Arrow-style steps, for keys, pads and scripts.
+                float step = (d.Max - d.Min) / 10f;
+                var down = UiFactory.Button(page, d.Name + " Down", "-", () => slider.Value = System.Math.Clamp(slider.Value - step, d.Min, d.Max), ButtonStyle.Secondary, new Vector2(64f, 56f));
+                down.RectTransform.Place(TopLeft, new Vector2(720f, y + 6f), new Vector2(64f, 56f));
+                var up = UiFactory.Button(page, d.Name + " Up", "+", () => slider.Value = System.Math.Clamp(slider.Value + step, d.Min, d.Max), ButtonStyle.Secondary, new Vector2(64f, 56f));
+                up.RectTransform.Place(TopLeft, new Vector2(1376f, y + 6f), new Vector2(64f, 56f));
+                value.RectTransform.Place(TopLeft, new Vector2(1230f, y), new Vector2(140f, RowH - 8f));
+                slider.RectTransform.Place(TopLeft, new Vector2(800f, y + 6f), new Vector2(420f, 56f));
+                s.AddRefresher(() => { float v = GameSettings.Get(d.Key); slider.SetValueWithoutNotify(v); value.Value = Show(v); });
+                break;
+            }
+            case SettingKind.Choice:
+            {
+                Caption(page, d.Name, d.Caption, y);
+                var choices = d.Choices!;
+                var value = UiFactory.Label(page, d.Name + " Value", "", UiStyle.BodySize, true, TextAnchor.MiddleCenter);
+                value.RectTransform.Place(TopLeft, new Vector2(800f, y), new Vector2(560f, RowH - 8f));
+                void Step(int by)
+                {
+                    int n = choices.Length;
+                    // The custom preset is what the parts make, not something to pick.
+                    int count = d.Key == GameSettings.Quality ? n - 1 : n;
+                    int i = GameSettings.Index(d.Key);
+                    i = ((i >= count ? (by > 0 ? -1 : count) : i) + by + count) % count;
+                    GameSettings.Set(d.Key, i);
+                    s.Changed(d.Key);
+                }
+                var prev = UiFactory.Button(page, d.Name + " Prev", "<", () => Step(-1), ButtonStyle.Secondary, new Vector2(64f, 56f));
+                prev.RectTransform.Place(TopLeft, new Vector2(720f, y + 6f), new Vector2(64f, 56f));
+                var next = UiFactory.Button(page, d.Name + " Next", ">", () => Step(1), ButtonStyle.Secondary, new Vector2(64f, 56f));
+                next.RectTransform.Place(TopLeft, new Vector2(1376f, y + 6f), new Vector2(64f, 56f));
+                s.AddRefresher(() => value.Value = choices[System.Math.Clamp(GameSettings.Index(d.Key), 0, choices.Length - 1)]);
+                break;
+            }
+        }
+    }
+
+    static Toggle ToggleRow(SettingsScreen s, SceneObject page, string name, string caption, float y, Func<bool> get, Action<bool> set, string? key = null)
+    {
+        Caption(page, name, caption, y);
+        // Scenes are built off the main thread: values are read when the screen opens, not here.
+        var t = UiFactory.Toggle(page, name, "", false, new Vector2(120f, 60f));
+        t.RectTransform.Place(TopLeft, new Vector2(800f, y + 4f), new Vector2(120f, 60f));
+        t.OnValueChanged.AddListener(v => { set(v); if (key != null) s.Changed(key); });
+        s.AddRefresher(() => t.SetIsOnWithoutNotify(get()));
+        return t;
+    }
+
+    static void BindingRow(SettingsScreen s, SceneObject page, BoundAction a, Dictionary<string, int> rows)
+    {
+        float y = RowY(rows, GameSettings.Keys);
+        Caption(page, "Bind " + a.Name, a.Caption, y);
+        var key = UiFactory.Button(page, "Bind " + a.Name + " Key", "", () => s.BeginKeyCapture(a), ButtonStyle.Secondary, new Vector2(300f, 60f));
+        key.RectTransform.Place(TopLeft, new Vector2(720f, y + 4f), new Vector2(300f, 60f));
+        var pad = UiFactory.Button(page, "Bind " + a.Name + " Pad", "", () => s.BeginPadCapture(a), ButtonStyle.Secondary, new Vector2(300f, 60f));
+        pad.RectTransform.Place(TopLeft, new Vector2(1060f, y + 4f), new Vector2(300f, 60f));
+        var keyText = key.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
+        var padText = pad.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
+        s.AddRefresher(() => { keyText.Value = Controls.Name(KeyBindings.KeyOf(a)); padText.Value = "PAD " + Controls.Name(KeyBindings.PadOf(a)); });
+    }
+}

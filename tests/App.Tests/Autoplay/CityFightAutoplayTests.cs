@@ -1,0 +1,21 @@
+using Sniper.App.Autoplay;
+using Sniper.Platform.Storage;
+
+namespace Sniper.App.Tests.Autoplay;
+
+[Collection(AutoplayCollection.Name)]
+public class CityFightAutoplayTests
+{
+    /// <summary>The gunfights, the breakout and the chases of the later missions are won through the rifle, headless.</summary>
+    [Fact]
+    public void TheLaterCityMissionsAreWonHeadlessThroughTheRifle()
+    {
+        const string missions = "31,33,34,35,37,38,39";
+        using var store = PreferenceStore.OpenInMemory();
+        var output = new StringWriter();
+        var outcomes = AutoplayRun.Run(AutoplayRun.ParseMissions(missions), store, headless: true, output);
+        Assert.True(outcomes.Count == AutoplayRun.ParseMissions(missions).Count && outcomes.All(o => o.Won), output.ToString());
+        // Several targets each: one shot a target at least.
+        Assert.All(outcomes, o => Assert.True(o.Shots >= 3, o.Line));
+    }
+}

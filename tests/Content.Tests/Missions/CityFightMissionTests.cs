@@ -1,0 +1,149 @@
+using System.Numerics;
+using Sniper.Content.Missions;
+using Sniper.Content.World;
+using Sniper.Game.Characters;
+using Sniper.Game.Missions;
+using Sniper.Game.Weapon;
+using Sniper.Platform.Animation;
+using Sniper.Platform.Scene;
+
+namespace Sniper.Content.Tests.Missions;
+
+/// <summary>The missions of the construction site, the ship, the prison breakout, the government guards, the bus, the
+/// helicopters, the fire, the mansion, the stadium car park and the motorcycles.</summary>
+public class CityFightMissionTests
+{
+    static readonly int[] Range = { 31, 33, 34, 35, 37, 38, 39 };
+
+    public static TheoryData<int> Missions() => new(Range);
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void EveryTargetIsInSightOfTheRifleWithinTheDistanceBand(int mission)
+    {
+        using var rig = new MissionRig(mission);
+        var targets = rig.Parts.Targets;
+        Assert.True(targets.Count >= 2, $"mission {mission} has {targets.Count} targets");
+        Assert.Null(SceneObject.Find("Target 1"));
+        var eye = rig.Firing.Position;
+        foreach (var t in targets)
+        {
+            Assert.True(t.Transform.IsChildOf(rig.Group.Transform), $"{t.Name} is not under {rig.Group.Name}");
+            var chest = MissionAutoplayAim(t);
+            Assert.InRange(Vector3.Distance(eye, chest), 120f, 350f);
+            // Where he starts, or where his walk or his run takes him, the rifle sees him: at least half of those places.
+            var places = new List<Vector3> { t.Transform.Position };
+            foreach (var w in t.GetComponents<WaypointWalker>()) places.AddRange(w.waypoints.Select(p => p.Transform.Position));
+            int seen = places.Count(p => !rig.Physics.Linecast(eye, p + Vector3.UnitY * CityLandmarks.ChestHeight, out _, CityLandmarks.SightBlockers));
+            Assert.True(seen * 2 >= places.Count, $"{t.Name} is in sight at {seen} of his {places.Count} places");
+            bool blocked = rig.Physics.Linecast(eye, chest, out var hit, CityLandmarks.SightBlockers);
+            if (t.GetComponent<WaypointWalker>() == null || t.GetComponent<wpRunAfterFire>() != null)
+                Assert.False(blocked, blocked ? $"{t.Name} stands hidden by {hit.Collider.SceneObject.Name}" : "");
+        }
+    }
+
+    static Vector3 MissionAutoplayAim(SceneObject t) => t.Transform.Position + Vector3.UnitY * CityLandmarks.ChestHeight;
+
+    // Fleeing targets nobody shoots get away while the countdown runs, but not before its second half.
+    [Theory]
+    [InlineData(33)]
+    [InlineData(37)]
+    [InlineData(39)]
+    public void AnUnshotTargetEscapesLateInTheCountdown(int mission)
+    {
+        using var rig = new MissionRig(mission);
+        rig.Start();
+        float intro = rig.Row.IntroSeconds, countdown = rig.Row.Countdown!.Value;
+        float? t = rig.RunUntil(() => TargetEscaped.checkTargetEscape == 1, intro + countdown + 2f);
+        Assert.True(t != null, "no target reached an escape zone");
+        Assert.InRange(t!.Value - intro, countdown * 0.5f, countdown - 1f);
+        Assert.Equal(0, Sniper.Game.Missions.Timer.TimeOutcheck);
+    }
+
+    // What a player sees happen: the animator flag a character shows (crouching at cover, opening fire, fleeing) a given time
+    // after the briefing's start, with or without a shot fired first.
+    [Theory]
+    [InlineData(31, "L30 Target1", false, 25f, "crouch", true)]
+    [InlineData(31, "L30 Target2", false, 30f, "crouch", true)]
+    [InlineData(31, "L30 Target3", false, 30f, "crouch", true)]
+    [InlineData(31, "L30 Target4", false, 30f, "crouch", true)]
+    [InlineData(31, "L30 Worker1", true, 12f, "runafterfire", true)]
+    [InlineData(35, "L34 Target1", false, 20f, "fire idle", true)]
+    [InlineData(35, "L34 Target2", false, 17f, "fire idle", true)]
+    [InlineData(35, "L34 Target3", false, 20f, "fire idle", true)]
+    [InlineData(35, "L34 Passenger1", true, 14f, "runafterfire", true)]
+    [InlineData(37, "L36 Neighbour2", true, 8f, "runafterfire", true)]
+    [InlineData(38, "L37 Mafia1", false, 20f, "startfiring", false)]
+    [InlineData(38, "L37 Mafia1", true, 14f, "startfiring", true)]
+    [InlineData(38, "L37 Mafia4", true, 16f, "startfiring", true)]
+    public void ACharacterShowsWhatHappensToHim(int mission, string name, bool fire, float after, string flag, bool expected)
+    {
+        using var rig = new MissionRig(mission);
+        var who = SceneObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"no {name} in mission {mission}");
+        rig.Start();
+        rig.Run(rig.Row.IntroSeconds + 0.5f);
+        if (fire) PlayerWeaponController.fire1 = 1;
+        rig.Run(after - rig.Row.IntroSeconds - 0.5f);
+        Assert.Equal(expected, who.GetComponent<Animator>()!.GetBool(flag));
+    }
+
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(-3f)]
+    public void TheBlockCatchesFireAtTheStartAndItsSmokeDriftsWithTheWind(float windKmh)
+    {
+        using var rig = new MissionRig(37);
+        var fire = rig.Parts.Start.FireEffect!;
+        Assert.False(fire.ActiveInHierarchy);
+        rig.Start();
+        Assert.True(fire.ActiveInHierarchy);
+        SceneObject.FindObjectOfType<WindRandomizer>()!.m_originalWindSpeed = new Vector3(windKmh, 0f, 0f);
+        SniperAndBallisticsSystem.instance!.GlobalEnvironmentProperties.m_windSpeedInMetric = new Vector3(windKmh, 0f, 0f);
+        rig.Run(8f);
+        var smoke = fire.Transform.Find("Smoke Column 1")!;
+        var puffs = smoke.SceneObject.GetComponentsInChildren<Sniper.Platform.Rendering.ParticleEmitter>().SelectMany(e => e.Particles.ToArray()).ToList();
+        Assert.True(puffs.Count > 20, $"{puffs.Count} puffs of smoke");
+        // The smoke has climbed above the roof and leans downwind.
+        float drift = puffs.Average(p => p.Position.X) - smoke.Position.X;
+        Assert.True(drift * MathF.Sign(windKmh) > 4f, $"the smoke drifted {drift:0.0} m in a {windKmh} km/h wind");
+        Assert.True(puffs.Average(p => p.Position.Y) > smoke.Position.Y + 3f);
+    }
+
+    [Fact]
+    public void ThePrisonersBreakOutFourSecondsAfterTheStart()
+    {
+        using var rig = new MissionRig(33);
+        var before = rig.Parts.Targets.Select(t => t.Transform.Position).ToList();
+        rig.Start();
+        rig.Run(3.5f);
+        Assert.All(rig.Parts.Targets.Zip(before), p => Assert.True(Vector3.Distance(p.First.Transform.Position, p.Second) < 0.01f, $"{p.First.Name} ran before the breakout"));
+        rig.Run(3f);
+        Assert.All(rig.Parts.Targets.Zip(before), p => Assert.True(Vector3.Distance(p.First.Transform.Position, p.Second) > 2f, $"{p.First.Name} did not run"));
+        Assert.Equal(8, rig.Parts.Targets.Count);
+    }
+
+    [Fact]
+    public void TheMafiaShootBackTheirCompanionsJoinAndThePlayerCanBeShotDown()
+    {
+        using var rig = new MissionRig(38);
+        var health = SceneObject.FindObjectOfType<MissionHealth>(includeInactive: true)!;
+        Assert.NotNull(health);
+        var companion = SceneObject.Find("L37 Companion1");
+        Assert.Null(companion);
+        rig.Start();
+        rig.Run(rig.Row.IntroSeconds + 0.5f);
+        int counted = PlayerParent.enemiesAlivecount;
+        Assert.Equal(4, counted);
+        PlayerWeaponController.fire1 = 1;
+        rig.Run(15f);
+        Assert.True(health.health < MissionHealth.Full, "nobody hit the player");
+        // The companions came out when their men reached cover, and count as targets.
+        Assert.Equal(6, PlayerParent.enemiesAlivecount);
+        Assert.NotNull(SceneObject.Find("L37 Companion1"));
+        float? t = rig.RunUntil(() => health.Dead, 120f);
+        Assert.True(t != null, $"the player still had {health.health} health");
+        rig.Run(OnMissionFailed.PanelDelay + 0.5f);
+        Assert.Equal(OnMissionFailed.ShotDownText, rig.Parts.Failed.WhyMissionFailed!.Value);
+        Assert.True(rig.Parts.Failed.levelFail_panel!.ActiveInHierarchy);
+    }
+}
