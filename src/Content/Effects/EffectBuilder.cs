@@ -132,6 +132,7 @@ public static class EffectBuilder
 
     static void Dust(ParticleEmitter e, Color c, int count, float size)
     {
+        e.WindInfluence = 0.8f;
         e.BurstCount = count + 4; e.LifetimeMin = 0.7f; e.LifetimeMax = 1.6f; e.SpeedMin = 0.5f; e.SpeedMax = 2.6f; e.SpreadAngle = 40f; e.Drag = 2.5f; e.GravityModifier = 0.02f;
         e.SizeMin = size * 0.9f; e.SizeMax = size * 1.5f; e.SizeOverLife = 3.5f; e.StartColor = c with { A = MathF.Min(1f, c.A * 1.3f) }; e.EndColor = c.WithAlpha(0f);
         e.Texture = EffectTextures.Puff;
@@ -184,6 +185,7 @@ public static class EffectBuilder
 
     static void SmokeColumn(ParticleEmitter e, float scale, Color c)
     {
+        e.WindInfluence = 0.9f;
         e.Looping = true; e.BurstCount = 3; e.Rate = 8f * scale; e.LifetimeMin = 3f; e.LifetimeMax = 5f; e.SpeedMin = 1f; e.SpeedMax = 2f * scale; e.SpreadAngle = 12f;
         e.GravityModifier = -0.05f; e.Drag = 0.2f; e.SizeMin = 0.8f * scale; e.SizeMax = 1.3f * scale; e.SizeOverLife = 4f;
         e.StartColor = c; e.EndColor = new Color(c.R + 0.25f, c.G + 0.25f, c.B + 0.25f, 0f); e.Texture = EffectTextures.Puff; e.MaxParticles = 128;

@@ -190,7 +190,13 @@ public static class MissionContentBuilder
                     sw.animpolice = sw.Policeman?.GetComponent<Sniper.Platform.Animation.Animator>();
                 }
             }
-            if (o.Role == ContentRole.Target && o.Kind == ContentKind.Person && obj.GetComponent<Waypoints>() is { } fleeing)
+            if (o.Then is { } then)
+            {
+                // Switched on by the script (the exchange's L7walk finds it as the object's plain walker).
+                var second = AddWalker(obj, then, o.Name + " then", $"{o.Path}.then");
+                second.Enabled = false;
+            }
+            if (o.Role == ContentRole.Target && o.Kind == ContentKind.Person && o.Then == null && obj.GetComponent<Waypoints>() is { } fleeing)
                 obj.AddComponent<ReviveRestart>().m_walker = fleeing;
             if (o.Flee is { } fs)
             {
@@ -313,6 +319,9 @@ public static class MissionContentBuilder
                 case "L3enemy":
                     obj.AddComponent<L3enemy>();
                     break;
+                case "SuicideBomber":
+                    SetPieces.BombBlast.Attach(obj);
+                    break;
                 default:
                     L4target t = a.Kind == "L4target1" ? obj.AddComponent<L4target1>() : obj.AddComponent<L4target>();
                     t.L4_Target = obj;
@@ -375,7 +384,7 @@ public static class MissionContentBuilder
                 fire.Name = o.Name;
                 return fire;
             }
-            var p = o.Prop switch
+            var p = SetPieces.SetPieceProps.TryBuild(o.Prop!) ?? o.Prop switch
             {
                 "laptop" => ItemModels.Laptop(open: true),
                 "laptopClosed" => ItemModels.Laptop(open: false),
@@ -426,6 +435,11 @@ public static class MissionContentBuilder
                     Animate = o.Animate,
                 };
                 var obj = Person(person, holder, person.Name, wire: false);
+                if (o.Face != null)
+                {
+                    Audience(o, obj, rng);
+                    continue;
+                }
                 var walker = obj.AddComponent<Waypoints>();
                 walker.speed = o.SpeedRange.X + rng.NextSingle() * (o.SpeedRange.Y - o.SpeedRange.X);
                 walker.waypoints = Chain(person.Name, route);
@@ -446,6 +460,30 @@ public static class MissionContentBuilder
         }
 
         static PlaceRef Fixed(Vector3 p) => new(null, false, p);
+
+        /// <summary>One of an audience: stands facing the show, some wave; at the first shot they run back, away from it.</summary>
+        void Audience(ContentObjectData o, SceneObject person, Random rng)
+        {
+            var show = o.Face!.Resolve(l);
+            var at = person.Transform.Position;
+            Face(person, show + new Vector3((rng.NextSingle() - 0.5f) * 10f, 0f, 0f));
+            if (rng.NextSingle() < o.Cheer) person.GetComponent<Sniper.Platform.Animation.Animator>()?.SetBool("wave", true);
+            var errand = person.AddComponent<Waypoints>();
+            errand.speed = 0f;
+            errand.waypoints = Chain(person.Name, new[] { at });
+            errand.Enabled = false;
+            var away = at - show;
+            away.Y = 0f;
+            away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitZ;
+            var flee = person.AddComponent<wpRunAfterFire>();
+            flee.speed = o.FleeSpeed * (0.85f + rng.NextSingle() * 0.3f);
+            var side = new Vector3(away.Z, 0f, -away.X) * ((rng.NextSingle() - 0.5f) * 30f);
+            flee.waypoints = Chain(person.Name + " flight", new[] { at + away * (30f + rng.NextSingle() * 15f) + side });
+            flee.Enabled = false;
+            var panic = person.AddComponent<PanicRun>();
+            panic.m_flee = flee;
+            panic.m_errand = errand;
+        }
 
         SceneObject Traffic(ContentObjectData o)
         {

@@ -72,6 +72,9 @@ public sealed record ContentObjectData
     public WalkerData? Flee { get; init; }
     /// <summary>More walkers on the same object, each started on its own (the burglar's leap, then his run).</summary>
     public IReadOnlyList<WalkerData> MoreWalkers { get; init; } = Array.Empty<WalkerData>();
+    /// <summary>A second chain walked when a script switches it on (the men who walk apart after the exchange).</summary>
+    public WalkerData? Then { get; init; }
+
     public IReadOnlyList<CueData> Cues { get; init; } = Array.Empty<CueData>();
     public IReadOnlyList<SoundData> Sounds { get; init; } = Array.Empty<SoundData>();
     public ActorData? Actor { get; init; }
@@ -99,6 +102,9 @@ public sealed record ContentObjectData
     public Vector2 SpeedRange { get; init; } = new(1.1f, 1.6f);
     public float Laps { get; init; } = 3f;
     public float FleeSpeed { get; init; } = 4.8f;
+    /// <summary>Crowd with a place to face: an audience that stands where it was put, facing it, and a share of it
+    /// (<see cref="Cheer"/>) waving its arms.</summary>
+    public float Cheer { get; init; }
     public IReadOnlyList<LaneData> Lanes { get; init; } = Array.Empty<LaneData>();
 }
 
@@ -167,10 +173,10 @@ public static class MissionContentData
     static readonly string[] CommonFields = { "name", "kind" };
     static readonly Dictionary<ContentKind, string[]> KindFields = new()
     {
-        [ContentKind.Person] = new[] { "parent", "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "cues", "sounds", "actor", "shoots", "companion", "ride", "walkers", "inactive" },
+        [ContentKind.Person] = new[] { "parent", "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "then", "cues", "sounds", "actor", "shoots", "companion", "ride", "walkers", "inactive" },
         [ContentKind.Vehicle] = new[] { "parent", "vehicle", "seed", "at", "face", "walker", "cues", "sounds", "role", "part", "actor" },
         [ContentKind.Prop] = new[] { "prop", "seed", "at", "face", "sounds", "role", "carry" },
-        [ContentKind.Crowd] = new[] { "count", "seed", "from", "to", "width", "across", "speed", "laps", "fleeSpeed", "animate" },
+        [ContentKind.Crowd] = new[] { "count", "seed", "from", "to", "width", "across", "speed", "laps", "fleeSpeed", "animate", "face", "cheer" },
         [ContentKind.Traffic] = new[] { "lanes", "seed" },
     };
     static readonly string[] WalkerFields = { "kind", "speed", "radius", "route", "enabled", "repeat", "scriptName", "policeman", "bag1", "bag2" };
@@ -191,7 +197,6 @@ public static class MissionContentData
         "drive", "halt", "takeOff",
     };
 
-    public static readonly IReadOnlyList<string> ActorKinds = new[] { "L1victim", "L3enemy", "L4target", "L4target1" }.Concat(MissionRigs.ActorKinds).ToArray();
     /// <summary>The object each carried accessory is, under the person.</summary>
     static readonly (PersonAccessory Item, string Child)[] HeldItems =
     {
@@ -199,7 +204,8 @@ public static class MissionContentData
         (PersonAccessory.Pistol, "Pistol"), (PersonAccessory.Rifle, "Rifle"), (PersonAccessory.Laptop, "Laptop"), (PersonAccessory.BombVest, "BombVest"),
     };
 
-    public static readonly IReadOnlyList<string> PropKinds = new[] { "laptop", "laptopClosed", "cashBag", "briefcase", "fire" };
+    public static readonly IReadOnlyList<string> ActorKinds = new[] { "L1victim", "L3enemy", "L4target", "L4target1", "SuicideBomber" }.Concat(MissionRigs.ActorKinds).ToArray();
+    public static readonly IReadOnlyList<string> PropKinds = new[] { "laptop", "laptopClosed", "cashBag", "briefcase", "fire" }.Concat(SetPieces.SetPieceProps.Names).ToArray();
 
     sealed class Reader
     {
@@ -274,6 +280,7 @@ public static class MissionContentData
                         Flee = Walker(e, "flee", path),
                         MoreWalkers = WalkerList(e, "walkers", path),
                         Inactive = Bool(e, "inactive", path) ?? false,
+                        Then = Walker(e, "then", path),
                         Cues = Cues(e, path),
                         Sounds = Sounds(e, path),
                         Actor = Actor(e, path),
@@ -281,6 +288,8 @@ public static class MissionContentData
                         Companion = Str(e, "companion", path),
                     };
                     if (content.Flee is { Kind: not WalkerKind.wpRunAfterFire }) throw Bad($"{path}.flee.kind", "a flight is walked by \"wpRunAfterFire\"");
+                    if (content.Then is { Kind: not WalkerKind.Waypoints }) throw Bad($"{path}.then.kind", "the second chain is walked by \"Waypoints\" (the one a script switches on)");
+                    if (content.Then != null && content.Walker is not { Kind: WalkerKind.Waypoints1 or WalkerKind.Waypoints2 }) throw Bad($"{path}.then", "a second chain follows a scripted walker (\"Waypoints1\" or \"Waypoints2\")");
                     break;
                 case ContentKind.Vehicle:
                     content = content with
@@ -321,6 +330,8 @@ public static class MissionContentData
                         Laps = Float(e, "laps", path, 0.5f, 40f) ?? 3f,
                         FleeSpeed = Float(e, "fleeSpeed", path, 0.5f, 9f) ?? 4.8f,
                         Animate = Bool(e, "animate", path) ?? false,
+                        Face = Place(e, "face", path),
+                        Cheer = Float(e, "cheer", path, 0f, 1f) ?? 0f,
                     };
                     break;
                 case ContentKind.Traffic:

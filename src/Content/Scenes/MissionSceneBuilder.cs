@@ -30,6 +30,10 @@ public static class MissionSceneBuilder
 
     public static Parts Build(Scene scene)
     {
+        // The links the mission's behaviours hand each other live with this scene.
+        scene.Provide(new Sniper.Game.Weapon.WeaponMissionLinks.Set());
+        scene.Provide(new MissionHooks.Set());
+        scene.Provide(new Sniper.Game.Ads.AdGrantHooks());
         MissionCatalogue.Current ??= MissionCatalogData.Load();
         int n = Prefs.GetInt(PrefKeys.Level1);
         if (n is < MissionCatalogue.FirstMission or > MissionCatalogue.LastMission) Prefs.SetInt(PrefKeys.Level1, n = MissionCatalogue.FirstMission);
@@ -102,6 +106,10 @@ public static class MissionSceneBuilder
 
         var handOver = HandOverPoint(firing, content?.Data.HandOver?.Resolve(city.Landmarks));
         var rifle = MissionRifle.Build(scene, firing, seed + n, handOver);
+        // The player's own flag when one is chosen, else one drawn for the mission.
+        int flag = Prefs.GetInt(PrefKeys.FlagSelection);
+        bool owned = flag is >= 0 and < PrefKeys.FlagCount && Prefs.GetInt(PrefKeys.FlagBuyed(flag)) == 1;
+        WindFlags.Place(scene, city, firing, owned ? flag : (seed + n) % Sniper.Content.Models.FlagTextures.Count);
         rifle.Rig.Weapon.L1public = crowd;
         rifle.Rig.Weapon.Timer = timer;
         watcher.m_mainCamera = Enumerable.Repeat<Camera?>(rifle.Rig.Camera, PrefKeys.GunCount).ToArray();
