@@ -160,7 +160,7 @@ public static class MissionRifle
         r.Material = new Material { Name = "tracer", Color = glow, Emission = glow, Unlit = true };
         r.CastShadows = false;
         var trail = t.AddComponent<TrailRenderer>();
-        trail.Time = 0.12f;
+        trail.Time = 0.3f;
         trail.StartWidth = 0.1f;
         trail.EndWidth = 0f;
         trail.StartColor = glow;
