@@ -184,6 +184,7 @@ public static class MainMenuSceneBuilder
         {
             var b = UiFactory.IconButton(parent, name, icon, null, size);
             b.RectTransform.Place(anchor, pos, new Vector2(size, size));
+            if (icon is UiIcon.BackArrow or UiIcon.Close) b.SceneObject.AddComponent<EscapeButton>();
             b.OnClick.AddListener(m.ClickBtnSound);
             b.OnClick.AddListener(act);
             return b;
@@ -634,11 +635,17 @@ public static class MainMenuSceneBuilder
         void YesNo(SceneObject body, string yes, Action onYes, string no, Action onNo)
         {
             Btn(body, "Yes", yes, onYes, Bottom, new Vector2(220f, -50f), new Vector2(380f, 100f)).RectTransform.Pivot = new Vector2(0.5f, 1f);
-            Btn(body, "No", no, onNo, Bottom, new Vector2(-220f, -50f), new Vector2(380f, 100f), ButtonStyle.Secondary).RectTransform.Pivot = new Vector2(0.5f, 1f);
+            var b = Btn(body, "No", no, onNo, Bottom, new Vector2(-220f, -50f), new Vector2(380f, 100f), ButtonStyle.Secondary);
+            b.RectTransform.Pivot = new Vector2(0.5f, 1f);
+            b.SceneObject.AddComponent<EscapeButton>();
         }
 
-        void Close(SceneObject body, Action act) =>
-            Btn(body, "Close", "OK", act, Bottom, new Vector2(0f, -50f), new Vector2(380f, 100f), ButtonStyle.Secondary).RectTransform.Pivot = new Vector2(0.5f, 1f);
+        void Close(SceneObject body, Action act)
+        {
+            var b = Btn(body, "Close", "OK", act, Bottom, new Vector2(0f, -50f), new Vector2(380f, 100f), ButtonStyle.Secondary);
+            b.RectTransform.Pivot = new Vector2(0.5f, 1f);
+            b.SceneObject.AddComponent<EscapeButton>();
+        }
 
         public void Dialogs()
         {
