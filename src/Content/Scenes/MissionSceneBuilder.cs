@@ -135,6 +135,7 @@ public static class MissionSceneBuilder
         if (content != null && content.Objects.TryGetValue(Sniper.Content.Effects.BuildingFire.Name, out var fire)) start.FireEffect = fire;
         start.ZoomAudio = SoundCues.AddSource(jingles, "ZoomAudio");
         start.ClickBtnAudio = SoundCues.AddSource(jingles, "ClickBtnAudio");
+        MissionSoundSources.Add(levelsObj, start, row);
 
         // The intro of this mission, in the camera slot the catalogue names.
         var intro = MissionIntroCamera.Create(root, "ActionCamera " + row.IntroCamera, firing, row.IntroSeconds, camObj);
