@@ -21,6 +21,24 @@ public class AutoplayTests
         Assert.Equal(6, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
     }
 
+    // Two runs of one seed at once, each on a thread and an engine of its own: the same shots, hits and mission times.
+    [Fact]
+    public void TheSameSeedPlaysTheSameRunEvenBesideAnotherEngine()
+    {
+        string Play()
+        {
+            using var store = PreferenceStore.OpenInMemory();
+            var outcomes = AutoplayRun.Run(AutoplayRun.ParseMissions("2-3"), store, headless: true, TextWriter.Null, seed: 9);
+            return string.Join("\n", outcomes.Select(o => $"{o.Line} hits {o.Hits} after {o.Seconds:R} s"));
+        }
+        var runs = new string[2];
+        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() => { try { runs[i] = Play(); } catch (Exception e) { runs[i] = e.ToString(); } })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.Contains("mission  3", runs[0]);
+        Assert.Equal(runs[0], runs[1]);
+    }
+
     [Fact]
     public void TheReportGivesEachMissionsResultReasonShotsHitsAndFrameTimes()
     {

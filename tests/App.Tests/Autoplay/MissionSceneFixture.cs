@@ -30,6 +30,8 @@ public sealed class MissionSceneFixture : IDisposable
         Prefs.SetInt(PrefKeys.PointsUnlocked, 3);
         prepare?.Invoke(store);
         Engine = new GameEngine();
+        // One seed for every draw (crowd, enemies, chances), so each run of a test plays the same.
+        Engine.Context.Seed = 7;
         EngineSetup.AddSystems(Engine, audio: null);
         SceneCatalog.Register(Engine, null);
         Engine.Input.AddSource(Input);
