@@ -3,11 +3,6 @@ using Sniper.Platform.Storage;
 
 namespace Sniper.App.Tests.Autoplay;
 
-/// <summary>Scene-building tests share the thread-wide engine state; they run one after the other.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class AutoplayCollection { public const string Name = "mission scene"; }
-
-[Collection(AutoplayCollection.Name)]
 public class AutoplayTests
 {
     [Fact]

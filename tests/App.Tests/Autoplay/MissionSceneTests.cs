@@ -6,7 +6,6 @@ using Sniper.Platform.UI;
 namespace Sniper.App.Tests.Autoplay;
 
 /// <summary>The mission scene as the player meets it: the rifle after the intro, the failure panels and the revive.</summary>
-[Collection(AutoplayCollection.Name)]
 public class MissionSceneTests
 {
     /// <summary>The hacker at the café table: no escape route, so only the clock can fail it.</summary>
