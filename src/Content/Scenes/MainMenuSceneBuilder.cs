@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Sniper.Content.Data;
 using Sniper.Content.Animation;
 using Sniper.Content.Menu;
 using Sniper.Content.Meshes;
@@ -30,15 +31,8 @@ public static class MainMenuSceneBuilder
     static readonly Vector2 TopLeft = new(0f, 0f), TopRight = new(1f, 0f), BottomLeft = new(0f, 1f), BottomRight = new(1f, 1f);
     static readonly Vector2 Top = new(0.5f, 0f), Bottom = new(0.5f, 1f), Left = new(0f, 0.5f), Right = new(1f, 0.5f);
 
-    // Prices rise with the item; rifles 7 … 9 are earned in missions and carry none.
-    static readonly int[] RifleCoins = { 0, 400, 900, 1600, 2500, 3600, 5000, 0, 0, 0 };
-    static readonly int[] RifleGems = { 0, 4, 9, 16, 25, 36, 50, 0, 0, 0 };
-    static readonly int[] ScopeCoins = { 0, 250, 500, 800, 1200, 1700, 2300, 3000, 3800, 4800 };
-    static readonly int[] ScopeGems = { 0, 3, 5, 8, 12, 17, 23, 30, 38, 48 };
-    static readonly int[] BulletCoins = { 0, 300, 700, 1200, 1900, 2800 };
-    static readonly int[] BulletGems = { 0, 3, 7, 12, 19, 28 };
-    static int FlagCoins(int i) => 200 + 100 * i;
-    static int FlagGems(int i) => 5 + i;
+    // Names and prices are the catalogue's; rifles, scopes and bullets are paid in coins only, flags in coins or gems.
+    static Catalogue Items => Catalogue.Shipped;
 
     public static void Build(Scene scene)
     {
@@ -190,6 +184,7 @@ public static class MainMenuSceneBuilder
         {
             var b = UiFactory.IconButton(parent, name, icon, null, size);
             b.RectTransform.Place(anchor, pos, new Vector2(size, size));
+            if (icon is UiIcon.BackArrow or UiIcon.Close) b.SceneObject.AddComponent<EscapeButton>();
             b.OnClick.AddListener(m.ClickBtnSound);
             b.OnClick.AddListener(act);
             return b;
@@ -231,7 +226,7 @@ public static class MainMenuSceneBuilder
             title.ShadowColor = UiStyle.TextShadow;
             Txt(o, "Subtitle", "CITY OPERATIONS", TopLeft, new Vector2(96f, 300f), new Vector2(700f, 50f), 38f, true, color: UiStyle.Accent);
 
-            var play = Btn(o, "PlayButton", "PLAY", () => { m.StoreLeftBtns(0); m.StartButton(); }, TopLeft, new Vector2(90f, 420f), new Vector2(500f, 120f), icon: UiIcon.Play);
+            var play = Btn(o, "PlayButton", "PLAY", m.OpenMissionList, TopLeft, new Vector2(90f, 420f), new Vector2(500f, 120f), icon: UiIcon.Play);
             play.RectTransform.Pivot = TopLeft;
             var store = Btn(o, "StoreButton", "STORE", () => { m.StoreLeftBtns(1); m.StartButton(); }, TopLeft, new Vector2(90f, 566f), new Vector2(500f, 100f), ButtonStyle.Secondary, UiIcon.Coin);
             store.RectTransform.Pivot = TopLeft;
@@ -252,6 +247,16 @@ public static class MainMenuSceneBuilder
             Txt(o, "Heading", heading, TopLeft, new Vector2(200f, 110f), new Vector2(900f, 90f), UiStyle.TitleSize, true).ShadowColor = UiStyle.TextShadow;
             side = PanelAt(o, "Side Panel", TopRight, new Vector2(-40f, 180f), new Vector2(620f, 620f)).SceneObject;
             side.GetComponent<RectTransform>()!.Pivot = TopRight;
+            // What a mission started now would carry, whatever is being looked at.
+            var carried = Txt(o, "CarriedText", "", TopLeft, new Vector2(200f, 285f), new Vector2(1060f, 44f), UiStyle.SmallSize, true, color: UiStyle.TextMuted);
+            carried.RectTransform.Pivot = TopLeft;
+            m.CarriedTexts.Add(carried);
+            // An owned item shows this where a price would be.
+            var equipped = Txt(side, "EquippedText", "OWNED  ·  EQUIPPED", TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), UiStyle.HeadingSize - 4f, true,
+                color: UiStyle.Success);
+            equipped.RectTransform.Pivot = TopLeft;
+            equipped.SceneObject.SetActive(false);
+            m.EquippedTexts.Add(equipped);
             return o;
         }
 
@@ -301,7 +306,7 @@ public static class MainMenuSceneBuilder
             return s;
         }
 
-        Text PriceBox(SceneObject side, string name, out Text gems)
+        Text PriceBox(SceneObject side, string name, out Text gems, bool inGems = false)
         {
             var box = new SceneObject(name + " Box", side);
             box.AddComponent<RectTransform>().Place(TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), TopLeft);
@@ -313,6 +318,9 @@ public static class MainMenuSceneBuilder
             gemIcon.RectTransform.Place(Left, new Vector2(290f, 0f), new Vector2(52f, 52f));
             gems = Txt(box, name + " Gems", "0", Left, new Vector2(356f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize, true, color: UiStyle.Gem);
             gems.RectTransform.Pivot = Left;
+            // Only what can be charged is shown: an item paid in coins shows no gem price.
+            gemIcon.SceneObject.SetActive(inGems);
+            gems.SceneObject.SetActive(inGems);
             return coins;
         }
 
@@ -355,6 +363,9 @@ public static class MainMenuSceneBuilder
 
         public void StoreScreens()
         {
+            m.RifleNames = Items.Rifles.Select(r => r.Name).ToArray();
+            m.ScopeNames = Items.Scopes.Select(r => r.Name).ToArray();
+            m.BulletNames = Items.Bullets.Select(r => r.Name).ToArray();
             // Rifles
             var gun = StoreScreen("gun_selection_panel", "SELECT RIFLE", out var gs);
             m.gun_selection_panel = gun;
@@ -375,7 +386,7 @@ public static class MainMenuSceneBuilder
             next.RectTransform.Pivot = TopLeft;
             m.AllSniperBtn = ItemRow(gun, "AllSniperBtn", RifleBuilder.Count, i => RifleBuilder.Designs[i].Name.ToUpperInvariant(),
                 (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Rifle(i), RifleBuilder.Designs[i].Accent),
-                i => { m.GunSelection(i); m.BuyGunText(RifleCoins[i]); m.BuyGunGems(RifleGems[i]); }, m.SniperName);
+                i => { m.GunSelection(i); m.BuyGunText(Items.Rifles[i].Coins); m.BuyGunGems(0); }, m.SniperName);
 
             // Scopes
             var scope = StoreScreen("scope_selection_panel", "SELECT SCOPE", out var ss);
@@ -395,7 +406,7 @@ public static class MainMenuSceneBuilder
             Btn(ss, "PlayButton", "NEXT", m.PlayButton, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = TopLeft;
             m.AllScopeBtn = ItemRow(scope, "AllScopeBtn", ScopeBuilder.Count, i => ScopeBuilder.Designs[i].Name.ToUpperInvariant(),
                 (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Scope(i), ScopeBuilder.Designs[i].Accent),
-                i => { m.ScopeSelection(i); m.BuyScopeTextM(ScopeCoins[i]); m.BuyScopesGems(ScopeGems[i]); }, m.ScopeNumber);
+                i => { m.ScopeSelection(i); m.BuyScopeTextM(Items.Scopes[i].Coins); m.BuyScopesGems(0); }, m.ScopeNumber);
 
             // Bullets
             var bullet = StoreScreen("bullet_selection_panel", "SELECT BULLET", out var bs);
@@ -414,7 +425,7 @@ public static class MainMenuSceneBuilder
             Btn(bs, "GoToFlagSelection", "NEXT", m.GoToFlagSelection, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = TopLeft;
             m.AllBulletBtn = ItemRow(bullet, "AllBulletBtn", BulletBuilder.Count, i => BulletBuilder.Designs[i].Name.ToUpperInvariant(),
                 (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Bullet(i), BulletBuilder.Designs[i].Tip),
-                i => { m.BulletSelection(i); m.BuyBulletTextM(BulletCoins[i]); m.BuyBulletsGems(BulletGems[i]); }, m.BulletNumber, cell: 200f);
+                i => { m.BulletSelection(i); m.BuyBulletTextM(Items.Bullets[i].Coins); m.BuyBulletsGems(0); }, m.BulletNumber, cell: 200f);
 
             FlagScreen();
         }
@@ -438,7 +449,12 @@ public static class MainMenuSceneBuilder
             m.FlagDesText = Txt(fs, "FlagDesText", FlagTexts.NoFlagText, TopLeft, new Vector2(40f, 140f), new Vector2(540f, 240f), 24f, color: UiStyle.TextMuted);
             m.FlagDesText.RectTransform.Pivot = TopLeft;
             m.FlagDesText.Alignment = TextAnchor.UpperLeft;
-            m.buyFlagTxt = PriceBox(fs, "buyFlagTxt", out m.buyFlagGemTxt);
+            m.buyFlagTxt = PriceBox(fs, "buyFlagTxt", out m.buyFlagGemTxt, inGems: true);
+            m.FlagPayNote = Txt(fs, "FlagPayNote", "", TopLeft, new Vector2(40f, 458f), new Vector2(540f, 30f), 20f, true, color: UiStyle.Gem);
+            m.FlagPayNote.RectTransform.Pivot = TopLeft;
+            m.FlagPayNote.SceneObject.SetActive(false);
+            m.FlagNames = Items.Flags.Select(f => f.Name).ToArray();
+            m.FlagAbout = Items.Flags.Select(f => f.Text).ToArray();
             Btn(fs, "PurchaseFlag", "BUY", m.PurchaseFlag, TopLeft, new Vector2(40f, 490f), new Vector2(170f, 96f), icon: UiIcon.Coin).RectTransform.Pivot = TopLeft;
             m.ViewAdFlagBtn = Btn(fs, "ViewAdFlagBtn", "FREE", m.ViewAdToUnlockFlag, TopLeft, new Vector2(225f, 490f), new Vector2(170f, 96f), ButtonStyle.Secondary, UiIcon.Play).SceneObject;
             m.ViewAdFlagBtn.GetComponent<RectTransform>()!.Pivot = TopLeft;
@@ -448,7 +464,7 @@ public static class MainMenuSceneBuilder
             m.AllFlagBtn = ItemRow(flag, "AllFlagBtn", FlagTextures.Count + 1,
                 i => i < FlagTextures.Count ? FlagTextures.Names[i] : "NONE",
                 (i, img) => { if (i < FlagTextures.Count) img.Sprite = FlagTextures.Create(i, 96); else img.Icon = UiIcon.Close; return true; },
-                i => { if (i < FlagTextures.Count) { m.BuyFlagTextM(FlagCoins(i)); m.BuyFlagsGems(FlagGems(i)); } m.FlagSelection(i); }, null, cell: 100f);
+                i => { if (i < FlagTextures.Count) { m.BuyFlagTextM(Items.Flags[i].Coins); m.BuyFlagsGems(Items.Flags[i].Gems); } m.FlagSelection(i); }, null, cell: 100f);
             foreach (var t in m.AllFlagBtn.GetComponentsInChildren<Text>()) t.FontSize = 15f;
             // Blocks the flag buttons while the screen settles after its loading screen.
             var blocker = UiFactory.Empty(flag, "FlagBtnInteractivepanel");
@@ -555,7 +571,14 @@ public static class MainMenuSceneBuilder
             m.MissionTitle = Txt(info.SceneObject, "MissionTitle", "", TopLeft, new Vector2(40f, 40f), new Vector2(620f, 140f), UiStyle.HeadingSize, true, color: UiStyle.Accent);
             m.MissionTitle.RectTransform.Pivot = TopLeft;
             m.MissionTitle.Alignment = TextAnchor.UpperLeft;
-            m.MissionDescription = Txt(info.SceneObject, "MissionDescription", "", TopLeft, new Vector2(40f, 200f), new Vector2(620f, 380f), 30f);
+            m.MissionDescription = Txt(info.SceneObject, "MissionDescription", "", TopLeft, new Vector2(40f, 200f), new Vector2(620f, 290f), 30f);
+            var carried = Txt(info.SceneObject, "CarriedText", "", TopLeft, new Vector2(40f, 505f), new Vector2(400f, 130f), UiStyle.SmallSize, true, color: UiStyle.TextMuted);
+            carried.RectTransform.Pivot = TopLeft;
+            carried.Alignment = TextAnchor.UpperLeft;
+            carried.Wrap = true;
+            m.CarriedTexts.Add(carried);
+            Btn(info.SceneObject, "StoreFromMissions", "STORE", m.StoreFromMissionList, TopLeft, new Vector2(460f, 515f), new Vector2(200f, 80f),
+                ButtonStyle.Secondary, UiIcon.Coin).RectTransform.Pivot = TopLeft;
             m.MissionDescription.RectTransform.Pivot = TopLeft;
             m.MissionDescription.Alignment = TextAnchor.UpperLeft;
             var locked = UiFactory.Empty(info.SceneObject, "LockedLevelBtn", stretch: false);
@@ -612,11 +635,17 @@ public static class MainMenuSceneBuilder
         void YesNo(SceneObject body, string yes, Action onYes, string no, Action onNo)
         {
             Btn(body, "Yes", yes, onYes, Bottom, new Vector2(220f, -50f), new Vector2(380f, 100f)).RectTransform.Pivot = new Vector2(0.5f, 1f);
-            Btn(body, "No", no, onNo, Bottom, new Vector2(-220f, -50f), new Vector2(380f, 100f), ButtonStyle.Secondary).RectTransform.Pivot = new Vector2(0.5f, 1f);
+            var b = Btn(body, "No", no, onNo, Bottom, new Vector2(-220f, -50f), new Vector2(380f, 100f), ButtonStyle.Secondary);
+            b.RectTransform.Pivot = new Vector2(0.5f, 1f);
+            b.SceneObject.AddComponent<EscapeButton>();
         }
 
-        void Close(SceneObject body, Action act) =>
-            Btn(body, "Close", "OK", act, Bottom, new Vector2(0f, -50f), new Vector2(380f, 100f), ButtonStyle.Secondary).RectTransform.Pivot = new Vector2(0.5f, 1f);
+        void Close(SceneObject body, Action act)
+        {
+            var b = Btn(body, "Close", "OK", act, Bottom, new Vector2(0f, -50f), new Vector2(380f, 100f), ButtonStyle.Secondary);
+            b.RectTransform.Pivot = new Vector2(0.5f, 1f);
+            b.SceneObject.AddComponent<EscapeButton>();
+        }
 
         public void Dialogs()
         {
@@ -668,6 +697,9 @@ public static class MainMenuSceneBuilder
             if (lives != null) { lives.NoLivesPurchaseLive = m.NoLivesPurchaseLive; lives.NoLivesPurchaseCoins = m.NoLivesPurchaseCoins; }
             m.WatchVideoToGetGemspanel = Dialog("WatchVideoToGetGemspanel", "NOT ENOUGH GEMS", $"Trading needs {MainMenu.GemsPerExchange} gems. Watch a video for free gems.", out var wv);
             YesNo(wv, "FREE GEMS", m.FreeGems, "CLOSE", m.NoCoinPanelUnactive);
+            m.ConfirmPurchasePanel = Dialog("ConfirmPurchasePanel", "BUY THIS?", "", out var cp);
+            m.ConfirmPurchaseText = cp.Transform.Find("Text")!.SceneObject.GetComponent<Text>();
+            YesNo(cp, "BUY", m.ConfirmPurchaseYes, "NOT NOW", m.ConfirmPurchaseNo);
             m.SuccessfullyGetCoinspanel = Dialog("SuccessfullyGetCoinspanel", "COINS ADDED", $"{MainMenu.GemsPerExchange} gems traded for {MainMenu.CoinsPerExchange} coins.", out var sc);
             Close(sc, m.NoCoinPanelUnactive);
         }

@@ -106,6 +106,10 @@ public static class MissionSceneBuilder
 
         var handOver = HandOverPoint(firing, content?.Data.HandOver?.Resolve(city.Landmarks));
         var rifle = MissionRifle.Build(scene, firing, seed + n, handOver);
+        // The player's own flag when one is chosen, else one drawn for the mission.
+        int flag = Prefs.GetInt(PrefKeys.FlagSelection);
+        bool owned = flag is >= 0 and < PrefKeys.FlagCount && Prefs.GetInt(PrefKeys.FlagBuyed(flag)) == 1;
+        WindFlags.Place(scene, city, firing, owned ? flag : (seed + n) % Sniper.Content.Models.FlagTextures.Count);
         rifle.Rig.Weapon.L1public = crowd;
         rifle.Rig.Weapon.Timer = timer;
         watcher.m_mainCamera = Enumerable.Repeat<Camera?>(rifle.Rig.Camera, PrefKeys.GunCount).ToArray();
@@ -131,6 +135,7 @@ public static class MissionSceneBuilder
         if (content != null && content.Objects.TryGetValue(Sniper.Content.Effects.BuildingFire.Name, out var fire)) start.FireEffect = fire;
         start.ZoomAudio = SoundCues.AddSource(jingles, "ZoomAudio");
         start.ClickBtnAudio = SoundCues.AddSource(jingles, "ClickBtnAudio");
+        MissionSoundSources.Add(levelsObj, start, row);
 
         // The intro of this mission, in the camera slot the catalogue names.
         var intro = MissionIntroCamera.Create(root, "ActionCamera " + row.IntroCamera, firing, row.IntroSeconds, camObj);
