@@ -3,6 +3,10 @@ using Sniper.Platform.Storage;
 
 namespace Sniper.App.Tests.Autoplay;
 
+/// <summary>Long headless mission runs: one at a time among themselves, beside the other tests (each engine has its own context).</summary>
+[CollectionDefinition(Name)]
+public sealed class AutoplayCollection { public const string Name = "mission scene"; }
+
 public class AutoplayTests
 {
     [Fact]
