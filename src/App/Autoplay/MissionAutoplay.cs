@@ -115,6 +115,10 @@ public sealed class MissionAutoplay
         shots = 0;
         shotsThatHit.Clear();
         frameMs.Clear();
+        // Nothing of the last mission is kept: its objects go with its scene.
+        lastSeen.Clear();
+        velocities.Clear();
+        taken.Clear();
         target = null;
         loadRequested = alreadyComing;
         loadedScene = alreadyComing ? null : engine.SceneManager.Active;
