@@ -175,6 +175,7 @@ public sealed class MissionAutoplay
         if (phaseTime < 0.5f) return;
         Snap("briefing");
         if (phaseTime < 0.6f) return;
+        if (missionStart.instance?.DataProblem is { } problem) { Finish(false, "its data file is damaged: " + problem); return; }
         if (!Click("StartBtn")) missionStart.instance?.MissionStart();
         Enter(Phase.Intro);
     }

@@ -54,6 +54,12 @@ public static class AutoplayCommand
         else store = PreferenceStore.OpenInMemory();
         try
         {
+            // A bad shipped data file is one line here, not a stack trace later.
+            foreach (var p in Sniper.Content.Data.ShippedData.Check())
+            {
+                Console.WriteLine("game data: " + p.Line);
+                Log.Error("game data: " + p.Line);
+            }
             var started = System.Diagnostics.Stopwatch.StartNew();
             var outcomes = AutoplayRun.Run(missions, store, headless, Console.Out, seed, 1280, 720, screenshots, repeat, out var passes);
             int won = outcomes.Count(o => o.Won);
