@@ -339,6 +339,8 @@ public sealed class MissionAutoplay
     /// <summary>The middle of the chest, where a hit always kills.</summary>
     public static Vector3 AimPoint(SceneObject t)
     {
+        // A thing that is the target (a tyre, a briefcase, a canopy): the middle of its own body.
+        if (t.GetComponent<HitBodyTarget>() != null && t.GetComponent<Collider>() is { } own) return t.Transform.TransformPoint(own.Center);
         var chest = t.Transform.FindDeep("Chest") ?? t.Transform.FindDeep("Spine");
         if (chest?.SceneObject.GetComponent<Collider>() is { } c) return chest.TransformPoint(c.Center);
         if (chest != null) return chest.Position;

@@ -16,6 +16,7 @@ internal static class RangeCardCommand
     public static Command Create()
     {
         var rifle = new Option<int?>("--rifle") { Description = "Rifle 0 … 9 from the ammunition data" };
+        var bulletOpt = new Option<int?>("--bullet") { Description = "Store bullet 0 … 5 loaded in the rifle (default 0, the rifle's own load)" };
         var mv = new Option<float?>("--mv") { Description = "Muzzle velocity, m/s (custom cartridge)" };
         var mass = new Option<float?>("--mass") { Description = "Bullet mass, grams" };
         var diameter = new Option<float?>("--diameter") { Description = "Bullet diameter, mm" };
@@ -30,7 +31,7 @@ internal static class RangeCardCommand
 
         var custom = new Option[] { mv, mass, diameter, length, twist, bc };
         var cmd = new Command("range-card", "Print a range card for a rifle or a custom cartridge");
-        foreach (var o in new Option[] { rifle, mv, mass, diameter, length, twist, bc, drag, zero, wind, json, dataDir }) cmd.Options.Add(o);
+        foreach (var o in new Option[] { rifle, bulletOpt, mv, mass, diameter, length, twist, bc, drag, zero, wind, json, dataDir }) cmd.Options.Add(o);
 
         cmd.Validators.Add(r =>
         {
@@ -46,7 +47,9 @@ internal static class RangeCardCommand
             {
                 if (n is < 0 or >= AmmunitionData.RifleCount) r.AddError($"--rifle must lie in 0 … {AmmunitionData.RifleCount - 1}");
                 if (anyCustom) r.AddError("give either --rifle or a custom cartridge (--mv --mass --diameter --length --twist --bc), not both");
+                if (r.GetValue(bulletOpt) is int b && b is < 0 or >= Catalogue.BulletCount) r.AddError($"--bullet must lie in 0 … {Catalogue.BulletCount - 1}");
             }
+            else if (r.GetResult(bulletOpt) != null) r.AddError("--bullet goes with --rifle N: it loads a store bullet in that rifle");
             else
             {
                 var missing = custom.Where(o => r.GetResult(o) == null).Select(o => o.Name).ToList();
@@ -71,8 +74,9 @@ internal static class RangeCardCommand
                 if (r.GetValue(rifle) is int n)
                 {
                     var record = AmmunitionData.Load(r.GetValue(dataDir)).Rifles[n];
-                    bullet = record.CreateBulletProperties();
-                    title = $"rifle {n} \"{record.Name}\"";
+                    var load = Catalogue.Shipped.Bullets[r.GetValue(bulletOpt) ?? 0];
+                    bullet = record.With(load).CreateBulletProperties();
+                    title = $"rifle {n} \"{record.Name}\" with {load.Name}";
                 }
                 else
                 {

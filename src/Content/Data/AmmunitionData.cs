@@ -5,13 +5,29 @@ using Sniper.Game.Weapon;
 namespace Sniper.Content.Data;
 
 /// <summary>One cartridge as the data gives it (metric: m/s, grams, millimetres, mm of barrel per turn).</summary>
-public sealed record AmmunitionRecord(int Index, string Name, BulletPresets Cartridge, float MuzzleVelocity, float Mass, float Diameter,
+public sealed record AmmunitionRecord(int Index, string Id, BulletPresets Cartridge, float MuzzleVelocity, float Mass, float Diameter,
     float Length, float Twist, float BallisticCoefficient, DragGModel DragModel, float LifeTime)
 {
+    /// <summary>Scales the energy the bullet brings to a surface it may pierce (the store bullet's factor).</summary>
+    public float PenetrationFactor { get; init; } = 1f;
+
+    /// <summary>The rifle's one name, from the catalogue; the id when the catalogue has no such rifle.</summary>
+    public string Name => Catalogue.Shipped.Rifles.FirstOrDefault(r => r.Id == Id)?.Name ?? Id;
+
+    /// <summary>This cartridge loaded with a store bullet: its factors scale the ballistic coefficient, the muzzle velocity and
+    /// the penetration energy.</summary>
+    public AmmunitionRecord With(BulletItem bullet) => this with
+    {
+        BallisticCoefficient = BallisticCoefficient * bullet.BallisticCoefficient,
+        MuzzleVelocity = MuzzleVelocity * bullet.MuzzleVelocity,
+        PenetrationFactor = PenetrationFactor * bullet.Penetration,
+    };
+
     /// <summary>A fresh ammunition asset: each rifle rig gets its own, since zeroing writes into it.</summary>
     public BulletProperties CreateBulletProperties() => new()
     {
         m_name = Name,
+        m_penetrationFactor = PenetrationFactor,
         m_bulletPreset = Cartridge,
         m_previousBulletPreset = Cartridge,
         m_dragModel = DragModel,
@@ -30,23 +46,20 @@ public sealed record AmmunitionRecord(int Index, string Name, BulletPresets Cart
     };
 }
 
-/// <summary>The ammunition of the ten rifles and the six store bullets, from data/ammunition.json.</summary>
+/// <summary>The cartridges of the ten rifles, from data/ammunition.json (the store bullets are factors on them, in the catalogue).</summary>
 public sealed class AmmunitionData
 {
     public const string FileName = "ammunition.json";
     public const int RifleCount = 10;
-    public const int BulletCount = 6;
 
-    AmmunitionData(string file, IReadOnlyList<AmmunitionRecord> rifles, IReadOnlyList<AmmunitionRecord> bullets)
+    AmmunitionData(string file, IReadOnlyList<AmmunitionRecord> rifles)
     {
-        File = file; Rifles = rifles; Bullets = bullets;
+        File = file; Rifles = rifles;
     }
 
     public string File { get; }
     /// <summary>By rifle index 0 … 9 ("GunSelection").</summary>
     public IReadOnlyList<AmmunitionRecord> Rifles { get; }
-    /// <summary>By bullet index 0 … 5 ("BulletSelection").</summary>
-    public IReadOnlyList<AmmunitionRecord> Bullets { get; }
 
     /// <summary>From <paramref name="dataDirectory"/>, or the game's data folder.</summary>
     public static AmmunitionData Load(string? dataDirectory = null)
@@ -78,8 +91,7 @@ public sealed class AmmunitionData
         }
         if (dto == null) throw new DataFileException(file, "is empty");
         var rifles = Section(file, "rifles", dto.Rifles, RifleCount);
-        var bullets = Section(file, "bullets", dto.Bullets, BulletCount);
-        return new AmmunitionData(file, rifles, bullets);
+        return new AmmunitionData(file, rifles);
     }
 
     static IReadOnlyList<AmmunitionRecord> Section(string file, string section, List<EntryDto>? entries, int expected)
@@ -102,7 +114,8 @@ public sealed class AmmunitionData
 
     static AmmunitionRecord Entry(string file, string entry, EntryDto e)
     {
-        string label = e.Name is { Length: > 0 } ? $"{entry} \"{e.Name}\"" : entry;
+        // The entry is named as the player knows the rifle when its id is in the catalogue.
+        string label = e.Id is { Length: > 0 } ? $"{entry} \"{Catalogue.Shipped.Rifles.FirstOrDefault(r => r.Id == e.Id)?.Name ?? e.Id}\"" : entry;
         float Positive(float? v, string field)
         {
             if (v is not float f) throw new DataFileException(file, label, field, "is missing");
@@ -110,11 +123,11 @@ public sealed class AmmunitionData
             return f;
         }
         if (e.Index is not int index) throw new DataFileException(file, label, "index", "is missing");
-        if (string.IsNullOrWhiteSpace(e.Name)) throw new DataFileException(file, label, "name", "is missing");
+        if (string.IsNullOrWhiteSpace(e.Id)) throw new DataFileException(file, label, "id", "is missing");
         if (e.DragModel is not DragGModel drag || !Enum.IsDefined(drag)) throw new DataFileException(file, label, "dragModel", "must be one of G1, G2, G5, G6, G7, G8");
         var cartridge = e.Cartridge ?? BulletPresets.Custom;
         if (!Enum.IsDefined(cartridge)) throw new DataFileException(file, label, "cartridge", $"is not a known cartridge ({cartridge})");
-        return new AmmunitionRecord(index, e.Name!, cartridge,
+        return new AmmunitionRecord(index, e.Id!, cartridge,
             Positive(e.MuzzleVelocity, "muzzleVelocity"),
             Positive(e.Mass, "mass"),
             Positive(e.Diameter, "diameter"),
@@ -140,13 +153,12 @@ public sealed class AmmunitionData
     sealed class FileDto
     {
         public List<EntryDto>? Rifles { get; set; }
-        public List<EntryDto>? Bullets { get; set; }
     }
 
     sealed class EntryDto
     {
         public int? Index { get; set; }
-        public string? Name { get; set; }
+        public string? Id { get; set; }
         public BulletPresets? Cartridge { get; set; }
         public float? MuzzleVelocity { get; set; }
         public float? Mass { get; set; }

@@ -86,6 +86,7 @@ public static class MissionContentBuilder
             }
             // Walkers and cues name each other's objects: wire them once everything stands.
             foreach (var (o, obj) in pending) Wire(o, obj);
+            foreach (var o in content.Objects) if (o.Inactive) objects[o.Name].SetActive(false);
             var zones = content.Escapes.Select(Escape).ToList();
             group.AddComponent<MissionLinks>();
             return new MissionContent(content.Mission, group, targets, zones, bystanders, objects, content);
@@ -111,7 +112,7 @@ public static class MissionContentBuilder
             if (o.Hat != null) look = look with { Hat = Enum.Parse<HatKind>(o.Hat) };
             if (o.HatColor != null) look = look with { HatColor = Color.FromHex(o.HatColor) };
             var person = PersonBuilder.Build(look, o.Accessories, parent, name);
-            var at = o.At!.Resolve(l);
+            var at = o.At?.Resolve(l) ?? Vector3.Zero;
             person.Transform.Position = at;
             var face = o.Face?.Resolve(l) ?? (o.Walker is { } w ? w.Route[0].Resolve(l) : at + Vector3.UnitZ);
             Face(person, face);
@@ -171,9 +172,15 @@ public static class MissionContentBuilder
         /// <summary>Walkers, flight, cues and actors, once every named object exists.</summary>
         void Wire(ContentObjectData o, SceneObject obj)
         {
-            if (o.Walker is { } ws)
+            if (o.Ride is { } ride)
             {
-                var walker = AddWalker(obj, ws, o.Name, $"{o.Path}.walker");
+                int slash = ride.IndexOf('/');
+                var vehicle = objects[slash > 0 ? ride[..slash] : ride];
+                MissionRigs.Ride(obj, vehicle, slash > 0 ? ride[(slash + 1)..] : "DriverSeat");
+            }
+            foreach (var (ws, i) in (o.Walker is { } first ? new[] { first } : Array.Empty<WalkerData>()).Concat(o.MoreWalkers).Select((w, i) => (w, i)))
+            {
+                var walker = AddWalker(obj, ws, i == 0 ? o.Name : $"{o.Name} {i + 1}", $"{o.Path}.walker");
                 if (walker is ScriptedWalker sw)
                 {
                     sw.anim = obj.GetComponent<Sniper.Platform.Animation.Animator>();
@@ -183,7 +190,13 @@ public static class MissionContentBuilder
                     sw.animpolice = sw.Policeman?.GetComponent<Sniper.Platform.Animation.Animator>();
                 }
             }
-            if (o.Role == ContentRole.Target && obj.GetComponent<Waypoints>() is { } fleeing)
+            if (o.Then is { } then)
+            {
+                // Switched on by the script (the exchange's L7walk finds it as the object's plain walker).
+                var second = AddWalker(obj, then, o.Name + " then", $"{o.Path}.then");
+                second.Enabled = false;
+            }
+            if (o.Role == ContentRole.Target && o.Kind == ContentKind.Person && o.Then == null && obj.GetComponent<Waypoints>() is { } fleeing)
                 obj.AddComponent<ReviveRestart>().m_walker = fleeing;
             if (o.Flee is { } fs)
             {
@@ -201,6 +214,13 @@ public static class MissionContentBuilder
                 }
             }
             if (o.Actor is { } a) Actor(a, obj);
+            if (o.Carry is { } carry)
+            {
+                int slash = carry.IndexOf('/');
+                var person = objects[slash > 0 ? carry[..slash] : carry];
+                MissionRigs.Carry(obj, person, slash > 0 ? carry[(slash + 1)..] : "RightHand");
+                if (obj.GetComponent<DroppedItem>() is { } drop) drop.m_floorY = person.Transform.Position.Y;
+            }
             if (o.Shoots is { } shoots) ReturnFire.Attach(obj, shoots, o.Seed);
             if (o.Cues.Count > 0)
             {
@@ -213,6 +233,19 @@ public static class MissionContentBuilder
                         Target = c.Object == null ? null : objects[c.Object],
                     });
             }
+        }
+
+        /// <summary>A thing as the target: its part (or itself) is the hit body; what the hit does follows the thing's kind.
+        /// It falls to the ground its mission names under it, or to the street.</summary>
+        void ThingTarget(ContentObjectData o, SceneObject whole, VehicleKind? kind)
+        {
+            var part = o.Part == null ? whole : whole.Transform.FindDeep(o.Part)?.SceneObject
+                ?? throw Bad($"{o.Path}.part", $"\"{whole.Name}\" has no part \"{o.Part}\"");
+            var target = MissionRigs.TargetPart(part);
+            float floor = o.Face != null && kind == VehicleKind.Parachute ? o.Face.Resolve(l).Y : 0f;
+            MissionRigs.React(target, whole, kind, floor);
+            if (whole.GetComponent<DroppedItem>() is { } drop) drop.m_dropParent = group;
+            targets.Add(part);
         }
 
         SceneObject? Ref(string? name, SceneObject own)
@@ -275,6 +308,7 @@ public static class MissionContentBuilder
                 s.SpatialBlend = 0f;
                 return s;
             }
+            if (MissionRigs.Actor(a, obj)) return;
             switch (a.Kind)
             {
                 case "L1victim":
@@ -284,6 +318,9 @@ public static class MissionContentBuilder
                     break;
                 case "L3enemy":
                     obj.AddComponent<L3enemy>();
+                    break;
+                case "SuicideBomber":
+                    SetPieces.BombBlast.Attach(obj);
                     break;
                 default:
                     L4target t = a.Kind == "L4target1" ? obj.AddComponent<L4target1>() : obj.AddComponent<L4target>();
@@ -318,6 +355,12 @@ public static class MissionContentBuilder
             v.Transform.Position = o.At!.Resolve(l);
             Face(v, o.Face?.Resolve(l) ?? (o.Walker is { } w ? w.Route[0].Resolve(l) : v.Transform.Position + Vector3.UnitZ));
             Drivable(v);
+            v.AddComponent<VehicleKindMark>().Kind = o.Vehicle;
+            // The vehicle's clip: the switch the mission set-up turns on, which its cues and its drive follow.
+            var clip = v.AddComponent<Sniper.Platform.Animation.Animator>();
+            clip.Enabled = false;
+            v.AddComponent<VehicleDrive>().m_clip = clip;
+            if (o.Role == ContentRole.Target) ThingTarget(o, v, o.Vehicle);
             Sounds(o, v);
             pending.Add((o, v));
             return v;
@@ -334,7 +377,14 @@ public static class MissionContentBuilder
 
         SceneObject Prop(ContentObjectData o)
         {
-            var p = o.Prop switch
+            if (o.Prop == "fire")
+            {
+                var a = l.Area(o.At!.Landmark!);
+                var fire = Effects.BuildingFire.Build(group, o.At.Resolve(l), new Vector2(a.Size.X, a.Size.Z), a.Center.Y + a.Size.Y * 0.5f, o.Seed);
+                fire.Name = o.Name;
+                return fire;
+            }
+            var p = SetPieces.SetPieceProps.TryBuild(o.Prop!) ?? o.Prop switch
             {
                 "laptop" => ItemModels.Laptop(open: true),
                 "laptopClosed" => ItemModels.Laptop(open: false),
@@ -343,8 +393,10 @@ public static class MissionContentBuilder
             };
             p.Name = o.Name;
             p.Transform.SetParent(group.Transform, keepWorld: false);
-            p.Transform.Position = o.At!.Resolve(l);
+            if (o.At != null) p.Transform.Position = o.At.Resolve(l);
             if (o.Face != null) Face(p, o.Face.Resolve(l));
+            if (o.Role == ContentRole.Target) ThingTarget(o, p, null);
+            if (o.Carry != null) pending.Add((o, p));
             Sounds(o, p);
             return p;
         }
@@ -383,6 +435,11 @@ public static class MissionContentBuilder
                     Animate = o.Animate,
                 };
                 var obj = Person(person, holder, person.Name, wire: false);
+                if (o.Face != null)
+                {
+                    Audience(o, obj, rng);
+                    continue;
+                }
                 var walker = obj.AddComponent<Waypoints>();
                 walker.speed = o.SpeedRange.X + rng.NextSingle() * (o.SpeedRange.Y - o.SpeedRange.X);
                 walker.waypoints = Chain(person.Name, route);
@@ -403,6 +460,30 @@ public static class MissionContentBuilder
         }
 
         static PlaceRef Fixed(Vector3 p) => new(null, false, p);
+
+        /// <summary>One of an audience: stands facing the show, some wave; at the first shot they run back, away from it.</summary>
+        void Audience(ContentObjectData o, SceneObject person, Random rng)
+        {
+            var show = o.Face!.Resolve(l);
+            var at = person.Transform.Position;
+            Face(person, show + new Vector3((rng.NextSingle() - 0.5f) * 10f, 0f, 0f));
+            if (rng.NextSingle() < o.Cheer) person.GetComponent<Sniper.Platform.Animation.Animator>()?.SetBool("wave", true);
+            var errand = person.AddComponent<Waypoints>();
+            errand.speed = 0f;
+            errand.waypoints = Chain(person.Name, new[] { at });
+            errand.Enabled = false;
+            var away = at - show;
+            away.Y = 0f;
+            away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitZ;
+            var flee = person.AddComponent<wpRunAfterFire>();
+            flee.speed = o.FleeSpeed * (0.85f + rng.NextSingle() * 0.3f);
+            var side = new Vector3(away.Z, 0f, -away.X) * ((rng.NextSingle() - 0.5f) * 30f);
+            flee.waypoints = Chain(person.Name + " flight", new[] { at + away * (30f + rng.NextSingle() * 15f) + side });
+            flee.Enabled = false;
+            var panic = person.AddComponent<PanicRun>();
+            panic.m_flee = flee;
+            panic.m_errand = errand;
+        }
 
         SceneObject Traffic(ContentObjectData o)
         {

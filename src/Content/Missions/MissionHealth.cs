@@ -91,7 +91,7 @@ public sealed class MissionHealth : Behaviour
         h.arrow.RaycastTarget = false;
 
         var box = UiFactory.Empty(canvas, "Health", stretch: false);
-        box.GetComponent<RectTransform>()!.Place(new Vector2(0f, 1f), new Vector2(40f, -300f), new Vector2(380f, 70f), new Vector2(0f, 1f));
+        box.GetComponent<RectTransform>()!.Place(new Vector2(0f, 1f), new Vector2(40f, -170f), new Vector2(380f, 64f), new Vector2(0f, 1f));
         h.hud = box;
         var label = UiFactory.Label(box, "Health Label", "HEALTH", 22f, bold: true, align: TextAnchor.UpperLeft);
         label.RectTransform.Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(200f, 28f), new Vector2(0f, 1f));

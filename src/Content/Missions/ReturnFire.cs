@@ -29,7 +29,7 @@ public sealed class ReturnFire : Behaviour
     public AudioSource? m_report;
     public LineRenderer? m_tracer;
     public Transform? m_muzzle;
-    public Random m_random = new(1);
+    public Random m_random = Sniper.Platform.Engine.RandomSource.Seeded(1);
     /// <summary>Seconds between the rounds of one burst.</summary>
     public const float RoundGap = 0.14f;
     const float FlashTime = 0.06f;
@@ -96,7 +96,7 @@ public sealed class ReturnFire : Behaviour
         fire.m_burst = data.Burst;
         fire.m_damage = data.Damage;
         fire.m_hitChance = data.HitChance;
-        fire.m_random = new Random(seed);
+        fire.m_random = Sniper.Platform.Engine.RandomSource.Seeded(seed);
         var at = person.Transform.FindDeep("Muzzle") ?? person.Transform.FindDeep("RightHand") ?? person.Transform;
         fire.m_muzzle = at;
         var flash = new SceneObject("Return Fire Flash", at.SceneObject);

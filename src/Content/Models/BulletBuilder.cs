@@ -6,7 +6,11 @@ using Sniper.Platform.Scene;
 namespace Sniper.Content.Models;
 
 /// <summary>How one of the store's bullets looks (tip shape and colours).</summary>
-public sealed record BulletDesign(string Name, Color Jacket, Color Tip, float TipLength, bool Hollow, float CaseLength = 0.051f);
+public sealed record BulletDesign(string Id, Color Jacket, Color Tip, float TipLength, bool Hollow, float CaseLength = 0.051f)
+{
+    /// <summary>The bullet's one name, from the catalogue.</summary>
+    public string Name => Sniper.Content.Data.Catalogue.Shipped.Bullet(Id).Name;
+}
 
 /// <summary>The six cartridges of the store: a brass "Case" (the renderer whose material the flag choice swaps) and a
 /// "Tip". The cartridge stands on its base at the origin, pointing +y.</summary>
@@ -21,12 +25,12 @@ public static class BulletBuilder
 
     public static readonly IReadOnlyList<BulletDesign> Designs = new BulletDesign[]
     {
-        new("Ball 150", Color.FromHex("#B87333"), Color.FromHex("#B87333"), 0.0f, false),
-        new("Match 168", Color.FromHex("#C07A3A"), Color.FromHex("#3A2010"), 0.004f, true),
-        new("Soft point 165", Color.FromHex("#B87333"), Color.FromHex("#9A9DA2"), 0.007f, false),
-        new("Armour piercing 150", Color.FromHex("#B87333"), Color.FromHex("#151515"), 0.012f, false),
-        new("Polymer tip 178", Color.FromHex("#B87333"), Color.FromHex("#D8201A"), 0.01f, false),
-        new("Solid copper 190", Color.FromHex("#D8784C"), Color.FromHex("#D8784C"), 0.0f, false, 0.053f),
+        new("ball-150", Color.FromHex("#B87333"), Color.FromHex("#B87333"), 0.0f, false),
+        new("match-168", Color.FromHex("#C07A3A"), Color.FromHex("#3A2010"), 0.004f, true),
+        new("soft-point-165", Color.FromHex("#B87333"), Color.FromHex("#9A9DA2"), 0.007f, false),
+        new("armour-piercing-150", Color.FromHex("#B87333"), Color.FromHex("#151515"), 0.012f, false),
+        new("polymer-tip-178", Color.FromHex("#B87333"), Color.FromHex("#D8201A"), 0.01f, false),
+        new("solid-copper-190", Color.FromHex("#D8784C"), Color.FromHex("#D8784C"), 0.0f, false, 0.053f),
     };
 
     public static SceneObject Build(int index, SceneObject? parent = null, int flag = PlainCase)

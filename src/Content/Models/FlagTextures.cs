@@ -9,11 +9,8 @@ public static class FlagTextures
 {
     public const int Count = 16;
 
-    public static readonly IReadOnlyList<string> Names = new[]
-    {
-        "BURUNDI", "CANADA", "UNITED KINGDOM", "ETHIOPIA", "UNITED STATES", "INDIA", "SERBIA", "SRI LANKA",
-        "BRAZIL", "FRANCE", "GERMANY", "ITALY", "JAPAN", "NEW ZEALAND", "PAKISTAN", "TURKEY",
-    };
+    /// <summary>The countries' names in store order, from the catalogue (the painters below follow that order).</summary>
+    public static IReadOnlyList<string> Names => Sniper.Content.Data.Catalogue.Shipped.Flags.Select(f => f.Name).ToArray();
 
     /// <summary>The flag as a texture of <paramref name="width"/> × two thirds of it, 3×3 samples a pixel.</summary>
     public static Texture Create(int index, int width = 192)

@@ -11,8 +11,12 @@ public enum MagazineKind { Internal, Box, Long }
 
 /// <summary>How one of the store's rifles is put together.</summary>
 public sealed record RifleDesign(
-    string Name, float BarrelLength, float BarrelRadius, MuzzleKind Muzzle, StockKind Stock, bool Bipod, MagazineKind Magazine,
-    Color StockColor, Color MetalColor, Color Accent, float Scale = 1f);
+    string Id, float BarrelLength, float BarrelRadius, MuzzleKind Muzzle, StockKind Stock, bool Bipod, MagazineKind Magazine,
+    Color StockColor, Color MetalColor, Color Accent, float Scale = 1f)
+{
+    /// <summary>The rifle's one name, from the catalogue.</summary>
+    public string Name => Sniper.Content.Data.Catalogue.Shipped.Rifle(Id).Name;
+}
 
 /// <summary>The ten sniper rifles of the store, built from parts. Layout (the rifle rig and the showcase rely on it):
 /// root "Rifle" → [0] "Barrel" (with "MuzzleBrake" and the "Muzzle" point), [1] "Body" → [0] "Stock", [1] "Receiver" →
@@ -28,16 +32,16 @@ public static class RifleBuilder
 
     public static readonly IReadOnlyList<RifleDesign> Designs = new RifleDesign[]
     {
-        new("Scout 223", 0.46f, 0.011f, MuzzleKind.Crown, StockKind.Wood, false, MagazineKind.Box, Color.FromHex("#8A5A2E"), Blued, Color.FromHex("#C9A45C")),
-        new("Kestrel 6.5", 0.6f, 0.013f, MuzzleKind.Brake, StockKind.Chassis, true, MagazineKind.Box, Color.FromHex("#B59A6A"), Color.FromHex("#3A3C3F"), Color.FromHex("#B59A6A")),
-        new("Warden 308", 0.56f, 0.014f, MuzzleKind.Suppressor, StockKind.Tactical, true, MagazineKind.Box, Black, Black, Color.FromHex("#3F4A55")),
-        new("Taiga 54R", 0.62f, 0.012f, MuzzleKind.Crown, StockKind.Wood, false, MagazineKind.Internal, Walnut, Blued, Color.FromHex("#8A5A2E")),
-        new("Harrier 7mm", 0.64f, 0.0125f, MuzzleKind.Crown, StockKind.Thumbhole, false, MagazineKind.Internal, Color.FromHex("#7A4A24"), Color.FromHex("#B8BCC2"), Color.FromHex("#4A2A14")),
-        new("Longbow 300", 0.7f, 0.014f, MuzzleKind.Brake, StockKind.Thumbhole, true, MagazineKind.Box, Color.FromHex("#4E5A3A"), Blued, Color.FromHex("#6E7A52")),
-        new("Northwind 300N", 0.68f, 0.015f, MuzzleKind.Brake, StockKind.Tactical, true, MagazineKind.Box, Color.FromHex("#D9DCDF"), Color.FromHex("#5A5E64"), Color.FromHex("#2F6FD0")),
-        new("Sentinel 338", 0.7f, 0.016f, MuzzleKind.Brake, StockKind.Chassis, true, MagazineKind.Box, Color.FromHex("#3E4A34"), Color.FromHex("#2A2D30"), Color.FromHex("#8A9A6A")),
-        new("Condor 375", 0.76f, 0.018f, MuzzleKind.HeavyBrake, StockKind.Tactical, true, MagazineKind.Long, Color.FromHex("#5A3E2A"), Color.FromHex("#2A2D30"), Color.FromHex("#C9A45C"), 1.05f),
-        new("Titan 50", 0.86f, 0.022f, MuzzleKind.HeavyBrake, StockKind.Chassis, true, MagazineKind.Long, Color.FromHex("#2A2D30"), Color.FromHex("#1E2124"), Color.FromHex("#E07A24"), 1.12f),
+        new("scout-223", 0.46f, 0.011f, MuzzleKind.Crown, StockKind.Wood, false, MagazineKind.Box, Color.FromHex("#8A5A2E"), Blued, Color.FromHex("#C9A45C")),
+        new("kestrel-6-5", 0.6f, 0.013f, MuzzleKind.Brake, StockKind.Chassis, true, MagazineKind.Box, Color.FromHex("#B59A6A"), Color.FromHex("#3A3C3F"), Color.FromHex("#B59A6A")),
+        new("warden-308", 0.56f, 0.014f, MuzzleKind.Suppressor, StockKind.Tactical, true, MagazineKind.Box, Black, Black, Color.FromHex("#3F4A55")),
+        new("taiga-54r", 0.62f, 0.012f, MuzzleKind.Crown, StockKind.Wood, false, MagazineKind.Internal, Walnut, Blued, Color.FromHex("#8A5A2E")),
+        new("harrier-7mm", 0.64f, 0.0125f, MuzzleKind.Crown, StockKind.Thumbhole, false, MagazineKind.Internal, Color.FromHex("#7A4A24"), Color.FromHex("#B8BCC2"), Color.FromHex("#4A2A14")),
+        new("longbow-300", 0.7f, 0.014f, MuzzleKind.Brake, StockKind.Thumbhole, true, MagazineKind.Box, Color.FromHex("#4E5A3A"), Blued, Color.FromHex("#6E7A52")),
+        new("northwind-300n", 0.68f, 0.015f, MuzzleKind.Brake, StockKind.Tactical, true, MagazineKind.Box, Color.FromHex("#D9DCDF"), Color.FromHex("#5A5E64"), Color.FromHex("#2F6FD0")),
+        new("sentinel-338", 0.7f, 0.016f, MuzzleKind.Brake, StockKind.Chassis, true, MagazineKind.Box, Color.FromHex("#3E4A34"), Color.FromHex("#2A2D30"), Color.FromHex("#8A9A6A")),
+        new("condor-375", 0.76f, 0.018f, MuzzleKind.HeavyBrake, StockKind.Tactical, true, MagazineKind.Long, Color.FromHex("#5A3E2A"), Color.FromHex("#2A2D30"), Color.FromHex("#C9A45C"), 1.05f),
+        new("titan-50", 0.86f, 0.022f, MuzzleKind.HeavyBrake, StockKind.Chassis, true, MagazineKind.Long, Color.FromHex("#2A2D30"), Color.FromHex("#1E2124"), Color.FromHex("#E07A24"), 1.12f),
     };
 
     public static SceneObject Build(int index, SceneObject? parent = null)

@@ -6,8 +6,12 @@ using Sniper.Platform.Scene;
 namespace Sniper.Content.Models;
 
 /// <summary>How one of the store's scopes looks.</summary>
-public sealed record ScopeDesign(string Name, float Length, float TubeRadius, float ObjectiveRadius, float EyeRadius, Color Body, Color Accent,
-    bool Sunshade = false, bool Illuminated = false, bool TallTurrets = false);
+public sealed record ScopeDesign(string Id, float Length, float TubeRadius, float ObjectiveRadius, float EyeRadius, Color Body, Color Accent,
+    bool Sunshade = false, bool Illuminated = false, bool TallTurrets = false)
+{
+    /// <summary>The scope's one name, from the catalogue.</summary>
+    public string Name => Sniper.Content.Data.Catalogue.Shipped.Scope(Id).Name;
+}
 
 /// <summary>The ten rifle scopes of the store. Each lies along +z with its rings' feet at y = 0 (it sits on the rifle's
 /// "ScopeHolder"); "Lens" is the objective glass and "Eyepiece" the ocular glass.</summary>
@@ -17,16 +21,16 @@ public static class ScopeBuilder
 
     public static readonly IReadOnlyList<ScopeDesign> Designs = new ScopeDesign[]
     {
-        new("Basic 4x", 0.28f, 0.0127f, 0.02f, 0.019f, Color.FromHex("#1D1F22"), Color.FromHex("#8A8E94")),
-        new("Hunter 3-9x", 0.31f, 0.0127f, 0.025f, 0.02f, Color.FromHex("#23262A"), Color.FromHex("#B8962E")),
-        new("Tactical 5-15x", 0.33f, 0.015f, 0.027f, 0.021f, Color.FromHex("#2E3226"), Color.FromHex("#5A6A3A"), TallTurrets: true),
-        new("Ranger 6-18x", 0.35f, 0.015f, 0.03f, 0.021f, Color.FromHex("#1D1F22"), Color.FromHex("#C0281E"), Sunshade: true),
-        new("Desert 4-16x", 0.34f, 0.015f, 0.028f, 0.021f, Color.FromHex("#B59A6A"), Color.FromHex("#2A2D30"), TallTurrets: true),
-        new("Arctic 5-20x", 0.36f, 0.015f, 0.03f, 0.022f, Color.FromHex("#DADDE0"), Color.FromHex("#2F6FD0"), Sunshade: true),
-        new("Marksman 8-24x", 0.38f, 0.017f, 0.032f, 0.022f, Color.FromHex("#2A2D30"), Color.FromHex("#E07A24"), Illuminated: true, TallTurrets: true),
-        new("Eagle 10-30x", 0.4f, 0.017f, 0.034f, 0.022f, Color.FromHex("#16181A"), Color.FromHex("#D9B654"), Sunshade: true, Illuminated: true),
-        new("Falcon 12-40x", 0.42f, 0.017f, 0.036f, 0.023f, Color.FromHex("#3A4A5A"), Color.FromHex("#C8CCD2"), Sunshade: true, TallTurrets: true),
-        new("Titan 15-50x", 0.46f, 0.018f, 0.04f, 0.024f, Color.FromHex("#101214"), Color.FromHex("#E03A2A"), Sunshade: true, Illuminated: true, TallTurrets: true),
+        new("basic-4-16x", 0.28f, 0.0127f, 0.02f, 0.019f, Color.FromHex("#1D1F22"), Color.FromHex("#8A8E94")),
+        new("hunter-5-18x", 0.31f, 0.0127f, 0.025f, 0.02f, Color.FromHex("#23262A"), Color.FromHex("#B8962E")),
+        new("tactical-6-20x", 0.33f, 0.015f, 0.027f, 0.021f, Color.FromHex("#2E3226"), Color.FromHex("#5A6A3A"), TallTurrets: true),
+        new("ranger-6-24x", 0.35f, 0.015f, 0.03f, 0.021f, Color.FromHex("#1D1F22"), Color.FromHex("#C0281E"), Sunshade: true),
+        new("desert-8-25x", 0.34f, 0.015f, 0.028f, 0.021f, Color.FromHex("#B59A6A"), Color.FromHex("#2A2D30"), TallTurrets: true),
+        new("arctic-8-30x", 0.36f, 0.015f, 0.03f, 0.022f, Color.FromHex("#DADDE0"), Color.FromHex("#2F6FD0"), Sunshade: true),
+        new("marksman-10-32x", 0.38f, 0.017f, 0.032f, 0.022f, Color.FromHex("#2A2D30"), Color.FromHex("#E07A24"), Illuminated: true, TallTurrets: true),
+        new("eagle-12-36x", 0.4f, 0.017f, 0.034f, 0.022f, Color.FromHex("#16181A"), Color.FromHex("#D9B654"), Sunshade: true, Illuminated: true),
+        new("falcon-12-40x", 0.42f, 0.017f, 0.036f, 0.023f, Color.FromHex("#3A4A5A"), Color.FromHex("#C8CCD2"), Sunshade: true, TallTurrets: true),
+        new("titan-15-50x", 0.46f, 0.018f, 0.04f, 0.024f, Color.FromHex("#101214"), Color.FromHex("#E03A2A"), Sunshade: true, Illuminated: true, TallTurrets: true),
     };
 
     public static SceneObject Build(int index, SceneObject? parent = null)

@@ -42,6 +42,7 @@ public sealed class AdsScene : IDemoScene
             34f, align: TextAnchor.MiddleCenter);
         text.RectTransform.Stretch(30f, 20f, 30f, 20f);
 
+        scene.Provide(new Sniper.Game.Ads.AdGrantHooks());
         new SceneObject("Ads Demo", scene).AddComponent<AdsDemoDriver>();
     }
 }

@@ -41,6 +41,8 @@ public sealed class CharactersScene : IDemoScene
         env.FogEnd = 900f;
 
         BuildStreet(scene);
+        // The completion watcher hides the scope overlay on a win: this scene has no scope, so nothing is hooked.
+        scene.Provide(new MissionHooks.Set());
         new SceneObject("Mission", scene).AddComponent<PlayerParent>();
 
         // The crowd keeps the stretch of far pavement where the target walks to itself, so the line of fire stays open.

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Sniper.Content.Data;
 using Sniper.Content.Animation;
 using Sniper.Content.Menu;
 using Sniper.Content.Meshes;
@@ -30,18 +31,13 @@ public static class MainMenuSceneBuilder
     static readonly Vector2 TopLeft = new(0f, 0f), TopRight = new(1f, 0f), BottomLeft = new(0f, 1f), BottomRight = new(1f, 1f);
     static readonly Vector2 Top = new(0.5f, 0f), Bottom = new(0.5f, 1f), Left = new(0f, 0.5f), Right = new(1f, 0.5f);
 
-    // Prices rise with the item; rifles 7 … 9 are earned in missions and carry none.
-    static readonly int[] RifleCoins = { 0, 400, 900, 1600, 2500, 3600, 5000, 0, 0, 0 };
-    static readonly int[] RifleGems = { 0, 4, 9, 16, 25, 36, 50, 0, 0, 0 };
-    static readonly int[] ScopeCoins = { 0, 250, 500, 800, 1200, 1700, 2300, 3000, 3800, 4800 };
-    static readonly int[] ScopeGems = { 0, 3, 5, 8, 12, 17, 23, 30, 38, 48 };
-    static readonly int[] BulletCoins = { 0, 300, 700, 1200, 1900, 2800 };
-    static readonly int[] BulletGems = { 0, 3, 7, 12, 19, 28 };
-    static int FlagCoins(int i) => 200 + 100 * i;
-    static int FlagGems(int i) => 5 + i;
+    // Names and prices are the catalogue's; rifles, scopes and bullets are paid in coins only, flags in coins or gems.
+    static Catalogue Items => Catalogue.Shipped;
 
     public static void Build(Scene scene)
     {
+        // The rewarded adverts of the menu, the wheel and the opening pay out through this scene's hooks.
+        scene.Provide(new Sniper.Game.Ads.AdGrantHooks());
         var menuObject = new SceneObject("MainMenu", scene);
         menuObject.SetActive(false); // wired first, woken last
         var m = menuObject.AddComponent<MainMenu>();
@@ -299,7 +295,7 @@ public static class MainMenuSceneBuilder
             return s;
         }
 
-        Text PriceBox(SceneObject side, string name, out Text gems)
+        Text PriceBox(SceneObject side, string name, out Text gems, bool inGems = false)
         {
             var box = new SceneObject(name + " Box", side);
             box.AddComponent<RectTransform>().Place(TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), TopLeft);
@@ -311,6 +307,9 @@ public static class MainMenuSceneBuilder
             gemIcon.RectTransform.Place(Left, new Vector2(290f, 0f), new Vector2(52f, 52f));
             gems = Txt(box, name + " Gems", "0", Left, new Vector2(356f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize, true, color: UiStyle.Gem);
             gems.RectTransform.Pivot = Left;
+            // Only what can be charged is shown: an item paid in coins shows no gem price.
+            gemIcon.SceneObject.SetActive(inGems);
+            gems.SceneObject.SetActive(inGems);
             return coins;
         }
 
@@ -373,7 +372,7 @@ public static class MainMenuSceneBuilder
             next.RectTransform.Pivot = TopLeft;
             m.AllSniperBtn = ItemRow(gun, "AllSniperBtn", RifleBuilder.Count, i => RifleBuilder.Designs[i].Name.ToUpperInvariant(),
                 (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Rifle(i), RifleBuilder.Designs[i].Accent),
-                i => { m.GunSelection(i); m.BuyGunText(RifleCoins[i]); m.BuyGunGems(RifleGems[i]); }, m.SniperName);
+                i => { m.GunSelection(i); m.BuyGunText(Items.Rifles[i].Coins); m.BuyGunGems(0); }, m.SniperName);
 
             // Scopes
             var scope = StoreScreen("scope_selection_panel", "SELECT SCOPE", out var ss);
@@ -393,7 +392,7 @@ public static class MainMenuSceneBuilder
             Btn(ss, "PlayButton", "NEXT", m.PlayButton, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = TopLeft;
             m.AllScopeBtn = ItemRow(scope, "AllScopeBtn", ScopeBuilder.Count, i => ScopeBuilder.Designs[i].Name.ToUpperInvariant(),
                 (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Scope(i), ScopeBuilder.Designs[i].Accent),
-                i => { m.ScopeSelection(i); m.BuyScopeTextM(ScopeCoins[i]); m.BuyScopesGems(ScopeGems[i]); }, m.ScopeNumber);
+                i => { m.ScopeSelection(i); m.BuyScopeTextM(Items.Scopes[i].Coins); m.BuyScopesGems(0); }, m.ScopeNumber);
 
             // Bullets
             var bullet = StoreScreen("bullet_selection_panel", "SELECT BULLET", out var bs);
@@ -412,7 +411,7 @@ public static class MainMenuSceneBuilder
             Btn(bs, "GoToFlagSelection", "NEXT", m.GoToFlagSelection, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = TopLeft;
             m.AllBulletBtn = ItemRow(bullet, "AllBulletBtn", BulletBuilder.Count, i => BulletBuilder.Designs[i].Name.ToUpperInvariant(),
                 (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Bullet(i), BulletBuilder.Designs[i].Tip),
-                i => { m.BulletSelection(i); m.BuyBulletTextM(BulletCoins[i]); m.BuyBulletsGems(BulletGems[i]); }, m.BulletNumber, cell: 200f);
+                i => { m.BulletSelection(i); m.BuyBulletTextM(Items.Bullets[i].Coins); m.BuyBulletsGems(0); }, m.BulletNumber, cell: 200f);
 
             FlagScreen();
         }
@@ -436,7 +435,9 @@ public static class MainMenuSceneBuilder
             m.FlagDesText = Txt(fs, "FlagDesText", FlagTexts.NoFlagText, TopLeft, new Vector2(40f, 140f), new Vector2(540f, 240f), 24f, color: UiStyle.TextMuted);
             m.FlagDesText.RectTransform.Pivot = TopLeft;
             m.FlagDesText.Alignment = TextAnchor.UpperLeft;
-            m.buyFlagTxt = PriceBox(fs, "buyFlagTxt", out m.buyFlagGemTxt);
+            m.buyFlagTxt = PriceBox(fs, "buyFlagTxt", out m.buyFlagGemTxt, inGems: true);
+            m.FlagNames = Items.Flags.Select(f => f.Name).ToArray();
+            m.FlagAbout = Items.Flags.Select(f => f.Text).ToArray();
             Btn(fs, "PurchaseFlag", "BUY", m.PurchaseFlag, TopLeft, new Vector2(40f, 490f), new Vector2(170f, 96f), icon: UiIcon.Coin).RectTransform.Pivot = TopLeft;
             m.ViewAdFlagBtn = Btn(fs, "ViewAdFlagBtn", "FREE", m.ViewAdToUnlockFlag, TopLeft, new Vector2(225f, 490f), new Vector2(170f, 96f), ButtonStyle.Secondary, UiIcon.Play).SceneObject;
             m.ViewAdFlagBtn.GetComponent<RectTransform>()!.Pivot = TopLeft;
@@ -446,7 +447,7 @@ public static class MainMenuSceneBuilder
             m.AllFlagBtn = ItemRow(flag, "AllFlagBtn", FlagTextures.Count + 1,
                 i => i < FlagTextures.Count ? FlagTextures.Names[i] : "NONE",
                 (i, img) => { if (i < FlagTextures.Count) img.Sprite = FlagTextures.Create(i, 96); else img.Icon = UiIcon.Close; return true; },
-                i => { if (i < FlagTextures.Count) { m.BuyFlagTextM(FlagCoins(i)); m.BuyFlagsGems(FlagGems(i)); } m.FlagSelection(i); }, null, cell: 100f);
+                i => { if (i < FlagTextures.Count) { m.BuyFlagTextM(Items.Flags[i].Coins); m.BuyFlagsGems(Items.Flags[i].Gems); } m.FlagSelection(i); }, null, cell: 100f);
             foreach (var t in m.AllFlagBtn.GetComponentsInChildren<Text>()) t.FontSize = 15f;
             // Blocks the flag buttons while the screen settles after its loading screen.
             var blocker = UiFactory.Empty(flag, "FlagBtnInteractivepanel");

@@ -30,6 +30,10 @@ public static class MissionSceneBuilder
 
     public static Parts Build(Scene scene)
     {
+        // The links the mission's behaviours hand each other live with this scene.
+        scene.Provide(new Sniper.Game.Weapon.WeaponMissionLinks.Set());
+        scene.Provide(new MissionHooks.Set());
+        scene.Provide(new Sniper.Game.Ads.AdGrantHooks());
         MissionCatalogue.Current ??= MissionCatalogData.Load();
         int n = Prefs.GetInt(PrefKeys.Level1);
         if (n is < MissionCatalogue.FirstMission or > MissionCatalogue.LastMission) Prefs.SetInt(PrefKeys.Level1, n = MissionCatalogue.FirstMission);
@@ -110,6 +114,10 @@ public static class MissionSceneBuilder
 
         var handOver = HandOverPoint(firing, content?.Data.HandOver?.Resolve(city.Landmarks));
         var rifle = MissionRifle.Build(scene, firing, seed + n, handOver);
+        // The player's own flag when one is chosen, else one drawn for the mission.
+        int flag = Prefs.GetInt(PrefKeys.FlagSelection);
+        bool owned = flag is >= 0 and < PrefKeys.FlagCount && Prefs.GetInt(PrefKeys.FlagBuyed(flag)) == 1;
+        WindFlags.Place(scene, city, firing, owned ? flag : (seed + n) % Sniper.Content.Models.FlagTextures.Count);
         rifle.Rig.Weapon.L1public = crowd;
         rifle.Rig.Weapon.Timer = timer;
         watcher.m_mainCamera = Enumerable.Repeat<Camera?>(rifle.Rig.Camera, PrefKeys.GunCount).ToArray();
@@ -132,8 +140,11 @@ public static class MissionSceneBuilder
         // One rifle rig serves every rifle slot: the rig is always the rifle the mission shows.
         start.ZoomCamera = Enumerable.Repeat<Camera?>(rifle.Rig.Camera, PrefKeys.GunCount).ToArray();
         start.Player1 = Enumerable.Repeat<SceneObject?>(rifle.Rig.Player, PrefKeys.GunCount).ToArray();
+        // The fire the catalogue lights at the start, where the mission has one.
+        if (content != null && content.Objects.TryGetValue(Sniper.Content.Effects.BuildingFire.Name, out var fire)) start.FireEffect = fire;
         start.ZoomAudio = SoundCues.AddSource(jingles, "ZoomAudio");
         start.ClickBtnAudio = SoundCues.AddSource(jingles, "ClickBtnAudio");
+        MissionSoundSources.Add(levelsObj, start, row);
 
         // The intro of this mission, in the camera slot the catalogue names.
         var intro = MissionIntroCamera.Create(root, "ActionCamera " + row.IntroCamera, firing, row.IntroSeconds, camObj);
@@ -154,7 +165,7 @@ public static class MissionSceneBuilder
         rifle.Rig.Weapon.PauseButton = start.PauseButton;
         // Where the enemies shoot back, the player can be hurt and shot down.
         if (group.GetComponentsInChildren<Sniper.Content.Missions.ReturnFire>(includeInactive: true).Count > 0)
-            Sniper.Content.Missions.MissionHealth.Build(rifle.Rig.Player, canvas, failed, start.PauseButton, rifle.Rig.Camera.Transform);
+            Sniper.Content.Missions.MissionHealth.Build(rifle.Rig.Player, cfc, failed, start.PauseButton, rifle.Rig.Camera.Transform);
         PlaceZoomSlider(start);
         // The tutorial's zoom step points at the slider, which now sits on the left.
         if (start.DemoSceneGuide?.Transform.Find("Step2")?.SceneObject.GetComponent<RectTransform>() is { } zoomStep)

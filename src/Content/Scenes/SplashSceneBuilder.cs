@@ -23,6 +23,7 @@ public static class SplashSceneBuilder
 
     public static void Build(Scene scene, GameSettings settings)
     {
+        scene.Provide(new Sniper.Game.Ads.AdGrantHooks());
         var services = new SceneObject("Services", scene);
         services.AddComponent<InitializeAdsManager>();
         services.AddComponent<GDPRScript>();

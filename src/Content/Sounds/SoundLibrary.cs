@@ -91,7 +91,7 @@ public sealed class SoundLibrary
             [SoundNames.Click] = -22f, [SoundNames.Woosh] = -23f, [SoundNames.Slide] = -24f, [SoundNames.WheelTick] = -24f, [SoundNames.Coin] = -18f,
             [SoundNames.CoinCount] = -18f, [SoundNames.SlowMotionIn] = -16f, [SoundNames.SlowMotionOut] = -19f,
             [SoundNames.WinJingle] = -14f, [SoundNames.LevelUpJingle] = -14f, [SoundNames.FailJingle] = -14f, [SoundNames.FailPanelJingle] = -15f,
-            [SoundNames.MenuMusic] = -16f, [SoundNames.MissionMusic] = -18f,
+            [SoundNames.MenuMusic] = -16f, [SoundNames.MissionMusic] = -18f, [SoundNames.ConcertMusic] = -19f,
         };
         // Shouted lines, radio calls and footsteps that the table does not name.
         float LevelOf(string n) => level.TryGetValue(n, out var db) ? db : n.StartsWith("footstep_") ? -23f : n.StartsWith("police_radio_") ? -16f : n.StartsWith("pain_") ? -16f : -15f;
@@ -174,6 +174,7 @@ public sealed class SoundLibrary
         One(SoundNames.FailPanelJingle, MusicSounds.FailSoft);
         Loop(SoundNames.MenuMusic, MusicSounds.Menu);
         Loop(SoundNames.MissionMusic, MusicSounds.Mission);
+        Loop(SoundNames.ConcertMusic, SetPieceSounds.Concert);
         return d;
     }
 }

@@ -43,6 +43,7 @@ public static class SoundNames
     public const string EngineLoop = "engine_loop";
     public const string SkateboardLoop = "skateboard_loop";
     public const string AlarmLoop = "alarm_loop";
+    public const string ConcertMusic = "concert_music";
 
     public const int PoliceRadioCount = 4;
     public static string PoliceRadio(int variant) => $"police_radio_{variant}";

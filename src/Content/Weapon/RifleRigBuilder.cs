@@ -24,8 +24,12 @@ public static class RifleRigBuilder
     public const float EyeHeight = 1.6f;
 
     public static PlayerRigParts Build(Scene scene, int rifleIndex, RifleRig rig, RifleRigData data, BulletProperties ammo,
-        IReadOnlyList<CameraEffect> effects, Vector3 position, float yaw = 0f)
+        IReadOnlyList<CameraEffect> effects, Vector3 position, float yaw = 0f, IEnumerable<ZoomLevel>? zoomLevels = null)
     {
+        // The rifle's scene links: the weapon's mission links and the hooks its scope and shot counter answer
+        // (a mission scene has already provided them and fills them in).
+        scene.FindOrProvide<WeaponMissionLinks.Set>();
+        scene.FindOrProvide<Sniper.Game.Missions.MissionHooks.Set>();
         var sounds = SoundLibrary.Shared;
 
         var player = new SceneObject("Player", scene) { Tag = "Player" };
@@ -126,7 +130,7 @@ public static class RifleRigBuilder
         events.m_animator = animator;
         events.bullet = bullet;
 
-        var scope = ScopeOverlayBuilder.Build(scene, camera, data.ZoomLevels);
+        var scope = ScopeOverlayBuilder.Build(scene, camera, zoomLevels ?? data.ZoomLevels);
         scope.bullet = bullet;
         events.CG = scope.m_overlayGroup;
 

@@ -8,7 +8,8 @@ namespace Sniper.Content.Weapon;
 public sealed class RifleRig
 {
     public int Index { get; set; } = -1;
-    public string Name { get; set; } = "";
+    /// <summary>The rifle's id in catalogue.json.</summary>
+    public string Id { get; set; } = "";
     public float FireRate { get; set; } = 2f;
     public int AmmoInMagazine { get; set; } = 15;
     public int StartMagazineCount { get; set; } = 3;
@@ -28,7 +29,8 @@ public sealed class RifleRig
     public int Scope { get; set; }
 }
 
-/// <summary>rifles.json: the ten rigs by rifle index, the scope's zoom levels and the zero distances, checked when loaded.</summary>
+/// <summary>rifles.json: the ten rigs by rifle index and the zero distances, checked when loaded; the zoom levels are the free
+/// scope's unless the file gives its own.</summary>
 public sealed class RifleRigData
 {
     public const string FileName = "rifles.json";
@@ -53,10 +55,10 @@ public sealed class RifleRigData
         for (int i = 0; i < dto.Rigs.Count; i++)
         {
             var r = dto.Rigs[i];
-            string entry = $"rigs[{i}]" + (r.Name.Length > 0 ? $" \"{r.Name}\"" : "");
+            string entry = $"rigs[{i}]" + (r.Id.Length > 0 ? $" \"{r.Id}\"" : "");
             if (r.Index < 0 || r.Index >= RigCount) throw new DataFileException(file, entry, "index", $"must lie in 0 … {RigCount - 1} (was {r.Index})");
             if (byIndex[r.Index] != null) throw new DataFileException(file, entry, "index", $"repeats index {r.Index}");
-            if (string.IsNullOrWhiteSpace(r.Name)) throw new DataFileException(file, entry, "name", "is missing");
+            if (string.IsNullOrWhiteSpace(r.Id)) throw new DataFileException(file, entry, "id", "is missing");
             if (!(r.FireRate > 0f)) throw new DataFileException(file, entry, "fireRate", $"must be greater than 0 (was {r.FireRate})");
             if (r.AmmoInMagazine < 1) throw new DataFileException(file, entry, "ammoInMagazine", $"must be at least 1 (was {r.AmmoInMagazine})");
             if (r.StartMagazineCount < 0) throw new DataFileException(file, entry, "startMagazineCount", $"must be 0 or more (was {r.StartMagazineCount})");
@@ -64,7 +66,9 @@ public sealed class RifleRigData
             if (r.Scope < 0 || r.Scope > 9) throw new DataFileException(file, entry, "scope", $"must lie in 0 … 9 (was {r.Scope})");
             byIndex[r.Index] = r;
         }
-        if (dto.ZoomLevels == null || dto.ZoomLevels.Count == 0) throw new DataFileException(file, "zoomLevels", "zoomLevels", "must hold at least one level");
+        // Without levels of its own the rig zooms as the free scope does.
+        dto.ZoomLevels ??= ZoomOf(Catalogue.Shipped.Scopes[0]).ToList();
+        if (dto.ZoomLevels.Count == 0) throw new DataFileException(file, "zoomLevels", "zoomLevels", "must hold at least one level");
         for (int i = 0; i < dto.ZoomLevels.Count; i++)
         {
             var z = dto.ZoomLevels[i];
@@ -79,6 +83,10 @@ public sealed class RifleRigData
                 throw new DataFileException(file, $"zeroDistances[{i}]", "zeroDistances", "must be positive and rising");
         return new RifleRigData { Rigs = byIndex.Select(r => r!).ToArray(), ZoomLevels = dto.ZoomLevels, ZeroDistances = dto.ZeroDistances };
     }
+
+    /// <summary>A scope's zoom levels as the scope system takes them: a label and the camera's field of view.</summary>
+    public static IEnumerable<ZoomLevel> ZoomOf(ScopeItem scope) =>
+        scope.Zoom.Select((z, i) => new ZoomLevel { m_level = $"{z:0.#}x", m_cameraFOV = scope.FieldOfView(i) });
 
     sealed class FileDto
     {

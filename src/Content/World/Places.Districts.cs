@@ -302,5 +302,6 @@ public sealed partial class Places
         Point("BurningBlock.EscapeWest", new Vector3(CityPlan.StreetX[3], 0f, CityPlan.StreetZ[7]));
         Point("BurningBlock.EscapeEast", new Vector3(CityPlan.StreetX[4], 0f, CityPlan.StreetZ[7]));
         Point("BurningBlock.Yard", new Vector3(lot.Center2.X, G, lot.MinZ + 31f));
+        Area("BurningBlock.Slab", slab, G, info.RoofY - G);
     }
 }

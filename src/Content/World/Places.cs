@@ -260,7 +260,10 @@ public sealed partial class Places
         // Inner fence round the yard with a gap at its south-east corner.
         var fenceColor = Color.FromHex("#8D949A");
         var f = yard.Inset(-3f);
-        Props.Fence(k, new Vector3(f.MinX, G, f.MinZ), new Vector3(f.MaxX - 14f, G, f.MinZ), 4f, fenceColor);
+        // The south fence has a second, cut gap in its west half: where two prisoners slip out in the rain.
+        float westGap = f.MinX + 44f;
+        Props.Fence(k, new Vector3(f.MinX, G, f.MinZ), new Vector3(westGap - 3f, G, f.MinZ), 4f, fenceColor);
+        Props.Fence(k, new Vector3(westGap + 3f, G, f.MinZ), new Vector3(f.MaxX - 14f, G, f.MinZ), 4f, fenceColor);
         Props.Fence(k, new Vector3(f.MaxX, G, f.MinZ + 4f), new Vector3(f.MaxX, G, f.MaxZ), 4f, fenceColor);
         Props.Fence(k, new Vector3(f.MaxX, G, f.MaxZ), new Vector3(f.MinX, G, f.MaxZ), 4f, fenceColor);
         Props.Fence(k, new Vector3(f.MinX, G, f.MaxZ), new Vector3(f.MinX, G, f.MinZ), 4f, fenceColor);
@@ -274,6 +277,8 @@ public sealed partial class Places
         Point("Prison.Gate", new Vector3(gateX, G, inside.MinZ - 3f));
         Point("Prison.Street", new Vector3(gateX, 0f, CityPlan.StreetZ[7]));
         Area("Prison.FenceGapZone", new Rect(f.MaxX - 14f, f.MinZ - 3f, f.MaxX, f.MinZ + 2f), G, 3f);
+        Point("Prison.WestGap", new Vector3(westGap, G, f.MinZ));
+        Area("Prison.WestGapZone", new Rect(westGap - 3f, f.MinZ - 3f, westGap + 3f, f.MinZ + 1.5f), G, 3f);
         Area("Prison.YardArea", yard, G, 3f);
         Area("Prison.GateZone", new Rect(gateX - 6f, inside.MinZ - 4f, gateX + 6f, inside.MinZ + 1f), G, 4f);
     }

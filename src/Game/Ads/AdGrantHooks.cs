@@ -1,8 +1,9 @@
 namespace Sniper.Game.Ads;
 
 /// <summary>
-/// Where a rewarded advert's grant reaches the scene that asked for it. Each scene class sets its hook when it is
-/// created and clears it when destroyed; an unset hook is skipped (the store part of the grant still happens).
+/// Where a rewarded advert's grant reaches the scene that asked for it: one set per scene (its builder provides it and it
+/// goes with the scene). Each scene class sets its hook when it is created and clears it when destroyed; an unset hook is
+/// skipped (the store part of the grant still happens).
 /// </summary>
 public sealed class AdGrantHooks
 {

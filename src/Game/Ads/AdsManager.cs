@@ -60,7 +60,8 @@ public class AdsManager : Behaviour, IFallbackInitListener, IFallbackLoadListene
     public bool Showappopenad = true;
 
     /// <summary>Where each grant reaches its scene; see <see cref="AdGrantHooks"/>.</summary>
-    public AdGrantHooks Grants { get; } = new();
+    /// <summary>The hooks of the scene the player is in (provided now when it had none); they go with the scene.</summary>
+    public AdGrantHooks Grants => Sniper.Platform.Engine.SceneLinks.Write<AdGrantHooks>();
 
     /// <summary>The singleton if one exists (never creates one).</summary>
     public static AdsManager? instance => sInstance != null && !sInstance.IsDestroyed ? sInstance : null;
@@ -274,7 +275,9 @@ public class AdsManager : Behaviour, IFallbackInitListener, IFallbackLoadListene
 
     void Grant()
     {
-        var g = Grants;
+        // The scene that showed the advert provides its hooks; a scene showing rewarded adverts without them is a
+        // builder's mistake, loud in tests and development runs.
+        var g = Sniper.Platform.Engine.SceneLinks.Read<AdGrantHooks>();
         switch (rewardType)
         {
             case 0:

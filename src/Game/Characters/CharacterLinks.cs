@@ -10,10 +10,12 @@ public static class CharacterLinks
 {
     public static void Install()
     {
-        WeaponMissionLinks.TargetDied ??= () => DemoEnemy.CheckTag == 1;
-        WeaponMissionLinks.BystanderDied ??= () => DemoEnemy.checkPublic == 1;
-        WeaponMissionLinks.EnemiesAliveCount ??= () => PlayerParent.enemiesAlivecount;
-        WeaponMissionLinks.RunAfterFire ??= SendRunning;
+        // The characters' scene provides the links: they are its own.
+        var links = WeaponMissionLinks.Provided;
+        links.TargetDied ??= () => DemoEnemy.CheckTag == 1;
+        links.BystanderDied ??= () => DemoEnemy.checkPublic == 1;
+        links.EnemiesAliveCount ??= () => PlayerParent.enemiesAlivecount;
+        links.RunAfterFire ??= SendRunning;
     }
 
     /// <summary>Every fleeing walker under the group starts its run.</summary>

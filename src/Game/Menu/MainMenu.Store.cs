@@ -30,6 +30,8 @@ public sealed partial class MainMenu
         BulletRange, BulletStability, BulletZoom, BulletReload, BulletinflagRange, BulletinflagStability, BulletinflagZoom, BulletinflagReload;
 
     public string snipername = "", scopename = "", bulletname = "";
+    /// <summary>The flags' names and paragraphs in store order (from the catalogue).</summary>
+    public IReadOnlyList<string> FlagNames = Array.Empty<string>(), FlagAbout = Array.Empty<string>();
 
     // ---- start ----
 
@@ -380,8 +382,8 @@ public sealed partial class MainMenu
         if (a is >= 0 and < PrefKeys.FlagCount)
         {
             if (FlagImage != null && ItemButton(AllFlagBtn, a) is { } b && Child<Image>(b, 1) is { } icon) FlagImage.Sprite = icon.Sprite;
-            if (BulletinflagDesText != null) BulletinflagDesText.Value = FlagTexts.Name(a);
-            if (FlagDesText != null) FlagDesText.Value = FlagTexts.About(a);
+            if (BulletinflagDesText != null) BulletinflagDesText.Value = FlagTexts.Name(FlagNames, a);
+            if (FlagDesText != null) FlagDesText.Value = FlagTexts.About(FlagAbout, a);
         }
         else ShowNoFlag();
         if (FlagMaterials(Prefs.GetInt(PrefKeys.BulletSelection)) is { } mats && a >= 0 && a < mats.Count)

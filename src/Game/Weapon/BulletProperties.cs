@@ -25,6 +25,9 @@ public sealed class BulletProperties
     public float m_barrelTwist = 254f;
     public float m_ballisticCoef = 0.295f;
 
+    /// <summary>Scales the kinetic energy that decides whether the bullet pierces a surface (1: as the energy is).</summary>
+    public float m_penetrationFactor = 1f;
+
     public bool m_affectedByWind = true;
     public bool m_affectedByAirResistance = true;
     public bool m_affectedBySpinDrift = true;

@@ -1,46 +1,48 @@
+using Sniper.Platform.Engine;
+
 namespace Sniper.Game.Weapon;
 
 /// <summary>What the weapon's first-shot rules read from and report to the mission code (the completion watcher, the target
-/// characters, the failure flow). The mission scene sets these when it is built; unset links read as "nothing happened".
-/// One set per engine.</summary>
+/// characters, the failure flow). They belong to the scene: the mission scene provides them when it is built and they go
+/// with it; an unset link reads as "nothing happened". A scene with a weapon that provides none fails loudly in tests and
+/// development runs.</summary>
 public static class WeaponMissionLinks
 {
-    // Class-wide state, one set per engine (a new engine starts with it clear).
-    sealed class PerEngine { public Func<int>? s_enemiesAlive; public Func<bool>? s_targetDied; public Func<bool>? s_bystanderDied; public Action? s_bulletOk; public Action? s_levelOff; public Action? s_missedShotShown; public Action<Sniper.Platform.Scene.SceneObject>? s_runAfterFire; }
-    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
-    static Func<int>? s_enemiesAlive { get => PerEngineState.s_enemiesAlive; set => PerEngineState.s_enemiesAlive = value; }
-    static Func<bool>? s_targetDied { get => PerEngineState.s_targetDied; set => PerEngineState.s_targetDied = value; }
-    static Func<bool>? s_bystanderDied { get => PerEngineState.s_bystanderDied; set => PerEngineState.s_bystanderDied = value; }
-    static Action? s_bulletOk { get => PerEngineState.s_bulletOk; set => PerEngineState.s_bulletOk = value; }
-    static Action? s_levelOff { get => PerEngineState.s_levelOff; set => PerEngineState.s_levelOff = value; }
-    static Action? s_missedShotShown { get => PerEngineState.s_missedShotShown; set => PerEngineState.s_missedShotShown = value; }
-    static Action<Sniper.Platform.Scene.SceneObject>? s_runAfterFire { get => PerEngineState.s_runAfterFire; set => PerEngineState.s_runAfterFire = value; }
+    /// <summary>One scene's links (<c>scene.Provide(new WeaponMissionLinks.Set())</c>).</summary>
+    public sealed class Set
+    {
+        public Func<int>? EnemiesAliveCount;
+        public Func<bool>? TargetDied, BystanderDied;
+        public Action? BulletOk, LevelOff, MissedShotShown;
+        public Action<Sniper.Platform.Scene.SceneObject>? RunAfterFire;
+    }
+
+    static Set Read => SceneLinks.Read<Set>();
+    static Set Write => SceneLinks.Write<Set>();
 
     /// <summary>The living targets of the mission (the completion watcher's count).</summary>
-    public static Func<int>? EnemiesAliveCount { get => s_enemiesAlive; set => s_enemiesAlive = value; }
+    public static Func<int>? EnemiesAliveCount { get => Read.EnemiesAliveCount; set => Write.EnemiesAliveCount = value; }
     /// <summary>A target has died this mission.</summary>
-    public static Func<bool>? TargetDied { get => s_targetDied; set => s_targetDied = value; }
+    public static Func<bool>? TargetDied { get => Read.TargetDied; set => Write.TargetDied = value; }
     /// <summary>A bystander has died this mission.</summary>
-    public static Func<bool>? BystanderDied { get => s_bystanderDied; set => s_bystanderDied = value; }
+    public static Func<bool>? BystanderDied { get => Read.BystanderDied; set => Write.BystanderDied = value; }
     /// <summary>The practice mission's tutorial step on the first press of the fire control.</summary>
-    public static Action? BulletOk { get => s_bulletOk; set => s_bulletOk = value; }
+    public static Action? BulletOk { get => Read.BulletOk; set => Write.BulletOk = value; }
     /// <summary>The failure flow's own bookkeeping when a missed one-shot mission fails.</summary>
-    public static Action? LevelOff { get => s_levelOff; set => s_levelOff = value; }
+    public static Action? LevelOff { get => Read.LevelOff; set => Write.LevelOff = value; }
     /// <summary>Raised when the missed-shot failure panel is shown.</summary>
-    public static Action? MissedShotShown { get => s_missedShotShown; set => s_missedShotShown = value; }
+    public static Action? MissedShotShown { get => Read.MissedShotShown; set => Write.MissedShotShown = value; }
 
     /// <summary>Sends the bystanders under the given group running once the player fires.</summary>
-    public static Action<Sniper.Platform.Scene.SceneObject>? RunAfterFire { get => s_runAfterFire; set => s_runAfterFire = value; }
+    public static Action<Sniper.Platform.Scene.SceneObject>? RunAfterFire { get => Read.RunAfterFire; set => Write.RunAfterFire = value; }
 
-    internal static int Alive => s_enemiesAlive?.Invoke() ?? 0;
-    internal static bool AnyTargetDied => s_targetDied?.Invoke() ?? false;
-    internal static bool AnyBystanderDied => s_bystanderDied?.Invoke() ?? false;
+    internal static int Alive => Read.EnemiesAliveCount?.Invoke() ?? 0;
+    internal static bool AnyTargetDied => Read.TargetDied?.Invoke() ?? false;
+    internal static bool AnyBystanderDied => Read.BystanderDied?.Invoke() ?? false;
 
-    public static void Clear()
-    {
-        s_enemiesAlive = null;
-        s_targetDied = s_bystanderDied = null;
-        s_bulletOk = s_levelOff = s_missedShotShown = null;
-        s_runAfterFire = null;
-    }
+    /// <summary>The links the current scene provides, made now when it had none (the scene's builder, the characters).</summary>
+    public static Set Provided => Write;
+
+    /// <summary>Gives the current scene a fresh set with nothing linked.</summary>
+    public static void Clear() => SceneLinks.Reset<Set>();
 }

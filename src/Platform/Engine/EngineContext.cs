@@ -188,3 +188,47 @@ public sealed class RandomSource : Random
     /// <summary>A float in [min, max).</summary>
     public float Range(float min, float max) => min + (max - min) * NextSingle();
 }
+
+/// <summary>The callbacks a scene provides to its behaviours (see <see cref="Scene.Scene.Provide{T}"/>), reached from class-wide
+/// code through the scene it works in. A scene that provides none reads as "nothing to do" for players and fails loudly in
+/// tests and development runs, where a missing link is a builder's mistake.</summary>
+public static class SceneLinks
+{
+    /// <summary>The current scene's <typeparamref name="T"/>; when it has none, the engine-wide one set outside any scene;
+    /// else (in a strict context) an error naming the scene, or an empty one that does nothing.</summary>
+    public static T Read<T>() where T : class, new()
+    {
+        var scene = SceneManager.CurrentScene;
+        var context = scene?.Context ?? EngineContext.Current;
+        if (scene?.Find<T>() is { } own) return own;
+        if (context.Shared<Unscoped<T>>().Value is { } loose) return loose;
+        if (context.StrictLinks)
+            throw new InvalidOperationException(scene == null
+                ? $"{Name<T>()} was read with no scene loaded and none provided; provide one with scene.Provide(new {Name<T>()}()) in the scene's builder"
+                : $"scene \"{scene.Name}\" provides no {Name<T>()}; its builder must call scene.Provide(new {Name<T>()}())");
+        return context.Shared<Empty<T>>().Value;
+    }
+
+    /// <summary>The current scene's <typeparamref name="T"/> to write to, provided now when it had none (outside any scene,
+    /// the engine-wide one).</summary>
+    public static T Write<T>() where T : class, new()
+    {
+        var scene = SceneManager.CurrentScene;
+        if (scene != null) return scene.FindOrProvide<T>();
+        var slot = EngineContext.Current.Shared<Unscoped<T>>();
+        return slot.Value ??= new T();
+    }
+
+    /// <summary>Gives the current scene (or, outside any scene, the engine) a fresh, empty <typeparamref name="T"/>.</summary>
+    public static T Reset<T>() where T : class, new()
+    {
+        var scene = SceneManager.CurrentScene;
+        if (scene != null) return scene.Provide(new T());
+        return EngineContext.Current.Shared<Unscoped<T>>().Value = new T();
+    }
+
+    static string Name<T>() => typeof(T).DeclaringType is { } outer ? $"{outer.Name}.{typeof(T).Name}" : typeof(T).Name;
+
+    sealed class Unscoped<T> where T : class { public T? Value; }
+    sealed class Empty<T> where T : class, new() { public readonly T Value = new(); }
+}

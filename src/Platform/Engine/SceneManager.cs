@@ -44,6 +44,9 @@ public sealed class SceneManager
     /// <summary>The scene a new root object joins on this thread: one being built here, else the engine's live scene.</summary>
     internal static SceneT? ThreadBuildTarget => buildingOnThisThread ?? GameEngine.Current?.SceneManager.Active;
 
+    /// <summary>The scene game code on this thread works in: the one being built here, else the running engine's live scene.</summary>
+    public static SceneT? CurrentScene => ThreadBuildTarget;
+
     /// <summary>Raised after a scene has been switched in.</summary>
     public event Action<SceneT>? SceneLoaded;
 

@@ -9,6 +9,35 @@ public sealed class Scene
 
     public string Name { get; }
 
+    readonly Dictionary<Type, object> links = new();
+
+    /// <summary>Makes <paramref name="link"/> this scene's <typeparamref name="T"/>: the callbacks its behaviours hand each other
+    /// (the mission's hooks, the weapon's links). They live and die with the scene.</summary>
+    public T Provide<T>(T link) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(link);
+        lock (links) links[typeof(T)] = link;
+        return link;
+    }
+
+    /// <summary>This scene's <typeparamref name="T"/>, or null when it provides none.</summary>
+    public T? Find<T>() where T : class
+    {
+        lock (links) return links.TryGetValue(typeof(T), out var l) ? (T)l : null;
+    }
+
+    /// <summary>This scene's <typeparamref name="T"/>, provided now as a new one when it had none.</summary>
+    public T FindOrProvide<T>() where T : class, new()
+    {
+        lock (links)
+        {
+            if (links.TryGetValue(typeof(T), out var l)) return (T)l;
+            var made = new T();
+            links[typeof(T)] = made;
+            return made;
+        }
+    }
+
     /// <summary>The context of the engine that builds and runs this scene; null for a scene made outside an engine.</summary>
     public Engine.EngineContext? Context { get; init; }
 
@@ -46,6 +75,8 @@ public sealed class Scene
     {
         foreach (var r in roots.ToArray()) r.DestroyImmediate();
         roots.Clear();
+        // After the destroys: a behaviour going away may still unhook itself.
+        lock (links) links.Clear();
         IsLive = false;
     }
 

@@ -29,6 +29,22 @@ public class RangeCardCommandTests
     }
 
     [Fact]
+    public void AStoreBulletChangesTheRiflesFlightByItsFactors()
+    {
+        static JsonElement Row(string bullet, int row)
+        {
+            var (code, output, _) = Run("--rifle", "2", "--bullet", bullet, "--json");
+            Assert.Equal(0, code);
+            return JsonDocument.Parse(output).RootElement.GetProperty("rows")[row].Clone();
+        }
+        var (_, named, _) = Run("--rifle", "2", "--bullet", "3");
+        Assert.Contains("Warden 308\" with Armour piercing 150", named);
+        // The armour-piercing load leaves faster; the polymer tip keeps its speed better downrange.
+        Assert.True(Row("3", 0).GetProperty("velocity").GetDouble() > Row("0", 0).GetProperty("velocity").GetDouble());
+        Assert.True(Row("4", 9).GetProperty("velocity").GetDouble() > Row("0", 9).GetProperty("velocity").GetDouble());
+    }
+
+    [Fact]
     public void ACustomCartridgePrintsJsonWithEveryColumn()
     {
         var (code, output, _) = Run("--mv", "800", "--mass", "11", "--diameter", "7.8", "--length", "31", "--twist", "254", "--bc", "0.25", "--drag", "G7", "--json");
@@ -51,6 +67,8 @@ public class RangeCardCommandTests
     [InlineData("--rifle", "1", "--wind", "10,0")]
     [InlineData("--rifle", "1", "--zero", "-5")]
     [InlineData("--rifle", "x")]
+    [InlineData("--rifle", "1", "--bullet", "6")]
+    [InlineData("--bullet", "1", "--mv", "800", "--mass", "11", "--diameter", "7.8", "--length", "31", "--twist", "254", "--bc", "0.25")]
     public void ABadArgumentIsAParseError(params string[] args)
     {
         var (code, _, error) = Run(args);

@@ -7,13 +7,12 @@ namespace Sniper.Content.Tests.Data;
 public class AmmunitionDataTests
 {
     [Fact]
-    public void TheShippedAmmunitionLoadsAndEveryCartridgeZeroesOutTo1000Metres()
+    public void TheShippedAmmunitionLoadsAndEveryCartridgeWithEveryStoreBulletZeroesOutTo1000Metres()
     {
         var data = AmmunitionData.Load();
 
         Assert.Equal(Enumerable.Range(0, 10), data.Rifles.Select(r => r.Index));
-        Assert.Equal(Enumerable.Range(0, 6), data.Bullets.Select(r => r.Index));
-        foreach (var record in data.Rifles.Concat(data.Bullets))
+        foreach (var record in data.Rifles.SelectMany(r => Catalogue.Shipped.Bullets.Select(r.With)))
         {
             var bullet = record.CreateBulletProperties();
             float energy = BallisticsUtility.GetKineticEnergy(new Vector3(0, 0, bullet.MuzzleVelocity), bullet.Mass);
@@ -28,14 +27,13 @@ public class AmmunitionDataTests
     }
 
     const string Good = """
-        { "index": 0, "name": "Test", "cartridge": "SR762x51NATO", "muzzleVelocity": 800, "mass": 10, "diameter": 7.8, "length": 30, "twist": 254, "ballisticCoefficient": 0.3, "dragModel": "G7" }
+        { "index": 0, "id": "test", "cartridge": "SR762x51NATO", "muzzleVelocity": 800, "mass": 10, "diameter": 7.8, "length": 30, "twist": 254, "ballisticCoefficient": 0.3, "dragModel": "G7" }
         """;
 
     static string File(string firstRifle)
     {
         var others = Enumerable.Range(1, 9).Select(i => Good.Replace("\"index\": 0", $"\"index\": {i}"));
-        var bullets = Enumerable.Range(0, 6).Select(i => Good.Replace("\"index\": 0", $"\"index\": {i}"));
-        return $$"""{ "rifles": [ {{string.Join(",", others.Prepend(firstRifle))}} ], "bullets": [ {{string.Join(",", bullets)}} ] }""";
+        return $$"""{ "rifles": [ {{string.Join(",", others.Prepend(firstRifle))}} ] }""";
     }
 
     [Theory]

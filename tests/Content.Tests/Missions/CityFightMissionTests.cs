@@ -13,7 +13,7 @@ namespace Sniper.Content.Tests.Missions;
 /// helicopters, the fire, the mansion, the stadium car park and the motorcycles.</summary>
 public class CityFightMissionTests
 {
-    static readonly int[] Range = { 31, 33, 34, 38, 39 };
+    static readonly int[] Range = { 31, 32, 33, 34, 35, 37, 38, 39 };
 
     public static TheoryData<int> Missions() => new(Range);
 
@@ -47,6 +47,7 @@ public class CityFightMissionTests
     // Fleeing targets nobody shoots get away while the countdown runs, but not before its second half.
     [Theory]
     [InlineData(33)]
+    [InlineData(37)]
     [InlineData(39)]
     public void AnUnshotTargetEscapesLateInTheCountdown(int mission)
     {
@@ -67,6 +68,13 @@ public class CityFightMissionTests
     [InlineData(31, "L30 Target3", false, 30f, "crouch", true)]
     [InlineData(31, "L30 Target4", false, 30f, "crouch", true)]
     [InlineData(31, "L30 Worker1", true, 12f, "runafterfire", true)]
+    [InlineData(32, "L31 Hijacker2", false, 2f, "fire idle", true)]
+    [InlineData(32, "L31 Hostage1", false, 2f, "crouch", true)]
+    [InlineData(35, "L34 Target1", false, 20f, "fire idle", true)]
+    [InlineData(35, "L34 Target2", false, 17f, "fire idle", true)]
+    [InlineData(35, "L34 Target3", false, 20f, "fire idle", true)]
+    [InlineData(35, "L34 Passenger1", true, 14f, "runafterfire", true)]
+    [InlineData(37, "L36 Neighbour2", true, 8f, "runafterfire", true)]
     [InlineData(38, "L37 Mafia1", false, 20f, "startfiring", false)]
     [InlineData(38, "L37 Mafia1", true, 14f, "startfiring", true)]
     [InlineData(38, "L37 Mafia4", true, 16f, "startfiring", true)]
@@ -79,6 +87,28 @@ public class CityFightMissionTests
         if (fire) PlayerWeaponController.fire1 = 1;
         rig.Run(after - rig.Row.IntroSeconds - 0.5f);
         Assert.Equal(expected, who.GetComponent<Animator>()!.GetBool(flag));
+    }
+
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(-3f)]
+    public void TheBlockCatchesFireAtTheStartAndItsSmokeDriftsWithTheWind(float windKmh)
+    {
+        using var rig = new MissionRig(37);
+        var fire = rig.Parts.Start.FireEffect!;
+        Assert.False(fire.ActiveInHierarchy);
+        rig.Start();
+        Assert.True(fire.ActiveInHierarchy);
+        SceneObject.FindObjectOfType<WindRandomizer>()!.m_originalWindSpeed = new Vector3(windKmh, 0f, 0f);
+        SniperAndBallisticsSystem.instance!.GlobalEnvironmentProperties.m_windSpeedInMetric = new Vector3(windKmh, 0f, 0f);
+        rig.Run(8f);
+        var smoke = fire.Transform.Find("Smoke Column 1")!;
+        var puffs = smoke.SceneObject.GetComponentsInChildren<Sniper.Platform.Rendering.ParticleEmitter>().SelectMany(e => e.Particles.ToArray()).ToList();
+        Assert.True(puffs.Count > 20, $"{puffs.Count} puffs of smoke");
+        // The smoke has climbed above the roof and leans downwind.
+        float drift = puffs.Average(p => p.Position.X) - smoke.Position.X;
+        Assert.True(drift * MathF.Sign(windKmh) > 4f, $"the smoke drifted {drift:0.0} m in a {windKmh} km/h wind");
+        Assert.True(puffs.Average(p => p.Position.Y) > smoke.Position.Y + 3f);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public class WeaponDataTests
     [Fact]
     public void ZoomLevelsMustNarrowAndRigsMustCoverEveryRifle()
     {
-        string Rigs(int n) => string.Join(",", Enumerable.Range(0, n).Select(i => $$"""{ "index": {{i}}, "name": "r{{i}}" }"""));
+        string Rigs(int n) => string.Join(",", Enumerable.Range(0, n).Select(i => $$"""{ "index": {{i}}, "id": "r{{i}}" }"""));
         string rigs = Rigs(10);
         string Doc(string zoom, string r) => $$"""{ "zoomLevels": [ {{zoom}} ], "zeroDistances": [100, 200], "rigs": [ {{r}} ] }""";
 

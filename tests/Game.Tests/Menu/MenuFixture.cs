@@ -27,6 +27,9 @@ public sealed class MenuFixture : IDisposable
         var m = root.AddComponent<MainMenu>();
         Menu = m;
         m.MainMenuPanel = Panel("MainMenuPanel", true);
+        // The flag names the menu scene hands over from the catalogue, in store order.
+        m.FlagNames = new[] { "BURUNDI", "CANADA", "UNITED KINGDOM", "ETHIOPIA", "UNITED STATES", "INDIA", "SERBIA", "SRI LANKA",
+            "BRAZIL", "FRANCE", "GERMANY", "ITALY", "JAPAN", "NEW ZEALAND", "PAKISTAN", "TURKEY" };
         m.Environment = Panel("Environment", true);
         m.level_panel = Panel("level_panel");
         m.gun_selection_panel = Panel("gun_selection_panel");

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Sniper.Content.Characters;
+using Sniper.Content.Effects;
+using Sniper.Content.Sounds;
+using Sniper.Game.Characters;
+using Sniper.Platform.Animation;
+using Sniper.Platform.Audio;
+using Sniper.Platform.Physics;
+using Sniper.Platform.Scene;
+
+namespace Sniper.Content.Missions.SetPieces;
+
+/// <summary>The bomber's vest going off: switched on by his walker at the end of his walk (its first bag), it leaves him,
+/// bursts into a fireball with a flash, a blast and smoke, throws the people round it as limp bodies, takes the bomber
+/// with it and ends the countdown, so the mission fails as time over. A bomber shot before that never sets it off.</summary>
+public sealed class BombBlast : Behaviour
+{
+    /// <summary>Within this many metres people are thrown down; the push falls off with distance.</summary>
+    public float m_radius = 14f;
+    public float m_push = 11f;
+    public SceneObject? m_bomber;
+    public SceneObject? m_effect;
+    public AudioSource? m_sound;
+    bool done;
+
+    /// <summary>Gives <paramref name="bomber"/> his charge: an inactive child that his walker's first bag switches on.</summary>
+    public static BombBlast Attach(SceneObject bomber)
+    {
+        var o = new SceneObject("Bomb Charge", bomber);
+        o.SetActive(false);
+        var b = o.AddComponent<BombBlast>();
+        b.m_bomber = bomber;
+        var fx = EffectBuilder.Explosion(2.2f);
+        fx.Transform.SetParent(o.Transform, keepWorld: false);
+        fx.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        b.m_effect = fx;
+        var sound = new SceneObject("Blast Sound", o);
+        b.m_sound = sound.AddComponent<AudioSource>();
+        b.m_sound.Clip = SoundLibrary.Shared.Get(SoundNames.Explosion);
+        b.m_sound.PlayOnAwake = false;
+        b.m_sound.SpatialBlend = 0f;
+        if (bomber.GetComponent<ScriptedWalker>() is { } walker) walker.bag1 = o;
+        return b;
+    }
+
+    protected override void OnEnable()
+    {
+        if (done || m_bomber == null) return;
+        // The bomber shot dead before the end of his walk never reaches it.
+        if (m_bomber.GetComponent<RagdollCharacter>() is { m_isDead: true }) return;
+        done = true;
+        var at = m_bomber.Transform.Position;
+        // Out from under the bomber, who is gone with the blast.
+        Transform.SetParent(null, keepWorld: true);
+        Transform.Position = at;
+        m_sound?.Play();
+        foreach (var who in SceneObject.FindObjectsOfType<RagdollCharacter>())
+        {
+            if (who.SceneObject == m_bomber || who.m_isDead) continue;
+            var p = who.Transform.Position;
+            float d = Vector3.Distance(p, at);
+            if (d > m_radius) continue;
+            Throw(who, at, MathF.Max(0.15f, 1f - d / m_radius) * m_push);
+        }
+        m_bomber.SetActive(false);
+        // The charge has gone off: the countdown is over, and the mission fails as time over.
+        if (Sniper.Game.Missions.Timer.instance is { timerIsRunning: true } timer) timer.timeRemaining = 0f;
+    }
+
+    /// <summary>Limp, out of every walk and clip, thrown away from the blast and up.</summary>
+    public static void Throw(RagdollCharacter who, Vector3 from, float speed)
+    {
+        var o = who.SceneObject;
+        foreach (var b in o.GetComponents<Behaviour>())
+            if (b is WaypointWalker or PanicRun or StrideMatch or ActorCues) b.Enabled = false;
+        if (who.m_animator != null) who.m_animator.Enabled = false;
+        who.RagdollBodiesIsKinematic(false);
+        who.BulletTimeTargetsActivation(false);
+        var away = o.Transform.Position - from;
+        away.Y = 0f;
+        away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitX;
+        var v = away * speed + Vector3.UnitY * speed * 0.6f;
+        foreach (var rb in who.m_ragdollBodies) rb.Velocity = v;
+    }
+}

@@ -1,0 +1,75 @@
+using Sniper.Content.Data;
+using Sniper.Content.Models;
+using Sniper.Content.Menu;
+using Sniper.Content.Weapon;
+
+namespace Sniper.Content.Tests.Data;
+
+/// <summary>One check over the shipped data: every file loads, every entry that joins the catalogue by id finds its record at
+/// the same store index, and every item has one name of its own wherever it is shown.</summary>
+public class DataCheckTests
+{
+    static readonly Catalogue Items = Catalogue.Shipped;
+
+    [Fact]
+    public void EveryDataFileLoads()
+    {
+        _ = Catalogue.Load();
+        _ = AmmunitionData.Load();
+        _ = RifleRigData.Load();
+        _ = CameraEffectsData.Load();
+        _ = MissionCatalogData.Load();
+        _ = MenuSettings.Load();
+    }
+
+    public static TheoryData<string, string[], string[]> Joins() => new()
+    {
+        { "rifles.json rigs", RifleRigData.Load().Rigs.Select(r => r.Id).ToArray(), Items.Rifles.Select(r => r.Id).ToArray() },
+        { "ammunition.json rifles", AmmunitionData.Load().Rifles.Select(r => r.Id).ToArray(), Items.Rifles.Select(r => r.Id).ToArray() },
+        { "rifle looks", RifleBuilder.Designs.Select(d => d.Id).ToArray(), Items.Rifles.Select(r => r.Id).ToArray() },
+        { "scope looks", ScopeBuilder.Designs.Select(d => d.Id).ToArray(), Items.Scopes.Select(r => r.Id).ToArray() },
+        { "bullet looks", BulletBuilder.Designs.Select(d => d.Id).ToArray(), Items.Bullets.Select(r => r.Id).ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Joins))]
+    public void EveryEntryJoinsItsCatalogueRecordAtTheSameIndex(string what, string[] ids, string[] catalogue)
+    {
+        Assert.True(ids.SequenceEqual(catalogue), $"{what}: ids [{string.Join(", ", ids)}] do not match the catalogue's [{string.Join(", ", catalogue)}]");
+    }
+
+    [Fact]
+    public void EveryItemHasOneNameOfItsOwnWhereverItIsShown()
+    {
+        var names = Items.Rifles.Select(r => r.Name).Concat(Items.Scopes.Select(s => s.Name))
+            .Concat(Items.Bullets.Select(b => b.Name)).Concat(Items.Flags.Select(f => f.Name)).ToList();
+        Assert.Equal(names.Count, names.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+        var ammo = AmmunitionData.Load();
+        for (int i = 0; i < Catalogue.RifleCount; i++)
+        {
+            Assert.Equal(Items.Rifles[i].Name, RifleBuilder.Designs[i].Name);
+            Assert.Equal(Items.Rifles[i].Name, ammo.Rifles[i].Name);
+            Assert.Equal(Items.Rifles[i].Name, ammo.Rifles[i].CreateBulletProperties().m_name);
+        }
+        Assert.Equal(Items.Flags.Select(f => f.Name), FlagTextures.Names);
+    }
+
+    [Theory]
+    [InlineData("\"coins\": 400", "\"coins\": -1", "rifles[1] \"kestrel-6-5\"", "coins")]
+    [InlineData("\"name\": \"Kestrel 6.5\"", "\"name\": \"Scout 223\"", "rifles[1] \"kestrel-6-5\"", "name")]
+    [InlineData("\"id\": \"kestrel-6-5\"", "\"id\": \"scout-223\"", "rifles[1] \"scout-223\"", "id")]
+    [InlineData("\"zoom\": [5, 9, 13, 18]", "\"zoom\": [5, 13, 9, 18]", "scopes[1] \"hunter-5-18x\"", "zoom")]
+    [InlineData("\"penetration\": 1.6", "\"penetration\": 9", "bullets[3] \"armour-piercing-150\"", "penetration")]
+    [InlineData("\"gems\": 5,", "\"gems\": 5, \"colour\": 1,", "flags[0]", "colour")]
+    public void ABrokenCatalogueEntryIsNamedByFileEntryAndField(string good, string bad, string entry, string field)
+    {
+        string json = File.ReadAllText(DataFiles.PathOf(Catalogue.FileName));
+        Assert.Contains(good, json);
+        var e = Assert.Throws<DataFileException>(() => Catalogue.Parse(ReplaceFirst(json, good, bad)));
+        Assert.Equal(field, e.Field);
+        Assert.Equal(entry, e.Entry);
+        Assert.StartsWith("catalogue.json: ", e.Message);
+    }
+
+    static string ReplaceFirst(string s, string a, string b) { int i = s.IndexOf(a, StringComparison.Ordinal); return s[..i] + b + s[(i + a.Length)..]; }
+}
