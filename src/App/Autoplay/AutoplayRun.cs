@@ -77,8 +77,8 @@ public static class AutoplayRun
                 if (player.Outcomes.Count % perPass != 0) return;
                 var m = PassMemory.Measure(player.Outcomes.Count / perPass);
                 memory.Add(m);
-                output.WriteLine(m.Line(memory[0]));
-                output.Flush();
+                // One list played once prints only its missions; the figures still go to the report and the log.
+                if (repeat > 1) { output.WriteLine(m.Line(memory[0])); output.Flush(); }
                 Log.Info("autoplay: " + m.Line(memory[0]));
             };
             int afterLast = 0;
