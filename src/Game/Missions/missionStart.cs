@@ -257,7 +257,9 @@ public sealed partial class missionStart : Behaviour
     public void NewScene()
     {
         if (Prefs.GetInt(PrefKeys.FlagSelection) == FlagNone) Prefs.SetInt(PrefKeys.FlagSelection, FlagDefault);
-        int s = Prefs.GetInt(PrefKeys.BulletSelection), f = Prefs.GetInt(PrefKeys.FlagSelection);
+        // A flag only looked at in the store is not carried: the case shows the owned one, else none.
+        int s = Prefs.GetInt(PrefKeys.BulletSelection), carried = Sniper.Game.Menu.MainMenu.CarriedFlag();
+        int f = carried >= 0 ? carried : FlagDefault;
         if (s is < 0 or > 5) return;
         if (At(BulletCaseMaterials, s) is { } r && s < BulletFlagMaterials.Length && f >= 0 && f < BulletFlagMaterials[s].Length)
             r.Material = BulletFlagMaterials[s][f];
