@@ -65,9 +65,17 @@ public static class MissionSceneBuilder
         var group = level.Transform.GetChild(row.Group ?? 0).SceneObject;
         group.SetActive(true);
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, firing.Forward));
-        var content = Sniper.Content.Missions.MissionContentBuilder.Build(scene, group, n, city);
+        // A mission file that cannot be read locks this mission only: the briefing says why and START stays off.
+        Sniper.Content.Missions.MissionContent? content = null;
+        string? dataProblem = null;
+        try { content = Sniper.Content.Missions.MissionContentBuilder.Build(scene, group, n, city); }
+        catch (InvalidDataException e)
+        {
+            dataProblem = e.Message;
+            Sniper.Platform.Core.Log.Error($"mission {n} cannot be played: {e.Message}");
+        }
         if (content != null) targets.AddRange(content.Targets);
-        else for (int i = 0; i < TargetCount; i++)
+        else if (dataProblem == null) for (int i = 0; i < TargetCount; i++)
         {
             var dummy = PersonBuilder.Build(30 + i, PersonAccessory.None, Outfit.Casual, group, $"Target {i + 1}");
             dummy.Tag = PlayerParent.EnemyTag;
@@ -123,6 +131,7 @@ public static class MissionSceneBuilder
         var canvas = UiFactory.Canvas(scene, "Mission Canvas", 30).SceneObject;
 
         var start = new SceneObject("missionStart", root).AddComponent<missionStart>();
+        start.DataProblem = dataProblem;
         start.Level = level;
         start.CFC = cfc;
         start.timerStart = timer;
