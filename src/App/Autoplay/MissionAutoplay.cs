@@ -117,6 +117,10 @@ public sealed class MissionAutoplay
         shots = 0;
         shotsThatHit.Clear();
         frameMs.Clear();
+        // Nothing of the last mission is kept: its objects go with its scene.
+        lastSeen.Clear();
+        velocities.Clear();
+        taken.Clear();
         target = null;
         loadRequested = alreadyComing;
         loadedScene = alreadyComing ? null : engine.SceneManager.Active;
@@ -173,6 +177,7 @@ public sealed class MissionAutoplay
         if (phaseTime < 0.5f) return;
         Snap("briefing");
         if (phaseTime < 0.6f) return;
+        if (missionStart.instance?.DataProblem is { } problem) { Finish(false, "its data file is damaged: " + problem); return; }
         if (!Click("StartBtn")) missionStart.instance?.MissionStart();
         Enter(Phase.Intro);
     }
@@ -228,8 +233,9 @@ public sealed class MissionAutoplay
         var solution = AimSolver.Solve(weapon.m_bulletProperties, system.GlobalEnvironmentProperties, system.CurrentZeroDistance,
             muzzle.Position, aimPoint, velocity);
         // The view trails a target that crosses it (a helicopter on its circuit) by a few frames of the look's smoothing:
-        // steer that far ahead of the mark, and judge the aim against the mark itself.
-        var ahead = Velocity(target) * (TimeNow.DeltaTime * TrackingFrames);
+        // steer that far ahead of the mark, and judge the aim against the mark itself. A replayed shot flies in one frame
+        // against where the target stands, so it is steered onto the mark.
+        var ahead = replay ? Vector3.Zero : Velocity(target) * (TimeNow.DeltaTime * TrackingFrames);
         var steerTo = ahead.LengthSquared() > 0f
             ? AimSolver.Solve(weapon.m_bulletProperties, system.GlobalEnvironmentProperties, system.CurrentZeroDistance, muzzle.Position, aimPoint + ahead, velocity).Direction
             : solution.Direction;
@@ -350,6 +356,8 @@ public sealed class MissionAutoplay
     public static Vector3 AimPoint(SceneObject t)
     {
         if (t.GetComponent<Sniper.Content.Missions.VehicleTarget>() is { } machine) return machine.AimPoint();
+        // A thing that is the target (a tyre, a briefcase, a canopy): the middle of its own body.
+        if (t.GetComponent<HitBodyTarget>() != null && t.GetComponent<Collider>() is { } own) return t.Transform.TransformPoint(own.Center);
         var chest = t.Transform.FindDeep("Chest") ?? t.Transform.FindDeep("Spine");
         if (chest?.SceneObject.GetComponent<Collider>() is { } c) return chest.TransformPoint(c.Center);
         if (chest != null) return chest.Position;

@@ -48,26 +48,6 @@ public static class HelicopterRig
     }
 }
 
-/// <summary>Turns the main and tail rotors, fast while flying, winding down once the helicopter is down.</summary>
-public sealed class RotorSpin : Behaviour
-{
-    public float m_rate = 1400f;
-    Transform? main, tail;
-
-    protected override void Start()
-    {
-        main = Transform.FindDeep("MainRotor");
-        tail = Transform.FindDeep("TailRotor");
-    }
-
-    protected override void Update()
-    {
-        float dt = Time.DeltaTime;
-        if (main != null) main.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, m_rate * dt * Mathf.Deg2Rad) * main.LocalRotation;
-        if (tail != null) tail.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, m_rate * 1.6f * dt * Mathf.Deg2Rad) * tail.LocalRotation;
-    }
-}
-
 /// <summary>Flies a helicopter round its circuit, nose along the way, banked into the turn; an attacking one swings its
 /// circle toward the player's rooftop on alternate laps, so its gunner has him in range.</summary>
 public sealed class CircleFlight : Behaviour
@@ -169,7 +149,7 @@ public sealed class HelicopterCrash : Behaviour
             boom.MinDistance = SoundCues.WorldMinDistance;
             boom.MaxDistance = SoundCues.WorldMaxDistance;
             boom.Play();
-            if (heli.GetComponent<RotorSpin>() is { } r) r.m_rate = 120f;
+            if (heli.GetComponent<RotorSpin>() is { } r) { r.m_mainDegreesPerSecond = 120f; r.m_tailDegreesPerSecond = 200f; }
             return;
         }
         t.Position += step;

@@ -145,10 +145,10 @@ public sealed partial class Places
             Point($"Harbour.Pier{i + 1}Root", new Vector3(x, G, deck.MaxZ - 4f));
         }
         Ship(new Vector3(pierX[2] + 18f, W, CityPlan.Shore - 58f));
-        // A speedboat's course across the harbour mouth.
-        Point("Harbour.BoatStart", new Vector3(-520f, W + 0.3f, -600f));
-        Point("Harbour.BoatMiddle", new Vector3(-250f, W + 0.3f, -570f));
-        Point("Harbour.BoatStop", new Vector3(-40f, W + 0.3f, -585f));
+        // A speedboat's course across the harbour from the east, to the tip of the middle pier.
+        Point("Harbour.BoatStart", new Vector3(40f, W + 0.3f, -598f));
+        Point("Harbour.BoatMiddle", new Vector3(-90f, W + 0.3f, -574f));
+        Point("Harbour.BoatStop", new Vector3(pierX[1] + 11f, W + 0.3f, CityPlan.Shore - 118f));
         Point("Harbour.Sky", new Vector3(-150f, 60f, -600f));
         Area("Harbour.Open", new Rect(-600f, -700f, 200f, CityPlan.Shore - 10f), W, 4f);
         // The harbour-mouth breakwater with its light.
