@@ -86,6 +86,9 @@ public static class MissionContentBuilder
             }
             // Walkers and cues name each other's objects: wire them once everything stands.
             foreach (var (o, obj) in pending) Wire(o, obj);
+            SetPieces.HostageScene.Wire(group, objects);
+            SetPieces.HelicopterLift.Wire(objects, targets, l);
+            SetPieces.ArmouredTruck.Wire(objects, targets);
             var zones = content.Escapes.Select(Escape).ToList();
             group.AddComponent<MissionLinks>();
             return new MissionContent(content.Mission, group, targets, zones, bystanders, objects, content);
