@@ -115,6 +115,10 @@ public sealed class MissionAutoplay
         shots = 0;
         shotsThatHit.Clear();
         frameMs.Clear();
+        // Nothing of the last mission is kept: its objects go with its scene.
+        lastSeen.Clear();
+        velocities.Clear();
+        taken.Clear();
         target = null;
         loadRequested = alreadyComing;
         loadedScene = alreadyComing ? null : engine.SceneManager.Active;
@@ -171,6 +175,7 @@ public sealed class MissionAutoplay
         if (phaseTime < 0.5f) return;
         Snap("briefing");
         if (phaseTime < 0.6f) return;
+        if (missionStart.instance?.DataProblem is { } problem) { Finish(false, "its data file is damaged: " + problem); return; }
         if (!Click("StartBtn")) missionStart.instance?.MissionStart();
         Enter(Phase.Intro);
     }
@@ -334,6 +339,8 @@ public sealed class MissionAutoplay
     /// <summary>The middle of the chest, where a hit always kills.</summary>
     public static Vector3 AimPoint(SceneObject t)
     {
+        // A thing that is the target (a tyre, a briefcase, a canopy): the middle of its own body.
+        if (t.GetComponent<HitBodyTarget>() != null && t.GetComponent<Collider>() is { } own) return t.Transform.TransformPoint(own.Center);
         var chest = t.Transform.FindDeep("Chest") ?? t.Transform.FindDeep("Spine");
         if (chest?.SceneObject.GetComponent<Collider>() is { } c) return chest.TransformPoint(c.Center);
         if (chest != null) return chest.Position;

@@ -3,6 +3,7 @@ using Sniper.Content.Models;
 using Sniper.Platform.Math;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
+using Sniper.Game.Weapon.Effects;
 
 namespace Sniper.Content.Effects;
 
@@ -127,11 +128,57 @@ public static class EffectBuilder
                 Emitter(o, "Dust", e => Dust(e, dust, 8, 0.22f), 62);
                 break;
         }
+        Mark(o, kind);
         return o;
+    }
+
+    /// <summary>How long a mark of each surface stays (game seconds); blood on a body that may fall goes sooner.</summary>
+    public static float MarkLife(ImpactKind kind) => kind switch { ImpactKind.Body => 2f, ImpactKind.Water => 0f, _ => 5f };
+
+    /// <summary>The mark left on the surface, facing out of it (the impact object looks along the surface's normal): a dark
+    /// hole ringed by dust on hard surfaces, a scuff on soft ground, a splash of blood on a body. Water keeps no mark.</summary>
+    static void Mark(SceneObject impact, ImpactKind kind)
+    {
+        if (MarkLife(kind) <= 0f) return;
+        // A pale ring round a dark centre reads on any ground, light or dark.
+        var (hole, ring, size) = kind switch
+        {
+            ImpactKind.Body => (new Color(0.42f, 0.02f, 0.02f, 0.95f), new Color(0.75f, 0.08f, 0.08f, 0.75f), 0.25f),
+            ImpactKind.Dirt => (new Color(0.16f, 0.12f, 0.08f, 0.95f), new Color(0.9f, 0.84f, 0.72f, 0.7f), 0.5f),
+            ImpactKind.Wood => (new Color(0.12f, 0.08f, 0.05f, 0.95f), new Color(0.95f, 0.82f, 0.6f, 0.7f), 0.35f),
+            ImpactKind.Metal => (new Color(0.08f, 0.08f, 0.09f, 0.95f), new Color(1f, 0.93f, 0.75f, 0.7f), 0.3f),
+            _ => (new Color(0.1f, 0.1f, 0.1f, 0.95f), new Color(0.95f, 0.92f, 0.85f, 0.7f), 0.4f),
+        };
+        var o = new SceneObject("Mark", impact);
+        // Off the surface a little so it never flickers into it.
+        o.Transform.LocalPosition = new Vector3(0f, 0f, 0.03f);
+        Disc(o, "Dust Ring", ring, 0.5f, 0f);
+        Disc(o, "Hole", hole, 0.22f, 0.005f);
+        var mark = o.AddComponent<ImpactMark>();
+        mark.m_life = MarkLife(kind);
+        mark.m_size = size;
+    }
+
+    static void Disc(SceneObject parent, string name, Color colour, float radius, float lift)
+    {
+        var o = new SceneObject(name, parent);
+        var m = new MeshBuilder();
+        const int n = 14;
+        var c = new Vector3(0f, 0f, lift);
+        for (int i = 0; i < n; i++)
+        {
+            float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
+            m.Tri(c, c + new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f) * radius, c + new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0f) * radius, colour, Vector3.UnitZ);
+        }
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = m.ToMesh("impact " + name.ToLowerInvariant());
+        r.Material = new Material { Name = "impact mark", Color = colour, Unlit = true, Transparent = colour.A < 1f, DoubleSided = true };
+        r.CastShadows = false;
     }
 
     static void Dust(ParticleEmitter e, Color c, int count, float size)
     {
+        e.WindInfluence = 0.8f;
         e.BurstCount = count + 4; e.LifetimeMin = 0.7f; e.LifetimeMax = 1.6f; e.SpeedMin = 0.5f; e.SpeedMax = 2.6f; e.SpreadAngle = 40f; e.Drag = 2.5f; e.GravityModifier = 0.02f;
         e.SizeMin = size * 0.9f; e.SizeMax = size * 1.5f; e.SizeOverLife = 3.5f; e.StartColor = c with { A = MathF.Min(1f, c.A * 1.3f) }; e.EndColor = c.WithAlpha(0f);
         e.Texture = EffectTextures.Puff;
@@ -184,6 +231,7 @@ public static class EffectBuilder
 
     static void SmokeColumn(ParticleEmitter e, float scale, Color c)
     {
+        e.WindInfluence = 0.9f;
         e.Looping = true; e.BurstCount = 3; e.Rate = 8f * scale; e.LifetimeMin = 3f; e.LifetimeMax = 5f; e.SpeedMin = 1f; e.SpeedMax = 2f * scale; e.SpreadAngle = 12f;
         e.GravityModifier = -0.05f; e.Drag = 0.2f; e.SizeMin = 0.8f * scale; e.SizeMax = 1.3f * scale; e.SizeOverLife = 4f;
         e.StartColor = c; e.EndColor = new Color(c.R + 0.25f, c.G + 0.25f, c.B + 0.25f, 0f); e.Texture = EffectTextures.Puff; e.MaxParticles = 128;

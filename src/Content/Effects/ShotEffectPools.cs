@@ -17,7 +17,8 @@ public static class ShotEffectPools
         ObjectPooler Make(string name, ImpactKind kind, string sound)
         {
             var o = EffectBuilder.Impact(kind);
-            o.AddComponent<ObjectDeactivator>().m_time = 2f;
+            // The impact stays while its mark does.
+            o.AddComponent<ObjectDeactivator>().m_time = MathF.Max(2f, EffectBuilder.MarkLife(kind) + 0.2f);
             var source = o.AddComponent<AudioSource>();
             source.Clip = sounds.Get(sound);
             voice(source);

@@ -89,6 +89,7 @@ public static class MissionContentBuilder
             SetPieces.HostageScene.Wire(group, objects);
             SetPieces.HelicopterLift.Wire(objects, targets, l);
             SetPieces.ArmouredTruck.Wire(objects, targets);
+            foreach (var o in content.Objects) if (o.Inactive) objects[o.Name].SetActive(false);
             var zones = content.Escapes.Select(Escape).ToList();
             group.AddComponent<MissionLinks>();
             return new MissionContent(content.Mission, group, targets, zones, bystanders, objects, content);
@@ -114,7 +115,7 @@ public static class MissionContentBuilder
             if (o.Hat != null) look = look with { Hat = Enum.Parse<HatKind>(o.Hat) };
             if (o.HatColor != null) look = look with { HatColor = Color.FromHex(o.HatColor) };
             var person = PersonBuilder.Build(look, o.Accessories, parent, name);
-            var at = o.At!.Resolve(l);
+            var at = o.At?.Resolve(l) ?? Vector3.Zero;
             person.Transform.Position = at;
             var face = o.Face?.Resolve(l) ?? (o.Walker is { } w ? w.Route[0].Resolve(l) : at + Vector3.UnitZ);
             Face(person, face);
@@ -174,9 +175,15 @@ public static class MissionContentBuilder
         /// <summary>Walkers, flight, cues and actors, once every named object exists.</summary>
         void Wire(ContentObjectData o, SceneObject obj)
         {
-            if (o.Walker is { } ws)
+            if (o.Ride is { } ride)
             {
-                var walker = AddWalker(obj, ws, o.Name, $"{o.Path}.walker");
+                int slash = ride.IndexOf('/');
+                var vehicle = objects[slash > 0 ? ride[..slash] : ride];
+                MissionRigs.Ride(obj, vehicle, slash > 0 ? ride[(slash + 1)..] : "DriverSeat");
+            }
+            foreach (var (ws, i) in (o.Walker is { } first ? new[] { first } : Array.Empty<WalkerData>()).Concat(o.MoreWalkers).Select((w, i) => (w, i)))
+            {
+                var walker = AddWalker(obj, ws, i == 0 ? o.Name : $"{o.Name} {i + 1}", $"{o.Path}.walker");
                 if (walker is ScriptedWalker sw)
                 {
                     sw.anim = obj.GetComponent<Sniper.Platform.Animation.Animator>();
@@ -192,7 +199,7 @@ public static class MissionContentBuilder
                 var second = AddWalker(obj, then, o.Name + " then", $"{o.Path}.then");
                 second.Enabled = false;
             }
-            if (o.Role == ContentRole.Target && o.Then == null && obj.GetComponent<Waypoints>() is { } fleeing)
+            if (o.Role == ContentRole.Target && o.Kind == ContentKind.Person && o.Then == null && obj.GetComponent<Waypoints>() is { } fleeing)
                 obj.AddComponent<ReviveRestart>().m_walker = fleeing;
             if (o.Flee is { } fs)
             {
@@ -210,6 +217,13 @@ public static class MissionContentBuilder
                 }
             }
             if (o.Actor is { } a) Actor(a, obj);
+            if (o.Carry is { } carry)
+            {
+                int slash = carry.IndexOf('/');
+                var person = objects[slash > 0 ? carry[..slash] : carry];
+                MissionRigs.Carry(obj, person, slash > 0 ? carry[(slash + 1)..] : "RightHand");
+                if (obj.GetComponent<DroppedItem>() is { } drop) drop.m_floorY = person.Transform.Position.Y;
+            }
             if (o.Shoots is { } shoots) ReturnFire.Attach(obj, shoots, o.Seed);
             if (o.Cues.Count > 0)
             {
@@ -222,6 +236,19 @@ public static class MissionContentBuilder
                         Target = c.Object == null ? null : objects[c.Object],
                     });
             }
+        }
+
+        /// <summary>A thing as the target: its part (or itself) is the hit body; what the hit does follows the thing's kind.
+        /// It falls to the ground its mission names under it, or to the street.</summary>
+        void ThingTarget(ContentObjectData o, SceneObject whole, VehicleKind? kind)
+        {
+            var part = o.Part == null ? whole : whole.Transform.FindDeep(o.Part)?.SceneObject
+                ?? throw Bad($"{o.Path}.part", $"\"{whole.Name}\" has no part \"{o.Part}\"");
+            var target = MissionRigs.TargetPart(part);
+            float floor = o.Face != null && kind == VehicleKind.Parachute ? o.Face.Resolve(l).Y : 0f;
+            MissionRigs.React(target, whole, kind, floor);
+            if (whole.GetComponent<DroppedItem>() is { } drop) drop.m_dropParent = group;
+            targets.Add(part);
         }
 
         SceneObject? Ref(string? name, SceneObject own)
@@ -284,6 +311,7 @@ public static class MissionContentBuilder
                 s.SpatialBlend = 0f;
                 return s;
             }
+            if (MissionRigs.Actor(a, obj)) return;
             switch (a.Kind)
             {
                 case "L1victim":
@@ -330,6 +358,12 @@ public static class MissionContentBuilder
             v.Transform.Position = o.At!.Resolve(l);
             Face(v, o.Face?.Resolve(l) ?? (o.Walker is { } w ? w.Route[0].Resolve(l) : v.Transform.Position + Vector3.UnitZ));
             Drivable(v);
+            v.AddComponent<VehicleKindMark>().Kind = o.Vehicle;
+            // The vehicle's clip: the switch the mission set-up turns on, which its cues and its drive follow.
+            var clip = v.AddComponent<Sniper.Platform.Animation.Animator>();
+            clip.Enabled = false;
+            v.AddComponent<VehicleDrive>().m_clip = clip;
+            if (o.Role == ContentRole.Target) ThingTarget(o, v, o.Vehicle);
             Sounds(o, v);
             pending.Add((o, v));
             return v;
@@ -362,8 +396,10 @@ public static class MissionContentBuilder
             };
             p.Name = o.Name;
             p.Transform.SetParent(group.Transform, keepWorld: false);
-            p.Transform.Position = o.At!.Resolve(l);
+            if (o.At != null) p.Transform.Position = o.At.Resolve(l);
             if (o.Face != null) Face(p, o.Face.Resolve(l));
+            if (o.Role == ContentRole.Target) ThingTarget(o, p, null);
+            if (o.Carry != null) pending.Add((o, p));
             Sounds(o, p);
             return p;
         }

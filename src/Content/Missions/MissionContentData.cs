@@ -70,12 +70,22 @@ public sealed record ContentObjectData
     public bool Animate { get; init; }
     public WalkerData? Walker { get; init; }
     public WalkerData? Flee { get; init; }
+    /// <summary>More walkers on the same object, each started on its own (the burglar's leap, then his run).</summary>
+    public IReadOnlyList<WalkerData> MoreWalkers { get; init; } = Array.Empty<WalkerData>();
     /// <summary>A second chain walked when a script switches it on (the men who walk apart after the exchange).</summary>
     public WalkerData? Then { get; init; }
 
     public IReadOnlyList<CueData> Cues { get; init; } = Array.Empty<CueData>();
     public IReadOnlyList<SoundData> Sounds { get; init; } = Array.Empty<SoundData>();
     public ActorData? Actor { get; init; }
+    /// <summary>"Vehicle/Seat": the person rides on that marker of a vehicle of the mission and moves with it.</summary>
+    public string? Ride { get; init; }
+    /// <summary>A vehicle's or prop's own part that is the target's hit body ("wheel_front", "Canopy"); a prop target is hit whole.</summary>
+    public string? Part { get; init; }
+    /// <summary>"Person/Bone": the prop is held there and goes where the person goes.</summary>
+    public string? Carry { get; init; }
+    /// <summary>Starts switched off, until a walker's script calls it in (the policeman who comes running).</summary>
+    public bool Inactive { get; init; }
     /// <summary>An armed enemy who fires at the player's rooftop.</summary>
     public ShootsData? Shoots { get; init; }
     /// <summary>Another person of the mission, hidden until this one ends its flight and opens fire.</summary>
@@ -142,7 +152,7 @@ public static class MissionContentData
         return File.Exists(path) ? Load(path, landmarks) : null;
     }
 
-    public static MissionContentFile Load(string path, CityLandmarks landmarks)
+    public static MissionContentFile Load(string path, CityLandmarks? landmarks)
     {
         string name = System.IO.Path.GetFileName(path);
         string text;
@@ -151,7 +161,9 @@ public static class MissionContentData
         return Parse(text, name, landmarks);
     }
 
-    public static MissionContentFile Parse(string json, string fileName, CityLandmarks landmarks)
+    /// <summary>Reads a mission file. Without <paramref name="landmarks"/> (the check at start, before any city exists) places
+    /// are not looked up; everything else is checked.</summary>
+    public static MissionContentFile Parse(string json, string fileName, CityLandmarks? landmarks)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
@@ -163,9 +175,9 @@ public static class MissionContentData
     static readonly string[] CommonFields = { "name", "kind" };
     static readonly Dictionary<ContentKind, string[]> KindFields = new()
     {
-        [ContentKind.Person] = new[] { "parent", "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "then", "cues", "sounds", "actor", "shoots", "companion" },
-        [ContentKind.Vehicle] = new[] { "parent", "vehicle", "seed", "at", "face", "walker", "cues", "sounds" },
-        [ContentKind.Prop] = new[] { "prop", "seed", "at", "face", "sounds" },
+        [ContentKind.Person] = new[] { "parent", "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "then", "cues", "sounds", "actor", "shoots", "companion", "ride", "walkers", "inactive" },
+        [ContentKind.Vehicle] = new[] { "parent", "vehicle", "seed", "at", "face", "walker", "cues", "sounds", "role", "part", "actor" },
+        [ContentKind.Prop] = new[] { "prop", "seed", "at", "face", "sounds", "role", "carry" },
         [ContentKind.Crowd] = new[] { "count", "seed", "from", "to", "width", "across", "speed", "laps", "fleeSpeed", "animate", "face", "cheer" },
         [ContentKind.Traffic] = new[] { "lanes", "seed" },
     };
@@ -184,18 +196,26 @@ public static class MissionContentData
         "runAfterSnatch", "walk", "walk1", "startrunning", "Death", "flareactive", "flareunactive",
         "inhaleScream", "helpScream", "WayPointActive", "stopwalking", "Startwalking", "Fire", "After1Sec",
         "fire", "L6scream", "Jump1", "Jump2", "L7wpEnable", "bagExchange", "firstFire",
+        "drive", "halt", "takeOff",
     };
 
-    public static readonly IReadOnlyList<string> ActorKinds = new[] { "L1victim", "L3enemy", "L4target", "L4target1", "SuicideBomber" };
+    /// <summary>The object each carried accessory is, under the person.</summary>
+    static readonly (PersonAccessory Item, string Child)[] HeldItems =
+    {
+        (PersonAccessory.RedHandbag, "RedBag"), (PersonAccessory.CashBag, "CashBag"), (PersonAccessory.Briefcase, "Briefcase"),
+        (PersonAccessory.Pistol, "Pistol"), (PersonAccessory.Rifle, "Rifle"), (PersonAccessory.Laptop, "Laptop"), (PersonAccessory.BombVest, "BombVest"),
+    };
+
+    public static readonly IReadOnlyList<string> ActorKinds = new[] { "L1victim", "L3enemy", "L4target", "L4target1", "SuicideBomber" }.Concat(MissionRigs.ActorKinds).ToArray();
     public static readonly IReadOnlyList<string> PropKinds = new[] { "laptop", "laptopClosed", "cashBag", "briefcase", "fire" }.Concat(SetPieces.SetPieceProps.Names).ToArray();
 
     sealed class Reader
     {
         readonly string file;
-        readonly CityLandmarks landmarks;
+        readonly CityLandmarks? landmarks;
         string mission = "mission ?";
 
-        public Reader(string file, CityLandmarks landmarks) { this.file = file; this.landmarks = landmarks; }
+        public Reader(string file, CityLandmarks? landmarks) { this.file = file; this.landmarks = landmarks; }
 
         InvalidDataException Bad(string path, string problem) => new($"{file}, {mission}, {path}: {problem}");
 
@@ -254,11 +274,14 @@ public static class MissionContentData
                         Top = Colour(e, "top", path),
                         Hat = Enum<HatKind>(e, "hat", path)?.ToString(),
                         HatColor = Colour(e, "hatColor", path),
-                        At = Place(e, "at", path) ?? throw Bad($"{path}.at", "is missing: where does this person stand?"),
+                        Ride = Str(e, "ride", path),
+                        At = Place(e, "at", path) ?? (Has(e, "ride", out _) ? null : throw Bad($"{path}.at", "is missing: where does this person stand?")),
                         Face = Place(e, "face", path),
                         Animate = Bool(e, "animate", path) ?? false,
                         Walker = Walker(e, "walker", path),
                         Flee = Walker(e, "flee", path),
+                        MoreWalkers = WalkerList(e, "walkers", path),
+                        Inactive = Bool(e, "inactive", path) ?? false,
                         Then = Walker(e, "then", path),
                         Cues = Cues(e, path),
                         Sounds = Sounds(e, path),
@@ -275,6 +298,9 @@ public static class MissionContentData
                     {
                         Parent = Str(e, "parent", path),
                         Vehicle = Enum<VehicleKind>(e, "vehicle", path) ?? throw Bad($"{path}.vehicle", "is missing"),
+                        Role = Enum<ContentRole>(e, "role", path) ?? ContentRole.Scenery,
+                        Part = Str(e, "part", path),
+                        Actor = Actor(e, path),
                         Seed = Int(e, "seed", path, 0, int.MaxValue) ?? 0,
                         At = Place(e, "at", path) ?? throw Bad($"{path}.at", "is missing"),
                         Face = Place(e, "face", path),
@@ -286,7 +312,11 @@ public static class MissionContentData
                 case ContentKind.Prop:
                     string prop = Str(e, "prop", path) ?? throw Bad($"{path}.prop", "is missing");
                     if (!PropKinds.Contains(prop)) throw Bad($"{path}.prop", $"\"{prop}\" is not a prop{Suggest(prop, PropKinds)}; known: {string.Join(", ", PropKinds)}");
-                    content = content with { Prop = prop, Seed = Int(e, "seed", path, 0, int.MaxValue) ?? 0, At = Place(e, "at", path) ?? throw Bad($"{path}.at", "is missing"), Face = Place(e, "face", path), Sounds = Sounds(e, path) };
+                    content = content with
+                    {
+                        Prop = prop, Seed = Int(e, "seed", path, 0, int.MaxValue) ?? 0, Carry = Str(e, "carry", path), Role = Enum<ContentRole>(e, "role", path) ?? ContentRole.Scenery,
+                        At = Place(e, "at", path) ?? (Has(e, "carry", out _) ? null : throw Bad($"{path}.at", "is missing")), Face = Place(e, "face", path), Sounds = Sounds(e, path),
+                    };
                     if (prop == "fire" && content.At is not { IsArea: true }) throw Bad($"{path}.at", "a fire burns over a building: place it at the building's \"area\"");
                     break;
                 case ContentKind.Crowd:
@@ -329,7 +359,11 @@ public static class MissionContentData
         WalkerData? Walker(JsonElement e, string field, string path)
         {
             if (!Has(e, field, out var w)) return null;
-            string p = $"{path}.{field}";
+            return WalkerValue(w, $"{path}.{field}");
+        }
+
+        WalkerData WalkerValue(JsonElement w, string p)
+        {
             if (w.ValueKind != JsonValueKind.Object) throw Bad(p, "must be an object");
             Fields(w, p, WalkerFields);
             var kind = Enum<WalkerKind>(w, "kind", p) ?? throw Bad($"{p}.kind", "is missing");
@@ -338,6 +372,15 @@ public static class MissionContentData
             return new WalkerData(kind, Float(w, "speed", p, 0f, 40f) ?? throw Bad($"{p}.speed", "is missing"), Float(w, "radius", p, 0.05f, 10f) ?? 1f,
                 route, Bool(w, "enabled", p) ?? false, Int(w, "repeat", p, 1, 200) ?? 1,
                 Str(w, "scriptName", p), Str(w, "policeman", p), Str(w, "bag1", p), Str(w, "bag2", p));
+        }
+
+        List<WalkerData> WalkerList(JsonElement e, string field, string path)
+        {
+            var list = new List<WalkerData>();
+            if (!Has(e, field, out var v)) return list;
+            if (v.ValueKind != JsonValueKind.Array) throw Bad($"{path}.{field}", "must be a list of walkers");
+            for (int i = 0; i < v.GetArrayLength(); i++) list.Add(WalkerValue(v[i], $"{path}.{field}[{i}]"));
+            return list;
         }
 
         List<CueData> Cues(JsonElement e, string path)
@@ -468,6 +511,8 @@ public static class MissionContentData
             foreach (var o in content.Objects)
             {
                 var own = o.Sounds.Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
+                // The items a person carries are children of it too (a walker's bag).
+                foreach (var (item, child) in HeldItems) if (o.Accessories.HasFlag(item)) own.Add(child);
                 void Ref(string? name, string field, bool ownChildren)
                 {
                     if (name == null) return;
@@ -484,6 +529,12 @@ public static class MissionContentData
                     if (content.Find(name) != null) return;
                     var known = content.Objects.Select(x => x.Name).Concat(ownChildren ? own : Enumerable.Empty<string>());
                     throw Bad($"{o.Path}.{field}", $"no object \"{name}\" in this mission{Suggest(name, known)}");
+                }
+                foreach (var (held, field) in new[] { (o.Ride, "ride"), (o.Carry, "carry") })
+                {
+                    if (held == null) continue;
+                    string holder = held.Split('/')[0];
+                    if (content.Find(holder) == null) throw Bad($"{o.Path}.{field}", $"no object \"{holder}\" in this mission{Suggest(holder, content.Objects.Select(x => x.Name))}");
                 }
                 Ref(o.Companion, "companion", false);
                 if (o.Companion != null && o.Flee == null) throw Bad($"{o.Path}.companion", "a companion appears at the end of a flight: give this person a \"flee\"");
@@ -545,13 +596,13 @@ public static class MissionContentData
             }
             if (a.ValueKind != JsonValueKind.String) throw Bad($"{path}.area", "must be a landmark area's name");
             string name = a.GetString()!;
-            if (!landmarks.TryGetArea(name, out _)) throw Bad(path, $"no landmark area \"{name}\"{Suggest(name, landmarks.AreaNames)}");
+            if (landmarks != null && !landmarks.TryGetArea(name, out _)) throw Bad(path, $"no landmark area \"{name}\"{Suggest(name, landmarks.AreaNames)}");
             return new PlaceRef(name, true, offset);
         }
 
         PlaceRef Point(string name, string path, Vector3 offset)
         {
-            if (!landmarks.TryGetPoint(name, out _)) throw Bad(path, $"no landmark \"{name}\"{Suggest(name, landmarks.PointNames)}");
+            if (landmarks != null && !landmarks.TryGetPoint(name, out _)) throw Bad(path, $"no landmark \"{name}\"{Suggest(name, landmarks.PointNames)}");
             return new PlaceRef(name, false, offset);
         }
 

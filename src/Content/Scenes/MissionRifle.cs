@@ -45,17 +45,21 @@ public static class MissionRifle
         system.m_currentZeroDistanceIndex = StartingZero(data.ZeroDistances, Prefs.GetFloat(PrefKeys.ZeroDistanceChosen, -1f));
         system.m_drawHits = false;
         system.m_enableTracerAfterTime = 0.03f;
-        // A light breeze across the city that gusts a little: enough to read on the scope's wind mark.
+        // A light breeze across the city that gusts a little: enough to read on the scope's wind mark. The marksman's
+        // city has real winds (5 to 30 km/h) that push bullets as hard as real air does.
+        bool marksman = Prefs.GetInt(PrefKeys.MarksmanDifficulty) == 1;
         var rng = Sniper.Platform.Engine.RandomSource.Seeded(seed * 31 + 7);
         float windAngle = rng.NextSingle() * MathF.Tau;
-        float wind = 1f + rng.NextSingle() * 2.5f;
+        float wind = marksman ? 5f + rng.NextSingle() * 25f : 1f + rng.NextSingle() * 2.5f;
         system.m_environmentProperties = new EnvironmentProperties
         {
             m_windSpeedInMetric = new Vector3(MathF.Cos(windAngle) * wind, 0f, MathF.Sin(windAngle) * wind),
+            m_windEffect = marksman ? EnvironmentProperties.RealWindEffect : 1f,
         };
         system.m_random = Sniper.Platform.Engine.RandomSource.Seeded(seed);
         var gusts = systemObject.AddComponent<WindRandomizer>();
-        gusts.m_randomization = new Vector3(1.2f, 0f, 1.2f);
+        gusts.m_randomization = marksman ? new Vector3(4f, 0f, 4f) : new Vector3(1.2f, 0f, 1.2f);
+        systemObject.AddComponent<WorldWind>();
         gusts.m_randomizationSpeed = 0.4f;
 
         var pools = new SceneObject("Mission Effects", scene);
@@ -81,6 +85,12 @@ public static class MissionRifle
         // Shots leave along the line of sight, so they land under the cross-hair.
         system.m_fireTransform = parts.Camera.Transform;
         parts.Weapon.m_missionRulesEnabled = true;
+        if (marksman)
+        {
+            // Read the wind off the flags and hold from the range card: no marks on the glass.
+            parts.Scope.m_dropMarksEnabled = false;
+            parts.Scope.m_windPointIndicatorEnabled = false;
+        }
         // The shooter keeps to the firing position: no walking off the roof, and Shift only holds the breath.
         if (parts.Player.GetComponent<PlayerMovementController>() is { } legs) legs.Enabled = false;
         if (parts.Controls.Transform.FindDeep("Controls Help")?.SceneObject.GetComponent<Text>() is { } help)
@@ -150,7 +160,7 @@ public static class MissionRifle
         r.Material = new Material { Name = "tracer", Color = glow, Emission = glow, Unlit = true };
         r.CastShadows = false;
         var trail = t.AddComponent<TrailRenderer>();
-        trail.Time = 0.12f;
+        trail.Time = 0.3f;
         trail.StartWidth = 0.1f;
         trail.EndWidth = 0f;
         trail.StartColor = glow;

@@ -65,9 +65,17 @@ public static class MissionSceneBuilder
         var group = level.Transform.GetChild(row.Group ?? 0).SceneObject;
         group.SetActive(true);
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, firing.Forward));
-        var content = Sniper.Content.Missions.MissionContentBuilder.Build(scene, group, n, city);
+        // A mission file that cannot be read locks this mission only: the briefing says why and START stays off.
+        Sniper.Content.Missions.MissionContent? content = null;
+        string? dataProblem = null;
+        try { content = Sniper.Content.Missions.MissionContentBuilder.Build(scene, group, n, city); }
+        catch (InvalidDataException e)
+        {
+            dataProblem = e.Message;
+            Sniper.Platform.Core.Log.Error($"mission {n} cannot be played: {e.Message}");
+        }
         if (content != null) targets.AddRange(content.Targets);
-        else for (int i = 0; i < TargetCount; i++)
+        else if (dataProblem == null) for (int i = 0; i < TargetCount; i++)
         {
             var dummy = PersonBuilder.Build(30 + i, PersonAccessory.None, Outfit.Casual, group, $"Target {i + 1}");
             dummy.Tag = PlayerParent.EnemyTag;
@@ -108,6 +116,10 @@ public static class MissionSceneBuilder
 
         var handOver = HandOverPoint(firing, content?.Data.HandOver?.Resolve(city.Landmarks));
         var rifle = MissionRifle.Build(scene, firing, seed + n, handOver);
+        // The player's own flag when one is chosen, else one drawn for the mission.
+        int flag = Prefs.GetInt(PrefKeys.FlagSelection);
+        bool owned = flag is >= 0 and < PrefKeys.FlagCount && Prefs.GetInt(PrefKeys.FlagBuyed(flag)) == 1;
+        WindFlags.Place(scene, city, firing, owned ? flag : (seed + n) % Sniper.Content.Models.FlagTextures.Count);
         rifle.Rig.Weapon.L1public = crowd;
         rifle.Rig.Weapon.Timer = timer;
         watcher.m_mainCamera = Enumerable.Repeat<Camera?>(rifle.Rig.Camera, PrefKeys.GunCount).ToArray();
@@ -121,6 +133,7 @@ public static class MissionSceneBuilder
         var canvas = UiFactory.Canvas(scene, "Mission Canvas", 30).SceneObject;
 
         var start = new SceneObject("missionStart", root).AddComponent<missionStart>();
+        start.DataProblem = dataProblem;
         start.Level = level;
         start.CFC = cfc;
         start.timerStart = timer;
@@ -133,6 +146,7 @@ public static class MissionSceneBuilder
         if (content != null && content.Objects.TryGetValue(Sniper.Content.Effects.BuildingFire.Name, out var fire)) start.FireEffect = fire;
         start.ZoomAudio = SoundCues.AddSource(jingles, "ZoomAudio");
         start.ClickBtnAudio = SoundCues.AddSource(jingles, "ClickBtnAudio");
+        MissionSoundSources.Add(levelsObj, start, row);
 
         // The intro of this mission, in the camera slot the catalogue names.
         var intro = MissionIntroCamera.Create(root, "ActionCamera " + row.IntroCamera, firing, row.IntroSeconds, camObj);

@@ -109,7 +109,7 @@ public sealed class CityLandmarks
         new("WarehouseYard", "WarehouseYard.Centre", new string[0], new[] { "WarehouseYard.Loop1", "WarehouseYard.Loop2", "WarehouseYard.Loop3", "WarehouseYard.Loop4" }),
         new("JoinedRoofs", "JoinedRoofs.GapTakeoff", new[] { "JoinedRoofs.End" }, new[] { "JoinedRoofs.Start", "JoinedRoofs.GapLanding" }),
         new("Construction", "Construction.Site", new string[0], new[] { "Construction.Cover1", "Construction.Cover2", "Construction.Cover3", "Construction.Cover4" }),
-        new("HarbourShip", "Harbour.ShipDeck", new string[0], new[] { "Harbour.ShipDeckAft", "Harbour.ShipApproach" }, 150f, 420f),
+        new("HarbourShip", "Harbour.ShipBow", new string[0], new[] { "Harbour.ShipDeck", "Harbour.ShipApproach" }, 150f, 340f),
         new("Prison", "Prison.Yard", new[] { "Prison.Gate", "Prison.FenceGap" }, new[] { "Prison.YardWest", "Prison.YardEast" }),
         new("Government", "Government.Steps", new string[0], new[] { "Government.StepsWest", "Government.StepsEast", "Government.RoofWest", "Government.RoofEast" }),
         new("BusRoute", "BusRoute.Stop", new string[0], new[] { "BusRoute.Start", "BusRoute.Road" }),

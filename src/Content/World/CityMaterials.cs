@@ -55,6 +55,8 @@ public sealed class CityMaterials
                 Name = textures[i].Name == "grass" && slot == CityMaterial.Foliage ? "foliage" : textures[i].Name,
                 MainTexture = textures[i],
                 Specular = slot switch { CityMaterial.FacadeGlass => 0.6f, CityMaterial.Water => 0.8f, CityMaterial.Road => 0.05f, CityMaterial.Roof or CityMaterial.Grass or CityMaterial.Dirt or CityMaterial.Foliage => 0f, _ => 0.1f },
+                // Crowns lean downwind: a player can read a strong wind off the trees.
+                Sway = slot == CityMaterial.Foliage ? 0.22f : 0f,
             };
         }
         materials[CityMaterial.Props] = materials[CityMaterial.Paint] = new Material { Name = "props", Specular = 0.35f };

@@ -145,10 +145,10 @@ public sealed partial class Places
             Point($"Harbour.Pier{i + 1}Root", new Vector3(x, G, deck.MaxZ - 4f));
         }
         Ship(new Vector3(pierX[2] + 18f, W, CityPlan.Shore - 58f));
-        // A speedboat's course across the harbour mouth.
-        Point("Harbour.BoatStart", new Vector3(-520f, W + 0.3f, -600f));
-        Point("Harbour.BoatMiddle", new Vector3(-250f, W + 0.3f, -570f));
-        Point("Harbour.BoatStop", new Vector3(-40f, W + 0.3f, -585f));
+        // A speedboat's course across the harbour from the east, to the tip of the middle pier.
+        Point("Harbour.BoatStart", new Vector3(40f, W + 0.3f, -598f));
+        Point("Harbour.BoatMiddle", new Vector3(-90f, W + 0.3f, -574f));
+        Point("Harbour.BoatStop", new Vector3(pierX[1] + 11f, W + 0.3f, CityPlan.Shore - 118f));
         Point("Harbour.Sky", new Vector3(-150f, 60f, -600f));
         Area("Harbour.Open", new Rect(-600f, -700f, 200f, CityPlan.Shore - 10f), W, 4f);
         // The harbour-mouth breakwater with its light.
@@ -190,12 +190,57 @@ public sealed partial class Places
         // Gangway to the pier.
         var gw = new Vector3(at.X - beam * 0.5f - 3f, (deckY + G) * 0.5f, at.Z + 20f);
         AddTurnedBox(k.Mesh(CityMaterial.Paint, gw), gw, new Vector3(6.6f, 0.2f, 1.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(deckY - G, 6f)), Color.FromHex("#9AA0A6"));
+        ShipRails(at, len, beam, deckY, house);
+        Point("Harbour.ShipBow", new Vector3(at.X, deckY, at.Z + len * 0.5f - 4f));
         Point("Harbour.ShipDeck", new Vector3(at.X, deckY, at.Z - 18f));
         Point("Harbour.ShipDeckAft", new Vector3(at.X, deckY, at.Z - len * 0.5f + 18f));
         Point("Harbour.ShipBridge", house + new Vector3(0, 6f, 0));
         Point("Harbour.ShipGangway", new Vector3(at.X - beam * 0.5f - 7f, G, at.Z + 20f));
         Point("Harbour.ShipApproach", new Vector3(at.X + 60f, W + 0.3f, at.Z - 150f));
         Area("Harbour.ShipDeckArea", new Rect(at.X - beam * 0.5f, at.Z - len * 0.5f, at.X + beam * 0.5f, at.Z + len * 0.5f), deckY, 3f);
+    }
+
+    /// <summary>The ship's white railings round the main deck and the bow, and the bridge's wings with theirs: thin bars a
+    /// bullet passes through, so they carry no collider.</summary>
+    void ShipRails(Vector3 at, float len, float beam, float deckY, Vector3 house)
+    {
+        var white = Color.FromHex("#ECEEEA");
+        var m = k.Mesh(CityMaterial.Paint, at);
+        void Rail(Vector3 a, Vector3 b, float h)
+        {
+            var d = b - a; float l = d.Length(); if (l < 0.1f) return;
+            float yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+            int posts = Math.Max(1, (int)(l / 2.5f));
+            for (int i = 0; i <= posts; i++) m.Box(a + d * (i / (float)posts) + Vector3.UnitY * h * 0.5f, new Vector3(0.06f, h, 0.06f), white, yaw, omit: BoxFaces.Top);
+            m.Box((a + b) * 0.5f + Vector3.UnitY * (h - 0.03f), new Vector3(0.07f, 0.07f, l), white, yaw, omit: BoxFaces.Front | BoxFaces.Back);
+            m.Box((a + b) * 0.5f + Vector3.UnitY * (h * 0.5f), new Vector3(0.05f, 0.05f, l), white, yaw, omit: BoxFaces.Front | BoxFaces.Back);
+        }
+        float x0 = at.X - beam * 0.5f + 0.15f, x1 = at.X + beam * 0.5f - 0.15f, z0 = at.Z - len * 0.5f + 0.15f, z1 = at.Z + len * 0.5f;
+        var bow = new Vector3(at.X, deckY, z1 + 8f);
+        Rail(new Vector3(x0, deckY, z0), new Vector3(x0, deckY, z1), 1.1f);
+        Rail(new Vector3(x1, deckY, z0), new Vector3(x1, deckY, z1), 1.1f);
+        Rail(new Vector3(x0, deckY, z0), new Vector3(x1, deckY, z0), 1.1f);
+        Rail(new Vector3(x0, deckY, z1), bow, 1.1f);
+        Rail(new Vector3(x1, deckY, z1), bow, 1.1f);
+        // The bridge: wings out to the ship's sides at the level of its windows, railed, and a railed deck on its roof.
+        float wingY = house.Y + 2.9f;
+        var wing = new Vector3(at.X, wingY, house.Z + 3.5f);
+        m.Box(wing, new Vector3(beam + 1.6f, 0.25f, 3f), white, 0f, 0.9f, bottom: true);
+        foreach (float s in new[] { -1f, 1f })
+        {
+            float xe = at.X + s * (beam * 0.5f + 0.8f);
+            Rail(new Vector3(xe, wingY + 0.12f, house.Z + 2f), new Vector3(xe, wingY + 0.12f, house.Z + 5f), 1.1f);
+            Rail(new Vector3(xe, wingY + 0.12f, house.Z + 5f), new Vector3(at.X + s * (beam * 0.5f - 1f), wingY + 0.12f, house.Z + 5f), 1.1f);
+        }
+        float topY = house.Y + 6f;
+        float hx = (beam - 2f) * 0.5f - 0.1f;
+        Rail(new Vector3(at.X - hx, topY, house.Z - 5.9f), new Vector3(at.X - hx, topY, house.Z + 5.9f), 1f);
+        Rail(new Vector3(at.X + hx, topY, house.Z - 5.9f), new Vector3(at.X + hx, topY, house.Z + 5.9f), 1f);
+        Rail(new Vector3(at.X - hx, topY, house.Z + 5.9f), new Vector3(at.X + hx, topY, house.Z + 5.9f), 1f);
+        // The mast on the bridge roof with its radar bar and lamps.
+        var mast = new Vector3(at.X, topY, house.Z + 1f);
+        m.Box(mast + Vector3.UnitY * 3f, new Vector3(0.3f, 6f, 0.3f), white);
+        m.Box(mast + Vector3.UnitY * 4.5f, new Vector3(3.6f, 0.18f, 0.4f), Color.FromHex("#2A2E33"));
     }
 
     void Edges()

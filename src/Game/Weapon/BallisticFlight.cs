@@ -167,7 +167,7 @@ public sealed class BallisticFlight
         if (p.m_affectedByWind && environment.m_windSpeedInMetric != Vector3.Zero)
         {
             // The push grows with the time already flown.
-            var wind = BallisticsUtility.GetWindVector(environment.m_windSpeedInMetric, dt) * Travel;
+            var wind = BallisticsUtility.GetWindVector(environment.m_windSpeedInMetric, dt) * (Travel * environment.m_windEffect);
             Position += wind;
             WindOffset += wind;
         }

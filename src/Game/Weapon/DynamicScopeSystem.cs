@@ -51,6 +51,8 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
     public float m_indicatorTextOffset = 15f;
     public bool m_windDirectionIndicatorEnabled = true;
     public bool m_windPointIndicatorEnabled = true;
+    /// <summary>The drop-mark ladder; off for a shooter who holds from the range card alone.</summary>
+    public bool m_dropMarksEnabled = true;
     public float m_extraIndicatorWidth = 5f;
     public bool m_extremeWindTextEnabled;
     /// <summary>Wind speed (m/s) above which the extreme-wind warning shows, when enabled.</summary>
@@ -292,7 +294,7 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
         float previousShown = float.NegativeInfinity;
         foreach (var m in m_dropIndicators)
         {
-            bool hide = m.m_distance == zero || (m_hideDistancesBelowZeroDistance && m.m_distance < zero);
+            bool hide = !m_dropMarksEnabled || m.m_distance == zero || (m_hideDistancesBelowZeroDistance && m.m_distance < zero);
             float y = 0f;
             if (!hide)
             {
@@ -380,7 +382,7 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
     {
         if (distance <= 0f) return 0f;
         var info = props.CalculateTrajectoryForDistance(distance, Vec.Forward, zero, false, env);
-        var drift = WindDrift(env.m_windSpeedInMetric, info.m_time);
+        var drift = WindDrift(env.m_windSpeedInMetric, info.m_time) * env.m_windEffect;
         float sideways = Vector3.Dot(drift, right);
         float tan = MathF.Tan(fov * 0.5f * Mathf.Deg2Rad);
         return sideways / (distance * tan) * 0.5f * canvasHeight;

@@ -22,6 +22,11 @@ public sealed class EnvironmentProperties
     public float m_temperatureInMetric = 25f;
     /// <summary>km/h, world space.</summary>
     public Vector3 m_windSpeedInMetric = Vector3.Zero;
+    /// <summary>How hard the wind pushes a bullet: 1 is the game's gentle air; <see cref="RealWindEffect"/> gives a
+    /// real crosswind's drift (a body width at 300 m in 20 km/h).</summary>
+    public float m_windEffect = 1f;
+
+    public const float RealWindEffect = 10f;
 
     public EnvironmentProperties Clone() => (EnvironmentProperties)MemberwiseClone();
 }

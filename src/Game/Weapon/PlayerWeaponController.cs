@@ -202,6 +202,29 @@ public sealed class PlayerWeaponController : Behaviour
         }
     }
 
+    /// <summary>Longest the bolt waits for a bullet still in the air (game seconds).</summary>
+    public float m_boltWaitsForImpact = 1.5f;
+    /// <summary>After the bullet lands the scope holds this long more, so the player sees the impact (game seconds).</summary>
+    public float m_boltHoldAfterImpact = 0.5f;
+
+    IEnumerator BoltAfterImpact()
+    {
+        var system = SniperAndBallisticsSystem.instance;
+        float waited = 0f;
+        // A frame first: the shot's own flight (or its replay) starts in the frame of the shot.
+        yield return null;
+        while (system != null && system.FlightsInAir > 0 && waited < m_boltWaitsForImpact && !system.BulletTimeRunning)
+        {
+            waited += Time.DeltaTime;
+            yield return null;
+        }
+        if (waited < m_boltWaitsForImpact && system is { BulletTimeRunning: false }) yield return new WaitForSeconds(m_boltHoldAfterImpact);
+        // A replay cycles the bolt itself once its bullet is gone.
+        if (bullet != null && (bullet.ActiveSelf || b == 1)) yield break;
+        m_animator?.SetTrigger(m_boltTrigger);
+        m_cameraAnimator?.SetTrigger(m_boltTrigger);
+    }
+
     IEnumerator Waitforsec()
     {
         yield return new WaitForSeconds(3f);
@@ -264,11 +287,8 @@ public sealed class PlayerWeaponController : Behaviour
         if (!m_isAiming) ShowMuzzleFlash(parented: false);
         m_availableAmmoNow--;
         SniperAndBallisticsSystem.instance?.FireBallisticsBullet(m_bulletProperties, m_fireReference, m_bulletTimeBullet);
-        if ((bullet == null || !bullet.ActiveSelf) && b == 0)
-        {
-            m_animator?.SetTrigger(m_boltTrigger);
-            m_cameraAnimator?.SetTrigger(m_boltTrigger);
-        }
+        // The bolt (which takes a zoomed scope down) waits until the player has seen the bullet land.
+        if ((bullet == null || !bullet.ActiveSelf) && b == 0) StartCoroutine(BoltAfterImpact());
         m_cameraMotionController?.Recoil();
         m_weaponMotionController?.Recoil();
         UpdateAmmoText();

@@ -100,6 +100,8 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
     readonly Stack<BulletPoint> freePoints = new();
 
     public bool BulletTimeRunning => m_isBulletTimeRunning;
+    /// <summary>Bullets fired and not yet landed (or flown out); a replay's flight counts until its sequence takes over.</summary>
+    public int FlightsInAir { get; private set; }
     public bool UseInGameTrajectory { get => m_enableInGameTrajectoryDebug; set => m_enableInGameTrajectoryDebug = value; }
     public bool UseTracers { get => m_tracersEnabled; set => m_tracersEnabled = value; }
     public bool UseBulletTime { get => m_bulletTimeEnabled; set => m_bulletTimeEnabled = value; }
@@ -166,8 +168,13 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
         bool test = bulletTimeBullet != null && m_bulletTimeEnabled && s_bulletTimeStarted != null
             && mode != Sniper.Game.Settings.GameSettings.BulletCameraNever
             && (mode == Sniper.Game.Settings.GameSettings.BulletCameraAlways || m_random.NextSingle() > 1f - m_btChance);
+        FlightsInAir++;
         StartCoroutine(FireBallisticsBulletRoutine(properties, bulletTimeFireTransform, bulletTimeBullet, test));
     }
+
+    void Landed() => FlightsInAir = System.Math.Max(0, FlightsInAir - 1);
+
+    protected override void OnDisable() => FlightsInAir = 0;
 
     /// <summary>The flight of one bullet as a timed sequence: one step per wait, or every step at once for the bullet-time test.</summary>
     public IEnumerator FireBallisticsBulletRoutine(BulletProperties properties, Transform? bulletTimeFireTransform, Transform? bulletTimeBullet, bool checkForBulletTime)
@@ -263,6 +270,8 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
 
         var target = flight.FoundTarget;
         freeFlights.Push(flight);
+        // A test that found no target hands the count on to the flight it starts instead.
+        if (!checkForBulletTime || target != null) Landed();
 
         if (checkForBulletTime)
         {

@@ -38,8 +38,8 @@ sealed class LitProgram : IDisposable
     sealed class Variant : Program
     {
         public readonly int mvp, model, normal, uvTransform, shadowMatrix, colDiffuse, emission, surface,
-            sunDirection, sunColor, ambientSky, ambientGround, fogColor, fogRange, viewPosition, shadowOffset, texture0, shadowMap;
-        public Vector4 LastSurface, LastUv;
+            sunDirection, sunColor, ambientSky, ambientGround, fogColor, fogRange, viewPosition, shadowOffset, texture0, shadowMap, sway;
+        public Vector4 LastSurface, LastUv, LastSway;
         public PColor LastColor, LastEmission;
         public Matrix4x4 LastModel, LastMvp;
         public uint Id => Shader.Id;
@@ -54,12 +54,12 @@ sealed class LitProgram : IDisposable
             shadowMatrix = Loc("shadowMatrix"); colDiffuse = Loc("colDiffuse"); emission = Loc("emission"); surface = Loc("surface");
             sunDirection = Loc("sunDirection"); sunColor = Loc("sunColor"); ambientSky = Loc("ambientSky"); ambientGround = Loc("ambientGround");
             fogColor = Loc("fogColor"); fogRange = Loc("fogRange"); viewPosition = Loc("viewPosition"); shadowOffset = Loc("shadowOffset");
-            texture0 = Loc("texture0"); shadowMap = Loc("shadowMap");
+            texture0 = Loc("texture0"); shadowMap = Loc("shadowMap"); sway = Loc("sway");
         }
 
         public void Forget()
         {
-            LastSurface = LastUv = new Vector4(float.NaN);
+            LastSurface = LastUv = LastSway = new Vector4(float.NaN);
             LastColor = LastEmission = new PColor(float.NaN, 0, 0);
             LastModel = LastMvp = new Matrix4x4 { M11 = float.NaN };
         }
@@ -85,8 +85,9 @@ sealed class LitProgram : IDisposable
             Forget();
         }
 
-        public void SetSurface(PColor color, PColor emit, Vector4 s, Vector4 uv)
+        public void SetSurface(PColor color, PColor emit, Vector4 s, Vector4 uv, Vector4 bend)
         {
+            if (sway >= 0 && bend != LastSway) { Set(sway, bend); LastSway = bend; }
             // Uniform writes are the bulk of a draw's cost on the CPU; skip the unchanged ones.
             if (color != LastColor) { Set(colDiffuse, new Vector4(color.R, color.G, color.B, color.A)); LastColor = color; }
             if (emit != LastEmission) { Set(emission, Rgb(emit)); LastEmission = emit; }
@@ -166,7 +167,7 @@ sealed class LitProgram : IDisposable
     /// <summary>Chooses the variant for the surface and sets its material uniforms. <paramref name="shadows"/> false for
     /// surfaces the sun's map cannot shade (unlit, or wholly outside it) spares every pixel its shadow taps;
     /// <paramref name="worldSpace"/> (the next draws pass the identity as their model) spares every vertex two transforms.</summary>
-    public void SetSurface(PColor color, PColor emit, float specular, bool unlit, bool noFog, bool shadows, Vector2 uvScale, Vector2 uvOffset, bool worldSpace = false)
+    public void SetSurface(PColor color, PColor emit, float specular, bool unlit, bool noFog, bool shadows, Vector2 uvScale, Vector2 uvOffset, bool worldSpace = false, Vector4 sway = default)
     {
         var v = variants[Index(unlit, shadows && boundShadows != null, specular > 0f, worldSpace)];
         if (v != current)
@@ -174,7 +175,7 @@ sealed class LitProgram : IDisposable
             current = v;
             Rlgl.EnableShader(v.Id);
         }
-        v.SetSurface(color, emit, new Vector4(specular, unlit ? 1 : 0, noFog ? 1 : 0, shadows ? 1 : 0), new Vector4(uvScale, uvOffset.X, uvOffset.Y));
+        v.SetSurface(color, emit, new Vector4(specular, unlit ? 1 : 0, noFog ? 1 : 0, shadows ? 1 : 0), new Vector4(uvScale, uvOffset.X, uvOffset.Y), sway);
     }
 
     public void SetTransform(Matrix4x4 modelMatrix, Matrix4x4 modelViewProjection) => current.SetTransform(modelMatrix, modelViewProjection);

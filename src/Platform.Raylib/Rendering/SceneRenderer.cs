@@ -276,12 +276,24 @@ sealed class SceneRenderer : IDisposable
 
     static bool IsBlended(Material m) => m.Transparent || m.Additive;
 
+    /// <summary>The bend of a swaying surface in the scene's wind: its material's reach at 10 m/s, a little more than
+    /// in proportion as the wind grows, on the real clock so the trees still move in bullet time's slowed world.</summary>
+    static Vector4 SwayOf(Material m)
+    {
+        var wind = RenderRegistry.Environment?.Wind ?? Vector3.Zero;
+        float speed = new Vector2(wind.X, wind.Z).Length();
+        if (speed < 0.05f) return default;
+        float reach = m.Sway * MathF.Min(speed / 10f, 2.5f) * (0.6f + 0.4f * MathF.Min(speed / 10f, 2f));
+        return new Vector4(wind.X / speed * reach, wind.Z / speed * reach, (float)Raylib.GetTime(), 1f);
+    }
+
     void DrawMesh(Mesh mesh, Material m, Matrix4x4 model, Matrix4x4 vp, bool mirrored, bool shadowed)
     {
         var g = gpu.Get(mesh);
         uint tex = gpu.Get(m.MainTexture);
         bool receives = shadowed && !m.Unlit && litShadows != null && InShadowMap(mesh, model);
-        lit.SetSurface(m.Color, m.Emission, m.Specular, m.Unlit, m.NoFog || m.Unlit, receives, m.TextureScale, m.TextureOffset, worldSpace: model.IsIdentity);
+        lit.SetSurface(m.Color, m.Emission, m.Specular, m.Unlit, m.NoFog || m.Unlit, receives, m.TextureScale, m.TextureOffset, worldSpace: model.IsIdentity,
+            sway: m.Sway > 0f && model.IsIdentity ? SwayOf(m) : default);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(CullBack);
         DrawRaw(g, tex, model, vp);

@@ -27,6 +27,10 @@ static class Shaders
         uniform vec3 sunDirection;
         uniform mat4 shadowMatrix;
         uniform float shadowOffset;
+        #ifdef WORLD_SPACE
+        // x z the wind's bend of a swaying surface in metres, z the clock, w 1 when the surface sways.
+        uniform vec4 sway;
+        #endif
         // Packed four to a slot, since a software renderer sets up and interpolates whole slots per triangle and pixel:
         // x y z the eye minus the surface (linear over a triangle, so interpolating it is exact), w the texture's u.
         out vec4 fragEyeU;
@@ -41,7 +45,14 @@ static class Shaders
         void main()
         {
         #ifdef WORLD_SPACE
-            vec4 world = vec4(vertexPosition, 1.0);
+            vec3 pos = vertexPosition;
+            if (sway.w > 0.0)
+            {
+                // Gusts roll across the city: the phase moves with the place, so neighbouring trees do not bend in step.
+                float phase = sway.z * 1.7 + dot(pos.xz, vec2(0.31, 0.23));
+                pos.xz += sway.xy * (0.7 + 0.25 * sin(phase) + 0.08 * sin(phase * 3.1));
+            }
+            vec4 world = vec4(pos, 1.0);
             vec3 n = normalize(vertexNormal);
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -62,7 +73,11 @@ static class Shaders
             // Looked up a little off the surface along its normal, which keeps lit faces free of acne stripes.
             fragShadow = (shadowMatrix * vec4(world.xyz + n * shadowOffset, 1.0)).xyz;
         #endif
+        #ifdef WORLD_SPACE
+            gl_Position = mvp * world;
+        #else
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
         }
         """;
 

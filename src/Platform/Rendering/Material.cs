@@ -24,6 +24,8 @@ public sealed class Material
     public bool DoubleSided { get; set; }
     /// <summary>Fog does not fade it (the sky dome).</summary>
     public bool NoFog { get; set; }
+    /// <summary>How far the scene's wind bends the surface, in metres at 10 m/s (foliage); 0 holds it still.</summary>
+    public float Sway { get; set; }
 
     public Material Clone() => (Material)MemberwiseClone();
 }

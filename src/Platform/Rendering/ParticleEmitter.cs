@@ -51,6 +51,8 @@ public sealed class ParticleEmitter : Component
     public float GravityModifier { get; set; }
     /// <summary>Share of velocity lost per second.</summary>
     public float Drag { get; set; }
+    /// <summary>0 … 1: how much of the scene's wind the particles drift with (smoke and dust).</summary>
+    public float WindInfluence { get; set; }
     /// <summary>A steady push on every particle in world space (m/s², a breeze carrying smoke), added to gravity.</summary>
     public Vector3 Force { get; set; }
     public float SizeMin { get; set; } = 0.1f;
@@ -140,6 +142,10 @@ public sealed class ParticleEmitter : Component
         if (dt <= 0f) return;
         var gravity = new Vector3(0f, -9.81f * GravityModifier, 0f) + Force;
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
+        // Drag acts against the moving air, so a puff ends up drifting with it; only sideways, smoke keeps its own rise.
+        var wind = WindInfluence > 0f ? RenderRegistry.Environment?.Wind ?? Vector3.Zero : Vector3.Zero;
+        var air = new Vector3(wind.X, 0f, wind.Z) * Mathf.Clamp01(WindInfluence);
+        float carry = air == Vector3.Zero ? 0f : MathF.Min(1f, dt);
         for (int i = 0; i < count; i++)
         {
             ref var p = ref particles[i];
@@ -149,7 +155,8 @@ public sealed class ParticleEmitter : Component
                 particles[i--] = particles[--count];
                 continue;
             }
-            p.Velocity = (p.Velocity + gravity * dt) * keep;
+            p.Velocity = air + (p.Velocity + gravity * dt - air) * keep;
+            if (carry > 0f) { p.Velocity.X += (air.X - p.Velocity.X) * carry; p.Velocity.Z += (air.Z - p.Velocity.Z) * carry; }
             p.Position += p.Velocity * dt;
         }
         if (!playing) return;

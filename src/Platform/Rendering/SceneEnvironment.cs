@@ -20,6 +20,9 @@ public sealed class SceneEnvironment : Component
     public Color SunColor { get; set; } = Color.FromHex("#FFE2B8");
     public float SunIntensity { get; set; } = 1.1f;
     public bool Shadows { get; set; } = true;
+    /// <summary>The air's movement in metres a second (world axes): bends surfaces whose material sways and carries
+    /// particles whose emitter follows the wind.</summary>
+    public Vector3 Wind { get; set; }
 
     protected internal override void OnActiveChanged(bool active) => RenderRegistry.SetEnvironment(this, active);
     protected internal override void OnRemoved() => RenderRegistry.SetEnvironment(this, false);

@@ -22,6 +22,24 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void ARepeatedListIsPlayedInOneEngineWithTheMemoryOfEachPassReported()
+    {
+        using var store = PreferenceStore.OpenInMemory();
+        var output = new StringWriter();
+        var outcomes = AutoplayRun.Run(AutoplayRun.ParseMissions("2"), store, true, output, null, 1280, 720, null, repeat: 3, out var passes);
+        Assert.Equal(3, outcomes.Count);
+        Assert.Equal(new[] { 1, 2, 3 }, passes.Select(p => p.Pass));
+        Assert.All(passes, p => Assert.True(p.HeapBytes > 0 && p.ResidentBytes >= p.HeapBytes, p.Line(passes[0])));
+        Assert.Equal(3, output.ToString().Split('\n').Count(l => l.StartsWith("pass ", StringComparison.Ordinal)));
+
+        using var doc = System.Text.Json.JsonDocument.Parse(AutoplayReport.ToJson(outcomes, 3, true, 1, passes));
+        var memory = doc.RootElement.GetProperty("memory");
+        Assert.Equal(3, memory.GetProperty("passes").GetArrayLength());
+        Assert.Equal(0, memory.GetProperty("passes")[0].GetProperty("heapGrowthPercent").GetDouble());
+        Assert.True(memory.GetProperty("maxResidentMB").GetDouble() > 0);
+    }
+
+    [Fact]
     public void TheReportGivesEachMissionsResultReasonShotsHitsAndFrameTimes()
     {
         var outcomes = new[]

@@ -10,7 +10,7 @@ public class CityFightAutoplayTests
     [Fact]
     public void TheLaterCityMissionsAreWonHeadlessThroughTheRifle()
     {
-        const string missions = "31,33,34,35,37,38,39";
+        const string missions = "31-35,37-39";
         using var store = PreferenceStore.OpenInMemory();
         var output = new StringWriter();
         var outcomes = AutoplayRun.Run(AutoplayRun.ParseMissions(missions), store, headless: true, output);

@@ -13,7 +13,7 @@ namespace Sniper.Content.Tests.Missions;
 /// helicopters, the fire, the mansion, the stadium car park and the motorcycles.</summary>
 public class CityFightMissionTests
 {
-    static readonly int[] Range = { 31, 33, 34, 35, 37, 38, 39 };
+    static readonly int[] Range = { 31, 32, 33, 34, 35, 37, 38, 39 };
 
     public static TheoryData<int> Missions() => new(Range);
 
@@ -68,6 +68,8 @@ public class CityFightMissionTests
     [InlineData(31, "L30 Target3", false, 30f, "crouch", true)]
     [InlineData(31, "L30 Target4", false, 30f, "crouch", true)]
     [InlineData(31, "L30 Worker1", true, 12f, "runafterfire", true)]
+    [InlineData(32, "L31 Hijacker2", false, 2f, "fire idle", true)]
+    [InlineData(32, "L31 Hostage1", false, 2f, "crouch", true)]
     [InlineData(35, "L34 Target1", false, 20f, "fire idle", true)]
     [InlineData(35, "L34 Target2", false, 17f, "fire idle", true)]
     [InlineData(35, "L34 Target3", false, 20f, "fire idle", true)]

@@ -224,4 +224,36 @@ public class WeaponControllerTests
         Assert.True(animator.GetBool("Shoot"));
         Assert.Equal(0, rig.Weapon.b);
     }
+
+    [Theory]
+    [InlineData(240f, 0.7f, 1.0f)]   // a wall 240 m off: the bullet lands after 0.3 s, the scope holds half a second on it
+    [InlineData(0f, 1.4f, 1.7f)]     // nothing to hit: the bolt waits 1.5 s at most
+    public void TheBoltWaitsForTheBulletToLandSoTheScopeShowsTheImpact(float wall, float notBefore, float by)
+    {
+        Sniper.Platform.Animation.Animator? animator = null;
+        using var rig = new WeaponRig(w =>
+        {
+            animator = w.SceneObject.AddComponent<Sniper.Platform.Animation.Animator>();
+            animator.Controller = new Sniper.Platform.Animation.AnimatorController("rifle", "Idle",
+                new[] { new Sniper.Platform.Animation.AnimatorState("Idle", "idle") },
+                new[] { new Sniper.Platform.Animation.AnimatorParameter("Shoot", Sniper.Platform.Animation.AnimatorParameterType.Trigger) },
+                Array.Empty<Sniper.Platform.Animation.AnimatorTransition>());
+            w.m_animator = animator;
+            if (wall > 0f)
+            {
+                var o = new SceneObject("Wall", w.SceneObject.Scene!);
+                o.Transform.Position = new System.Numerics.Vector3(0f, 1.6f, wall + 1f);
+                o.AddComponent<Sniper.Platform.Physics.BoxCollider>().Size = new System.Numerics.Vector3(60f, 60f, 2f);
+            }
+        });
+        rig.Step();
+        rig.Weapon.FireInput();
+        Assert.Equal(1, rig.Ballistics.FlightsInAir);
+        rig.Run(notBefore);
+        Assert.False(animator!.GetBool("Shoot"));
+        rig.Run(by - notBefore);
+        Assert.True(animator.GetBool("Shoot"));
+        // A bullet into the open flies on beyond the wait.
+        Assert.Equal(wall > 0f ? 0 : 1, rig.Ballistics.FlightsInAir);
+    }
 }

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Sniper.Game.Characters;
+using Sniper.Platform.Scene;
+using Sniper.Platform.Timing;
+
+namespace Sniper.Content.Missions;
+
+/// <summary>A holed canopy folds, and the parachute and whoever hangs under it drop onto the roof below.</summary>
+public sealed class CanopyCollapse : Behaviour
+{
+    public float m_floorY;
+    Transform? canopy;
+    Vector3 canopyScale;
+    float t, fall;
+
+    protected override void OnEnable()
+    {
+        foreach (var w in SceneObject.GetComponents<WaypointWalker>()) w.Enabled = false;
+        canopy = Transform.FindDeep("Canopy");
+        canopyScale = canopy?.LocalScale ?? Vector3.One;
+        t = fall = 0f;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        t += dt;
+        float k = MathF.Min(1f, t / 0.7f);
+        if (canopy != null) canopy.LocalScale = Vector3.Lerp(canopyScale, canopyScale * new Vector3(0.35f, 0.3f, 0.45f), k);
+        var p = Transform.Position;
+        if (p.Y <= m_floorY) return;
+        fall = MathF.Min(fall + 9.8f * dt, 22f);
+        p.Y = MathF.Max(m_floorY, p.Y - fall * dt);
+        Transform.Position = p;
+        Transform.Rotate(new Vector3(0f, 40f * dt, 25f * dt * MathF.Sin(t * 3f)));
+    }
+}

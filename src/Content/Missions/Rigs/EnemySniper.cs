@@ -1,0 +1,88 @@
+using System.Numerics;
+using Sniper.Game.Missions;
+using Sniper.Platform.Animation;
+using Sniper.Platform.Audio;
+using Sniper.Platform.Math;
+using Sniper.Platform.Rendering;
+using Sniper.Platform.Scene;
+using Sniper.Platform.Timing;
+
+namespace Sniper.Content.Missions;
+
+/// <summary>The enemy sniper: once he kneels at the edge (his "sniperFire") he turns his rifle on the player's rooftop,
+/// his scope glinting brighter the closer he is to the shot, and after <see cref="m_aimSeconds"/> he fires: a flash at
+/// the muzzle, the crack, and the player is hit.</summary>
+public sealed class EnemySniper : Behaviour
+{
+    public float m_aimSeconds = 11f;
+    public AudioSource? m_shot;
+    public float m_aimed;
+    public bool m_fired;
+    Animator? anim;
+    SceneObject? glint, flash;
+    float flashLeft;
+
+    protected override void Start()
+    {
+        anim = SceneObject.GetComponent<Animator>();
+        var muzzle = Transform.FindDeep("Muzzle") ?? Transform.FindDeep("RightHand") ?? Transform;
+        flash = Star("Muzzle Flash", muzzle.SceneObject, Vector3.Zero, 0.45f, "#FFD27A");
+        var head = Transform.FindDeep("Head") ?? Transform;
+        // The scope sits just in front of his eye while he aims.
+        glint = Star("Scope Glint", head.SceneObject, new Vector3(0.04f, 0.06f, 0.2f), 0.12f, "#FFFFFF");
+    }
+
+    protected override void OnEnable()
+    {
+        m_aimed = 0f;
+        m_fired = false;
+        PlayerShot.wasShot = 0;
+    }
+
+    static SceneObject Star(string name, SceneObject at, Vector3 offset, float size, string colour)
+    {
+        var o = new SceneObject(name, at);
+        o.Transform.LocalPosition = offset;
+        var r = o.AddComponent<MeshRenderer>();
+        var m = new Models.MeshBuilder();
+        m.Ellipsoid(Vector3.Zero, new Vector3(size), Color.FromHex(colour), 8, 5);
+        r.Mesh = m.ToMesh(name);
+        r.Material = new Material { Name = name, Color = Color.FromHex(colour), Emission = Color.FromHex(colour), Unlit = true, Additive = true, Transparent = true, NoFog = true };
+        r.CastShadows = false;
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>Where the shot goes: the player's eye, which is the camera the player looks through.</summary>
+    static Vector3? Player => Camera.Main?.Transform.Position;
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (flashLeft > 0f && (flashLeft -= dt) <= 0f) flash?.SetActive(false);
+        if (anim == null || !anim.GetBool("sniperFire") || m_fired) { glint?.SetActive(false); return; }
+        m_aimed += dt;
+        if (Player is { } eye)
+        {
+            var d = eye - Transform.Position;
+            d.Y = 0f;
+            if (d.LengthSquared() > 1e-4f) Transform.Rotation = Vec.LookRotation(d, Vector3.UnitY);
+        }
+        // The glint flickers as the scope comes onto the player, steadier and larger toward the shot.
+        float k = Mathf.Clamp(m_aimed / m_aimSeconds, 0f, 1f);
+        bool on = MathF.Sin(m_aimed * (6f + 10f * k)) > 0.2f - k;
+        glint?.SetActive(on);
+        if (glint != null) glint.Transform.LocalScale = new Vector3(1f + 2.5f * k);
+        if (m_aimed >= m_aimSeconds) Fire();
+    }
+
+    void Fire()
+    {
+        m_fired = true;
+        glint?.SetActive(false);
+        flash?.SetActive(true);
+        flashLeft = 0.12f;
+        m_shot?.Play();
+        PlayerShot.Hit(SceneObject);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Sniper.Content.Models;
+using Sniper.Game.Characters;
+using Sniper.Game.Missions;
+using Sniper.Game.Weapon;
+using Sniper.Platform.Animation;
+using Sniper.Platform.Physics;
+using Sniper.Platform.Scene;
+
+namespace Sniper.Content.Missions;
+
+/// <summary>The pieces of a mission's content that are more than people walking: riders on boats, bikes, boards and
+/// parachutes, things that are themselves the target (a tyre, a briefcase, a canopy), and the scripted machines (the
+/// boat's wake, the helicopter's rotors, the enemy sniper).</summary>
+public static class MissionRigs
+{
+    /// <summary>Scripted actors these rigs add to the content files' "actor" kinds.</summary>
+    public static readonly IReadOnlyList<string> ActorKinds = new[] { "EnemySniper", "Boat", "Rotors", "Hanger" };
+
+    /// <summary>Where a person stands on a seat marker of each vehicle: a boat's deck, a bike's pegs, a board's deck, under
+    /// a harness.</summary>
+    static Vector3 SeatOffset(string vehicle, string seat) => (vehicle, seat) switch
+    {
+        ("Speedboat", _) => new Vector3(0f, -0.62f, 0f),
+        ("Motorbike", _) => new Vector3(0f, -0.62f, 0.05f),
+        ("Parachute", _) => new Vector3(0f, -1.48f, 0f),
+        _ => Vector3.Zero,
+    };
+
+    /// <summary>Puts <paramref name="person"/> on <paramref name="seat"/> of <paramref name="vehicle"/>; the person then goes
+    /// where the vehicle goes, and its gait is the vehicle's business, not its feet's.</summary>
+    public static void Ride(SceneObject person, SceneObject vehicle, string seat)
+    {
+        var marker = vehicle.Transform.FindDeep(seat) ?? throw new InvalidDataException($"\"{vehicle.Name}\" has no seat \"{seat}\"");
+        person.Transform.SetParent(marker, keepWorld: false);
+        person.Transform.LocalPosition = SeatOffset(KindName(vehicle), seat);
+        person.Transform.LocalRotation = Quaternion.Identity;
+        if (person.GetComponent<Sniper.Content.Characters.StrideMatch>() is { } stride) stride.m_drivesGait = false;
+    }
+
+    static string KindName(SceneObject vehicle) => vehicle.GetComponent<VehicleKindMark>()?.Kind.ToString() ?? "";
+
+    /// <summary>Makes <paramref name="part"/> (with its own collider) the target's hit body: tagged as the target, counted
+    /// for the win, open to the slow-motion replay, and felt by escape zones.</summary>
+    public static HitBodyTarget TargetPart(SceneObject part)
+    {
+        if (part.GetComponent<Collider>() == null) throw new InvalidDataException($"\"{part.Name}\" has no collider a bullet could meet");
+        part.Tag = PlayerParent.EnemyTag;
+        if (part.GetComponent<BulletTimeTarget>() == null) part.AddComponent<BulletTimeTarget>();
+        return part.AddComponent<HitBodyTarget>();
+    }
+
+    /// <summary>What a hit on a vehicle's or prop's part does to the whole: by the kind of thing it is.</summary>
+    public static void React(HitBodyTarget target, SceneObject whole, VehicleKind? kind, float floorY)
+    {
+        switch (kind)
+        {
+            case VehicleKind.Parachute:
+                var fold = whole.AddComponent<CanopyCollapse>();
+                fold.m_floorY = floorY;
+                fold.Enabled = false;
+                target.Struck += _ => fold.Enabled = true;
+                break;
+            case null:
+                var drop = whole.AddComponent<DroppedItem>();
+                drop.m_floorY = floorY;
+                drop.Enabled = false;
+                target.Struck += _ => drop.Enabled = true;
+                break;
+            default:
+                var skid = whole.AddComponent<TyreBlowout>();
+                skid.m_tyre = target.Transform;
+                skid.Enabled = false;
+                target.Struck += _ => skid.Enabled = true;
+                break;
+        }
+    }
+
+    /// <summary>The new actors; false when the kind is not one of them.</summary>
+    public static bool Actor(ActorData a, SceneObject obj)
+    {
+        switch (a.Kind)
+        {
+            case "Boat":
+                obj.AddComponent<BoatWake>();
+                return true;
+            case "Rotors":
+                obj.AddComponent<RotorSpin>();
+                return true;
+            case "Hanger":
+                obj.AddComponent<SkidHanger>();
+                return true;
+            case "EnemySniper":
+                var s = obj.AddComponent<EnemySniper>();
+                s.m_shot = Sniper.Content.Sounds.SoundCues.AddSource(new SceneObject("Sniper Shot", obj), "shotSound");
+                s.m_shot.Clip = Sniper.Content.Sounds.SoundLibrary.Shared.Get(a.Sound1 ?? Sniper.Content.Sounds.SoundNames.GunshotSniper);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Holds <paramref name="item"/> in <paramref name="bone"/> of <paramref name="person"/>, as the models hold
+    /// their own items.</summary>
+    public static void Carry(SceneObject item, SceneObject person, string bone)
+    {
+        var hand = person.Transform.FindDeep(bone) ?? throw new InvalidDataException($"\"{person.Name}\" has no \"{bone}\" to carry \"{item.Name}\" in");
+        item.Transform.SetParent(hand, keepWorld: false);
+        item.Transform.LocalPosition = new Vector3(0f, -0.1f, 0.01f);
+        item.Transform.LocalRotation = Quaternion.Identity;
+    }
+}
+
+/// <summary>Which kind of vehicle an object was built as, for the rigs that differ by kind.</summary>
+public sealed class VehicleKindMark : Component
+{
+    public VehicleKind Kind;
+}
