@@ -471,9 +471,10 @@ public static class MissionContentBuilder
             var at = person.Transform.Position;
             Face(person, show + new Vector3((rng.NextSingle() - 0.5f) * 10f, 0f, 0f));
             if (rng.NextSingle() < o.Cheer) person.GetComponent<Sniper.Platform.Animation.Animator>()?.SetBool("wave", true);
+            // Its errand is to stay: a walker with no chain, so starting it (as the mission does its crowd) neither moves
+            // the person nor ends a chain, which would send him off the scene.
             var errand = person.AddComponent<Waypoints>();
             errand.speed = 0f;
-            errand.waypoints = Chain(person.Name, new[] { at });
             errand.Enabled = false;
             var away = at - show;
             away.Y = 0f;

@@ -3,6 +3,7 @@ using Sniper.Content.Missions;
 using Sniper.Content.World;
 using Sniper.Game.Characters;
 using Sniper.Game.Missions;
+using Sniper.Game.Weapon;
 using Sniper.Platform.Scene;
 
 namespace Sniper.Content.Tests.Missions;
@@ -77,5 +78,155 @@ public class HostageSceneTests
         Assert.True(hostage.Transform.Find("Blood")!.SceneObject.ActiveInHierarchy, string.Join(",", Enumerable.Range(0, hostage.Transform.ChildCount).Select(i => hostage.Transform.GetChild(i).SceneObject.Name)));
         Assert.True(driver.GetComponent<Sniper.Platform.Animation.Animator>()!.GetBool("firing"));
         Assert.Equal(Sniper.Game.Missions.OnMissionFailed.TimeOverText, rig.Parts.Failed.WhyMissionFailed!.Value);
+    }
+}
+
+/// <summary>What a player notices in each of these missions, played headless without a shot unless the case fires one.</summary>
+public class CityMissionRulesTests
+{
+    // A fleeing target that is not shot reaches its escape zone while the countdown still runs, but not in its first half.
+    [Theory]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(15)]
+    [InlineData(18)]
+    public void AnUnshotTargetEscapesLateInTheCountdown(int mission)
+    {
+        using var rig = new MissionRig(mission);
+        TargetEscaped.checkTargetEscape = 0;
+        rig.Start();
+        float intro = rig.Row.IntroSeconds, countdown = rig.Row.Countdown!.Value;
+        float? t = rig.RunUntil(() => TargetEscaped.checkTargetEscape == 1, intro + countdown + 2f);
+        Assert.True(t != null, "the target never reached its escape zone");
+        Assert.InRange(t!.Value - intro, countdown * 0.5f, countdown - 1f);
+        Assert.Equal(0, Sniper.Game.Missions.Timer.TimeOutcheck);
+    }
+
+    static Sniper.Platform.Animation.Animator Anim(string name) => SceneObject.Find(name)!.GetComponent<Sniper.Platform.Animation.Animator>()!;
+
+    [Theory]
+    [InlineData(8, "the corrupt officer and the policeman greet at the end of his walk")]
+    [InlineData(9, "a shot freezes the yellow T-shirt for 4 s, then he runs at 5 m/s")]
+    [InlineData(11, "the pilot's death brings the helicopter down with smoke and the crash camera")]
+    [InlineData(12, "the audience faces the stage and runs from the first shot")]
+    [InlineData(13, "one hit on the truck's cargo stops it and wins")]
+    [InlineData(14, "the bag changes hands and the two walk apart")]
+    [InlineData(15, "rain darkens the scene")]
+    [InlineData(16, "the gunmen fire with flashes and stop short of the checkpoint to keep firing")]
+    [InlineData(17, "the unshot bomber blows up, throws the people round him and the mission is over")]
+    public void TheMissionsSpecialRuleHolds(int mission, string rule)
+    {
+        using var rig = new MissionRig(mission);
+        rig.Start();
+        float intro = rig.Row.IntroSeconds;
+        switch (mission)
+        {
+            case 8:
+                Assert.NotNull(rig.RunUntil(() => Anim("L7_Target").GetBool("Greet"), intro + 20f));
+                Assert.True(Anim("L7_Police").GetBool("Greet"), rule);
+                break;
+            case 9:
+            {
+                rig.Run(intro + 2f);
+                var w = SceneObject.Find("L8_Target")!.GetComponent<Waypoints>()!;
+                Assert.True(w.speed > 2f);
+                PlayerWeaponController.firstfire = true;
+                rig.Run(0.2f);
+                Assert.Equal(0f, w.speed);
+                rig.Run(4.2f);
+                Assert.Equal(5f, w.speed);
+                break;
+            }
+            case 11:
+            {
+                rig.Run(intro + 6f);
+                var heli = SceneObject.FindWithTag(CharacterRoles.HelicopterTag)!;
+                float high = heli.Transform.Position.Y;
+                Assert.True(high > MissionRig.Landmarks.Point("HelipadTower.Pad").Y + 5f, "the helicopter never lifted off");
+                MissionRig.Shoot(rig.Parts.Targets[0]);
+                rig.Run(0.5f);
+                Assert.True(heli.Transform.GetChild(0).SceneObject.ActiveSelf && heli.Transform.GetChild(1).SceneObject.ActiveSelf, rule);
+                Assert.True(SceneObject.Find("Crash Camera")?.ActiveInHierarchy, "no crash camera");
+                rig.Run(2f);
+                Assert.True(heli.Transform.Position.Y < high - 5f, "the helicopter did not come down");
+                Assert.Equal(0, PlayerParent.enemiesAlivecount);
+                break;
+            }
+            case 12:
+            {
+                rig.Run(intro + 0.5f);
+                var stage = MissionRig.Landmarks.Point("ConcertStage.Stage");
+                var audience = SceneObject.Find("L3_Public")!.GetComponentsInChildren<wpRunAfterFire>(includeInactive: true).Select(f => f.SceneObject).ToList();
+                Assert.True(audience.Count >= 40);
+                // Started with the mission, the audience stays where it stands.
+                Assert.All(audience, p => Assert.True(p.ActiveInHierarchy, $"{p.Name} left"));
+                Assert.All(audience, p => Assert.True(Vector3.Dot(p.Transform.Forward, Vector3.Normalize(stage - p.Transform.Position)) > 0.5f, $"{p.Name} does not face the stage"));
+                PlayerWeaponController.fire1 = 1;
+                rig.Run(0.3f);
+                Assert.All(audience, p => Assert.True(p.GetComponent<wpRunAfterFire>()!.Enabled));
+                break;
+            }
+            case 13:
+            {
+                var truck = SceneObject.Find("L12_TargetCar")!;
+                var before = truck.Transform.Position;
+                rig.Run(intro + 2f);
+                var cargo = truck.Transform.Find("Cargo")!;
+                truck.GetComponent<Sniper.Content.Missions.SetPieces.TruckTarget>()!.OnAnyHit(new BulletPoint { m_hitType = PointHitType.Normal, m_hitTransform = cargo, m_endPoint = cargo.Position, m_direction = Vector3.UnitX, m_kineticEnergy = 3000f });
+                Assert.Equal(0, PlayerParent.enemiesAlivecount);
+                var at = truck.Transform.Position;
+                rig.Run(1f);
+                Assert.True(Vector3.Distance(at, truck.Transform.Position) < 0.01f && Vector3.Distance(before, at) > 5f, rule);
+                break;
+            }
+            case 14:
+            {
+                var a = SceneObject.Find("L13_Target")!;
+                var b = SceneObject.Find("L13_Target1")!;
+                Assert.True(a.Transform.FindDeep("CashBag")!.SceneObject.ActiveSelf && !b.Transform.FindDeep("CashBag")!.SceneObject.ActiveSelf);
+                Assert.NotNull(rig.RunUntil(() => a.GetComponent<Sniper.Platform.Animation.Animator>()!.GetBool("Greet"), 15f));
+                float met = Vector3.Distance(a.Transform.Position, b.Transform.Position);
+                Assert.True(met < 2.5f, $"they greet {met:0.0} m apart");
+                rig.Run(6f);
+                Assert.True(!a.Transform.FindDeep("CashBag")!.SceneObject.ActiveSelf && b.Transform.FindDeep("CashBag")!.SceneObject.ActiveSelf, "the bag did not change hands");
+                Assert.True(Vector3.Distance(a.Transform.Position, b.Transform.Position) > met + 6f, "they did not walk apart");
+                break;
+            }
+            case 15:
+            {
+                var env = SceneObject.FindObjectOfType<Sniper.Platform.Rendering.SceneEnvironment>()!;
+                Assert.True(env.SunIntensity < 0.5f && !env.Shadows, rule);
+                Assert.NotNull(SceneObject.FindObjectOfType<Sniper.Content.Missions.SetPieces.RainFall>());
+                break;
+            }
+            case 16:
+            {
+                rig.Run(intro + 3f);
+                var gunmen = SceneObject.Find("L15_Target")!.GetComponentsInChildren<Sniper.Game.Characters.L4target>().ToList();
+                Assert.Equal(3, gunmen.Count);
+                Assert.True(rig.RunUntil(() => gunmen.Any(g => g.flare!.ActiveSelf), 3f) != null, "no muzzle flash");
+                rig.Run(12f);
+                var barrier = MissionRig.Landmarks.Point("Checkpoint.Barrier");
+                Assert.All(gunmen, g => Assert.True(g.GetComponent<Sniper.Platform.Animation.Animator>()!.GetBool("firing") && g.Transform.Position.Z > barrier.Z + 5f, $"{g.Name} at {g.Transform.Position}"));
+                break;
+            }
+            case 17:
+            {
+                var bomber = SceneObject.Find("L16_Bomber")!;
+                var crowd = SceneObject.Find("L16_Public")!.GetComponentsInChildren<RagdollCharacter>().ToList();
+                float? blast = rig.RunUntil(() => !bomber.ActiveInHierarchy, intro + 21f);
+                Assert.NotNull(blast);
+                // At the end of his walk, about 19 s into the countdown.
+                Assert.InRange(blast!.Value - intro, 17f, 20f);
+                Assert.True(crowd.Any(c => c.m_ragdollBodies.Any(b => !b.IsKinematic)), "nobody was thrown by the blast");
+                rig.Run(0.2f);
+                Assert.Equal(1, Sniper.Game.Missions.Timer.TimeOutcheck);
+                Assert.Equal(0, DemoEnemy.checkPublic);
+                Assert.Equal(Sniper.Game.Missions.OnMissionFailed.TimeOverText, rig.Parts.Failed.WhyMissionFailed!.Value);
+                break;
+            }
+        }
     }
 }
