@@ -82,9 +82,10 @@ public sealed class MissionSceneFixture : IDisposable
         for (int i = 0; i < 300; i++)
         {
             var muzzle = system.FireTransform;
-            // Walkers are led by their speed over the bullet's flight (one step a frame); the last target's replay needs no lead.
-            var velocity = system.UseBulletTime ? Vector3.Zero
-                : (target.Transform.Position - last) / Frame * MathF.Max(1f, Frame / SniperAndBallisticsSystem.DEFAULT_STEPTIME);
+            // Walkers are led by their speed over the bullet's time of flight; the last target's replay needs no lead (a
+            // passer-by's shot never turns into the replay, so it is led too).
+            bool replay = system.UseBulletTime && target.GetComponent<Sniper.Game.Characters.DemoEnemy>() is { Role: Sniper.Game.Characters.CharacterRole.Target };
+            var velocity = replay ? Vector3.Zero : (target.Transform.Position - last) / Frame;
             last = target.Transform.Position;
             var aim = AimSolver.Solve(Weapon.m_bulletProperties, system.GlobalEnvironmentProperties, system.CurrentZeroDistance,
                 muzzle.Position, MissionAutoplay.AimPoint(target), i == 0 ? Vector3.Zero : velocity);
