@@ -45,7 +45,8 @@ public static class AutoplayRun
             IPlatformBackend backend = headless ? new NullBackend(width, height) : new RaylibBackend(new BackendOptions { Width = width, Height = height });
             using var _ = backend;
             var host = new GameHost(engine, backend);
-            if (headless) host.FixedFrameTime = HeadlessFrameTime;
+            // A fixed step and scene switches on fixed frames: the same seed plays the same run.
+            if (headless) { host.FixedFrameTime = HeadlessFrameTime; engine.SceneManager.WaitForBuilds = true; }
             EngineSetup.AddSystems(engine, backend.HasWindow ? new RaylibAudioDevice() : null);
             RaylibUiPass? uiPass = null;
             if (backend is RaylibBackend window)

@@ -167,6 +167,7 @@ public static class MissionSceneBuilder
         if (group.GetComponentsInChildren<Sniper.Content.Missions.ReturnFire>(includeInactive: true).Count > 0)
             Sniper.Content.Missions.MissionHealth.Build(rifle.Rig.Player, cfc, failed, start.PauseButton, rifle.Rig.Camera.Transform);
         PlaceZoomSlider(start);
+        HideHudAroundTheShot(start, livesBar);
         // The tutorial's zoom step points at the slider, which now sits on the left.
         if (start.DemoSceneGuide?.Transform.Find("Step2")?.SceneObject.GetComponent<RectTransform>() is { } zoomStep)
             zoomStep.Place(new Vector2(0f, 1f), new Vector2(40f, -310f), zoomStep.SizeDelta, new Vector2(0f, 1f));
@@ -180,6 +181,16 @@ public static class MissionSceneBuilder
 
         root.SetActive(true);
         return new Parts(start, watcher, over, levels, timer, camera, targets, failed, rifle, failurePanels, intro, crowd);
+    }
+
+    /// <summary>The HUD steps aside for the shot: all of it during the bullet-time replay; the cross-hair while the scope (with
+    /// its own reticle) is up; the practice tutorial while a shot is in the air.</summary>
+    static void HideHudAroundTheShot(missionStart start, SceneObject livesBar)
+    {
+        foreach (var o in new[] { start.Timertxt, start.enemyCounter, start.PauseButton, start.GameController, livesBar })
+            o?.AddComponent<Sniper.Game.Weapon.HudHider>();
+        if (start.crossHair?.AddComponent<Sniper.Game.Weapon.HudHider>() is { } cross) cross.m_hideWhileScoped = true;
+        if (start.DemoSceneGuide?.AddComponent<Sniper.Game.Weapon.HudHider>() is { } guide) guide.m_hideWhileShotFlies = true;
     }
 
     /// <summary>How far beside the target line the rifle faces at hand-over when the mission names no place: the target is in
