@@ -21,8 +21,9 @@ public class DamagedDataRunTests
             }
             string mission = Path.Combine(game, "data", "missions", "mission-03.json");
             File.WriteAllText(mission, File.ReadAllText(mission).Replace("\"kind\": \"person\"", "\"kind\": \"persn\""));
+            // The opening as scripts/store-run.script walks it: the consent screen, then the menu's daily reward.
             string script = Path.Combine(root, "menu.script");
-            File.WriteAllLines(script, new[] { "wait-for Consent 60", "click Consent", "wait 0.5", "click AgreeButton", "wait-for DailyRewardCanvas 90", "quit" });
+            File.WriteAllLines(script, new[] { "wait-for AgreeButton 60", "wait 0.5", "click AgreeButton", "wait-for DailyRewardCanvas 90", "quit" });
 
             var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
             {
