@@ -226,7 +226,7 @@ public static class MainMenuSceneBuilder
             title.ShadowColor = UiStyle.TextShadow;
             Txt(o, "Subtitle", "CITY OPERATIONS", TopLeft, new Vector2(96f, 300f), new Vector2(700f, 50f), 38f, true, color: UiStyle.Accent);
 
-            var play = Btn(o, "PlayButton", "PLAY", () => { m.StoreLeftBtns(0); m.StartButton(); }, TopLeft, new Vector2(90f, 420f), new Vector2(500f, 120f), icon: UiIcon.Play);
+            var play = Btn(o, "PlayButton", "PLAY", m.OpenMissionList, TopLeft, new Vector2(90f, 420f), new Vector2(500f, 120f), icon: UiIcon.Play);
             play.RectTransform.Pivot = TopLeft;
             var store = Btn(o, "StoreButton", "STORE", () => { m.StoreLeftBtns(1); m.StartButton(); }, TopLeft, new Vector2(90f, 566f), new Vector2(500f, 100f), ButtonStyle.Secondary, UiIcon.Coin);
             store.RectTransform.Pivot = TopLeft;
@@ -247,6 +247,16 @@ public static class MainMenuSceneBuilder
             Txt(o, "Heading", heading, TopLeft, new Vector2(200f, 110f), new Vector2(900f, 90f), UiStyle.TitleSize, true).ShadowColor = UiStyle.TextShadow;
             side = PanelAt(o, "Side Panel", TopRight, new Vector2(-40f, 180f), new Vector2(620f, 620f)).SceneObject;
             side.GetComponent<RectTransform>()!.Pivot = TopRight;
+            // What a mission started now would carry, whatever is being looked at.
+            var carried = Txt(o, "CarriedText", "", TopLeft, new Vector2(200f, 285f), new Vector2(1060f, 44f), UiStyle.SmallSize, true, color: UiStyle.TextMuted);
+            carried.RectTransform.Pivot = TopLeft;
+            m.CarriedTexts.Add(carried);
+            // An owned item shows this where a price would be.
+            var equipped = Txt(side, "EquippedText", "OWNED  ·  EQUIPPED", TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), UiStyle.HeadingSize - 4f, true,
+                color: UiStyle.Success);
+            equipped.RectTransform.Pivot = TopLeft;
+            equipped.SceneObject.SetActive(false);
+            m.EquippedTexts.Add(equipped);
             return o;
         }
 
@@ -353,6 +363,9 @@ public static class MainMenuSceneBuilder
 
         public void StoreScreens()
         {
+            m.RifleNames = Items.Rifles.Select(r => r.Name).ToArray();
+            m.ScopeNames = Items.Scopes.Select(r => r.Name).ToArray();
+            m.BulletNames = Items.Bullets.Select(r => r.Name).ToArray();
             // Rifles
             var gun = StoreScreen("gun_selection_panel", "SELECT RIFLE", out var gs);
             m.gun_selection_panel = gun;
@@ -437,6 +450,9 @@ public static class MainMenuSceneBuilder
             m.FlagDesText.RectTransform.Pivot = TopLeft;
             m.FlagDesText.Alignment = TextAnchor.UpperLeft;
             m.buyFlagTxt = PriceBox(fs, "buyFlagTxt", out m.buyFlagGemTxt, inGems: true);
+            m.FlagPayNote = Txt(fs, "FlagPayNote", "", TopLeft, new Vector2(40f, 458f), new Vector2(540f, 30f), 20f, true, color: UiStyle.Gem);
+            m.FlagPayNote.RectTransform.Pivot = TopLeft;
+            m.FlagPayNote.SceneObject.SetActive(false);
             m.FlagNames = Items.Flags.Select(f => f.Name).ToArray();
             m.FlagAbout = Items.Flags.Select(f => f.Text).ToArray();
             Btn(fs, "PurchaseFlag", "BUY", m.PurchaseFlag, TopLeft, new Vector2(40f, 490f), new Vector2(170f, 96f), icon: UiIcon.Coin).RectTransform.Pivot = TopLeft;
@@ -555,7 +571,14 @@ public static class MainMenuSceneBuilder
             m.MissionTitle = Txt(info.SceneObject, "MissionTitle", "", TopLeft, new Vector2(40f, 40f), new Vector2(620f, 140f), UiStyle.HeadingSize, true, color: UiStyle.Accent);
             m.MissionTitle.RectTransform.Pivot = TopLeft;
             m.MissionTitle.Alignment = TextAnchor.UpperLeft;
-            m.MissionDescription = Txt(info.SceneObject, "MissionDescription", "", TopLeft, new Vector2(40f, 200f), new Vector2(620f, 380f), 30f);
+            m.MissionDescription = Txt(info.SceneObject, "MissionDescription", "", TopLeft, new Vector2(40f, 200f), new Vector2(620f, 290f), 30f);
+            var carried = Txt(info.SceneObject, "CarriedText", "", TopLeft, new Vector2(40f, 505f), new Vector2(400f, 130f), UiStyle.SmallSize, true, color: UiStyle.TextMuted);
+            carried.RectTransform.Pivot = TopLeft;
+            carried.Alignment = TextAnchor.UpperLeft;
+            carried.Wrap = true;
+            m.CarriedTexts.Add(carried);
+            Btn(info.SceneObject, "StoreFromMissions", "STORE", m.StoreFromMissionList, TopLeft, new Vector2(460f, 515f), new Vector2(200f, 80f),
+                ButtonStyle.Secondary, UiIcon.Coin).RectTransform.Pivot = TopLeft;
             m.MissionDescription.RectTransform.Pivot = TopLeft;
             m.MissionDescription.Alignment = TextAnchor.UpperLeft;
             var locked = UiFactory.Empty(info.SceneObject, "LockedLevelBtn", stretch: false);
@@ -674,6 +697,9 @@ public static class MainMenuSceneBuilder
             if (lives != null) { lives.NoLivesPurchaseLive = m.NoLivesPurchaseLive; lives.NoLivesPurchaseCoins = m.NoLivesPurchaseCoins; }
             m.WatchVideoToGetGemspanel = Dialog("WatchVideoToGetGemspanel", "NOT ENOUGH GEMS", $"Trading needs {MainMenu.GemsPerExchange} gems. Watch a video for free gems.", out var wv);
             YesNo(wv, "FREE GEMS", m.FreeGems, "CLOSE", m.NoCoinPanelUnactive);
+            m.ConfirmPurchasePanel = Dialog("ConfirmPurchasePanel", "BUY THIS?", "", out var cp);
+            m.ConfirmPurchaseText = cp.Transform.Find("Text")!.SceneObject.GetComponent<Text>();
+            YesNo(cp, "BUY", m.ConfirmPurchaseYes, "NOT NOW", m.ConfirmPurchaseNo);
             m.SuccessfullyGetCoinspanel = Dialog("SuccessfullyGetCoinspanel", "COINS ADDED", $"{MainMenu.GemsPerExchange} gems traded for {MainMenu.CoinsPerExchange} coins.", out var sc);
             Close(sc, m.NoCoinPanelUnactive);
         }
