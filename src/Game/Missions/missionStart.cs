@@ -126,6 +126,9 @@ public sealed partial class missionStart : Behaviour
             MissionFailed?.SceneObject.SetActive(fails);
             foreach (var t in TargetText) t.Value = row.LongLabel;
             if (TargetText.Length > 2) TargetText[2].Value = row.ShortLabel;
+            // A line that repeats the one above says nothing new: it is left out with its mark.
+            for (int i = 1; i < TargetText.Length; i++)
+                if (TargetText[i].Value == TargetText[i - 1].Value) HideTargetLine(i);
         }
         if (DataProblem != null)
         {
@@ -139,8 +142,7 @@ public sealed partial class missionStart : Behaviour
             for (int i = 0; i < TargetText.Length; i++)
             {
                 TargetText[i].Value = i == 0 ? PracticeTarget : "";
-                if (i > 0) TargetText[i].SceneObject.SetActive(false);
-                if (i > 0 && TargetText[i].SceneObject.Transform.Parent?.Find("TargetIcon" + i)?.SceneObject is { } icon) icon.SetActive(false);
+                if (i > 0) HideTargetLine(i);
             }
             ShowStep(0, true);
             // A replayed practice walks through the tutorial again.
@@ -154,6 +156,12 @@ public sealed partial class missionStart : Behaviour
         boatGirl = FindObject("L18_Girl");
         boatTarget = FindObject("L18_Target");
         boat = FindObject("L18_target_boat")?.GetComponent<Animator>();
+    }
+
+    void HideTargetLine(int i)
+    {
+        TargetText[i].SceneObject.SetActive(false);
+        if (TargetText[i].SceneObject.Transform.Parent?.Find("TargetIcon" + i)?.SceneObject is { } icon) icon.SetActive(false);
     }
 
     /// <summary>Which of the three upcoming rifles the briefing previews.</summary>
