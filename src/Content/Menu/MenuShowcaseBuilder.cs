@@ -28,8 +28,8 @@ public static class MenuShowcaseBuilder
         var mb = new MeshBuilder();
         const float half = 3.2f, floorY = -0.95f, topY = 2.4f, bandY = 0.6f;
         var floor = Color.FromHex("#3B342C");
-        var low = Color.FromHex("#2C3540");
-        var band = Color.FromHex("#56647A");
+        var low = Color.FromHex("#38424F");
+        var band = Color.FromHex("#6C7C94");
         var ceiling = Color.FromHex("#1B2028");
         mb.Quad(new(-half, floorY, -half), new(half, floorY, -half), new(half, floorY, half), new(-half, floorY, half), floor, Vector3.UnitY);
         mb.Quad(new(-half, topY, -half), new(half, topY, -half), new(half, topY, half), new(-half, topY, half), ceiling, -Vector3.UnitY);
@@ -43,9 +43,10 @@ public static class MenuShowcaseBuilder
         }
         // The workbench the rifle lies over: a wooden top on two trestles.
         var wood = Color.FromHex("#7A5534");
-        mb.Box(new Vector3(0f, -0.42f, 0f), new Vector3(0.7f, 0.05f, 1.9f), wood);
-        mb.Box(new Vector3(0f, -0.69f, -0.75f), new Vector3(0.55f, 0.5f, 0.06f), wood * 0.8f);
-        mb.Box(new Vector3(0f, -0.69f, 0.75f), new Vector3(0.55f, 0.5f, 0.06f), wood * 0.8f);
+        // The rifle lies along the pivot's x.
+        mb.Box(new Vector3(0f, -0.16f, 0f), new Vector3(1.9f, 0.05f, 0.45f), wood);
+        mb.Box(new Vector3(-0.75f, -0.56f, 0f), new Vector3(0.06f, 0.78f, 0.4f), wood * 0.8f);
+        mb.Box(new Vector3(0.75f, -0.56f, 0f), new Vector3(0.06f, 0.78f, 0.4f), wood * 0.8f);
         SceneKit.Render(o, mb.ToMesh("showcase studio"), "studio");
     }
 
