@@ -87,6 +87,14 @@ public sealed partial class missionStart : Behaviour
         // An escape from an earlier mission must not name the reason of this one's failure: only scenes with escape
         // zones cleared the flag before.
         TargetEscaped.checkTargetEscape = 0;
+        // Nor may the last mission's shots: the rifle, whose own first frame comes only at the hand-over, would leave the
+        // new mission's walkers believing a shot was fired, and its crowd would run through the intro.
+        Sniper.Game.Weapon.PlayerWeaponController.firstfire = false;
+        Sniper.Game.Weapon.PlayerWeaponController.fire1 = 0;
+        Sniper.Game.Weapon.PlayerWeaponController.BulletTimeCameraActivated = 0;
+        Timer.TimeOutcheck = 0;
+        Sniper.Game.Characters.DemoEnemy.checkPublic = 0;
+        Sniper.Game.Characters.DemoEnemy.CheckTag = 0;
         SetSoundVolume(Prefs.GetFloat(PrefKeys.MainMenuSVolume));
         MissionHooks.ResumeMission = ResumeAfterRevive;
     }
