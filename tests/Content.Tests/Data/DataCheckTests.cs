@@ -54,6 +54,22 @@ public class DataCheckTests
         Assert.Equal(Items.Flags.Select(f => f.Name), FlagTextures.Names);
     }
 
+    [Fact]
+    public void EveryMissionOfTheCatalogueHasItsSiteAndNamesPlacesTheCityHas()
+    {
+        var missions = MissionCatalogData.Load();
+        var table = Sniper.Content.World.CityLandmarks.MissionTable;
+        Assert.Equal(Sniper.Game.Missions.MissionCatalogue.LastMission, table.Length);
+        for (int n = Sniper.Game.Missions.MissionCatalogue.FirstMission; n <= Sniper.Game.Missions.MissionCatalogue.LastMission; n++)
+        {
+            Assert.Equal(n, missions[n].Number);
+            var site = table[n - 1];
+            Assert.False(string.IsNullOrWhiteSpace(site.Place), $"mission {n} has no place");
+            Assert.False(string.IsNullOrWhiteSpace(site.Target), $"mission {n} has no target point");
+            Assert.True(site.MinDistance < site.MaxDistance, $"mission {n}: its firing distances are the wrong way round");
+        }
+    }
+
     [Theory]
     [InlineData("\"coins\": 400", "\"coins\": -1", "rifles[1] \"kestrel-6-5\"", "coins")]
     [InlineData("\"name\": \"Kestrel 6.5\"", "\"name\": \"Scout 223\"", "rifles[1] \"kestrel-6-5\"", "name")]
