@@ -20,6 +20,18 @@ public class DataCheckTests
         _ = CameraEffectsData.Load();
         _ = MissionCatalogData.Load();
         _ = MenuSettings.Load();
+        Assert.NotEmpty(Sniper.Content.Ads.AdCreatives.Load());
+    }
+
+    [Theory]
+    [InlineData("\"picture\": \"wheel\"", "\"picture\": \"boat\"", "adverts[1]", "picture")]
+    [InlineData("\"headline\": \"NEW RIFLES IN THE STORE\"", "\"headline\": \"\"", "adverts[0]", "headline")]
+    public void ABrokenAdvertIsNamedByEntryAndField(string good, string bad, string entry, string field)
+    {
+        string json = File.ReadAllText(DataFiles.PathOf(Sniper.Content.Ads.AdCreatives.FileName));
+        Assert.Contains(good, json);
+        var e = Assert.Throws<DataFileException>(() => Sniper.Content.Ads.AdCreatives.Parse(json.Replace(good, bad)));
+        Assert.Equal((entry, field), (e.Entry, e.Field));
     }
 
     public static TheoryData<string, string[], string[]> Joins() => new()
