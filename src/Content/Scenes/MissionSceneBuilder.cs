@@ -86,7 +86,8 @@ public static class MissionSceneBuilder
             targets.Add(dummy);
         }
 
-        MakePlaceholdersShootable(targets, scene, row.OneShot);
+        // Only the stand-ins: a mission's own targets (a helicopter among them) are what its content made them.
+        if (content == null) MakePlaceholdersShootable(targets, scene, row.OneShot);
 
         // The city's pedestrians: the bystanders who flee and scream once the player fires, and whom the player must not hit.
         var crowd = CityCrowd.ForAvenue(scene, seed + n, Mathf.Clamp(firing.Target.X, -CrowdReach, CrowdReach));
