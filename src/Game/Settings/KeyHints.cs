@@ -33,7 +33,7 @@ public sealed class KeyHints : Behaviour
 
     public static string ControlsLine(InputDevice d) => d == InputDevice.Gamepad
         ? $"{K("Aim", d)} aim   {K("Fire", d)} fire   LB / RB zoom   R-STICK look   {K("Breath", d)} hold breath   {K("Reload", d)} reload   " +
-          $"{K("ZeroUp", d)} / {K("ZeroDown", d)} zero   {K("SkipBulletCamera", d)} skip bullet camera   START pause"
+          $"{K("ZeroUp", d)} / {K("ZeroDown", d)} zero   {K("RangeFinder", d)} range   {K("RangeCard", d)} card   {K("SkipBulletCamera", d)} skip bullet camera   START pause"
         : $"CLICK capture mouse   {K("Fire", d)} fire   {K("Aim", d)} aim   WHEEL zoom   {K("Breath", d)} hold breath   {K("Reload", d)} reload   " +
-          $"{K("ZeroUp", d)} / {K("ZeroDown", d)} zero   {K("SkipBulletCamera", d)} skip   1–6 / T face a target   {K("Pause", d)} pause";
+          $"{K("ZeroUp", d)} / {K("ZeroDown", d)} zero   {K("RangeFinder", d)} range   {K("RangeCard", d)} card   {K("SkipBulletCamera", d)} skip   1–6 / T face a target   {K("Pause", d)} pause";
 }
