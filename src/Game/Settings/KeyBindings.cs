@@ -22,7 +22,7 @@ public static class KeyBindings
         new("ZeroDown", "ZERO DOWN", Controls.Of(KeyCode.V), new[] { PadButton.DPadDown }),
         new("Pause", "PAUSE / BACK", Controls.Of(KeyCode.Escape), new[] { PadButton.Start, PadButton.East }),
         new("SkipBulletCamera", "SKIP BULLET CAMERA", Controls.Of(KeyCode.Space), new[] { PadButton.South }),
-        new("RangeFinder", "RANGE FINDER", Controls.Of(KeyCode.F), new[] { PadButton.RightStick }),
+        new("RangeFinder", "RANGE FINDER", Controls.Of(KeyCode.L), new[] { PadButton.RightStick }),
         new("RangeCard", "RANGE CARD", Controls.Of(KeyCode.K), new[] { PadButton.Back }),
     };
 

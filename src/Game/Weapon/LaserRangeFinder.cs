@@ -10,7 +10,7 @@ namespace Sniper.Game.Weapon;
 /// shows it beside the zero after a short delay, as a real one takes a moment to answer.</summary>
 public sealed class LaserRangeFinder : Behaviour
 {
-    public const KeyCode RangeKey = KeyCode.F;
+    public const KeyCode RangeKey = KeyCode.L;
     public const float MaxRange = 1500f;
 
     /// <summary>Seconds from the press to the answer (real time, so bullet time does not stretch it).</summary>
