@@ -86,6 +86,9 @@ public static class MissionContentBuilder
             }
             // Walkers and cues name each other's objects: wire them once everything stands.
             foreach (var (o, obj) in pending) Wire(o, obj);
+            SetPieces.HostageScene.Wire(group, objects);
+            SetPieces.HelicopterLift.Wire(objects, targets, l);
+            SetPieces.ArmouredTruck.Wire(objects, targets);
             foreach (var o in content.Objects) if (o.Inactive) objects[o.Name].SetActive(false);
             var zones = content.Escapes.Select(Escape).ToList();
             group.AddComponent<MissionLinks>();
@@ -468,9 +471,10 @@ public static class MissionContentBuilder
             var at = person.Transform.Position;
             Face(person, show + new Vector3((rng.NextSingle() - 0.5f) * 10f, 0f, 0f));
             if (rng.NextSingle() < o.Cheer) person.GetComponent<Sniper.Platform.Animation.Animator>()?.SetBool("wave", true);
+            // Its errand is to stay: a walker with no chain, so starting it (as the mission does its crowd) neither moves
+            // the person nor ends a chain, which would send him off the scene.
             var errand = person.AddComponent<Waypoints>();
             errand.speed = 0f;
-            errand.waypoints = Chain(person.Name, new[] { at });
             errand.Enabled = false;
             var away = at - show;
             away.Y = 0f;

@@ -295,6 +295,31 @@ public static class MainMenuSceneBuilder
                 p?.SetActive(false);
         }
 
+        /// <summary>A scope's ZOOM bar is its strongest magnification against the strongest sold (the other bars as designed).</summary>
+        public static float[,] ScopeBars(Catalogue items)
+        {
+            var t = (float[,])StoreStats.Scopes.Clone();
+            float top = items.Scopes.Max(s => s.Zoom[^1]);
+            for (int i = 0; i < items.Scopes.Count && i < t.GetLength(0); i++) t[i, 2] = items.Scopes[i].Zoom[^1] / top;
+            return t;
+        }
+
+        /// <summary>A bullet's bars follow its factors: RANGE the carry (ballistic coefficient times speed), SPEED the muzzle
+        /// velocity, PIERCING the penetration energy; the fourth as designed.</summary>
+        public static float[,] BulletBars(Catalogue items)
+        {
+            var t = (float[,])StoreStats.Bullets.Clone();
+            static float Bar(float factor, float low, float high) => Math.Clamp(0.1f + 0.9f * (factor - low) / (high - low), 0.05f, 1f);
+            for (int i = 0; i < items.Bullets.Count && i < t.GetLength(0); i++)
+            {
+                var b = items.Bullets[i];
+                t[i, 0] = Bar(b.BallisticCoefficient * b.MuzzleVelocity, 0.9f, 1.15f);
+                t[i, 1] = Bar(b.MuzzleVelocity, 0.95f, 1.05f);
+                t[i, 2] = Bar(b.Penetration, 0.7f, 1.6f);
+            }
+            return t;
+        }
+
         static Slider StatBar(SceneObject side, string name, string caption, int row)
         {
             Txt(side, name + " Label", caption, TopLeft, new Vector2(40f, 130f + row * 62f), new Vector2(200f, 50f), UiStyle.SmallSize, color: UiStyle.TextMuted)
@@ -366,6 +391,8 @@ public static class MainMenuSceneBuilder
             m.RifleNames = Items.Rifles.Select(r => r.Name).ToArray();
             m.ScopeNames = Items.Scopes.Select(r => r.Name).ToArray();
             m.BulletNames = Items.Bullets.Select(r => r.Name).ToArray();
+            m.ScopeStats = ScopeBars(Items);
+            m.BulletStats = BulletBars(Items);
             // Rifles
             var gun = StoreScreen("gun_selection_panel", "SELECT RIFLE", out var gs);
             m.gun_selection_panel = gun;
@@ -416,8 +443,8 @@ public static class MainMenuSceneBuilder
             m.BulletDesText = Txt(bs, "BulletDesText", "", TopLeft, new Vector2(40f, 40f), new Vector2(540f, 70f), UiStyle.HeadingSize, true);
             m.BulletDesText.RectTransform.Pivot = TopLeft;
             m.BulletRange = StatBar(bs, "BulletRange", "RANGE", 0);
-            m.BulletStability = StatBar(bs, "BulletStability", "STABILITY", 1);
-            m.BulletZoom = StatBar(bs, "BulletZoom", "ZOOM", 2);
+            m.BulletStability = StatBar(bs, "BulletStability", "SPEED", 1);
+            m.BulletZoom = StatBar(bs, "BulletZoom", "PIERCING", 2);
             m.BulletReload = StatBar(bs, "BulletReload", "RELOAD", 3);
             m.buyBulletTxt = PriceBox(bs, "buyBulletTxt", out m.buyBulletGemTxt);
             m.BuyBulletBtn = Btn(bs, "BuyBulletBtn", "BUY", m.PurchaseBullet, TopLeft, new Vector2(40f, 490f), new Vector2(250f, 96f), icon: UiIcon.Coin).SceneObject;
@@ -709,8 +736,8 @@ public static class MainMenuSceneBuilder
         public void Currencies()
         {
             var bar = UiFactory.Empty(canvas, "Currency Bar", stretch: false);
-            bar.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(-40f, 40f), new Vector2(900f, 90f), TopRight);
-            Pill(bar, "Coins", UiIcon.Coin, UiStyle.Coin, new Vector2(-550f, 0f), m.coinsTxt, m.FreeCoins);
+            bar.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(-40f, 40f), new Vector2(1000f, 90f), TopRight);
+            Pill(bar, "Coins", UiIcon.Coin, UiStyle.Coin, new Vector2(-620f, 0f), m.coinsTxt, m.FreeCoins);
             Pill(bar, "Gems", UiIcon.Gem, UiStyle.Gem, new Vector2(-250f, 0f), m.gemsTxt, m.FreeGems);
             var trade = Btn(bar, "GetCoinsFromGems", $"{MainMenu.GemsPerExchange} FOR {MainMenu.CoinsPerExchange}", m.GetCoinsFromGems, TopRight, new Vector2(0f, 10f), new Vector2(230f, 70f), ButtonStyle.Secondary, UiIcon.Gem);
             trade.RectTransform.Pivot = TopRight;
@@ -719,15 +746,19 @@ public static class MainMenuSceneBuilder
         void Pill(SceneObject bar, string name, UiIcon icon, Color color, Vector2 right, List<Text> labels, Action onPlus)
         {
             var p = new SceneObject(name + " Pill", bar);
-            p.AddComponent<RectTransform>().Place(TopRight, right + new Vector2(0f, 10f), new Vector2(280f, 70f), TopRight);
+            // Wide enough for a seven-digit balance with its separators beside the free-coins button.
+            p.AddComponent<RectTransform>().Place(TopRight, right + new Vector2(0f, 10f), new Vector2(350f, 70f), TopRight);
             var bg = p.AddComponent<Image>();
             bg.Color = UiStyle.Panel;
             bg.CornerRadius = 35f;
             bg.OutlineWidth = 2f;
             bg.OutlineColor = UiStyle.PanelEdge;
             UiFactory.Icon(p, "Icon", icon, 50f).RectTransform.Place(Left, new Vector2(16f, 0f), new Vector2(50f, 50f));
-            var t = Txt(p, name + " Text", "0", Left, new Vector2(78f, 0f), new Vector2(140f, 60f), UiStyle.HeadingSize - 6f, true, color: color);
+            var t = Txt(p, name + " Text", "0", Left, new Vector2(74f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize - 6f, true, color: color);
             t.RectTransform.Pivot = Left;
+            t.BestFit = true;
+            t.Wrap = false;
+            t.MinSize = 22f;
             labels.Add(t);
             var plus = UiFactory.IconButton(p, "Free" + name, UiIcon.Play, null, 54f, ButtonStyle.Primary);
             plus.RectTransform.Place(Right, new Vector2(-36f, 0f), new Vector2(54f, 54f));

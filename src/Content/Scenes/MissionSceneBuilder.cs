@@ -95,6 +95,8 @@ public static class MissionSceneBuilder
         var levels = levelsObj.AddComponent<Levels>();
         var timer = new SceneObject("Timer", root).AddComponent<Timer>();
         timer.Enabled = false;
+        // The hostage scene's time-over camera, when the mission's content has one.
+        timer.L6TimerOverCam = group.Transform.FindDeep(Sniper.Content.Missions.SetPieces.HostageScene.CameraName)?.SceneObject;
         var over = new SceneObject("GameOver", root).AddComponent<GameOver>();
         var failedObj = new SceneObject("OnMissionFailed", root);
         var failed = failedObj.AddComponent<OnMissionFailed>();
@@ -226,7 +228,7 @@ public static class MissionSceneBuilder
     /// one-shot mission has a single target, so only the middle one stands there.</summary>
     static void MakePlaceholdersShootable(List<SceneObject> targets, Scene scene, bool oneShot)
     {
-        if (targets.Count == 0 || targets.Any(t => t.GetComponent<DemoEnemy>() != null)) return;
+        if (targets.Count == 0 || targets.Any(t => t.GetComponent<RagdollCharacter>() != null)) return;
         var sounds = new SceneObject("Target Sounds", scene);
         for (int i = 0; i < targets.Count; i++)
         {

@@ -445,14 +445,18 @@ public sealed partial class MainMenu
     }
 
     public void SniperDummyData() => Bars(Prefs.GetInt(PrefKeys.GunSelection), StoreStats.Rifles, GunRange, GunStability, GunZoom, GunReload);
-    public void ScopeDummyData() => Bars(Prefs.GetInt(PrefKeys.ScopeSelection), StoreStats.Scopes, ScopeRange, ScopeStability, ScopeZoom, ScopeReload);
+    public void ScopeDummyData() => Bars(Prefs.GetInt(PrefKeys.ScopeSelection), ScopeStats, ScopeRange, ScopeStability, ScopeZoom, ScopeReload);
 
     public void BulletDummyData()
     {
         int b = Prefs.GetInt(PrefKeys.BulletSelection);
-        Bars(b, StoreStats.Bullets, BulletRange, BulletStability, BulletZoom, BulletReload);
-        Bars(b, StoreStats.Bullets, BulletinflagRange, BulletinflagStability, BulletinflagZoom, BulletinflagReload);
+        Bars(b, BulletStats, BulletRange, BulletStability, BulletZoom, BulletReload);
+        Bars(b, BulletStats, BulletinflagRange, BulletinflagStability, BulletinflagZoom, BulletinflagReload);
     }
+
+    /// <summary>The bars per scope and bullet; the menu scene fills the columns that follow the data (a scope's zoom, a bullet's
+    /// flight and piercing).</summary>
+    public float[,] ScopeStats = StoreStats.Scopes, BulletStats = StoreStats.Bullets;
 
     // ---- currencies ----
 
@@ -462,7 +466,8 @@ public sealed partial class MainMenu
     static void ShowBalance(string key, List<Text> labels)
     {
         if (Prefs.GetInt(key) < 0) Prefs.SetInt(key, 0);
-        string v = Prefs.GetInt(key).ToString(CultureInfo.InvariantCulture);
+        // Thousands separators: seven digits read at a glance.
+        string v = Prefs.GetInt(key).ToString("N0", CultureInfo.InvariantCulture);
         foreach (var t in labels) t.Value = v;
     }
 

@@ -34,6 +34,8 @@ public static class GameSettings
     public const string BulletCamera = Prefix + "BulletCamera";
     /// <summary>Real-world wind strengths and no drop or wind marks on the glass.</summary>
     public const string Marksman = Prefix + "Marksman";
+    /// <summary>Later launches skip the opening steps that have nothing to give.</summary>
+    public const string ShortOpening = Prefix + "ShortOpening";
 
     public static readonly string[] WindowModes = { "WINDOWED", "FULL SCREEN", "BORDERLESS" };
     public static readonly (int W, int H)[] Resolutions =
@@ -84,6 +86,7 @@ public static class GameSettings
 
         Choice(Game, BulletCamera, "BULLET CAMERA", BulletCameraModes, BulletCameraRules);
         Toggle(Game, Marksman, "MARKSMAN: REAL WIND, NO MARKS", false);
+        Toggle(Game, ShortOpening, "SHORT OPENING", false);
     }
 
     // ---- adding lines ----

@@ -54,4 +54,16 @@ public class HandOverTests
         using var next = new MissionSceneFixture(3, prepare: store => store.SetFloat(PrefKeys.ZeroDistanceChosen, chosen));
         Assert.Equal(chosen, SniperAndBallisticsSystem.instance!.CurrentZeroDistance);
     }
+
+    [Fact]
+    public void OnlyTargetsBodiesCanTurnAShotIntoTheReplay()
+    {
+        using var f = new MissionSceneFixture(2);
+        Assert.True(f.StartAndSkipIntro());
+        var people = SceneObject.FindObjectsOfType<DemoEnemy>();
+        Assert.Contains(people, p => p.Role == CharacterRole.Bystander);
+        foreach (var p in people)
+            foreach (var t in p.SceneObject.GetComponentsInChildren<BulletTimeTarget>(includeInactive: true))
+                Assert.Equal(p.Role == CharacterRole.Target, t.IsActive);
+    }
 }

@@ -15,12 +15,14 @@ public class EscapeTests
     [InlineData("", "MainMenuPanel", "quit_panel")]
     [InlineData("QuitButton", "quit_panel", "MainMenuPanel")]
     [InlineData("SettingButton", "Setting_panel", "MainMenuPanel")]
-    [InlineData("PlayButton", "gun_selection_panel", "MainMenuPanel")]
-    [InlineData("PlayButton GoToScopeSelection", "scope_selection_panel", "gun_selection_panel")]
-    [InlineData("PlayButton GoToScopeSelection PlayButton", "bullet_selection_panel", "scope_selection_panel")]
-    [InlineData("PlayButton GoToScopeSelection PlayButton GoToFlagSelection", "Flag_Selection_Panel", "bullet_selection_panel")]
-    [InlineData("PlayButton GoToScopeSelection PlayButton GoToFlagSelection GoToLevelSelection", "level_panel", "bullet_selection_panel")]
-    [InlineData("PlayButton GoToScopeSelection AllScopeBtn2 BuyScopeBtn", "NoCoin_panel1", "scope_selection_panel")]
+    // PLAY opens the mission list; its STORE button the rifles.
+    [InlineData("PlayButton", "level_panel", "MainMenuPanel")]
+    [InlineData("PlayButton StoreFromMissions", "gun_selection_panel", "MainMenuPanel")]
+    [InlineData("PlayButton StoreFromMissions GoToScopeSelection", "scope_selection_panel", "gun_selection_panel")]
+    [InlineData("PlayButton StoreFromMissions GoToScopeSelection PlayButton", "bullet_selection_panel", "scope_selection_panel")]
+    [InlineData("PlayButton StoreFromMissions GoToScopeSelection PlayButton GoToFlagSelection", "Flag_Selection_Panel", "bullet_selection_panel")]
+    [InlineData("PlayButton StoreFromMissions GoToScopeSelection PlayButton GoToFlagSelection GoToLevelSelection", "level_panel", "bullet_selection_panel")]
+    [InlineData("PlayButton StoreFromMissions GoToScopeSelection AllScopeBtn2 BuyScopeBtn", "NoCoin_panel1", "scope_selection_panel")]
     public void EscapeGoesBackOneStep(string path, string screen, string after)
     {
         using var menu = new BuiltMenu();
