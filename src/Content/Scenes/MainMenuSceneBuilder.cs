@@ -220,7 +220,10 @@ public static class MainMenuSceneBuilder
             m.MainMenuPanel = o;
             var shade = UiFactory.Empty(o, "Left Shade").AddComponent<Image>();
             shade.Color = new Color(0.03f, 0.04f, 0.06f, 0.55f);
-            shade.RectTransform.Place(Left, Vector2.Zero, new Vector2(760f, 1080f));
+            // Full height at any window shape (a 4:3 window's canvas is taller than the reference).
+            shade.RectTransform.Place(Left, Vector2.Zero, new Vector2(760f, 0f));
+            shade.RectTransform.AnchorMin = Vector2.Zero;
+            shade.RectTransform.AnchorMax = new Vector2(0f, 1f);
             shade.RaycastTarget = false;
             var title = Txt(o, "Title", "SNIPER", TopLeft, new Vector2(90f, 140f), new Vector2(700f, 190f), 170f, bold: true);
             title.ShadowColor = UiStyle.TextShadow;
