@@ -205,7 +205,7 @@ public static class MissionSceneBuilder
     /// one-shot mission has a single target, so only the middle one stands there.</summary>
     static void MakePlaceholdersShootable(List<SceneObject> targets, Scene scene, bool oneShot)
     {
-        if (targets.Count == 0 || targets.Any(t => t.GetComponent<DemoEnemy>() != null)) return;
+        if (targets.Count == 0 || targets.Any(t => t.GetComponent<RagdollCharacter>() != null)) return;
         var sounds = new SceneObject("Target Sounds", scene);
         for (int i = 0; i < targets.Count; i++)
         {

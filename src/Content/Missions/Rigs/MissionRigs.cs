@@ -50,6 +50,18 @@ public static class MissionRigs
         return part.AddComponent<HitBodyTarget>();
     }
 
+    /// <summary>A car's body box reaches down over its wheels; for a wheel that is the target the box starts above the
+    /// tyre's top, so that the bullet meets the tyre rather than the air round it.</summary>
+    public static void Uncover(SceneObject whole, SceneObject part)
+    {
+        if (whole.GetComponent<BoxCollider>() is not { } body || part.GetComponent<CapsuleCollider>() is not { } tyre) return;
+        float top = whole.Transform.InverseTransformPoint(part.Transform.Position).Y + tyre.Radius + 0.02f;
+        float bottom = body.Center.Y - body.Size.Y * 0.5f, ceiling = body.Center.Y + body.Size.Y * 0.5f;
+        if (bottom >= top || ceiling <= top) return;
+        body.Center = new Vector3(body.Center.X, (top + ceiling) * 0.5f, body.Center.Z);
+        body.Size = new Vector3(body.Size.X, ceiling - top, body.Size.Z);
+    }
+
     /// <summary>What a hit on a vehicle's or prop's part does to the whole: by the kind of thing it is.</summary>
     public static void React(HitBodyTarget target, SceneObject whole, VehicleKind? kind, float floorY)
     {
