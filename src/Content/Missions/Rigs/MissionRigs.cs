@@ -34,7 +34,8 @@ public static class MissionRigs
         var marker = vehicle.Transform.FindDeep(seat) ?? throw new InvalidDataException($"\"{vehicle.Name}\" has no seat \"{seat}\"");
         person.Transform.SetParent(marker, keepWorld: false);
         person.Transform.LocalPosition = SeatOffset(KindName(vehicle), seat);
-        person.Transform.LocalRotation = Quaternion.Identity;
+        // A skater stands across the board, leading foot forward.
+        person.Transform.LocalRotation = KindName(vehicle) == "Skateboard" ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, 75f * MathF.PI / 180f) : Quaternion.Identity;
         if (person.GetComponent<Sniper.Content.Characters.StrideMatch>() is { } stride) stride.m_drivesGait = false;
     }
 
