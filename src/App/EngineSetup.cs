@@ -16,11 +16,7 @@ public static class EngineSetup
 {
     public static void AddSystems(GameEngine engine, IAudioDevice? audio)
     {
-        engine.AddSystem(new PhysicsWorld());
-        engine.AddSystem(new UiSystem());
-        engine.AddSystem(new AnimationSystem());
-        engine.AddSystem(new ParticleSystem());
-        engine.AddSystem(new AudioSystem(audio));
+        StandardSystems.AddTo(engine, audio);
         // The stand-in adverts advertise the game's own rifles, wheel and missions.
         Sniper.Platform.Services.AdOverlay.Creatives = Sniper.Content.Ads.AdCreatives.Get;
         // The catalogue is read once at start, so the menu and the mission scene share it and a broken file stops the game here.

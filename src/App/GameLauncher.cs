@@ -38,6 +38,9 @@ public static class GameLauncher
         using var heldLock = folderLock;
         Log.OpenFile(GamePaths.LogFile(folder));
         Log.Info($"starting in {folder} ({(o.Headless ? "headless" : $"{o.Width}x{o.Height}")})");
+        // Every shipped data file is read now, so a bad one is told at start rather than met mid-game.
+        var dataProblems = Sniper.Content.Data.ShippedData.Check();
+        foreach (var p in dataProblems) Log.Error("game data: " + p.Line);
         using var saved = PreferenceStore.Open(GamePaths.StoreFile(folder));
         PreferenceStore.Current = saved;
         // A wheel spin the last run paid for but never finished is paid out now, once.
@@ -51,7 +54,7 @@ public static class GameLauncher
         if (saved.RecoveryNotice != null) Log.Warn(saved.RecoveryNotice);
         try
         {
-            var session = new GameSession(o, script, store, saved.RecoveryNotice);
+            var session = new GameSession(o, script, store, saved.RecoveryNotice) { DataProblems = dataProblems };
             return CrashGuard.Run(session.Run, session.ShowFatalMessage);
         }
         finally

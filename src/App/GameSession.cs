@@ -29,6 +29,19 @@ public sealed class GameSession
 
     public void ShowFatalMessage(string message) => showFatal?.Invoke(message);
 
+    /// <summary>Shipped data files found bad at start; the player is told once the first scene is up.</summary>
+    public IReadOnlyList<Sniper.Content.Data.DataProblem> DataProblems { get; init; } = Array.Empty<Sniper.Content.Data.DataProblem>();
+
+    /// <summary>The sentence for the player about bad data files, or null when all were read.</summary>
+    public static string? DataNotice(IReadOnlyList<Sniper.Content.Data.DataProblem> problems)
+    {
+        if (problems.Count == 0) return null;
+        var first = problems[0];
+        string what = first.Mission switch { 1 => "The practice mission cannot be played", int m => $"Mission {m - 1} cannot be played", _ => "Part of the game's data could not be read" };
+        string more = problems.Count > 1 ? $" ({problems.Count - 1} more problem{(problems.Count == 2 ? "" : "s")} in the log)" : "";
+        return $"{what}: {Log.Quote(first.Line, 300)}{more}. Reinstall the game to repair its data.";
+    }
+
     public int Run()
     {
         Sniper.Content.ContentSeed.Value = options.Seed ?? Sniper.Content.ContentSeed.Default;
@@ -88,6 +101,7 @@ public sealed class GameSession
         engine.SceneManager.LoadSceneNow(start);
         if (recoveryNotice != null) EngineSetup.ShowNotice(engine, recoveryNotice);
         // A write the disk refused: the player hears of it once, and again if it starts failing after it recovered.
+        if (DataNotice(DataProblems) is { } dataNotice) EngineSetup.ShowNotice(engine, dataNotice);
         store.SaveProblem += notice => { if (notice != null) EngineSetup.ShowNotice(engine, notice); };
 
         // The game's own QUIT (and any other quit request) ends the run after this frame, with the save made durable first.

@@ -1,3 +1,2 @@
-// The app's tests run whole game sessions (menus, missions, the store run, windows); some of the game's class-wide
-// state is shared by every thread of a process, so they run one at a time rather than side by side.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Each engine keeps its state in its own context, so the app's tests run side by side; the collections that share one
+// process-wide thing (the console, the GL window) still run their own tests one at a time.

@@ -6,8 +6,10 @@ namespace Sniper.App.Autoplay;
 /// <summary>The autoplay's report as JSON: one entry per mission played, in the order played, with the run's totals.</summary>
 public static class AutoplayReport
 {
-    public static string ToJson(IReadOnlyList<MissionOutcome> outcomes, int requested, bool headless, int seed)
+    public static string ToJson(IReadOnlyList<MissionOutcome> outcomes, int requested, bool headless, int seed,
+        IReadOnlyList<AutoplayRun.PassMemory>? passes = null)
     {
+        var first = passes is { Count: > 0 } ? passes[0] : default;
         var report = new
         {
             headless,
@@ -15,6 +17,19 @@ public static class AutoplayReport
             requested,
             played = outcomes.Count,
             won = outcomes.Count(o => o.Won),
+            // The live heap after a full collection and the resident size at the end of each pass through the list.
+            memory = passes is { Count: > 0 } ? new
+            {
+                passes = passes.Select(p => new
+                {
+                    pass = p.Pass,
+                    heapMB = Math.Round(p.HeapBytes / 1048576.0, 2),
+                    residentMB = Math.Round(p.ResidentBytes / 1048576.0, 1),
+                    heapGrowthPercent = Math.Round(p.GrowthPercent(first), 2),
+                }),
+                maxHeapGrowthPercent = Math.Round(passes.Max(p => p.GrowthPercent(first)), 2),
+                maxResidentMB = Math.Round(passes.Max(p => p.ResidentBytes) / 1048576.0, 1),
+            } : null,
             missions = outcomes.Select(o => new
             {
                 mission = o.Mission,

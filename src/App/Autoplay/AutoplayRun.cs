@@ -18,8 +18,20 @@ public static class AutoplayRun
 
     /// <summary>Plays <paramref name="missions"/> against <paramref name="store"/>; writes one line per mission to <paramref name="output"/>.</summary>
     public static IReadOnlyList<MissionOutcome> Run(IReadOnlyList<int> missions, PreferenceStore store, bool headless, TextWriter output,
-        int? seed = null, int width = 1280, int height = 720, string? screenshotDir = null)
+        int? seed = null, int width = 1280, int height = 720, string? screenshotDir = null) =>
+        Run(missions, store, headless, output, seed, width, height, screenshotDir, repeat: 1, out _);
+
+    /// <summary>As above, the list played <paramref name="repeat"/> times in one engine; <paramref name="passes"/> gets the memory
+    /// after each pass (the live heap after a full collection, and the process's resident size).</summary>
+    public static IReadOnlyList<MissionOutcome> Run(IReadOnlyList<int> missions, PreferenceStore store, bool headless, TextWriter output,
+        int? seed, int width, int height, string? screenshotDir, int repeat, out IReadOnlyList<PassMemory> passes)
     {
+        var memory = new List<PassMemory>();
+        passes = memory;
+        int perPass = missions.Count;
+        var all = new List<int>(perPass * repeat);
+        for (int i = 0; i < repeat; i++) all.AddRange(missions);
+        missions = all;
         var previous = PreferenceStore.Current;
         PreferenceStore.Current = store;
         Sniper.Content.ContentSeed.Value = seed ?? Sniper.Content.ContentSeed.Default;
@@ -33,7 +45,8 @@ public static class AutoplayRun
             IPlatformBackend backend = headless ? new NullBackend(width, height) : new RaylibBackend(new BackendOptions { Width = width, Height = height });
             using var _ = backend;
             var host = new GameHost(engine, backend);
-            if (headless) host.FixedFrameTime = HeadlessFrameTime;
+            // A fixed step and scene switches on fixed frames: the same seed plays the same run.
+            if (headless) { host.FixedFrameTime = HeadlessFrameTime; engine.SceneManager.WaitForBuilds = true; }
             EngineSetup.AddSystems(engine, backend.HasWindow ? new RaylibAudioDevice() : null);
             RaylibUiPass? uiPass = null;
             if (backend is RaylibBackend window)
@@ -62,6 +75,12 @@ public static class AutoplayRun
                 output.WriteLine(o.Line);
                 output.Flush();
                 Log.Info("autoplay: " + o.Line);
+                if (player.Outcomes.Count % perPass != 0) return;
+                var m = PassMemory.Measure(player.Outcomes.Count / perPass);
+                memory.Add(m);
+                // One list played once prints only its missions; the figures still go to the report and the log.
+                if (repeat > 1) { output.WriteLine(m.Line(memory[0])); output.Flush(); }
+                Log.Info("autoplay: " + m.Line(memory[0]));
             };
             int afterLast = 0;
             host.AfterFrame += h =>
@@ -79,6 +98,25 @@ public static class AutoplayRun
             PreferenceStore.Current = previous;
             Sniper.Game.Weapon.SniperAndBallisticsSystem.RandomSeed = previousSeed;
         }
+    }
+
+    /// <summary>Memory after one pass of the mission list.</summary>
+    public readonly record struct PassMemory(int Pass, long HeapBytes, long ResidentBytes)
+    {
+        public static PassMemory Measure(int pass)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+            long heap = GC.GetTotalMemory(forceFullCollection: true);
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            self.Refresh();
+            return new PassMemory(pass, heap, self.WorkingSet64);
+        }
+
+        public double GrowthPercent(PassMemory first) => first.HeapBytes > 0 ? 100.0 * (HeapBytes - first.HeapBytes) / first.HeapBytes : 0;
+
+        public string Line(PassMemory first) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"pass {Pass}: live heap {HeapBytes / 1048576.0:0.0} MB after a full collection ({GrowthPercent(first):+0.0;-0.0;0.0}% on pass 1), resident {ResidentBytes / 1048576.0:0} MB");
     }
 
     sealed class Unsubscribe(Action undo) : IDisposable

@@ -115,6 +115,10 @@ public sealed class MissionAutoplay
         shots = 0;
         shotsThatHit.Clear();
         frameMs.Clear();
+        // Nothing of the last mission is kept: its objects go with its scene.
+        lastSeen.Clear();
+        velocities.Clear();
+        taken.Clear();
         target = null;
         loadRequested = alreadyComing;
         loadedScene = alreadyComing ? null : engine.SceneManager.Active;
@@ -171,6 +175,7 @@ public sealed class MissionAutoplay
         if (phaseTime < 0.5f) return;
         Snap("briefing");
         if (phaseTime < 0.6f) return;
+        if (missionStart.instance?.DataProblem is { } problem) { Finish(false, "its data file is damaged: " + problem); return; }
         if (!Click("StartBtn")) missionStart.instance?.MissionStart();
         Enter(Phase.Intro);
     }

@@ -15,20 +15,23 @@ public static class AutoplayCommand
         var headless = new Option<bool>("--headless") { Description = "No window: a fixed time step, as fast as the machine allows" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the city, the crowd and the wind" };
         var shots = new Option<string?>("--screenshots") { Description = "Folder for pictures of each mission's briefing, intro, scope and panels (with a window)" };
+        var repeat = new Option<int>("--repeat") { Description = "Play the list this many times in one run, printing the memory after each pass (1 … 100)", DefaultValueFactory = _ => 1 };
         var report = new Option<string?>("--report") { Description = "Write a JSON report: per mission won or failed (and why), shots, hits, mission time, frame times" };
         var cmd = new Command("autoplay", "Play missions as a player would (aim from the ballistics, fire, wait for the panel) and report each");
-        foreach (var o in new Option[] { missions, headless, seed, shots, report }) cmd.Options.Add(o);
+        foreach (var o in new Option[] { missions, headless, seed, shots, report, repeat }) cmd.Options.Add(o);
         cmd.SetAction(r =>
         {
             List<int> list;
             try { list = AutoplayRun.ParseMissions(r.GetValue(missions) ?? ""); }
             catch (FormatException e) { return CommandLine.UsageError("--missions: " + e.Message); }
-            return Run(list, r.GetValue(headless), r.GetValue(seed), r.GetValue(CommandLine.DataDir), r.GetValue(shots), r.GetValue(report));
+            int times = r.GetValue(repeat);
+            if (times is < 1 or > 100) return CommandLine.UsageError("--repeat must lie in 1 … 100");
+            return Run(list, r.GetValue(headless), r.GetValue(seed), r.GetValue(CommandLine.DataDir), r.GetValue(shots), r.GetValue(report), times);
         });
         return cmd;
     }
 
-    static int Run(IReadOnlyList<int> missions, bool headless, int? seed, string? dataDir, string? screenshots, string? reportFile)
+    static int Run(IReadOnlyList<int> missions, bool headless, int? seed, string? dataDir, string? screenshots, string? reportFile, int repeat)
     {
         // A report that cannot be written is told before the run, not after minutes of play.
         if (reportFile != null && !CanWrite(reportFile, out string? problem))
@@ -51,15 +54,22 @@ public static class AutoplayCommand
         else store = PreferenceStore.OpenInMemory();
         try
         {
+            // A bad shipped data file is one line here, not a stack trace later.
+            foreach (var p in Sniper.Content.Data.ShippedData.Check())
+            {
+                Console.WriteLine("game data: " + p.Line);
+                Log.Error("game data: " + p.Line);
+            }
             var started = System.Diagnostics.Stopwatch.StartNew();
-            var outcomes = AutoplayRun.Run(missions, store, headless, Console.Out, seed, screenshotDir: screenshots);
+            var outcomes = AutoplayRun.Run(missions, store, headless, Console.Out, seed, 1280, 720, screenshots, repeat, out var passes);
             int won = outcomes.Count(o => o.Won);
-            Console.WriteLine($"{won} of {missions.Count} missions won in {started.Elapsed.TotalSeconds:0.0} s");
+            int played = missions.Count * repeat;
+            Console.WriteLine($"{won} of {played} missions won in {started.Elapsed.TotalSeconds:0.0} s");
             if (reportFile != null)
             {
                 try
                 {
-                    AutoplayReport.Write(reportFile, AutoplayReport.ToJson(outcomes, missions.Count, headless, seed ?? Sniper.Content.ContentSeed.Default));
+                    AutoplayReport.Write(reportFile, AutoplayReport.ToJson(outcomes, played, headless, seed ?? Sniper.Content.ContentSeed.Default, passes));
                     Console.WriteLine($"report written to {Path.GetFullPath(reportFile)}");
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -68,7 +78,7 @@ public static class AutoplayCommand
                     return 1;
                 }
             }
-            return won == missions.Count && outcomes.Count == missions.Count ? 0 : 1;
+            return won == played && outcomes.Count == played ? 0 : 1;
         }
         finally
         {

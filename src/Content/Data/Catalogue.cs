@@ -33,10 +33,17 @@ public sealed class Catalogue
     /// <summary>The shipped catalogue, read once (it never changes while the game runs).</summary>
     public static Catalogue Shipped => shipped.Value;
 
-    Catalogue(IReadOnlyList<RifleItem> rifles, IReadOnlyList<ScopeItem> scopes, IReadOnlyList<BulletItem> bullets, IReadOnlyList<FlagItem> flags)
+    Catalogue(IReadOnlyList<RifleItem> rifles, IReadOnlyList<ScopeItem> scopes, IReadOnlyList<BulletItem> bullets, IReadOnlyList<FlagItem> flags,
+        IReadOnlyList<int> wheelPrizes)
     {
-        Rifles = rifles; Scopes = scopes; Bullets = bullets; Flags = flags;
+        Rifles = rifles; Scopes = scopes; Bullets = bullets; Flags = flags; WheelPrizes = wheelPrizes;
     }
+
+    /// <summary>Where the wheel pays what: the kind of each sector, clockwise from the top.</summary>
+    public static readonly string[] WheelKinds = { "gems", "coins", "gems", "coins", "scope", "coins", "coins", "coins", "gems", "coins", "rifle", "coins" };
+
+    /// <summary>The wheel's prize per sector (an item sector's is 0).</summary>
+    public IReadOnlyList<int> WheelPrizes { get; }
 
     public IReadOnlyList<RifleItem> Rifles { get; }
     public IReadOnlyList<ScopeItem> Scopes { get; }
@@ -74,7 +81,28 @@ public sealed class Catalogue
         // The free first item of each kind is what a new player carries.
         foreach (var (section, coins) in new[] { ("rifles", rifles[0].Coins), ("scopes", scopes[0].Coins), ("bullets", bullets[0].Coins) })
             if (coins != 0) throw new DataFileException(file, $"{section}[0]", "coins", "must be 0: the first item is the one every player owns");
-        return new Catalogue(rifles, scopes, bullets, flags);
+        return new Catalogue(rifles, scopes, bullets, flags, Wheel(file, root));
+    }
+
+    static IReadOnlyList<int> Wheel(string file, JsonElement root)
+    {
+        if (!root.TryGetProperty("wheel", out var list) || list.ValueKind != JsonValueKind.Array)
+            throw new DataFileException(file, "top level", "wheel", "must be a list of the wheel's sectors");
+        if (list.GetArrayLength() != WheelKinds.Length)
+            throw new DataFileException(file, "wheel", "wheel", $"must hold {WheelKinds.Length} sectors (holds {list.GetArrayLength()})");
+        var prizes = new List<int>();
+        int i = 0;
+        foreach (var e in list.EnumerateArray())
+        {
+            var r = new Reader(file, $"wheel[{i}]", e, new[] { "kind", "amount" });
+            string kind = r.Text("kind");
+            if (kind != WheelKinds[i]) throw new DataFileException(file, r.Entry, "kind", $"must be \"{WheelKinds[i]}\": the wheel pays sector {i} as {WheelKinds[i]}");
+            int amount = r.Int("amount", 0, 1_000_000);
+            if ((kind is "scope" or "rifle") != (amount == 0)) throw new DataFileException(file, r.Entry, "amount", kind is "scope" or "rifle" ? "must be 0 for an item" : "must be more than 0");
+            prizes.Add(amount);
+            i++;
+        }
+        return prizes;
     }
 
     static IReadOnlyList<T> Section<T>(string file, JsonElement root, string section, int count, string[] fields, Dictionary<string, string> names,

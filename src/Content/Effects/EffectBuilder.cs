@@ -172,7 +172,7 @@ public static class EffectBuilder
         }
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = m.ToMesh("impact " + name.ToLowerInvariant());
-        r.Material = new Material { Name = "impact mark", Color = colour, Unlit = true, Transparent = colour.A < 1f, DoubleSided = true };
+        r.Material = new Material { Name = "impact mark", Color = colour, Unlit = true, DoubleSided = true, NoFog = true };
         r.CastShadows = false;
     }
 

@@ -115,6 +115,7 @@ public static class MenuShowcaseBuilder
         tips.RectTransform.Place(Bottom, new Vector2(0f, -60f), new Vector2(1400f, 50f), Bottom);
         tips.RaycastTarget = false;
         var close = UiFactory.IconButton(full, "GoBack", UiIcon.Close, null, 104f);
+        close.SceneObject.AddComponent<EscapeButton>();
         close.RectTransform.Place(TopLeft, new Vector2(60f, 40f), new Vector2(104f, 104f), TopLeft);
         close.OnClick.AddListener(m.ClickBtnSound);
         close.OnClick.AddListener(m.GoBack);

@@ -152,7 +152,7 @@ public static class MissionContentData
         return File.Exists(path) ? Load(path, landmarks) : null;
     }
 
-    public static MissionContentFile Load(string path, CityLandmarks landmarks)
+    public static MissionContentFile Load(string path, CityLandmarks? landmarks)
     {
         string name = System.IO.Path.GetFileName(path);
         string text;
@@ -161,7 +161,9 @@ public static class MissionContentData
         return Parse(text, name, landmarks);
     }
 
-    public static MissionContentFile Parse(string json, string fileName, CityLandmarks landmarks)
+    /// <summary>Reads a mission file. Without <paramref name="landmarks"/> (the check at start, before any city exists) places
+    /// are not looked up; everything else is checked.</summary>
+    public static MissionContentFile Parse(string json, string fileName, CityLandmarks? landmarks)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
@@ -210,10 +212,10 @@ public static class MissionContentData
     sealed class Reader
     {
         readonly string file;
-        readonly CityLandmarks landmarks;
+        readonly CityLandmarks? landmarks;
         string mission = "mission ?";
 
-        public Reader(string file, CityLandmarks landmarks) { this.file = file; this.landmarks = landmarks; }
+        public Reader(string file, CityLandmarks? landmarks) { this.file = file; this.landmarks = landmarks; }
 
         InvalidDataException Bad(string path, string problem) => new($"{file}, {mission}, {path}: {problem}");
 
@@ -594,13 +596,13 @@ public static class MissionContentData
             }
             if (a.ValueKind != JsonValueKind.String) throw Bad($"{path}.area", "must be a landmark area's name");
             string name = a.GetString()!;
-            if (!landmarks.TryGetArea(name, out _)) throw Bad(path, $"no landmark area \"{name}\"{Suggest(name, landmarks.AreaNames)}");
+            if (landmarks != null && !landmarks.TryGetArea(name, out _)) throw Bad(path, $"no landmark area \"{name}\"{Suggest(name, landmarks.AreaNames)}");
             return new PlaceRef(name, true, offset);
         }
 
         PlaceRef Point(string name, string path, Vector3 offset)
         {
-            if (!landmarks.TryGetPoint(name, out _)) throw Bad(path, $"no landmark \"{name}\"{Suggest(name, landmarks.PointNames)}");
+            if (landmarks != null && !landmarks.TryGetPoint(name, out _)) throw Bad(path, $"no landmark \"{name}\"{Suggest(name, landmarks.PointNames)}");
             return new PlaceRef(name, false, offset);
         }
 

@@ -184,6 +184,7 @@ public static class MainMenuSceneBuilder
         {
             var b = UiFactory.IconButton(parent, name, icon, null, size);
             b.RectTransform.Place(anchor, pos, new Vector2(size, size));
+            if (icon is UiIcon.BackArrow or UiIcon.Close) b.SceneObject.AddComponent<EscapeButton>();
             b.OnClick.AddListener(m.ClickBtnSound);
             b.OnClick.AddListener(act);
             return b;
@@ -225,7 +226,7 @@ public static class MainMenuSceneBuilder
             title.ShadowColor = UiStyle.TextShadow;
             Txt(o, "Subtitle", "CITY OPERATIONS", TopLeft, new Vector2(96f, 300f), new Vector2(700f, 50f), 38f, true, color: UiStyle.Accent);
 
-            var play = Btn(o, "PlayButton", "PLAY", () => { m.StoreLeftBtns(0); m.StartButton(); }, TopLeft, new Vector2(90f, 420f), new Vector2(500f, 120f), icon: UiIcon.Play);
+            var play = Btn(o, "PlayButton", "PLAY", m.OpenMissionList, TopLeft, new Vector2(90f, 420f), new Vector2(500f, 120f), icon: UiIcon.Play);
             play.RectTransform.Pivot = TopLeft;
             var store = Btn(o, "StoreButton", "STORE", () => { m.StoreLeftBtns(1); m.StartButton(); }, TopLeft, new Vector2(90f, 566f), new Vector2(500f, 100f), ButtonStyle.Secondary, UiIcon.Coin);
             store.RectTransform.Pivot = TopLeft;
@@ -246,6 +247,16 @@ public static class MainMenuSceneBuilder
             Txt(o, "Heading", heading, TopLeft, new Vector2(200f, 110f), new Vector2(900f, 90f), UiStyle.TitleSize, true).ShadowColor = UiStyle.TextShadow;
             side = PanelAt(o, "Side Panel", TopRight, new Vector2(-40f, 180f), new Vector2(620f, 620f)).SceneObject;
             side.GetComponent<RectTransform>()!.Pivot = TopRight;
+            // What a mission started now would carry, whatever is being looked at.
+            var carried = Txt(o, "CarriedText", "", TopLeft, new Vector2(200f, 285f), new Vector2(1060f, 44f), UiStyle.SmallSize, true, color: UiStyle.TextMuted);
+            carried.RectTransform.Pivot = TopLeft;
+            m.CarriedTexts.Add(carried);
+            // An owned item shows this where a price would be.
+            var equipped = Txt(side, "EquippedText", "OWNED  ·  EQUIPPED", TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), UiStyle.HeadingSize - 4f, true,
+                color: UiStyle.Success);
+            equipped.RectTransform.Pivot = TopLeft;
+            equipped.SceneObject.SetActive(false);
+            m.EquippedTexts.Add(equipped);
             return o;
         }
 
@@ -282,6 +293,31 @@ public static class MainMenuSceneBuilder
         {
             foreach (var p in new[] { m.gun_selection_panel, m.scope_selection_panel, m.Scope_panel, m.bullet_selection_panel, m.Flag_Selection_Panel })
                 p?.SetActive(false);
+        }
+
+        /// <summary>A scope's ZOOM bar is its strongest magnification against the strongest sold (the other bars as designed).</summary>
+        public static float[,] ScopeBars(Catalogue items)
+        {
+            var t = (float[,])StoreStats.Scopes.Clone();
+            float top = items.Scopes.Max(s => s.Zoom[^1]);
+            for (int i = 0; i < items.Scopes.Count && i < t.GetLength(0); i++) t[i, 2] = items.Scopes[i].Zoom[^1] / top;
+            return t;
+        }
+
+        /// <summary>A bullet's bars follow its factors: RANGE the carry (ballistic coefficient times speed), SPEED the muzzle
+        /// velocity, PIERCING the penetration energy; the fourth as designed.</summary>
+        public static float[,] BulletBars(Catalogue items)
+        {
+            var t = (float[,])StoreStats.Bullets.Clone();
+            static float Bar(float factor, float low, float high) => Math.Clamp(0.1f + 0.9f * (factor - low) / (high - low), 0.05f, 1f);
+            for (int i = 0; i < items.Bullets.Count && i < t.GetLength(0); i++)
+            {
+                var b = items.Bullets[i];
+                t[i, 0] = Bar(b.BallisticCoefficient * b.MuzzleVelocity, 0.9f, 1.15f);
+                t[i, 1] = Bar(b.MuzzleVelocity, 0.95f, 1.05f);
+                t[i, 2] = Bar(b.Penetration, 0.7f, 1.6f);
+            }
+            return t;
         }
 
         static Slider StatBar(SceneObject side, string name, string caption, int row)
@@ -352,6 +388,11 @@ public static class MainMenuSceneBuilder
 
         public void StoreScreens()
         {
+            m.RifleNames = Items.Rifles.Select(r => r.Name).ToArray();
+            m.ScopeNames = Items.Scopes.Select(r => r.Name).ToArray();
+            m.BulletNames = Items.Bullets.Select(r => r.Name).ToArray();
+            m.ScopeStats = ScopeBars(Items);
+            m.BulletStats = BulletBars(Items);
             // Rifles
             var gun = StoreScreen("gun_selection_panel", "SELECT RIFLE", out var gs);
             m.gun_selection_panel = gun;
@@ -402,8 +443,8 @@ public static class MainMenuSceneBuilder
             m.BulletDesText = Txt(bs, "BulletDesText", "", TopLeft, new Vector2(40f, 40f), new Vector2(540f, 70f), UiStyle.HeadingSize, true);
             m.BulletDesText.RectTransform.Pivot = TopLeft;
             m.BulletRange = StatBar(bs, "BulletRange", "RANGE", 0);
-            m.BulletStability = StatBar(bs, "BulletStability", "STABILITY", 1);
-            m.BulletZoom = StatBar(bs, "BulletZoom", "ZOOM", 2);
+            m.BulletStability = StatBar(bs, "BulletStability", "SPEED", 1);
+            m.BulletZoom = StatBar(bs, "BulletZoom", "PIERCING", 2);
             m.BulletReload = StatBar(bs, "BulletReload", "RELOAD", 3);
             m.buyBulletTxt = PriceBox(bs, "buyBulletTxt", out m.buyBulletGemTxt);
             m.BuyBulletBtn = Btn(bs, "BuyBulletBtn", "BUY", m.PurchaseBullet, TopLeft, new Vector2(40f, 490f), new Vector2(250f, 96f), icon: UiIcon.Coin).SceneObject;
@@ -436,6 +477,9 @@ public static class MainMenuSceneBuilder
             m.FlagDesText.RectTransform.Pivot = TopLeft;
             m.FlagDesText.Alignment = TextAnchor.UpperLeft;
             m.buyFlagTxt = PriceBox(fs, "buyFlagTxt", out m.buyFlagGemTxt, inGems: true);
+            m.FlagPayNote = Txt(fs, "FlagPayNote", "", TopLeft, new Vector2(40f, 458f), new Vector2(540f, 30f), 20f, true, color: UiStyle.Gem);
+            m.FlagPayNote.RectTransform.Pivot = TopLeft;
+            m.FlagPayNote.SceneObject.SetActive(false);
             m.FlagNames = Items.Flags.Select(f => f.Name).ToArray();
             m.FlagAbout = Items.Flags.Select(f => f.Text).ToArray();
             Btn(fs, "PurchaseFlag", "BUY", m.PurchaseFlag, TopLeft, new Vector2(40f, 490f), new Vector2(170f, 96f), icon: UiIcon.Coin).RectTransform.Pivot = TopLeft;
@@ -554,7 +598,14 @@ public static class MainMenuSceneBuilder
             m.MissionTitle = Txt(info.SceneObject, "MissionTitle", "", TopLeft, new Vector2(40f, 40f), new Vector2(620f, 140f), UiStyle.HeadingSize, true, color: UiStyle.Accent);
             m.MissionTitle.RectTransform.Pivot = TopLeft;
             m.MissionTitle.Alignment = TextAnchor.UpperLeft;
-            m.MissionDescription = Txt(info.SceneObject, "MissionDescription", "", TopLeft, new Vector2(40f, 200f), new Vector2(620f, 380f), 30f);
+            m.MissionDescription = Txt(info.SceneObject, "MissionDescription", "", TopLeft, new Vector2(40f, 200f), new Vector2(620f, 290f), 30f);
+            var carried = Txt(info.SceneObject, "CarriedText", "", TopLeft, new Vector2(40f, 505f), new Vector2(400f, 130f), UiStyle.SmallSize, true, color: UiStyle.TextMuted);
+            carried.RectTransform.Pivot = TopLeft;
+            carried.Alignment = TextAnchor.UpperLeft;
+            carried.Wrap = true;
+            m.CarriedTexts.Add(carried);
+            Btn(info.SceneObject, "StoreFromMissions", "STORE", m.StoreFromMissionList, TopLeft, new Vector2(460f, 515f), new Vector2(200f, 80f),
+                ButtonStyle.Secondary, UiIcon.Coin).RectTransform.Pivot = TopLeft;
             m.MissionDescription.RectTransform.Pivot = TopLeft;
             m.MissionDescription.Alignment = TextAnchor.UpperLeft;
             var locked = UiFactory.Empty(info.SceneObject, "LockedLevelBtn", stretch: false);
@@ -611,11 +662,17 @@ public static class MainMenuSceneBuilder
         void YesNo(SceneObject body, string yes, Action onYes, string no, Action onNo)
         {
             Btn(body, "Yes", yes, onYes, Bottom, new Vector2(220f, -50f), new Vector2(380f, 100f)).RectTransform.Pivot = new Vector2(0.5f, 1f);
-            Btn(body, "No", no, onNo, Bottom, new Vector2(-220f, -50f), new Vector2(380f, 100f), ButtonStyle.Secondary).RectTransform.Pivot = new Vector2(0.5f, 1f);
+            var b = Btn(body, "No", no, onNo, Bottom, new Vector2(-220f, -50f), new Vector2(380f, 100f), ButtonStyle.Secondary);
+            b.RectTransform.Pivot = new Vector2(0.5f, 1f);
+            b.SceneObject.AddComponent<EscapeButton>();
         }
 
-        void Close(SceneObject body, Action act) =>
-            Btn(body, "Close", "OK", act, Bottom, new Vector2(0f, -50f), new Vector2(380f, 100f), ButtonStyle.Secondary).RectTransform.Pivot = new Vector2(0.5f, 1f);
+        void Close(SceneObject body, Action act)
+        {
+            var b = Btn(body, "Close", "OK", act, Bottom, new Vector2(0f, -50f), new Vector2(380f, 100f), ButtonStyle.Secondary);
+            b.RectTransform.Pivot = new Vector2(0.5f, 1f);
+            b.SceneObject.AddComponent<EscapeButton>();
+        }
 
         public void Dialogs()
         {
@@ -667,6 +724,9 @@ public static class MainMenuSceneBuilder
             if (lives != null) { lives.NoLivesPurchaseLive = m.NoLivesPurchaseLive; lives.NoLivesPurchaseCoins = m.NoLivesPurchaseCoins; }
             m.WatchVideoToGetGemspanel = Dialog("WatchVideoToGetGemspanel", "NOT ENOUGH GEMS", $"Trading needs {MainMenu.GemsPerExchange} gems. Watch a video for free gems.", out var wv);
             YesNo(wv, "FREE GEMS", m.FreeGems, "CLOSE", m.NoCoinPanelUnactive);
+            m.ConfirmPurchasePanel = Dialog("ConfirmPurchasePanel", "BUY THIS?", "", out var cp);
+            m.ConfirmPurchaseText = cp.Transform.Find("Text")!.SceneObject.GetComponent<Text>();
+            YesNo(cp, "BUY", m.ConfirmPurchaseYes, "NOT NOW", m.ConfirmPurchaseNo);
             m.SuccessfullyGetCoinspanel = Dialog("SuccessfullyGetCoinspanel", "COINS ADDED", $"{MainMenu.GemsPerExchange} gems traded for {MainMenu.CoinsPerExchange} coins.", out var sc);
             Close(sc, m.NoCoinPanelUnactive);
         }
@@ -676,8 +736,8 @@ public static class MainMenuSceneBuilder
         public void Currencies()
         {
             var bar = UiFactory.Empty(canvas, "Currency Bar", stretch: false);
-            bar.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(-40f, 40f), new Vector2(900f, 90f), TopRight);
-            Pill(bar, "Coins", UiIcon.Coin, UiStyle.Coin, new Vector2(-550f, 0f), m.coinsTxt, m.FreeCoins);
+            bar.GetComponent<RectTransform>()!.Place(TopRight, new Vector2(-40f, 40f), new Vector2(1000f, 90f), TopRight);
+            Pill(bar, "Coins", UiIcon.Coin, UiStyle.Coin, new Vector2(-620f, 0f), m.coinsTxt, m.FreeCoins);
             Pill(bar, "Gems", UiIcon.Gem, UiStyle.Gem, new Vector2(-250f, 0f), m.gemsTxt, m.FreeGems);
             var trade = Btn(bar, "GetCoinsFromGems", $"{MainMenu.GemsPerExchange} FOR {MainMenu.CoinsPerExchange}", m.GetCoinsFromGems, TopRight, new Vector2(0f, 10f), new Vector2(230f, 70f), ButtonStyle.Secondary, UiIcon.Gem);
             trade.RectTransform.Pivot = TopRight;
@@ -686,15 +746,19 @@ public static class MainMenuSceneBuilder
         void Pill(SceneObject bar, string name, UiIcon icon, Color color, Vector2 right, List<Text> labels, Action onPlus)
         {
             var p = new SceneObject(name + " Pill", bar);
-            p.AddComponent<RectTransform>().Place(TopRight, right + new Vector2(0f, 10f), new Vector2(280f, 70f), TopRight);
+            // Wide enough for a seven-digit balance with its separators beside the free-coins button.
+            p.AddComponent<RectTransform>().Place(TopRight, right + new Vector2(0f, 10f), new Vector2(350f, 70f), TopRight);
             var bg = p.AddComponent<Image>();
             bg.Color = UiStyle.Panel;
             bg.CornerRadius = 35f;
             bg.OutlineWidth = 2f;
             bg.OutlineColor = UiStyle.PanelEdge;
             UiFactory.Icon(p, "Icon", icon, 50f).RectTransform.Place(Left, new Vector2(16f, 0f), new Vector2(50f, 50f));
-            var t = Txt(p, name + " Text", "0", Left, new Vector2(78f, 0f), new Vector2(140f, 60f), UiStyle.HeadingSize - 6f, true, color: color);
+            var t = Txt(p, name + " Text", "0", Left, new Vector2(74f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize - 6f, true, color: color);
             t.RectTransform.Pivot = Left;
+            t.BestFit = true;
+            t.Wrap = false;
+            t.MinSize = 22f;
             labels.Add(t);
             var plus = UiFactory.IconButton(p, "Free" + name, UiIcon.Play, null, 54f, ButtonStyle.Primary);
             plus.RectTransform.Place(Right, new Vector2(-36f, 0f), new Vector2(54f, 54f));

@@ -144,6 +144,7 @@ public static class MenuOpeningBuilder
         claim.OnClick.AddListener(iface.ClaimBtn);
         calendar.btnClaim = claim;
         var later = Button(p, "DailyRewardContinue", "CONTINUE", UiIcon.Play, ButtonStyle.Secondary, new Vector2(230f, -50f), new Vector2(420f, 110f), m);
+        later.SceneObject.AddComponent<EscapeButton>();
         later.OnClick.AddListener(m.DailySpin);
 
         // The report of a claim, over the calendar.
@@ -256,6 +257,7 @@ public static class MenuOpeningBuilder
         si.RaycastTarget = false;
         var wheel = WheelPanelBuilder.Build(panel, m.SceneObject);
         var close = UiFactory.Button(wheel.SceneObject, "DailySpinClose", "CONTINUE", null, ButtonStyle.Ghost, new Vector2(440f, 100f), UiIcon.Play);
+        close.SceneObject.AddComponent<EscapeButton>();
         close.RectTransform.Place(TopLeft, new Vector2(1540f, 860f), new Vector2(440f, 100f), Mid);
         close.OnClick.AddListener(m.ClickBtnSound);
         close.OnClick.AddListener(m.CloseWheel);

@@ -65,9 +65,17 @@ public static class MissionSceneBuilder
         var group = level.Transform.GetChild(row.Group ?? 0).SceneObject;
         group.SetActive(true);
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, firing.Forward));
-        var content = Sniper.Content.Missions.MissionContentBuilder.Build(scene, group, n, city);
+        // A mission file that cannot be read locks this mission only: the briefing says why and START stays off.
+        Sniper.Content.Missions.MissionContent? content = null;
+        string? dataProblem = null;
+        try { content = Sniper.Content.Missions.MissionContentBuilder.Build(scene, group, n, city); }
+        catch (InvalidDataException e)
+        {
+            dataProblem = e.Message;
+            Sniper.Platform.Core.Log.Error($"mission {n} cannot be played: {e.Message}");
+        }
         if (content != null) targets.AddRange(content.Targets);
-        else for (int i = 0; i < TargetCount; i++)
+        else if (dataProblem == null) for (int i = 0; i < TargetCount; i++)
         {
             var dummy = PersonBuilder.Build(30 + i, PersonAccessory.None, Outfit.Casual, group, $"Target {i + 1}");
             dummy.Tag = PlayerParent.EnemyTag;
@@ -123,6 +131,7 @@ public static class MissionSceneBuilder
         var canvas = UiFactory.Canvas(scene, "Mission Canvas", 30).SceneObject;
 
         var start = new SceneObject("missionStart", root).AddComponent<missionStart>();
+        start.DataProblem = dataProblem;
         start.Level = level;
         start.CFC = cfc;
         start.timerStart = timer;
@@ -159,6 +168,7 @@ public static class MissionSceneBuilder
             || group.GetComponentsInChildren<Sniper.Content.Missions.EnemySniper>(includeInactive: true).Count > 0)
             Sniper.Content.Missions.MissionHealth.Build(rifle.Rig.Player, cfc, failed, start.PauseButton, rifle.Rig.Camera.Transform);
         PlaceZoomSlider(start);
+        HideHudAroundTheShot(start, livesBar);
         // The tutorial's zoom step points at the slider, which now sits on the left.
         if (start.DemoSceneGuide?.Transform.Find("Step2")?.SceneObject.GetComponent<RectTransform>() is { } zoomStep)
             zoomStep.Place(new Vector2(0f, 1f), new Vector2(40f, -310f), zoomStep.SizeDelta, new Vector2(0f, 1f));
@@ -172,6 +182,16 @@ public static class MissionSceneBuilder
 
         root.SetActive(true);
         return new Parts(start, watcher, over, levels, timer, camera, targets, failed, rifle, failurePanels, intro, crowd);
+    }
+
+    /// <summary>The HUD steps aside for the shot: all of it during the bullet-time replay; the cross-hair while the scope (with
+    /// its own reticle) is up; the practice tutorial while a shot is in the air.</summary>
+    static void HideHudAroundTheShot(missionStart start, SceneObject livesBar)
+    {
+        foreach (var o in new[] { start.Timertxt, start.enemyCounter, start.PauseButton, start.GameController, livesBar })
+            o?.AddComponent<Sniper.Game.Weapon.HudHider>();
+        if (start.crossHair?.AddComponent<Sniper.Game.Weapon.HudHider>() is { } cross) cross.m_hideWhileScoped = true;
+        if (start.DemoSceneGuide?.AddComponent<Sniper.Game.Weapon.HudHider>() is { } guide) guide.m_hideWhileShotFlies = true;
     }
 
     /// <summary>How far beside the target line the rifle faces at hand-over when the mission names no place: the target is in

@@ -26,7 +26,8 @@ public static class SplashSceneBuilder
         scene.Provide(new Sniper.Game.Ads.AdGrantHooks());
         var services = new SceneObject("Services", scene);
         services.AddComponent<InitializeAdsManager>();
-        services.AddComponent<GDPRScript>();
+        // The advert partner's question is asked on the splash's own consent screen, not in a second form.
+        services.AddComponent<GDPRScript>().ShowForm = false;
         services.AddComponent<UseOfRemoteConfig>();
         services.AddComponent<PushMessaging>();
 
@@ -34,7 +35,7 @@ public static class SplashSceneBuilder
         Backdrop(canvas);
         Title(canvas);
 
-        var consent = ConsentPanel(canvas, out var agree, out var readMore);
+        var consent = ConsentPanel(canvas, out var agree, out var decline, out var readMore);
         var loading = LoadingPanel(canvas, out var bar);
 
         var splashObject = new SceneObject("splashScreen", scene);
@@ -48,7 +49,9 @@ public static class SplashSceneBuilder
         splash.PrivacyPolicyUrl = settings.PrivacyPolicyUrl;
 
         agree.OnClick.AddListener(splash.ClickBtnSound);
-        agree.OnClick.AddListener(splash.Agree);
+        agree.OnClick.AddListener(splash.Accept);
+        decline.OnClick.AddListener(splash.ClickBtnSound);
+        decline.OnClick.AddListener(splash.Decline);
         readMore.OnClick.AddListener(splash.ClickBtnSound);
         readMore.OnClick.AddListener(splash.ReadMore);
     }
@@ -100,22 +103,26 @@ public static class SplashSceneBuilder
         sub.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), new Vector2(1600f, 60f));
     }
 
-    static SceneObject ConsentPanel(SceneObject canvas, out Button agree, out Button readMore)
+    static SceneObject ConsentPanel(SceneObject canvas, out Button agree, out Button decline, out Button readMore)
     {
-        var panel = UiFactory.Panel(canvas, "Consent Panel", new Vector2(1100f, 500f));
-        panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 210f), new Vector2(1100f, 500f));
+        var panel = UiFactory.Panel(canvas, "Consent Panel", new Vector2(1160f, 520f));
+        panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 210f), new Vector2(1160f, 520f));
         var o = panel.SceneObject;
         var heading = UiFactory.Label(o, "Consent Heading", "YOUR PRIVACY", UiStyle.HeadingSize, bold: true, align: TextAnchor.MiddleCenter, color: UiStyle.Accent);
         heading.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(1000f, 60f));
+        // One screen for both questions: the privacy terms and our advert partner's personalised adverts.
         var body = UiFactory.Label(o, "Consent Text",
-            "We use your data to show adverts, keep your progress and improve the game. " +
-            "By continuing you accept our privacy policy. The game goes on by itself in a few seconds.",
-            UiStyle.BodySize - 4f, align: TextAnchor.MiddleCenter, color: UiStyle.Text);
-        body.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(960f, 150f));
-        readMore = UiFactory.Button(o, "PrivacyPolicyButton", "PRIVACY POLICY", style: ButtonStyle.Ghost, size: new Vector2(400f, 96f));
-        readMore.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-230f, -56f), new Vector2(400f, 96f));
-        agree = UiFactory.Button(o, "AgreeButton", "ACCEPT", size: new Vector2(400f, 96f), icon: UiIcon.Check);
-        agree.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(230f, -56f), new Vector2(400f, 96f));
+            "We keep your progress on this computer. Our advert partner would like to use your data to choose the adverts you see. " +
+            "ACCEPT allows personalised adverts; DECLINE shows adverts that are not personalised. You can read the policy first.",
+            UiStyle.BodySize - 6f, align: TextAnchor.MiddleCenter, color: UiStyle.Text);
+        body.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(1060f, 170f));
+        body.Wrap = true;
+        readMore = UiFactory.Button(o, "PrivacyPolicyButton", "PRIVACY POLICY", style: ButtonStyle.Ghost, size: new Vector2(330f, 96f));
+        readMore.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-370f, -56f), new Vector2(330f, 96f));
+        decline = UiFactory.Button(o, "DeclineButton", "DECLINE", style: ButtonStyle.Secondary, size: new Vector2(330f, 96f));
+        decline.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(330f, 96f));
+        agree = UiFactory.Button(o, "AgreeButton", "ACCEPT", size: new Vector2(330f, 96f), icon: UiIcon.Check);
+        agree.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(370f, -56f), new Vector2(330f, 96f));
         return o;
     }
 

@@ -69,14 +69,29 @@ public static class ScopeOverlayBuilder
         windAid.AddComponent<RectTransform>().Stretch();
         var arrowImage = Image(windRoot, "Wind Arrow", Amber, new Vector2(-80f, 0f), new Vector2(56f, 56f));
         arrowImage.Sprite = arrow.Value;
+        // Each read-out says what it is: the arrow and speed of the wind across the ground, and the air's rise or fall.
+        Label(windRoot, "Wind Caption", "WIND", 18f, new Vector2(-80f, -46f), TextAnchor.MiddleCenter, ReadOut).Bold = false;
         var windSpeed = Label(windRoot, "Wind Speed", "0.00 m/s", 26f, new Vector2(40f, -16f), TextAnchor.MiddleLeft, ReadOut);
         windSpeed.RectTransform.SizeDelta = new Vector2(170f, 34f);
+        Label(windRoot, "Wind Up Caption", "UP", 16f, new Vector2(2f, 16f), TextAnchor.MiddleLeft, ReadOut).Bold = false;
         var windUp = Label(windRoot, "Wind Up Speed", "0.00 m/s", 20f, new Vector2(40f, 16f), TextAnchor.MiddleLeft, ReadOut);
         windUp.RectTransform.SizeDelta = new Vector2(170f, 30f);
         windUp.Bold = false;
+        Label(windRoot, "Wind Speed Caption", "SPEED", 16f, new Vector2(-12f, -16f), TextAnchor.MiddleLeft, ReadOut).Bold = false;
         windRoot.Transform.SetParent(windAid.Transform, keepWorld: false);
         Sniper.Game.Settings.SettingVisibility.On(windAid, Sniper.Game.Settings.SettingVisibility.Rule.Aid, Sniper.Game.Settings.GameSettings.WindMarks);
         var extreme = Label(windAid, "Extreme Wind", "EXTREME WIND", 28f, new Vector2(0f, -330f), TextAnchor.MiddleCenter, Color.FromHex("#E5484D"));
+
+        // The breath meter under the zoom read-out: shown while Left Shift holds the breath.
+        var breath = UiFactory.Empty(root, "Breath Meter", stretch: false);
+        breath.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 345f), new Vector2(200f, 40f));
+        Label(breath, "Breath Caption", "BREATH", 16f, new Vector2(-100f, -14f), TextAnchor.MiddleLeft, ReadOut).Bold = false;
+        Image(breath, "Breath Track", new Color(1f, 1f, 1f, 0.18f), new Vector2(0f, 8f), new Vector2(200f, 10f)).CornerRadius = 5f;
+        var breathFill = Image(breath, "Breath Fill", ReadOut, new Vector2(0f, 8f), new Vector2(200f, 10f));
+        breathFill.CornerRadius = 5f;
+        breathFill.FillMethod = FillMethod.Horizontal;
+        var meter = breath.AddComponent<BreathMeter>();
+        meter.m_fill = breathFill;
 
         var system = canvas.AddComponent<DynamicScopeSystem>();
         system.m_mainCamera = camera;
@@ -99,6 +114,8 @@ public static class ScopeOverlayBuilder
         system.m_indicatorTextOffset = 10f;
         system.m_minDistanceToPreviousIndicator = 22f;
         system.m_windIndicatorMaxWidth = 160f;
+        // The ladder sits beside the vertical line: the middle below the cross, where targets walk, stays clear.
+        system.m_indicatorCentreGap = 34f;
         system.m_hideDistancesBelowZeroDistance = true;
         _ = reticle;
         return system;

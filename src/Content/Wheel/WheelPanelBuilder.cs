@@ -12,7 +12,8 @@ namespace Sniper.Content.Wheel;
 public static class WheelPanelBuilder
 {
     // Sector:                      0  1    2   3    4  5    6     7    8   9    10 11
-    public static readonly int[] Prizes = { 5, 200, 10, 500, 0, 100, 1000, 250, 25, 300, 0, 150 };
+    /// <summary>The prize of each sector, clockwise from the top (catalogue.json, "wheel").</summary>
+    public static int[] Prizes => Sniper.Content.Data.Catalogue.Shipped.WheelPrizes.ToArray();
 
     static readonly Color[] SectorColors =
     {
@@ -58,11 +59,12 @@ public static class WheelPanelBuilder
             bool gem = i is FortuneWheel.GemSector0 or FortuneWheel.GemSector2 or FortuneWheel.GemSector8;
             bool item = i is FortuneWheel.ScopeSector or FortuneWheel.RifleSector;
             if (item) part.itemName = i == FortuneWheel.ScopeSector ? "SCOPE" : "RIFLE";
+            if (gem) part.unit = "GEMS";
 
             var label = new SceneObject("Value", s);
             label.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -half * 0.63f), new Vector2(170f, 64f));
             var text = label.AddComponent<Text>();
-            text.FontSize = item ? 36f : 46f;
+            text.FontSize = item || gem ? 36f : 46f;
             text.Bold = true;
             text.Alignment = TextAnchor.MiddleCenter;
             text.BestFit = true;

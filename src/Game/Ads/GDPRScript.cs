@@ -9,6 +9,8 @@ public class GDPRScript : Behaviour
 {
     /// <summary>Debug settings only affect this device.</summary>
     public string TestDeviceId = "local-test-device";
+    /// <summary>False where the game asks the question on a screen of its own (the splash), so the player meets it once.</summary>
+    public bool ShowForm = true;
 
     ConsentForm? consentForm;
 
@@ -40,7 +42,7 @@ public class GDPRScript : Behaviour
                 return;
             }
             consentForm = form;
-            if (Consent.Status == ConsentStatus.Required)
+            if (ShowForm && Consent.Status == ConsentStatus.Required)
             {
                 consentForm!.Show(showError =>
                 {

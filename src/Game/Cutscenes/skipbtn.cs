@@ -9,7 +9,12 @@ public sealed class skipbtn : Behaviour
 
     public SceneObject? SkipBtn;
 
-    protected override void Start() => Invoke(nameof(ShowSkip), ShowAfterSeconds);
+    // With the short opening the story can be skipped at once.
+    protected override void Start()
+    {
+        if (Sniper.Game.Settings.GameSettings.On(Sniper.Game.Settings.GameSettings.ShortOpening)) ShowSkip();
+        else Invoke(nameof(ShowSkip), ShowAfterSeconds);
+    }
 
     public void ShowSkip() => SkipBtn?.SetActive(true);
 }

@@ -8,8 +8,10 @@ using Sniper.Platform.UI;
 
 namespace Sniper.Game.Foundation;
 
-/// <summary>The start-up screen: seeds the per-launch flags, asks once for consent to the privacy terms (taken as given
-/// after 30 s), then loads the main menu behind its loading bar.</summary>
+/// <summary>The start-up screen: seeds the per-launch flags, asks for the player's choice on the privacy terms and the
+/// advert partner's personalised adverts on one screen (after 30 s the game moves on without a choice: nothing is
+/// recorded, adverts stay unpersonalised and the question comes back next launch), then loads the main menu behind its
+/// loading bar.</summary>
 public sealed class splashScreen : Behaviour
 {
     public const int MenuScene = 1;
@@ -50,21 +52,30 @@ public sealed class splashScreen : Behaviour
 
     protected override void FixedUpdate() => LoadingSequence.Fill(slider, startfilling, LoadingVariant.Splash.Increment);
 
-    /// <summary>The consent button; also runs by itself 30 s after the splash started.</summary>
+    /// <summary>30 s after the splash started with no answer: the game moves on, and nothing is recorded for the player.</summary>
     public void Agree()
     {
+        CancelInvoke(nameof(Agree));
+        BeginLoading();
+    }
+
+    /// <summary>The ACCEPT button: the terms and personalised adverts, recorded.</summary>
+    public void Accept() => Choose(true);
+
+    /// <summary>The DECLINE button: the terms for play, adverts not personalised; recorded as the player's choice.</summary>
+    public void Decline() => Choose(false);
+
+    void Choose(bool personalised)
+    {
         Prefs.SetInt(PrefKeys.Intilize, 1);
+        ServiceSet.Current.Consent.SetPersonalised(personalised);
         // The button and the 30 s call may both come: the menu is loaded once.
         CancelInvoke(nameof(Agree));
         BeginLoading();
     }
 
-    /// <summary>The privacy link: opens the page, and reading the terms counts as accepting them.</summary>
-    public void ReadMore()
-    {
-        Device.OpenUrl(PrivacyPolicyUrl);
-        Agree();
-    }
+    /// <summary>The privacy link: opens the page; the choice stays the player's.</summary>
+    public void ReadMore() => Device.OpenUrl(PrivacyPolicyUrl);
 
     public void Interstitalshow() => AppopenManager.Instance.ShowAdIfAvailable();
 

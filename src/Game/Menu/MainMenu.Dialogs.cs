@@ -132,6 +132,13 @@ public sealed partial class MainMenu
 
     public void DailySpin()
     {
+        if (Prefs.GetInt(PrefKeys.DailyRewardAfterSplash) != 0 && ShortOpeningNow && !SpinOwed)
+        {
+            // The short opening shows the wheel only when a spin is owed.
+            Hide(DailyReward);
+            DailySpinClose();
+            return;
+        }
         if (Prefs.GetInt(PrefKeys.DailyRewardAfterSplash) != 0)
         {
             UpdateCoins();
@@ -156,6 +163,13 @@ public sealed partial class MainMenu
         UpdateCoins();
         UpdateGems();
         Hide(DailySpinPanel);
+        // The short opening tells the story on the first launch only.
+        if (ShortOpeningNow)
+        {
+            Show(Environment);
+            AfterMainCutScene();
+            return;
+        }
         Show(Environment);
         Show(LoadingCutScene);
         Show(CutScenePanel);
@@ -224,6 +238,7 @@ public sealed partial class MainMenu
     public void AfterMainCutScene()
     {
         Prefs.SetInt(PrefKeys.DailyRewardAfterSplash, 0);
+        Prefs.SetInt(StorySeenKey, 1);
         ApplyMusicVolume();
         Hide(LoadingCutScene);
         Show(camera);

@@ -113,6 +113,7 @@ public sealed partial class MainMenu
         SetLoadingTarget(0, 0, 0);
         int u = Prefs.GetInt(PrefKeys.LevelUnlocked);
         LevelButton(u == 52 ? 51 : u);
+        ShowCarried();
         Ads.ShowBannerRight00();
     }
 
@@ -172,6 +173,13 @@ public sealed partial class MainMenu
 
     public void BackToBulletSelection()
     {
+        // Opened by PLAY from the main panel: back leads there.
+        if (listFromMainPanel)
+        {
+            listFromMainPanel = false;
+            ReturnToMainPanel();
+            return;
+        }
         Hide(level_panel);
         Hide(Flag_Selection_Panel);
         Show(bullet_selection_panel);

@@ -28,8 +28,27 @@ public sealed partial class MainMenu
             return;
         }
         Show(MMUninteractive);
+        // The short opening: a later launch shows the daily reward only when one is due.
+        if (ShortOpeningNow && !DailyRewardDue)
+        {
+            DailySpin();
+            return;
+        }
         Show(DailyReward);
     }
+
+    /// <summary>Set once the story has been seen (or skipped): the next launches are later launches.</summary>
+    public const string StorySeenKey = "OpeningStorySeen";
+
+    /// <summary>The "Short opening" setting on, on a launch after the first.</summary>
+    public static bool ShortOpeningNow =>
+        Sniper.Game.Settings.GameSettings.On(Sniper.Game.Settings.GameSettings.ShortOpening) && Prefs.GetInt(StorySeenKey) == 1;
+
+    /// <summary>The wheel owes a spin (the daily one, or a free one the countdown granted).</summary>
+    static bool SpinOwed => Prefs.GetInt(PrefKeys.TimeCounter) == 1;
+
+    bool DailyRewardDue =>
+        DailyReward?.GetComponentsInChildren<DailyRewards>(true).FirstOrDefault() is not { } d || d.Calendar.CanClaim;
 
     /// <summary>The main panel's wheel button: the fortune wheel outside the opening flow.</summary>
     public void OpenWheel()

@@ -181,9 +181,11 @@ public sealed partial class MainMenu
 
     static bool Owned(string key) => Prefs.GetInt(key) == 1;
 
-    void RefreshBuy(int selected, int count, Func<int, string> ownedKey, SceneObject? buyButton, Text? priceLabel, SceneObject? buttons, bool lockSelected)
+    void RefreshBuy(int selected, int count, Func<int, string> ownedKey, SceneObject? buyButton, Text? priceLabel, SceneObject? buttons, bool lockSelected,
+        int screen)
     {
         bool owned = selected >= 0 && selected < count && Owned(ownedKey(selected));
+        ShowEquipped(screen, owned);
         if (owned)
         {
             Hide(buyButton);
@@ -203,7 +205,7 @@ public sealed partial class MainMenu
     public void SniperBuyBtn()
     {
         int g = Prefs.GetInt(PrefKeys.GunSelection);
-        RefreshBuy(g, PrefKeys.GunCount, PrefKeys.GunBuyed, BuySniperBtn, buySniperTxt, AllSniperBtn, false);
+        RefreshBuy(g, PrefKeys.GunCount, PrefKeys.GunBuyed, BuySniperBtn, buySniperTxt, AllSniperBtn, false, 0);
         // Rifles earned by progress are never for sale: say what earns them instead.
         bool earned = EarnedByMission(g) > 0 && !Owned(PrefKeys.GunBuyed(g));
         if (earned)
@@ -223,13 +225,16 @@ public sealed partial class MainMenu
 
     /// <summary>The stored mission whose win gives rifle <paramref name="gun"/>, or 0 when it is bought.</summary>
     public static int EarnedByMission(int gun) => gun switch { 7 => 16, 8 => 31, 9 => 46, _ => 0 };
-    public void ScopeBuyBtn() => RefreshBuy(Prefs.GetInt(PrefKeys.ScopeSelection), PrefKeys.ScopeCount, PrefKeys.ScopeBuyed, BuyScopeBtn, buyScopeTxt, AllScopeBtn, true);
-    public void BulletBuyBtn() => RefreshBuy(Prefs.GetInt(PrefKeys.BulletSelection), PrefKeys.BulletCount, PrefKeys.BulletBuyed, BuyBulletBtn, buyBulletTxt, AllBulletBtn, true);
+    public void ScopeBuyBtn() => RefreshBuy(Prefs.GetInt(PrefKeys.ScopeSelection), PrefKeys.ScopeCount, PrefKeys.ScopeBuyed, BuyScopeBtn, buyScopeTxt, AllScopeBtn, true, 1);
+    public void BulletBuyBtn() => RefreshBuy(Prefs.GetInt(PrefKeys.BulletSelection), PrefKeys.BulletCount, PrefKeys.BulletBuyed, BuyBulletBtn, buyBulletTxt, AllBulletBtn, true, 2);
 
     public void FlagBuyBtn()
     {
         int f = Prefs.GetInt(PrefKeys.FlagSelection);
-        if (f == FlagNone || (f is >= 0 and < PrefKeys.FlagCount && Owned(PrefKeys.FlagBuyed(f))))
+        bool ownedFlag = f is >= 0 and < PrefKeys.FlagCount && Owned(PrefKeys.FlagBuyed(f));
+        ShowEquipped(3, ownedFlag);
+        ShowFlagPayNote(f, f is >= 0 and < PrefKeys.FlagCount && !ownedFlag);
+        if (f == FlagNone || ownedFlag)
         {
             Hide(ViewAdFlagBtn);
             Hide(ViewAdFlagBtn2);
@@ -292,6 +297,7 @@ public sealed partial class MainMenu
         int g = Prefs.GetInt(PrefKeys.GunSelection);
         if (!Owned(PrefKeys.GunBuyed(g)) && EarnedByMission(g) == 0)
         {
+            if (!Confirm(NameAt(RifleNames, g), PriceOf(buySniperTxt), "coins", Prefs.GetInt(PrefKeys.Coins), PurchaseGun)) return;
             if (!Buy(buySniperTxt, GunBuyed))
             {
                 Log.Info("Vibrate");
@@ -303,8 +309,10 @@ public sealed partial class MainMenu
 
     public void PurchaseScope()
     {
-        if (!Owned(PrefKeys.ScopeBuyed(Prefs.GetInt(PrefKeys.ScopeSelection))))
+        int sc = Prefs.GetInt(PrefKeys.ScopeSelection);
+        if (!Owned(PrefKeys.ScopeBuyed(sc)))
         {
+            if (!Confirm(NameAt(ScopeNames, sc), PriceOf(buyScopeTxt), "coins", Prefs.GetInt(PrefKeys.Coins), PurchaseScope)) return;
             if (!Buy(buyScopeTxt, ScopeBuyed)) NotEnoughCoins(NoCoin_panel1, ScopeModelP, ref PerEngineState.ScopeModelP1Active);
         }
         ScopeBuyBtn();
@@ -312,8 +320,10 @@ public sealed partial class MainMenu
 
     public void PurchaseBullet()
     {
-        if (!Owned(PrefKeys.BulletBuyed(Prefs.GetInt(PrefKeys.BulletSelection))))
+        int bu = Prefs.GetInt(PrefKeys.BulletSelection);
+        if (!Owned(PrefKeys.BulletBuyed(bu)))
         {
+            if (!Confirm(NameAt(BulletNames, bu), PriceOf(buyBulletTxt), "coins", Prefs.GetInt(PrefKeys.Coins), PurchaseBullet)) return;
             if (!Buy(buyBulletTxt, BulletBuyed)) NotEnoughCoins(NoCoin_panel1, BulletModelP, ref PerEngineState.BulletModelP1Active);
         }
         BulletBuyBtn();
@@ -340,6 +350,10 @@ public sealed partial class MainMenu
         {
             bool coinsOk = TryPrice(buyFlagTxt, out int coins);
             bool gemsOk = TryPrice(buyFlagGemTxt, out int gems);
+            // Asked in the currency that will be taken.
+            bool byCoins = coinsOk && Prefs.GetInt(PrefKeys.Coins) >= coins;
+            if (byCoins ? !Confirm(FlagTexts.Name(FlagNames, f), coins, "coins", Prefs.GetInt(PrefKeys.Coins), PurchaseFlag)
+                : gemsOk && !Confirm(FlagTexts.Name(FlagNames, f), gems, "gems", Prefs.GetInt(PrefKeys.Gems), PurchaseFlag)) return;
             if (coinsOk && Prefs.GetInt(PrefKeys.Coins) >= coins)
             {
                 using (var b = Prefs.Batch())
@@ -431,14 +445,18 @@ public sealed partial class MainMenu
     }
 
     public void SniperDummyData() => Bars(Prefs.GetInt(PrefKeys.GunSelection), StoreStats.Rifles, GunRange, GunStability, GunZoom, GunReload);
-    public void ScopeDummyData() => Bars(Prefs.GetInt(PrefKeys.ScopeSelection), StoreStats.Scopes, ScopeRange, ScopeStability, ScopeZoom, ScopeReload);
+    public void ScopeDummyData() => Bars(Prefs.GetInt(PrefKeys.ScopeSelection), ScopeStats, ScopeRange, ScopeStability, ScopeZoom, ScopeReload);
 
     public void BulletDummyData()
     {
         int b = Prefs.GetInt(PrefKeys.BulletSelection);
-        Bars(b, StoreStats.Bullets, BulletRange, BulletStability, BulletZoom, BulletReload);
-        Bars(b, StoreStats.Bullets, BulletinflagRange, BulletinflagStability, BulletinflagZoom, BulletinflagReload);
+        Bars(b, BulletStats, BulletRange, BulletStability, BulletZoom, BulletReload);
+        Bars(b, BulletStats, BulletinflagRange, BulletinflagStability, BulletinflagZoom, BulletinflagReload);
     }
+
+    /// <summary>The bars per scope and bullet; the menu scene fills the columns that follow the data (a scope's zoom, a bullet's
+    /// flight and piercing).</summary>
+    public float[,] ScopeStats = StoreStats.Scopes, BulletStats = StoreStats.Bullets;
 
     // ---- currencies ----
 
@@ -448,7 +466,8 @@ public sealed partial class MainMenu
     static void ShowBalance(string key, List<Text> labels)
     {
         if (Prefs.GetInt(key) < 0) Prefs.SetInt(key, 0);
-        string v = Prefs.GetInt(key).ToString(CultureInfo.InvariantCulture);
+        // Thousands separators: seven digits read at a glance.
+        string v = Prefs.GetInt(key).ToString("N0", CultureInfo.InvariantCulture);
         foreach (var t in labels) t.Value = v;
     }
 

@@ -2,6 +2,7 @@ using Sniper.Game.Foundation;
 using Sniper.Platform.Input;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Storage;
+using Sniper.Platform.UI;
 
 namespace Sniper.Game.Menu;
 
@@ -23,6 +24,9 @@ public sealed class MenuEscapeKey : Behaviour
         else if (Open(m.Privacy_panel)) m.NoPrivacyBtn();
         else if (Open(m.Setting_panel)) m.SettingBckBtn();
         else if (Open(m.CutScenePanel) && Open(SkipButton)) m.SkipCutSceneWithOutAd();
+        else if (Open(m.Loading_panel)) return;
+        // Every other screen and dialog: its back, close or continue button, the top-most one on screen.
+        else if (UiSystem.Current?.TopmostEscapeButton() is { } back) back.Press();
         // The rest of the opening runs its own course; afterwards the calendar and the wheel close like their buttons.
         else if (Prefs.GetInt(PrefKeys.DailyRewardAfterSplash) != 0) return;
         else if (Open(m.DailyReward)) m.DailySpin();

@@ -135,6 +135,7 @@ public static class MissionSetupUi
 
         var go = UiFactory.Button(card, "StartBtn", "START", start.MissionStart, ButtonStyle.Primary, new Vector2(440f, 120f), UiIcon.Play);
         go.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(440f, 120f));
+        start.StartMissionButton = go;
         return screen;
     }
 

@@ -34,6 +34,10 @@ public sealed partial class missionStart : Behaviour
 
     // Briefing and HUD.
     public Text? CurrentLevel, MissionTitle, MissionDescription, MissionFailed;
+    /// <summary>Set when this mission's data file could not be read: the briefing says so and START stays locked.</summary>
+    public string? DataProblem;
+    public Button? StartMissionButton;
+    public const string DamagedDataText = "This mission cannot be played: its data file is damaged. Reinstall the game to repair it. Details: ";
     public Text[] TargetText = Array.Empty<Text>();
     public SceneObject? MissionBar, DemoSceneGuide;
     public Slider? ZoomSlider, Sound_slider;
@@ -112,6 +116,11 @@ public sealed partial class missionStart : Behaviour
             foreach (var t in TargetText) t.Value = row.LongLabel;
             if (TargetText.Length > 2) TargetText[2].Value = row.ShortLabel;
         }
+        if (DataProblem != null)
+        {
+            if (MissionDescription != null) MissionDescription.Value = DamagedDataText + DataProblem;
+            if (StartMissionButton != null) StartMissionButton.Interactable = false;
+        }
         if (n == PracticeMission)
         {
             foreach (var t in TargetText) t.Value = PracticeLabel;
@@ -149,6 +158,8 @@ public sealed partial class missionStart : Behaviour
     /// <summary>The briefing's start control, and the resume after a revive.</summary>
     public void MissionStart()
     {
+        // A mission whose data could not be read is locked; everything else of the game goes on.
+        if (DataProblem != null) return;
         bool revive = Reviving;
         if (!revive)
         {
@@ -246,7 +257,9 @@ public sealed partial class missionStart : Behaviour
     public void NewScene()
     {
         if (Prefs.GetInt(PrefKeys.FlagSelection) == FlagNone) Prefs.SetInt(PrefKeys.FlagSelection, FlagDefault);
-        int s = Prefs.GetInt(PrefKeys.BulletSelection), f = Prefs.GetInt(PrefKeys.FlagSelection);
+        // A flag only looked at in the store is not carried: the case shows the owned one, else none.
+        int s = Prefs.GetInt(PrefKeys.BulletSelection), carried = Sniper.Game.Menu.MainMenu.CarriedFlag();
+        int f = carried >= 0 ? carried : FlagDefault;
         if (s is < 0 or > 5) return;
         if (At(BulletCaseMaterials, s) is { } r && s < BulletFlagMaterials.Length && f >= 0 && f < BulletFlagMaterials[s].Length)
             r.Material = BulletFlagMaterials[s][f];

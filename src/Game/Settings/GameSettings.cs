@@ -32,6 +32,8 @@ public static class GameSettings
     public const string DropMarks = Prefix + "DropMarks", WindMarks = Prefix + "WindMarks", CrossHairHint = Prefix + "CrossHairHint";
     public const string HudFree = Prefix + "HudFree", TouchControls = Prefix + "TouchControls";
     public const string BulletCamera = Prefix + "BulletCamera";
+    /// <summary>Later launches skip the opening steps that have nothing to give.</summary>
+    public const string ShortOpening = Prefix + "ShortOpening";
 
     public static readonly string[] WindowModes = { "WINDOWED", "FULL SCREEN", "BORDERLESS" };
     public static readonly (int W, int H)[] Resolutions =
@@ -81,6 +83,7 @@ public static class GameSettings
         Toggle(Aids, TouchControls, "TOUCH CONTROLS", false);
 
         Choice(Game, BulletCamera, "BULLET CAMERA", BulletCameraModes, BulletCameraRules);
+        Toggle(Game, ShortOpening, "SHORT OPENING", false);
     }
 
     // ---- adding lines ----

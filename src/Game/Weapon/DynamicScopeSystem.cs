@@ -49,6 +49,8 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
     public bool m_hideDistancesBelowZeroDistance;
     public float m_indicatorFontSize = 15f;
     public float m_indicatorTextOffset = 15f;
+    /// <summary>Clear space either side of the vertical line (canvas units): the drop marks' bars start this far out.</summary>
+    public float m_indicatorCentreGap;
     public bool m_windDirectionIndicatorEnabled = true;
     public bool m_windPointIndicatorEnabled = true;
     /// <summary>The drop-mark ladder; off for a shooter who holds from the range card alone.</summary>
@@ -143,12 +145,13 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
         var rt = o.AddComponent<RectTransform>();
         // The mark's own point is the centre line; the bars run left and right of it.
         rt.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, m_indicatorHeight), new Vector2(0.5f, 0.5f));
-        Bar(o, "Indicator L", new Vector2(-leftWidth * 0.5f, 0f), new Vector2(leftWidth, m_indicatorHeight), m_indicatorLeftColor);
-        Bar(o, "Indicator R", new Vector2(rightWidth * 0.5f, 0f), new Vector2(rightWidth, m_indicatorHeight), m_indicatorRightColor);
+        float gap = m_indicatorCentreGap;
+        Bar(o, "Indicator L", new Vector2(-gap - leftWidth * 0.5f, 0f), new Vector2(leftWidth, m_indicatorHeight), m_indicatorLeftColor);
+        Bar(o, "Indicator R", new Vector2(gap + rightWidth * 0.5f, 0f), new Vector2(rightWidth, m_indicatorHeight), m_indicatorRightColor);
         if (label != null)
         {
             var t = new SceneObject("Distance Text", o);
-            t.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(rightWidth + m_indicatorTextOffset, 0f),
+            t.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(gap + rightWidth + m_indicatorTextOffset, 0f),
                 new Vector2(m_indicatorFontSize * 4f, m_indicatorFontSize * 1.6f), new Vector2(0f, 0.5f));
             var text = t.AddComponent<Text>();
             text.Value = label;

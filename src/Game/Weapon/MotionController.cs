@@ -236,11 +236,7 @@ public sealed class MotionController : Behaviour
 
     public void HideRenderers(bool hide)
     {
-        foreach (var r in m_renderers)
-        {
-            r.Enabled = !hide;
-            Log.Info($"MEsh REndere ERROR {r.SceneObject.Name}");
-        }
+        foreach (var r in m_renderers) r.Enabled = !hide;
         m_renderersHidden = hide;
     }
 }

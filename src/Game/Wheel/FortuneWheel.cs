@@ -155,8 +155,16 @@ public sealed class FortuneWheel : Behaviour
         if (AdsManager.instance is { } ads) ads.Grants.WheelAdSpin = AdVideoOfSpin;
 
         int owed = Prefs.GetInt(PrefKeys.TimeCounter);
-        if (owed == 1) { NextButton?.SetActive(false); spinButton.SceneObject.SetActive(true); }
+        if (owed == 1) OfferSpin();
         else if (owed == 0) { NextButton?.SetActive(true); spinButton.SceneObject.SetActive(false); }
+    }
+
+    /// <summary>A spin is owed (the daily one, or a free one the countdown granted): SPIN takes the place of MORE SPINS.</summary>
+    public void OfferSpin()
+    {
+        NextButton?.SetActive(false);
+        spinButton.SceneObject.SetActive(true);
+        spinButton.Interactable = !spinning;
     }
 
     protected override void Start() => PlayAnimationWhenStationary(false, true);
@@ -210,7 +218,10 @@ public sealed class FortuneWheel : Behaviour
         using (var b = Prefs.Batch())
         {
             Coins -= cost;
+            bool freeSpin = Prefs.GetInt(PrefKeys.TimeCounter) == 1;
             Prefs.SetInt(PrefKeys.TimeCounter, 0);
+            // The owed spin is used: the next free one is counted from now.
+            if (freeSpin) TimerForSpin.Restart();
             Prefs.SetInt(PrefKeys.WheelPendingSector, sector);
             Prefs.SetInt(PrefKeys.WheelPendingPrize, PrizeOf(sector));
             b.Commit();

@@ -7,7 +7,8 @@ using Sniper.Platform.UI;
 
 namespace Sniper.Game.Wheel;
 
-/// <summary>The "next free spin" countdown beside the wheel, on the device's local clock. It grants nothing itself.</summary>
+/// <summary>The "next free spin" countdown beside the wheel, on the device's local clock, from the last free spin (or the first
+/// time the wheel was seen). At zero it grants the free spin: the wheel offers SPIN, and the countdown waits until it is used.</summary>
 public sealed class TimerForSpin : Behaviour
 {
     public Text? timerText;
@@ -23,10 +24,25 @@ public sealed class TimerForSpin : Behaviour
     protected override void OnEnable()
     {
         var now = Clock();
+        // The countdown runs across openings and launches: its start is stored the first time it is seen.
+        if (!Prefs.HasKey(PrefKeys.TIMER_KEY)) Prefs.SetString(PrefKeys.TIMER_KEY, Format(now));
         string text = Prefs.GetString(PrefKeys.TIMER_KEY, Format(now));
         timeStamp = Parse(text);
         // A stamp in the future (the clock was set back) would stretch the wait past its length.
         if (timeStamp > now) timeStamp = now;
+        // A free spin already owed: nothing to count down to.
+        if (Prefs.GetInt(PrefKeys.TimeCounter) == 1) SceneObject.SetActive(false);
+    }
+
+    /// <summary>The free spin was used: the next one is counted from now.</summary>
+    public static void Restart()
+    {
+        Prefs.SetString(PrefKeys.TIMER_KEY, Format(Clock()));
+        if (SceneObject.FindObjectOfType<TimerForSpin>(includeInactive: true) is { } t)
+        {
+            t.timeStamp = Clock();
+            t.SceneObject.SetActive(true);
+        }
     }
 
     protected override void Update()
@@ -43,9 +59,13 @@ public sealed class TimerForSpin : Behaviour
         catch (OverflowException e) { Log.Warn(e.Message); Rearm(); }
     }
 
+    // The wait is over: the free spin is owed and the next wait starts once it is used.
     void Rearm()
     {
         timeStamp = Clock();
+        Prefs.SetInt(PrefKeys.TimeCounter, 1);
+        Prefs.SetString(PrefKeys.TIMER_KEY, Format(timeStamp));
+        FortuneWheel.instance?.OfferSpin();
         SceneObject.SetActive(false);
     }
 

@@ -12,6 +12,13 @@ public sealed class WheelPart : Behaviour
     public int myIndex;
     /// <summary>Shown instead of the amount on a sector that pays an item (empty for money sectors).</summary>
     public string itemName = "";
+    /// <summary>Follows the amount on the label when the sector pays something other than coins ("GEMS").</summary>
+    public string unit = "";
+
+    /// <summary>What a sector's label says: the item, or the amount with thousands separators and its unit.</summary>
+    public static string LabelFor(string itemName, int amount, string unit) =>
+        itemName.Length > 0 ? itemName
+        : FortuneWheelConfig.GetValueFormated(amount) + (unit.Length > 0 ? " " + unit : "");
 
     protected override void Awake()
     {
@@ -19,6 +26,6 @@ public sealed class WheelPart : Behaviour
         var cfg = GetComponentInParent<FortuneWheelConfig>() ?? FortuneWheelConfig.Instance;
         if (valueText == null) return;
         if (itemName.Length > 0) valueText.Value = itemName;
-        else if (cfg != null && myIndex < cfg.prizes.Length) valueText.Value = cfg.prizes[myIndex].ToString(System.Globalization.CultureInfo.InvariantCulture);
+        else if (cfg != null && myIndex < cfg.prizes.Length) valueText.Value = LabelFor(itemName, cfg.prizes[myIndex], unit);
     }
 }

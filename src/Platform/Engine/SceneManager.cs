@@ -47,6 +47,10 @@ public sealed class SceneManager
     /// <summary>The scene game code on this thread works in: the one being built here, else the running engine's live scene.</summary>
     public static SceneT? CurrentScene => ThreadBuildTarget;
 
+    /// <summary>When set, the frame after a background load was asked for waits for its build: a run at a fixed step then
+    /// switches scenes on the same frame every time, so a seeded run repeats exactly (headless autoplay).</summary>
+    public bool WaitForBuilds { get; set; }
+
     /// <summary>Raised after a scene has been switched in.</summary>
     public event Action<SceneT>? SceneLoaded;
 
@@ -112,6 +116,7 @@ public sealed class SceneManager
         for (int i = 0; i < loads.Count; i++)
         {
             var op = loads[i];
+            if (WaitForBuilds && op.Build is { IsCompleted: false } pending) ((IAsyncResult)pending).AsyncWaitHandle.WaitOne();
             if (op.Build is { IsCompleted: true } task && op.Built == null && op.Error == null)
             {
                 if (task.IsFaulted)

@@ -28,6 +28,7 @@ public sealed class ScriptedInput : IInputSource
 
     // A pad driven by code: connected once any of it is touched, until PadDisconnect.
     readonly PadState pad = new();
+    bool padShown;
     public void PadConnect(string name = "scripted pad") { pad.Connected = true; pad.Name = name; }
     public void PadDisconnect() => pad.Clear();
     public void PadDown(PadButton b) { PadConnect(); pad.Buttons[(int)b] = true; }
@@ -54,7 +55,8 @@ public sealed class ScriptedInput : IInputSource
         }
         state.Scroll += pendingScroll; pendingScroll = 0f;
         state.Typed += typed; typed = "";
-        if (pad.Connected) state.Pad.CopyFrom(pad);
+        if (pad.Connected) { state.Pad.CopyFrom(pad); padShown = true; }
+        else if (padShown) { state.Pad.Clear(); padShown = false; }
         if (releases.Count > 0) releasing = true;
     }
 

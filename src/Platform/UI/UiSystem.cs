@@ -106,6 +106,38 @@ public sealed partial class UiSystem : EngineSystem
         return null;
     }
 
+    /// <summary>Every control drawn this frame (active, visible, interactable) with its window-pixel bounds and, inside a scroll
+    /// view, the clip that shows it; for layout checks and tools.</summary>
+    public List<(Selectable Control, UiRect Bounds, UiRect? Clip)> VisibleControls()
+    {
+        Layout();
+        var list = new List<(Selectable, UiRect, UiRect?)>();
+        foreach (var n in ordered)
+        {
+            if (n.Alpha <= 0.01f || !n.Obj.ActiveInHierarchy || n.Obj.GetComponent<Selectable>() is not { } s || !s.IsInteractable()) continue;
+            if (n.Obj.GetComponent<Graphic>() is not { IsActiveAndEnabled: true } g || g.Color.A <= 0.01f && n.Obj.Transform.Children.Count == 0) continue;
+            list.Add((s, UiLayout.Bounds(n.Rect, n.ToPixels), n.HasClip ? n.Clip : null));
+        }
+        return list;
+    }
+
+    /// <summary>The top-most visible, interactable button marked <see cref="EscapeButton"/>, if any.</summary>
+    public Button? TopmostEscapeButton()
+    {
+        Layout();
+        var screen = UiLayout.ScreenSize;
+        var window = new UiRect(0, 0, screen.X, screen.Y);
+        for (int i = ordered.Count - 1; i >= 0; i--)
+        {
+            var n = ordered[i];
+            if (n.Alpha <= 0.01f || !n.Obj.ActiveInHierarchy || n.Obj.GetComponent<EscapeButton>() is not { IsActiveAndEnabled: true }) continue;
+            if (n.Obj.GetComponent<Button>() is not { } b || !b.IsInteractable()) continue;
+            if (UiLayout.Bounds(n.Rect, n.ToPixels).Intersect(window).IsEmpty) continue;
+            return b;
+        }
+        return null;
+    }
+
     static bool IsVisibleElement(SceneObject o)
     {
         var cs = o.Components;

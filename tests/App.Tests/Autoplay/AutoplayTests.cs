@@ -3,11 +3,10 @@ using Sniper.Platform.Storage;
 
 namespace Sniper.App.Tests.Autoplay;
 
-/// <summary>Scene-building tests share the thread-wide engine state; they run one after the other.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>Long headless mission runs: one at a time among themselves, beside the other tests (each engine has its own context).</summary>
+[CollectionDefinition(Name)]
 public sealed class AutoplayCollection { public const string Name = "mission scene"; }
 
-[Collection(AutoplayCollection.Name)]
 public class AutoplayTests
 {
     [Fact]
@@ -19,6 +18,42 @@ public class AutoplayTests
         Assert.True(outcomes.Count == 6 && outcomes.All(o => o.Won), output.ToString());
         Assert.All(outcomes, o => Assert.True(o.Shots >= 1 && o.Hits is >= 1 && o.Hits <= o.Shots && o.FrameMedianMs > 0 && o.FrameMaxMs >= o.FrameMedianMs, o.Line));
         Assert.Equal(6, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+
+    // Two runs of one seed at once, each on a thread and an engine of its own: the same shots, hits and mission times.
+    [Fact]
+    public void TheSameSeedPlaysTheSameRunEvenBesideAnotherEngine()
+    {
+        string Play()
+        {
+            using var store = PreferenceStore.OpenInMemory();
+            var outcomes = AutoplayRun.Run(AutoplayRun.ParseMissions("2-3"), store, headless: true, TextWriter.Null, seed: 9);
+            return string.Join("\n", outcomes.Select(o => $"{o.Line} hits {o.Hits} after {o.Seconds:R} s"));
+        }
+        var runs = new string[2];
+        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() => { try { runs[i] = Play(); } catch (Exception e) { runs[i] = e.ToString(); } })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.Contains("mission  3", runs[0]);
+        Assert.Equal(runs[0], runs[1]);
+    }
+
+    [Fact]
+    public void ARepeatedListIsPlayedInOneEngineWithTheMemoryOfEachPassReported()
+    {
+        using var store = PreferenceStore.OpenInMemory();
+        var output = new StringWriter();
+        var outcomes = AutoplayRun.Run(AutoplayRun.ParseMissions("2"), store, true, output, null, 1280, 720, null, repeat: 3, out var passes);
+        Assert.Equal(3, outcomes.Count);
+        Assert.Equal(new[] { 1, 2, 3 }, passes.Select(p => p.Pass));
+        Assert.All(passes, p => Assert.True(p.HeapBytes > 0 && p.ResidentBytes >= p.HeapBytes, p.Line(passes[0])));
+        Assert.Equal(3, output.ToString().Split('\n').Count(l => l.StartsWith("pass ", StringComparison.Ordinal)));
+
+        using var doc = System.Text.Json.JsonDocument.Parse(AutoplayReport.ToJson(outcomes, 3, true, 1, passes));
+        var memory = doc.RootElement.GetProperty("memory");
+        Assert.Equal(3, memory.GetProperty("passes").GetArrayLength());
+        Assert.Equal(0, memory.GetProperty("passes")[0].GetProperty("heapGrowthPercent").GetDouble());
+        Assert.True(memory.GetProperty("maxResidentMB").GetDouble() > 0);
     }
 
     [Fact]

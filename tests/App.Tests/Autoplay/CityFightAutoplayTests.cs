@@ -3,7 +3,6 @@ using Sniper.Platform.Storage;
 
 namespace Sniper.App.Tests.Autoplay;
 
-[Collection(AutoplayCollection.Name)]
 public class CityFightAutoplayTests
 {
     /// <summary>The gunfights, the breakout and the chases of the later missions are won through the rifle, headless.</summary>

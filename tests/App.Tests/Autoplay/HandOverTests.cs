@@ -10,7 +10,6 @@ namespace Sniper.App.Tests.Autoplay;
 
 /// <summary>What the player holds when the intro ends: a view of the scene with the target in it but not under the reticle,
 /// and the rifle on its first zero or the one the player chose last.</summary>
-[Collection(AutoplayCollection.Name)]
 public class HandOverTests
 {
     [Theory]

@@ -16,23 +16,25 @@ namespace Sniper.App.Tests.Autoplay;
 public sealed class MissionSceneFixture : IDisposable
 {
     public const float Frame = Sniper.App.Autoplay.AutoplayRun.HeadlessFrameTime;
-    public readonly GameEngine Engine;
-    public readonly ScriptedInput Input = new();
-    readonly PreferenceStore store = PreferenceStore.OpenInMemory();
-    readonly PreferenceStore? previous;
+    readonly Sniper.Tests.EngineRig rig;
+    public GameEngine Engine => rig.Engine;
+    public ScriptedInput Input => rig.Input;
 
     /// <param name="prepare">Writes to the save before the scene is built (what earlier play left there).</param>
     public MissionSceneFixture(int mission, Action<PreferenceStore>? prepare = null)
     {
-        previous = PreferenceStore.Current;
-        PreferenceStore.Current = store;
-        Prefs.SetInt(PrefKeys.Level1, mission);
-        Prefs.SetInt(PrefKeys.PointsUnlocked, 3);
-        prepare?.Invoke(store);
-        Engine = new GameEngine();
-        EngineSetup.AddSystems(Engine, audio: null);
-        SceneCatalog.Register(Engine, null);
-        Engine.Input.AddSource(Input);
+        // The engine as the game sets it up, on one seed for every draw (crowd, enemies, chances), so each run of a test
+        // plays the same.
+        rig = new Sniper.Tests.EngineRig(seed: 7, systems: false, prepare: store =>
+        {
+            store.SetInt(PrefKeys.Level1, mission);
+            store.SetInt(PrefKeys.PointsUnlocked, 3);
+            prepare?.Invoke(store);
+        }, setup: engine =>
+        {
+            EngineSetup.AddSystems(engine, audio: null);
+            SceneCatalog.Register(engine, null);
+        });
         Engine.SceneManager.LoadSceneNow(MissionAutoplay.MissionScene);
         // Gusts and chances from a seeded generator, so every run of a test sees the same wind (handed to the gusts on
         // their first frame).
@@ -82,9 +84,10 @@ public sealed class MissionSceneFixture : IDisposable
         for (int i = 0; i < 300; i++)
         {
             var muzzle = system.FireTransform;
-            // Walkers are led by their speed over the bullet's flight (one step a frame); the last target's replay needs no lead.
-            var velocity = system.UseBulletTime ? Vector3.Zero
-                : (target.Transform.Position - last) / Frame * MathF.Max(1f, Frame / SniperAndBallisticsSystem.DEFAULT_STEPTIME);
+            // Walkers are led by their speed over the bullet's time of flight; the last target's replay needs no lead (a
+            // passer-by's shot never turns into the replay, so it is led too).
+            bool replay = system.UseBulletTime && target.GetComponent<Sniper.Game.Characters.DemoEnemy>() is { Role: Sniper.Game.Characters.CharacterRole.Target };
+            var velocity = replay ? Vector3.Zero : (target.Transform.Position - last) / Frame;
             last = target.Transform.Position;
             var aim = AimSolver.Solve(Weapon.m_bulletProperties, system.GlobalEnvironmentProperties, system.CurrentZeroDistance,
                 muzzle.Position, MissionAutoplay.AimPoint(target), i == 0 ? Vector3.Zero : velocity);
@@ -97,11 +100,5 @@ public sealed class MissionSceneFixture : IDisposable
         Engine.Frame(Frame);
     }
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        TimeNow.TimeScale = 1f;
-        PreferenceStore.Current = previous;
-        store.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 }

@@ -6,7 +6,6 @@ using Sniper.Platform.UI;
 namespace Sniper.App.Tests.Autoplay;
 
 /// <summary>The mission scene as the player meets it: the rifle after the intro, the failure panels and the revive.</summary>
-[Collection(AutoplayCollection.Name)]
 public class MissionSceneTests
 {
     /// <summary>The hacker at the café table: no escape route, so only the clock can fail it.</summary>
@@ -29,8 +28,7 @@ public class MissionSceneTests
         f.AimAndFire(target);
         Assert.Equal(rounds - 1, f.Weapon.m_availableAmmoNow);
         // A killed target falls as a ragdoll copy and leaves the count.
-        // The last target's shot plays in bullet time first, whose camera stages are picked at random and run for seconds.
-        Assert.True(f.RunUntil(() => !target.ActiveSelf, 20f), "the shot did not reach the target");
+        Assert.True(f.RunUntil(() => !target.ActiveSelf, 3f), "the shot did not reach the target");
         Assert.Equal(alive - 1, PlayerParent.enemiesAlivecount);
         Assert.Equal(0, DemoEnemy.checkPublic);
     }
@@ -41,20 +39,15 @@ public class MissionSceneTests
         using var f = new MissionSceneFixture(mission: 2);
         Assert.True(f.StartAndSkipIntro());
         var system = Sniper.Game.Weapon.SniperAndBallisticsSystem.instance!;
-        // As a player would, a passer-by who walked out of the shot is tried again (at most three shots).
-        bool failed = false;
-        for (int shot = 0; shot < 3 && !failed; shot++)
-        {
-            var muzzle = system.FireTransform.Position;
-            var bystander = SceneObject.FindObjectsOfType<DemoEnemy>()
-                .Where(e => e.Role == CharacterRole.Bystander && !e.m_isDead)
-                .OrderBy(e => System.Numerics.Vector3.Distance(e.Transform.Position, muzzle))
-                .First(e => Sniper.App.Autoplay.MissionAutoplay.LineOfFireClear(f.Weapon.m_bulletProperties, system, muzzle,
-                    System.Numerics.Vector3.Normalize(Sniper.App.Autoplay.MissionAutoplay.AimPoint(e.SceneObject) - muzzle), e.SceneObject));
-            f.AimAndFire(bystander.SceneObject);
-            failed = f.RunUntil(() => f.Failed.levelFail_panel!.ActiveInHierarchy, 5f);
-        }
-        Assert.True(failed, "no failure panel after the innocent's death");
+        // The run is seeded, so the nearest passer-by in the clear is still there when the bullet arrives.
+        var muzzle = system.FireTransform.Position;
+        var bystander = SceneObject.FindObjectsOfType<DemoEnemy>()
+            .Where(e => e.Role == CharacterRole.Bystander && !e.m_isDead)
+            .OrderBy(e => System.Numerics.Vector3.Distance(e.Transform.Position, muzzle))
+            .First(e => Sniper.App.Autoplay.MissionAutoplay.LineOfFireClear(f.Weapon.m_bulletProperties, system, muzzle,
+                System.Numerics.Vector3.Normalize(Sniper.App.Autoplay.MissionAutoplay.AimPoint(e.SceneObject) - muzzle), e.SceneObject));
+        f.AimAndFire(bystander.SceneObject);
+        Assert.True(f.RunUntil(() => f.Failed.levelFail_panel!.ActiveInHierarchy, 5f), "no failure panel after the innocent's death");
         Assert.Equal(OnMissionFailed.InnocentText, f.Failed.WhyMissionFailed!.Value);
     }
 

@@ -61,6 +61,8 @@ public class DataCheckTests
     [InlineData("\"zoom\": [5, 9, 13, 18]", "\"zoom\": [5, 13, 9, 18]", "scopes[1] \"hunter-5-18x\"", "zoom")]
     [InlineData("\"penetration\": 1.6", "\"penetration\": 9", "bullets[3] \"armour-piercing-150\"", "penetration")]
     [InlineData("\"gems\": 5,", "\"gems\": 5, \"colour\": 1,", "flags[0]", "colour")]
+    [InlineData("{ \"kind\": \"scope\", \"amount\": 0 }", "{ \"kind\": \"coins\", \"amount\": 0 }", "wheel[4]", "kind")]
+    [InlineData("{ \"kind\": \"coins\", \"amount\": 100 }", "{ \"kind\": \"coins\", \"amount\": 0 }", "wheel[5]", "amount")]
     public void ABrokenCatalogueEntryIsNamedByFileEntryAndField(string good, string bad, string entry, string field)
     {
         string json = File.ReadAllText(DataFiles.PathOf(Catalogue.FileName));

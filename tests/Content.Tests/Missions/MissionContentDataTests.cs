@@ -79,3 +79,29 @@ public class MissionContentDataTests
         Assert.StartsWith("mission-03.json: is not valid JSON", broken.Message);
     }
 }
+
+public class ShippedDataCheckTests
+{
+    [Fact]
+    public void EveryShippedDataFileIsReadAtStartWithoutAProblem() =>
+        Assert.Empty(Sniper.Content.Data.ShippedData.Check());
+
+    [Theory]
+    [InlineData("{ \"mission\": 3, \"objects\": [ { \"name\": \"A\", \"kind\": \"persn\", \"at\": \"Bank.Door\" } ] }", "objects[0].kind")]
+    [InlineData("{ \"mission\": 3, \"objects\": [ { \"name\": \"A\", \"kind\": \"person\", \"at\": \"Bank.Door\", \"colour\": 1 } ] }", "colour")]
+    [InlineData("{ \"mission\": 3, \"objects\": [ ", "not valid JSON")]
+    [InlineData("{ \"mission\": 4 }", "mission-04.json")]
+    public void TheCheckAtStartFindsAllButPlacesWithoutACity(string json, string named)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => MissionContentData.Parse(json, "mission-03.json", null));
+        Assert.Contains(named, e.Message);
+    }
+
+    [Fact]
+    public void WithoutACityAnUnknownPlaceWaitsForTheMissionsOwnBuild()
+    {
+        var content = MissionContentData.Parse("{ \"mission\": 3, \"objects\": [ { \"name\": \"A\", \"kind\": \"person\", \"at\": \"Nowhere.Door\" } ] }", "mission-03.json", null);
+        Assert.Equal(3, content.Mission);
+        Assert.Throws<InvalidDataException>(() => MissionContentData.Parse("{ \"mission\": 3, \"objects\": [ { \"name\": \"A\", \"kind\": \"person\", \"at\": \"Nowhere.Door\" } ] }", "mission-03.json", MissionRig.Landmarks));
+    }
+}

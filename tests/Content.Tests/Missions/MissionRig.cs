@@ -16,7 +16,8 @@ namespace Sniper.Content.Tests.Missions;
 public sealed class MissionRig : IDisposable
 {
     public const float Frame = 1f / 30f;
-    public readonly GameEngine Engine = new();
+    readonly Sniper.Tests.EngineRig rig;
+    public GameEngine Engine => rig.Engine;
     public readonly PhysicsWorld Physics;
     public readonly MissionSceneBuilder.Parts Parts;
     public readonly int Mission;
@@ -24,16 +25,11 @@ public sealed class MissionRig : IDisposable
     public MissionRig(int mission)
     {
         Mission = mission;
-        PreferenceStore.Current = PreferenceStore.OpenInMemory();
-        Prefs.SetInt(PrefKeys.Level1, mission);
-        // The class-wide outcome flags start clear with a new scene; a mission without escape zones never clears that one.
-        TargetEscaped.checkTargetEscape = 0;
-        Sniper.Game.Missions.Timer.TimeOutcheck = 0;
-        DemoEnemy.checkPublic = 0;
+        // A clean context: the class-wide outcome flags start clear, as with a new scene.
+        rig = new Sniper.Tests.EngineRig(systems: false, prepare: store => store.SetInt(PrefKeys.Level1, mission));
         Physics = Engine.AddSystem(new PhysicsWorld());
         MissionSceneBuilder.Parts? parts = null;
-        Engine.SceneManager.Register(2, "mission", s => parts = MissionSceneBuilder.Build(s));
-        Engine.SceneManager.LoadSceneNow(2);
+        rig.Load("mission", s => parts = MissionSceneBuilder.Build(s), index: 2);
         Parts = parts!;
         Engine.RunFrames(2);
         PlayerWeaponController.fire1 = 0;
@@ -73,5 +69,5 @@ public sealed class MissionRig : IDisposable
         enemy.OnAnyHit(new BulletPoint { m_hitType = PointHitType.Normal, m_hitTransform = chest, m_endPoint = chest.Position, m_direction = character.Transform.Forward, m_kineticEnergy = 3000f });
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => rig.Dispose();
 }

@@ -10,17 +10,17 @@ namespace Sniper.Game.Tests.Ads;
 public sealed class AdsFixture : IDisposable
 {
     public const float Frame = 0.05f;
-    public readonly GameEngine Engine = new();
-    public readonly PreferenceStore Store = PreferenceStore.OpenInMemory();
+    readonly Sniper.Tests.EngineRig rig = new(systems: false);
+    public GameEngine Engine => rig.Engine;
+    public PreferenceStore Store => rig.Store;
     public readonly List<string> LogLines = new();
     public readonly ServiceSet Services;
     readonly int thread = Environment.CurrentManagedThreadId;
 
     public AdsFixture(double fillRate = 1.0, Dictionary<string, object>? remote = null, long freeMB = 4096)
     {
-        Engine.SceneManager.Register(0, "test", _ => { });
-        Engine.SceneManager.LoadSceneNow(0);
-        PreferenceStore.Current = Store;
+        // Rewarded adverts pay out through the hooks of the scene that showed them.
+        rig.Load("test", s => s.Provide(new AdGrantHooks()), index: 0);
         Services = ServiceSet.For(Engine);
         Services.DataFolder = null;
         Services.AdSettings = new AdNetworkSettings { FillRate = fillRate, LoadSeconds = 0.2f, CloseAfterSeconds = 5f, RewardedVideoSeconds = 10f, Seed = 1 };
@@ -63,8 +63,7 @@ public sealed class AdsFixture : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(Capture);
-        Engine.Dispose();
-        Store.Dispose();
+        rig.Dispose();
         Device.ReachabilityOverride = null;
         Device.MemoryProbe = null;
         Device.BrowserOverride = null;

@@ -16,28 +16,19 @@ namespace Sniper.Game.Tests.Characters;
 public sealed class CharacterFixture : IDisposable
 {
     public const float Dt = 0.05f;
-    public readonly GameEngine Engine = new();
+    // A clean context: the class-wide death flags and weapon links start clear, as in a freshly loaded scene.
+    readonly Sniper.Tests.EngineRig rig = new(systems: false);
+    public GameEngine Engine => rig.Engine;
     public readonly PhysicsWorld World;
-    public readonly PreferenceStore Store = PreferenceStore.OpenInMemory();
+    public PreferenceStore Store => rig.Store;
     public readonly SniperAndBallisticsSystem System;
     public readonly List<string> Logs = new();
     readonly Action<string> sink;
 
     public CharacterFixture(int mission = 5)
     {
-        SniperAndBallisticsSystem.ClearAllSubscribers();
-        PlayerWeaponController.firstfire = false;
-        // The class-wide death flags start clear, as in a freshly loaded scene, whatever a test before left on this thread.
-        DemoEnemy.checkPublic = 0;
-        DemoEnemy.CheckTag = 0;
-        WeaponMissionLinks.TargetDied = null;
-        WeaponMissionLinks.BystanderDied = null;
-        WeaponMissionLinks.EnemiesAliveCount = null;
-        WeaponMissionLinks.RunAfterFire = null;
         World = Engine.AddSystem(new PhysicsWorld());
-        Engine.SceneManager.Register(0, "characters", _ => { });
-        Engine.SceneManager.LoadSceneNow(0);
-        PreferenceStore.Current = Store;
+        rig.Load("characters", _ => { }, index: 0);
         Mission = mission;
         System = new SceneObject("Ballistics").AddComponent<SniperAndBallisticsSystem>();
         int thread = Environment.CurrentManagedThreadId;
@@ -114,15 +105,6 @@ public sealed class CharacterFixture : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(sink);
-        SniperAndBallisticsSystem.ClearAllSubscribers();
-        PlayerParent.enemiesAlivecount = 0;
-        PlayerWeaponController.firstfire = false;
-        WeaponMissionLinks.TargetDied = null;
-        WeaponMissionLinks.BystanderDied = null;
-        WeaponMissionLinks.EnemiesAliveCount = null;
-        WeaponMissionLinks.RunAfterFire = null;
-        if (PreferenceStore.Current == Store) PreferenceStore.Current = null;
-        Engine.Dispose();
-        Store.Dispose();
+        rig.Dispose();
     }
 }

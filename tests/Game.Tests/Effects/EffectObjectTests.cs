@@ -152,3 +152,41 @@ public class EffectObjectTests
         Assert.Equal("251 M", text.Value);
     }
 }
+
+public class ImpactMarkTests
+{
+    [Theory]
+    [InlineData(60f, 20f)]    // the naked eye, close: the mark keeps its own size
+    [InlineData(60f, 300f)]
+    [InlineData(8f, 300f)]    // through the scope, far
+    [InlineData(3f, 600f)]
+    public void AMarkStaysReadableOnScreenAndFacesTheViewerThenGoes(float fov, float distance)
+    {
+        using var rig = new EffectsRig();
+        var camObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camObject.AddComponent<Camera>();
+        cam.FieldOfView = fov;
+        // A hit on flat ground, seen from a roof along +z.
+        camObject.Transform.Position = new Vector3(0f, 20f, 0f);
+        var impact = new SceneObject("Impact");
+        impact.Transform.SetPositionAndRotation(new Vector3(0f, 0f, distance), Vec.LookRotation(Vector3.UnitY));
+        var markObject = new SceneObject("Mark", impact);
+        var disc = new SceneObject("Disc", markObject).AddComponent<MeshRenderer>();
+        disc.Material = new Material();
+        var mark = markObject.AddComponent<ImpactMark>();
+        mark.m_size = 0.3f;
+        rig.Frame(0.02f);
+
+        var toCam = Vector3.Normalize(camObject.Transform.Position - markObject.Transform.Position);
+        float screenShare = markObject.Transform.LocalScale.X / (2f * Vector3.Distance(camObject.Transform.Position, markObject.Transform.Position) * MathF.Tan(fov * 0.5f * Mathf.Deg2Rad));
+        Assert.True(markObject.Transform.LocalScale.X >= mark.m_size - 1e-4f);
+        Assert.True(screenShare >= mark.m_minScreenSize * 0.95f, $"the mark covers {screenShare:P1} of the screen");
+        Assert.True(Vector3.Dot(markObject.Transform.Forward, toCam) > 0.99f);
+        Assert.True(markObject.Transform.Position.Y > 0f, "the mark sank into the ground");
+
+        rig.Engine.RunFor(mark.m_life - 0.3f);
+        Assert.True(disc.Enabled);
+        rig.Engine.RunFor(0.5f);
+        Assert.False(disc.Enabled);
+    }
+}

@@ -29,7 +29,7 @@ public class SplashTests
     }
 
     [Fact]
-    public void FirstLaunchWaitsForConsentThenTakesItAfterThirtySeconds()
+    public void FirstLaunchWaitsForAChoiceThenMovesOnAfterThirtySecondsWithoutRecordingOne()
     {
         using var f = new FlowFixture();
         var s = new Splash();
@@ -40,7 +40,9 @@ public class SplashTests
         Assert.Equal(0f, s.Bar.Value);
 
         f.Run(0.6f);
-        Assert.Equal(1, Prefs.GetInt(PrefKeys.Intilize));
+        // The timer moves the splash on; consent stays the player's to give (asked again next launch).
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.Intilize));
+        Assert.Null(Sniper.Platform.Services.ServiceSet.Current.Consent.PersonalisedAds);
         Assert.True(s.Panel.ActiveSelf);
         Assert.False(s.Consent.ActiveSelf);
         f.WaitForBuild(1);
@@ -77,7 +79,7 @@ public class SplashTests
     [InlineData("https://example.org/privacy", true)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
-    public void ThePrivacyLinkOpensOnlyWebPagesAndAlwaysGivesConsent(string address, bool opens)
+    public void ThePrivacyLinkOpensOnlyWebPagesAndLeavesTheChoiceToThePlayer(string address, bool opens)
     {
         using var f = new FlowFixture();
         var s = new Splash();
@@ -85,8 +87,24 @@ public class SplashTests
         f.Run(1f);
         s.Screen.ReadMore();
         Assert.Equal(opens, f.Opened.Count == 1);
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.Intilize));
+        Assert.False(s.Screen.IsLoading);
+        Assert.True(s.Consent.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EitherChoiceIsRecordedOnceAndLoadsTheMenu(bool accept)
+    {
+        using var f = new FlowFixture();
+        var s = new Splash();
+        f.Run(1f);
+        if (accept) s.Screen.Accept(); else s.Screen.Decline();
         Assert.Equal(1, Prefs.GetInt(PrefKeys.Intilize));
+        Assert.Equal(accept, Sniper.Platform.Services.ServiceSet.Current.Consent.PersonalisedAds);
         Assert.True(s.Screen.IsLoading);
+        Assert.False(s.Consent.ActiveSelf);
         Assert.False(s.Screen.IsInvoking(nameof(splashScreen.Agree)));
         f.RunUntilScene(1, 10f);
     }
@@ -98,7 +116,7 @@ public class SplashTests
         using var f = new FlowFixture(menu: _ => Interlocked.Increment(ref builds));
         var s = new Splash();
         f.Run(25f);
-        s.Screen.Agree();
+        s.Screen.Accept();
         f.Run(6f);
         Assert.Equal(0, f.ActiveScene);
         f.RunUntilScene(1);

@@ -105,14 +105,14 @@ public sealed class MenuFixture : IDisposable
         return m;
     }
 
-    SceneObject Panel(string name, bool active = false)
+    public SceneObject Panel(string name, bool active = false)
     {
         var o = new SceneObject(name, root);
         o.SetActive(active);
         return o;
     }
 
-    static Text Label(SceneObject parent, string name)
+    public static Text Label(SceneObject parent, string name)
     {
         var o = new SceneObject(name, parent);
         return o.AddComponent<Text>();

@@ -188,6 +188,60 @@ public class OpeningFlowTests
         Assert.Equal(0, f.Prefs.GetInt(PrefKeys.DailyRewardAfterSplash));
     }
 
+    // The short opening on a later launch: each step only when it has something to give; the story only on the first launch.
+    [Theory]
+    [InlineData(false, false, false, "DailyRewardCanvas")] // the first launch: the whole opening
+    [InlineData(true, true, false, "MainMenuPanel")]      // later the same day, nothing owed: straight to the menu
+    [InlineData(true, true, true, "DailySpinPanel")]      // a free spin owed: the wheel
+    [InlineData(true, false, false, "DailyRewardCanvas")] // the next day: the reward
+    public void TheShortOpeningShowsOnlyWhatIsDue(bool storySeen, bool claimedToday, bool spinOwed, string first)
+    {
+        using var f = new OpeningFixture();
+        Sniper.Game.Settings.GameSettings.Set(Sniper.Game.Settings.GameSettings.ShortOpening, true);
+        if (storySeen) f.Prefs.SetInt(MainMenu.StorySeenKey, 1);
+        if (claimedToday)
+        {
+            f.Prefs.SetString(DailyRewardCalendar.LastClaimKey, "2026-12-22");
+            f.Prefs.SetInt(DailyRewardCalendar.LastDayKey, 3);
+        }
+        f.Prefs.SetInt(PrefKeys.TimeCounter, spinOwed ? 1 : 0);
+        f.AfterSplash();
+        var m = f.Build();
+        var shown = new Dictionary<string, SceneObject>
+        {
+            ["DailyRewardCanvas"] = m.DailyReward!, ["DailySpinPanel"] = f.DailySpinPanel, ["CutScenePanel"] = f.CutScenePanel,
+        };
+        foreach (var (name, o) in shown) Assert.True(o.ActiveSelf == (name == first), $"{name} should {(name == first ? "" : "not ")}show first");
+        if (first == "MainMenuPanel")
+        {
+            Assert.True(m.MainMenuPanel!.ActiveSelf);
+            Assert.False(f.MMUninteractive.ActiveSelf);
+            return;
+        }
+        if (!storySeen) return;
+        // A later launch never tells the story: the wheel (if any) closes to the main panel.
+        if (first == "DailyRewardCanvas") { f.Calendar.ClaimPrize(); f.Report.CollectBtn(); m.DailySpin(); Assert.True(f.DailySpinPanel.ActiveSelf); }
+        m.CloseWheel();
+        Assert.False(f.CutScenePanel.ActiveSelf);
+        Assert.True(m.MainMenuPanel!.ActiveSelf);
+        Assert.False(f.MMUninteractive.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithTheShortOpeningOffALaterLaunchStillTellsTheStory()
+    {
+        using var f = new OpeningFixture();
+        f.Prefs.SetInt(MainMenu.StorySeenKey, 1);
+        f.Prefs.SetInt(PrefKeys.TimeCounter, 0);
+        f.AfterSplash();
+        var m = f.Build();
+        Assert.True(m.DailyReward!.ActiveSelf);
+        m.DailySpin();
+        Assert.True(f.DailySpinPanel.ActiveSelf);
+        m.CloseWheel();
+        Assert.True(f.CutScenePanel.ActiveSelf);
+    }
+
     [Fact]
     public void ALaterLaunchOnTheSameDayOpensTheSameWayWithNothingToClaim()
     {

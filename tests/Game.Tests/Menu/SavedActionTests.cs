@@ -151,7 +151,7 @@ public class SavedActionTests
         m.PurchaseScope();
         Assert.Equal(1000, f.Prefs.GetInt(PrefKeys.Coins));
         Assert.Equal(0, f.Prefs.GetInt(PrefKeys.ScopeBuyed(3)));
-        Assert.Equal("1000", m.coinsTxt[0].Value);
+        Assert.Equal("1,000", m.coinsTxt[0].Value);
         Assert.True(m.BuyScopeBtn!.ActiveSelf);
         Assert.Contains(SceneObject.FindObjectsOfType<Sniper.Platform.UI.Text>(true), t => t.Value == PlayerNotice.PurchaseNotSaved);
 

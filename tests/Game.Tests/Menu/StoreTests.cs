@@ -139,7 +139,7 @@ public class StoreTests
         Assert.Equal(gemsAfter, f.Prefs.GetInt(PrefKeys.Gems));
         Assert.Equal(success, m.SuccessfullyGetCoinspanel!.ActiveSelf);
         Assert.Equal(!success, m.WatchVideoToGetGemspanel!.ActiveSelf);
-        Assert.Equal(coinsAfter.ToString(), m.coinsTxt[0].Value);
+        Assert.Equal(coinsAfter.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), m.coinsTxt[0].Value);
     }
 
     [Theory]

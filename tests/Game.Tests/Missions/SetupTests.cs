@@ -25,7 +25,7 @@ public sealed class SetupRig : IDisposable
     public readonly MeshRenderer[] Cases;
     public readonly Material[][] Flags;
 
-    public SetupRig(int mission, int gun = 0, int gunBought = 0, int bullet = 0, int bulletBought = 0, bool revive = false)
+    public SetupRig(int mission, int gun = 0, int gunBought = 0, int bullet = 0, int bulletBought = 0, bool revive = false, string? dataProblem = null)
     {
         MissionCatalogue.Current = CompletionRig.Catalogue;
         MissionHooks.Clear();
@@ -89,6 +89,7 @@ public sealed class SetupRig : IDisposable
         MissionCompletionUi.Build(canvas, Watcher, levels, Over);
         MissionSetupUi.Build(canvas, Start, Over, Timer, levels, Watcher);
         Prefs.SetInt(PrefKeys.ToRevive, 0);
+        Start.DataProblem = dataProblem;
         root.SetActive(true);
         F.Run(0.1f);
         if (revive) Prefs.SetInt(PrefKeys.ToRevive, 1);
@@ -112,6 +113,20 @@ public class SetupTests
         Assert.True(s.MissionBar!.ActiveSelf);
         Assert.False(s.crossHair!.ActiveSelf);
         Assert.False(r.Step(0).ActiveSelf);
+    }
+
+    [Fact]
+    public void AMissionWithDamagedDataSaysSoOnItsBriefingAndCannotStart()
+    {
+        using var r = new SetupRig(5, dataProblem: "mission-05.json, mission 5, objects[2].kind: \"persn\" is not a kind of object");
+        var s = r.Start;
+        Assert.StartsWith(missionStart.DamagedDataText, s.MissionDescription!.Value);
+        Assert.Contains("objects[2].kind", s.MissionDescription.Value);
+        Assert.False(s.StartMissionButton!.Interactable);
+        s.MissionStart();
+        r.Run(3f);
+        Assert.True(s.MissionBar!.ActiveSelf);
+        Assert.False(r.Watcher.Enabled);
     }
 
     [Fact]

@@ -16,9 +16,10 @@ namespace Sniper.Game.Tests.View;
 sealed class WeaponRig : IDisposable
 {
     public const float Frame = 1f / 60f;
-    public readonly GameEngine Engine = new();
-    public readonly ScriptedInput Input = new();
-    public readonly PreferenceStore Store = PreferenceStore.OpenInMemory();
+    readonly Sniper.Tests.EngineRig rig = new();
+    public GameEngine Engine => rig.Engine;
+    public ScriptedInput Input => rig.Input;
+    public PreferenceStore Store => rig.Store;
     public SniperAndBallisticsSystem Ballistics = null!;
     public DynamicScopeSystem Scope = null!;
     public PlayerWeaponController Weapon = null!;
@@ -37,19 +38,14 @@ sealed class WeaponRig : IDisposable
 
     public WeaponRig(Action<PlayerWeaponController>? configure = null, bool withMovement = false)
     {
-        SniperAndBallisticsSystem.ClearAllSubscribers();
-        WeaponMissionLinks.Clear();
-        PlayerMovementController.ResetState();
-        PreferenceStore.Current = Store;
         // The first-shot rule reads the catalogue's one-shot column.
         Sniper.Game.Missions.MissionCatalogue.Current = Sniper.Game.Tests.Missions.CompletionRig.Catalogue;
-        Engine.AddSystem(new PhysicsWorld());
-        Engine.AddSystem(new UiSystem());
-        Engine.AddSystem(new AudioSystem(null));
-        Engine.Input.AddSource(Input);
         Engine.Input.CursorLocked = true;
         Engine.SceneManager.Register(0, "rig", s =>
         {
+            // A rifle with no mission around it: nothing linked, nothing hooked.
+            s.Provide(new WeaponMissionLinks.Set());
+            s.Provide(new Sniper.Game.Missions.MissionHooks.Set());
             var b = new SceneObject("Ballistics", s).AddComponent<SniperAndBallisticsSystem>();
             b.m_zeroDistances.AddRange(new[] { 100f, 200f, 300f });
             Ballistics = b;
@@ -88,12 +84,5 @@ sealed class WeaponRig : IDisposable
     public void Run(float seconds) => Engine.RunFor(seconds, Frame);
     public void Step(int frames = 1) => Engine.RunFrames(frames, Frame);
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        SniperAndBallisticsSystem.ClearAllSubscribers();
-        WeaponMissionLinks.Clear();
-        PreferenceStore.Current = null;
-        Store.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 }

@@ -46,12 +46,49 @@ public class TimerForSpinTests
             f.Run(0.1f);
             Assert.False(timer.SceneObject.ActiveSelf);
 
+            // The ended countdown granted its spin; once it is used a missing stamp starts the next wait now.
+            Assert.Equal(1, Prefs.GetInt(PrefKeys.TimeCounter));
+            Prefs.SetInt(PrefKeys.TimeCounter, 0);
             Prefs.DeleteKey(PrefKeys.TIMER_KEY);
             timer.SceneObject.SetActive(true);
             f.Run(0.1f);
             Assert.True(timer.SceneObject.ActiveSelf);
             f.Engine.NotifyApplicationPause(true);
             Assert.Equal(Now, TimerForSpin.Parse(Prefs.GetString(PrefKeys.TIMER_KEY)));
+        }
+        finally { TimerForSpin.Clock = old; }
+    }
+
+    [Fact]
+    public void TheCountdownGrantsARealSpinAndRunsAcrossOpenings()
+    {
+        using var f = new AdsFixture();
+        var old = TimerForSpin.Clock;
+        var now = Now;
+        TimerForSpin.Clock = () => now;
+        try
+        {
+            Prefs.DeleteKey(PrefKeys.TIMER_KEY);
+            Prefs.SetInt(PrefKeys.TimeCounter, 0);
+            var (timer, label) = Build();
+            f.Run(0.1f);
+            Assert.Equal("Next Free Spin: 0:30:00", label.Value);
+            // Closing and opening the wheel later does not start the wait again.
+            timer.SceneObject.SetActive(false);
+            now = Now.AddMinutes(20);
+            timer.SceneObject.SetActive(true);
+            f.Run(0.1f);
+            Assert.Equal("Next Free Spin: 0:10:00", label.Value);
+            now = Now.AddMinutes(30.1);
+            f.Run(0.1f);
+            Assert.Equal(1, Prefs.GetInt(PrefKeys.TimeCounter));
+            Assert.False(timer.SceneObject.ActiveSelf);
+            // The spin is used (the wheel clears the owed spin and restarts the wait): the next wait counts from then.
+            Prefs.SetInt(PrefKeys.TimeCounter, 0);
+            TimerForSpin.Restart();
+            Assert.True(timer.SceneObject.ActiveSelf);
+            f.Run(0.1f);
+            Assert.Equal("Next Free Spin: 0:30:00", label.Value);
         }
         finally { TimerForSpin.Clock = old; }
     }

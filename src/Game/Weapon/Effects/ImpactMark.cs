@@ -7,14 +7,14 @@ using Sniper.Platform.Timing;
 namespace Sniper.Game.Weapon.Effects;
 
 /// <summary>The mark a bullet leaves where it struck (a hole ringed by dust, a scuff, a splash of blood): it stays a few
-/// seconds, then fades. It never shrinks below a readable size on screen, so a miss at 300 m still shows in the scope.</summary>
+/// seconds, then shrinks away. It never shrinks below a readable size on screen, so a miss at 300 m still shows in the scope.</summary>
 public sealed class ImpactMark : Behaviour
 {
     /// <summary>Seconds of game time the mark shows, the last <see cref="m_fade"/> of them fading.</summary>
     public float m_life = 5f;
     public float m_fade = 1.2f;
     /// <summary>Smallest size on screen, as a share of the screen's height.</summary>
-    public float m_minScreenSize = 0.022f;
+    public float m_minScreenSize = 0.03f;
     /// <summary>The mark's own diameter in metres (its mesh is built 1 m across and scaled to this).</summary>
     public float m_size = 0.3f;
 
@@ -25,10 +25,7 @@ public sealed class ImpactMark : Behaviour
     {
         foreach (var r in SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            if (r.Material == null) continue;
-            // Each mark fades on its own.
-            r.Material = r.Material.Clone();
-            parts.Add((r, r.Material.Color));
+            if (r.Material != null) parts.Add((r, r.Material.Color));
         }
     }
 
@@ -71,12 +68,13 @@ public sealed class ImpactMark : Behaviour
                 Transform.SetPositionAndRotation(at + normal * (0.03f + size * 0.5f * grazing), Vec.LookRotation(toCam));
             }
         }
-        Transform.LocalScale = new Vector3(size, size, 1f);
+        // Opaque, so the mark goes by shrinking away (blended surfaces do not show in every view).
         float a = Opacity;
+        float shown = size * MathF.Sqrt(a);
+        Transform.LocalScale = new Vector3(shown, shown, 1f);
         foreach (var (r, c) in parts)
         {
             r.Enabled = a > 0f;
-            r.Material!.Color = c.WithAlpha(c.A * a);
         }
     }
 }
