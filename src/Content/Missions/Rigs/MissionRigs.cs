@@ -46,6 +46,8 @@ public static class MissionRigs
     public static HitBodyTarget TargetPart(SceneObject part)
     {
         if (part.GetComponent<Collider>() == null) throw new InvalidDataException($"\"{part.Name}\" has no collider a bullet could meet");
+        // A thing this small swings in a hand: its hit box stands a little proud of the model, as a player expects.
+        if (part.GetComponent<BoxCollider>() is { } box && box.Size.Z < 0.2f) box.Size = new Vector3(box.Size.X + 0.06f, box.Size.Y + 0.06f, 0.2f);
         part.Tag = PlayerParent.EnemyTag;
         if (part.GetComponent<BulletTimeTarget>() == null) part.AddComponent<BulletTimeTarget>();
         return part.AddComponent<HitBodyTarget>();
