@@ -27,6 +27,8 @@ public static class EngineSetup
     public static void WireScript(GameEngine engine, ScriptRunner runner)
     {
         runner.LocateElement = name => engine.GetSystem<UiSystem>()?.FindActiveElement(name)?.Center;
+        runner.FocusOrder = () => engine.GetSystem<UiSystem>()?.FocusOrder() ?? new List<string>();
+        runner.FocusedElement = () => engine.GetSystem<UiSystem>() is { FocusShown: true, Focused: { } f } ? f.SceneObject.Name : null;
     }
 
     /// <summary>A short notice over the current scene (for example, that a damaged save was set aside).</summary>

@@ -93,6 +93,7 @@ public sealed class GameSession
         {
             runner.AlongsideDevice = backend.HasWindow;
             if (backend.HasWindow) runner.RequestScreenshot = host.RequestScreenshot;
+            runner.Resize = backend.Resize;
             engine.Input.AddSource(runner);
             host.AfterFrame += h => { if (runner.Finished) h.Quit(); };
         }

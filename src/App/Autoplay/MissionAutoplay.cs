@@ -44,6 +44,8 @@ public sealed class MissionAutoplay
     public const float RunningSpeed = 1.8f;
     /// <summary>Longest a mission may take, beyond its countdown, before the run gives up on it (game seconds).</summary>
     public const float Overtime = 40f;
+    /// <summary>How many frames the look's smoothing leaves the view behind a target moving across it.</summary>
+    public const float TrackingFrames = 2f;
 
     enum Phase { Load, Briefing, Intro, Play, Ending, Done }
 
@@ -219,7 +221,9 @@ public sealed class MissionAutoplay
         // A shot at the last target is first flown whole against where everyone stands now, and only a path through the target
         // turns into the replay: so it is aimed where the target is. Any other shot flies in game time, and is led by its
         // time of flight.
-        bool replay = system.UseBulletTime && Vector3.Distance(muzzle.Position, aimPoint) >= system.m_btMinDistance;
+        // (A machine, a helicopter, has no bullet-time marks of its own: its shot flies like any other.)
+        bool replay = system.UseBulletTime && Vector3.Distance(muzzle.Position, aimPoint) >= system.m_btMinDistance
+            && target.GetComponent<RagdollCharacter>() != null;
         var velocity = replay ? Vector3.Zero : Velocity(target);
         // The shot leaves on the next frame: aim where the target will stand then.
         if (replay) aimPoint += Velocity(target) * TimeNow.DeltaTime;
@@ -228,7 +232,15 @@ public sealed class MissionAutoplay
             && (Sniper.Game.Missions.Timer.instance is not { timerIsRunning: true } clock || clock.timeRemaining > 10f);
         var solution = AimSolver.Solve(weapon.m_bulletProperties, system.GlobalEnvironmentProperties, system.CurrentZeroDistance,
             muzzle.Position, aimPoint, velocity);
-        float error = Steer(look, muzzle, solution.Direction);
+        // The view trails a target that crosses it (a helicopter on its circuit) by a few frames of the look's smoothing:
+        // steer that far ahead of the mark, and judge the aim against the mark itself. A replayed shot flies in one frame
+        // against where the target stands, so it is steered onto the mark.
+        var ahead = replay ? Vector3.Zero : Velocity(target) * (TimeNow.DeltaTime * TrackingFrames);
+        var steerTo = ahead.LengthSquared() > 0f
+            ? AimSolver.Solve(weapon.m_bulletProperties, system.GlobalEnvironmentProperties, system.CurrentZeroDistance, muzzle.Position, aimPoint + ahead, velocity).Direction
+            : solution.Direction;
+        Steer(look, muzzle, steerTo);
+        float error = Vec.Angle(muzzle.Forward, solution.Direction);
         settle += TimeNow.UnscaledDeltaTime;
         // The view through the scope once it is up, before the shot changes it.
         if (shots == 0 && DynamicScopeSystem.m_canvasGroup is { Alpha: >= 0.99f }) Snap("scope");
@@ -323,11 +335,15 @@ public sealed class MissionAutoplay
     // ---- targets ----
 
     static IEnumerable<SceneObject> LivingTargets() =>
-        SceneObject.FindObjectsWithTag(CharacterRoles.TargetTag).Where(t => t.GetComponent<RagdollCharacter>() is { m_isDead: false });
+        SceneObject.FindObjectsWithTag(CharacterRoles.TargetTag).Where(Living);
+
+    /// <summary>A target still up: a character alive, or a machine (a helicopter) not yet brought down.</summary>
+    static bool Living(SceneObject t) =>
+        t.GetComponent<RagdollCharacter>() is { m_isDead: false } || t.GetComponent<Sniper.Content.Missions.VehicleTarget>() is { Down: false };
 
     SceneObject? ChooseTarget(SceneObject? current, SceneObject? except = null)
     {
-        if (current != null && current.ActiveInHierarchy && current != except && current.GetComponent<RagdollCharacter>() is { m_isDead: false }) return current;
+        if (current != null && current.ActiveInHierarchy && current != except && Living(current)) return current;
         var muzzle = SniperAndBallisticsSystem.instance?.FireTransform.Position ?? Vector3.Zero;
         // Nearest first: the shortest flight and the least wind.
         var next = LivingTargets().Where(t => t != except).OrderBy(t => Vector3.DistanceSquared(t.Transform.Position, muzzle)).FirstOrDefault()
@@ -339,6 +355,7 @@ public sealed class MissionAutoplay
     /// <summary>The middle of the chest, where a hit always kills.</summary>
     public static Vector3 AimPoint(SceneObject t)
     {
+        if (t.GetComponent<Sniper.Content.Missions.VehicleTarget>() is { } machine) return machine.AimPoint();
         // A thing that is the target (a tyre, a briefcase, a canopy): the middle of its own body.
         if (t.GetComponent<HitBodyTarget>() != null && t.GetComponent<Collider>() is { } own) return t.Transform.TransformPoint(own.Center);
         var chest = t.Transform.FindDeep("Chest") ?? t.Transform.FindDeep("Spine");
@@ -393,6 +410,7 @@ public sealed class MissionAutoplay
                 var hit = flight.Contact.Collider.SceneObject;
                 var who = hit.GetComponentInParent<RagdollCharacter>();
                 if (who != null) return who.SceneObject == target;
+                if (hit.GetComponentInParent<Sniper.Content.Missions.VehicleTarget>() is { } machine) return machine.SceneObject == target;
                 // A wall or a car in front of the target; a surface the bullet passes through does not count, nor one behind
                 // the target (the steps he walks on): the flight here stands the target still, so a shot led ahead of a walker
                 // passes him by and would find the wall behind him.

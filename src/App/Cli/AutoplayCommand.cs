@@ -61,7 +61,16 @@ public static class AutoplayCommand
                 Log.Error("game data: " + p.Line);
             }
             var started = System.Diagnostics.Stopwatch.StartNew();
-            var outcomes = AutoplayRun.Run(missions, store, headless, Console.Out, seed, 1280, 720, screenshots, repeat, out var passes);
+            IReadOnlyList<MissionOutcome> outcomes;
+            IReadOnlyList<AutoplayRun.PassMemory> passes;
+            try { outcomes = AutoplayRun.Run(missions, store, headless, Console.Out, seed, 1280, 720, screenshots, repeat, out passes); }
+            catch (Exception e) when (DataProblemIn(e) is { } bad)
+            {
+                // A data file that breaks a scene is one line for the person running this, the stack goes to the log.
+                Log.Error($"autoplay stopped: {e}");
+                Console.Error.WriteLine($"autoplay stopped: a game data file could not be read: {Log.Quote(bad.Message.Split('\n')[0], 600)}");
+                return 1;
+            }
             int won = outcomes.Count(o => o.Won);
             int played = missions.Count * repeat;
             Console.WriteLine($"{won} of {played} missions won in {started.Elapsed.TotalSeconds:0.0} s");
@@ -86,6 +95,13 @@ public static class AutoplayCommand
             if (dataDir != null) Log.CloseFile();
             folderLock?.Dispose();
         }
+    }
+
+    static Exception? DataProblemIn(Exception e)
+    {
+        for (Exception? x = e; x != null; x = x.InnerException)
+            if (x is Sniper.Content.Data.DataFileException or InvalidDataException or System.Text.Json.JsonException) return x;
+        return null;
     }
 
     static bool CanWrite(string path, out string? problem)

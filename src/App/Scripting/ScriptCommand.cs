@@ -1,6 +1,6 @@
 namespace Sniper.App.Scripting;
 
-public enum ScriptVerb { Wait, Frames, Click, Key, MouseMove, MouseButton, Scroll, Screenshot, ExpectPref, ExpectActive, Quit, WaitFor }
+public enum ScriptVerb { Wait, Frames, Click, Key, MouseMove, MouseButton, Scroll, Screenshot, ExpectPref, ExpectActive, Quit, WaitFor, ExpectFocus, PrintFocus, Resize, Pad, PadAxis }
 
 /// <summary>One parsed line of an input script.</summary>
 public sealed record ScriptCommand(int Line, ScriptVerb Verb, string Text, string[] Args)

@@ -7,7 +7,8 @@ namespace Sniper.App.Scripting;
 public static class ScriptParser
 {
     const string Usage = "commands: wait SECONDS, frames N, click NAME, key NAME down|up|press, mouse-move DX DY, " +
-                         "mouse-button left|right down|up|click, scroll N, screenshot FILE, expect-pref KEY VALUE, expect-active NAME, wait-for NAME [SECONDS], quit";
+                         "mouse-button left|right down|up|click, scroll N, screenshot FILE, expect-pref KEY VALUE, expect-active NAME, expect-focus NAME, print-focus, wait-for NAME [SECONDS], " +
+                         "pad BUTTON down|up|press, pad-axis AXIS VALUE, resize W H, quit";
 
     public const int MaxLineChars = 4096;
 
@@ -92,6 +93,28 @@ public static class ScriptParser
                 return new(line, ScriptVerb.WaitFor, text, new[] { string.Join(' ', name), timeout });
             }
             case "quit": Count(0); return new(line, ScriptVerb.Quit, text, args);
+            case "print-focus": Count(0); return new(line, ScriptVerb.PrintFocus, text, args);
+            case "expect-focus":
+                if (args.Length == 0) throw Bad("\"expect-focus\" needs an object name");
+                return new(line, ScriptVerb.ExpectFocus, text, new[] { string.Join(' ', args) });
+            case "resize":
+            {
+                Count(2);
+                if (!int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w) || w < 200
+                    || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h) || h < 150)
+                    throw Bad("window size must be whole pixels, at least 200 × 150");
+                return new(line, ScriptVerb.Resize, text, args);
+            }
+            case "pad":
+                Count(2);
+                if (!Enum.TryParse<PadButton>(args[0].Replace("-", ""), true, out _)) throw Bad($"unknown pad button \"{args[0]}\" (south, east, west, north, left-shoulder, right-trigger, start, dpad-up…)");
+                if (args[1] is not ("down" or "up" or "press")) throw Bad($"pad action \"{args[1]}\" must be down, up or press");
+                return new(line, ScriptVerb.Pad, text, args);
+            case "pad-axis":
+                Count(2);
+                if (!Enum.TryParse<PadAxis>(args[0].Replace("-", ""), true, out _)) throw Bad($"unknown pad axis \"{args[0]}\" (left-x, left-y, right-x, right-y, left-trigger, right-trigger)");
+                Number(args[1], "axis value");
+                return new(line, ScriptVerb.PadAxis, text, args);
             default: throw Bad($"unknown command \"{parts[0]}\"");
         }
     }

@@ -32,6 +32,12 @@ public sealed class ScriptRunner : IInputSource
     /// <summary>Saves the next drawn frame; null when running without a window.</summary>
     public Action<string>? RequestScreenshot { get; set; }
     public Func<PreferenceStore?> Store { get; set; } = () => PreferenceStore.Current;
+    /// <summary>The name of the focused control, if any.</summary>
+    public Func<string?> FocusedElement { get; set; } = () => null;
+    /// <summary>The controls Tab visits, in order.</summary>
+    public Func<List<string>> FocusOrder { get; set; } = () => new();
+    /// <summary>Resizes the window (or the headless screen).</summary>
+    public Action<int, int>? Resize { get; set; }
     /// <summary>Set when another device source (the window) also feeds input.</summary>
     public bool AlongsideDevice { get => input.AnyOtherSource; set => input.AnyOtherSource = value; }
 
@@ -115,6 +121,24 @@ public sealed class ScriptRunner : IInputSource
                 if (!IsActive(a[0])) { waitingFor = c; waitClock.Restart(); }
                 break;
             case ScriptVerb.Quit: Finished = true; next = commands.Count; break;
+            case ScriptVerb.ExpectFocus:
+            {
+                var f = FocusedElement();
+                if (f != a[0]) throw Fail(c, $"expected the focus on \"{a[0]}\", it is on {(f == null ? "nothing" : $"\"{f}\"")}");
+                break;
+            }
+            case ScriptVerb.PrintFocus: Console.WriteLine($"{fileName}:{c.Line}: focus order: {string.Join(" | ", FocusOrder())}"); break;
+            case ScriptVerb.Resize:
+                Resize?.Invoke(int.Parse(a[0], CultureInfo.InvariantCulture), int.Parse(a[1], CultureInfo.InvariantCulture));
+                waitFrames = 2; // the window system reports the new size on a later frame
+                break;
+            case ScriptVerb.Pad:
+            {
+                var b = Enum.Parse<PadButton>(a[0].Replace("-", ""), true);
+                if (a[1] == "down") input.PadDown(b); else if (a[1] == "up") input.PadUp(b); else { input.PadPress(b); waitFrames = 2; }
+                break;
+            }
+            case ScriptVerb.PadAxis: input.PadAxis(Enum.Parse<PadAxis>(a[0].Replace("-", ""), true), F(a[1])); break;
         }
     }
 

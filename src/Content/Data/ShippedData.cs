@@ -11,7 +11,7 @@ namespace Sniper.Content.Data;
 /// <see cref="Mission"/> is set for a mission's own content file, which only keeps that mission from being played.</summary>
 public sealed record DataProblem(string File, string Message, int? Mission = null)
 {
-    public string Line => Message.StartsWith(File, StringComparison.Ordinal) ? Message : $"{File}: {Message}";
+    public string Line => Message.Contains(Path.GetFileName(File), StringComparison.Ordinal) ? Message : $"{File}: {Message}";
 }
 
 /// <summary>Reads every shipped data file once at start, so a bad one is found before anyone plays, not mid-game.</summary>

@@ -86,6 +86,9 @@ public static class MissionContentBuilder
             }
             // Walkers and cues name each other's objects: wire them once everything stands.
             foreach (var (o, obj) in pending) Wire(o, obj);
+            SetPieces.HostageScene.Wire(group, objects);
+            SetPieces.HelicopterLift.Wire(objects, targets, l);
+            SetPieces.ArmouredTruck.Wire(objects, targets);
             foreach (var o in content.Objects) if (o.Inactive) objects[o.Name].SetActive(false);
             var zones = content.Escapes.Select(Escape).ToList();
             group.AddComponent<MissionLinks>();
@@ -112,10 +115,19 @@ public static class MissionContentBuilder
             if (o.Hat != null) look = look with { Hat = Enum.Parse<HatKind>(o.Hat) };
             if (o.HatColor != null) look = look with { HatColor = Color.FromHex(o.HatColor) };
             var person = PersonBuilder.Build(look, o.Accessories, parent, name);
-            var at = o.At?.Resolve(l) ?? Vector3.Zero;
-            person.Transform.Position = at;
-            var face = o.Face?.Resolve(l) ?? (o.Walker is { } w ? w.Route[0].Resolve(l) : at + Vector3.UnitZ);
-            Face(person, face);
+            if (o.Aboard is { } aboard)
+            {
+                // Aboard a helicopter: his place is in the carrier's own frame, facing out of its nearer side.
+                person.Transform.LocalPosition = aboard;
+                person.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, aboard.X >= 0f ? MathF.PI * 0.5f : -MathF.PI * 0.5f);
+            }
+            else
+            {
+                var at = o.At?.Resolve(l) ?? Vector3.Zero;
+                person.Transform.Position = at;
+                var face = o.Face?.Resolve(l) ?? (o.Walker is { } w ? w.Route[0].Resolve(l) : at + Vector3.UnitZ);
+                Face(person, face);
+            }
 
             string tag = o.Role switch
             {
@@ -351,17 +363,43 @@ public static class MissionContentBuilder
 
         SceneObject Vehicle(ContentObjectData o)
         {
-            var v = VehicleBuilder.Build(o.Vehicle, o.Seed, Holder(o.Parent));
-            v.Name = o.Name;
-            v.Transform.Position = o.At!.Resolve(l);
-            Face(v, o.Face?.Resolve(l) ?? (o.Walker is { } w ? w.Route[0].Resolve(l) : v.Transform.Position + Vector3.UnitZ));
-            Drivable(v);
-            v.AddComponent<VehicleKindMark>().Kind = o.Vehicle;
+            var model = VehicleBuilder.Build(o.Vehicle, o.Seed, Holder(o.Parent));
+            model.Name = o.Name;
+            model.Transform.Position = o.At!.Resolve(l);
+            Face(model, o.Face?.Resolve(l) ?? (o.Walker is { } w ? w.Route[0].Resolve(l) : model.Transform.Position + Vector3.UnitZ));
+            Drivable(model);
+            model.AddComponent<VehicleKindMark>().Kind = o.Vehicle;
             // The vehicle's clip: the switch the mission set-up turns on, which its cues and its drive follow.
-            var clip = v.AddComponent<Sniper.Platform.Animation.Animator>();
+            var clip = model.AddComponent<Sniper.Platform.Animation.Animator>();
             clip.Enabled = false;
-            v.AddComponent<VehicleDrive>().m_clip = clip;
-            if (o.Role == ContentRole.Target) ThingTarget(o, v, o.Vehicle);
+            model.AddComponent<VehicleDrive>().m_clip = clip;
+            var v = model;
+            if (o.Vehicle == VehicleKind.Helicopter && (o.Flight != null || o.Role == ContentRole.Target))
+            {
+                // A helicopter of the fights: a holder whose first children are its smoke, fire and crash.
+                model.Name = "Airframe";
+                v = HelicopterRig.Wrap(model, Holder(o.Parent), o.Name);
+            }
+            if (o.Flight is { } f)
+            {
+                var flight = v.AddComponent<CircleFlight>();
+                flight.m_centre = f.Around.Resolve(l);
+                flight.m_radius = f.Radius;
+                flight.m_lap = f.Lap;
+                flight.m_clockwise = f.Clockwise;
+                flight.m_phase = f.Start;
+                flight.m_attack = f.Attack;
+                flight.m_broadside = f.Broadside;
+                flight.m_target = l.Site(content.Mission).Firing.Position;
+                v.Transform.Position = flight.PositionAt(0f);
+            }
+            if (o.Role == ContentRole.Target && v != model)
+            {
+                v.Tag = PlayerParent.EnemyTag;
+                v.AddComponent<VehicleTarget>();
+                targets.Add(v);
+            }
+            else if (o.Role == ContentRole.Target) ThingTarget(o, v, o.Vehicle);
             Sounds(o, v);
             pending.Add((o, v));
             return v;
@@ -469,9 +507,10 @@ public static class MissionContentBuilder
             var at = person.Transform.Position;
             Face(person, show + new Vector3((rng.NextSingle() - 0.5f) * 10f, 0f, 0f));
             if (rng.NextSingle() < o.Cheer) person.GetComponent<Sniper.Platform.Animation.Animator>()?.SetBool("wave", true);
+            // Its errand is to stay: a walker with no chain, so starting it (as the mission does its crowd) neither moves
+            // the person nor ends a chain, which would send him off the scene.
             var errand = person.AddComponent<Waypoints>();
             errand.speed = 0f;
-            errand.waypoints = Chain(person.Name, new[] { at });
             errand.Enabled = false;
             var away = at - show;
             away.Y = 0f;

@@ -90,6 +90,11 @@ public sealed record ContentObjectData
     public ShootsData? Shoots { get; init; }
     /// <summary>Another person of the mission, hidden until this one ends its flight and opens fire.</summary>
     public string? Companion { get; init; }
+    /// <summary>A helicopter's circuit.</summary>
+    public FlightData? Flight { get; init; }
+    /// <summary>Where a person stands aboard the vehicle that carries it (metres in the vehicle's own frame, x to its right),
+    /// instead of a place in the city; he faces out of the nearer side.</summary>
+    public Vector3? Aboard { get; init; }
     public VehicleKind Vehicle { get; init; }
     public string? Prop { get; init; }
     // Crowd: people strolling a line between two places, and where they flee to.
@@ -175,8 +180,8 @@ public static class MissionContentData
     static readonly string[] CommonFields = { "name", "kind" };
     static readonly Dictionary<ContentKind, string[]> KindFields = new()
     {
-        [ContentKind.Person] = new[] { "parent", "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "then", "cues", "sounds", "actor", "shoots", "companion", "ride", "walkers", "inactive" },
-        [ContentKind.Vehicle] = new[] { "parent", "vehicle", "seed", "at", "face", "walker", "cues", "sounds", "role", "part", "actor" },
+        [ContentKind.Person] = new[] { "parent", "aboard", "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "then", "cues", "sounds", "actor", "shoots", "companion", "ride", "walkers", "inactive" },
+        [ContentKind.Vehicle] = new[] { "parent", "flight", "vehicle", "seed", "at", "face", "walker", "cues", "sounds", "role", "part", "actor" },
         [ContentKind.Prop] = new[] { "prop", "seed", "at", "face", "sounds", "role", "carry" },
         [ContentKind.Crowd] = new[] { "count", "seed", "from", "to", "width", "across", "speed", "laps", "fleeSpeed", "animate", "face", "cheer" },
         [ContentKind.Traffic] = new[] { "lanes", "seed" },
@@ -185,6 +190,7 @@ public static class MissionContentData
     static readonly string[] CueFields = { "at", "every", "object", "send", "speed", "show", "hide", "bool", "value", "play", "pause" };
     static readonly string[] SoundFields = { "name", "clip", "loop", "volume", "playOnAwake" };
     static readonly string[] ActorFields = { "kind", "sound1", "sound2" };
+    static readonly string[] FlightFields = { "around", "radius", "lap", "clockwise", "start", "attack", "broadside" };
     static readonly string[] ShootsFields = { "when", "every", "burst", "damage", "hitChance", "sound" };
     static readonly string[] LaneFields = { "route", "count", "speed", "vehicles" };
     static readonly string[] EscapeFields = { "area", "point", "offset", "radius" };
@@ -274,8 +280,9 @@ public static class MissionContentData
                         Top = Colour(e, "top", path),
                         Hat = Enum<HatKind>(e, "hat", path)?.ToString(),
                         HatColor = Colour(e, "hatColor", path),
+                        Aboard = Vector(e, "aboard", path),
                         Ride = Str(e, "ride", path),
-                        At = Place(e, "at", path) ?? (Has(e, "ride", out _) ? null : throw Bad($"{path}.at", "is missing: where does this person stand?")),
+                        At = Place(e, "at", path) ?? (Has(e, "ride", out _) ? null : Has(e, "aboard", out _) ? new PlaceRef(null, false, Vector3.Zero) : throw Bad($"{path}.at", "is missing: where does this person stand?")),
                         Face = Place(e, "face", path),
                         Animate = Bool(e, "animate", path) ?? false,
                         Walker = Walker(e, "walker", path),
@@ -297,6 +304,7 @@ public static class MissionContentData
                     content = content with
                     {
                         Parent = Str(e, "parent", path),
+                        Flight = Flight(e, path),
                         Vehicle = Enum<VehicleKind>(e, "vehicle", path) ?? throw Bad($"{path}.vehicle", "is missing"),
                         Role = Enum<ContentRole>(e, "role", path) ?? ContentRole.Scenery,
                         Part = Str(e, "part", path),
@@ -308,6 +316,7 @@ public static class MissionContentData
                         Cues = Cues(e, path),
                         Sounds = Sounds(e, path),
                     };
+                    if (content.Flight != null && content.Vehicle != VehicleKind.Helicopter) throw Bad($"{path}.flight", $"a {content.Vehicle} does not fly");
                     break;
                 case ContentKind.Prop:
                     string prop = Str(e, "prop", path) ?? throw Bad($"{path}.prop", "is missing");
@@ -434,6 +443,17 @@ public static class MissionContentData
             return sounds;
         }
 
+        FlightData? Flight(JsonElement e, string path)
+        {
+            if (!Has(e, "flight", out var f)) return null;
+            string p = $"{path}.flight";
+            if (f.ValueKind != JsonValueKind.Object) throw Bad(p, "must be an object");
+            Fields(f, p, FlightFields);
+            return new FlightData(Place(f, "around", p) ?? throw Bad($"{p}.around", "is missing: what does it circle?"),
+                Float(f, "radius", p, 5f, 400f) ?? 50f, Float(f, "lap", p, 4f, 300f) ?? 30f, Bool(f, "clockwise", p) ?? false,
+                Float(f, "start", p, 0f, 1f) ?? 0f, Float(f, "attack", p, 0f, 0.9f) ?? 0f, Bool(f, "broadside", p) ?? false);
+        }
+
         ShootsData? Shoots(JsonElement e, string path)
         {
             if (!Has(e, "shoots", out var a)) return null;
@@ -501,9 +521,11 @@ public static class MissionContentData
             {
                 // A carrier must stand before what it carries; a name of no object is a holder made for the squad.
                 var o = content.Objects[i];
+                if (o.Aboard != null && o.Parent == null) throw Bad($"{o.Path}.aboard", "aboard what? name the vehicle as \"parent\"");
                 if (o.Parent == null) continue;
                 int at = content.Objects.ToList().FindIndex(x => x.Name == o.Parent);
                 if (at == i) throw Bad($"{o.Path}.parent", "an object cannot stand under itself");
+                if (o.Aboard != null && at < 0) throw Bad($"{o.Path}.aboard", $"\"{o.Parent}\" is no vehicle of this mission to be aboard");
                 if (at > i) throw Bad($"{o.Path}.parent", $"\"{o.Parent}\" comes later in the file; list the carrier before what it carries");
                 if (at >= 0 && content.Objects[at].Kind is not (ContentKind.Person or ContentKind.Vehicle))
                     throw Bad($"{o.Path}.parent", $"\"{o.Parent}\" is a {content.Objects[at].Kind.ToString().ToLowerInvariant()}; only people and vehicles carry others");

@@ -86,7 +86,8 @@ public static class MissionSceneBuilder
             targets.Add(dummy);
         }
 
-        MakePlaceholdersShootable(targets, scene, row.OneShot);
+        // Only the stand-ins: a mission's own targets (a helicopter among them) are what its content made them.
+        if (content == null) MakePlaceholdersShootable(targets, scene, row.OneShot);
 
         // The city's pedestrians: the bystanders who flee and scream once the player fires, and whom the player must not hit.
         var crowd = CityCrowd.ForAvenue(scene, seed + n, Mathf.Clamp(firing.Target.X, -CrowdReach, CrowdReach));
@@ -95,6 +96,8 @@ public static class MissionSceneBuilder
         var levels = levelsObj.AddComponent<Levels>();
         var timer = new SceneObject("Timer", root).AddComponent<Timer>();
         timer.Enabled = false;
+        // The hostage scene's time-over camera, when the mission's content has one.
+        timer.L6TimerOverCam = group.Transform.FindDeep(Sniper.Content.Missions.SetPieces.HostageScene.CameraName)?.SceneObject;
         var over = new SceneObject("GameOver", root).AddComponent<GameOver>();
         var failedObj = new SceneObject("OnMissionFailed", root);
         var failed = failedObj.AddComponent<OnMissionFailed>();
@@ -159,6 +162,10 @@ public static class MissionSceneBuilder
         lives.Parent[0].GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(9 * 52f, 44f), new Vector2(0f, 0.5f));
 
         MissionSetupUi.Build(canvas, start, over, timer, levels, watcher);
+        // The briefing's next-rifle box: the three rifles earned by progress, pictured and named as the store has them.
+        int[] earned = { 7, 8, 9 };
+        start.Weapon = earned.Select(i => (Sniper.Platform.Rendering.Texture?)Sniper.Content.Meshes.ItemThumbnails.Rifle(i)).ToArray();
+        start.WeaponNames = earned.Select(i => Sniper.Content.Data.Catalogue.Shipped.Rifles[i].Name).ToArray();
         var failurePanels = MissionFailureUi.Build(canvas, jingles, failed, timer, over, start, levels, rifle.Rig.Weapon);
         MissionLivesOfferUi.Build(failurePanels.Final, lives);
         MissionCompletionUi.Build(canvas, watcher, levels, over);

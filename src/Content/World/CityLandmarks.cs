@@ -286,7 +286,7 @@ public sealed class CityLandmarks
                 if (!index.Blocked(pos, near)) seen += 2;
             }
             if (best == null || seen > best.Value.Seen) best = (new FiringPosition(name, pos, target, row.Target, b.Name), seen, score);
-            if (++tried >= 24) break;
+            if (++tried >= (everySpot ? 200 : 24)) break;
         }
         if (best is { } chosen)
         {

@@ -42,6 +42,7 @@ public sealed class DemoEnemy : MissionCharacter
     {
         CheckTag = 0;
         checkPublic = 0;
+        if (Role == CharacterRole.Bystander) BulletTimeTargetsActivation(false);
     }
 
     protected override void OnDestroy() { if (s_instance == this) s_instance = null; }

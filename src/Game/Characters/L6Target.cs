@@ -10,10 +10,14 @@ public sealed class L6Target : Behaviour
 {
     public SceneObject? L6_Target;
     public SceneObject? Hostage;
+    /// <summary>The car that brings them. Tagging the car itself as the target would count it among the targets to kill,
+    /// so the trigger also knows it by reference.</summary>
+    public SceneObject? Vehicle;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag(CharacterRoles.TargetTag)) return;
+        bool vehicle = Vehicle != null && other.SceneObject.Transform.IsChildOf(Vehicle.Transform);
+        if (!vehicle && !other.SceneObject.CompareTag(CharacterRoles.TargetTag)) return;
         Log.Info("car collide with enemy");
         Release(L6_Target);
         Release(Hostage);

@@ -101,9 +101,11 @@ public abstract class RagdollCharacter : Behaviour
         foreach (var b in m_ragdollBodies) b.IsKinematic = activate;
     }
 
+    /// <summary>A bystander's body never turns a shot into the replay: the slow motion celebrates a hit on a target only.</summary>
     public void BulletTimeTargetsActivation(bool activate)
     {
-        foreach (var t in m_btTargets) t.SetActivation(activate);
+        bool on = activate && Role != CharacterRole.Bystander;
+        foreach (var t in m_btTargets) t.SetActivation(on);
     }
 
     /// <summary>The hit sounds play once: enabling the behaviour plays them.</summary>

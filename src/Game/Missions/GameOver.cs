@@ -66,8 +66,17 @@ public sealed class GameOver : Behaviour
     public void PauseButton()
     {
         PleaseWaitPanel?.SetActive(true);
+        // The pause prompt's interstitial plays behind the please-wait panel, once a mission and on the win's gap (every third
+        // mission); the advert layer's switches decide whether it shows.
+        if (!pauseAdvertShown && PlayerParent.InterstitialAfter(Prefs.GetInt(PrefKeys.Level1)))
+        {
+            pauseAdvertShown = true;
+            PleaseWaitAd();
+        }
         Invoke(nameof(PleaseWaitPanelOff), PleaseWaitSeconds);
     }
+
+    bool pauseAdvertShown;
 
     public void PleaseWaitPanelOff()
     {

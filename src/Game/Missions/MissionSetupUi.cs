@@ -104,7 +104,7 @@ public static class MissionSetupUi
             icon.Color = UiStyle.Accent;
             start.TargetText[i] = Line(card, "TargetText" + i, "", UiStyle.SmallSize, true, new Vector2(104f, 558f + i * 48f), new Vector2(840f, 46f), UiStyle.Text);
         }
-        Line(card, "FailCaption", "MISSION FAILS IF", UiStyle.SmallSize, true, new Vector2(60f, 720f), new Vector2(300f, 40f), UiStyle.Danger);
+        start.FailCaption = Line(card, "FailCaption", "MISSION FAILS IF", UiStyle.SmallSize, true, new Vector2(60f, 720f), new Vector2(300f, 40f), UiStyle.Danger).SceneObject;
         start.MissionFailed = Line(card, "MissionFailed", "", UiStyle.SmallSize, false, new Vector2(360f, 720f), new Vector2(600f, 40f), UiStyle.TextMuted);
 
         // The next rifle to earn.
@@ -132,6 +132,9 @@ public static class MissionSetupUi
         start.UnlockWeaponImage = pics;
         var cap = UiFactory.Label(preview.SceneObject, "Caption", "NEXT RIFLE", UiStyle.SmallSize, bold: true, align: TextAnchor.MiddleCenter, color: UiStyle.Accent);
         cap.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(400f, 44f));
+        var rifleName = UiFactory.Label(preview.SceneObject, "UnlockWeaponName", "", UiStyle.SmallSize, bold: true, align: TextAnchor.MiddleCenter, color: UiStyle.Text);
+        rifleName.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(400f, 40f));
+        start.UnlockWeaponName = rifleName;
 
         var go = UiFactory.Button(card, "StartBtn", "START", start.MissionStart, ButtonStyle.Primary, new Vector2(440f, 120f), UiIcon.Play);
         go.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(440f, 120f));

@@ -147,7 +147,12 @@ public sealed class OnMissionFailed : Behaviour
         levelFail_panel?.SetActive(false);
         Ads.HideBannerTopRight();
         Ads.ShowBannerRectangle();
+        // The failure panel's interstitial, with the gap the win's has (every third mission); the advert layer's switches decide.
+        if (PlayerParent.InterstitialAfter(Mission)) Invoke(nameof(LevelUpPanelInterAd), InterstitialDelay);
     }
+
+    /// <summary>Seconds the final failure panel shows before its interstitial.</summary>
+    public const float InterstitialDelay = 2f;
 
     /// <summary>Called by the missed-shot screen of one-shot missions.</summary>
     public void Leveloff() => MissionAudio.ShowMissionGroup(Level, Mission, false);

@@ -10,7 +10,8 @@ namespace Sniper.Game.Missions;
 /// <summary>The mission countdown: set from the catalogue when it starts, shown as mm:ss, and at zero it fails the mission.</summary>
 public sealed class Timer : Behaviour
 {
-    public const int PracticeMission = 1, TimeOverCameraMission = 6;
+    // The hostage scene's camera plays in stored mission 7, the one the player sees as mission 6.
+    public const int PracticeMission = 1, TimeOverCameraMission = 7;
     public const string TimeOverText = "TIME OVER";
 
     // Class-wide state, one set per engine (a new engine starts with it clear).
@@ -71,6 +72,9 @@ public sealed class Timer : Behaviour
                 timeRemaining = 0f;
                 timerIsRunning = false;
                 TimeOutcheck = 1;
+                // The failure screens switch this countdown off in this same frame, so the time-over camera is started
+                // here rather than waiting for a later frame that never comes.
+                if (PlayerParent.enemiesAlivecount > 0 && Prefs.GetInt(PrefKeys.Level1) == TimeOverCameraMission) L6TimerOverCam?.SetActive(true);
                 pauseBtn?.SetActive(false);
                 if (OnMissionFailedScript != null) OnMissionFailedScript.Enabled = true;
             }

@@ -106,6 +106,21 @@ public sealed partial class missionStart
     {
         // The boat stops once a person on it is shot.
         if (boat != null && (boatGirl is { ActiveSelf: false } || boatTarget is { ActiveSelf: false })) boat.Enabled = false;
+        // The practice's zoom step also moves on when the player looks through the scope with the mouse (right button
+        // or wheel), not only with the touch slider.
+        if (level_no == PracticeMission && !GameOver.zoomOkPressed && PlayerParentScript is { Enabled: true }
+            && Sniper.Game.Weapon.DynamicScopeSystem.instance is { m_isActive: true })
+            PracticeZoomed();
+    }
+
+    /// <summary>The tutorial's zoom step done: on to the fire step, with every control of the rifle live again.</summary>
+    public void PracticeZoomed()
+    {
+        ShowStep(2, false);
+        ShowStep(3, true);
+        SetTouchInput(true);
+        if (ZoomSlider != null) ZoomSlider.Interactable = false;
+        GameOver.zoomOkPressed = true;
     }
 
     // ---- cue operations (scheduled by name and bound to animation events) ----

@@ -19,6 +19,7 @@ public sealed partial class missionStart : Behaviour
 {
     public const int PracticeMission = 1, ReviveRewardCode = 10, FlagNone = -1, FlagDefault = 16;
     public const string PracticeLabel = "PRACTICE LEVEL";
+    public const string PracticeTarget = "THE DUMMY MARKED AS TARGET";
     public const float ScopedFieldOfView = 61f, DefaultSensitivity = 0.15f;
 
     // Class-wide state, one set per engine (a new engine starts with it clear).
@@ -56,6 +57,11 @@ public sealed partial class missionStart : Behaviour
 
     // Next-rifle preview.
     public Texture?[] Weapon = Array.Empty<Texture?>();
+    /// <summary>The three rifles earned by progress, by <see cref="PreviewIndex"/>: their names under the picture.</summary>
+    public string[] WeaponNames = Array.Empty<string>();
+    public Text? UnlockWeaponName;
+    /// <summary>The "MISSION FAILS IF" caption, hidden with its text when a mission has no failure rule to tell.</summary>
+    public SceneObject? FailCaption;
     public Image?[] UnlockWeaponImage = Array.Empty<Image?>();
     public Image? UnlockWeaponImageBg;
     public Texture?[] UnlockWeaponImageBg1 = Array.Empty<Texture?>();
@@ -81,6 +87,14 @@ public sealed partial class missionStart : Behaviour
         // An escape from an earlier mission must not name the reason of this one's failure: only scenes with escape
         // zones cleared the flag before.
         TargetEscaped.checkTargetEscape = 0;
+        // Nor may the last mission's shots: the rifle, whose own first frame comes only at the hand-over, would leave the
+        // new mission's walkers believing a shot was fired, and its crowd would run through the intro.
+        Sniper.Game.Weapon.PlayerWeaponController.firstfire = false;
+        Sniper.Game.Weapon.PlayerWeaponController.fire1 = 0;
+        Sniper.Game.Weapon.PlayerWeaponController.BulletTimeCameraActivated = 0;
+        Timer.TimeOutcheck = 0;
+        Sniper.Game.Characters.DemoEnemy.checkPublic = 0;
+        Sniper.Game.Characters.DemoEnemy.CheckTag = 0;
         SetSoundVolume(Prefs.GetFloat(PrefKeys.MainMenuSVolume));
         MissionHooks.ResumeMission = ResumeAfterRevive;
     }
@@ -105,7 +119,8 @@ public sealed partial class missionStart : Behaviour
         ShowUnlockPreview(Prefs.GetInt(PrefKeys.LevelUnlocked));
         SetSoundVolume(Prefs.GetFloat(PrefKeys.MainMenuSVolume));
         int n = Prefs.GetInt(PrefKeys.Level1);
-        if (CurrentLevel != null) CurrentLevel.Value = "LEVEL" + (n - 1).ToString(CultureInfo.InvariantCulture);
+        // The badge shows the number the mission list shows.
+        if (CurrentLevel != null) CurrentLevel.Value = n == PracticeMission ? "PRACTICE" : "MISSION " + (n - 1).ToString(CultureInfo.InvariantCulture);
         Device.ScreenNeverSleeps = true;
         level_no = n;
         if (Row is { } row)
@@ -113,8 +128,15 @@ public sealed partial class missionStart : Behaviour
             if (MissionTitle != null) MissionTitle.Value = row.Title;
             if (MissionDescription != null) MissionDescription.Value = row.Description;
             if (MissionFailed != null && row.FailureText != null) MissionFailed.Value = row.FailureText;
+            // No failure rule: no empty heading.
+            bool fails = !string.IsNullOrWhiteSpace(row.FailureText);
+            FailCaption?.SetActive(fails);
+            MissionFailed?.SceneObject.SetActive(fails);
             foreach (var t in TargetText) t.Value = row.LongLabel;
             if (TargetText.Length > 2) TargetText[2].Value = row.ShortLabel;
+            // A line that repeats the one above says nothing new: it is left out with its mark.
+            for (int i = 1; i < TargetText.Length; i++)
+                if (TargetText[i].Value == TargetText[i - 1].Value) HideTargetLine(i);
         }
         if (DataProblem != null)
         {
@@ -124,6 +146,12 @@ public sealed partial class missionStart : Behaviour
         if (n == PracticeMission)
         {
             foreach (var t in TargetText) t.Value = PracticeLabel;
+            // The practice names its target once (its title already says what it is).
+            for (int i = 0; i < TargetText.Length; i++)
+            {
+                TargetText[i].Value = i == 0 ? PracticeTarget : "";
+                if (i > 0) HideTargetLine(i);
+            }
             ShowStep(0, true);
             // A replayed practice walks through the tutorial again.
             GameOver.zoomOkPressed = false;
@@ -136,6 +164,12 @@ public sealed partial class missionStart : Behaviour
         boatGirl = FindObject("L18_Girl");
         boatTarget = FindObject("L18_Target");
         boat = FindObject("L18_target_boat")?.GetComponent<Animator>();
+    }
+
+    void HideTargetLine(int i)
+    {
+        TargetText[i].SceneObject.SetActive(false);
+        if (TargetText[i].SceneObject.Transform.Parent?.Find("TargetIcon" + i)?.SceneObject is { } icon) icon.SetActive(false);
     }
 
     /// <summary>Which of the three upcoming rifles the briefing previews.</summary>
@@ -152,6 +186,13 @@ public sealed partial class missionStart : Behaviour
         int k = PreviewIndex(unlocked);
         if (k < 0) return;
         foreach (var img in UnlockWeaponImage) if (img != null && k < Weapon.Length) img.Sprite = Weapon[k];
+        // The picture replaces the lock mark, and the rifle's name goes under it.
+        if (UnlockWeaponImage.Length > 0 && UnlockWeaponImage[0] is { } first && k < Weapon.Length && Weapon[k] != null)
+        {
+            first.Icon = UiIcon.None;
+            first.Color = Sniper.Platform.Math.Color.White;
+        }
+        if (UnlockWeaponName != null && k < WeaponNames.Length) UnlockWeaponName.Value = WeaponNames[k].ToUpperInvariant();
         if (UnlockWeaponImageBg != null && k < UnlockWeaponImageBg1.Length) UnlockWeaponImageBg.Sprite = UnlockWeaponImageBg1[k];
     }
 

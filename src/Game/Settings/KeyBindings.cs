@@ -20,6 +20,8 @@ public static class KeyBindings
         new("Breath", "HOLD BREATH", Controls.Of(KeyCode.LeftShift), new[] { PadButton.South }),
         new("ZeroUp", "ZERO UP", Controls.Of(KeyCode.B), new[] { PadButton.North }),
         new("ZeroDown", "ZERO DOWN", Controls.Of(KeyCode.V), new[] { PadButton.DPadDown }),
+        new("ZoomIn", "ZOOM IN", Controls.Of(KeyCode.Equals), new[] { PadButton.RightShoulder }),
+        new("ZoomOut", "ZOOM OUT", Controls.Of(KeyCode.Minus), new[] { PadButton.LeftShoulder }),
         new("Pause", "PAUSE / BACK", Controls.Of(KeyCode.Escape), new[] { PadButton.Start, PadButton.East }),
         new("SkipBulletCamera", "SKIP BULLET CAMERA", Controls.Of(KeyCode.Space), new[] { PadButton.South }),
     };
@@ -52,6 +54,10 @@ public static class KeyBindings
     {
         new("FireKey", "FIRE (KEY)", Controls.Of(KeyCode.C), Array.Empty<PadButton>()),
         new("FaceTarget", "FACE A TARGET", Controls.Of(KeyCode.T), Array.Empty<PadButton>()),
+        new("LookUp", "LOOK UP", Controls.Of(KeyCode.W), Array.Empty<PadButton>()),
+        new("LookLeft", "LOOK LEFT", Controls.Of(KeyCode.A), Array.Empty<PadButton>()),
+        new("LookDown", "LOOK DOWN", Controls.Of(KeyCode.S), Array.Empty<PadButton>()),
+        new("LookRight", "LOOK RIGHT", Controls.Of(KeyCode.D), Array.Empty<PadButton>()),
         new("Fullscreen", "FULL SCREEN", Controls.Of(KeyCode.F11), Array.Empty<PadButton>()),
         new("Menu", "MENU FOCUS", Controls.Of(KeyCode.Tab), Array.Empty<PadButton>()),
         new("Press", "MENU PRESS", Controls.Of(KeyCode.Return), Array.Empty<PadButton>()),

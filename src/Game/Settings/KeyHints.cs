@@ -29,11 +29,11 @@ public sealed class KeyHints : Behaviour
 
     public static string ZoomStep(InputDevice d) => d == InputDevice.Gamepad
         ? $"Hold {K("Aim", d)} to look through the scope, LB / RB to zoom"
-        : $"Hold {K("Aim", d)} to look through the scope, the WHEEL zooms";
+        : $"Hold {K("Aim", d)} to look through the scope, the WHEEL ({K("ZoomOut", d)} {K("ZoomIn", d)}) zooms";
 
     public static string ControlsLine(InputDevice d) => d == InputDevice.Gamepad
-        ? $"{K("Aim", d)} aim   {K("Fire", d)} fire   LB / RB zoom   R-STICK look   {K("Breath", d)} hold breath   {K("Reload", d)} reload   " +
+        ? $"{K("Aim", d)} aim   {K("Fire", d)} fire   {K("ZoomOut", d)} / {K("ZoomIn", d)} zoom   R-STICK look   {K("Breath", d)} hold breath   {K("Reload", d)} reload   " +
           $"{K("ZeroUp", d)} / {K("ZeroDown", d)} zero   {K("SkipBulletCamera", d)} skip bullet camera   START pause"
-        : $"CLICK capture mouse   {K("Fire", d)} fire   {K("Aim", d)} aim   WHEEL zoom   {K("Breath", d)} hold breath   {K("Reload", d)} reload   " +
-          $"{K("ZeroUp", d)} / {K("ZeroDown", d)} zero   {K("SkipBulletCamera", d)} skip   1–6 / T face a target   {K("Pause", d)} pause";
+        : $"CLICK capture mouse   WASD look   {K("Fire", d)} fire   {K("Aim", d)} aim   WHEEL {K("ZoomOut", d)} {K("ZoomIn", d)} zoom   {K("Breath", d)} hold breath   " +
+          $"{K("Reload", d)} reload   {K("ZeroUp", d)} / {K("ZeroDown", d)} zero   {K("SkipBulletCamera", d)} skip   {K("Pause", d)} pause";
 }

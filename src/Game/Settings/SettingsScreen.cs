@@ -149,7 +149,8 @@ public sealed class SettingsScreen : Behaviour
     // ---- building ----
 
     static readonly Vector2 Mid = new(0.5f, 0.5f), TopLeft = Vector2.Zero, TopMid = new(0.5f, 0f);
-    const float PanelW = 1640f, PanelH = 1000f, RowW = 1440f;
+    // Below the menu's balance bar (top right) and inside the reference height.
+    const float PanelW = 1640f, PanelH = 900f, RowW = 1440f, PageH = 540f, PanelDrop = 70f;
 
     /// <summary>Builds the screen (inactive) on <paramref name="canvas"/>.</summary>
     public static SettingsScreen Build(SceneObject canvas, string name, Action? back)
@@ -161,6 +162,7 @@ public sealed class SettingsScreen : Behaviour
         var s = root.AddComponent<SettingsScreen>();
         s.Back = back;
         var panel = UiFactory.Panel(root, "Settings Box", new Vector2(PanelW, PanelH)).SceneObject;
+        panel.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, PanelDrop);
         var title = UiFactory.Label(panel, "Heading", "SETTINGS", UiStyle.HeadingSize, true, TextAnchor.MiddleLeft, UiStyle.Accent);
         title.RectTransform.Place(TopLeft, new Vector2(60f, 30f), new Vector2(500f, 80f));
 
@@ -172,7 +174,7 @@ public sealed class SettingsScreen : Behaviour
             b.RectTransform.Place(TopLeft, new Vector2(60f + i * (tabW + 12f), 120f), new Vector2(tabW, 70f));
             s.TabButtons[tab] = b;
             var page = UiFactory.Empty(panel, "Page " + tab, stretch: false);
-            page.GetComponent<RectTransform>()!.Place(TopMid, new Vector2(0f, 215f), new Vector2(RowW, 640f));
+            page.GetComponent<RectTransform>()!.Place(TopMid, new Vector2(0f, 215f), new Vector2(RowW, PageH));
             s.TabPages[tab] = page;
         }
 
@@ -188,11 +190,15 @@ public sealed class SettingsScreen : Behaviour
         var resetProgress = UiFactory.Button(game, "ResetProgress", "RESET PROGRESS", () => s.ConfirmReset?.SetActive(true), ButtonStyle.Danger, new Vector2(440f, 64f));
         resetProgress.RectTransform.Place(TopLeft, new Vector2(0f, RowY(rows, GameSettings.Game)), new Vector2(440f, 64f));
 
+        // A tab with more lines than the page holds is drawn smaller, so every line stays on screen without scrolling.
+        foreach (var (tab, n) in rows)
+            if (n * RowH > PageH) s.TabPages[tab].Transform.LocalScale = new Vector3(PageH / (n * RowH), PageH / (n * RowH), 1f);
+
         var status = UiFactory.Label(panel, "Settings Status", "", UiStyle.SmallSize, true, TextAnchor.MiddleLeft, UiStyle.Accent);
-        status.RectTransform.Place(new Vector2(0f, 1f), new Vector2(60f, -60f), new Vector2(1000f, 60f), new Vector2(0f, 1f));
+        status.RectTransform.Place(new Vector2(0f, 1f), new Vector2(60f, -45f), new Vector2(1000f, 60f), new Vector2(0f, 1f));
         s.Status = status;
         var backBtn = UiFactory.Button(panel, "SettingsBack", "BACK", s.GoBack, ButtonStyle.Primary, new Vector2(340f, 90f), UiIcon.BackArrow);
-        backBtn.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-60f, -40f), new Vector2(340f, 90f));
+        backBtn.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-60f, -30f), new Vector2(340f, 90f));
 
         // Reset progress asks first and names what goes.
         var confirm = UiFactory.Empty(root, "ConfirmReset");

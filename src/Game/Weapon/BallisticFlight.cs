@@ -50,6 +50,7 @@ public sealed class BallisticFlight
     // Bullet-time test.
     public bool CheckForBulletTime;
     public BulletTimeTarget? FoundTarget;
+    bool replayBlocked;
     public int CounterAfterTarget;
 
     // What the last step did.
@@ -111,6 +112,7 @@ public sealed class BallisticFlight
         penetrated = null;
         entryPoint = Vector3.Zero;
         FoundTarget = null;
+        replayBlocked = false;
         CounterAfterTarget = 0;
         Ended = false;
         HitType = PointHitType.None;
@@ -242,11 +244,13 @@ public sealed class BallisticFlight
         if (!Physics.Raycast(RayOrigin, dir, out var hit, length + RayOverlap, rayMask)) return false;
 
         var obj = hit.Collider.SceneObject;
-        if (CheckForBulletTime && FoundTarget == null)
+        if (CheckForBulletTime && FoundTarget == null && !replayBlocked)
         {
             var target = obj.GetComponent<BulletTimeTarget>();
             if (target != null && target.IsActive && Vector3.Distance(target.Transform.Position, firePosition) > btMinDistance)
                 FoundTarget = target;
+            // A body that may not be replayed (a bystander, the fallen) struck first: this shot is no replay.
+            else if (target != null && !target.IsActive) replayBlocked = true;
         }
 
         bool stopped = false;

@@ -214,6 +214,7 @@ public class BulletTimeCameraDefault : Behaviour
         m_cameraShakeRoutine = stage.m_shakeEnabled ? StartCoroutine(CameraShakeRoutine(stage.m_shakeAmount, stage.m_shakeSpeed, stage.m_shakeDuration)) : null;
 
         m_lateUpdateEnabled = m_updateEnabled = true;
+        m_stageViewChecked = false;
         yield return WaitForEndOfFrame.Instance;
 
         m_currentTriggerNextMethod = stage.m_triggerNextMethod;
@@ -378,6 +379,73 @@ public class BulletTimeCameraDefault : Behaviour
                 break;
         }
         Transform.Position = m_currentLookTarget != null ? CheckForCollisions(m_currentLookTarget, desired) : desired;
+        if (!m_stageViewChecked)
+        {
+            m_stageViewChecked = true;
+            // From where this stage puts the camera neither the bullet nor the target can be seen: skip it (the last stage
+            // has nowhere to go and keeps the view it has).
+            if (m_keepSubjectsInView && !Sees(m_bullet) && !Sees(m_hitTarget) && !IsLastEnabledStage)
+            {
+                TriggerNextStage();
+                return;
+            }
+        }
+        if (m_keepSubjectsInView) KeepInFrame();
+    }
+
+    /// <summary>Skip stages that would show neither the bullet nor the target, and never let the looked-at one leave the
+    /// middle of the picture however slowly the stage turns the camera.</summary>
+    public bool m_keepSubjectsInView = true;
+    /// <summary>How far from the centre the looked-at subject may drift, as a share of half the vertical field of view.</summary>
+    public float m_frameShare = 0.6f;
+    bool m_stageViewChecked;
+
+    bool IsLastEnabledStage
+    {
+        get
+        {
+            var effect = SelectedEffect;
+            if (effect == null) return true;
+            for (int i = m_currentStageIndex + 1; i < effect.m_stages.Count; i++) if (effect.m_stages[i].m_enabled) return false;
+            return true;
+        }
+    }
+
+    /// <summary>True when nothing but the subject itself (and its own hierarchy) lies between the camera and it.</summary>
+    public bool Sees(Transform? subject)
+    {
+        if (subject == null) return false;
+        var from = Transform.Position;
+        var delta = subject.Position - from;
+        float distance = delta.Length();
+        if (distance < 1e-3f) return true;
+        hits.Clear();
+        Physics.RaycastAll(from, delta / distance, hits, distance, m_collisionDetectionMask);
+        foreach (var h in hits)
+        {
+            var t = h.Transform;
+            if (t == subject || t.Root == subject.Root || t.IsChildOf(subject)) continue;
+            // A hit right at the subject is the subject's own surface.
+            if (distance - h.Distance < 0.6f) continue;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Turns the camera just enough that the looked-at point sits inside <see cref="m_frameShare"/> of the view.</summary>
+    void KeepInFrame()
+    {
+        if (m_currentLookTarget == null) return;
+        var look = m_currentLookTarget.Position + Vector3.Transform(m_currentLookOffset, m_currentLookTarget.Rotation);
+        var dir = look - Transform.Position;
+        if (dir.LengthSquared() < 1e-6f) return;
+        float fov = m_camera?.FieldOfView ?? 60f;
+        float limit = fov * 0.5f * m_frameShare;
+        float angle = Vec.Angle(Transform.Forward, dir);
+        if (angle <= limit) return;
+        var e = Vec.ToEuler(Vec.LookRotation(dir));
+        var goal = Vec.Euler(e.X, e.Y, Vec.ToEuler(Transform.Rotation).Z);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, goal, 1f - limit / angle);
     }
 
     /// <summary>Pulls a camera that would sit inside geometry out to half a metre in front of the surface, at the same height.</summary>

@@ -43,7 +43,9 @@ public sealed class PlayerCameraController : Behaviour
             m_cameraInitialRot = Transform.LocalRotation;
             m_playerInitialRot = m_playerTransform?.Rotation ?? Quaternion.Identity;
         }
-        m_input = m_lookOnlyWhileCursorLocked && !Input.CursorLocked ? Vector2.Zero
+        // A free mouse does not look on the desktop; the pad and the look keys always do.
+        m_input = m_lookOnlyWhileCursorLocked && !Input.CursorLocked
+            ? new Vector2(Input.GetDeviceLook("Mouse X"), Input.GetDeviceLook("Mouse Y")) * MouseScale
             : new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y")) * MouseScale;
         var ballistics = SniperAndBallisticsSystem.instance;
         if (ballistics != null && !ballistics.BulletTimeRunning)

@@ -116,6 +116,7 @@ public sealed class PlayerWeaponController : Behaviour
         Sniper.Game.Missions.MissionHooks.ResetShots = ResetShots;
         PlayerMovementController.EPlayerStateChanged += OnPlayerStateChanged;
         SniperAndBallisticsSystem.EBulletTimeStarted += OnBulletTimeStarted;
+        SniperAndBallisticsSystem.EBulletTimeEnded += OnBulletTimeEnded;
     }
 
     static void ResetShots() => fire1 = 0;
@@ -125,6 +126,7 @@ public sealed class PlayerWeaponController : Behaviour
         if (Sniper.Game.Missions.MissionHooks.ResetShots == ResetShots) Sniper.Game.Missions.MissionHooks.ResetShots = null;
         PlayerMovementController.EPlayerStateChanged -= OnPlayerStateChanged;
         SniperAndBallisticsSystem.EBulletTimeStarted -= OnBulletTimeStarted;
+        SniperAndBallisticsSystem.EBulletTimeEnded -= OnBulletTimeEnded;
     }
 
     protected override void Update()
@@ -134,7 +136,8 @@ public sealed class PlayerWeaponController : Behaviour
         // While a panel shows, the pointer and the keys are the panel's: nothing fires, aims or captures the cursor.
         if (UiSystem.IsModalOpen)
         {
-            if (m_isAiming && Input.GetMouseButtonUp(1)) AimInput(false);
+            // A held aim lets go: behind a panel the rifle rests at the hip, not with its eyepiece against the camera.
+            if (m_isAiming) DropAim();
             if (m_missionRulesEnabled && HasOneShotRule(MissionNumber)) Invoke(nameof(killAtOneShot), 3f);
             Bullet();
             return;
@@ -446,6 +449,23 @@ public sealed class PlayerWeaponController : Behaviour
             m_weaponMotionController?.ToHipPosition();
             m_wasRunning = false;
         }
+    }
+
+    /// <summary>The replay that ends a mission hands back to the hip view (the scope, taken down by the win, must not leave
+    /// the aimed rifle's eyepiece filling the camera); a replay with targets left gives the scope back as before.</summary>
+    public void OnBulletTimeEnded()
+    {
+        if (m_isAiming && m_missionRulesEnabled && WeaponMissionLinks.Alive <= 0) DropAim();
+    }
+
+    /// <summary>Out of the aim at once, whatever the bolt and the replay were doing with the scope.</summary>
+    void DropAim()
+    {
+        m_weaponMotionController?.ToHipPosition();
+        m_cameraMotionController?.BreathSwayActivation(false);
+        if (m_useDynamicScopeSystem) DynamicScopeSystem.instance?.ScopeActivation(false, m_bulletProperties, 0f, true);
+        z = 0;
+        m_isAiming = false;
     }
 
     public void OnBulletTimeStarted(Transform bulletTransform, Transform hitTarget, List<BulletPoint> path, float totalDistance)

@@ -6,7 +6,10 @@ namespace Sniper.Platform.Audio;
 /// <summary>The ears of the running engine: a pause for every source, the master volume and where the listener stands.</summary>
 public static class AudioListener
 {
-    [ThreadStatic] static AudioSystem? fallback;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public AudioSystem? fallback; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static AudioSystem? fallback { get => PerEngineState.fallback; set => PerEngineState.fallback = value; }
 
     static AudioSystem Sys => GameEngine.Current is { } e ? AudioSystem.For(e) : fallback ??= new AudioSystem(null, ownsDevice: false, quiet: true);
 

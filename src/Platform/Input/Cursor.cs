@@ -8,9 +8,12 @@ public enum CursorMode { Auto, ForceSoftware }
 /// <summary>The pointer's image: none is the system arrow. Backends read it each frame.</summary>
 public static class Cursor
 {
-    [ThreadStatic] static Texture? s_texture;
-    [ThreadStatic] static Vector2 s_hotSpot;
-    [ThreadStatic] static CursorMode s_mode;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public Texture? s_texture; public Vector2 s_hotSpot; public CursorMode s_mode; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static Texture? s_texture { get => PerEngineState.s_texture; set => PerEngineState.s_texture = value; }
+    static Vector2 s_hotSpot { get => PerEngineState.s_hotSpot; set => PerEngineState.s_hotSpot = value; }
+    static CursorMode s_mode { get => PerEngineState.s_mode; set => PerEngineState.s_mode = value; }
 
     public static Texture? Texture => s_texture;
     /// <summary>Pixel of the image that points, from its top-left corner.</summary>

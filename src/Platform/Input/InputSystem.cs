@@ -81,16 +81,27 @@ public sealed class InputSystem
         return MathF.Sign(v) * (MathF.Abs(v) - PadDeadZone) / (1f - PadDeadZone);
     }
 
-    /// <summary>The named axes with the player's inversion and the pad's right stick added to the mouse.</summary>
+    /// <summary>Screen pixels of look per second while a look key is held (before <see cref="MouseAxisScale"/>).</summary>
+    public float KeyLookSpeed { get; set; } = 500f;
+
+    float Key(KeyCode k, KeyCode other) => (Held(Controls.Of(k)) ? 1f : 0f) - (Held(Controls.Of(other)) ? 1f : 0f);
+
+    /// <summary>Look from the pad's right stick and the look keys (W A S D) only, for views that ignore a free mouse.</summary>
+    public float GetDeviceLook(string name) => name switch
+    {
+        "Mouse X" => (Stick(PadAxis.RightX) * PadLookSpeed + Key(KeyCode.D, KeyCode.A) * KeyLookSpeed) * lastDt * MouseAxisScale,
+        "Mouse Y" => (-Stick(PadAxis.RightY) * PadLookSpeed * (InvertPadY ? -1f : 1f) + Key(KeyCode.W, KeyCode.S) * KeyLookSpeed * (InvertMouseY ? -1f : 1f))
+                     * lastDt * MouseAxisScale,
+        _ => 0f,
+    };
+
+    /// <summary>The named axes with the player's inversion, and the pad's right stick and the look keys added to the mouse.</summary>
     public float GetBoundAxis(string name)
     {
         switch (name)
         {
-            case "Mouse X": return GetAxis(name) + Stick(PadAxis.RightX) * PadLookSpeed * lastDt * MouseAxisScale;
-            case "Mouse Y":
-                float mouse = GetAxis(name) * (InvertMouseY ? -1f : 1f);
-                float pad = -Stick(PadAxis.RightY) * PadLookSpeed * lastDt * MouseAxisScale * (InvertPadY ? -1f : 1f);
-                return mouse + pad;
+            case "Mouse X": return GetAxis(name) + GetDeviceLook(name);
+            case "Mouse Y": return GetAxis(name) * (InvertMouseY ? -1f : 1f) + GetDeviceLook(name);
             case "Horizontal": return System.Math.Clamp(GetAxis(name) + Stick(PadAxis.LeftX), -1f, 1f);
             case "Vertical": return System.Math.Clamp(GetAxis(name) - Stick(PadAxis.LeftY), -1f, 1f);
             case "Mouse ScrollWheel": return BoundScroll * 0.1f;
@@ -98,8 +109,8 @@ public sealed class InputSystem
         }
     }
 
-    /// <summary>Wheel notches this frame; the pad's shoulders step one notch a press (right in, left out).</summary>
-    public float BoundScroll => current.Scroll + (PadPressed(PadButton.RightShoulder) ? 1f : 0f) - (PadPressed(PadButton.LeftShoulder) ? 1f : 0f);
+    /// <summary>Wheel notches this frame; the zoom keys (= and −, the pad's shoulders by default) step one notch a press.</summary>
+    public float BoundScroll => current.Scroll + (Pressed(Controls.Of(KeyCode.Equals)) ? 1f : 0f) - (Pressed(Controls.Of(KeyCode.Minus)) ? 1f : 0f);
 
     internal void Poll(float unscaledDt)
     {
@@ -168,6 +179,7 @@ public static class Controls
             KeyCode.None => "—",
             KeyCode.LeftShift => "SHIFT", KeyCode.RightShift => "R-SHIFT", KeyCode.LeftControl => "CTRL", KeyCode.RightControl => "R-CTRL",
             KeyCode.LeftAlt => "ALT", KeyCode.RightAlt => "R-ALT", KeyCode.Return => "ENTER", KeyCode.Escape => "ESC", KeyCode.Space => "SPACE",
+            KeyCode.Equals => "=", KeyCode.Minus => "-", KeyCode.Comma => ",", KeyCode.Period => ".", KeyCode.Slash => "/",
             KeyCode.UpArrow => "UP", KeyCode.DownArrow => "DOWN", KeyCode.LeftArrow => "LEFT", KeyCode.RightArrow => "RIGHT",
             >= KeyCode.A and <= KeyCode.Z => ((char)('A' + (k - KeyCode.A))).ToString(),
             >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((char)('0' + (k - KeyCode.Alpha0))).ToString(),
@@ -199,6 +211,8 @@ public static class Input
     public static bool GetMouseButtonDown(int b) => S.Pressed(Controls.Of((PointerButton)b));
     public static bool GetMouseButtonUp(int b) => S.Released(Controls.Of((PointerButton)b));
     public static float GetAxis(string name) => S.GetBoundAxis(name);
+    /// <summary>Look from the pad and the look keys only (for a view that ignores the mouse while it is free).</summary>
+    public static float GetDeviceLook(string name) => S.GetDeviceLook(name);
     public static Vector2 MousePosition => S.State.PointerPosition;
     public static float ScrollDelta => S.BoundScroll;
     public static InputDevice LastDevice => S.LastDevice;

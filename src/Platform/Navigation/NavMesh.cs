@@ -13,7 +13,10 @@ public struct NavMeshHit
 /// <summary>The baked walkable surface of this thread's scene and its queries.</summary>
 public static class NavMesh
 {
-    [ThreadStatic] static NavGrid? current;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public NavGrid? current; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static NavGrid? current { get => PerEngineState.current; set => PerEngineState.current = value; }
 
     /// <summary>The grid agents and queries use; null until something is baked.</summary>
     public static NavGrid? Current { get => current; set => current = value; }

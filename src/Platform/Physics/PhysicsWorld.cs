@@ -23,7 +23,10 @@ namespace Sniper.Platform.Physics;
 /// or <see cref="QueriesHitTriggers"/>).</para></summary>
 public partial class PhysicsWorld : EngineSystem, IDisposable
 {
-    [ThreadStatic] static PhysicsWorld? current;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public PhysicsWorld? current; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static PhysicsWorld? current { get => PerEngineState.current; set => PerEngineState.current = value; }
     public static PhysicsWorld? CurrentOrNull => current;
 
     readonly World world;

@@ -4,14 +4,17 @@ namespace Sniper.Platform.Rendering;
 /// One registry per thread that runs an engine.</summary>
 public static class RenderRegistry
 {
-    [ThreadStatic] static HashSet<MeshRenderer>? renderers;
-    [ThreadStatic] static List<Camera>? cameras;
-    [ThreadStatic] static List<Light>? lights;
-    [ThreadStatic] static List<SceneEnvironment>? environments;
-    [ThreadStatic] static List<LineRenderer>? lines;
-    [ThreadStatic] static List<TrailRenderer>? trails;
-    [ThreadStatic] static List<ParticleEmitter>? emitters;
-    [ThreadStatic] static int version;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public HashSet<MeshRenderer>? renderers; public List<Camera>? cameras; public List<Light>? lights; public List<SceneEnvironment>? environments; public List<LineRenderer>? lines; public List<TrailRenderer>? trails; public List<ParticleEmitter>? emitters; public int version; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static HashSet<MeshRenderer>? renderers { get => PerEngineState.renderers; set => PerEngineState.renderers = value; }
+    static List<Camera>? cameras { get => PerEngineState.cameras; set => PerEngineState.cameras = value; }
+    static List<Light>? lights { get => PerEngineState.lights; set => PerEngineState.lights = value; }
+    static List<SceneEnvironment>? environments { get => PerEngineState.environments; set => PerEngineState.environments = value; }
+    static List<LineRenderer>? lines { get => PerEngineState.lines; set => PerEngineState.lines = value; }
+    static List<TrailRenderer>? trails { get => PerEngineState.trails; set => PerEngineState.trails = value; }
+    static List<ParticleEmitter>? emitters { get => PerEngineState.emitters; set => PerEngineState.emitters = value; }
+    static int version { get => PerEngineState.version; set => PerEngineState.version = value; }
 
     public static IReadOnlyCollection<MeshRenderer> Renderers => renderers ??= new();
     public static IReadOnlyList<Camera> Cameras => cameras ??= new();

@@ -8,7 +8,10 @@ namespace Sniper.Platform.Rendering;
 /// layer or shadow flag the game has changed is drawn on its own again.</summary>
 public sealed class SkinnedMeshRenderer : Component
 {
-    [ThreadStatic] static List<SkinnedMeshRenderer>? active;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public List<SkinnedMeshRenderer>? active; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static List<SkinnedMeshRenderer>? active { get => PerEngineState.active; set => PerEngineState.active = value; }
 
     /// <summary>The skinned renderers of active objects on this thread's engine.</summary>
     public static IReadOnlyList<SkinnedMeshRenderer> Active => active ??= new();

@@ -26,6 +26,7 @@ public sealed class LocalAnalytics : IAnalyticsService
     readonly string? path;
     readonly object gate = new();
     readonly List<string> recent = new();
+    bool refused;
 
     public LocalAnalytics(string? dataFolder) => path = dataFolder == null ? null : Path.Combine(dataFolder, FileName);
 
@@ -44,8 +45,15 @@ public sealed class LocalAnalytics : IAnalyticsService
             recent.Add(line);
             if (recent.Count > 200) recent.RemoveAt(0);
             if (path == null) return;
-            // A link or pipe in the file's place is refused, never written through.
-            if (!DataFile.TryAppend(path, line)) Log.Warn($"Analytics event {Log.Quote(name)} not written");
+            // A link or pipe in the file's place is refused, never written through; after the first refusal (warned once)
+            // events stay in memory only, so the log is not flooded.
+            if (refused) return;
+            if (DataFile.TryAppend(path, line)) return;
+            if (DataFile.KindOf(path) is not (DataFile.Kind.Missing or DataFile.Kind.Regular))
+            {
+                refused = true;
+                Log.Warn($"Analytics events are kept in memory only from now on: {Log.Quote(path)} is not a plain file");
+            }
         }
     }
 }

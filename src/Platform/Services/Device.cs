@@ -16,11 +16,15 @@ public static class Device
     public const long DefaultHeapBudgetBytes = 512L * 1024 * 1024;
 
     // The overrides belong to the thread that runs the game (each test runs its own engine on its own thread).
-    [ThreadStatic] static NetworkReachability? reachabilityOverride;
-    [ThreadStatic] static int? apiLevel;
-    [ThreadStatic] static long? heapBudget;
-    [ThreadStatic] static Func<MemoryFigures>? memoryProbe;
-    [ThreadStatic] static Action<Uri>? browserOverride;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public NetworkReachability? reachabilityOverride; public int? apiLevel; public long? heapBudget; public Func<MemoryFigures>? memoryProbe; public Action<Uri>? browserOverride; public bool screenNeverSleeps; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static NetworkReachability? reachabilityOverride { get => PerEngineState.reachabilityOverride; set => PerEngineState.reachabilityOverride = value; }
+    static int? apiLevel { get => PerEngineState.apiLevel; set => PerEngineState.apiLevel = value; }
+    static long? heapBudget { get => PerEngineState.heapBudget; set => PerEngineState.heapBudget = value; }
+    static Func<MemoryFigures>? memoryProbe { get => PerEngineState.memoryProbe; set => PerEngineState.memoryProbe = value; }
+    static Action<Uri>? browserOverride { get => PerEngineState.browserOverride; set => PerEngineState.browserOverride = value; }
+    static bool screenNeverSleeps { get => PerEngineState.screenNeverSleeps; set => PerEngineState.screenNeverSleeps = value; }
 
     /// <summary>Tests and the command line fix the answer here; null asks the operating system.</summary>
     public static NetworkReachability? ReachabilityOverride { get => reachabilityOverride; set => reachabilityOverride = value; }
@@ -139,8 +143,6 @@ public static class Device
             return false;
         }
     }
-
-    [ThreadStatic] static bool screenNeverSleeps;
 
     /// <summary>Asks the device to keep the screen on while the game runs; a backend that can inhibit the screen saver reads it.</summary>
     public static bool ScreenNeverSleeps { get => screenNeverSleeps; set => screenNeverSleeps = value; }

@@ -105,10 +105,10 @@ public static class DataFile
         }
     }
 
-    /// <summary>Removes a file or a link in its place (never what a link points at).</summary>
+    /// <summary>Removes a file, or a link or pipe in its place (never what a link points at).</summary>
     public static void Delete(string path)
     {
-        try { if (KindOf(path) is Kind.Regular or Kind.Link) File.Delete(path); }
+        try { if (KindOf(path) is Kind.Regular or Kind.Link or Kind.Other) File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"{Log.Quote(path)} could not be removed: {e.Message}"); }
     }
 

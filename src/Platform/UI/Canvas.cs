@@ -9,8 +9,11 @@ namespace Sniper.Platform.UI;
 /// element but keeps its own sort order.</summary>
 public sealed class Canvas : Behaviour
 {
-    [ThreadStatic] static List<Canvas>? live;
-    [ThreadStatic] static int enableCounter;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public List<Canvas>? live; public int enableCounter; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static List<Canvas>? live { get => PerEngineState.live; set => PerEngineState.live = value; }
+    static int enableCounter { get => PerEngineState.enableCounter; set => PerEngineState.enableCounter = value; }
     internal int enableStamp;
 
     public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);

@@ -12,7 +12,10 @@ public enum UiIcon { None, Coin, Gem, Heart, Lock, Play, Gear, BackArrow, Pause,
 public static class UiIcons
 {
     public const int Size = 192;
-    [ThreadStatic] static Dictionary<UiIcon, Texture>? cache;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public Dictionary<UiIcon, Texture>? cache; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static Dictionary<UiIcon, Texture>? cache { get => PerEngineState.cache; set => PerEngineState.cache = value; }
 
     public static Texture Get(UiIcon icon)
     {

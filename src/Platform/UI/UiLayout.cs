@@ -6,7 +6,10 @@ namespace Sniper.Platform.UI;
 /// <summary>Rectangles and canvas-to-pixel transforms of UI elements.</summary>
 internal static class UiLayout
 {
-    [ThreadStatic] static Vector2 screenOverride;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public Vector2 screenOverride; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static Vector2 screenOverride { get => PerEngineState.screenOverride; set => PerEngineState.screenOverride = value; }
 
     /// <summary>The window size layout uses: the one being drawn, else the one input reports.</summary>
     public static Vector2 ScreenSize => screenOverride.X > 0f ? screenOverride : Input.Input.ScreenSize;

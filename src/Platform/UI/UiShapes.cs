@@ -9,7 +9,11 @@ public static class UiShapes
 {
     public readonly record struct RoundedKey(int Radius, int Ring, int Softness);
 
-    [ThreadStatic] static Dictionary<RoundedKey, Texture>? cache;
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public Dictionary<RoundedKey, Texture>? cache; public Dictionary<int, Texture>? discs; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+    static Dictionary<RoundedKey, Texture>? cache { get => PerEngineState.cache; set => PerEngineState.cache = value; }
+    static Dictionary<int, Texture>? discs { get => PerEngineState.discs; set => PerEngineState.discs = value; }
 
     /// <summary>Width of each corner patch for a key.</summary>
     public static int Border(RoundedKey k) => k.Radius + k.Softness + 1;
@@ -37,8 +41,6 @@ public static class UiShapes
         cache[k] = t;
         return t;
     }
-
-    [ThreadStatic] static Dictionary<int, Texture>? discs;
 
     /// <summary>An antialiased white disc, or a ring when <paramref name="hole"/> (the inner radius as a share of the outer, 0 … 0.95)
     /// is above 0: the sprite for round badges, countdown rings and radial fills of round images.</summary>

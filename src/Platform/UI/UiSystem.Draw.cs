@@ -24,6 +24,7 @@ public sealed partial class UiSystem
                 else if (c is Text txt && txt.IsActiveAndEnabled) EmitText(n, txt);
             }
         }
+        EmitFocusRing();
         return drawList;
     }
 

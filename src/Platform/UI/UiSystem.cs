@@ -68,6 +68,7 @@ public sealed partial class UiSystem : EngineSystem
         // A panel that shows hands the pointer back to the player at once, before this frame's press is routed.
         if (ModalOpen && engine.Input.CursorLocked) engine.Input.CursorLocked = false;
         HandlePointer(engine.Input);
+        HandleFocus(engine.Input);
         foreach (var n in ordered)
         {
             if (!n.Obj.ActiveInHierarchy) continue;

@@ -57,6 +57,16 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void TheCityMissionsSevenToEighteenAreWonHeadlessThroughTheRifle()
+    {
+        using var store = PreferenceStore.OpenInMemory();
+        var output = new StringWriter();
+        var outcomes = AutoplayRun.Run(AutoplayRun.ParseMissions("7-18"), store, headless: true, output);
+        Assert.True(outcomes.Count == 12 && outcomes.All(o => o.Won), output.ToString());
+        Assert.All(outcomes, o => Assert.True(o.Hits >= 1, o.Line));
+    }
+
+    [Fact]
     public void TheReportGivesEachMissionsResultReasonShotsHitsAndFrameTimes()
     {
         var outcomes = new[]

@@ -9,12 +9,12 @@ public class CityFightAutoplayTests
     [Fact]
     public void TheLaterCityMissionsAreWonHeadlessThroughTheRifle()
     {
-        const string missions = "31-35,37-39";
+        const string missions = "31-39,41";
         using var store = PreferenceStore.OpenInMemory();
         var output = new StringWriter();
         var outcomes = AutoplayRun.Run(AutoplayRun.ParseMissions(missions), store, headless: true, output);
         Assert.True(outcomes.Count == AutoplayRun.ParseMissions(missions).Count && outcomes.All(o => o.Won), output.ToString());
         // Several targets each: one shot a target at least.
-        Assert.All(outcomes, o => Assert.True(o.Shots >= 3, o.Line));
+        Assert.All(outcomes, o => Assert.True(o.Shots >= (o.Mission == 36 ? 1 : 3), o.Line));
     }
 }

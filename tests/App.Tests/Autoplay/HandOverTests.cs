@@ -54,4 +54,39 @@ public class HandOverTests
         using var next = new MissionSceneFixture(3, prepare: store => store.SetFloat(PrefKeys.ZeroDistanceChosen, chosen));
         Assert.Equal(chosen, SniperAndBallisticsSystem.instance!.CurrentZeroDistance);
     }
+
+    [Fact]
+    public void OnlyTargetsBodiesCanTurnAShotIntoTheReplay()
+    {
+        using var f = new MissionSceneFixture(2);
+        Assert.True(f.StartAndSkipIntro());
+        var people = SceneObject.FindObjectsOfType<DemoEnemy>();
+        Assert.Contains(people, p => p.Role == CharacterRole.Bystander);
+        foreach (var p in people)
+            foreach (var t in p.SceneObject.GetComponentsInChildren<BulletTimeTarget>(includeInactive: true))
+                Assert.Equal(p.Role == CharacterRole.Target, t.IsActive);
+    }
+
+    [Fact]
+    public void ThePracticeTutorialMovesOnWithTheMouseAndStepsAsideWhileTheShotFlies()
+    {
+        using var f = new MissionSceneFixture(1);
+        Assert.True(f.StartAndSkipIntro());
+        var guide = f.Start.DemoSceneGuide!;
+        SceneObject Step(int i) => guide.Transform.GetChild(i).SceneObject;
+        Assert.True(Step(2).ActiveSelf);
+
+        // The right button looks through the scope: the zoom step is done.
+        f.Input.ButtonDown(Sniper.Platform.Input.PointerButton.Right);
+        f.Run(0.8f);
+        Assert.False(Step(2).ActiveSelf);
+        Assert.True(Step(3).ActiveSelf);
+
+        // The left button fires: the fire step is done, and the guide keeps out of the scope while the bullet flies.
+        f.Input.Click(Sniper.Platform.Input.PointerButton.Left);
+        f.Run(MissionSceneFixture.Frame * 2f);
+        Assert.False(Step(3).ActiveSelf);
+        Assert.True(SniperAndBallisticsSystem.instance!.FlightsInAir > 0 || SniperAndBallisticsSystem.instance.BulletTimeRunning);
+        Assert.Equal(0f, guide.GetComponent<Sniper.Platform.UI.CanvasGroup>()!.Alpha);
+    }
 }

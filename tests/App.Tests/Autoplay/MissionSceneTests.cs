@@ -240,4 +240,34 @@ public class MissionSceneTests
         f.Input.Click(Sniper.Platform.Input.PointerButton.Left);
         f.Run(MissionSceneFixture.Frame * 3f);
     }
+
+    [Fact]
+    public void TheLastTargetsReplayHidesTheHudThenHandsBackToTheHipUnderTheWinPanel()
+    {
+        using var f = new MissionSceneFixture(mission: 2);
+        Assert.True(f.StartAndSkipIntro());
+        var system = Sniper.Game.Weapon.SniperAndBallisticsSystem.instance!;
+        system.m_btChance = 1f;
+        f.Input.ButtonDown(Sniper.Platform.Input.PointerButton.Right);
+        f.Run(0.8f);
+        Assert.True(f.Weapon.IsAiming);
+        var target = SceneObject.FindObjectsWithTag(CharacterRoles.TargetTag).First(t => t.GetComponent<DemoEnemy>() is { m_isDead: false });
+        f.AimAndFire(target);
+        Assert.True(f.RunUntil(() => system.BulletTimeRunning, 2f), "the last target's shot did not turn into the replay");
+
+        // The HUD steps aside for the replay.
+        f.Run(0.3f);
+        var hud = new[] { f.Start.crossHair!, f.Start.Timertxt!, f.Start.enemyCounter! };
+        Assert.All(hud, o => Assert.Equal(0f, o.GetComponent<CanvasGroup>()!.Alpha));
+
+        Assert.True(f.RunUntil(() => !system.BulletTimeRunning, 30f));
+        f.Input.ButtonUp(Sniper.Platform.Input.PointerButton.Right);
+        f.Run(0.2f);
+        // Back at the hip with the scope down: the rifle's eyepiece never fills the view behind the win panels.
+        Assert.False(f.Weapon.IsAiming);
+        Assert.False(Sniper.Game.Weapon.DynamicScopeSystem.instance!.m_isActive);
+        Assert.All(new[] { f.Start.Timertxt!, f.Start.enemyCounter! }, o => Assert.Equal(1f, o.GetComponent<CanvasGroup>()!.Alpha));
+        Assert.True(f.RunUntil(() => f.Watcher.WinPanel!.ActiveInHierarchy, 15f));
+        Assert.Equal("0/1", f.Watcher.enemyCountText!.Value);
+    }
 }

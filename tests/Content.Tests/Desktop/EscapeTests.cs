@@ -9,8 +9,7 @@ namespace Sniper.Content.Tests.Desktop;
 /// <summary>Escape on the built menu goes back one step from every screen, as that screen's back button would.</summary>
 public class EscapeTests
 {
-    // Buttons a player clicks to reach the screen, the screen, and where Escape takes them (where its back button does: the
-    // mission list goes back to the bullets).
+    // Buttons a player clicks to reach the screen, the screen, and where Escape takes them (where its back button does).
     [Theory]
     [InlineData("", "MainMenuPanel", "quit_panel")]
     [InlineData("QuitButton", "quit_panel", "MainMenuPanel")]
@@ -23,6 +22,11 @@ public class EscapeTests
     [InlineData("PlayButton StoreFromMissions GoToScopeSelection PlayButton GoToFlagSelection", "Flag_Selection_Panel", "bullet_selection_panel")]
     [InlineData("PlayButton StoreFromMissions GoToScopeSelection PlayButton GoToFlagSelection GoToLevelSelection", "level_panel", "bullet_selection_panel")]
     [InlineData("PlayButton StoreFromMissions GoToScopeSelection AllScopeBtn2 BuyScopeBtn", "NoCoin_panel1", "scope_selection_panel")]
+    // The main panel's STORE: its back buttons lead to the main panel from any store screen.
+    [InlineData("StoreButton", "gun_selection_panel", "MainMenuPanel")]
+    [InlineData("StoreButton GoToScopeSelection", "scope_selection_panel", "MainMenuPanel")]
+    [InlineData("StoreButton GoToScopeSelection PlayButton", "bullet_selection_panel", "MainMenuPanel")]
+    [InlineData("StoreButton GoToScopeSelection PlayButton GoToFlagSelection", "Flag_Selection_Panel", "MainMenuPanel")]
     public void EscapeGoesBackOneStep(string path, string screen, string after)
     {
         using var menu = new BuiltMenu();

@@ -13,7 +13,7 @@ namespace Sniper.Content.Tests.Missions;
 /// helicopters, the fire, the mansion, the stadium car park and the motorcycles.</summary>
 public class CityFightMissionTests
 {
-    static readonly int[] Range = { 31, 32, 33, 34, 35, 37, 38, 39 };
+    static readonly int[] Range = { 31, 32, 33, 34, 35, 36, 37, 38, 39, 41 };
 
     public static TheoryData<int> Missions() => new(Range);
 
@@ -23,14 +23,15 @@ public class CityFightMissionTests
     {
         using var rig = new MissionRig(mission);
         var targets = rig.Parts.Targets;
-        Assert.True(targets.Count >= 2, $"mission {mission} has {targets.Count} targets");
+        Assert.True(targets.Count >= (rig.Row.OneShot ? 1 : 2), $"mission {mission} has {targets.Count} targets");
         Assert.Null(SceneObject.Find("Target 1"));
         var eye = rig.Firing.Position;
         foreach (var t in targets)
         {
             Assert.True(t.Transform.IsChildOf(rig.Group.Transform), $"{t.Name} is not under {rig.Group.Name}");
             var chest = MissionAutoplayAim(t);
-            Assert.InRange(Vector3.Distance(eye, chest), 120f, 350f);
+            float d = Vector3.Distance(eye, chest);
+            Assert.True(d is >= 120f and <= 350f, $"{t.Name} is {d:0} m from the rifle");
             // Where he starts, or where his walk or his run takes him, the rifle sees him: at least half of those places.
             var places = new List<Vector3> { t.Transform.Position };
             foreach (var w in t.GetComponents<WaypointWalker>()) places.AddRange(w.waypoints.Select(p => p.Transform.Position));
@@ -109,6 +110,48 @@ public class CityFightMissionTests
         float drift = puffs.Average(p => p.Position.X) - smoke.Position.X;
         Assert.True(drift * MathF.Sign(windKmh) > 4f, $"the smoke drifted {drift:0.0} m in a {windKmh} km/h wind");
         Assert.True(puffs.Average(p => p.Position.Y) > smoke.Position.Y + 3f);
+    }
+
+    [Fact]
+    public void KillingTheSniperBringsHisHelicopterDown()
+    {
+        using var rig = new MissionRig(36);
+        var heli = SceneObject.Find("L35_Helicopter")!;
+        Assert.Equal(Sniper.Game.Characters.CharacterRoles.HelicopterTag, heli.Tag);
+        rig.Start();
+        rig.Run(rig.Row.IntroSeconds + 1f);
+        var before = heli.Transform.Position;
+        rig.Run(3f);
+        Assert.True(Vector3.Distance(before, heli.Transform.Position) > 10f, "the helicopter is not circling");
+        float height = heli.Transform.Position.Y;
+        MissionRig.Shoot(rig.Parts.Targets.Single());
+        Assert.Equal(0, PlayerParent.enemiesAlivecount);
+        Assert.All(Enumerable.Range(0, 3), i => Assert.True(heli.Transform.GetChild(i).SceneObject.ActiveSelf, $"child {i} of the helicopter is off"));
+        float? t = rig.RunUntil(() => heli.GetComponentInChildren<HelicopterCrash>()!.m_down, 20f);
+        Assert.True(t != null, $"the helicopter is still falling at {heli.Transform.Position}");
+        Assert.True(heli.Transform.Position.Y < height - 60f, $"it came down only to {heli.Transform.Position.Y:0} m");
+    }
+
+    [Fact]
+    public void AHitOnAHelicoptersAirframeBringsItDownAndItsGunnerFiresUntilThen()
+    {
+        using var rig = new MissionRig(41);
+        var health = SceneObject.FindObjectOfType<MissionHealth>(includeInactive: true)!;
+        rig.Start();
+        rig.Run(rig.Row.IntroSeconds + 20f);
+        Assert.Equal(3, PlayerParent.enemiesAlivecount);
+        Assert.True(health.health < MissionHealth.Full, "the door gunners never hit the player");
+        var heli = rig.Parts.Targets[0];
+        var airframe = heli.Transform.Find("Airframe")!;
+        // The gunner is his own man: a shot that finds him leaves the helicopter flying.
+        var gunner = heli.GetComponentInChildren<DemoEnemy>()!;
+        heli.GetComponent<VehicleTarget>()!.OnAnyHit(new BulletPoint { m_hitType = PointHitType.Normal, m_hitTransform = gunner.Transform.FindDeep("Chest"), m_endPoint = gunner.Transform.Position });
+        Assert.Equal(3, PlayerParent.enemiesAlivecount);
+        heli.GetComponent<VehicleTarget>()!.OnAnyHit(new BulletPoint { m_hitType = PointHitType.Normal, m_hitTransform = airframe, m_endPoint = airframe.Position });
+        Assert.Equal(2, PlayerParent.enemiesAlivecount);
+        Assert.True(heli.GetComponent<VehicleTarget>()!.Down);
+        Assert.False(heli.GetComponent<CircleFlight>()!.Enabled);
+        Assert.All(heli.GetComponentsInChildren<ReturnFire>(), f => Assert.False(f.Enabled));
     }
 
     [Fact]

@@ -107,7 +107,8 @@ public class SetupTests
     {
         using var r = new SetupRig(5);
         var s = r.Start;
-        Assert.Equal("LEVEL4", s.CurrentLevel!.Value);
+        // The badge carries the number the mission list shows.
+        Assert.Equal("MISSION 4", s.CurrentLevel!.Value);
         Assert.Equal("t", s.MissionTitle!.Value);
         Assert.Equal(new[] { "l", "l", "s" }, s.TargetText.Select(t => t.Value));
         Assert.True(s.MissionBar!.ActiveSelf);
@@ -141,8 +142,10 @@ public class SetupTests
     public void PracticeTutorialWalksFromBriefingToZoomToFire()
     {
         using var r = new SetupRig(1);
-        Assert.Equal("LEVEL0", r.Start.CurrentLevel!.Value);
-        Assert.All(r.Start.TargetText, t => Assert.Equal(missionStart.PracticeLabel, t.Value));
+        // The practice briefing: its badge, its target named once, no empty lines.
+        Assert.Equal("PRACTICE", r.Start.CurrentLevel!.Value);
+        Assert.Equal(missionStart.PracticeTarget, r.Start.TargetText[0].Value);
+        Assert.All(r.Start.TargetText.Skip(1), t => Assert.False(t.SceneObject.ActiveSelf));
         Assert.True(r.Step(0).ActiveSelf);
 
         r.Start.MissionStart();

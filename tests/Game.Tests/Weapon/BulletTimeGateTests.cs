@@ -95,4 +95,24 @@ public class BulletTimeGateTests
         Assert.Equal(0, rig.BulletTimeStarts);
         Assert.NotEmpty(rig.Events);
     }
+
+    [Theory]
+    [InlineData(true)]    // a bystander's body in the line of fire
+    [InlineData(false)]   // a plain box: the bullet goes through to the target as before
+    public void ABodyThatMayNotBeReplayedStruckFirstMeansNoBulletTime(bool bystander)
+    {
+        var (rig, bullet) = RangeWithTarget(livingTargets: 1, targetDistance: 150f);
+        using var _ = rig;
+        // Between rifle and target: soft enough for the bullet to pass, so the target is on the path either way.
+        var inTheWay = rig.Box("in the way", new Vector3(0f, 1.5f, 120f), new Vector3(0.6f, 1.8f, 0.1f), BallisticsRig.Surface(minPenetrate: 1f));
+        if (bystander) inTheWay.AddComponent<BulletTimeTarget>().SetActivation(false);
+        var ammo = BallisticsRig.Bullet(3000f);
+        rig.System.ActivateBullet(ammo);
+
+        rig.System.FireBallisticsBullet(ammo, rig.Fire.Transform, bullet);
+        rig.Engine.RunFor(2f);
+
+        Assert.Equal(bystander ? 0 : 1, rig.BulletTimeStarts);
+        Assert.Contains(rig.Contacts, c => c.Point.m_hitTransform?.SceneObject.Name == "in the way");
+    }
 }
