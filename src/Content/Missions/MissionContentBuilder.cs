@@ -400,6 +400,13 @@ public static class MissionContentBuilder
                 targets.Add(v);
             }
             else if (o.Role == ContentRole.Target) ThingTarget(o, v, o.Vehicle);
+            if (o.Weave is { } weave)
+            {
+                var sway = v.AddComponent<Weave>();
+                sway.m_width = weave.X;
+                sway.m_period = weave.Y;
+                sway.m_phase = (o.Seed % 100) / 100f;
+            }
             Sounds(o, v);
             pending.Add((o, v));
             return v;

@@ -92,6 +92,8 @@ public sealed record ContentObjectData
     public string? Companion { get; init; }
     /// <summary>A helicopter's circuit.</summary>
     public FlightData? Flight { get; init; }
+    /// <summary>A drunk rider's swing across the lane: metres either side, and seconds there and back.</summary>
+    public Vector2? Weave { get; init; }
     /// <summary>Where a person stands aboard the vehicle that carries it (metres in the vehicle's own frame, x to its right),
     /// instead of a place in the city; he faces out of the nearer side.</summary>
     public Vector3? Aboard { get; init; }
@@ -181,7 +183,7 @@ public static class MissionContentData
     static readonly Dictionary<ContentKind, string[]> KindFields = new()
     {
         [ContentKind.Person] = new[] { "parent", "aboard", "role", "seed", "outfit", "female", "accessories", "hidden", "top", "hat", "hatColor", "at", "face", "animate", "walker", "flee", "then", "cues", "sounds", "actor", "shoots", "companion", "ride", "walkers", "inactive" },
-        [ContentKind.Vehicle] = new[] { "parent", "flight", "vehicle", "seed", "at", "face", "walker", "cues", "sounds", "role", "part", "actor" },
+        [ContentKind.Vehicle] = new[] { "parent", "flight", "weave", "vehicle", "seed", "at", "face", "walker", "cues", "sounds", "role", "part", "actor" },
         [ContentKind.Prop] = new[] { "prop", "seed", "at", "face", "sounds", "role", "carry" },
         [ContentKind.Crowd] = new[] { "count", "seed", "from", "to", "width", "across", "speed", "laps", "fleeSpeed", "animate", "face", "cheer" },
         [ContentKind.Traffic] = new[] { "lanes", "seed" },
@@ -305,6 +307,7 @@ public static class MissionContentData
                     {
                         Parent = Str(e, "parent", path),
                         Flight = Flight(e, path),
+                        Weave = Has(e, "weave", out var weave) ? WeaveOf(weave, $"{path}.weave") : null,
                         Vehicle = Enum<VehicleKind>(e, "vehicle", path) ?? throw Bad($"{path}.vehicle", "is missing"),
                         Role = Enum<ContentRole>(e, "role", path) ?? ContentRole.Scenery,
                         Part = Str(e, "part", path),
@@ -441,6 +444,14 @@ public static class MissionContentData
                     Float(s, "volume", p, 0f, 1f) ?? 1f, Bool(s, "playOnAwake", p) ?? false));
             }
             return sounds;
+        }
+
+        Vector2 WeaveOf(JsonElement v, string path)
+        {
+            var a = Numbers(v, path, 2, "[metres either side, seconds a swing]");
+            if (a[0] is < 0.1f or > 6f) throw Bad(path, "swings 0.1 … 6 m either side of its lane");
+            if (a[1] is < 0.5f or > 30f) throw Bad(path, "takes 0.5 … 30 s a swing");
+            return new Vector2(a[0], a[1]);
         }
 
         FlightData? Flight(JsonElement e, string path)

@@ -9,7 +9,7 @@ public class CityFightAutoplayTests
     [Fact]
     public void TheLaterCityMissionsAreWonHeadlessThroughTheRifle()
     {
-        const string missions = "31-39,41";
+        const string missions = "31-41";
         using var store = PreferenceStore.OpenInMemory();
         var output = new StringWriter();
         var outcomes = AutoplayRun.Run(AutoplayRun.ParseMissions(missions), store, headless: true, output);

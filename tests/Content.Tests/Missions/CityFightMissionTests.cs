@@ -13,7 +13,7 @@ namespace Sniper.Content.Tests.Missions;
 /// helicopters, the fire, the mansion, the stadium car park and the motorcycles.</summary>
 public class CityFightMissionTests
 {
-    static readonly int[] Range = { 31, 32, 33, 34, 35, 36, 37, 38, 39, 41 };
+    static readonly int[] Range = { 31, 32, 33, 34, 35, 36, 37, 38, 39, 40, 41 };
 
     public static TheoryData<int> Missions() => new(Range);
 
@@ -152,6 +152,33 @@ public class CityFightMissionTests
         Assert.True(heli.GetComponent<VehicleTarget>()!.Down);
         Assert.False(heli.GetComponent<CircleFlight>()!.Enabled);
         Assert.All(heli.GetComponentsInChildren<ReturnFire>(), f => Assert.False(f.Enabled));
+    }
+
+    [Fact]
+    public void TheDrunkMotorcyclistsWeaveUntilABikeIsHitAndSkidsToAStop()
+    {
+        using var rig = new MissionRig(40);
+        rig.Start();
+        rig.Run(rig.Row.IntroSeconds + 1f);
+        var bike = rig.Parts.Targets[0];
+        // Across its lane and back: the bike's line swings either side of the lane's middle.
+        var lane = bike.Transform.Position.X;
+        float least = float.MaxValue, most = float.MinValue;
+        for (int i = 0; i < 120; i++)
+        {
+            rig.Engine.Frame(MissionRig.Frame);
+            least = MathF.Min(least, bike.Transform.Position.X);
+            most = MathF.Max(most, bike.Transform.Position.X);
+        }
+        Assert.True(most - least > 2.5f, $"the bike kept to a {most - least:0.0} m line");
+        Assert.Equal(3, PlayerParent.enemiesAlivecount);
+        var body = bike.GetComponent<Sniper.Game.Characters.RagdollCharacter>()!;
+        body.OnAnyHit(new BulletPoint { m_hitType = PointHitType.Normal, m_hitTransform = body.m_ragdollBodies.First(b => b.SceneObject == bike).Transform, m_endPoint = bike.Transform.Position });
+        Assert.Equal(2, PlayerParent.enemiesAlivecount);
+        rig.Run(3f);
+        var at = bike.Transform.Position;
+        rig.Run(1f);
+        Assert.True(Vector3.Distance(at, bike.Transform.Position) < 0.2f, "the hit bike rides on");
     }
 
     [Fact]
