@@ -190,3 +190,33 @@ public class ImpactMarkTests
         Assert.False(disc.Enabled);
     }
 }
+
+public class TracerWidthTests
+{
+    [Theory]
+    [InlineData(60f, 30f)]
+    [InlineData(60f, 400f)]
+    [InlineData(8f, 400f)]
+    [InlineData(3f, 700f)]
+    public void ATracerKeepsAReadableWidthOnScreenAtAnyRangeAndZoom(float fov, float distance)
+    {
+        using var rig = new EffectsRig();
+        var camObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camObject.AddComponent<Camera>().FieldOfView = fov;
+        var tracer = new SceneObject("Tracer");
+        tracer.SetActive(false);
+        var trail = tracer.AddComponent<TrailRenderer>();
+        trail.StartWidth = 0.1f;
+        var look = tracer.AddComponent<Sniper.Game.Weapon.BulletTracer>();
+        tracer.SetActive(true);
+        tracer.Transform.Position = new Vector3(0f, 0f, distance);
+        look.SetVisible(true);
+        rig.Frame(0.02f);
+
+        float span = 2f * distance * MathF.Tan(fov * 0.5f * Mathf.Deg2Rad);
+        Assert.True(trail.StartWidth >= 0.1f);
+        Assert.True(trail.StartWidth / span >= look.m_screenWidth * 0.99f, $"the streak is {trail.StartWidth / span:P2} of the screen");
+        Assert.True(trail.EndWidth < trail.StartWidth);
+        Assert.True(tracer.Transform.LocalScale.X >= 1f);
+    }
+}
