@@ -16,7 +16,11 @@ internal static class MissionBench
     const int Frames = 300;
     const double TargetMedianMs = 16.0;
 
-    public static int Run()
+    public static int Run() => Run(Mission, "concert");
+
+    /// <summary>Any mission after its intro: the office plaza's briefcase run (stored 23) is the busiest of the harbour to
+    /// rooftops stretch, with the plaza's crowd, two lanes of traffic and the towers all in view.</summary>
+    public static int Run(int Mission, string label)
     {
         var previous = PreferenceStore.Current;
         using var store = PreferenceStore.OpenInMemory();
@@ -46,7 +50,7 @@ internal static class MissionBench
             }
             Array.Sort(times);
             double median = times[Frames / 2], p95 = times[Math.Min(Frames - 1, (int)(Frames * 0.95))];
-            Console.WriteLine($"mission {Mission} (concert) 1280x720, {Frames} frames after the intro: median {median:F2} ms, p95 {p95:F2} ms (target median <= {TargetMedianMs:F0} ms)");
+            Console.WriteLine($"mission {Mission} ({label}) 1280x720, {Frames} frames after the intro: median {median:F2} ms, p95 {p95:F2} ms (target median <= {TargetMedianMs:F0} ms)");
             if (backend.Stats is { } stats) Console.WriteLine($"last frame: {stats}");
             return 0;
         }
