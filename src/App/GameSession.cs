@@ -32,6 +32,15 @@ public sealed class GameSession
     /// <summary>Shipped data files found bad at start; the player is told once the first scene is up.</summary>
     public IReadOnlyList<Sniper.Content.Data.DataProblem> DataProblems { get; init; } = Array.Empty<Sniper.Content.Data.DataProblem>();
 
+    const int MenuScene = 1;
+
+    static Exception? DataFault(Exception e)
+    {
+        for (Exception? x = e; x != null; x = x.InnerException)
+            if (x is Sniper.Content.Data.DataFileException or InvalidDataException or System.Text.Json.JsonException) return x;
+        return null;
+    }
+
     /// <summary>The sentence for the player about bad data files, or null when all were read.</summary>
     public static string? DataNotice(IReadOnlyList<Sniper.Content.Data.DataProblem> problems)
     {
@@ -103,6 +112,15 @@ public sealed class GameSession
         if (recoveryNotice != null) EngineSetup.ShowNotice(engine, recoveryNotice);
         // A write the disk refused: the player hears of it once, and again if it starts failing after it recovered.
         if (DataNotice(DataProblems) is { } dataNotice) EngineSetup.ShowNotice(engine, dataNotice);
+        // A scene that cannot be built from its data (a damaged shipped file) sends the player back to the menu with the reason,
+        // rather than ending the game: everything that does not need that file still plays.
+        engine.SceneManager.BuildFailed = (index, error) =>
+        {
+            if (DataFault(error) is not { } fault || index == MenuScene || !engine.SceneManager.IsRegistered(MenuScene)) return false;
+            engine.SceneManager.LoadSceneNow(MenuScene);
+            EngineSetup.ShowNotice(engine, $"That could not be opened: a game data file is damaged ({Log.Quote(fault.Message.Split('\n')[0], 300)}). Reinstall the game to repair it.");
+            return true;
+        };
         store.SaveProblem += notice => { if (notice != null) EngineSetup.ShowNotice(engine, notice); };
 
         // The game's own QUIT (and any other quit request) ends the run after this frame, with the save made durable first.

@@ -37,6 +37,11 @@ public sealed class RaylibBackend : IPlatformBackend
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    // The render size follows a resize at once; rlgl's own framebuffer size can lag behind it (no window manager), which
+    // would leave the 3D view and a screenshot at the old size.
+    internal static int FramebufferWidth => System.Math.Max(1, Raylib.GetRenderWidth());
+    internal static int FramebufferHeight => System.Math.Max(1, Raylib.GetRenderHeight());
+
     public int ScreenWidth => IsOpen ? Raylib.GetScreenWidth() : Options.Width;
     public int ScreenHeight => IsOpen ? Raylib.GetScreenHeight() : Options.Height;
     public bool CloseRequested => IsOpen && Raylib.WindowShouldClose();
@@ -166,7 +171,7 @@ public sealed class RaylibBackend : IPlatformBackend
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        renderer!.Draw(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        renderer!.Draw(FramebufferWidth, FramebufferHeight);
         foreach (var o in overlays) o.Draw(engine, w, h);
         if (Sniper.Platform.Rendering.RenderQuality.ShowFrameRate) DrawFrameRate(h);
         if (screenshotPath != null || captureNext)
@@ -205,7 +210,7 @@ public sealed class RaylibBackend : IPlatformBackend
     static unsafe FrameImage ReadFrame()
     {
         Rlgl.DrawRenderBatchActive();
-        int w = Rlgl.GetFramebufferWidth(), h = Rlgl.GetFramebufferHeight();
+        int w = FramebufferWidth, h = FramebufferHeight;
         byte* px = Rlgl.ReadScreenPixels(w, h); // flipped to top-down already
         var data = new byte[w * h * 4];
         new ReadOnlySpan<byte>(px, data.Length).CopyTo(data);

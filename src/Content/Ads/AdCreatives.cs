@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sniper.Content.Data;
 using Sniper.Platform.Math;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Services;
@@ -18,14 +19,45 @@ public static class AdCreatives
         {
             lock (Gate)
             {
-                return all ??= new[]
-                {
-                    new AdCreative("NEW RIFLES IN THE STORE", "Ten rifles, ten scopes. Find the one that fits your hand.", Paint("rifle", Rifle)),
-                    new AdCreative("SPIN THE FORTUNE WHEEL", "Coins, gems, a scope or a rifle: one free spin every day.", Paint("wheel", Wheel)),
-                    new AdCreative("50 MISSIONS. ONE CITY.", "Every shot is a real bullet. Wind, drop and one chance.", Paint("mission", Mission)),
-                };
+                return all ??= Load().Select(a => new AdCreative(a.Headline, a.Body, Paint(a.Picture, Painters[a.Picture]))).ToArray();
             }
         }
+    }
+
+    public const string FileName = "adverts.json";
+
+    /// <summary>One advert of adverts.json: its texts and the name of its picture.</summary>
+    public sealed record AdvertText(string Headline, string Body, string Picture);
+
+    static readonly Dictionary<string, Func<float, float, Color>> Painters = new()
+    {
+        ["rifle"] = Rifle, ["wheel"] = Wheel, ["mission"] = Mission,
+    };
+
+    public static IReadOnlyList<AdvertText> Load(string? dataDirectory = null)
+    {
+        string path = dataDirectory != null ? System.IO.Path.Combine(dataDirectory, FileName) : Sniper.Content.Data.DataFiles.PathOf(FileName);
+        return Parse(Sniper.Content.Data.DataFiles.ReadText(FileName, path));
+    }
+
+    public static IReadOnlyList<AdvertText> Parse(string json)
+    {
+        using var doc = Sniper.Content.Data.DataFiles.ParseJson(FileName, json);
+        DataFileException Bad(string entry, string field, string problem) => new(FileName, entry, field, problem);
+        if (!doc.RootElement.TryGetProperty("adverts", out var list) || list.ValueKind != System.Text.Json.JsonValueKind.Array || list.GetArrayLength() == 0)
+            throw Bad("top level", "adverts", "must be a list of at least one advert");
+        var result = new List<AdvertText>();
+        foreach (var a in list.EnumerateArray())
+        {
+            string entry = $"adverts[{result.Count}]";
+            string Text(string field) =>
+                a.ValueKind == System.Text.Json.JsonValueKind.Object && a.TryGetProperty(field, out var v) && v.ValueKind == System.Text.Json.JsonValueKind.String
+                && !string.IsNullOrWhiteSpace(v.GetString()) ? v.GetString()! : throw Bad(entry, field, "must be a text that is not empty");
+            string picture = Text("picture");
+            if (!Painters.ContainsKey(picture)) throw Bad(entry, "picture", $"\"{picture}\" is not a picture; known: {string.Join(", ", Painters.Keys)}");
+            result.Add(new AdvertText(Text("headline"), Text("body"), picture));
+        }
+        return result;
     }
 
     /// <summary>The creative for the n-th advert shown.</summary>

@@ -17,6 +17,39 @@ public static class MenuShowcaseBuilder
     static readonly Color Backdrop = Color.FromHex("#1A212B");
     static readonly Vector2 TopLeft = Vector2.Zero, Top = new(0.5f, 0f), Bottom = new(0.5f, 1f);
 
+    /// <summary>Layer of the showcase's studio: only the full-screen camera draws it (the store's stand camera does not).</summary>
+    public const int BackdropLayer = 21;
+
+    /// <summary>A lit studio round the rifle, seen from inside wherever the orbit turns: a workbench under the rifle, a floor,
+    /// walls that lighten toward a lamp-lit band and a dark ceiling.</summary>
+    static void Studio(SceneObject pivot)
+    {
+        var o = new SceneObject("Showcase Studio", pivot) { Layer = BackdropLayer };
+        var mb = new MeshBuilder();
+        const float half = 3.2f, floorY = -0.95f, topY = 2.4f, bandY = 0.6f;
+        var floor = Color.FromHex("#3B342C");
+        var low = Color.FromHex("#38424F");
+        var band = Color.FromHex("#6C7C94");
+        var ceiling = Color.FromHex("#1B2028");
+        mb.Quad(new(-half, floorY, -half), new(half, floorY, -half), new(half, floorY, half), new(-half, floorY, half), floor, Vector3.UnitY);
+        mb.Quad(new(-half, topY, -half), new(half, topY, -half), new(half, topY, half), new(-half, topY, half), ceiling, -Vector3.UnitY);
+        foreach (var (n, u) in new[] { (Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitZ, Vector3.UnitX), (Vector3.UnitX, Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitZ) })
+        {
+            // The wall at −n·half, facing the centre.
+            var c = -n * half;
+            Vector3 At(float across, float y) => c + u * across + Vector3.UnitY * y;
+            mb.Quad(At(-half, floorY), At(half, floorY), At(half, bandY), At(-half, bandY), low, n);
+            mb.Quad(At(-half, bandY), At(half, bandY), At(half, topY), At(-half, topY), band, n);
+        }
+        // The workbench the rifle lies over: a wooden top on two trestles.
+        var wood = Color.FromHex("#7A5534");
+        // The rifle lies along the pivot's x.
+        mb.Box(new Vector3(0f, -0.16f, 0f), new Vector3(1.9f, 0.05f, 0.45f), wood);
+        mb.Box(new Vector3(-0.75f, -0.56f, 0f), new Vector3(0.06f, 0.78f, 0.4f), wood * 0.8f);
+        mb.Box(new Vector3(0.75f, -0.56f, 0f), new Vector3(0.06f, 0.78f, 0.4f), wood * 0.8f);
+        SceneKit.Render(o, mb.ToMesh("showcase studio"), "studio");
+    }
+
     /// <summary>Adds the showcase to the rifle screen of <paramref name="m"/>; the stands and store screens must be built.</summary>
     public static ShowcaseMenu Build(MainMenu m, SceneObject canvas)
     {
@@ -27,6 +60,7 @@ public static class MenuShowcaseBuilder
         // The rifles sway on the showcase's own bools instead of spinning freely, so the view can hold them still.
         var guns = new List<Animator>();
         var centres = new List<Vector3>();
+        var radii = new List<float>();
         foreach (var holder in m.GunModel)
         {
             if (holder.GetComponent<StandSpin>() is { } spin) holder.RemoveComponent(spin);
@@ -41,6 +75,9 @@ public static class MenuShowcaseBuilder
             guns.Add(a);
             // The holder is put away until chosen; the rifle in it is what counts.
             centres.Add(holder.Transform.ChildCount > 0 ? SceneKit.Middle(holder.Transform.GetChild(0).SceneObject, holder.Transform) : Vector3.Zero);
+            // The sphere round the rifle, in the stand's units (the orbit's): the closest the camera may come.
+            var (lo, hi) = holder.Transform.ChildCount > 0 ? SceneKit.Box(holder.Transform.GetChild(0).SceneObject, stand.Transform) : (Vector3.Zero, Vector3.Zero);
+            radii.Add(lo.X > hi.X ? 0f : Vector3.Distance(lo, hi) * 0.5f);
         }
 
         // The orbit turns round a pivot on the rifle, turned so that its first view is the stand's side view.
@@ -52,7 +89,8 @@ public static class MenuShowcaseBuilder
         cam.Depth = 2f;
         cam.Clear = CameraClear.SolidColor;
         cam.BackgroundColor = Backdrop;
-        cam.CullingMask = 1 << Sniper.Content.Scenes.MainMenuSceneBuilder.StoreLayer;
+        cam.CullingMask = (1 << Sniper.Content.Scenes.MainMenuSceneBuilder.StoreLayer) | (1 << BackdropLayer);
+        Studio(pivot);
         cam.FieldOfView = 40f;
         cam.NearClip = 0.01f;
         cam.FarClip = 20f;
@@ -78,6 +116,12 @@ public static class MenuShowcaseBuilder
         orbit.distanceMax = 2.3f;
         orbit.distance = 2.3f;
         orbit.gunAnim = guns.ToArray();
+        var holders = m.GunModel;
+        orbit.modelRadius = () =>
+        {
+            for (int i = 0; i < holders.Count && i < radii.Count; i++) if (holders[i].ActiveSelf) return radii[i];
+            return 0f;
+        };
         orbit.Camera = camAnim;
         garageOrbit.rotationXAxis = 12f;
 

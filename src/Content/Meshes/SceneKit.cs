@@ -27,6 +27,14 @@ public static class SceneKit
     /// (its inactive parts left out); the space's origin when there are none.</summary>
     public static Vector3 Middle(SceneObject model, Transform space)
     {
+        var (min, max) = Box(model, space);
+        return min.X > max.X ? Vector3.Zero : (min + max) * 0.5f;
+    }
+
+    /// <summary>The box round every mesh under <paramref name="model"/> in the space of <paramref name="space"/> (min above max
+    /// when there are none).</summary>
+    public static (Vector3 Min, Vector3 Max) Box(SceneObject model, Transform space)
+    {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var r in model.GetComponentsInChildren<MeshRenderer>())
@@ -39,6 +47,6 @@ public static class SceneKit
                 max = Vector3.Max(max, p);
             }
         }
-        return min.X > max.X ? Vector3.Zero : (min + max) * 0.5f;
+        return (min, max);
     }
 }

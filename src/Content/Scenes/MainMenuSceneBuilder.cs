@@ -220,7 +220,10 @@ public static class MainMenuSceneBuilder
             m.MainMenuPanel = o;
             var shade = UiFactory.Empty(o, "Left Shade").AddComponent<Image>();
             shade.Color = new Color(0.03f, 0.04f, 0.06f, 0.55f);
-            shade.RectTransform.Place(Left, Vector2.Zero, new Vector2(760f, 1080f));
+            // Full height at any window shape (a 4:3 window's canvas is taller than the reference).
+            shade.RectTransform.Place(Left, Vector2.Zero, new Vector2(760f, 0f));
+            shade.RectTransform.AnchorMin = Vector2.Zero;
+            shade.RectTransform.AnchorMax = new Vector2(0f, 1f);
             shade.RaycastTarget = false;
             var title = Txt(o, "Title", "SNIPER", TopLeft, new Vector2(90f, 140f), new Vector2(700f, 190f), 170f, bold: true);
             title.ShadowColor = UiStyle.TextShadow;
@@ -272,7 +275,23 @@ public static class MainMenuSceneBuilder
                 if (i == 1) m.ScopeTabs.Add(b);
                 if (i == 2) m.BulletTabs.Add(b);
                 if (i == 3) m.FlagTabs.Add(b);
+                if (i == 0) continue;
+                // A locked tab says why when clicked: a clear cover takes the click while the tab is shut.
+                var cover = new SceneObject($"LockedTab{names[i]}", b.SceneObject);
+                cover.AddComponent<RectTransform>().Stretch();
+                cover.AddComponent<Image>().Color = Color.Clear;
+                var cb = cover.AddComponent<Button>();
+                cb.OnClick.AddListener(m.ClickBtnSound);
+                cb.OnClick.AddListener(() => m.TabLocked(tab));
+                cover.SetActive(false);
+                var hint = b.SceneObject.AddComponent<LockedTabHint>();
+                hint.Tab = b;
+                hint.Cover = cover;
             }
+            var note = Txt(screen, "TabNote", "", TopLeft, new Vector2(200f, 325f), new Vector2(1060f, 40f), UiStyle.SmallSize, true, color: UiStyle.Accent);
+            note.RectTransform.Pivot = TopLeft;
+            note.SceneObject.SetActive(false);
+            m.TabNotes.Add(note);
         }
 
         /// <summary>A side tab: opens its screen directly, so its back button returns to the main panel.</summary>

@@ -47,7 +47,7 @@ public static class MissionRifle
         system.m_enableTracerAfterTime = 0.03f;
         // A light breeze across the city that gusts a little: enough to read on the scope's wind mark. The marksman's
         // city has real winds (5 to 30 km/h) that push bullets as hard as real air does.
-        bool marksman = Prefs.GetInt(PrefKeys.MarksmanDifficulty) == 1;
+        bool marksman = Sniper.Game.Settings.GameSettings.On(Sniper.Game.Settings.GameSettings.Marksman);
         var rng = Sniper.Platform.Engine.RandomSource.Seeded(seed * 31 + 7);
         float windAngle = rng.NextSingle() * MathF.Tau;
         float wind = marksman ? 5f + rng.NextSingle() * 25f : 1f + rng.NextSingle() * 2.5f;

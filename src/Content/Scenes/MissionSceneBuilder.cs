@@ -184,6 +184,7 @@ public static class MissionSceneBuilder
         links.m_failed = failed;
         links.m_watcher = watcher;
         links.m_panels.AddRange(new[] { failurePanels.First, failurePanels.Final, failurePanels.Revive, failurePanels.Resume });
+        if (over.RangeCard != null) links.m_panels.Add(over.RangeCard.SceneObject);
         WireCharacters(scene, failed, start.PauseButton);
 
         root.SetActive(true);

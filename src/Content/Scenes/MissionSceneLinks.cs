@@ -28,13 +28,22 @@ public sealed class MissionSceneLinks : Behaviour
     /// <summary>Escape pauses while the player has the rifle and resumes from the pause screen.</summary>
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape) || m_over == null) return;
+        if (m_over == null) return;
+        // The range card: its key or Escape closes it; its key opens it while the player has the rifle.
+        if (m_over.RangeCard is { OwnsEscape: true } card)
+        {
+            if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(RangeCardPanel.ToggleKey)) card.Close();
+            return;
+        }
+        if (Input.GetKeyDown(RangeCardPanel.ToggleKey) && Playing()) { m_over.RangeCard?.Open(); return; }
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
         // Escape on the settings screen goes back to the pause screen; that screen handles it.
         if (m_over.Settings is { OwnsEscape: true }) return;
         bool paused = m_over.Pause_Screen is { ActiveInHierarchy: true };
-        bool playing = m_over.CFC is { ActiveInHierarchy: true } && !m_panels.Any(p => p.ActiveInHierarchy) && m_watcher is not { a: 1 };
-        if (paused || playing) m_over.PauseControl();
+        if (paused || Playing()) m_over.PauseControl();
     }
+
+    bool Playing() => m_over?.CFC is { ActiveInHierarchy: true } && !m_panels.Any(p => p.ActiveInHierarchy) && m_watcher is not { a: 1 };
 
     protected override void LateUpdate()
     {

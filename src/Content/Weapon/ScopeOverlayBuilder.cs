@@ -61,6 +61,18 @@ public static class ScopeOverlayBuilder
         var zeroText = Label(root, "Zero Distance", "000", 40f, new Vector2(320f, 250f), TextAnchor.MiddleLeft, ReadOut);
         Label(root, "Zero Unit", "m", 22f, new Vector2(400f, 254f), TextAnchor.MiddleLeft, ReadOut).Bold = false;
 
+        // The range finder's answer, above the zero while it lasts.
+        var range = UiFactory.Empty(root, "Range Finder");
+        var rangeCaption = Label(range, "Range Caption", "RANGE", 22f, new Vector2(230f, 200f), TextAnchor.MiddleLeft, Amber);
+        rangeCaption.Bold = false;
+        var rangeText = Label(range, "Range Distance", "----", 40f, new Vector2(320f, 200f), TextAnchor.MiddleLeft, Amber);
+        Label(range, "Range Unit", "m", 22f, new Vector2(430f, 204f), TextAnchor.MiddleLeft, Amber).Bold = false;
+        range.SetActive(false);
+        var finder = root.AddComponent<LaserRangeFinder>();
+        finder.m_eye = camera.Transform;
+        finder.m_readout = rangeText;
+        finder.m_group = range;
+
         var windRoot = UiFactory.Empty(root, "Wind", stretch: false);
         windRoot.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(-300f, 280f), new Vector2(240f, 120f));
         var windGroup = windRoot.AddComponent<CanvasGroup>();

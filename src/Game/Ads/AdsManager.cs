@@ -123,7 +123,7 @@ public class AdsManager : Behaviour, IFallbackInitListener, IFallbackLoadListene
     {
         var b = new BannerView(Services.Ads, id, size, pos);
         b.OnBannerAdLoaded += () => Log.Info(label + " loaded");
-        b.OnBannerAdLoadFailed += e => Log.Error(label + " failed to load: " + e);
+        b.OnBannerAdLoadFailed += e => Log.Info(label + " failed to load: " + e);
         b.OnAdPaid += v => Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} paid {1} {2}.", label, v.ValueMicros, v.CurrencyCode));
         b.OnAdImpressionRecorded += () => Log.Info(label + " recorded an impression.");
         b.OnAdClicked += () => Log.Info(label + " was clicked.");
@@ -187,7 +187,7 @@ public class AdsManager : Behaviour, IFallbackInitListener, IFallbackLoadListene
         {
             if (error != null || ad == null)
             {
-                Log.Error("Interstitial ad failed to load" + (error != null ? " " + error : ""));
+                Log.Info("Interstitial ad failed to load" + (error != null ? " " + error : ""));
                 return;
             }
             Log.Info("Interstitial ad loaded !! " + ad.GetResponseInfo());
@@ -203,7 +203,7 @@ public class AdsManager : Behaviour, IFallbackInitListener, IFallbackLoadListene
             };
             ad.OnAdFullScreenContentFailed += e =>
             {
-                Log.Error("Interstitial ad failed to open full screen content with error : " + e);
+                Log.Warn("Interstitial ad failed to open full screen content with error : " + e);
                 RequestInterstitial();
             };
         });
@@ -238,7 +238,7 @@ public class AdsManager : Behaviour, IFallbackInitListener, IFallbackLoadListene
         {
             if (error != null || ad == null)
             {
-                Log.Error("Rewarded failed to load" + (error != null ? " " + error : ""));
+                Log.Info("Rewarded failed to load" + (error != null ? " " + error : ""));
                 return;
             }
             Log.Info("Rewarded ad loaded !! " + ad.GetResponseInfo());
@@ -254,7 +254,7 @@ public class AdsManager : Behaviour, IFallbackInitListener, IFallbackLoadListene
             };
             ad.OnAdFullScreenContentFailed += e =>
             {
-                Log.Error("Rewarded ad failed to open full screen content with error : " + e);
+                Log.Warn("Rewarded ad failed to open full screen content with error : " + e);
                 RequestRewardBasedVideo();
             };
         });
@@ -370,7 +370,7 @@ public class AdsManager : Behaviour, IFallbackInitListener, IFallbackLoadListene
     {
         if (string.IsNullOrEmpty(SecondaryGameID))
         {
-            Log.Error("Secondary ad network has no game identifier; it is not initialised");
+            Log.Info("Secondary ad network has no game identifier; it is not initialised");
             return;
         }
         Services.FallbackAds.Initialize(SecondaryGameID, false, this);
@@ -393,19 +393,19 @@ public class AdsManager : Behaviour, IFallbackInitListener, IFallbackLoadListene
     }
 
     public void OnInitializationFailed(FallbackInitError error, string message) =>
-        Log.Error($"Secondary ad network initialisation failed: {error} - {message}");
+        Log.Warn($"Secondary ad network initialisation failed: {error} - {message}");
 
     public void OnAdLoaded(string placementId) => Log.Info("Secondary ad loaded: " + placementId);
 
     public void OnAdFailedToLoad(string placementId, FallbackLoadError error, string message) =>
-        Log.Error($"Secondary ad {placementId} failed to load: {error} - {message}");
+        Log.Info($"Secondary ad {placementId} failed to load: {error} - {message}");
 
     public void OnShowStart(string placementId) => Showappopenad = false;
 
     public void OnShowClick(string placementId) { }
 
     public void OnShowFailure(string placementId, FallbackShowError error, string message) =>
-        Log.Error($"Secondary ad {placementId} failed to show: {error} - {message}");
+        Log.Warn($"Secondary ad {placementId} failed to show: {error} - {message}");
 
     public void OnShowComplete(string placementId, FallbackShowCompletionState state)
     {

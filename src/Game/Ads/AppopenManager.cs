@@ -41,7 +41,7 @@ public class AppopenManager
         {
             if (error != null)
             {
-                Log.Error("App open ad failed to load an ad with error : " + error);
+                Log.Info("App open ad failed to load an ad with error : " + error);
                 return;
             }
             if (ad == null)
@@ -62,7 +62,7 @@ public class AppopenManager
             Log.Info("Showing app open ad.");
             appOpenAd.Show();
         }
-        else Log.Error("App open ad is not ready yet.");
+        else Log.Info("App open ad is not ready yet.");
     }
 
     public void DestroyAd()
@@ -86,6 +86,6 @@ public class AppopenManager
             Log.Info("App open ad full screen content closed.");
             LoadAd();
         };
-        ad.OnAdFullScreenContentFailed += e => Log.Error("App open ad failed to open full screen content with error : " + e);
+        ad.OnAdFullScreenContentFailed += e => Log.Warn("App open ad failed to open full screen content with error : " + e);
     }
 }

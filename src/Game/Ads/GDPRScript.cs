@@ -26,7 +26,7 @@ public class GDPRScript : Behaviour
     {
         if (error != null)
         {
-            Log.Error(error.ToString());
+            Log.Warn(error.ToString());
             return;
         }
         if (Consent.IsConsentFormAvailable) LoadConsentForm();
@@ -38,7 +38,7 @@ public class GDPRScript : Behaviour
         {
             if (loadError != null)
             {
-                Log.Error(loadError.ToString());
+                Log.Warn(loadError.ToString());
                 return;
             }
             consentForm = form;
@@ -46,7 +46,7 @@ public class GDPRScript : Behaviour
             {
                 consentForm!.Show(showError =>
                 {
-                    if (showError != null) { Log.Error(showError.ToString()); return; }
+                    if (showError != null) { Log.Warn(showError.ToString()); return; }
                     // Ready again in case the player asks for it later.
                     LoadConsentForm();
                 });

@@ -48,10 +48,10 @@ public class RemoteConfigAdapter
                 Log.Info("aaa Remote data loaded and ready.");
                 break;
             case LastFetchStatus.Failure when info.LastFetchFailureReason == FetchFailureReason.Throttled:
-                Log.Error("aaa Fetch throttled until " + info.ThrottledEndTimeUtc.ToString("u", CultureInfo.InvariantCulture));
+                Log.Info("aaa Fetch throttled until " + info.ThrottledEndTimeUtc.ToString("u", CultureInfo.InvariantCulture));
                 break;
             case LastFetchStatus.Failure:
-                Log.Error("aaa Fetch failed for unknown reason");
+                Log.Info("aaa Fetch failed for unknown reason");
                 break;
             case LastFetchStatus.Pending:
                 Log.Info("aaa Latest Fetch call still pending.");
@@ -87,7 +87,7 @@ public class RemoteConfigAdapter
                     break;
                 case RemoteConfigParameterType.Double:
                     if (double.TryParse(v.StringValue, NumberStyles.Float, CultureInfo.InvariantCulture, out double d)) p.Value = d;
-                    else Log.Error("Fail parse " + v.StringValue);
+                    else Log.Warn("Fail parse " + v.StringValue);
                     break;
                 case RemoteConfigParameterType.Boolean:
                     p.Value = v.BooleanValue;

@@ -77,8 +77,6 @@ public static class PrefKeys
 
     // Other
     public const string Distance = "distance"; // float
-    /// <summary>1: real-world wind strengths and no drop or wind marks on the scope (off by default).</summary>
-    public const string MarksmanDifficulty = "MarksmanDifficulty";
     /// <summary>The zero distance (metres) the player last set on the rifle; missions start on it.</summary>
     public const string ZeroDistanceChosen = "ZeroDistanceChosen"; // float
 

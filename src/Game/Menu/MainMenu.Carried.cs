@@ -89,6 +89,33 @@ public sealed partial class MainMenu
         StartButton();
     }
 
+    // ---- locked tabs ----
+
+    /// <summary>Per store screen: says why a locked tab is shut when it is clicked.</summary>
+    public List<Text> TabNotes = new();
+    public const float TabNoteSeconds = 3f;
+
+    /// <summary>What a click on a locked tab says (tab 1 scopes, 2 bullets, 3 flags).</summary>
+    public static string TabLockedText(int tab) => tab switch
+    {
+        1 => "SCOPES OPEN AFTER THE RIFLES: PRESS NEXT",
+        2 => "BULLETS OPEN AFTER THE SCOPES: PRESS NEXT",
+        _ => "FLAGS OPEN AFTER THE BULLETS: PRESS NEXT",
+    };
+
+    public void TabLocked(int tab)
+    {
+        foreach (var t in TabNotes)
+        {
+            t.Value = TabLockedText(tab);
+            t.SceneObject.SetActive(true);
+        }
+        CancelInvoke(nameof(HideTabNotes));
+        Invoke(nameof(HideTabNotes), TabNoteSeconds);
+    }
+
+    public void HideTabNotes() { foreach (var t in TabNotes) t.SceneObject.SetActive(false); }
+
     // ---- asking before a large purchase ----
 
     /// <summary>True when the purchase may go ahead now; otherwise the question is shown and <paramref name="again"/> runs on YES.</summary>

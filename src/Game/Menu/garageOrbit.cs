@@ -127,7 +127,9 @@ public sealed class garageOrbit : Behaviour
         var rotation = Vec.Euler(rotationXAxis, yaw, 0f);
 
         float pinch = touchZoom?.touchWhell ?? 0f;
-        tDistance = Mathf.Clamp(tDistance - 0.05f * pinch, distanceMin, distanceMax);
+        // The zoom stops outside the model shown: never closer than its bounding sphere and the camera's near plane.
+        float nearest = NearestDistance();
+        tDistance = Mathf.Clamp(tDistance - 0.05f * pinch, nearest, MathF.Max(nearest, distanceMax));
         distance += (tDistance - distance) * Mathf.Clamp(5f * dt, 0f, 1f);
 
         Transform.LocalRotation = rotation;
@@ -137,6 +139,13 @@ public sealed class garageOrbit : Behaviour
         velocityX += (0f - velocityX) * k;
         velocityY += (0f - velocityY) * k;
     }
+
+    /// <summary>Radius of the bounding sphere of the model shown, round the orbit's pivot (0: none known).</summary>
+    public Func<float>? modelRadius;
+    /// <summary>Room kept between the model's sphere and the camera.</summary>
+    public float clearance = 0.08f;
+
+    public float NearestDistance() => MathF.Max(distanceMin, (modelRadius?.Invoke() ?? 0f) + clearance);
 
     /// <summary>A touch is usable when its ray meets nothing within 100 units, or only the touch panel.</summary>
     public bool IsTouchValid(Vector2 screenPoint)

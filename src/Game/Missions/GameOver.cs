@@ -31,6 +31,8 @@ public sealed class GameOver : Behaviour
     public SceneObject? Pause_Screen;
     /// <summary>The settings screen opened from the pause screen.</summary>
     public Sniper.Game.Settings.SettingsScreen? Settings;
+    /// <summary>The rifle's range card, opened from the pause screen or by its key.</summary>
+    public Sniper.Game.Weapon.RangeCardPanel? RangeCard;
     public SceneObject? PleaseWaitPanel;
     public SceneObject? Loading_panel;
     public Slider? slider;

@@ -154,7 +154,7 @@ public static class MissionSetupUi
         var screen = UiFactory.Empty(canvas, "Pause_Screen");
         screen.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.62f);
         screen.AddComponent<ModalPanel>();
-        var card = UiFactory.Panel(screen, "Card", new Vector2(900f, 900f)).SceneObject;
+        var card = UiFactory.Panel(screen, "Card", new Vector2(900f, 1020f)).SceneObject;
         Line(card, "Title", "PAUSED", UiStyle.TitleSize, true, new Vector2(0f, 40f), new Vector2(900f, 90f), UiStyle.Accent).Alignment = TextAnchor.MiddleCenter;
         var music = SliderRow(card, "Music", "MUSIC", 170f);
         var sound = SliderRow(card, "Sound", "SOUND", 270f);
@@ -171,6 +171,7 @@ public static class MissionSetupUi
             ("ResumeBtn", "RESUME", over.ResumeButton, ButtonStyle.Primary),
             ("RestartBtn", "RESTART", over.RestartButtonOfPause, ButtonStyle.Secondary),
             ("PauseSettingsBtn", "SETTINGS", () => OpenSettings(over), ButtonStyle.Secondary),
+            ("PauseRangeCardBtn", "RANGE CARD", () => over.RangeCard?.Open(over.Pause_Screen), ButtonStyle.Secondary),
             ("MainMenuBtn", "MAIN MENU", over.MainMenuButton, ButtonStyle.Secondary),
         })
         {
@@ -180,6 +181,7 @@ public static class MissionSetupUi
         }
         screen.SetActive(false);
         over.Pause_Screen = screen;
+        over.RangeCard = Sniper.Game.Weapon.RangeCardPanel.Build(canvas);
         over.Settings = Sniper.Game.Settings.SettingsScreen.Build(canvas, "Settings_Screen", () => CloseSettings(over));
         over.Settings.AfterChange = key =>
         {

@@ -32,6 +32,8 @@ public static class GameSettings
     public const string DropMarks = Prefix + "DropMarks", WindMarks = Prefix + "WindMarks", CrossHairHint = Prefix + "CrossHairHint";
     public const string HudFree = Prefix + "HudFree", TouchControls = Prefix + "TouchControls";
     public const string BulletCamera = Prefix + "BulletCamera";
+    /// <summary>Real-world wind strengths and no drop or wind marks on the glass.</summary>
+    public const string Marksman = Prefix + "Marksman";
     /// <summary>Later launches skip the opening steps that have nothing to give.</summary>
     public const string ShortOpening = Prefix + "ShortOpening";
 
@@ -83,6 +85,7 @@ public static class GameSettings
         Toggle(Aids, TouchControls, "TOUCH CONTROLS", false);
 
         Choice(Game, BulletCamera, "BULLET CAMERA", BulletCameraModes, BulletCameraRules);
+        Toggle(Game, Marksman, "MARKSMAN: REAL WIND, NO MARKS", false);
         Toggle(Game, ShortOpening, "SHORT OPENING", false);
     }
 

@@ -24,6 +24,8 @@ public static class KeyBindings
         new("ZoomOut", "ZOOM OUT", Controls.Of(KeyCode.Minus), new[] { PadButton.LeftShoulder }),
         new("Pause", "PAUSE / BACK", Controls.Of(KeyCode.Escape), new[] { PadButton.Start, PadButton.East }),
         new("SkipBulletCamera", "SKIP BULLET CAMERA", Controls.Of(KeyCode.Space), new[] { PadButton.South }),
+        new("RangeFinder", "RANGE FINDER", Controls.Of(KeyCode.L), new[] { PadButton.RightStick }),
+        new("RangeCard", "RANGE CARD", Controls.Of(KeyCode.K), new[] { PadButton.Back }),
     };
 
     // Menus follow the same focus from the pad: the d-pad moves it, the bottom button presses.

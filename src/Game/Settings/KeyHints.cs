@@ -33,7 +33,7 @@ public sealed class KeyHints : Behaviour
 
     public static string ControlsLine(InputDevice d) => d == InputDevice.Gamepad
         ? $"{K("Aim", d)} aim   {K("Fire", d)} fire   {K("ZoomOut", d)} / {K("ZoomIn", d)} zoom   R-STICK look   {K("Breath", d)} hold breath   {K("Reload", d)} reload   " +
-          $"{K("ZeroUp", d)} / {K("ZeroDown", d)} zero   {K("SkipBulletCamera", d)} skip bullet camera   START pause"
+          $"{K("ZeroUp", d)} / {K("ZeroDown", d)} zero   {K("RangeFinder", d)} range   {K("RangeCard", d)} card   {K("SkipBulletCamera", d)} skip bullet camera   START pause"
         : $"CLICK capture mouse   WASD look   {K("Fire", d)} fire   {K("Aim", d)} aim   WHEEL {K("ZoomOut", d)} {K("ZoomIn", d)} zoom   {K("Breath", d)} hold breath   " +
-          $"{K("Reload", d)} reload   {K("ZeroUp", d)} / {K("ZeroDown", d)} zero   {K("SkipBulletCamera", d)} skip   {K("Pause", d)} pause";
+          $"{K("Reload", d)} reload   {K("ZeroUp", d)} / {K("ZeroDown", d)} zero   {K("RangeFinder", d)} range   {K("RangeCard", d)} card   {K("SkipBulletCamera", d)} skip   {K("Pause", d)} pause";
 }

@@ -51,6 +51,9 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
     public float m_indicatorTextOffset = 15f;
     /// <summary>Clear space either side of the vertical line (canvas units): the drop marks' bars start this far out.</summary>
     public float m_indicatorCentreGap;
+    /// <summary>With a centre gap set, it also never gets narrower than this many mils either side (high zooms).</summary>
+    public float m_indicatorCentreGapMils = 2.5f;
+    float appliedGap = -1f;
     public bool m_windDirectionIndicatorEnabled = true;
     public bool m_windPointIndicatorEnabled = true;
     /// <summary>The drop-mark ladder; off for a shooter who holds from the range card alone.</summary>
@@ -294,6 +297,7 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
         float zero = system.CurrentZeroDistance;
         var size = m_canvasRT.CanvasRect.Size;
         float fov = CurrentZoom?.m_cameraFOV ?? cam.FieldOfView;
+        if (m_indicatorCentreGap > 0f) ApplyCentreGap(CentreGapFor(fov, size.Y));
         float previousShown = float.NegativeInfinity;
         foreach (var m in m_dropIndicators)
         {
@@ -321,6 +325,31 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
             if (zero > 0f) m_extraIndicator.MoveTo(size.Y * 0.5f);
         }
         WriteZeroText();
+    }
+
+    /// <summary>The clear space either side of the vertical line for a field of view: the set gap, widened at high zoom so
+    /// that <see cref="m_indicatorCentreGapMils"/> mils stay clear.</summary>
+    public float CentreGapFor(float fov, float canvasHeight)
+    {
+        float milDegrees = 0.001f * Mathf.Rad2Deg;
+        float perMil = canvasHeight * milDegrees / MathF.Max(0.1f, fov);
+        return MathF.Max(m_indicatorCentreGap, m_indicatorCentreGapMils * perMil);
+    }
+
+    void ApplyCentreGap(float gap)
+    {
+        if (MathF.Abs(gap - appliedGap) < 0.5f) return;
+        appliedGap = gap;
+        foreach (var m in m_dropIndicators)
+        {
+            var t = m.m_dropIndicator.Transform;
+            if (t.Find("Indicator L")?.SceneObject.GetComponent<RectTransform>() is { } l)
+                l.AnchoredPosition = new Vector2(-gap - l.SizeDelta.X * 0.5f, l.AnchoredPosition.Y);
+            var r = t.Find("Indicator R")?.SceneObject.GetComponent<RectTransform>();
+            if (r != null) r.AnchoredPosition = new Vector2(gap + r.SizeDelta.X * 0.5f, r.AnchoredPosition.Y);
+            if (t.Find("Distance Text")?.SceneObject.GetComponent<RectTransform>() is { } d && r != null)
+                d.AnchoredPosition = new Vector2(gap + r.SizeDelta.X + m_indicatorTextOffset, d.AnchoredPosition.Y);
+        }
     }
 
     /// <summary>Canvas height (from the top) at which a point <paramref name="height"/> metres above the line of sight at

@@ -11,8 +11,11 @@ public static class RangeCard
 
     /// <param name="zeroDistance">metres at which the sight is zeroed; 0 for a flat bore.</param>
     /// <param name="windKmh">world wind in km/h: x from the left (positive pushes right), z along the shot.</param>
-    public static IReadOnlyList<RangeCardRow> Compute(BulletProperties bullet, float zeroDistance, Vector3 windKmh, EnvironmentProperties? environment = null)
+    public static IReadOnlyList<RangeCardRow> Compute(BulletProperties bullet, float zeroDistance, Vector3 windKmh, EnvironmentProperties? environment = null,
+        float firstDistance = FirstDistance, float lastDistance = LastDistance, float interval = Interval)
     {
+        if (!(interval > 0f) || !(firstDistance > 0f) || !(lastDistance >= firstDistance))
+            throw new ArgumentOutOfRangeException(nameof(interval), "the card needs a first distance above 0, a last one at or beyond it and a step above 0");
         if (zeroDistance < 0f || float.IsNaN(zeroDistance)) throw new ArgumentOutOfRangeException(nameof(zeroDistance), zeroDistance, "the zero distance must be 0 or more metres");
         var env = (environment ?? new EnvironmentProperties()).Clone();
         env.m_windSpeedInMetric = windKmh;
@@ -29,21 +32,21 @@ public static class RangeCard
         flight.Begin(b, env, Vector3.Zero, Quaternion.Identity, zeroAngle, sceneQueries: false);
 
         var rows = new List<RangeCardRow>();
-        float distance = FirstDistance;
+        float distance = firstDistance;
         var last = Sample.Of(flight, b);
-        while (distance <= LastDistance && flight.Step())
+        while (distance <= lastDistance && flight.Step())
         {
             var now = Sample.Of(flight, b);
-            while (distance <= LastDistance && now.Z >= distance)
+            while (distance <= lastDistance && now.Z >= distance)
             {
                 float t = now.Z > last.Z ? (distance - last.Z) / (now.Z - last.Z) : 1f;
                 rows.Add(Row(distance, Sample.Lerp(last, now, t)));
-                distance += Interval;
+                distance += interval;
             }
             last = now;
             if (flight.Ended) break;
         }
-        for (; distance <= LastDistance; distance += Interval)
+        for (; distance <= lastDistance; distance += interval)
             rows.Add(new RangeCardRow(distance, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, false));
         return rows;
     }

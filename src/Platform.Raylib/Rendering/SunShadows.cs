@@ -165,7 +165,7 @@ sealed class SunShadows : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.Viewport(0, 0, RaylibBackend.FramebufferWidth, RaylibBackend.FramebufferHeight);
         Rlgl.EnableBackfaceCulling();
     }
 

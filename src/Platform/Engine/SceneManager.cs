@@ -104,6 +104,10 @@ public sealed class SceneManager
         return scene;
     }
 
+    /// <summary>Asked when a background scene build fails, with the scene's index and the error. True means the game dealt
+    /// with it (for example by going back to another scene); otherwise the failure stops the frame loop as an error.</summary>
+    public Func<int, Exception, bool>? BuildFailed { get; set; }
+
     /// <summary>Called by the engine at the end of a frame.</summary>
     internal void Tick()
     {
@@ -124,6 +128,7 @@ public sealed class SceneManager
                     op.Error = task.Exception!.GetBaseException();
                     Log.Error($"building scene {op.SceneIndex} failed: {op.Error}");
                     loads.RemoveAt(i--);
+                    if (BuildFailed?.Invoke(op.SceneIndex, op.Error) == true) { loads.Clear(); return; }
                     throw new InvalidOperationException($"building scene {op.SceneIndex} failed", op.Error);
                 }
                 op.Built = task.Result;

@@ -104,7 +104,7 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
         var values = ReadRemote(out string? problem);
         if (values == null)
         {
-            Log.Warn($"Remote configuration fetch failed: {problem}");
+            Log.Info($"Remote configuration fetch failed: {problem}");
             info = new ConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Error, previous.FetchTimeUtc, previous.ThrottledEndTimeUtc);
             return false;
         }

@@ -139,6 +139,34 @@ public class WindowRenderingTests
         return c;
     }
 
+    [Theory]
+    [InlineData(400, 300)]
+    [InlineData(480, 160)]
+    public void AResizedWindowIsDrawnAndCapturedWhole(int w, int h)
+    {
+        // After a resize the 3D view fills the new window and a capture holds all of it, not the old size.
+        using var engine = new GameEngine();
+        engine.SceneManager.Register(0, "test", s =>
+        {
+            new SceneObject("Environment", s).AddComponent<SceneEnvironment>();
+            LookingAt(s, Vector3.Zero, Vector3.Zero);
+        });
+        using var backend = new RaylibBackend(BackendOptions.Bench(W, H) with { Msaa = false, Resizable = true });
+        var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
+        engine.SceneManager.LoadSceneNow(0);
+        host.RunFrames(2);
+        backend.Resize(w, h);
+        host.RunFrames(3);
+        backend.CaptureNextFrame();
+        host.RunFrames(1);
+        var frame = backend.LastCapture!;
+        Assert.Equal((w, h), (frame.Width, frame.Height));
+        Assert.Equal(new System.Numerics.Vector2(w, h), engine.Input.ScreenSize);
+        // Sky in every corner: nothing of the window is left undrawn.
+        foreach (var (x, y) in new[] { (1, 1), (w - 2, 1), (1, h - 2), (w - 2, h - 2) })
+            Assert.True(frame.Pixel(x, y).B > 40, $"corner ({x}, {y}) of {w}×{h} is {frame.Pixel(x, y)}");
+    }
+
     [Fact]
     public void BlendedSurfaceShowsTheSkyBehindIt()
     {

@@ -20,6 +20,18 @@ public class DataCheckTests
         _ = CameraEffectsData.Load();
         _ = MissionCatalogData.Load();
         _ = MenuSettings.Load();
+        Assert.NotEmpty(Sniper.Content.Ads.AdCreatives.Load());
+    }
+
+    [Theory]
+    [InlineData("\"picture\": \"wheel\"", "\"picture\": \"boat\"", "adverts[1]", "picture")]
+    [InlineData("\"headline\": \"NEW RIFLES IN THE STORE\"", "\"headline\": \"\"", "adverts[0]", "headline")]
+    public void ABrokenAdvertIsNamedByEntryAndField(string good, string bad, string entry, string field)
+    {
+        string json = File.ReadAllText(DataFiles.PathOf(Sniper.Content.Ads.AdCreatives.FileName));
+        Assert.Contains(good, json);
+        var e = Assert.Throws<DataFileException>(() => Sniper.Content.Ads.AdCreatives.Parse(json.Replace(good, bad)));
+        Assert.Equal((entry, field), (e.Entry, e.Field));
     }
 
     public static TheoryData<string, string[], string[]> Joins() => new()
@@ -52,6 +64,22 @@ public class DataCheckTests
             Assert.Equal(Items.Rifles[i].Name, ammo.Rifles[i].CreateBulletProperties().m_name);
         }
         Assert.Equal(Items.Flags.Select(f => f.Name), FlagTextures.Names);
+    }
+
+    [Fact]
+    public void EveryMissionOfTheCatalogueHasItsSiteAndNamesPlacesTheCityHas()
+    {
+        var missions = MissionCatalogData.Load();
+        var table = Sniper.Content.World.CityLandmarks.MissionTable;
+        Assert.Equal(Sniper.Game.Missions.MissionCatalogue.LastMission, table.Length);
+        for (int n = Sniper.Game.Missions.MissionCatalogue.FirstMission; n <= Sniper.Game.Missions.MissionCatalogue.LastMission; n++)
+        {
+            Assert.Equal(n, missions[n].Number);
+            var site = table[n - 1];
+            Assert.False(string.IsNullOrWhiteSpace(site.Place), $"mission {n} has no place");
+            Assert.False(string.IsNullOrWhiteSpace(site.Target), $"mission {n} has no target point");
+            Assert.True(site.MinDistance < site.MaxDistance, $"mission {n}: its firing distances are the wrong way round");
+        }
     }
 
     [Theory]

@@ -203,4 +203,22 @@ public class ShowcasePinchTests
         engine.Frame(0.02f);
         Assert.Equal(0f, pinch.touchWhell);
     }
+
+    // The zoom stops outside the model: its bounding sphere plus the clearance, or the designed minimum when that is further.
+    [Theory]
+    [InlineData(0.0f, 0.5f)]
+    [InlineData(1.2f, 1.28f)]
+    [InlineData(3.0f, 3.08f)] // beyond the farthest zoom: the camera stays outside all the same
+    public void TheZoomStopsOutsideTheModelsBounds(float radius, float nearest)
+    {
+        using var r = new ShowcaseRig();
+        r.Orbit.distanceMin = 0.5f;
+        r.Orbit.distanceMax = 2.3f;
+        r.Orbit.modelRadius = () => radius;
+        r.Run(0.1f);
+        r.Orbit.tDistance = 0.01f; // a long pinch inward
+        r.Run(3f);
+        Assert.Equal(nearest, r.Orbit.distance, 2);
+        Assert.True(r.Orbit.Transform.LocalPosition.Length() >= radius);
+    }
 }

@@ -122,4 +122,31 @@ public class StoreChargeTests
         Assert.True(m.gun_selection_panel!.ActiveSelf);
         Assert.False(m.level_panel.ActiveSelf);
     }
+
+    [Fact]
+    public void ALockedTabSaysWhyWhenClicked()
+    {
+        using var f = new MenuFixture();
+        var m = Build(f);
+        var note = MenuFixture.Label(f.Panel("Screen", true), "TabNote");
+        note.SceneObject.SetActive(false);
+        m.TabNotes.Add(note);
+        var tab = new Sniper.Platform.Scene.SceneObject("TabBULLETS").AddComponent<Button>();
+        var cover = new Sniper.Platform.Scene.SceneObject("LockedTabBULLETS", tab.SceneObject);
+        cover.SetActive(false);
+        var hint = tab.SceneObject.AddComponent<LockedTabHint>();
+        hint.Tab = tab;
+        hint.Cover = cover;
+        tab.Interactable = false;
+        f.Run(0.1f);
+        Assert.True(cover.ActiveSelf);
+        m.TabLocked(2);
+        Assert.True(note.SceneObject.ActiveSelf);
+        Assert.Equal(MainMenu.TabLockedText(2), note.Value);
+        f.Run(MainMenu.TabNoteSeconds + 0.2f);
+        Assert.False(note.SceneObject.ActiveSelf);
+        tab.Interactable = true;
+        f.Run(0.1f);
+        Assert.False(cover.ActiveSelf);
+    }
 }

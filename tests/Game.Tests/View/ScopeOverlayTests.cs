@@ -132,4 +132,30 @@ public class ScopeOverlayTests
         Assert.Equal(back, rig.Scope.m_isActive);
         Assert.Equal(back ? 1f : 0f, rig.Scope.m_overlayGroup!.Alpha);
     }
+
+    [Fact]
+    public void TheDropLadderLeavesTheMiddleBelowTheCrossClearAtEveryZoom()
+    {
+        using var rig = new WeaponRig(w => { });
+        rig.Scope.m_indicatorCentreGap = 34f;
+        rig.Scope.ScopeActivation(true, rig.Weapon.m_bulletProperties, 0f, true);
+        rig.Step(2);
+        for (int level = 0; level < rig.Scope.m_zoomLevels.Count; level++)
+        {
+            float fov = rig.Scope.m_zoomLevels[level].m_cameraFOV;
+            float canvasHeight = rig.Scope.m_indicatorParent!.CanvasRect.Size.Y;
+            // Three mils wide round the vertical line: 1.5 either side.
+            float clear = 1.5f * canvasHeight * (0.001f * Sniper.Platform.Math.Mathf.Rad2Deg) / fov;
+            Assert.True(rig.Scope.CentreGapFor(fov, canvasHeight) >= clear);
+            foreach (var m in rig.Scope.m_dropIndicators)
+                foreach (var bar in new[] { "Indicator L", "Indicator R" })
+                {
+                    var r = m.m_dropIndicator.Transform.Find(bar)!.SceneObject.GetComponent<Sniper.Platform.UI.RectTransform>()!;
+                    float inner = MathF.Abs(r.AnchoredPosition.X) - r.SizeDelta.X * 0.5f;
+                    Assert.True(inner >= clear - 0.01f, $"zoom {level}: {bar} of {m.m_distance} m reaches {inner:0.0} of {clear:0.0} from the line");
+                }
+            rig.Scope.ZoomIn();
+            rig.Step(2);
+        }
+    }
 }

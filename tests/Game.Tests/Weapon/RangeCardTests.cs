@@ -72,3 +72,46 @@ public class RangeCardTests
         Assert.Equal(card[5].TimeOfFlight, hit.m_travelTime, 0.011f);
     }
 }
+
+public class InGameRangeCardTests
+{
+    static BulletProperties Match308() => new()
+    {
+        m_muzzleVelocityInMetric = 790f, m_massInMetric = 11.34f, m_diameterInMetric = 7.82f, m_lengthInMetric = 31.2f,
+        m_barrelTwistInMetric = 254f, m_ballisticCoef = 0.243f, m_dragModel = DragGModel.G7,
+    };
+
+    [Fact]
+    public void TheCardGoesEvery50MetresToTheBulletsReachWithTheFlightsOwnFigures()
+    {
+        var lines = RangeCardPanel.Lines(Match308(), 300f, new EnvironmentProperties());
+        var card = RangeCard.Compute(Match308(), 300f, Vector3.Zero);
+
+        Assert.Equal(Enumerable.Range(1, 20).Select(i => i * 50f), lines.Select(l => l.Range));
+        // The 100 m rows agree with the command line's card, from the same stepping.
+        Assert.Equal(card[2].DropMil, lines[5].DropMil, 1e-4f);
+        Assert.Equal(card[2].TimeOfFlight, lines[5].Time, 1e-4f);
+        Assert.Equal(card[2].Energy, lines[5].Energy, 1e-2f);
+        Assert.All(lines.Skip(1).Zip(lines), p => Assert.True(p.First.WindMil > p.Second.WindMil));
+
+        // A slow bullet that spends its life before 1,000 m stops the card where it stops.
+        var slow = new BulletProperties { m_muzzleVelocityInMetric = 300f, m_massInMetric = 8f, m_ballisticCoef = 0.15f };
+        var short_ = RangeCardPanel.Lines(slow, 50f, new EnvironmentProperties());
+        Assert.InRange(short_.Count, 1, 19);
+    }
+
+    [Fact]
+    public void RealWindMakesTheWindColumnTenTimesAsLarge()
+    {
+        var gentle = RangeCardPanel.Lines(Match308(), 100f, new EnvironmentProperties());
+        var real = RangeCardPanel.Lines(Match308(), 100f, new EnvironmentProperties { m_windEffect = EnvironmentProperties.RealWindEffect });
+        Assert.Equal(gentle[9].WindMil * 10f, real[9].WindMil, 1e-3f);
+        Assert.Equal(gentle[9].DropMil, real[9].DropMil);
+    }
+
+    [Theory]
+    [InlineData(-0.04f, 1, "0.0")]
+    [InlineData(-0.06f, 1, "-0.1")]
+    [InlineData(1.234f, 2, "1.23")]
+    public void FiguresNeverShowMinusZero(float v, int decimals, string shown) => Assert.Equal(shown, RangeCardPanel.Figure(v, decimals));
+}

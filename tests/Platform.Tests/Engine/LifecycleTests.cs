@@ -146,6 +146,35 @@ public class LifecycleTests
         Assert.NotNull(SceneObject.Find("new"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFailedBackgroundBuildIsHandedToTheGameOrStopsTheLoop(bool handled)
+    {
+        var e = new GameEngine();
+        using var _ = e;
+        e.SceneManager.Register(0, "first", s => new SceneObject("old", s));
+        e.SceneManager.Register(1, "broken", _ => throw new InvalidDataException("rifles.json: damaged"));
+        e.SceneManager.LoadSceneNow(0);
+        var told = new List<(int, string)>();
+        e.SceneManager.BuildFailed = (index, error) => { told.Add((index, error.Message)); return handled; };
+        e.SceneManager.LoadSceneAsync(1);
+        var real = System.Diagnostics.Stopwatch.StartNew();
+        Exception? thrown = null;
+        while (told.Count == 0 && real.Elapsed.TotalSeconds < 15)
+        {
+            try { e.Frame(0.016f); } catch (InvalidOperationException x) { thrown = x; }
+            Thread.Sleep(1);
+        }
+        Assert.Equal(new[] { (1, "rifles.json: damaged") }, told);
+        Assert.Equal(handled, thrown == null);
+        if (handled)
+        {
+            e.Frame(0.016f);
+            Assert.NotNull(SceneObject.Find("old"));
+        }
+    }
+
     [Fact]
     public void PersistentObjectsSurviveSceneLoads()
     {

@@ -74,12 +74,12 @@ public sealed class RainFall : Behaviour
         dry = (env.SkyTop, env.SkyHorizon, env.AmbientSky, env.AmbientGround, env.FogColor, env.FogStart, env.FogEnd, env.SunIntensity, env.Shadows);
         env.SkyTop = Color.FromHex("#4A525C");
         env.SkyHorizon = Color.FromHex("#8A939C");
-        env.AmbientSky = Color.FromHex("#55606C");
-        env.AmbientGround = Color.FromHex("#3E3C3A");
+        env.AmbientSky = Color.FromHex("#6A7582");
+        env.AmbientGround = Color.FromHex("#4A4744");
         env.FogColor = Color.FromHex("#8C949C");
         env.FogStart = 90f;
         env.FogEnd = 1100f;
-        env.SunIntensity = 0.35f;
+        env.SunIntensity = 0.45f;
         env.Shadows = false;
     }
 

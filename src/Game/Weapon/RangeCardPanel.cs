@@ -1,0 +1,123 @@
+using System.Numerics;
+using Sniper.Platform.Input;
+using Sniper.Platform.Math;
+using Sniper.Platform.Scene;
+using Sniper.Platform.UI;
+
+namespace Sniper.Game.Weapon;
+
+/// <summary>The rifle's range card on screen: for the rifle's bullet, the chosen zero and the mission's air, every 50 m to
+/// the bullet's reach — the drop in mils and MOA, the drift of a 10 km/h crosswind, the time of flight and the energy. It is
+/// worked out by the same stepping as the flight, when the card opens. K opens and closes it during play (play goes on);
+/// the pause screen opens it too.</summary>
+public sealed class RangeCardPanel : Behaviour
+{
+    public const KeyCode ToggleKey = KeyCode.K;
+    public const float Step = 50f, Farthest = 1000f, CrosswindKmh = 10f;
+
+    public Text? m_title;
+    public Text? m_subtitle;
+    public readonly Text?[] m_columns = new Text?[6];
+    /// <summary>The panel the card was opened from (the pause screen), shown again when it closes.</summary>
+    public SceneObject? m_returnTo;
+
+    /// <summary>One line of the card as shown.</summary>
+    public readonly record struct Line(float Range, float DropMil, float DropMoa, float WindMil, float Time, float Energy);
+
+    public bool OwnsEscape => SceneObject.ActiveInHierarchy;
+
+    /// <summary>The card's lines for <paramref name="bullet"/> zeroed at <paramref name="zero"/> in <paramref name="air"/>:
+    /// every 50 m the bullet reaches, out to 1,000 m.</summary>
+    public static IReadOnlyList<Line> Lines(BulletProperties bullet, float zero, EnvironmentProperties air)
+    {
+        var calm = RangeCard.Compute(bullet, zero, Vector3.Zero, air, Step, Farthest, Step);
+        // Wind from the left across the line of fire, in the same air (the marksman's real wind pushes harder).
+        var windy = RangeCard.Compute(bullet, zero, new Vector3(CrosswindKmh, 0f, 0f), air, Step, Farthest, Step);
+        var lines = new List<Line>();
+        for (int i = 0; i < calm.Count && calm[i].Reached && windy[i].Reached; i++)
+        {
+            var r = calm[i];
+            lines.Add(new Line(r.Distance, r.DropMil, r.DropMoa, windy[i].WindDriftMetres / r.Distance * 1000f, r.TimeOfFlight, r.Energy));
+        }
+        return lines;
+    }
+
+    /// <summary>Shows the card for the rifle in hand; <paramref name="from"/> is hidden meanwhile and comes back on close.</summary>
+    public void Open(SceneObject? from = null)
+    {
+        var system = SniperAndBallisticsSystem.instance;
+        var weapon = SceneObject.FindObjectOfType<PlayerWeaponController>();
+        if (system == null || weapon == null) return;
+        var bullet = weapon.m_bulletProperties;
+        float zero = system.CurrentZeroDistance;
+        Fill(Lines(bullet, zero, system.GlobalEnvironmentProperties));
+        if (m_title != null) m_title.Value = "RANGE CARD";
+        if (m_subtitle != null)
+            m_subtitle.Value = $"{bullet.m_name.ToUpperInvariant()}  ·  {bullet.MuzzleVelocity:0} M/S  ·  ZERO {zero:0} M"
+                + (system.GlobalEnvironmentProperties.m_windEffect > 1f ? "  ·  REAL WIND" : "");
+        m_returnTo = from;
+        from?.SetActive(false);
+        SceneObject.SetActive(true);
+    }
+
+    public void Close()
+    {
+        SceneObject.SetActive(false);
+        m_returnTo?.SetActive(true);
+        m_returnTo = null;
+    }
+
+    void Fill(IReadOnlyList<Line> lines)
+    {
+        var cols = new System.Text.StringBuilder[6];
+        for (int c = 0; c < cols.Length; c++) cols[c] = new System.Text.StringBuilder();
+        foreach (var l in lines)
+        {
+            cols[0].Append($"{l.Range:0}\n");
+            cols[1].Append(Figure(l.DropMil, 1)).Append('\n');
+            cols[2].Append(Figure(l.DropMoa, 1)).Append('\n');
+            cols[3].Append(Figure(l.WindMil, 2)).Append('\n');
+            cols[4].Append(Figure(l.Time, 2)).Append('\n');
+            cols[5].Append($"{l.Energy:0}\n");
+        }
+        for (int c = 0; c < cols.Length; c++) if (m_columns[c] != null) m_columns[c]!.Value = cols[c].ToString().TrimEnd('\n');
+    }
+
+    /// <summary>A figure rounded to <paramref name="decimals"/>, never shown as "-0.0".</summary>
+    public static string Figure(float v, int decimals) => (MathF.Round(v, decimals, MidpointRounding.AwayFromZero) + 0f).ToString(decimals == 1 ? "0.0" : "0.00", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Builds the card (hidden) on <paramref name="canvas"/>.</summary>
+    public static RangeCardPanel Build(SceneObject canvas)
+    {
+        var screen = UiFactory.Empty(canvas, "Range_Card");
+        screen.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
+        // While the card is up the pointer belongs to it: a click closes it, never fires.
+        screen.AddComponent<ModalPanel>();
+        var card = UiFactory.Panel(screen, "Card", new Vector2(1500f, 1000f)).SceneObject;
+        var panel = screen.AddComponent<RangeCardPanel>();
+        panel.m_title = Cell(card, "Title", "RANGE CARD", UiStyle.TitleSize * 0.8f, true, new Vector2(60f, 30f), new Vector2(900f, 70f), UiStyle.Accent, TextAnchor.MiddleLeft);
+        panel.m_subtitle = Cell(card, "Subtitle", "", UiStyle.SmallSize, false, new Vector2(60f, 100f), new Vector2(1380f, 44f), UiStyle.TextMuted, TextAnchor.MiddleLeft);
+        string[] heads = { "RANGE  M", "DROP  MIL", "DROP  MOA", "WIND 10 KM/H  MIL", "TIME  S", "ENERGY  J" };
+        float[] xs = { 60f, 290f, 520f, 750f, 1040f, 1240f };
+        float[] ws = { 200f, 200f, 200f, 260f, 170f, 200f };
+        for (int c = 0; c < heads.Length; c++)
+        {
+            Cell(card, "Head " + c, heads[c], 22f, true, new Vector2(xs[c], 160f), new Vector2(ws[c], 40f), UiStyle.Accent, TextAnchor.MiddleRight);
+            panel.m_columns[c] = Cell(card, "Column " + c, "", 26f, c == 0, new Vector2(xs[c], 206f), new Vector2(ws[c], 700f), UiStyle.Text, TextAnchor.UpperRight);
+        }
+        var close = UiFactory.Button(card, "RangeCardCloseBtn", "CLOSE", panel.Close, ButtonStyle.Secondary, new Vector2(300f, 80f));
+        close.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(300f, 80f), new Vector2(1f, 0f));
+        var hint = Cell(card, "Hint", "K OR ESC CLOSES", 22f, false, new Vector2(60f, 930f), new Vector2(900f, 40f), UiStyle.TextMuted, TextAnchor.MiddleLeft);
+        hint.RaycastTarget = false;
+        screen.SetActive(false);
+        return panel;
+    }
+
+    static Text Cell(SceneObject parent, string name, string text, float size, bool bold, Vector2 at, Vector2 box, Color color, TextAnchor align)
+    {
+        var t = UiFactory.Label(parent, name, text, size, bold, align, color);
+        t.RectTransform.Place(Vector2.Zero, at, box, Vector2.Zero);
+        t.RaycastTarget = false;
+        return t;
+    }
+}
