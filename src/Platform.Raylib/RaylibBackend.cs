@@ -131,7 +131,8 @@ public sealed class RaylibBackend : IPlatformBackend
         switch (mode.Mode)
         {
             case WindowMode.Windowed:
-                Resize(mode.Width, mode.Height);
+                if (mode.Width > 0 && mode.Height > 0) Resize(mode.Width, mode.Height);
+                else { if (borderless) Raylib.ToggleBorderlessWindowed(); if (full) Raylib.ToggleFullscreen(); }
                 break;
             case WindowMode.Borderless:
                 if (full) Raylib.ToggleFullscreen();

@@ -253,6 +253,7 @@ public static class MissionContentBuilder
         {
             var part = o.Part == null ? whole : whole.Transform.FindDeep(o.Part)?.SceneObject
                 ?? throw Bad($"{o.Path}.part", $"\"{whole.Name}\" has no part \"{o.Part}\"");
+            if (part != whole) MissionRigs.Uncover(whole, part);
             var target = MissionRigs.TargetPart(part);
             float floor = o.Face != null && kind == VehicleKind.Parachute ? o.Face.Resolve(l).Y : 0f;
             MissionRigs.React(target, whole, kind, floor);

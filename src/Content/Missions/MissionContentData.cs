@@ -204,7 +204,7 @@ public static class MissionContentData
         "runAfterSnatch", "walk", "walk1", "startrunning", "Death", "flareactive", "flareunactive",
         "inhaleScream", "helpScream", "WayPointActive", "stopwalking", "Startwalking", "Fire", "After1Sec",
         "fire", "L6scream", "Jump1", "Jump2", "L7wpEnable", "bagExchange", "firstFire",
-        "drive", "halt", "takeOff",
+        "drive", "halt", "takeOff", "letGo",
     };
 
     /// <summary>The object each carried accessory is, under the person.</summary>

@@ -412,7 +412,16 @@ public static class MainMenuSceneBuilder
             m.BulletNames = Items.Bullets.Select(r => r.Name).ToArray();
             m.ScopeStats = ScopeBars(Items);
             m.BulletStats = BulletBars(Items);
-            // Rifles
+            RifleScreen();
+            ScopeScreen();
+            BulletScreen();
+            FlagScreen();
+        }
+
+        // One builder per kind of item: a change to one screen stays in its method.
+
+        void RifleScreen()
+        {
             var gun = StoreScreen("gun_selection_panel", "SELECT RIFLE", out var gs);
             m.gun_selection_panel = gun;
             Tabs(gun, 0);
@@ -433,8 +442,10 @@ public static class MainMenuSceneBuilder
             m.AllSniperBtn = ItemRow(gun, "AllSniperBtn", RifleBuilder.Count, i => RifleBuilder.Designs[i].Name.ToUpperInvariant(),
                 (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Rifle(i), RifleBuilder.Designs[i].Accent),
                 i => { m.GunSelection(i); m.BuyGunText(Items.Rifles[i].Coins); m.BuyGunGems(0); }, m.SniperName);
+        }
 
-            // Scopes
+        void ScopeScreen()
+        {
             var scope = StoreScreen("scope_selection_panel", "SELECT SCOPE", out var ss);
             m.scope_selection_panel = scope;
             m.Scope_panel = ss;
@@ -453,8 +464,10 @@ public static class MainMenuSceneBuilder
             m.AllScopeBtn = ItemRow(scope, "AllScopeBtn", ScopeBuilder.Count, i => ScopeBuilder.Designs[i].Name.ToUpperInvariant(),
                 (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Scope(i), ScopeBuilder.Designs[i].Accent),
                 i => { m.ScopeSelection(i); m.BuyScopeTextM(Items.Scopes[i].Coins); m.BuyScopesGems(0); }, m.ScopeNumber);
+        }
 
-            // Bullets
+        void BulletScreen()
+        {
             var bullet = StoreScreen("bullet_selection_panel", "SELECT BULLET", out var bs);
             m.bullet_selection_panel = bullet;
             Tabs(bullet, 2);
@@ -472,8 +485,6 @@ public static class MainMenuSceneBuilder
             m.AllBulletBtn = ItemRow(bullet, "AllBulletBtn", BulletBuilder.Count, i => BulletBuilder.Designs[i].Name.ToUpperInvariant(),
                 (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Bullet(i), BulletBuilder.Designs[i].Tip),
                 i => { m.BulletSelection(i); m.BuyBulletTextM(Items.Bullets[i].Coins); m.BuyBulletsGems(0); }, m.BulletNumber, cell: 200f);
-
-            FlagScreen();
         }
 
         void FlagScreen()

@@ -1,3 +1,4 @@
+using Sniper.Game.Weapon;
 using System.Numerics;
 using Sniper.Content.Animation;
 using Sniper.Content.Characters;
@@ -171,7 +172,8 @@ public static class MissionSceneBuilder
         MissionCompletionUi.Build(canvas, watcher, levels, over);
         rifle.Rig.Weapon.PauseButton = start.PauseButton;
         // Where the enemies shoot back, the player can be hurt and shot down.
-        if (group.GetComponentsInChildren<Sniper.Content.Missions.ReturnFire>(includeInactive: true).Count > 0)
+        if (group.GetComponentsInChildren<Sniper.Content.Missions.ReturnFire>(includeInactive: true).Count > 0
+            || group.GetComponentsInChildren<Sniper.Content.Missions.EnemySniper>(includeInactive: true).Count > 0)
             Sniper.Content.Missions.MissionHealth.Build(rifle.Rig.Player, cfc, failed, start.PauseButton, rifle.Rig.Camera.Transform);
         PlaceZoomSlider(start);
         HideHudAroundTheShot(start, livesBar);
@@ -185,6 +187,8 @@ public static class MissionSceneBuilder
         links.m_watcher = watcher;
         links.m_panels.AddRange(new[] { failurePanels.First, failurePanels.Final, failurePanels.Revive, failurePanels.Resume });
         if (over.RangeCard != null) links.m_panels.Add(over.RangeCard.SceneObject);
+        links.m_debrief = Debrief(scene, rifle.System, watcher.WinPanel2, failurePanels.Final);
+        if (links.m_debrief != null) links.m_panels.Add(links.m_debrief.SceneObject);
         WireCharacters(scene, failed, start.PauseButton);
 
         root.SetActive(true);
@@ -264,5 +268,23 @@ public static class MissionSceneBuilder
                 z.pauseBtn ??= pauseButton;
             }
         }
+    }
+
+    /// <summary>The debrief of the mission's shots, opened by a DEBRIEF button on the win panel and the final failure panel.</summary>
+    static DebriefPanel? Debrief(Scene scene, SniperAndBallisticsSystem system, SceneObject? win, SceneObject? final)
+    {
+        var canvas = (win ?? final)?.Transform.Parent?.SceneObject;
+        if (canvas == null) return null;
+        var log = system.m_shotLog ??= system.SceneObject.AddComponent<ShotLog>();
+        var debrief = DebriefPanel.Build(canvas, scene, log);
+        foreach (var panel in new[] { win, final })
+        {
+            var card = panel?.Transform.Find("Card")?.SceneObject ?? panel?.Transform.GetChild(0).SceneObject;
+            if (panel == null || card == null) continue;
+            var from = panel;
+            var b = UiFactory.Button(card, "DebriefBtn", "DEBRIEF", () => debrief.Open(from), ButtonStyle.Ghost, new Vector2(240f, 76f));
+            b.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(240f, 76f), new Vector2(1f, 0f));
+        }
+        return debrief;
     }
 }

@@ -14,6 +14,7 @@ public sealed class MissionSceneLinks : Behaviour
     public PlayerParent? m_watcher;
     /// <summary>Panels that the scope must never cover (the rifle's bolt brings the scope back after a replay).</summary>
     public List<SceneObject> m_panels = new();
+    public DebriefPanel? m_debrief;
 
     Action? bulletOk, levelOff;
 
@@ -29,6 +30,11 @@ public sealed class MissionSceneLinks : Behaviour
     protected override void Update()
     {
         if (m_over == null) return;
+        if (m_debrief is { OwnsEscape: true } debrief)
+        {
+            if (Input.GetKeyDown(KeyCode.Escape)) debrief.Back();
+            return;
+        }
         // The range card: its key or Escape closes it; its key opens it while the player has the rifle.
         if (m_over.RangeCard is { OwnsEscape: true } card)
         {

@@ -199,6 +199,12 @@ public sealed partial class Places
         var box = r.Center(G + 0.45f);
         m.Box(box, new Vector3(6f, 0.9f, 3f), Color.FromHex("#BDB8AE"), 0f, 0.7f);
         k.Collider("SkatePark", "FunBox", box, new Vector3(6f, 0.9f, 3f), SurfaceKind.Concrete, CityLayers.Prop);
+        // A grind rail on two posts and a low ledge beside it.
+        var rail = new Vector3(r.Center2.X - 4f, G, r.MinZ + 9f);
+        var metal = k.Mesh(CityMaterial.Paint, rail);
+        metal.Box(rail + new Vector3(0, 0.5f, 0), new Vector3(7f, 0.06f, 0.06f), Color.FromHex("#C8CCD0"), 0f, 1f);
+        foreach (float dx in new[] { -3f, 3f }) metal.Box(rail + new Vector3(dx, 0.25f, 0), new Vector3(0.06f, 0.5f, 0.06f), Color.FromHex("#8A9096"), 0f, 1f);
+        m.Box(new Vector3(r.Center2.X + 6f, G + 0.2f, r.MaxZ - 9f), new Vector3(8f, 0.4f, 1.2f), Color.FromHex("#B3AEA4"), 0f, 0.7f);
         Props.Fence(k, new Vector3(r.MinX, G, r.MaxZ), new Vector3(r.MaxX, G, r.MaxZ), 1.8f, Color.FromHex("#7F868C"));
         Point("SkatePark.Centre", r.Center(G + 0.08f));
         Point("SkatePark.West", new Vector3(r.MinX + 10f, G, r.Center2.Y));

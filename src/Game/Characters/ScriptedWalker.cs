@@ -86,10 +86,12 @@ public abstract class ScriptedWalker : WaypointWalker
     }
 
     /// <summary>The bike speeds off 2 s after the last target died: the call is armed when the count is first seen at 0, and
-    /// disarmed if it rises again (a revive), so it neither fires early from a call armed long before nor piles up calls.</summary>
+    /// disarmed if it rises again (a revive) or is not yet counted (the intro), so it neither fires early from a call armed
+    /// long before nor piles up calls.</summary>
     void ArmSpeedOff()
     {
-        if (PlayerParent.enemiesAlivecount != 0) CancelInvoke(nameof(level25));
+        // Before the watcher starts counting (the intro) the count reads 0 though nobody has died.
+        if (PlayerParent.enemiesAlivecount != 0 || PlayerParent.instance is not { Enabled: true }) CancelInvoke(nameof(level25));
         else if (!IsInvoking(nameof(level25))) Invoke(nameof(level25), 2f);
     }
 

@@ -14,8 +14,14 @@ public sealed partial class MainMenu
     /// <summary>A purchase above this share of the balance asks first.</summary>
     public const float ConfirmShare = 0.1f;
 
-    /// <summary>The items' names in store order (from the catalogue).</summary>
-    public IReadOnlyList<string> RifleNames = Array.Empty<string>(), ScopeNames = Array.Empty<string>(), BulletNames = Array.Empty<string>();
+    /// <summary>The four kinds of store item, one object each.</summary>
+    public readonly StoreCategory Rifles = StoreCategory.Rifles(), Scopes = StoreCategory.Scopes(), Bullets = StoreCategory.Bullets(),
+        Flags = StoreCategory.Flags();
+
+    /// <summary>The items' names in store order (from the catalogue), kept by their kind's object.</summary>
+    public IReadOnlyList<string> RifleNames { get => Rifles.Names; set => Rifles.Names = value; }
+    public IReadOnlyList<string> ScopeNames { get => Scopes.Names; set => Scopes.Names = value; }
+    public IReadOnlyList<string> BulletNames { get => Bullets.Names; set => Bullets.Names = value; }
     /// <summary>Labels that show the carried equipment (the mission list's and each store screen's).</summary>
     public List<Text> CarriedTexts = new();
     /// <summary>Per store screen: shown in place of the price while the viewed item is owned.</summary>
@@ -33,22 +39,10 @@ public sealed partial class MainMenu
     static string NameAt(IReadOnlyList<string> names, int i) => i >= 0 && i < names.Count ? names[i] : "";
 
     /// <summary>The scope the mission mounts: the chosen one when owned, else the last one bought (none: the rig's own, 0).</summary>
-    public static int CarriedScope()
-    {
-        int sel = Prefs.GetInt(PrefKeys.ScopeSelection);
-        if (sel is >= 0 and < PrefKeys.ScopeCount && Prefs.GetInt(PrefKeys.ScopeBuyed(sel)) == 1) return sel;
-        int last = Prefs.GetInt(PrefKeys.ScopeBuyedLast, -1);
-        return last is >= 0 and < PrefKeys.ScopeCount ? last : 0;
-    }
+    public static int CarriedScope() => StoreCategory.Scopes().Carried();
 
     /// <summary>The flag the mission paints on the case: the chosen one when owned, else the last one bought, else none (−1).</summary>
-    public static int CarriedFlag()
-    {
-        int sel = Prefs.GetInt(PrefKeys.FlagSelection);
-        if (sel is >= 0 and < PrefKeys.FlagCount && Prefs.GetInt(PrefKeys.FlagBuyed(sel)) == 1) return sel;
-        int last = Prefs.GetInt(PrefKeys.FlagBuyedLast, -1);
-        return last is >= 0 and < PrefKeys.FlagCount && Prefs.GetInt(PrefKeys.FlagBuyed(last)) == 1 ? last : -1;
-    }
+    public static int CarriedFlag() => StoreCategory.Flags().Carried();
 
     /// <summary>One line naming the rifle, scope, bullet and flag a mission started now would carry.</summary>
     public string CarriedLine()

@@ -30,8 +30,9 @@ public sealed partial class MainMenu
         BulletRange, BulletStability, BulletZoom, BulletReload, BulletinflagRange, BulletinflagStability, BulletinflagZoom, BulletinflagReload;
 
     public string snipername = "", scopename = "", bulletname = "";
-    /// <summary>The flags' names and paragraphs in store order (from the catalogue).</summary>
-    public IReadOnlyList<string> FlagNames = Array.Empty<string>(), FlagAbout = Array.Empty<string>();
+    /// <summary>The flags' names (kept by the flags' object) and paragraphs in store order (from the catalogue).</summary>
+    public IReadOnlyList<string> FlagNames { get => Flags.Names; set => Flags.Names = value; }
+    public IReadOnlyList<string> FlagAbout = Array.Empty<string>();
 
     // ---- start ----
 
@@ -181,10 +182,10 @@ public sealed partial class MainMenu
 
     static bool Owned(string key) => Prefs.GetInt(key) == 1;
 
-    void RefreshBuy(int selected, int count, Func<int, string> ownedKey, SceneObject? buyButton, Text? priceLabel, SceneObject? buttons, bool lockSelected,
-        int screen)
+    void RefreshBuy(StoreCategory kind, SceneObject? buyButton, Text? priceLabel, SceneObject? buttons, bool lockSelected, int screen)
     {
-        bool owned = selected >= 0 && selected < count && Owned(ownedKey(selected));
+        int selected = kind.Selected, count = kind.Count;
+        bool owned = kind.Owned(selected);
         ShowEquipped(screen, owned);
         if (owned)
         {
@@ -199,15 +200,15 @@ public sealed partial class MainMenu
             if (lockSelected) Show(LockMark(buttons, selected));
         }
         for (int i = 0; i < count; i++)
-            if (Owned(ownedKey(i))) Hide(LockMark(buttons, i));
+            if (kind.Owned(i)) Hide(LockMark(buttons, i));
     }
 
     public void SniperBuyBtn()
     {
         int g = Prefs.GetInt(PrefKeys.GunSelection);
-        RefreshBuy(g, PrefKeys.GunCount, PrefKeys.GunBuyed, BuySniperBtn, buySniperTxt, AllSniperBtn, false, 0);
+        RefreshBuy(Rifles, BuySniperBtn, buySniperTxt, AllSniperBtn, false, 0);
         // Rifles earned by progress are never for sale: say what earns them instead.
-        bool earned = EarnedByMission(g) > 0 && !Owned(PrefKeys.GunBuyed(g));
+        bool earned = EarnedByMission(g) > 0 && !Rifles.Owned(g);
         if (earned)
         {
             Hide(BuySniperBtn);
@@ -225,13 +226,13 @@ public sealed partial class MainMenu
 
     /// <summary>The stored mission whose win gives rifle <paramref name="gun"/>, or 0 when it is bought.</summary>
     public static int EarnedByMission(int gun) => gun switch { 7 => 16, 8 => 31, 9 => 46, _ => 0 };
-    public void ScopeBuyBtn() => RefreshBuy(Prefs.GetInt(PrefKeys.ScopeSelection), PrefKeys.ScopeCount, PrefKeys.ScopeBuyed, BuyScopeBtn, buyScopeTxt, AllScopeBtn, true, 1);
-    public void BulletBuyBtn() => RefreshBuy(Prefs.GetInt(PrefKeys.BulletSelection), PrefKeys.BulletCount, PrefKeys.BulletBuyed, BuyBulletBtn, buyBulletTxt, AllBulletBtn, true, 2);
+    public void ScopeBuyBtn() => RefreshBuy(Scopes, BuyScopeBtn, buyScopeTxt, AllScopeBtn, true, 1);
+    public void BulletBuyBtn() => RefreshBuy(Bullets, BuyBulletBtn, buyBulletTxt, AllBulletBtn, true, 2);
 
     public void FlagBuyBtn()
     {
         int f = Prefs.GetInt(PrefKeys.FlagSelection);
-        bool ownedFlag = f is >= 0 and < PrefKeys.FlagCount && Owned(PrefKeys.FlagBuyed(f));
+        bool ownedFlag = Flags.Owned(f);
         ShowEquipped(3, ownedFlag);
         ShowFlagPayNote(f, f is >= 0 and < PrefKeys.FlagCount && !ownedFlag);
         if (f == FlagNone || ownedFlag)
@@ -255,7 +256,7 @@ public sealed partial class MainMenu
             Show(LockMark(AllFlagBtn, f));
         }
         for (int i = 0; i < PrefKeys.FlagCount; i++)
-            if (Owned(PrefKeys.FlagBuyed(i))) Hide(LockMark(AllFlagBtn, i));
+            if (Flags.Owned(i)) Hide(LockMark(AllFlagBtn, i));
         Hide(LockMark(AllFlagBtn, FlagNone));
     }
 
@@ -295,7 +296,7 @@ public sealed partial class MainMenu
     public void PurchaseGun()
     {
         int g = Prefs.GetInt(PrefKeys.GunSelection);
-        if (!Owned(PrefKeys.GunBuyed(g)) && EarnedByMission(g) == 0)
+        if (!Rifles.Owned(g) && EarnedByMission(g) == 0)
         {
             if (!Confirm(NameAt(RifleNames, g), PriceOf(buySniperTxt), "coins", Prefs.GetInt(PrefKeys.Coins), PurchaseGun)) return;
             if (!Buy(buySniperTxt, GunBuyed))
@@ -310,7 +311,7 @@ public sealed partial class MainMenu
     public void PurchaseScope()
     {
         int sc = Prefs.GetInt(PrefKeys.ScopeSelection);
-        if (!Owned(PrefKeys.ScopeBuyed(sc)))
+        if (!Scopes.Owned(sc))
         {
             if (!Confirm(NameAt(ScopeNames, sc), PriceOf(buyScopeTxt), "coins", Prefs.GetInt(PrefKeys.Coins), PurchaseScope)) return;
             if (!Buy(buyScopeTxt, ScopeBuyed)) NotEnoughCoins(NoCoin_panel1, ScopeModelP, ref PerEngineState.ScopeModelP1Active);
@@ -321,7 +322,7 @@ public sealed partial class MainMenu
     public void PurchaseBullet()
     {
         int bu = Prefs.GetInt(PrefKeys.BulletSelection);
-        if (!Owned(PrefKeys.BulletBuyed(bu)))
+        if (!Bullets.Owned(bu))
         {
             if (!Confirm(NameAt(BulletNames, bu), PriceOf(buyBulletTxt), "coins", Prefs.GetInt(PrefKeys.Coins), PurchaseBullet)) return;
             if (!Buy(buyBulletTxt, BulletBuyed)) NotEnoughCoins(NoCoin_panel1, BulletModelP, ref PerEngineState.BulletModelP1Active);
@@ -329,24 +330,16 @@ public sealed partial class MainMenu
         BulletBuyBtn();
     }
 
-    static void MarkOwned(string selectionKey, int count, Func<int, string> ownedKey, string lastKey)
-    {
-        int n = Prefs.GetInt(selectionKey);
-        if (n < 0 || n >= count) return;
-        Prefs.SetInt(ownedKey(n), 1);
-        Prefs.SetInt(lastKey, n);
-    }
-
-    public void GunBuyed() => MarkOwned(PrefKeys.GunSelection, PrefKeys.GunCount, PrefKeys.GunBuyed, PrefKeys.GunBuyedLast);
-    public void ScopeBuyed() => MarkOwned(PrefKeys.ScopeSelection, PrefKeys.ScopeCount, PrefKeys.ScopeBuyed, PrefKeys.ScopeBuyedLast);
-    public void BulletBuyed() => MarkOwned(PrefKeys.BulletSelection, PrefKeys.BulletCount, PrefKeys.BulletBuyed, PrefKeys.BulletBuyedLast);
-    public void FlagBuyed() => MarkOwned(PrefKeys.FlagSelection, PrefKeys.FlagCount, PrefKeys.FlagBuyed, PrefKeys.FlagBuyedLast);
+    public void GunBuyed() => Rifles.MarkOwned();
+    public void ScopeBuyed() => Scopes.MarkOwned();
+    public void BulletBuyed() => Bullets.MarkOwned();
+    public void FlagBuyed() => Flags.MarkOwned();
 
     public void PurchaseFlag()
     {
         int f = Prefs.GetInt(PrefKeys.FlagSelection);
         // Only a real flag that is not yet owned can be paid for.
-        if (f is >= 0 and < PrefKeys.FlagCount && !Owned(PrefKeys.FlagBuyed(f)))
+        if (Flags.InRange(f) && !Flags.Owned(f))
         {
             bool coinsOk = TryPrice(buyFlagTxt, out int coins);
             bool gemsOk = TryPrice(buyFlagGemTxt, out int gems);

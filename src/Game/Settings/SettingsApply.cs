@@ -51,7 +51,10 @@ public static class SettingsApply
         // Nothing stored means nothing chosen: the window keeps the size and mode it was started with.
         if (!Sniper.Platform.Storage.Prefs.HasKey(GameSettings.WindowMode) && !Sniper.Platform.Storage.Prefs.HasKey(GameSettings.Resolution)
             && !Sniper.Platform.Storage.Prefs.HasKey(GameSettings.FrameLimit)) return;
-        var (w, h) = GameSettings.Resolutions[System.Math.Clamp(GameSettings.Index(GameSettings.Resolution), 0, GameSettings.Resolutions.Length - 1)];
+        // A resolution never chosen keeps the window's size (the one it was started with).
+        var (w, h) = Sniper.Platform.Storage.Prefs.HasKey(GameSettings.Resolution)
+            ? GameSettings.Resolutions[System.Math.Clamp(GameSettings.Index(GameSettings.Resolution), 0, GameSettings.Resolutions.Length - 1)]
+            : (0, 0);
         int limit = GameSettings.FrameLimitFps[System.Math.Clamp(GameSettings.Index(GameSettings.FrameLimit), 0, GameSettings.FrameLimitFps.Length - 1)];
         DisplayRequest.Ask(new DisplayMode((WindowMode)GameSettings.Index(GameSettings.WindowMode), w, h, limit == 0, limit < 0 ? 0 : limit));
     }

@@ -13,6 +13,8 @@ public sealed class BulletTracer : Behaviour
     public float m_screenWidth = 0.0045f;
     /// <summary>The streak narrows to this share of the head's width at its tail.</summary>
     public float m_tailShare = 0.2f;
+    /// <summary>Cosine of the angle below which the tracer counts as seen along its flight (its body is then not drawn).</summary>
+    public float m_endOnCosine = 0.97f;
 
     readonly List<MeshRenderer> meshes = new();
     readonly List<TrailRenderer> trails = new();
@@ -62,5 +64,10 @@ public sealed class BulletTracer : Behaviour
         float meshWidth = trailStart.Count > 0 ? trailStart[0] : 0.1f;
         float k = MathF.Max(1f, span * m_screenWidth / MathF.Max(1e-3f, meshWidth));
         Transform.LocalScale = new Vector3(baseScale.X * k, baseScale.Y * k, baseScale.Z);
+        // Seen from behind (through the shooter's own scope) the glowing body is only a square end-on: the streak, which
+        // faces the camera, shows the flight on its own.
+        var toTracer = Transform.Position - cam.Transform.Position;
+        bool endOn = d > 1e-3f && MathF.Abs(Vector3.Dot(toTracer / d, Transform.Forward)) > m_endOnCosine;
+        foreach (var m in meshes) m.Enabled = !endOn;
     }
 }

@@ -38,6 +38,8 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
     public float m_debugRaysDuration = 10f;
     /// <summary>Marks left at contacts while <see cref="m_drawHits"/> is on; none are drawn without a pool.</summary>
     public ObjectPooler? m_hitMarkPooler;
+    /// <summary>Keeps every shot for the debrief, when the scene has one.</summary>
+    public ShotLog? m_shotLog;
     public bool m_enableInGameTrajectoryDebug;
     public float m_trajectoryRendererDisableAfter = 5f;
     public ObjectPooler? m_trajectoryRendererPooler;
@@ -183,6 +185,7 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
         var fire = FireTransform;
         float zeroAngle = CurrentZeroDistance != 0f ? properties.GetZeroAngleAtDistance(CurrentZeroDistance) : 0f;
         flight.Begin(properties, m_environmentProperties, fire.Position, fire.Rotation, zeroAngle, m_rayMask, checkForBulletTime, m_btMinDistance, m_random);
+        var record = m_shotLog?.Begin(fire.Position, fire.Forward, properties);
 
         List<BulletPoint>? path = checkForBulletTime ? (freePaths.Count > 0 ? freePaths.Pop() : new List<BulletPoint>()) : null;
 
@@ -247,6 +250,7 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
                 if (tracer != null) tracer.Transform.Position = to;
             }
 
+            if (record != null) m_shotLog!.Step(record, flight.StepEnd, flight.Travel, flight.KineticEnergy);
             if (checkForBulletTime)
             {
                 path!.Add(PointFromFlight(flight));
@@ -270,6 +274,11 @@ public sealed partial class SniperAndBallisticsSystem : Singleton<SniperAndBalli
 
         var target = flight.FoundTarget;
         freeFlights.Push(flight);
+        if (record != null)
+        {
+            if (checkForBulletTime && target == null) m_shotLog!.Discard(record);
+            else m_shotLog!.End(record);
+        }
         // A test that found no target hands the count on to the flight it starts instead.
         if (!checkForBulletTime || target != null) Landed();
 

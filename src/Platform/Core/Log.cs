@@ -25,6 +25,12 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                // The log is ours: a link or pipe in its place is removed, never written through or blocked on.
+                if (Storage.DataFile.KindOf(path) is Storage.DataFile.Kind.Link or Storage.DataFile.Kind.Other)
+                {
+                    File.Delete(path);
+                    Console.Error.WriteLine($"The log {Quote(path)} was not a plain file; it was replaced by a new log.");
+                }
                 Rotate(path);
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
                 FilePath = path;

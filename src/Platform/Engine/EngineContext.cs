@@ -29,6 +29,7 @@ public sealed class EngineContext
     {
         Engine = engine;
         Store = settingsFrom?.Store;
+        DataFolder = settingsFrom?.DataFolder;
         CitySeed = settingsFrom?.CitySeed ?? DefaultCitySeed;
         StrictLinks = settingsFrom?.StrictLinks ?? StrictByDefault;
         if (settingsFrom?.seedSet == true) Seed = settingsFrom.Seed;
@@ -59,6 +60,7 @@ public sealed class EngineContext
         // The settings chosen with the engine (store, seeds) stay for whatever this thread does next.
         var l = loose ??= new EngineContext();
         l.Store = context.Store;
+        l.DataFolder = context.DataFolder;
         l.CitySeed = context.CitySeed;
         if (context.seedSet) l.Seed = context.Seed;
     }
@@ -84,6 +86,9 @@ public sealed class EngineContext
 
     /// <summary>The player's save store; null when none was opened (reads and writes then go to <see cref="StoreOrScratch"/>).</summary>
     public PreferenceStore? Store { get; set; }
+
+    /// <summary>The folder beside the store where the local service stand-ins keep their files; null keeps them in memory.</summary>
+    public string? DataFolder { get; set; }
 
     /// <summary>The store game code writes to: the save store, else one in memory that keeps nothing.</summary>
     public PreferenceStore StoreOrScratch

@@ -201,8 +201,8 @@ public static class Controls
 /// the UI reads the devices as they are.</summary>
 public static class Input
 {
-    static InputSystem S => Engine.GameEngine.Current?.Input ?? Fallback;
-    static readonly InputSystem Fallback = new();
+    // The engine's input (also while its scene is built on a pool thread); code with no engine reads a quiet one of its own.
+    static InputSystem S => Engine.GameEngine.Current?.Input ?? Engine.EngineContext.Current.Input ?? Engine.EngineContext.Current.Shared<InputSystem>();
 
     public static bool GetKey(KeyCode k) => S.Held(Controls.Of(k));
     public static bool GetKeyDown(KeyCode k) => S.Pressed(Controls.Of(k));

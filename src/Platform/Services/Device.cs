@@ -17,7 +17,7 @@ public static class Device
 
     // The overrides belong to the thread that runs the game (each test runs its own engine on its own thread).
     // Class-wide state, one set per engine (a new engine starts with it clear).
-    sealed class PerEngine { public NetworkReachability? reachabilityOverride; public int? apiLevel; public long? heapBudget; public Func<MemoryFigures>? memoryProbe; public Action<Uri>? browserOverride; public bool screenNeverSleeps; }
+    sealed class PerEngine { public NetworkReachability? reachabilityOverride; public int? apiLevel; public long? heapBudget; public Func<MemoryFigures>? memoryProbe; public Action<Uri>? browserOverride; public bool screenNeverSleeps; public Action? QuitRequested; }
     static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
     static NetworkReachability? reachabilityOverride { get => PerEngineState.reachabilityOverride; set => PerEngineState.reachabilityOverride = value; }
     static int? apiLevel { get => PerEngineState.apiLevel; set => PerEngineState.apiLevel = value; }
@@ -147,13 +147,14 @@ public static class Device
     /// <summary>Asks the device to keep the screen on while the game runs; a backend that can inhibit the screen saver reads it.</summary>
     public static bool ScreenNeverSleeps { get => screenNeverSleeps; set => screenNeverSleeps = value; }
 
-    /// <summary>Raised when the game asks to quit; the backend closes the window.</summary>
-    public static event Action? QuitRequested;
+    /// <summary>Raised when the game asks to quit; the backend closes the window. Per engine: one engine's quit closes only its host.</summary>
+    public static event Action? QuitRequested { add => PerEngineState.QuitRequested += value; remove => PerEngineState.QuitRequested -= value; }
 
     public static void Quit()
     {
         Log.Info("Quit requested");
-        if (QuitRequested == null) Log.Warn("Quit was asked for but no host listens for it; the game goes on");
-        QuitRequested?.Invoke();
+        var quit = PerEngineState.QuitRequested;
+        if (quit == null) Log.Warn("Quit was asked for but no host listens for it; the game goes on");
+        quit?.Invoke();
     }
 }

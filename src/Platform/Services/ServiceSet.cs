@@ -9,7 +9,7 @@ public sealed class ServiceSet
     static readonly ConditionalWeakTable<GameEngine, ServiceSet> Sets = new();
 
     /// <summary>The data folder every new set uses for its files; null keeps them in memory.</summary>
-    public static string? DefaultDataFolder { get; set; }
+    public static string? DefaultDataFolder { get => EngineContext.Current.DataFolder; set => EngineContext.Current.DataFolder = value; }
 
     public static ServiceSet For(GameEngine? engine = null)
     {

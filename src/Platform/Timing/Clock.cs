@@ -36,8 +36,8 @@ public sealed class Clock
 /// <summary>The running engine's clock as static reads, as behaviour code uses it.</summary>
 public static class Time
 {
-    static Clock C => Engine.GameEngine.Current?.Clock ?? Fallback;
-    static readonly Clock Fallback = new();
+    // The engine's clock (also while its scene is built on a pool thread); code with no engine keeps a clock of its own.
+    static Clock C => Engine.GameEngine.Current?.Clock ?? Engine.EngineContext.Current.Clock ?? Engine.EngineContext.Current.Shared<Clock>();
 
     public static float TimeScale { get => C.TimeScale; set => C.TimeScale = value; }
     public static float DeltaTime => C.InFixedStep ? C.FixedDeltaTime : C.DeltaTime;

@@ -6,8 +6,8 @@ namespace Sniper.App.Tests.Autoplay;
 [Collection(AutoplayCollection.Name)]
 public class HarbourToRooftopsAutoplayTests
 {
-    /// <summary>The missions from the harbour to the joined rooftops that have their content.</summary>
-    public const string Range = "19,21,27,29,30";
+    /// <summary>The missions from the harbour to the joined rooftops.</summary>
+    public const string Range = "19-30";
 
     [Fact]
     public void TheMissionsFromTheHarbourToTheRooftopsAreWonHeadlessThroughTheRifle()

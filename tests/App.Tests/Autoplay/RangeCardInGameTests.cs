@@ -39,3 +39,26 @@ public class RangeCardInGameTests
         Assert.True(pause.ActiveInHierarchy, "closing the card goes back to the pause screen");
     }
 }
+
+[Collection(AutoplayCollection.Name)]
+public class DebriefInGameTests
+{
+    [Fact]
+    public void TheDebriefListsTheKillingShotAsAHitOnTheTarget()
+    {
+        using var f = new MissionSceneFixture(mission: 2);
+        Assert.True(f.StartAndSkipIntro());
+        var target = SceneObject.FindObjectsWithTag(Sniper.Game.Characters.CharacterRoles.TargetTag)
+            .First(t => t.GetComponent<Sniper.Game.Characters.DemoEnemy>() is { m_isDead: false });
+        f.AimAndFire(target);
+        Assert.True(f.RunUntil(() => !target.ActiveSelf, 5f), "the target did not fall");
+        f.Run(1f);
+
+        var log = SniperAndBallisticsSystem.instance!.m_shotLog!;
+        var shot = Assert.Single(log.Shots);
+        Assert.True(shot.HitTarget, string.Join(", ", shot.Contacts));
+        Assert.Same(target, shot.Target);
+        Assert.InRange(shot.Range, 100f, 400f);
+        Assert.StartsWith("#1  HIT", DebriefPanel.Describe(1, shot));
+    }
+}

@@ -156,7 +156,11 @@ public class WindowRenderingTests
         engine.SceneManager.LoadSceneNow(0);
         host.RunFrames(2);
         backend.Resize(w, h);
-        host.RunFrames(3);
+        // The window system applies the new size on its own time (later on a busy machine): frames run until it has.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        do { host.RunFrames(1); Thread.Sleep(5); }
+        while (engine.Input.ScreenSize != new System.Numerics.Vector2(w, h) && waited.Elapsed.TotalSeconds < 5);
+        host.RunFrames(2);
         backend.CaptureNextFrame();
         host.RunFrames(1);
         var frame = backend.LastCapture!;

@@ -221,7 +221,7 @@ public class CityMissionRulesTests
                 // At the end of his walk, about 19 s into the countdown.
                 Assert.InRange(blast!.Value - intro, 17f, 20f);
                 Assert.True(crowd.Any(c => c.m_ragdollBodies.Any(b => !b.IsKinematic)), "nobody was thrown by the blast");
-                rig.Run(0.2f);
+                rig.Run(Sniper.Content.Missions.SetPieces.BombBlast.BlastToTimeOver + 0.3f);
                 Assert.Equal(1, Sniper.Game.Missions.Timer.TimeOutcheck);
                 Assert.Equal(0, DemoEnemy.checkPublic);
                 Assert.Equal(Sniper.Game.Missions.OnMissionFailed.TimeOverText, rig.Parts.Failed.WhyMissionFailed!.Value);

@@ -16,7 +16,7 @@ public class HarbourToRooftopsMissionTests
     /// <summary>A coarse step: walkers and cues only need to land in the right second.</summary>
     const float Step = 0.1f;
 
-    public static readonly TheoryData<int> Missions = new() { 19, 21, 27, 29, 30 };
+    public static readonly TheoryData<int> Missions = new() { 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29, 30 };
 
     // Every target can be seen from the firing position within 120–350 m for a good share of the countdown: a player who
     // scopes the scene has a target to read and a shot to take.
@@ -62,6 +62,10 @@ public class HarbourToRooftopsMissionTests
 
     // A fleeing target that is not shot gets away while the countdown still runs, but not in its first half.
     [Theory]
+    [InlineData(22)]
+    [InlineData(23)]
+    [InlineData(24)]
+    [InlineData(25)]
     [InlineData(30)]
     public void AnUnshotTargetEscapesLateInTheCountdown(int mission)
     {
@@ -80,7 +84,14 @@ public class HarbourToRooftopsMissionTests
     [Theory]
     [InlineData(19, "the driver waves seven seconds after the intro")]
     [InlineData(19, "the boat stops when the man aboard is shot")]
+    [InlineData(20, "the sniper kneels at the ledge, aims and fires late in the countdown, and the player is shot")]
     [InlineData(21, "the policeman comes running at the smugglers' fifth step and the boat leaves at 19 s")]
+    [InlineData(22, "a hit on the car's body does nothing; a hit on the tyre stops the car")]
+    [InlineData(22, "on a revive the car comes back at its eighth waypoint")]
+    [InlineData(23, "a hit on the briefcase knocks it out of his hand; a hit on the courier leaves it with him")]
+    [InlineData(24, "the fugitive hangs from the skid and the helicopter carries him off")]
+    [InlineData(25, "a hit on the canopy folds it and brings her down")]
+    [InlineData(26, "two seconds after the rider dies the empty bike speeds off")]
     [InlineData(27, "the robbers crouch at the cars and fire their pistols")]
     [InlineData(29, "the gunmen patrol in loops and stand still for a while after each burst")]
     [InlineData(29, "bystanders do not run when the player fires")]
@@ -116,6 +127,117 @@ public class HarbourToRooftopsMissionTests
                 RunTo(intro + 6f, ref now);
                 Assert.True(Vector3.Distance(stopped, boat.Transform.Position) < 0.05f, "the boat went on without its driver");
                 Assert.Equal(0, PlayerParent.enemiesAlivecount);
+                break;
+            }
+            case "the sniper kneels at the ledge, aims and fires late in the countdown, and the player is shot":
+            {
+                var sniper = Find("L19_Target").GetComponent<EnemySniper>()!;
+                float t = 0f;
+                while (!sniper.m_fired && t < intro + 25f) { rig.Engine.Frame(Step); t += Step; }
+                now += t;
+                var health = SceneObject.FindObjectOfType<MissionHealth>();
+                Assert.NotNull(health);
+                Assert.True(sniper.m_fired, "the sniper never fired");
+                Assert.True(Find("L19_Target").GetComponent<Animator>()!.GetBool("sniperFire"));
+                Assert.InRange(t - intro, rig.Row.Countdown!.Value * 0.5f, rig.Row.Countdown!.Value - 1f);
+                Assert.True(health!.Dead, "the sniper's shot did not hit the player");
+                RunTo(now + 0.5f, ref now);
+                Assert.True(rig.Parts.Failed.Enabled, "being shot did not fail the mission");
+                Assert.Equal(OnMissionFailed.ShotDownText, rig.Parts.Failed.OtherReason);
+                break;
+            }
+            case "a hit on the car's body does nothing; a hit on the tyre stops the car":
+            {
+                var car = Find("L21_Target");
+                var tyre = car.Transform.FindDeep("wheel_front1")!.SceneObject;
+                RunTo(intro + 2f, ref now);
+                HitThing(car.Transform);
+                RunTo(intro + 3f, ref now);
+                Assert.Equal(1, PlayerParent.enemiesAlivecount);
+                Assert.True(car.GetComponent<Waypoints>()!.Enabled);
+                HitThing(tyre.Transform);
+                Assert.Equal(0, PlayerParent.enemiesAlivecount);
+                RunTo(intro + 6f, ref now);
+                var stopped = car.Transform.Position;
+                RunTo(intro + 8f, ref now);
+                Assert.True(Vector3.Distance(stopped, car.Transform.Position) < 0.05f, "the car drove on on its flat tyre");
+                Assert.Equal(0, TargetEscaped.checkTargetEscape);
+                break;
+            }
+            case "on a revive the car comes back at its eighth waypoint":
+            {
+                var car = Find("L21_Target");
+                var walker = car.GetComponent<Waypoints>()!;
+                Assert.True(walker.waypoints.Length >= 8);
+                float t = 0f;
+                while (TargetEscaped.checkTargetEscape == 0 && t < 60f) { rig.Engine.Frame(Step); t += Step; }
+                Assert.Equal(1, TargetEscaped.checkTargetEscape);
+                // Past the zone it leaves the road, so that the revive brings it back rather than finding it gone.
+                rig.Engine.RunFor(2f, Step);
+                Assert.False(car.ActiveSelf, "the car drove on past its escape");
+                TargetEscaped.checkTargetEscape = 0;
+                Sniper.Platform.Storage.Prefs.SetInt(Sniper.Game.Foundation.PrefKeys.ToRevive, 1);
+                rig.Parts.Start.OnRevive();
+                rig.Parts.Start.MissionStart();
+                rig.Engine.RunFor(0.2f, Step);
+                Assert.True(car.ActiveInHierarchy);
+                Assert.True(Vector3.Distance(car.Transform.Position, walker.waypoints[7].Transform.Position) < 5f, $"the car came back at {car.Transform.Position}");
+                break;
+            }
+            case "a hit on the briefcase knocks it out of his hand; a hit on the courier leaves it with him":
+            {
+                var courier = Find("L22_Target");
+                var briefcase = Find("L22_Briefcase");
+                RunTo(intro + 2f, ref now);
+                Assert.True(briefcase.Transform.IsChildOf(courier.Transform));
+                HitThing(briefcase.Transform);
+                Assert.Equal(0, PlayerParent.enemiesAlivecount);
+                RunTo(intro + 5f, ref now);
+                Assert.False(briefcase.Transform.IsChildOf(courier.Transform), "the briefcase stayed in his hand");
+                Assert.True(briefcase.Transform.Position.Y < 0.5f, "the briefcase did not fall to the ground");
+                Assert.True(Vector3.Distance(briefcase.Transform.Position, courier.Transform.Position) > 2f, "the briefcase went on with the courier");
+                break;
+            }
+            case "the fugitive hangs from the skid and the helicopter carries him off":
+            {
+                var man = Find("L23_Target");
+                var heli = Find("L23_TargetHelicopter");
+                float t = 0f;
+                while (!man.GetComponent<Animator>()!.GetBool("hanging") && t < 30f) { rig.Engine.Frame(Step); t += Step; }
+                now += t;
+                Assert.True(man.GetComponent<Animator>()!.GetBool("hanging"), "he never hung from the skid");
+                Assert.True(man.Transform.IsChildOf(heli.Transform));
+                Assert.True(t - intro < rig.Row.Countdown!.Value * 0.6f, "he hangs too late to be shot while hanging");
+                var before = man.Transform.Position;
+                RunTo(now + 6f, ref now);
+                Assert.True(man.Transform.Position.Y > before.Y + 5f, "the helicopter did not lift him away");
+                break;
+            }
+            case "a hit on the canopy folds it and brings her down":
+            {
+                var chute = Find("L24_Target");
+                var girl = Find("L24_TargetGirl");
+                RunTo(intro + 3f, ref now);
+                float high = girl.Transform.Position.Y;
+                var canopy = chute.Transform.FindDeep("Canopy")!;
+                HitThing(canopy);
+                Assert.Equal(0, PlayerParent.enemiesAlivecount);
+                RunTo(intro + 12f, ref now);
+                Assert.True(girl.Transform.Position.Y < high - 20f, "she did not come down with the folded canopy");
+                Assert.True(canopy.LocalScale.Y < 0.5f, "the canopy did not fold");
+                Assert.Equal(0, TargetEscaped.checkTargetEscape);
+                break;
+            }
+            case "two seconds after the rider dies the empty bike speeds off":
+            {
+                var bike = Find("L25_Bike").GetComponent<Waypoints1>()!;
+                RunTo(intro + 1f, ref now);
+                Assert.True(bike.speed < 12f, "the bike raced before anyone was shot");
+                MissionRig.Shoot(Find("L25_Target"));
+                RunTo(now + 1.5f, ref now);
+                Assert.True(bike.speed < 12f);
+                RunTo(now + 1f, ref now);
+                Assert.Equal(20f, bike.speed);
                 break;
             }
             case "the policeman comes running at the smugglers' fifth step and the boat leaves at 19 s":
@@ -200,6 +322,12 @@ public class HarbourToRooftopsMissionTests
             default:
                 throw new ArgumentException($"no check for \"{rule}\"");
         }
+
+        // A bullet's contact on a thing's body, as the ballistics report it.
+        static void HitThing(Sniper.Platform.Scene.Transform body) => SniperAndBallisticsSystem.instance!.CheckForHitEvents(new BulletPoint
+        {
+            m_hitType = PointHitType.Normal, m_hitTransform = body, m_endPoint = body.Position, m_direction = -Vector3.UnitZ, m_kineticEnergy = 3000f,
+        });
 
         SceneObject Find(string name) => rig.Group.Transform.FindDeep(name)?.SceneObject ?? throw new InvalidOperationException($"no \"{name}\" in mission {mission}");
     }

@@ -194,7 +194,15 @@ public sealed class WalkerTests
     {
         using var f = new CharacterFixture(mission: 26);
         var bike = Walker<Waypoints1>("Bike", 3f, Line(2, 200f));
-        PlayerParent.enemiesAlivecount = 1;
+        // Through the intro nobody counts yet and the count reads 0: the bike keeps its pace.
+        PlayerParent.enemiesAlivecount = 0;
+        f.RunFor(3f);
+        Assert.Equal(3f, bike.speed);
+        new SceneObject("Rider") { Tag = PlayerParent.EnemyTag };
+        f.Engine.SceneManager.Active!.Provide(new MissionHooks.Set());
+        new SceneObject("PlayerParent").AddComponent<PlayerParent>();
+        f.RunFor(0.1f);
+        Assert.Equal(1, PlayerParent.enemiesAlivecount);
         f.RunFor(3f);
         Assert.Equal(3f, bike.speed);
         PlayerParent.enemiesAlivecount = 0;

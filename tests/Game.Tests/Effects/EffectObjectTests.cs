@@ -190,3 +190,53 @@ public class ImpactMarkTests
         Assert.False(disc.Enabled);
     }
 }
+
+public class TracerWidthTests
+{
+    [Theory]
+    [InlineData(60f, 30f)]
+    [InlineData(60f, 400f)]
+    [InlineData(8f, 400f)]
+    [InlineData(3f, 700f)]
+    public void ATracerKeepsAReadableWidthOnScreenAtAnyRangeAndZoom(float fov, float distance)
+    {
+        using var rig = new EffectsRig();
+        var camObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camObject.AddComponent<Camera>().FieldOfView = fov;
+        var tracer = new SceneObject("Tracer");
+        tracer.SetActive(false);
+        var trail = tracer.AddComponent<TrailRenderer>();
+        trail.StartWidth = 0.1f;
+        var look = tracer.AddComponent<Sniper.Game.Weapon.BulletTracer>();
+        tracer.SetActive(true);
+        tracer.Transform.Position = new Vector3(0f, 0f, distance);
+        look.SetVisible(true);
+        rig.Frame(0.02f);
+
+        float span = 2f * distance * MathF.Tan(fov * 0.5f * Mathf.Deg2Rad);
+        Assert.True(trail.StartWidth >= 0.1f);
+        Assert.True(trail.StartWidth / span >= look.m_screenWidth * 0.99f, $"the streak is {trail.StartWidth / span:P2} of the screen");
+        Assert.True(trail.EndWidth < trail.StartWidth);
+        Assert.True(tracer.Transform.LocalScale.X >= 1f);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]    // flying straight away from the scope: the body would be a square end-on
+    [InlineData(90f, true)]    // seen from the side it shows
+    public void TheTracersBodyHidesWhenSeenEndOn(float yaw, bool bodyShown)
+    {
+        using var rig = new EffectsRig();
+        var camObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camObject.AddComponent<Camera>().FieldOfView = 8f;
+        var tracer = new SceneObject("Tracer");
+        tracer.SetActive(false);
+        var body = tracer.AddComponent<MeshRenderer>();
+        tracer.AddComponent<TrailRenderer>().StartWidth = 0.1f;
+        var look = tracer.AddComponent<Sniper.Game.Weapon.BulletTracer>();
+        tracer.SetActive(true);
+        tracer.Transform.SetPositionAndRotation(new Vector3(0f, 0f, 300f), Vec.Euler(0f, yaw, 0f));
+        look.SetVisible(true);
+        rig.Frame(0.02f);
+        Assert.Equal(bodyShown, body.Enabled);
+    }
+}

@@ -38,6 +38,28 @@ public class HostileInputTests
         Assert.Equal(expected, Log.Quote(text, max));
 
     [Fact]
+    public void ALogThatIsALinkIsReplacedNotWrittenThrough()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "sniper-log-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string path = Path.Combine(dir, "sniper.log"), target = Path.Combine(dir, "elsewhere.txt");
+        try
+        {
+            File.WriteAllText(target, "keep\n");
+            File.CreateSymbolicLink(path, target);
+            var err = Console.Error;
+            Console.SetError(TextWriter.Null);
+            try { Log.OpenFile(path); } finally { Console.SetError(err); }
+            Log.Info("a line for the log");
+            Log.CloseFile();
+            Assert.Equal("keep\n", File.ReadAllText(target));
+            Assert.Null(new FileInfo(path).LinkTarget);
+            Assert.Contains("a line for the log", File.ReadAllText(path));
+        }
+        finally { Log.CloseFile(); Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void NoLogEntryCanPassForAnotherOrRunPastTheLineLimit()
     {
         string dir = Path.Combine(Path.GetTempPath(), "sniper-log-" + Guid.NewGuid().ToString("N"));

@@ -19,6 +19,14 @@ public sealed class CanopyCollapse : Behaviour
         canopy = Transform.FindDeep("Canopy");
         canopyScale = canopy?.LocalScale ?? Vector3.One;
         t = fall = 0f;
+        m_floorY = FloorBelow(Transform.Position, m_floorY);
+    }
+
+    /// <summary>The roof or street under a point, or <paramref name="fallback"/> when nothing is there.</summary>
+    public static float FloorBelow(Vector3 p, float fallback)
+    {
+        int mask = Sniper.Content.World.CityLayers.Mask(Sniper.Content.World.CityLayers.Ground, Sniper.Content.World.CityLayers.Building);
+        return Sniper.Platform.Physics.Physics.Raycast(p + Vector3.UnitY * 0.5f, -Vector3.UnitY, out var hit, 400f, mask) ? hit.Point.Y : fallback;
     }
 
     protected override void Update()

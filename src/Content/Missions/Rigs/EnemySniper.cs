@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sniper.Game.Missions;
 using Sniper.Platform.Animation;
 using Sniper.Platform.Audio;
 using Sniper.Platform.Math;
@@ -11,11 +10,12 @@ namespace Sniper.Content.Missions;
 
 /// <summary>The enemy sniper: once he kneels at the edge (his "sniperFire") he turns his rifle on the player's rooftop,
 /// his scope glinting brighter the closer he is to the shot, and after <see cref="m_aimSeconds"/> he fires: a flash at
-/// the muzzle, the crack, and the player is hit.</summary>
+/// the muzzle, the crack, a tracer to the player's rooftop, and the player is hit.</summary>
 public sealed class EnemySniper : Behaviour
 {
-    public float m_aimSeconds = 11f;
+    public float m_aimSeconds = 8f;
     public AudioSource? m_shot;
+    public LineRenderer? m_tracer;
     public float m_aimed;
     public bool m_fired;
     Animator? anim;
@@ -30,13 +30,20 @@ public sealed class EnemySniper : Behaviour
         var head = Transform.FindDeep("Head") ?? Transform;
         // The scope sits just in front of his eye while he aims.
         glint = Star("Scope Glint", head.SceneObject, new Vector3(0.04f, 0.06f, 0.2f), 0.12f, "#FFFFFF");
+        var tracer = new SceneObject("Sniper Tracer", SceneObject);
+        m_tracer = tracer.AddComponent<LineRenderer>();
+        m_tracer.StartWidth = 0.05f;
+        m_tracer.EndWidth = 0.15f;
+        m_tracer.StartColor = Color.FromHex("#FFE7A0");
+        m_tracer.EndColor = Color.FromHex("#FFB040").WithAlpha(0.5f);
+        m_tracer.Material = new Material { Name = "sniper shot", Unlit = true, Additive = true, NoFog = true };
+        tracer.SetActive(false);
     }
 
     protected override void OnEnable()
     {
         m_aimed = 0f;
         m_fired = false;
-        PlayerShot.wasShot = 0;
     }
 
     static SceneObject Star(string name, SceneObject at, Vector3 offset, float size, string colour)
@@ -59,7 +66,7 @@ public sealed class EnemySniper : Behaviour
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (flashLeft > 0f && (flashLeft -= dt) <= 0f) flash?.SetActive(false);
+        if (flashLeft > 0f && (flashLeft -= dt) <= 0f) { flash?.SetActive(false); m_tracer?.SceneObject.SetActive(false); }
         if (anim == null || !anim.GetBool("sniperFire") || m_fired) { glint?.SetActive(false); return; }
         m_aimed += dt;
         if (Player is { } eye)
@@ -83,6 +90,13 @@ public sealed class EnemySniper : Behaviour
         flash?.SetActive(true);
         flashLeft = 0.12f;
         m_shot?.Play();
-        PlayerShot.Hit(SceneObject);
+        var from = flash?.Transform.Position ?? Transform.Position;
+        if (m_tracer != null && Player is { } eye)
+        {
+            m_tracer.SetPositions(new[] { from, from + (eye - from) * 0.97f });
+            m_tracer.SceneObject.SetActive(true);
+        }
+        // One round from a sniper's rifle is the end of the player.
+        SceneObject.FindObjectOfType<MissionHealth>()?.TakeHit(MissionHealth.Full, from);
     }
 }

@@ -15,7 +15,7 @@ namespace Sniper.Content.Missions;
 public static class MissionRigs
 {
     /// <summary>Scripted actors these rigs add to the content files' "actor" kinds.</summary>
-    public static readonly IReadOnlyList<string> ActorKinds = new[] { "EnemySniper", "Boat", "Rotors", "Hanger" };
+    public static readonly IReadOnlyList<string> ActorKinds = new[] { "EnemySniper", "Boat", "Rotors", "RotorsLadder", "Hanger", "Jumper", "Lands" };
 
     /// <summary>Where a person stands on a seat marker of each vehicle: a boat's deck, a bike's pegs, a board's deck, under
     /// a harness.</summary>
@@ -34,7 +34,8 @@ public static class MissionRigs
         var marker = vehicle.Transform.FindDeep(seat) ?? throw new InvalidDataException($"\"{vehicle.Name}\" has no seat \"{seat}\"");
         person.Transform.SetParent(marker, keepWorld: false);
         person.Transform.LocalPosition = SeatOffset(KindName(vehicle), seat);
-        person.Transform.LocalRotation = Quaternion.Identity;
+        // A skater stands across the board, leading foot forward.
+        person.Transform.LocalRotation = KindName(vehicle) == "Skateboard" ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, 75f * MathF.PI / 180f) : Quaternion.Identity;
         if (person.GetComponent<Sniper.Content.Characters.StrideMatch>() is { } stride) stride.m_drivesGait = false;
     }
 
@@ -45,9 +46,23 @@ public static class MissionRigs
     public static HitBodyTarget TargetPart(SceneObject part)
     {
         if (part.GetComponent<Collider>() == null) throw new InvalidDataException($"\"{part.Name}\" has no collider a bullet could meet");
+        // A thing this small swings in a hand: its hit box stands a little proud of the model, as a player expects.
+        if (part.GetComponent<BoxCollider>() is { } box && box.Size.Z < 0.2f) box.Size = new Vector3(box.Size.X + 0.06f, box.Size.Y + 0.06f, 0.2f);
         part.Tag = PlayerParent.EnemyTag;
         if (part.GetComponent<BulletTimeTarget>() == null) part.AddComponent<BulletTimeTarget>();
         return part.AddComponent<HitBodyTarget>();
+    }
+
+    /// <summary>A car's body box reaches down over its wheels; for a wheel that is the target the box starts above the
+    /// tyre's top, so that the bullet meets the tyre rather than the air round it.</summary>
+    public static void Uncover(SceneObject whole, SceneObject part)
+    {
+        if (whole.GetComponent<BoxCollider>() is not { } body || part.GetComponent<CapsuleCollider>() is not { } tyre) return;
+        float top = whole.Transform.InverseTransformPoint(part.Transform.Position).Y + tyre.Radius + 0.02f;
+        float bottom = body.Center.Y - body.Size.Y * 0.5f, ceiling = body.Center.Y + body.Size.Y * 0.5f;
+        if (bottom >= top || ceiling <= top) return;
+        body.Center = new Vector3(body.Center.X, (top + ceiling) * 0.5f, body.Center.Z);
+        body.Size = new Vector3(body.Size.X, ceiling - top, body.Size.Z);
     }
 
     /// <summary>What a hit on a vehicle's or prop's part does to the whole: by the kind of thing it is.</summary>
@@ -86,6 +101,15 @@ public static class MissionRigs
                 return true;
             case "Rotors":
                 obj.AddComponent<RotorSpin>();
+                return true;
+            case "RotorsLadder":
+                obj.AddComponent<RotorSpin>().m_ladder = 14f;
+                return true;
+            case "Lands":
+                obj.AddComponent<EscapeOnArrival>();
+                return true;
+            case "Jumper":
+                obj.AddComponent<LetGo>();
                 return true;
             case "Hanger":
                 obj.AddComponent<SkidHanger>();

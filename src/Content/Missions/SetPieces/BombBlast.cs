@@ -12,12 +12,14 @@ namespace Sniper.Content.Missions.SetPieces;
 
 /// <summary>The bomber's vest going off: switched on by his walker at the end of his walk (its first bag), it leaves him,
 /// bursts into a fireball with a flash, a blast and smoke, throws the people round it as limp bodies, takes the bomber
-/// with it and ends the countdown, so the mission fails as time over. A bomber shot before that never sets it off.</summary>
+/// with it and ends the countdown a moment later, so the mission fails as time over. A bomber shot before that never sets it off.</summary>
 public sealed class BombBlast : Behaviour
 {
     /// <summary>Within this many metres people are thrown down; the push falls off with distance.</summary>
     public float m_radius = 14f;
     public float m_push = 11f;
+    /// <summary>Seconds of the blast on screen before the countdown runs out.</summary>
+    public const float BlastToTimeOver = 1.5f;
     public SceneObject? m_bomber;
     public SceneObject? m_effect;
     public AudioSource? m_sound;
@@ -63,8 +65,9 @@ public sealed class BombBlast : Behaviour
             Throw(who, at, MathF.Max(0.15f, 1f - d / m_radius) * m_push);
         }
         m_bomber.SetActive(false);
-        // The charge has gone off: the countdown is over, and the mission fails as time over.
-        if (Sniper.Game.Missions.Timer.instance is { timerIsRunning: true } timer) timer.timeRemaining = 0f;
+        // The charge has gone off: the countdown runs out a moment later (time enough to see the blast), and the mission
+        // fails as time over.
+        if (Sniper.Game.Missions.Timer.instance is { timerIsRunning: true } timer) timer.timeRemaining = MathF.Min(timer.timeRemaining, BlastToTimeOver);
     }
 
     /// <summary>Limp, out of every walk and clip, thrown away from the blast and up.</summary>

@@ -67,7 +67,7 @@ public static class HelicopterLift
         foreach (var t in targets)
             if (t.Transform.IsChildOf(heli.Transform) && seat != null)
             {
-                t.Transform.LocalPosition = new Vector3(seat.LocalPosition.X, 0.6f, seat.LocalPosition.Z - 0.2f);
+                t.Transform.LocalPosition = new Vector3(seat.LocalPosition.X, 0.72f, seat.LocalPosition.Z - 0.2f);
                 t.Transform.LocalRotation = Quaternion.Identity;
             }
 
