@@ -121,7 +121,9 @@ public sealed class GameSession
             EngineSetup.ShowNotice(engine, $"That could not be opened: a game data file is damaged ({Log.Quote(fault.Message.Split('\n')[0], 300)}). Reinstall the game to repair it.");
             return true;
         };
-        store.SaveProblem += notice => { if (notice != null) EngineSetup.ShowNotice(engine, notice); };
+        // A write may fail on a scene-building thread: the notice is shown on the game's own thread, on the next frame.
+        var dispatcher = Sniper.Platform.Services.ServiceDispatcher.For(engine);
+        store.SaveProblem += notice => { if (notice != null) dispatcher.Post(() => EngineSetup.ShowNotice(engine, notice)); };
 
         // The game's own QUIT (and any other quit request) ends the run after this frame, with the save made durable first.
         void OnQuit() { store.Flush(); host.Quit(); }

@@ -61,6 +61,13 @@ public sealed class MissionCatalogue
 
     public IEnumerable<MissionRecord> All => rows.Skip(1);
 
-    /// <summary>Set when the game starts (the content layer loads it from data).</summary>
-    public static MissionCatalogue? Current { get; set; }
+    /// <summary>Set when the game starts (the content layer loads it from data); one per engine, so a test's own catalogue
+    /// never reaches another engine.</summary>
+    public static MissionCatalogue? Current
+    {
+        get => Sniper.Platform.Engine.EngineContext.Current.Shared<CurrentSlot>().Value;
+        set => Sniper.Platform.Engine.EngineContext.Current.Shared<CurrentSlot>().Value = value;
+    }
+
+    sealed class CurrentSlot { public MissionCatalogue? Value; }
 }

@@ -182,9 +182,10 @@ public class WeaponControllerTests
     [InlineData(52, false)]  // no such mission
     public void TheFirstShotRuleFollowsTheCataloguesOneShotColumn(int mission, bool rule)
     {
-        Assert.Equal(rule, mission <= 51 && Sniper.Game.Missions.MissionCatalogue.Current![mission].OneShot);
+        // The rig's engine carries the catalogue the rule reads.
         var failed = new SceneObject("Fail Panel");
         using var rig = new WeaponRig(w => w.levelFail_panel = failed);
+        Assert.Equal(rule, mission <= 51 && Sniper.Game.Missions.MissionCatalogue.Current![mission].OneShot);
         failed.SetActive(false);
         Prefs.SetInt(PrefKeys.Level1, mission);
         WeaponMissionLinks.EnemiesAliveCount = () => 1;
