@@ -141,6 +141,8 @@ public class CityFightMissionTests
         rig.Run(rig.Row.IntroSeconds + 20f);
         Assert.Equal(3, PlayerParent.enemiesAlivecount);
         Assert.True(health.health < MissionHealth.Full, "the door gunners never hit the player");
+        // Their rockets have burst along the harbour.
+        Assert.Contains(SceneObject.Find("L40 Bombardment")!.GetComponent<Bombardment>()!.m_blasts, b => b.ActiveSelf);
         var heli = rig.Parts.Targets[0];
         var airframe = heli.Transform.Find("Airframe")!;
         // The gunner is his own man: a shot that finds him leaves the helicopter flying.
