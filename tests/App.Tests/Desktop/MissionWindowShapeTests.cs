@@ -44,3 +44,18 @@ public class MissionWindowShapeTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }
+
+/// <summary>A profile that never stored the volumes plays the mission at full volume, and the pause screen says so.</summary>
+public class MissionVolumeTests
+{
+    [Fact]
+    public void UnsetVolumesReadAsFull()
+    {
+        using var f = new MissionSceneFixture(1, store => { store.DeleteKey("MainMenuMVolume"); store.DeleteKey("MainMenuSVolume"); });
+        f.Run(0.5f);
+        Assert.Equal(1f, f.Start.Sound_slider!.Value);
+        var music = Sniper.Platform.Scene.SceneObject.Find("Music_slider")?.GetComponent<Slider>()
+            ?? f.Engine.SceneManager.Active!.Roots.Select(r => r.Transform.FindDeep("Music_slider")).First(t => t != null)!.SceneObject.GetComponent<Slider>()!;
+        Assert.Equal(1f, music.Value);
+    }
+}
