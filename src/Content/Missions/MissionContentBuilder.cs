@@ -214,9 +214,12 @@ public static class MissionContentBuilder
             {
                 var flee = (wpRunAfterFire)AddWalker(obj, fs, o.Name + " flight", $"{o.Path}.flee");
                 flee.Enabled = false;
+                // Only the mission's gunmen open fire where their run ends; a bystander just gets away.
+                flee.unarmed = o.Role != ContentRole.Target;
                 var panic = obj.AddComponent<PanicRun>();
                 panic.m_flee = flee;
-                panic.m_errand = obj.GetComponent<Waypoints>();
+                // Whatever errand it was on (a plain or a scripted walk), the run takes over.
+                panic.m_errand = obj.GetComponents<WaypointWalker>().FirstOrDefault(w => w is not wpRunAfterFire);
                 if (o.Companion != null)
                 {
                     var mate = objects[o.Companion];
@@ -498,6 +501,7 @@ public static class MissionContentBuilder
                 flee.speed = o.FleeSpeed * (0.85f + rng.NextSingle() * 0.3f);
                 flee.waypoints = Chain(person.Name + " flight", new[] { end + away * (12f + rng.NextSingle() * 10f) });
                 flee.Enabled = false;
+                flee.unarmed = true;
                 var panic = obj.AddComponent<PanicRun>();
                 panic.m_flee = flee;
                 panic.m_errand = walker;
@@ -527,6 +531,7 @@ public static class MissionContentBuilder
             var side = new Vector3(away.Z, 0f, -away.X) * ((rng.NextSingle() - 0.5f) * 30f);
             flee.waypoints = Chain(person.Name + " flight", new[] { at + away * (30f + rng.NextSingle() * 15f) + side });
             flee.Enabled = false;
+            flee.unarmed = true;
             var panic = person.AddComponent<PanicRun>();
             panic.m_flee = flee;
             panic.m_errand = errand;
