@@ -188,7 +188,9 @@ public static class MissionContentBuilder
             {
                 int slash = ride.IndexOf('/');
                 var vehicle = objects[slash > 0 ? ride[..slash] : ride];
-                MissionRigs.Ride(obj, vehicle, slash > 0 ? ride[(slash + 1)..] : "DriverSeat");
+                string seat = slash > 0 ? ride[(slash + 1)..] : "DriverSeat";
+                MissionRigs.Ride(obj, vehicle, seat);
+                if (seat == "DriverSeat" && vehicle.GetComponent<DriverDown>() is { } wheel) wheel.m_driver = obj.GetComponent<Sniper.Game.Characters.DemoEnemy>();
             }
             foreach (var (ws, i) in (o.Walker is { } first ? new[] { first } : Array.Empty<WalkerData>()).Concat(o.MoreWalkers).Select((w, i) => (w, i)))
             {

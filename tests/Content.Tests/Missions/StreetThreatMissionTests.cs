@@ -13,17 +13,18 @@ namespace Sniper.Content.Tests.Missions;
 /// government plaza.</summary>
 public class StreetThreatMissionTests
 {
-    static readonly int[] Range = { 42, 43, 45, 46 };
-
-    public static TheoryData<int> Missions() => new(Range);
-
+    // The targets of each mission, the men called out later among them.
     [Theory]
-    [MemberData(nameof(Missions))]
-    public void EveryTargetIsInSightOfTheRifleWithinTheDistanceBand(int mission)
+    [InlineData(42, 4)]
+    [InlineData(43, 4)]
+    [InlineData(44, 1)]
+    [InlineData(45, 5)]
+    [InlineData(46, 4)]
+    public void EveryTargetIsInSightOfTheRifleWithinTheDistanceBand(int mission, int count)
     {
         using var rig = new MissionRig(mission);
         var targets = rig.Parts.Targets;
-        Assert.True(targets.Count >= 3, $"mission {mission} has {targets.Count} targets");
+        Assert.Equal(count, targets.Count);
         Assert.Null(SceneObject.Find("Target 1"));
         var eye = rig.Firing.Position;
         foreach (var t in targets)
@@ -90,6 +91,52 @@ public class StreetThreatMissionTests
         Assert.NotNull(SceneObject.Find(companion));
         Assert.Equal(before + 1, PlayerParent.enemiesAlivecount);
         Assert.True(health.health < MissionHealth.Full, "nobody hit the player");
+    }
+
+    // Nobody shoots the driver: he races over the crossing as the girl reaches his lane, runs her down and gets away, late
+    // in the countdown but not before the player has had time to act.
+    [Fact]
+    public void AnUnshotDriverRunsTheGirlDownAndEscapesLateInTheCountdown()
+    {
+        using var rig = new MissionRig(44);
+        var girl = SceneObject.Find("L43_Public")!.GetComponent<Animator>()!;
+        var car = SceneObject.Find("L43_Target")!;
+        var crossing = MissionRig.Landmarks.Point("Crosswalk.Crossing");
+        rig.Start();
+        float intro = rig.Row.IntroSeconds, countdown = rig.Row.Countdown!.Value;
+        float? reached = rig.RunUntil(() => car.Transform.Position.X < crossing.X + 2f, intro + countdown);
+        Assert.True(reached != null, $"the car never reached the crossing: it is at {car.Transform.Position}");
+        var girlAt = girl.Transform.Position;
+        Assert.False(girl.GetBool("L43die"), $"the girl fell before the car came, {reached - intro:0.0} s after the intro");
+        Assert.InRange(reached!.Value - intro, countdown * 0.5f, countdown - 3f);
+        Assert.True(MathF.Abs(girlAt.Z - car.Transform.Position.Z) < 2.5f && MathF.Abs(girlAt.X - crossing.X) < 1.5f, $"the girl is at {girlAt} as the car crosses");
+        rig.Run(1f);
+        Assert.True(girl.GetBool("L43die"), "the girl was not run down");
+        float? t = rig.RunUntil(() => TargetEscaped.checkTargetEscape == 1, 6f);
+        Assert.True(t != null, "the driver did not get away");
+        Assert.Equal(0, Sniper.Game.Missions.Timer.TimeOutcheck);
+    }
+
+    [Fact]
+    public void ShootingTheDriverBringsTheCarToAStopShortOfTheGirl()
+    {
+        using var rig = new MissionRig(44);
+        var girl = SceneObject.Find("L43_Public")!.GetComponent<Animator>()!;
+        var car = SceneObject.Find("L43_Target")!;
+        var crossing = MissionRig.Landmarks.Point("Crosswalk.Crossing");
+        rig.Start();
+        rig.Run(rig.Row.IntroSeconds + 14f);
+        MissionRig.Shoot(rig.Parts.Targets.Single());
+        Assert.Equal(0, PlayerParent.enemiesAlivecount);
+        rig.Run(4f);
+        var at = car.Transform.Position;
+        rig.Run(2f);
+        Assert.True(Vector3.Distance(at, car.Transform.Position) < 0.05f, "the car drives on with a dead driver");
+        Assert.True(at.X > crossing.X + 10f, $"the car stopped at {at}, on the crossing");
+        rig.Run(10f);
+        var gw = SceneObject.Find("L43_Public")!.GetComponent<Waypoints1>()!;
+        Assert.False(girl.GetBool("L43die"), $"the girl fell at {gw.Transform.Position} with the car stopped");
+        Assert.Equal(0, TargetEscaped.checkTargetEscape);
     }
 
     [Fact]
