@@ -16,16 +16,19 @@ internal static class MissionBench
     const int Frames = 300;
     const double TargetMedianMs = 16.0;
 
-    public static int Run() => Run(Mission, "concert");
+    public static int Run() => Run(Mission, "concert", 1f);
 
-    /// <summary>Any mission after its intro: the office plaza's briefcase run (stored 23) is the busiest of the harbour to
-    /// rooftops stretch, with the plaza's crowd, two lanes of traffic and the towers all in view.</summary>
-    public static int Run(int Mission, string label)
+    /// <summary>The burning block (stored 37) once the fire has taken hold: flames on every floor, the smoke columns full,
+    /// the arsonists running through the street.</summary>
+    public static int RunFire() => Run(37, "burning block", 6f);
+
+    /// <summary>A mission's frames after its intro and <paramref name="settle"/> seconds more, at 1280x720.</summary>
+    public static int Run(int mission, string name, float settle)
     {
         var previous = PreferenceStore.Current;
         using var store = PreferenceStore.OpenInMemory();
         PreferenceStore.Current = store;
-        Prefs.SetInt(PrefKeys.Level1, Mission);
+        Prefs.SetInt(PrefKeys.Level1, mission);
         Prefs.SetInt(PrefKeys.PointsUnlocked, 3);
         try
         {
@@ -38,8 +41,8 @@ internal static class MissionBench
             host.RunFrames(10);
             missionStart.instance?.MissionStart();
             // Through the intro to the hand-over, plus the first uploads.
-            float intro = MissionCatalogue.Current?[Mission].IntroSeconds ?? 2f;
-            host.RunFrames((int)((intro + 1f) * 60f));
+            float intro = MissionCatalogue.Current?[mission].IntroSeconds ?? 2f;
+            host.RunFrames((int)((intro + settle) * 60f));
             var times = new double[Frames];
             var frame = new Stopwatch();
             for (int i = 0; i < Frames; i++)
@@ -50,7 +53,7 @@ internal static class MissionBench
             }
             Array.Sort(times);
             double median = times[Frames / 2], p95 = times[Math.Min(Frames - 1, (int)(Frames * 0.95))];
-            Console.WriteLine($"mission {Mission} ({label}) 1280x720, {Frames} frames after the intro: median {median:F2} ms, p95 {p95:F2} ms (target median <= {TargetMedianMs:F0} ms)");
+            Console.WriteLine($"mission {mission} ({name}) 1280x720, {Frames} frames after the intro: median {median:F2} ms, p95 {p95:F2} ms (target median <= {TargetMedianMs:F0} ms)");
             if (backend.Stats is { } stats) Console.WriteLine($"last frame: {stats}");
             return 0;
         }

@@ -17,7 +17,8 @@ public static class BenchCommand
         ("enemies", "eight armed enemies fighting in the arena at 1280x720 (needs a display)", EnemiesBench.Run),
         ("menu", "the main menu over each of its action scenes at 1280x720 (needs a display)", MenuBench.Run),
         ("mission", "the park concert mission after its intro at 1280x720 (needs a display)", MissionBench.Run),
-        ("plaza", "the office plaza briefcase mission after its intro at 1280x720 (needs a display)", () => MissionBench.Run(23, "office plaza")),
+        ("plaza", "the office plaza briefcase mission after its intro at 1280x720 (needs a display)", () => MissionBench.Run(23, "office plaza", 1f)),
+        ("fire", "the burning block mission with its fire at full blaze at 1280x720 (needs a display)", MissionBench.RunFire),
     };
 
     static int StoreWrites()

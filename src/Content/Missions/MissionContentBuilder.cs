@@ -195,6 +195,8 @@ public static class MissionContentBuilder
             foreach (var (ws, i) in (o.Walker is { } first ? new[] { first } : Array.Empty<WalkerData>()).Concat(o.MoreWalkers).Select((w, i) => (w, i)))
             {
                 var walker = AddWalker(obj, ws, i == 0 ? o.Name : $"{o.Name} {i + 1}", $"{o.Path}.walker");
+                if (i == 0 && ws.Route.Any(p => MathF.Abs(p.Resolve(l).Y - obj.Transform.Position.Y) > 1.5f) && o.Actor?.Kind is not ("Rotors" or "RotorsLadder" or "Boat"))
+                    obj.AddComponent<Upright>();
                 if (walker is ScriptedWalker sw)
                 {
                     sw.anim = obj.GetComponent<Sniper.Platform.Animation.Animator>();
@@ -428,6 +430,7 @@ public static class MissionContentBuilder
 
         SceneObject Prop(ContentObjectData o)
         {
+            if (o.Prop == "blasts") return Bombardment.Build(group, o.Name, o.At!.Resolve(l), o.Seed);
             if (o.Prop == "fire")
             {
                 var a = l.Area(o.At!.Landmark!);

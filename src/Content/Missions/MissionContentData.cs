@@ -215,7 +215,7 @@ public static class MissionContentData
     };
 
     public static readonly IReadOnlyList<string> ActorKinds = new[] { "L1victim", "L3enemy", "L4target", "L4target1", "SuicideBomber" }.Concat(MissionRigs.ActorKinds).ToArray();
-    public static readonly IReadOnlyList<string> PropKinds = new[] { "laptop", "laptopClosed", "cashBag", "briefcase", "fire" }.Concat(SetPieces.SetPieceProps.Names).ToArray();
+    public static readonly IReadOnlyList<string> PropKinds = new[] { "laptop", "laptopClosed", "cashBag", "briefcase", "fire", "blasts" }.Concat(SetPieces.SetPieceProps.Names).ToArray();
 
     sealed class Reader
     {

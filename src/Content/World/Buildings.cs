@@ -140,7 +140,7 @@ public static class Buildings
     }
 
     /// <summary>A wall quad from y0 to y1 with a darker band at its foot (baked ambient occlusion).</summary>
-    static void Wall(MeshBuilder m, CityMaterial mat, Vector3 o, Vector3 right, float y0, float y1, float vOrigin, Color tint, float baseShade)
+    static void Wall(CityMeshBuilder m, CityMaterial mat, Vector3 o, Vector3 right, float y0, float y1, float vOrigin, Color tint, float baseShade)
     {
         var tile = CityMaterials.TileMetres(mat);
         float len = right.Length();

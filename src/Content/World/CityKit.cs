@@ -16,7 +16,7 @@ public sealed class CityKit
     public const float ClutterCellSize = 200f;
     public const float FarCellSize = 2700f;
 
-    readonly Dictionary<(int, int, CityMaterial), MeshBuilder> builders = new();
+    readonly Dictionary<(int, int, CityMaterial), CityMeshBuilder> builders = new();
     readonly Dictionary<string, SceneObject> colliderGroups = new();
     readonly List<Solid> solids = new();
 
@@ -44,7 +44,7 @@ public sealed class CityKit
     public T Pick<T>(IReadOnlyList<T> items) => items[Rng.Next(items.Count)];
 
     /// <summary>The builder for geometry of <paramref name="m"/> near <paramref name="at"/>.</summary>
-    public MeshBuilder Mesh(CityMaterial m, Vector3 at)
+    public CityMeshBuilder Mesh(CityMaterial m, Vector3 at)
     {
         // Paint and matte props share one material: one draw fewer per cell matters more than the difference in gloss.
         if (m == CityMaterial.Paint) m = CityMaterial.Props;
@@ -53,7 +53,7 @@ public sealed class CityKit
         // Beyond the map (land, sea, far skyline) a few huge cells are enough: it is all seen at once or not at all.
         if (MathF.Abs(at.X) > 800f || MathF.Abs(at.Z) > 800f) cell = FarCellSize;
         var key = ((int)MathF.Floor(at.X / cell), (int)MathF.Floor(at.Z / cell), m);
-        if (!builders.TryGetValue(key, out var b)) builders[key] = b = new MeshBuilder($"city_{key.Item1}_{key.Item2}_{m}", byDetail: clutter);
+        if (!builders.TryGetValue(key, out var b)) builders[key] = b = new CityMeshBuilder($"city_{key.Item1}_{key.Item2}_{m}", byDetail: clutter);
         return b;
     }
 

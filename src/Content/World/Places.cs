@@ -212,7 +212,7 @@ public sealed partial class Places
         Area("SkatePark", r, G, 3f);
     }
 
-    static void AddTurnedBox(MeshBuilder m, Vector3 c, Vector3 size, Quaternion q, Color color)
+    static void AddTurnedBox(CityMeshBuilder m, Vector3 c, Vector3 size, Quaternion q, Color color)
     {
         var h = size * 0.5f;
         Vector3 X = Vector3.Transform(new Vector3(size.X, 0, 0), q), Y = Vector3.Transform(new Vector3(0, size.Y, 0), q), Z = Vector3.Transform(new Vector3(0, 0, size.Z), q);

@@ -105,7 +105,7 @@ public static class Props
         m.Box(At(0, 1.25f, -0.15f), new Vector3(w - 0.16f, 0.5f, length * 0.5f), DarkGlass, yaw, 0.9f);
         // One dark slab under the body reads as wheels and shadow; it leaves with the cabin, where the body alone reads as the car.
         var under = k.Mesh(CityMaterial.Props, p);
-        under.SortAs = MeshBuilder.DetailClasses[1];
+        under.SortAs = CityMeshBuilder.DetailClasses[1];
         under.Box(At(0, 0.2f, 0), new Vector3(w - 0.1f, 0.4f, length * 0.86f), Tyre, yaw, 1f, omit: BoxFaces.Top);
         under.SortAs = null;
         var fwd = Turn(Vector3.UnitZ, yaw);

@@ -50,7 +50,7 @@ public sealed class Levels : Behaviour
 
     void ApplyMenuMusicVolume()
     {
-        float v = Prefs.GetFloat(PrefKeys.MainMenuMVolume);
+        float v = Prefs.GetFloat(PrefKeys.MainMenuMVolume, 1f);
         Music_slider?.SetValueWithoutNotify(v);
         foreach (var s in SceneObject.GetComponentsInChildren<AudioSource>(includeInactive: true)) s.Volume = v;
         foreach (var s in BgAudio) s.Volume = v;

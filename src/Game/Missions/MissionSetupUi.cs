@@ -67,6 +67,9 @@ public static class MissionSetupUi
         var okZoom = UiFactory.Button(zoomStep, "OkBtn", "OK", over != null ? over.ZoomOkBtn : null, ButtonStyle.Primary, new Vector2(160f, 72f));
         okZoom.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(160f, 72f));
         var fireStep = Step(guide, "Step3", "Aim at the target and click to fire", new Vector2(0.5f, 1f), new Vector2(0f, -220f));
+        var fireHint = fireStep.AddComponent<Sniper.Game.Settings.KeyHints>();
+        fireHint.Label = fireStep.Transform.Find("Text")?.SceneObject.GetComponent<Text>();
+        fireHint.Kind = Sniper.Game.Settings.KeyHints.HintKind.FireStep;
         var okFire = UiFactory.Button(fireStep, "OkBtn", "OK", over != null ? over.BulletOkBtn : null, ButtonStyle.Primary, new Vector2(160f, 72f));
         okFire.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(160f, 72f));
         start.DemoSceneGuide = guide;

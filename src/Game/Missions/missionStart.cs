@@ -95,7 +95,7 @@ public sealed partial class missionStart : Behaviour
         Timer.TimeOutcheck = 0;
         Sniper.Game.Characters.DemoEnemy.checkPublic = 0;
         Sniper.Game.Characters.DemoEnemy.CheckTag = 0;
-        SetSoundVolume(Prefs.GetFloat(PrefKeys.MainMenuSVolume));
+        SetSoundVolume(Prefs.GetFloat(PrefKeys.MainMenuSVolume, 1f));
         MissionHooks.ResumeMission = ResumeAfterRevive;
     }
 
@@ -117,7 +117,7 @@ public sealed partial class missionStart : Behaviour
         Prefs.SetInt(PrefKeys.StoreLeftBtnss, 1);
         Prefs.SetInt(PrefKeys.ToRevive, 0);
         ShowUnlockPreview(Prefs.GetInt(PrefKeys.LevelUnlocked));
-        SetSoundVolume(Prefs.GetFloat(PrefKeys.MainMenuSVolume));
+        SetSoundVolume(Prefs.GetFloat(PrefKeys.MainMenuSVolume, 1f));
         int n = Prefs.GetInt(PrefKeys.Level1);
         // The badge shows the number the mission list shows.
         if (CurrentLevel != null) CurrentLevel.Value = n == PracticeMission ? "PRACTICE" : "MISSION " + (n - 1).ToString(CultureInfo.InvariantCulture);
@@ -249,7 +249,7 @@ public sealed partial class missionStart : Behaviour
     /// <summary>The intro is over: the player takes the rifle.</summary>
     public void AfterActionCam()
     {
-        SetSoundVolume(Prefs.GetFloat(PrefKeys.MainMenuSVolume));
+        SetSoundVolume(Prefs.GetFloat(PrefKeys.MainMenuSVolume, 1f));
         Ads.HideBannerTopRight();
         TopBannerBlock?.SetActive(false);
         foreach (var o in new[] { crossHair, GameController, enemyCounter, CFC, PauseButton, Timertxt }) o?.SetActive(true);

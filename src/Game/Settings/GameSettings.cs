@@ -123,8 +123,16 @@ public static class GameSettings
         return float.IsFinite(v) ? System.Math.Clamp(v, d.Min, d.Kind == SettingKind.Toggle ? 1f : d.Max) : def;
     }
 
-    /// <summary>Raised after a setting changed, with its key; what the setting names is applied by the listeners.</summary>
-    public static event Action<string>? Changed;
+    sealed class Listeners { public Action<string>? Changed; }
+
+    /// <summary>Raised after a setting of this engine changed, with its key; what the setting names is applied by the listeners.</summary>
+    public static event Action<string>? Changed
+    {
+        add => Sniper.Platform.Engine.EngineContext.Current.Shared<Listeners>().Changed += value;
+        remove => Sniper.Platform.Engine.EngineContext.Current.Shared<Listeners>().Changed -= value;
+    }
+
+    static void RaiseChanged(string key) => Sniper.Platform.Engine.EngineContext.Current.Shared<Listeners>().Changed?.Invoke(key);
 
     public static void Set(string key, float value)
     {
@@ -134,7 +142,7 @@ public static class GameSettings
         if (key is Shadows or DrawDistance or Clutter or Effects) Prefs.SetInt(Quality, PresetCustom);
         if (key == Quality && Index(Quality) != PresetCustom) ApplyPreset(Index(Quality));
         SettingsApply.Apply(key);
-        Changed?.Invoke(key);
+        RaiseChanged(key);
     }
 
     public static void Set(string key, bool on) => Set(key, on ? 1f : 0f);
@@ -146,7 +154,7 @@ public static class GameSettings
         Prefs.SetInt(DrawDistance, level);
         Prefs.SetInt(Clutter, level);
         Prefs.SetInt(Effects, level);
-        foreach (var k in new[] { Shadows, DrawDistance, Clutter, Effects }) { SettingsApply.Apply(k); Changed?.Invoke(k); }
+        foreach (var k in new[] { Shadows, DrawDistance, Clutter, Effects }) { SettingsApply.Apply(k); RaiseChanged(k); }
     }
 
     /// <summary>The field of view at the hip: the player's when chosen, else the scene's own.</summary>

@@ -8,7 +8,7 @@ namespace Sniper.Game.Settings;
 /// and for the player's own bindings; with touch controls shown the zoom step keeps its slider wording.</summary>
 public sealed class KeyHints : Behaviour
 {
-    public enum HintKind { Controls, ZoomStep }
+    public enum HintKind { Controls, ZoomStep, FireStep }
 
     public Text? Label;
     public HintKind Kind = HintKind.Controls;
@@ -19,9 +19,13 @@ public sealed class KeyHints : Behaviour
         if (Label == null) return;
         touchText ??= Label.Value;
         var device = Input.LastDevice;
-        string text = Kind == HintKind.ZoomStep
-            ? (GameSettings.On(GameSettings.TouchControls) ? touchText : ZoomStep(device))
-            : ControlsLine(device);
+        bool touch = GameSettings.On(GameSettings.TouchControls);
+        string text = Kind switch
+        {
+            HintKind.ZoomStep => touch ? touchText : ZoomStep(device),
+            HintKind.FireStep => touch ? touchText : FireStep(device),
+            _ => ControlsLine(device),
+        };
         if (Label.Value != text) Label.Value = text;
     }
 
@@ -30,6 +34,8 @@ public sealed class KeyHints : Behaviour
     public static string ZoomStep(InputDevice d) => d == InputDevice.Gamepad
         ? $"Hold {K("Aim", d)} to look through the scope, LB / RB to zoom"
         : $"Hold {K("Aim", d)} to look through the scope, the WHEEL ({K("ZoomOut", d)} {K("ZoomIn", d)}) zooms";
+
+    public static string FireStep(InputDevice d) => $"Aim at the target and press {K("Fire", d)} to fire";
 
     public static string ControlsLine(InputDevice d) => d == InputDevice.Gamepad
         ? $"{K("Aim", d)} aim   {K("Fire", d)} fire   {K("ZoomOut", d)} / {K("ZoomIn", d)} zoom   R-STICK look   {K("Breath", d)} hold breath   {K("Reload", d)} reload   " +

@@ -1,3 +1,5 @@
+using Sniper.Platform.Engine;
+
 namespace Sniper.Platform.Hosting;
 
 public enum WindowMode { Windowed, Fullscreen, Borderless }
@@ -6,14 +8,19 @@ public enum WindowMode { Windowed, Fullscreen, Borderless }
 /// (vertical sync, or a cap; 0 = none).</summary>
 public readonly record struct DisplayMode(WindowMode Mode, int Width, int Height, bool VSync, int FpsCap);
 
-/// <summary>The game's wish for the window; the host hands the latest one to its backend between frames. One window a process.</summary>
+/// <summary>The game's wish for its window, kept on the engine context; the host hands the latest one to its backend between frames.</summary>
 public static class DisplayRequest
 {
-    static readonly object gate = new();
-    static DisplayMode? pending;
+    sealed class Pending { public DisplayMode? Mode; }
 
-    public static void Ask(DisplayMode mode) { lock (gate) pending = mode; }
+    public static void Ask(DisplayMode mode) => EngineContext.Current.Shared<Pending>().Mode = mode;
 
-    /// <summary>The wish not yet applied, once.</summary>
-    public static DisplayMode? Take() { lock (gate) { var p = pending; pending = null; return p; } }
+    /// <summary>The wish of <paramref name="context"/> not yet applied, once.</summary>
+    public static DisplayMode? Take(EngineContext context)
+    {
+        var p = context.Shared<Pending>();
+        var m = p.Mode;
+        p.Mode = null;
+        return m;
+    }
 }

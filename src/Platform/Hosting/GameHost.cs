@@ -51,7 +51,7 @@ public sealed class GameHost
     public void Frame()
     {
         Backend.PollEvents();
-        if (DisplayRequest.Take() is { } mode) Backend.ApplyDisplay(mode);
+        if (DisplayRequest.Take(Engine.Context) is { } mode) Backend.ApplyDisplay(mode);
         bool focused = Backend.Focused;
         if (focused != wasFocused) { wasFocused = focused; Engine.NotifyApplicationFocus(focused); }
         BeforeFrame?.Invoke(this);

@@ -1,23 +1,31 @@
+using Sniper.Platform.Engine;
+
 namespace Sniper.Platform.Rendering;
 
-/// <summary>The player's graphics choices, read by the backend every frame so a change shows at once. One window a process,
-/// so one set for the process.</summary>
+/// <summary>The player's graphics choices, read by the backend every frame so a change shows at once. They belong to the
+/// engine context (the renderer draws inside the engine's frame), so engines side by side keep their own.</summary>
 public static class RenderQuality
 {
-    static volatile bool shadows = true;
-    static float drawDistance = 1f, detail = 1f, effects = 1f;
+    sealed class Values
+    {
+        public bool Shadows = true, ShowFrameRate;
+        public float DrawDistance = 1f, ClutterDetail = 1f, Effects = 1f;
+    }
+
+    static Values V => EngineContext.Current.Shared<Values>();
+
+    static float Clamp(float v, float min) => System.Math.Clamp(float.IsFinite(v) ? v : 1f, min, 1f);
 
     /// <summary>Sun shadows (where the scene asks for them too).</summary>
-    public static bool Shadows { get => shadows; set => shadows = value; }
+    public static bool Shadows { get => V.Shadows; set => V.Shadows = value; }
     /// <summary>Share of each camera's far distance that is drawn (0.3 … 1).</summary>
-    public static float DrawDistance { get => drawDistance; set => drawDistance = System.Math.Clamp(float.IsFinite(value) ? value : 1f, 0.3f, 1f); }
+    public static float DrawDistance { get => V.DrawDistance; set => V.DrawDistance = Clamp(value, 0.3f); }
     /// <summary>Small clutter kept: 1 leaves out only what would cover a few pixels; lower leaves out more, sooner.</summary>
-    public static float ClutterDetail { get => detail; set => detail = System.Math.Clamp(float.IsFinite(value) ? value : 1f, 0.1f, 1f); }
+    public static float ClutterDetail { get => V.ClutterDetail; set => V.ClutterDetail = Clamp(value, 0.1f); }
     /// <summary>Share of particles emitted by effects (0.25 … 1).</summary>
-    public static float Effects { get => effects; set => effects = System.Math.Clamp(float.IsFinite(value) ? value : 1f, 0.25f, 1f); }
-
+    public static float Effects { get => V.Effects; set => V.Effects = Clamp(value, 0.25f); }
     /// <summary>The frame-rate read-out in the window's corner.</summary>
-    public static bool ShowFrameRate { get; set; }
+    public static bool ShowFrameRate { get => V.ShowFrameRate; set => V.ShowFrameRate = value; }
 
-    public static void Reset() { Shadows = true; DrawDistance = 1f; ClutterDetail = 1f; Effects = 1f; }
+    public static void Reset() => EngineContext.Current.ResetShared<Values>();
 }

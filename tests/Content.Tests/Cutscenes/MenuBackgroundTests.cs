@@ -18,19 +18,15 @@ namespace Sniper.Content.Tests.Cutscenes;
 public sealed class BuiltMenu : IDisposable
 {
     public const float Frame = 0.05f;
-    public readonly GameEngine Engine = new();
-    readonly PreferenceStore store = PreferenceStore.OpenInMemory();
-    readonly PreferenceStore? previous = PreferenceStore.Current;
+    readonly Sniper.Tests.EngineRig rig = new(systems: false);
+    public GameEngine Engine => rig.Engine;
     public float Elapsed;
 
     public BuiltMenu()
     {
-        PreferenceStore.Current = store;
-        CamFollow.active = 0;
         Engine.AddSystem(new PhysicsWorld());
         Engine.AddSystem(new UiSystem());
         Engine.AddSystem(new AnimationSystem());
-        Engine.Input.AddSource(Pointer);
         Engine.Input.ScreenSize = new Vector2(1280f, 720f);
         Engine.SceneManager.Register(1, "menu", MainMenuSceneBuilder.Build);
         Engine.SceneManager.LoadSceneNow(1);
@@ -39,7 +35,7 @@ public sealed class BuiltMenu : IDisposable
         Rigs = Follow.ActionCam;
     }
 
-    public ScriptedInput Pointer { get; } = new();
+    public ScriptedInput Pointer => rig.Input;
     public MainMenu Menu { get; }
     public CamFollow Follow { get; }
     public SceneObject[] Rigs { get; }
@@ -52,12 +48,7 @@ public sealed class BuiltMenu : IDisposable
         Elapsed = seconds;
     }
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        PreferenceStore.Current = previous;
-        store.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 }
 
 public class MenuBackgroundTests

@@ -76,6 +76,8 @@ public class CityFightMissionTests
     [InlineData(35, "L34 Target3", false, 20f, "fire idle", true)]
     [InlineData(35, "L34 Passenger1", true, 14f, "runafterfire", true)]
     [InlineData(37, "L36 Neighbour2", true, 8f, "runafterfire", true)]
+    [InlineData(36, "L35_Public 3", true, 8f, "runafterfire", true)]
+    [InlineData(41, "L40_Public 2", true, 6f, "runafterfire", true)]
     [InlineData(38, "L37 Mafia1", false, 20f, "startfiring", false)]
     [InlineData(38, "L37 Mafia1", true, 14f, "startfiring", true)]
     [InlineData(38, "L37 Mafia4", true, 16f, "startfiring", true)]
@@ -141,6 +143,8 @@ public class CityFightMissionTests
         rig.Run(rig.Row.IntroSeconds + 20f);
         Assert.Equal(3, PlayerParent.enemiesAlivecount);
         Assert.True(health.health < MissionHealth.Full, "the door gunners never hit the player");
+        // Their rockets have burst along the harbour.
+        Assert.Contains(SceneObject.Find("L40 Bombardment")!.GetComponent<Bombardment>()!.m_blasts, b => b.ActiveSelf);
         var heli = rig.Parts.Targets[0];
         var airframe = heli.Transform.Find("Airframe")!;
         // The gunner is his own man: a shot that finds him leaves the helicopter flying.

@@ -87,7 +87,7 @@ public sealed class CityTests
             Assert.True(r.Static, m.Name);
             // Only clutter may drop out with distance; a far wall or road must never leave a hole.
             if (r.DetailSize > 0f) Assert.Contains(r.Material!.Name, new[] { "props", "foliage", "glow" });
-            Assert.InRange(m.VertexCount, 3, MeshBuilder.MaxVerticesPerMesh);
+            Assert.InRange(m.VertexCount, 3, CityMeshBuilder.MaxVerticesPerMesh);
             Assert.Equal(m.VertexCount, m.Normals.Length);
             Assert.Equal(m.VertexCount, m.UVs.Length);
             Assert.Equal(m.VertexCount, m.Colors.Length);

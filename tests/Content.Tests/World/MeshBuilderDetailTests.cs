@@ -10,7 +10,7 @@ public class MeshBuilderDetailTests
     [Fact]
     public void ClutterSortsWholePiecesByTheirLargestSide()
     {
-        var m = new MeshBuilder("clutter", byDetail: true);
+        var m = new CityMeshBuilder("clutter", byDetail: true);
         m.Box(Vector3.Zero, new Vector3(0.5f, 0.8f, 0.5f), Color.White);       // a bin
         m.Box(new Vector3(5, 0, 0), new Vector3(4.3f, 1.4f, 1.8f), Color.White); // a car body
         m.Cylinder(new Vector3(9, 0, 0), 0.1f, 7f, 6, Color.White);              // a lamp pole: tall, however thin
@@ -24,7 +24,7 @@ public class MeshBuilderDetailTests
     [Fact]
     public void ThinEdgesOfASlabLeaveBeforeItsBroadFaces()
     {
-        var m = new MeshBuilder("clutter", byDetail: true);
+        var m = new CityMeshBuilder("clutter", byDetail: true);
         m.Box(Vector3.Zero, new Vector3(1.4f, 0.08f, 2.2f), Color.White, yaw: 30f); // an awning
         var parts = m.BuildWithDetail();
         Assert.Equal(2, parts.Single(p => p.DetailSize == 2.5f).Mesh.TriangleCount); // the top
@@ -34,7 +34,7 @@ public class MeshBuilderDetailTests
     [Fact]
     public void OmittedFacesAreLeftOutAndCapsAreFans()
     {
-        var m = new MeshBuilder("clutter");
+        var m = new CityMeshBuilder("clutter");
         m.Box(Vector3.Zero, new Vector3(1f), Color.White, omit: BoxFaces.Top | BoxFaces.Left);
         m.Cylinder(new Vector3(5, 0, 0), 0.5f, 2f, 3, Color.White);
         var mesh = Assert.Single(m.Build());
@@ -53,7 +53,7 @@ public class MeshBuilderDetailTests
     [Fact]
     public void SortAsSendsDetailOfAWallBuilderToAClassAndTheWallsStayDrawnAtAnyDistance()
     {
-        var m = new MeshBuilder("concrete");
+        var m = new CityMeshBuilder("concrete");
         m.Quad(Vector3.Zero, new Vector3(20, 0, 0), new Vector3(0, 1, 0), Color.White); // a parapet face
         m.SortAs = 2.5f;
         m.Ground(0, 0, 20, 0.35f, 1f, Vector2.One, Color.White);                       // its coping
@@ -69,7 +69,7 @@ public class MeshBuilderDetailTests
     [Fact]
     public void WallsAndGroundAreDrawnAtAnyDistanceHoweverSmallTheirPieces()
     {
-        var m = new MeshBuilder("ground");
+        var m = new CityMeshBuilder("ground");
         m.Ground(0, 0, 0.5f, 0.5f, 0f, Vector2.One, Color.White);
         m.Box(Vector3.Zero, new Vector3(0.3f), Color.White);
         var part = Assert.Single(m.BuildWithDetail());

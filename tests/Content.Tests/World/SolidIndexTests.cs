@@ -40,10 +40,10 @@ public sealed class SolidIndexTests
     [Fact]
     public void MeshBuilderCutsLongRunsIntoSixteenBitMeshes()
     {
-        var m = new MeshBuilder("test");
+        var m = new CityMeshBuilder("test");
         for (int i = 0; i < 20000; i++) m.Quad(new Vector3(i, 0, 0), Vector3.UnitX, Vector3.UnitY, Sniper.Platform.Math.Color.White);
         var meshes = m.Build();
         Assert.Equal(80000, meshes.Sum(x => x.VertexCount));
-        Assert.All(meshes, x => Assert.True(x.VertexCount <= MeshBuilder.MaxVerticesPerMesh && x.Indices.Max() < x.VertexCount));
+        Assert.All(meshes, x => Assert.True(x.VertexCount <= CityMeshBuilder.MaxVerticesPerMesh && x.Indices.Max() < x.VertexCount));
     }
 }

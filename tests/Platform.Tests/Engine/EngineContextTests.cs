@@ -115,5 +115,29 @@ public class EngineContextTests
         Assert.Equal(Draws(new System.Random(5), 6), Draws(RandomSource.Seeded(5), 6));
     }
 
+    // The game's state and randomness go through the engine context: thread-wide fields and private generators in the
+    // game's code would bring back runs that cannot be repeated and engines that read each other's state.
+    [Theory]
+    [InlineData("[ThreadStatic]", "keep class-wide state on the engine context (EngineContext.Current.Shared<T>())")]
+    [InlineData("Random.Shared", "draw from the engine's random source (Context.Random, or a Derive(\"name\") stream)")]
+    [InlineData("new Random(", "make generated content's generator with RandomSource.Seeded(seed)")]
+    public void TheGameDrawsStateAndRandomnessOnlyThroughTheContext(string pattern, string instead)
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !Directory.Exists(Path.Combine(root.FullName, "src", "Game"))) root = root.Parent;
+        Assert.True(root != null, "the source tree was not found above the test's folder");
+        var found = new List<string>();
+        foreach (var dir in new[] { "Game", "Content" })
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(root!.FullName, "src", dir), "*.cs", SearchOption.AllDirectories))
+            {
+                if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") || file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}")) continue;
+                var lines = File.ReadAllLines(file);
+                for (int i = 0; i < lines.Length; i++)
+                    if (lines[i].Contains(pattern, StringComparison.Ordinal))
+                        found.Add($"{Path.GetRelativePath(root.FullName, file)}:{i + 1}");
+            }
+        Assert.True(found.Count == 0, $"{pattern} in {string.Join(", ", found)}: {instead}");
+    }
+
     static int[] Draws(System.Random r, int n) => Enumerable.Range(0, n).Select(_ => r.Next()).ToArray();
 }

@@ -86,7 +86,7 @@ public sealed class BoatWake : Behaviour
         if (wake != null) wake.LocalScale = new Vector3(0.6f + 0.4f * k, 1f, MathF.Max(0.02f, k));
         if (spray != null) spray.LocalScale = new Vector3(1f, MathF.Max(0.02f, k), MathF.Max(0.02f, k));
         // Riding the swell: pitch and roll laid over the heading the walker sets, stronger while slow.
-        if (MathF.Abs(Quaternion.Dot(Transform.Rotation, applied)) < 0.999999f) baseRotation = Transform.Rotation;
+        if (MathF.Abs(Quaternion.Dot(Transform.Rotation, applied)) < 0.999999f) baseRotation = Upright.Level(Transform.Rotation);
         float swell = 0.5f + (1f - k) * 0.8f;
         var ride = Quaternion.CreateFromYawPitchRoll(0f, (MathF.Sin(t * 1.3f) * 0.025f - k * 0.05f) * swell, MathF.Sin(t * 0.9f + 0.5f) * 0.035f * swell);
         Transform.Rotation = applied = baseRotation * ride;

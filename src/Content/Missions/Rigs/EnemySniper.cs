@@ -13,7 +13,7 @@ namespace Sniper.Content.Missions;
 /// the muzzle, the crack, a tracer to the player's rooftop, and the player is hit.</summary>
 public sealed class EnemySniper : Behaviour
 {
-    public float m_aimSeconds = 8f;
+    public float m_aimSeconds = 7f;
     public AudioSource? m_shot;
     public LineRenderer? m_tracer;
     public float m_aimed;

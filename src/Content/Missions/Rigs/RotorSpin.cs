@@ -43,7 +43,7 @@ public sealed class RotorSpin : Behaviour
         main?.Rotate(new Vector3(0f, m_mainDegreesPerSecond * dt, 0f));
         tail?.Rotate(new Vector3(m_tailDegreesPerSecond * dt, 0f, 0f));
         // A walker turning the machine sets a new heading; otherwise the sway is laid over the last one.
-        if (MathF.Abs(Quaternion.Dot(Transform.Rotation, applied)) < 0.999999f) baseRotation = Transform.Rotation;
+        if (MathF.Abs(Quaternion.Dot(Transform.Rotation, applied)) < 0.999999f) baseRotation = Upright.Level(Transform.Rotation);
         var sway = Quaternion.CreateFromYawPitchRoll(0f, MathF.Sin(t * 0.9f) * 0.03f, MathF.Sin(t * 0.7f + 1f) * 0.04f);
         Transform.Rotation = applied = baseRotation * sway;
     }

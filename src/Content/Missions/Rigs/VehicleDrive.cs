@@ -10,7 +10,7 @@ namespace Sniper.Content.Missions;
 public sealed class VehicleDrive : Behaviour
 {
     public Animator? m_clip;
-    bool wasRunning;
+    bool wasRunning, clipStarted;
 
     public void drive() => SetWalkers(true);
     public void takeOff() => SetWalkers(true);
@@ -23,6 +23,9 @@ public sealed class VehicleDrive : Behaviour
 
     protected override void Update()
     {
+        // A vehicle the set-up sets driving by its walker alone (the getaway car) starts its clip, and so its cues, with it.
+        if (!clipStarted && m_clip is { Enabled: false } && SceneObject.GetComponents<WaypointWalker>().Any(w => w.Enabled)) m_clip.Enabled = true;
+        clipStarted |= m_clip is { Enabled: true };
         bool running = m_clip != null && m_clip.Enabled;
         if (wasRunning && !running) halt();
         wasRunning = running;

@@ -33,7 +33,7 @@ public sealed class RainFall : Behaviour
         var streaks = new SceneObject("Streaks", o);
         var r = streaks.AddComponent<MeshRenderer>();
         var m = new MeshBuilder();
-        var rng = new Random(1515);
+        var rng = Sniper.Platform.Engine.RandomSource.Seeded(1515);
         var slant = new Vector3(0.08f, -1f, 0.03f);
         // Two stacked copies of one layer, so the layer can scroll down by its height and wrap without a gap.
         var drops = Enumerable.Range(0, 900).Select(_ => new Vector3((rng.NextSingle() - 0.5f) * 2f * Box, rng.NextSingle() * Height, (rng.NextSingle() - 0.5f) * 2f * Box)).ToArray();

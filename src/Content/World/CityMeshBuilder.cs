@@ -11,7 +11,7 @@ public enum BoxFaces { None = 0, Top = 1, Front = 2, Back = 4, Right = 8, Left =
 
 /// <summary>Accumulates triangles in world space for one material and cuts them into meshes the backend can index with
 /// 16-bit indices. Quads are given as an origin, a right and an up edge; seen from the front they wind clockwise.</summary>
-public sealed class MeshBuilder
+public sealed class CityMeshBuilder
 {
     public const int MaxVerticesPerMesh = 65000;
 
@@ -46,7 +46,7 @@ public sealed class MeshBuilder
 
     /// <param name="byDetail">Sort pieces into detail classes (clutter); otherwise everything is drawn at any distance
     /// (ground and walls, whose small pieces would leave holes).</param>
-    public MeshBuilder(string name, bool byDetail = false) { this.name = name; this.byDetail = byDetail; Select(float.MaxValue); }
+    public CityMeshBuilder(string name, bool byDetail = false) { this.name = name; this.byDetail = byDetail; Select(float.MaxValue); }
 
     IEnumerable<Bucket> Used => buckets.Where(b => b != null)!;
     public int VertexCount => Used.Sum(b => b.Verts.Count + b.Finished.Sum(m => m.VertexCount));
