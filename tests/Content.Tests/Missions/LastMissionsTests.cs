@@ -12,7 +12,7 @@ namespace Sniper.Content.Tests.Missions;
 /// <summary>The last missions: the mercenaries in the warehouse yard, the shop robbery by the bank, the pirates on the ship.</summary>
 public class LastMissionsTests
 {
-    public static TheoryData<int> Missions() => new(47, 48);
+    public static TheoryData<int> Missions() => new(47, 48, 50);
 
     [Theory]
     [MemberData(nameof(Missions))]
@@ -100,5 +100,23 @@ public class LastMissionsTests
         rig.Run(3f);
         Assert.True(Vector3.Distance(at, robber.Transform.Position) > 5f, "the robber did not run");
         Assert.True(robber.Transform.FindDeep("CashBag")!.SceneObject.ActiveSelf, "he runs without the loot");
+    }
+
+    [Fact]
+    public void ThePiratesHoldTheCrewUntilTheFirstShotThenRunForCoverAndFireBack()
+    {
+        using var rig = new MissionRig(50);
+        var health = SceneObject.FindObjectOfType<MissionHealth>(includeInactive: true)!;
+        var pirate = SceneObject.Find("L49 Pirate1")!.GetComponent<Animator>()!;
+        rig.Start();
+        rig.Run(rig.Row.IntroSeconds + 6f);
+        Assert.True(SceneObject.Find("L49 Hostage2")!.GetComponent<Animator>()!.GetBool("crouch"), "the crew are not kneeling");
+        Assert.False(pirate.GetBool("startfiring"));
+        Assert.Equal(MissionHealth.Full, health.health);
+        PlayerWeaponController.fire1 = 1;
+        rig.Run(12f);
+        Assert.True(pirate.GetBool("startfiring"), "the pirate never reached his cover");
+        Assert.True(health.health < MissionHealth.Full, "nobody hit the player");
+        Assert.Equal(4, PlayerParent.enemiesAlivecount);
     }
 }
