@@ -8,6 +8,7 @@ public class LastMissionsAutoplayTests
     /// <summary>The last missions are won headless through the rifle, one shot a target at least.</summary>
     [Theory]
     [InlineData("47", 4)]
+    [InlineData("48", 3)]
     public void TheLastMissionsAreWonHeadlessThroughTheRifle(string missions, int leastShots)
     {
         using var store = PreferenceStore.OpenInMemory();

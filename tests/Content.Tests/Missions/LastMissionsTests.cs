@@ -12,7 +12,7 @@ namespace Sniper.Content.Tests.Missions;
 /// <summary>The last missions: the mercenaries in the warehouse yard, the shop robbery by the bank, the pirates on the ship.</summary>
 public class LastMissionsTests
 {
-    public static TheoryData<int> Missions() => new(47);
+    public static TheoryData<int> Missions() => new(47, 48);
 
     [Theory]
     [MemberData(nameof(Missions))]
@@ -54,5 +54,51 @@ public class LastMissionsTests
         rig.Run(8f);
         Assert.True(health.health < MissionHealth.Full, "nobody hit the player");
         Assert.Equal(4, PlayerParent.enemiesAlivecount);
+    }
+
+    // Fleeing targets nobody shoots get away while the countdown runs, but not before its second half.
+    [Theory]
+    [InlineData(48)]
+    public void AnUnshotTargetEscapesLateInTheCountdown(int mission)
+    {
+        using var rig = new MissionRig(mission);
+        rig.Start();
+        float intro = rig.Row.IntroSeconds, countdown = rig.Row.Countdown!.Value;
+        float? t = rig.RunUntil(() => TargetEscaped.checkTargetEscape == 1, intro + countdown + 2f);
+        Assert.True(t != null, "no target reached an escape zone");
+        Assert.InRange(t!.Value - intro, countdown * 0.5f, countdown - 1f);
+        Assert.Equal(0, Sniper.Game.Missions.Timer.TimeOutcheck);
+    }
+
+    // What a player sees happen to a character a given time after the briefing's start (nobody fires).
+    [Theory]
+    [InlineData(48, "L47 Robber1", 12f, "L47robbering", false)]
+    [InlineData(48, "L47 Robber1", 21f, "L47robbering", true)]
+    [InlineData(48, "L47 Robber3", 21f, "L47robbering", true)]
+    [InlineData(48, "L47_Police", 12f, "hide", false)]
+    [InlineData(48, "L47_Police", 21f, "hide", true)]
+    public void ACharacterShowsWhatHappensToHim(int mission, string name, float after, string flag, bool expected)
+    {
+        using var rig = new MissionRig(mission);
+        var who = SceneObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"no {name} in mission {mission}");
+        rig.Start();
+        rig.Run(after);
+        Assert.Equal(expected, who.GetComponent<Animator>()!.GetBool(flag));
+    }
+
+    [Fact]
+    public void TheRobbersHoldUpTheShopForThreeSecondsThenRunWithTheLoot()
+    {
+        using var rig = new MissionRig(48);
+        var robber = SceneObject.Find("L47 Robber1")!;
+        rig.Start();
+        float? t = rig.RunUntil(() => robber.GetComponent<Animator>()!.GetBool("L47robbering"), 40f);
+        Assert.True(t != null, "the robbers never reached the shop");
+        var at = robber.Transform.Position;
+        rig.Run(2.5f);
+        Assert.True(Vector3.Distance(at, robber.Transform.Position) < 0.3f, "the robber left before the hold-up was over");
+        rig.Run(3f);
+        Assert.True(Vector3.Distance(at, robber.Transform.Position) > 5f, "the robber did not run");
+        Assert.True(robber.Transform.FindDeep("CashBag")!.SceneObject.ActiveSelf, "he runs without the loot");
     }
 }
