@@ -71,6 +71,7 @@ public static class CityCrowd
             var b = a + new Vector3(0f, 0f, side * 25f);
             flee.waypoints = new[] { Point(routeRoot, "wp 0", a), Point(routeRoot, "wp 1", b) };
             flee.Enabled = false;
+            flee.unarmed = true;
 
             if (i == ScreamerIndex)
             {

@@ -188,7 +188,9 @@ public static class MissionContentBuilder
             {
                 int slash = ride.IndexOf('/');
                 var vehicle = objects[slash > 0 ? ride[..slash] : ride];
-                MissionRigs.Ride(obj, vehicle, slash > 0 ? ride[(slash + 1)..] : "DriverSeat");
+                string seat = slash > 0 ? ride[(slash + 1)..] : "DriverSeat";
+                MissionRigs.Ride(obj, vehicle, seat);
+                if (seat == "DriverSeat" && vehicle.GetComponent<DriverDown>() is { } wheel) wheel.m_driver = obj.GetComponent<Sniper.Game.Characters.DemoEnemy>();
             }
             foreach (var (ws, i) in (o.Walker is { } first ? new[] { first } : Array.Empty<WalkerData>()).Concat(o.MoreWalkers).Select((w, i) => (w, i)))
             {
@@ -216,9 +218,12 @@ public static class MissionContentBuilder
             {
                 var flee = (wpRunAfterFire)AddWalker(obj, fs, o.Name + " flight", $"{o.Path}.flee");
                 flee.Enabled = false;
+                // Only the mission's gunmen open fire where their run ends; a bystander just gets away.
+                flee.unarmed = o.Role != ContentRole.Target;
                 var panic = obj.AddComponent<PanicRun>();
                 panic.m_flee = flee;
-                panic.m_errand = obj.GetComponent<Waypoints>();
+                // Whatever errand it was on (a plain or a scripted walk), the run takes over.
+                panic.m_errand = obj.GetComponents<WaypointWalker>().FirstOrDefault(w => w is not wpRunAfterFire);
                 if (o.Companion != null)
                 {
                     var mate = objects[o.Companion];
@@ -501,6 +506,7 @@ public static class MissionContentBuilder
                 flee.speed = o.FleeSpeed * (0.85f + rng.NextSingle() * 0.3f);
                 flee.waypoints = Chain(person.Name + " flight", new[] { end + away * (12f + rng.NextSingle() * 10f) });
                 flee.Enabled = false;
+                flee.unarmed = true;
                 var panic = obj.AddComponent<PanicRun>();
                 panic.m_flee = flee;
                 panic.m_errand = walker;
@@ -530,6 +536,7 @@ public static class MissionContentBuilder
             var side = new Vector3(away.Z, 0f, -away.X) * ((rng.NextSingle() - 0.5f) * 30f);
             flee.waypoints = Chain(person.Name + " flight", new[] { at + away * (30f + rng.NextSingle() * 15f) + side });
             flee.Enabled = false;
+            flee.unarmed = true;
             var panic = person.AddComponent<PanicRun>();
             panic.m_flee = flee;
             panic.m_errand = errand;

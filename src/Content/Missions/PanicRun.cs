@@ -15,7 +15,7 @@ public sealed class PanicRun : Behaviour
     public const int CalmMission = 29;
 
     public wpRunAfterFire? m_flee;
-    public Waypoints? m_errand;
+    public WaypointWalker? m_errand;
 
     protected override void Update()
     {

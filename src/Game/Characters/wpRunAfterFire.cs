@@ -9,6 +9,8 @@ public sealed class wpRunAfterFire : WaypointWalker
 {
     public AudioSource? ClapSound;
     public SceneObject? companionObject;
+    /// <summary>A bystander's flight: it only runs away, so the end of its run neither opens fire nor calls anyone out.</summary>
+    public bool unarmed;
 
     static readonly int[] FiringMissions = { 38, 42, 43, 45, 50 };
 
@@ -23,7 +25,7 @@ public sealed class wpRunAfterFire : WaypointWalker
 
     protected override void OnArrival(int index, int count)
     {
-        if (index < count) return;
+        if (index < count || unarmed) return;
         int mission = MissionNumber;
         if (Array.IndexOf(FiringMissions, mission) < 0) return;
         SceneObject.GetComponent<Animator>()?.SetBool("startfiring", true);

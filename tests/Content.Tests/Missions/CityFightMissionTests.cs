@@ -76,6 +76,8 @@ public class CityFightMissionTests
     [InlineData(35, "L34 Target3", false, 20f, "fire idle", true)]
     [InlineData(35, "L34 Passenger1", true, 14f, "runafterfire", true)]
     [InlineData(37, "L36 Neighbour2", true, 8f, "runafterfire", true)]
+    [InlineData(36, "L35_Public 3", true, 8f, "runafterfire", true)]
+    [InlineData(41, "L40_Public 2", true, 6f, "runafterfire", true)]
     [InlineData(38, "L37 Mafia1", false, 20f, "startfiring", false)]
     [InlineData(38, "L37 Mafia1", true, 14f, "startfiring", true)]
     [InlineData(38, "L37 Mafia4", true, 16f, "startfiring", true)]

@@ -15,7 +15,7 @@ namespace Sniper.Content.Missions;
 public static class MissionRigs
 {
     /// <summary>Scripted actors these rigs add to the content files' "actor" kinds.</summary>
-    public static readonly IReadOnlyList<string> ActorKinds = new[] { "EnemySniper", "Boat", "Rotors", "RotorsLadder", "Hanger", "Jumper", "Lands" };
+    public static readonly IReadOnlyList<string> ActorKinds = new[] { "EnemySniper", "Boat", "Rotors", "RotorsLadder", "Hanger", "Jumper", "Lands", "DriverDown" };
 
     /// <summary>Where a person stands on a seat marker of each vehicle: a boat's deck, a bike's pegs, a board's deck, under
     /// a harness.</summary>
@@ -104,6 +104,9 @@ public static class MissionRigs
                 return true;
             case "RotorsLadder":
                 obj.AddComponent<RotorSpin>().m_ladder = 14f;
+                return true;
+            case "DriverDown":
+                obj.AddComponent<DriverDown>();
                 return true;
             case "Lands":
                 obj.AddComponent<EscapeOnArrival>();

@@ -10,6 +10,7 @@ public static class SetPieceProps
     {
         ["stageShow"] = StageShow.Build,
         ["rain"] = RainFall.Build,
+        ["burntWreck"] = BurntWreck.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;

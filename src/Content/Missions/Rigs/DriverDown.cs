@@ -1,0 +1,59 @@
+using System.Numerics;
+using Sniper.Game.Characters;
+using Sniper.Platform.Scene;
+using Sniper.Platform.Timing;
+
+namespace Sniper.Content.Missions;
+
+/// <summary>A car whose driver is shot at the wheel: with nobody on the pedal it brakes to a stop where it is, instead of
+/// driving on along its route. The girl it was racing at is then out of danger: she walks on over the crossing to the far
+/// pavement instead of being run down where her walk meets the car's lane.</summary>
+public sealed class DriverDown : Behaviour
+{
+    /// <summary>How hard the car slows once the driver is down, in metres a second each second.</summary>
+    public const float Braking = 9f;
+
+    /// <summary>The man at the wheel: set when he takes his seat.</summary>
+    public DemoEnemy? m_driver;
+    /// <summary>The script name of the walker in the car's path.</summary>
+    public string m_victim = "L43Girl";
+    /// <summary>How far past the lane she walks on, to the far pavement.</summary>
+    public const float WalkOn = 8f;
+    bool stopped, spared;
+
+    protected override void Update()
+    {
+        if (stopped) return;
+        m_driver ??= SceneObject.GetComponentInChildren<DemoEnemy>(includeInactive: true);
+        // Shot, he goes limp or his body is swapped for its fallen copy.
+        if (m_driver == null || (!m_driver.m_isDead && m_driver.SceneObject.ActiveSelf)) return;
+        if (!spared) Spare();
+        bool moving = false;
+        foreach (var w in SceneObject.GetComponents<WaypointWalker>())
+        {
+            if (!w.Enabled) continue;
+            w.speed = MathF.Max(0f, w.speed - Braking * Time.DeltaTime);
+            if (w.speed > 0f) moving = true;
+            else w.Enabled = false;
+        }
+        if (!moving) stopped = true;
+    }
+
+    void Spare()
+    {
+        spared = true;
+        foreach (var w in SceneObject.FindObjectsOfType<WaypointWalker>())
+        {
+            if (w.ScriptName != m_victim || w.waypoints.Length < 2 || w.current >= w.waypoints.Length) continue;
+            var last = w.waypoints[^1].Transform.Position;
+            var leg = last - w.waypoints[^2].Transform.Position;
+            leg.Y = 0f;
+            if (leg.LengthSquared() < 1e-4f) continue;
+            var on = new SceneObject(w.waypoints[^1].Name + " (on)", w.waypoints[^1].Transform.Parent?.SceneObject);
+            on.Transform.Position = last + Vector3.Normalize(leg) * WalkOn + Vector3.UnitY * 0.15f;
+            w.waypoints = w.waypoints.Append(on).ToArray();
+            // No longer the one the car runs down.
+            w.ScriptName = m_victim + " (spared)";
+        }
+    }
+}

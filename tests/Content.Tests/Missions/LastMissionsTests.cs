@@ -1,0 +1,104 @@
+using System.Numerics;
+using Sniper.Content.Missions;
+using Sniper.Content.World;
+using Sniper.Game.Characters;
+using Sniper.Game.Missions;
+using Sniper.Game.Weapon;
+using Sniper.Platform.Animation;
+using Sniper.Platform.Scene;
+
+namespace Sniper.Content.Tests.Missions;
+
+/// <summary>The last missions: the mercenaries in the warehouse yard, the shop robbery by the bank, the pirates on the ship.</summary>
+public class LastMissionsTests
+{
+    public static TheoryData<int> Missions() => new(47, 48);
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void EveryTargetIsInSightOfTheRifleWithinTheDistanceBand(int mission)
+    {
+        using var rig = new MissionRig(mission);
+        var targets = rig.Parts.Targets;
+        Assert.True(targets.Count >= 2, $"mission {mission} has {targets.Count} targets");
+        Assert.Null(SceneObject.Find("Target 1"));
+        var eye = rig.Firing.Position;
+        foreach (var t in targets)
+        {
+            Assert.True(t.Transform.IsChildOf(rig.Group.Transform), $"{t.Name} is not under {rig.Group.Name}");
+            var chest = t.Transform.Position + Vector3.UnitY * CityLandmarks.ChestHeight;
+            float d = Vector3.Distance(eye, chest);
+            Assert.True(d is >= 120f and <= 350f, $"{t.Name} is {d:0} m from the rifle");
+            var places = new List<Vector3> { t.Transform.Position };
+            foreach (var w in t.GetComponents<WaypointWalker>()) places.AddRange(w.waypoints.Select(p => p.Transform.Position));
+            int seen = places.Count(p => !rig.Physics.Linecast(eye, p + Vector3.UnitY * CityLandmarks.ChestHeight, out _, CityLandmarks.SightBlockers));
+            Assert.True(seen * 2 >= places.Count, $"{t.Name} is in sight at {seen} of his {places.Count} places");
+            bool blocked = rig.Physics.Linecast(eye, chest, out var hit, CityLandmarks.SightBlockers);
+            Assert.False(blocked, blocked ? $"{t.Name} at {t.Transform.Position} stands hidden by {hit.Collider.SceneObject.Name}" : "");
+        }
+    }
+
+    [Fact]
+    public void TheMercenariesRiseFromCoverToFireAtTheRooftopAndCanShootThePlayerDown()
+    {
+        using var rig = new MissionRig(47);
+        var health = SceneObject.FindObjectOfType<MissionHealth>(includeInactive: true)!;
+        Assert.NotNull(health);
+        var merc = SceneObject.Find("L46 Mercenary1")!.GetComponent<Animator>()!;
+        rig.Start();
+        // Cue times count from the start of the intro: down behind the cover at 5.5 s, up with the rifle at 7 s.
+        rig.Run(5.8f);
+        Assert.True(merc.GetBool("crouch") && !merc.GetBool("fire idle"));
+        rig.Run(1.5f);
+        Assert.True(!merc.GetBool("crouch") && merc.GetBool("fire idle"));
+        rig.Run(8f);
+        Assert.True(health.health < MissionHealth.Full, "nobody hit the player");
+        Assert.Equal(4, PlayerParent.enemiesAlivecount);
+    }
+
+    // Fleeing targets nobody shoots get away while the countdown runs, but not before its second half.
+    [Theory]
+    [InlineData(48)]
+    public void AnUnshotTargetEscapesLateInTheCountdown(int mission)
+    {
+        using var rig = new MissionRig(mission);
+        rig.Start();
+        float intro = rig.Row.IntroSeconds, countdown = rig.Row.Countdown!.Value;
+        float? t = rig.RunUntil(() => TargetEscaped.checkTargetEscape == 1, intro + countdown + 2f);
+        Assert.True(t != null, "no target reached an escape zone");
+        Assert.InRange(t!.Value - intro, countdown * 0.5f, countdown - 1f);
+        Assert.Equal(0, Sniper.Game.Missions.Timer.TimeOutcheck);
+    }
+
+    // What a player sees happen to a character a given time after the briefing's start (nobody fires).
+    [Theory]
+    [InlineData(48, "L47 Robber1", 12f, "L47robbering", false)]
+    [InlineData(48, "L47 Robber1", 21f, "L47robbering", true)]
+    [InlineData(48, "L47 Robber3", 21f, "L47robbering", true)]
+    [InlineData(48, "L47_Police", 12f, "hide", false)]
+    [InlineData(48, "L47_Police", 21f, "hide", true)]
+    public void ACharacterShowsWhatHappensToHim(int mission, string name, float after, string flag, bool expected)
+    {
+        using var rig = new MissionRig(mission);
+        var who = SceneObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"no {name} in mission {mission}");
+        rig.Start();
+        rig.Run(after);
+        Assert.Equal(expected, who.GetComponent<Animator>()!.GetBool(flag));
+    }
+
+    [Fact]
+    public void TheRobbersHoldUpTheShopForThreeSecondsThenRunWithTheLoot()
+    {
+        using var rig = new MissionRig(48);
+        var robber = SceneObject.Find("L47 Robber1")!;
+        rig.Start();
+        float? t = rig.RunUntil(() => robber.GetComponent<Animator>()!.GetBool("L47robbering"), 40f);
+        Assert.True(t != null, "the robbers never reached the shop");
+        var at = robber.Transform.Position;
+        rig.Run(2.5f);
+        Assert.True(Vector3.Distance(at, robber.Transform.Position) < 0.3f, "the robber left before the hold-up was over");
+        rig.Run(3f);
+        Assert.True(Vector3.Distance(at, robber.Transform.Position) > 5f, "the robber did not run");
+        Assert.True(robber.Transform.FindDeep("CashBag")!.SceneObject.ActiveSelf, "he runs without the loot");
+    }
+}
