@@ -77,6 +77,14 @@ public sealed class RaylibBackend : IPlatformBackend
         if (Options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // A busy display can refuse the first GL context; one more try before giving up.
+            Log.Warn("the window did not open on the first try; trying once more");
+            Raylib.CloseWindow();
+            Thread.Sleep(250);
+            Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open (no OpenGL 3.3 display?); run with --headless to play without one");
         open = this;
         closed = false;

@@ -37,6 +37,7 @@ public static class HumanClips
         Add("hanging", 2.4f, true, Hanging);
         Add("Greet", 1.6f, true, Greet);
         Add("hacking", 0.5f, true, Hacking);
+        Add("drive", 3f, true, Drive);
         Add("firing", 0.45f, true, (t, p) => Aim(t, p, recoil: true));
         Add("startfiring", 0.45f, true, (t, p) => Aim(t, p, recoil: true));
         Add("L45startfiring", 0.45f, true, (t, p) => Aim(t, p, recoil: true));
@@ -178,6 +179,22 @@ public static class HumanClips
         p.Rot(B.RightLowerArm, -35f + 8f * shake);
         p.Rot(B.Chest, 6f, -8f, 0);
         p.Rot(B.Head, 8f * Half(Wave(t, 1.6f)), -5f);
+    }
+
+    /// <summary>At the wheel: sat down with the thighs level and the shins down, both hands forward on the rim.</summary>
+    static void Drive(float t, PoseBuffer p)
+    {
+        Breath(t, p);
+        p.Move(B.Hips, 0, -0.45f, -0.05f);
+        p.Rot(B.LeftUpperLeg, -88f, 0, -4f);
+        p.Rot(B.RightUpperLeg, -84f, 0, 4f);
+        p.Rot(B.LeftLowerLeg, 82f);
+        p.Rot(B.RightLowerLeg, 78f);
+        p.Rot(B.Spine, -6f);
+        p.Rot(B.LeftUpperArm, -55f, 0, -6f);
+        p.Rot(B.RightUpperArm, -55f + 4f * Wave(t, 3f), 0, 6f);
+        p.Rot(B.LeftLowerArm, -40f);
+        p.Rot(B.RightLowerArm, -40f);
     }
 
     static void Hacking(float t, PoseBuffer p)

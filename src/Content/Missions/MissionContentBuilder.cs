@@ -190,7 +190,11 @@ public static class MissionContentBuilder
                 var vehicle = objects[slash > 0 ? ride[..slash] : ride];
                 string seat = slash > 0 ? ride[(slash + 1)..] : "DriverSeat";
                 MissionRigs.Ride(obj, vehicle, seat);
-                if (seat == "DriverSeat" && vehicle.GetComponent<DriverDown>() is { } wheel) wheel.m_driver = obj.GetComponent<Sniper.Game.Characters.DemoEnemy>();
+                if (seat == "DriverSeat" && vehicle.GetComponent<DriverDown>() is { } wheel)
+                {
+                    wheel.m_driver = obj.GetComponent<Sniper.Game.Characters.DemoEnemy>();
+                    obj.Transform.LocalPosition += new Vector3(0f, DriverDown.SeatDrop, 0f);
+                }
             }
             foreach (var (ws, i) in (o.Walker is { } first ? new[] { first } : Array.Empty<WalkerData>()).Concat(o.MoreWalkers).Select((w, i) => (w, i)))
             {

@@ -13,6 +13,21 @@ public sealed class DriverDown : Behaviour
     /// <summary>How hard the car slows once the driver is down, in metres a second each second.</summary>
     public const float Braking = 9f;
 
+    /// <summary>How far the seated driver sits below the seat marker (which stands a man's feet on the cushion).</summary>
+    public const float SeatDrop = -0.45f;
+    /// <summary>Top of the car's body below its windows: a shot through the windscreen or a side window finds the driver.</summary>
+    public const float BeltLine = 0.94f;
+
+    /// <summary>The car's hit box ends at the belt line, so that the glass (which has no body) lets a bullet through.</summary>
+    public static void OpenCabin(SceneObject car)
+    {
+        if (car.GetComponent<Sniper.Platform.Physics.BoxCollider>() is not { } body) return;
+        float bottom = body.Center.Y - body.Size.Y * 0.5f;
+        if (BeltLine <= bottom) return;
+        body.Center = new Vector3(body.Center.X, (bottom + BeltLine) * 0.5f, body.Center.Z);
+        body.Size = new Vector3(body.Size.X, BeltLine - bottom, body.Size.Z);
+    }
+
     /// <summary>The man at the wheel: set when he takes his seat.</summary>
     public DemoEnemy? m_driver;
     /// <summary>The script name of the walker in the car's path.</summary>

@@ -107,6 +107,7 @@ public static class MissionRigs
                 return true;
             case "DriverDown":
                 obj.AddComponent<DriverDown>();
+                DriverDown.OpenCabin(obj);
                 return true;
             case "Lands":
                 obj.AddComponent<EscapeOnArrival>();
