@@ -10,6 +10,7 @@ public class LastMissionsAutoplayTests
     [InlineData("47", 4)]
     [InlineData("48", 3)]
     [InlineData("50", 4)]
+    [InlineData("51", 4)]
     public void TheLastMissionsAreWonHeadlessThroughTheRifle(string missions, int leastShots)
     {
         using var store = PreferenceStore.OpenInMemory();

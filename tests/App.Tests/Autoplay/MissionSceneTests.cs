@@ -33,10 +33,13 @@ public class MissionSceneTests
         Assert.Equal(0, DemoEnemy.checkPublic);
     }
 
-    [Fact]
-    public void ShootingAPasserByFailsTheMissionAsAnInnocentKilled()
+    // A passer-by in the avenue; a fan in the stadium's stand, among the rioters.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(51)]
+    public void ShootingAPasserByFailsTheMissionAsAnInnocentKilled(int mission)
     {
-        using var f = new MissionSceneFixture(mission: 2);
+        using var f = new MissionSceneFixture(mission: mission);
         Assert.True(f.StartAndSkipIntro());
         var system = Sniper.Game.Weapon.SniperAndBallisticsSystem.instance!;
         // The run is seeded, so the nearest passer-by in the clear is still there when the bullet arrives.

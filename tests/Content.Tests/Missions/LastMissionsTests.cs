@@ -9,10 +9,11 @@ using Sniper.Platform.Scene;
 
 namespace Sniper.Content.Tests.Missions;
 
-/// <summary>The last missions: the mercenaries in the warehouse yard, the shop robbery by the bank, the pirates on the ship.</summary>
+/// <summary>The last missions: the mercenaries in the warehouse yard, the shop robbery by the bank, the pirates on the ship,
+/// the rioters in the stadium.</summary>
 public class LastMissionsTests
 {
-    public static TheoryData<int> Missions() => new(47, 48, 50);
+    public static TheoryData<int> Missions() => new(47, 48, 50, 51);
 
     [Theory]
     [MemberData(nameof(Missions))]
@@ -28,7 +29,9 @@ public class LastMissionsTests
             Assert.True(t.Transform.IsChildOf(rig.Group.Transform), $"{t.Name} is not under {rig.Group.Name}");
             var chest = t.Transform.Position + Vector3.UnitY * CityLandmarks.ChestHeight;
             float d = Vector3.Distance(eye, chest);
-            Assert.True(d is >= 120f and <= 350f, $"{t.Name} is {d:0} m from the rifle");
+            // The stadium's east stand is the one that faces the rifle: the west stand's back wall hides the nearer rows.
+            float most = mission == 51 ? 450f : 350f;
+            Assert.True(d >= 120f && d <= most, $"{t.Name} is {d:0} m from the rifle");
             var places = new List<Vector3> { t.Transform.Position };
             foreach (var w in t.GetComponents<WaypointWalker>()) places.AddRange(w.waypoints.Select(p => p.Transform.Position));
             int seen = places.Count(p => !rig.Physics.Linecast(eye, p + Vector3.UnitY * CityLandmarks.ChestHeight, out _, CityLandmarks.SightBlockers));
