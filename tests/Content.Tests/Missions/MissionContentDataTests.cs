@@ -23,7 +23,7 @@ public class MissionContentDataTests
             foreach (var o in row.Objects)
                 Assert.True(content.Find(o.Object) != null || content.Objects.Any(x => x.Parent == o.Object), $"{content.File} has no \"{o.Object}\" for the mission set-up");
         }
-        Assert.Null(MissionContentData.LoadFor(51, MissionRig.Landmarks));
+        Assert.Null(MissionContentData.LoadFor(49, MissionRig.Landmarks));
     }
 
     [Theory]

@@ -47,7 +47,7 @@ public class MissionContentTests
     [Fact]
     public void AMissionWithoutContentKeepsItsStandInTargets()
     {
-        using var rig = new MissionRig(51);
+        using var rig = new MissionRig(49);
         Assert.Equal(Sniper.Content.Scenes.MissionSceneBuilder.TargetCount, rig.Parts.Targets.Count);
         Assert.NotNull(SceneObject.Find("Target 1"));
     }
