@@ -9,6 +9,7 @@ public class LastMissionsAutoplayTests
     [Theory]
     [InlineData("47", 4)]
     [InlineData("48", 3)]
+    [InlineData("49", 3)]
     [InlineData("50", 4)]
     [InlineData("51", 4)]
     public void TheLastMissionsAreWonHeadlessThroughTheRifle(string missions, int leastShots)

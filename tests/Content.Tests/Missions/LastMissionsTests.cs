@@ -13,7 +13,7 @@ namespace Sniper.Content.Tests.Missions;
 /// the rioters in the stadium.</summary>
 public class LastMissionsTests
 {
-    public static TheoryData<int> Missions() => new(47, 48, 50, 51);
+    public static TheoryData<int> Missions() => new(47, 48, 49, 50, 51);
 
     [Theory]
     [MemberData(nameof(Missions))]

@@ -23,7 +23,8 @@ public class MissionContentDataTests
             foreach (var o in row.Objects)
                 Assert.True(content.Find(o.Object) != null || content.Objects.Any(x => x.Parent == o.Object), $"{content.File} has no \"{o.Object}\" for the mission set-up");
         }
-        Assert.Null(MissionContentData.LoadFor(49, MissionRig.Landmarks));
+        // Every mission of the city has its own content: none is left with the stand-in targets.
+        Assert.All(Enumerable.Range(2, 50), m => Assert.True(MissionContentData.LoadFor(m, MissionRig.Landmarks) != null, $"mission {m} has no content file"));
     }
 
     [Theory]

@@ -45,11 +45,13 @@ public class MissionContentTests
     }
 
     [Fact]
-    public void AMissionWithoutContentKeepsItsStandInTargets()
+    public void TheLastMissionsBuildTheirOwnTargetsNotTheStandIns()
     {
+        // Every mission now has content; the stand-ins only stand in for a file that is missing.
         using var rig = new MissionRig(49);
-        Assert.Equal(Sniper.Content.Scenes.MissionSceneBuilder.TargetCount, rig.Parts.Targets.Count);
-        Assert.NotNull(SceneObject.Find("Target 1"));
+        Assert.Equal(3, rig.Parts.Targets.Count);
+        Assert.All(rig.Parts.Targets, t => Assert.StartsWith("L48 Rebel", t.Name));
+        Assert.Null(SceneObject.Find("Target 1"));
     }
 
     // A fleeing target that is not shot reaches its escape zone while the countdown still runs, but not in its first half.
