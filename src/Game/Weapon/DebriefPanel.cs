@@ -136,12 +136,12 @@ public sealed class DebriefPanel : Behaviour
         list.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
         var card = UiFactory.Panel(list, "Card", new Vector2(1720f, 940f)).SceneObject;
         Cell(card, "Title", "DEBRIEF", UiStyle.TitleSize * 0.8f, true, new Vector2(60f, 30f), new Vector2(900f, 70f), UiStyle.Accent);
-        Cell(card, "Caption", "EVERY SHOT OF THE MISSION: WHAT IT MET, AND FOR A MISS THE HOLD THAT WOULD HAVE HIT", UiStyle.SmallSize * 0.8f, false,
+        Cell(card, "Caption", "EVERY SHOT OF THE MISSION: WHAT IT MET, AND FOR A MISS THE HOLD THAT WOULD HAVE HIT", UiStyle.SmallSize, false,
             new Vector2(60f, 100f), new Vector2(1600f, 40f), UiStyle.TextMuted);
         for (int i = 0; i < Rows; i++)
         {
             float y = 160f + i * 86f;
-            panel.m_lines[i] = Cell(card, "Shot " + (i + 1), "", 24f, false, new Vector2(60f, y), new Vector2(1400f, 76f), UiStyle.Text);
+            panel.m_lines[i] = Cell(card, "Shot " + (i + 1), "", 30f, false, new Vector2(60f, y), new Vector2(1400f, 76f), UiStyle.Text);
             panel.m_lines[i]!.Wrap = true;
             int row = i;
             var b = UiFactory.Button(card, "DebriefPathBtn" + (i + 1), "PATH", () => panel.ShowPath(row), ButtonStyle.Ghost, new Vector2(180f, 64f));
@@ -156,7 +156,7 @@ public sealed class DebriefPanel : Behaviour
         // The path view: a bar along the bottom over the side camera's picture.
         var bar = UiFactory.Panel(screen, "Debrief Path Bar", new Vector2(1800f, 150f));
         bar.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(1800f, 150f), new Vector2(0.5f, 1f));
-        panel.m_pathCaption = Cell(bar.SceneObject, "Path Caption", "", 24f, false, new Vector2(40f, 20f), new Vector2(1420f, 110f), UiStyle.Text);
+        panel.m_pathCaption = Cell(bar.SceneObject, "Path Caption", "", 30f, false, new Vector2(40f, 20f), new Vector2(1420f, 110f), UiStyle.Text);
         panel.m_pathCaption.Wrap = true;
         var back = UiFactory.Button(bar.SceneObject, "DebriefPathBackBtn", "BACK", panel.HidePath, ButtonStyle.Secondary, new Vector2(260f, 84f));
         back.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(260f, 84f), new Vector2(1f, 0.5f));
