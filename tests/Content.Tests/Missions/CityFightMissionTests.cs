@@ -52,13 +52,7 @@ public class CityFightMissionTests
     [InlineData(39)]
     public void AnUnshotTargetEscapesLateInTheCountdown(int mission)
     {
-        using var rig = new MissionRig(mission);
-        rig.Start();
-        float intro = rig.Row.IntroSeconds, countdown = rig.Row.Countdown!.Value;
-        float? t = rig.RunUntil(() => TargetEscaped.checkTargetEscape == 1, intro + countdown + 2f);
-        Assert.True(t != null, "no target reached an escape zone");
-        Assert.InRange(t!.Value - intro, countdown * 0.5f, countdown - 1f);
-        Assert.Equal(0, Sniper.Game.Missions.Timer.TimeOutcheck);
+        MissionRig.AssertAnUnshotTargetEscapesLate(mission);
     }
 
     // What a player sees happen: the animator flag a character shows (crouching at cover, opening fire, fleeing) a given time
@@ -83,13 +77,7 @@ public class CityFightMissionTests
     [InlineData(38, "L37 Mafia4", true, 16f, "startfiring", true)]
     public void ACharacterShowsWhatHappensToHim(int mission, string name, bool fire, float after, string flag, bool expected)
     {
-        using var rig = new MissionRig(mission);
-        var who = SceneObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"no {name} in mission {mission}");
-        rig.Start();
-        rig.Run(rig.Row.IntroSeconds + 0.5f);
-        if (fire) PlayerWeaponController.fire1 = 1;
-        rig.Run(after - rig.Row.IntroSeconds - 0.5f);
-        Assert.Equal(expected, who.GetComponent<Animator>()!.GetBool(flag));
+        Assert.Equal(expected, MissionRig.FlagAfter(mission, name, fire, after, flag));
     }
 
     [Theory]

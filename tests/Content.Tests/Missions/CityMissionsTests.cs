@@ -94,14 +94,7 @@ public class CityMissionRulesTests
     [InlineData(18)]
     public void AnUnshotTargetEscapesLateInTheCountdown(int mission)
     {
-        using var rig = new MissionRig(mission);
-        TargetEscaped.checkTargetEscape = 0;
-        rig.Start();
-        float intro = rig.Row.IntroSeconds, countdown = rig.Row.Countdown!.Value;
-        float? t = rig.RunUntil(() => TargetEscaped.checkTargetEscape == 1, intro + countdown + 2f);
-        Assert.True(t != null, "the target never reached its escape zone");
-        Assert.InRange(t!.Value - intro, countdown * 0.5f, countdown - 1f);
-        Assert.Equal(0, Sniper.Game.Missions.Timer.TimeOutcheck);
+        MissionRig.AssertAnUnshotTargetEscapesLate(mission);
     }
 
     static Sniper.Platform.Animation.Animator Anim(string name) => SceneObject.Find(name)!.GetComponent<Sniper.Platform.Animation.Animator>()!;

@@ -69,15 +69,7 @@ public class HarbourToRooftopsMissionTests
     [InlineData(30)]
     public void AnUnshotTargetEscapesLateInTheCountdown(int mission)
     {
-        using var rig = new MissionRig(mission);
-        TargetEscaped.checkTargetEscape = 0;
-        rig.Start();
-        float intro = rig.Row.IntroSeconds, countdown = rig.Row.Countdown!.Value;
-        float t = 0f;
-        while (TargetEscaped.checkTargetEscape == 0 && t < intro + countdown + 2f) { rig.Engine.Frame(Step); t += Step; }
-        Assert.True(TargetEscaped.checkTargetEscape == 1, "the target never reached its escape zone");
-        Assert.InRange(t - intro, countdown * 0.5f, countdown - 1f);
-        Assert.Equal(0, Sniper.Game.Missions.Timer.TimeOutcheck);
+        MissionRig.AssertAnUnshotTargetEscapesLate(mission);
     }
 
     // The rules of each mission that a player would notice.

@@ -64,13 +64,7 @@ public class LastMissionsTests
     [InlineData(48)]
     public void AnUnshotTargetEscapesLateInTheCountdown(int mission)
     {
-        using var rig = new MissionRig(mission);
-        rig.Start();
-        float intro = rig.Row.IntroSeconds, countdown = rig.Row.Countdown!.Value;
-        float? t = rig.RunUntil(() => TargetEscaped.checkTargetEscape == 1, intro + countdown + 2f);
-        Assert.True(t != null, "no target reached an escape zone");
-        Assert.InRange(t!.Value - intro, countdown * 0.5f, countdown - 1f);
-        Assert.Equal(0, Sniper.Game.Missions.Timer.TimeOutcheck);
+        MissionRig.AssertAnUnshotTargetEscapesLate(mission);
     }
 
     // What a player sees happen to a character a given time after the briefing's start (nobody fires).
@@ -82,11 +76,7 @@ public class LastMissionsTests
     [InlineData(48, "L47_Police", 21f, "hide", true)]
     public void ACharacterShowsWhatHappensToHim(int mission, string name, float after, string flag, bool expected)
     {
-        using var rig = new MissionRig(mission);
-        var who = SceneObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"no {name} in mission {mission}");
-        rig.Start();
-        rig.Run(after);
-        Assert.Equal(expected, who.GetComponent<Animator>()!.GetBool(flag));
+        Assert.Equal(expected, MissionRig.FlagAfter(mission, name, fire: false, after, flag));
     }
 
     [Fact]

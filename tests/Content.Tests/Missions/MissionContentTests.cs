@@ -60,15 +60,7 @@ public class MissionContentTests
     [InlineData(3)]
     public void AnUnshotTargetEscapesLateInTheCountdown(int mission)
     {
-        using var rig = new MissionRig(mission);
-        TargetEscaped.checkTargetEscape = 0;
-        rig.Start();
-        float intro = rig.Row.IntroSeconds, countdown = rig.Row.Countdown!.Value;
-        float? t = rig.RunUntil(() => TargetEscaped.checkTargetEscape == 1, intro + countdown + 2f);
-        Assert.True(t != null, "the target never reached its escape zone");
-        float into = t!.Value - intro;
-        Assert.InRange(into, countdown * 0.5f, countdown - 1f);
-        Assert.Equal(0, Sniper.Game.Missions.Timer.TimeOutcheck);
+        MissionRig.AssertAnUnshotTargetEscapesLate(mission);
     }
 
     [Theory]

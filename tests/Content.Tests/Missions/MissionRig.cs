@@ -48,6 +48,37 @@ public sealed class MissionRig : IDisposable
 
     public void Run(float seconds) => Engine.RunFor(seconds, Frame);
 
+    /// <summary>Plays mission <paramref name="mission"/> with nobody firing and checks that a fleeing target gets away
+    /// while the countdown runs, but not in its first half (nor in its last second), and not by the clock running out.</summary>
+    public static void AssertAnUnshotTargetEscapesLate(int mission)
+    {
+        using var rig = new MissionRig(mission);
+        TargetEscaped.checkTargetEscape = 0;
+        rig.Start();
+        float intro = rig.Row.IntroSeconds, countdown = rig.Row.Countdown!.Value;
+        float? t = rig.RunUntil(() => TargetEscaped.checkTargetEscape == 1, intro + countdown + 2f);
+        Xunit.Assert.True(t != null, "no target reached an escape zone");
+        Xunit.Assert.InRange(t!.Value - intro, countdown * 0.5f, countdown - 1f);
+        Xunit.Assert.Equal(0, Sniper.Game.Missions.Timer.TimeOutcheck);
+    }
+
+    /// <summary>What a player sees happen to character <paramref name="name"/>: the animator flag it shows
+    /// <paramref name="after"/> seconds after the briefing's start, with or without a shot fired once the intro is over.</summary>
+    public static bool FlagAfter(int mission, string name, bool fire, float after, string flag)
+    {
+        using var rig = new MissionRig(mission);
+        var who = SceneObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"no {name} in mission {mission}");
+        rig.Start();
+        if (fire)
+        {
+            rig.Run(rig.Row.IntroSeconds + 0.5f);
+            PlayerWeaponController.fire1 = 1;
+            rig.Run(after - rig.Row.IntroSeconds - 0.5f);
+        }
+        else rig.Run(after);
+        return who.GetComponent<Sniper.Platform.Animation.Animator>()!.GetBool(flag);
+    }
+
     /// <summary>Runs until the condition holds or the time is up; returns the game seconds it took, or null.</summary>
     public float? RunUntil(Func<bool> condition, float limit)
     {

@@ -65,13 +65,7 @@ public class StreetThreatMissionTests
     [InlineData(46, "L45 Terrorist3", false, 40f, "L45startfiring", true)]
     public void ACharacterShowsWhatHappensToHim(int mission, string name, bool fire, float after, string flag, bool expected)
     {
-        using var rig = new MissionRig(mission);
-        var who = SceneObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"no {name} in mission {mission}");
-        rig.Start();
-        rig.Run(rig.Row.IntroSeconds + 0.5f);
-        if (fire) PlayerWeaponController.fire1 = 1;
-        rig.Run(after - rig.Row.IntroSeconds - 0.5f);
-        Assert.Equal(expected, who.GetComponent<Animator>()!.GetBool(flag));
+        Assert.Equal(expected, MissionRig.FlagAfter(mission, name, fire, after, flag));
     }
 
     // The men who fire back call out one more when the first of them reaches cover: he counts as a target from then on.
