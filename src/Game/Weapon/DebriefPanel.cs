@@ -135,20 +135,20 @@ public sealed class DebriefPanel : Behaviour
         var list = UiFactory.Empty(screen, "Debrief List");
         list.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
         var card = UiFactory.Panel(list, "Card", new Vector2(1720f, 940f)).SceneObject;
-        Cell(card, "Title", "DEBRIEF", UiStyle.TitleSize * 0.8f, true, new Vector2(60f, 30f), new Vector2(900f, 70f), UiStyle.Accent);
-        Cell(card, "Caption", "EVERY SHOT OF THE MISSION: WHAT IT MET, AND FOR A MISS THE HOLD THAT WOULD HAVE HIT", UiStyle.SmallSize, false,
+        UiFactory.LabelAt(card, "Title", "DEBRIEF", UiStyle.TitleSize * 0.8f, true, new Vector2(60f, 30f), new Vector2(900f, 70f), UiStyle.Accent);
+        UiFactory.LabelAt(card, "Caption", "EVERY SHOT OF THE MISSION: WHAT IT MET, AND FOR A MISS THE HOLD THAT WOULD HAVE HIT", UiStyle.SmallSize, false,
             new Vector2(60f, 100f), new Vector2(1600f, 40f), UiStyle.TextMuted);
         for (int i = 0; i < Rows; i++)
         {
             float y = 160f + i * 86f;
-            panel.m_lines[i] = Cell(card, "Shot " + (i + 1), "", 30f, false, new Vector2(60f, y), new Vector2(1400f, 76f), UiStyle.Text);
+            panel.m_lines[i] = UiFactory.LabelAt(card, "Shot " + (i + 1), "", 30f, false, new Vector2(60f, y), new Vector2(1400f, 76f), UiStyle.Text);
             panel.m_lines[i]!.Wrap = true;
             int row = i;
             var b = UiFactory.Button(card, "DebriefPathBtn" + (i + 1), "PATH", () => panel.ShowPath(row), ButtonStyle.Ghost, new Vector2(180f, 64f));
             b.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(-50f, y + 6f), new Vector2(180f, 64f), new Vector2(1f, 0f));
             panel.m_pathButtons[i] = b.SceneObject;
         }
-        panel.m_empty = Cell(card, "No Shots", "NO SHOTS FIRED", UiStyle.BodySize, true, new Vector2(60f, 400f), new Vector2(1600f, 60f), UiStyle.TextMuted);
+        panel.m_empty = UiFactory.LabelAt(card, "No Shots", "NO SHOTS FIRED", UiStyle.BodySize, true, new Vector2(60f, 400f), new Vector2(1600f, 60f), UiStyle.TextMuted);
         var close = UiFactory.Button(card, "DebriefCloseBtn", "BACK", panel.Close, ButtonStyle.Secondary, new Vector2(300f, 84f));
         close.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(-50f, 30f), new Vector2(300f, 84f), new Vector2(1f, 0f));
         panel.m_list = list;
@@ -156,7 +156,7 @@ public sealed class DebriefPanel : Behaviour
         // The path view: a bar along the bottom over the side camera's picture.
         var bar = UiFactory.Panel(screen, "Debrief Path Bar", new Vector2(1800f, 150f));
         bar.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(1800f, 150f), new Vector2(0.5f, 1f));
-        panel.m_pathCaption = Cell(bar.SceneObject, "Path Caption", "", 30f, false, new Vector2(40f, 20f), new Vector2(1420f, 110f), UiStyle.Text);
+        panel.m_pathCaption = UiFactory.LabelAt(bar.SceneObject, "Path Caption", "", 30f, false, new Vector2(40f, 20f), new Vector2(1420f, 110f), UiStyle.Text);
         panel.m_pathCaption.Wrap = true;
         var back = UiFactory.Button(bar.SceneObject, "DebriefPathBackBtn", "BACK", panel.HidePath, ButtonStyle.Secondary, new Vector2(260f, 84f));
         back.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(260f, 84f), new Vector2(1f, 0.5f));
@@ -181,13 +181,5 @@ public sealed class DebriefPanel : Behaviour
 
         screen.SetActive(false);
         return panel;
-    }
-
-    static Text Cell(SceneObject parent, string name, string text, float size, bool bold, Vector2 at, Vector2 box, Color color)
-    {
-        var t = UiFactory.Label(parent, name, text, size, bold, TextAnchor.MiddleLeft, color);
-        t.RectTransform.Place(Vector2.Zero, at, box, Vector2.Zero);
-        t.RaycastTarget = false;
-        return t;
     }
 }

@@ -59,6 +59,17 @@ public static class UiFactory
         return t;
     }
 
+    /// <summary>A label that reads only (no pointer target), its top-left corner <paramref name="at"/> from the parent's
+    /// top-left, <paramref name="box"/> in size: a line or column of a panel.</summary>
+    public static Text LabelAt(SceneObject parent, string name, string text, float size, bool bold, Vector2 at, Vector2 box,
+        Color color, TextAnchor align = TextAnchor.MiddleLeft)
+    {
+        var t = Label(parent, name, text, size, bold, align, color);
+        t.RectTransform.Place(Vector2.Zero, at, box, Vector2.Zero);
+        t.RaycastTarget = false;
+        return t;
+    }
+
     /// <summary>A rounded button with a bold centred caption (child "Text"), optionally an icon left of it (child "Icon").</summary>
     public static Button Button(SceneObject parent, string name, string caption, Action? onClick = null,
         ButtonStyle style = ButtonStyle.Primary, Vector2? size = null, UiIcon icon = UiIcon.None)
