@@ -38,7 +38,7 @@ public class CityMissionsTests
             var route = riding ? new List<Vector3>() : new List<Vector3> { t.Transform.Position };
             foreach (var w in t.GetComponents<WaypointWalker>()) route.AddRange(w.waypoints.Select(p => p.Transform.Position));
             // A pilot flies where his helicopter does.
-            if (t.GetComponentInParent<Sniper.Content.Missions.SetPieces.HelicopterFlight>() is { } flight) route.AddRange(flight.PathPoints.Skip(2));
+            if (t.GetComponentInParent<Sniper.Game.Missions.SetPieces.HelicopterFlight>() is { } flight) route.AddRange(flight.PathPoints.Skip(2));
             var hidden = new List<string>();
             foreach (var p in route)
                 if (rig.Physics.Linecast(firing.Position, p + Vector3.UnitY * CityLandmarks.ChestHeight, out var hit, CityLandmarks.SightBlockers))

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Sniper.Content.Models;
 using Sniper.Game.Characters;
-using Sniper.Game.Missions.Rigs;
 using Sniper.Game.Missions;
+using Sniper.Game.Missions.Rigs;
 using Sniper.Game.Weapon;
 using Sniper.Platform.Animation;
+using Sniper.Platform.Math;
 using Sniper.Platform.Physics;
+using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
 
 namespace Sniper.Content.Missions;
@@ -104,7 +106,9 @@ public static class MissionRigs
                 obj.AddComponent<RotorSpin>();
                 return true;
             case "RotorsLadder":
-                obj.AddComponent<RotorSpin>().m_ladder = 14f;
+                var spin = obj.AddComponent<RotorSpin>();
+                spin.m_ladder = RopeLadder(14f);
+                spin.m_ladderMaterial = ModelMaterials.Matte();
                 return true;
             case "DriverDown":
                 obj.AddComponent<DriverDown>();
@@ -137,6 +141,16 @@ public static class MissionRigs
         item.Transform.SetParent(hand, keepWorld: false);
         item.Transform.LocalPosition = new Vector3(0f, -0.1f, 0.01f);
         item.Transform.LocalRotation = Quaternion.Identity;
+    }
+
+    /// <summary>A rope ladder: two ropes and a rung every 40 cm, hanging straight down from its top.</summary>
+    static Mesh RopeLadder(float length)
+    {
+        var m = new MeshBuilder();
+        var rope = Color.FromHex("#8B6B3E");
+        foreach (float x in new[] { -0.22f, 0.22f }) m.Cylinder(new Vector3(0f, 0f, x), new Vector3(0f, -length, x), 0.025f, rope, 5, false);
+        for (float y = -0.3f; y > -length; y -= 0.4f) m.Cylinder(new Vector3(0f, y, -0.22f), new Vector3(0f, y, 0.22f), 0.02f, rope * 0.85f, 4, false);
+        return m.ToMesh("rope ladder");
     }
 }
 
