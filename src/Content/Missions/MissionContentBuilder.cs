@@ -345,7 +345,7 @@ public static class MissionContentBuilder
                     obj.AddComponent<L3enemy>();
                     break;
                 case "SuicideBomber":
-                    SetPieces.BombBlast.Attach(obj);
+                    SetPieces.BombBlastBuilder.Attach(obj);
                     break;
                 default:
                     L4target t = a.Kind == "L4target1" ? obj.AddComponent<L4target1>() : obj.AddComponent<L4target>();
