@@ -151,7 +151,7 @@ public static class MissionSceneBuilder
         MissionSoundSources.Add(levelsObj, start, row);
 
         // The intro of this mission, in the camera slot the catalogue names.
-        var intro = MissionIntroCamera.Create(root, "ActionCamera " + row.IntroCamera, firing, row.IntroSeconds, camObj);
+        var intro = MissionIntroCameraBuilder.Create(root, "ActionCamera " + row.IntroCamera, firing, row.IntroSeconds, camObj);
         // With a named place the intro ends where the rifle will face: on the scene the mission plays in.
         if (content?.Data.HandOver != null) intro.m_lookEnd = handOver;
         if (row.IntroCamera >= 0 && row.IntroCamera < start.ActionCamera.Length) start.ActionCamera[row.IntroCamera] = intro.SceneObject;
