@@ -435,7 +435,7 @@ public static class MissionContentBuilder
 
         SceneObject Prop(ContentObjectData o)
         {
-            if (o.Prop == "blasts") return Bombardment.Build(group, o.Name, o.At!.Resolve(l), o.Seed);
+            if (o.Prop == "blasts") return BombardmentBuilder.Build(group, o.Name, o.At!.Resolve(l), o.Seed);
             if (o.Prop == "fire")
             {
                 var a = l.Area(o.At!.Landmark!);

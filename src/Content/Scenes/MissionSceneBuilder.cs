@@ -173,7 +173,7 @@ public static class MissionSceneBuilder
         rifle.Rig.Weapon.PauseButton = start.PauseButton;
         // Where the enemies shoot back, the player can be hurt and shot down.
         if (group.GetComponentsInChildren<Sniper.Game.Missions.ReturnFire>(includeInactive: true).Count > 0
-            || group.GetComponentsInChildren<Sniper.Content.Missions.EnemySniper>(includeInactive: true).Count > 0)
+            || group.GetComponentsInChildren<Sniper.Game.Missions.Rigs.EnemySniper>(includeInactive: true).Count > 0)
             Sniper.Game.Missions.MissionHealth.Build(rifle.Rig.Player, cfc, failed, start.PauseButton, rifle.Rig.Camera.Transform);
         PlaceZoomSlider(start);
         HideHudAroundTheShot(start, livesBar);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sniper.Content.Models;
+using Sniper.Content.World;
 using Sniper.Game.Characters;
 using Sniper.Game.Missions;
 using Sniper.Game.Missions.Rigs;
@@ -17,6 +18,9 @@ namespace Sniper.Content.Missions;
 /// boat's wake, the helicopter's rotors, the enemy sniper).</summary>
 public static class MissionRigs
 {
+    /// <summary>What a falling rider or canopy lands on: the roofs and the streets.</summary>
+    static readonly int Floors = CityLayers.Mask(CityLayers.Ground, CityLayers.Building);
+
     /// <summary>Scripted actors these rigs add to the content files' "actor" kinds.</summary>
     public static readonly IReadOnlyList<string> ActorKinds = new[] { "EnemySniper", "Boat", "Rotors", "RotorsLadder", "Hanger", "Jumper", "Lands", "DriverDown" };
 
@@ -76,6 +80,7 @@ public static class MissionRigs
             case VehicleKind.Parachute:
                 var fold = whole.AddComponent<CanopyCollapse>();
                 fold.m_floorY = floorY;
+                fold.m_floorMask = Floors;
                 fold.Enabled = false;
                 target.Struck += _ => fold.Enabled = true;
                 break;
@@ -100,7 +105,7 @@ public static class MissionRigs
         switch (a.Kind)
         {
             case "Boat":
-                obj.AddComponent<BoatWake>();
+                BoatWakeBuilder.Attach(obj);
                 return true;
             case "Rotors":
                 obj.AddComponent<RotorSpin>();
@@ -118,15 +123,13 @@ public static class MissionRigs
                 obj.AddComponent<EscapeOnArrival>();
                 return true;
             case "Jumper":
-                obj.AddComponent<LetGo>();
+                obj.AddComponent<LetGo>().m_floorMask = Floors;
                 return true;
             case "Hanger":
                 obj.AddComponent<SkidHanger>();
                 return true;
             case "EnemySniper":
-                var s = obj.AddComponent<EnemySniper>();
-                s.m_shot = Sniper.Content.Sounds.SoundCues.AddSource(new SceneObject("Sniper Shot", obj), "shotSound");
-                s.m_shot.Clip = Sniper.Content.Sounds.SoundLibrary.Shared.Get(a.Sound1 ?? Sniper.Content.Sounds.SoundNames.GunshotSniper);
+                EnemySniperBuilder.Attach(obj, a.Sound1);
                 return true;
             default:
                 return false;
