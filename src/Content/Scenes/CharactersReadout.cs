@@ -1,9 +1,7 @@
-using System.Numerics;
 using Sniper.Content.Characters;
 using Sniper.Game.Characters;
 using Sniper.Game.Missions;
 using Sniper.Game.Weapon;
-using Sniper.Platform.Math;
 using Sniper.Platform.Physics;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;

@@ -4,7 +4,6 @@ using Sniper.Game.Cutscenes;
 using Sniper.Platform.Input;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Timing;
-using Sniper.Platform.UI;
 
 namespace Sniper.Content.Scenes;
 

@@ -1,10 +1,7 @@
-using System.Collections;
 using Sniper.Content.Cutscenes;
 using Sniper.Content.World;
-using Sniper.Game.Cutscenes;
 using Sniper.Platform.Input;
 using Sniper.Platform.Scene;
-using Sniper.Platform.Timing;
 using Sniper.Platform.UI;
 
 namespace Sniper.Content.Scenes;
