@@ -186,26 +186,11 @@ public static class MainMenuSceneBuilder
             return b;
         }
 
-        static Text Txt(SceneObject parent, string name, string text, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize = UiStyle.BodySize,
-            bool bold = false, TextAnchor align = TextAnchor.MiddleLeft, Color? color = null)
-        {
-            var t = UiFactory.Label(parent, name, text, fontSize, bold, align, color);
-            t.RectTransform.Place(anchor, pos, size);
-            return t;
-        }
-
         static SceneObject Screen(SceneObject parent, string name)
         {
             var o = UiFactory.Empty(parent, name);
             o.SetActive(false);
             return o;
-        }
-
-        static Image PanelAt(SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
-        {
-            var p = UiFactory.Panel(parent, name, size);
-            p.RectTransform.Place(anchor, pos, size);
-            return p;
         }
 
         // ---- main panel ----
@@ -221,9 +206,9 @@ public static class MainMenuSceneBuilder
             shade.RectTransform.AnchorMin = Vector2.Zero;
             shade.RectTransform.AnchorMax = new Vector2(0f, 1f);
             shade.RaycastTarget = false;
-            var title = Txt(o, "Title", "SNIPER", TopLeft, new Vector2(90f, 140f), new Vector2(700f, 190f), 170f, bold: true);
+            var title = UiFactory.LabelPlaced(o, "Title", "SNIPER", TopLeft, new Vector2(90f, 140f), new Vector2(700f, 190f), 170f, bold: true);
             title.ShadowColor = UiStyle.TextShadow;
-            Txt(o, "Subtitle", "CITY OPERATIONS", TopLeft, new Vector2(96f, 300f), new Vector2(700f, 50f), 38f, true, color: UiStyle.Accent);
+            UiFactory.LabelPlaced(o, "Subtitle", "CITY OPERATIONS", TopLeft, new Vector2(96f, 300f), new Vector2(700f, 50f), 38f, true, color: UiStyle.Accent);
 
             var play = Btn(o, "PlayButton", "PLAY", m.OpenMissionList, TopLeft, new Vector2(90f, 420f), new Vector2(500f, 120f), icon: UiIcon.Play);
             play.RectTransform.Pivot = TopLeft;
@@ -243,16 +228,15 @@ public static class MainMenuSceneBuilder
         SceneObject StoreScreen(string name, string heading, StoreScreen screen, out SceneObject side)
         {
             var o = Screen(canvas, name);
-            Txt(o, "Heading", heading, TopLeft, new Vector2(200f, 110f), new Vector2(900f, 90f), UiStyle.TitleSize, true).ShadowColor = UiStyle.TextShadow;
-            side = PanelAt(o, "Side Panel", TopRight, new Vector2(-40f, 180f), new Vector2(620f, 620f)).SceneObject;
+            UiFactory.LabelPlaced(o, "Heading", heading, TopLeft, new Vector2(200f, 110f), new Vector2(900f, 90f), UiStyle.TitleSize, true).ShadowColor = UiStyle.TextShadow;
+            side = UiFactory.PanelPlaced(o, "Side Panel", TopRight, new Vector2(-40f, 180f), new Vector2(620f, 620f)).SceneObject;
             side.GetComponent<RectTransform>()!.Pivot = TopRight;
             // What a mission started now would carry, whatever is being looked at.
-            var carried = Txt(o, "CarriedText", "", TopLeft, new Vector2(200f, 285f), new Vector2(1060f, 44f), UiStyle.SmallSize, true, color: UiStyle.TextMuted);
+            var carried = UiFactory.LabelPlaced(o, "CarriedText", "", TopLeft, new Vector2(200f, 285f), new Vector2(1060f, 44f), UiStyle.SmallSize, true, color: UiStyle.TextMuted);
             carried.RectTransform.Pivot = TopLeft;
             m.CarriedTexts.Add(carried);
             // An owned item shows this where a price would be.
-            var equipped = Txt(side, "EquippedText", "OWNED  ·  EQUIPPED", TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), UiStyle.HeadingSize - 4f, true,
-                color: UiStyle.Success);
+            var equipped = UiFactory.LabelPlaced(side, "EquippedText", "OWNED  ·  EQUIPPED", TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), UiStyle.HeadingSize - 4f, true, color: UiStyle.Success);
             equipped.RectTransform.Pivot = TopLeft;
             equipped.SceneObject.SetActive(false);
             screen.Equipped = equipped;
@@ -284,7 +268,7 @@ public static class MainMenuSceneBuilder
                 hint.Tab = b;
                 hint.Cover = cover;
             }
-            var note = Txt(screen, "TabNote", "", TopLeft, new Vector2(200f, 325f), new Vector2(1060f, 40f), UiStyle.SmallSize, true, color: UiStyle.Accent);
+            var note = UiFactory.LabelPlaced(screen, "TabNote", "", TopLeft, new Vector2(200f, 325f), new Vector2(1060f, 40f), UiStyle.SmallSize, true, color: UiStyle.Accent);
             note.RectTransform.Pivot = TopLeft;
             note.SceneObject.SetActive(false);
             m.TabNotes.Add(note);
@@ -344,7 +328,7 @@ public static class MainMenuSceneBuilder
 
         static Slider StatBar(SceneObject side, string name, string caption, int row)
         {
-            Txt(side, name + " Label", caption, TopLeft, new Vector2(40f, 130f + row * 62f), new Vector2(200f, 50f), UiStyle.SmallSize, color: UiStyle.TextMuted)
+            UiFactory.LabelPlaced(side, name + " Label", caption, TopLeft, new Vector2(40f, 130f + row * 62f), new Vector2(200f, 50f), UiStyle.SmallSize, color: UiStyle.TextMuted)
                 .RectTransform.Pivot = TopLeft;
             var s = UiFactory.Slider(side, name, 0f, 1f, 0f, size: new Vector2(320f, 40f));
             s.RectTransform.Place(TopLeft, new Vector2(250f, 136f + row * 62f), new Vector2(320f, 40f), TopLeft);
@@ -359,11 +343,11 @@ public static class MainMenuSceneBuilder
             box.AddComponent<RectTransform>().Place(TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), TopLeft);
             var coinIcon = UiFactory.Icon(box, "Coin Icon", UiIcon.Coin, 52f);
             coinIcon.RectTransform.Place(Left, new Vector2(0f, 0f), new Vector2(52f, 52f));
-            var coins = Txt(box, name, "0", Left, new Vector2(66f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize, true, color: UiStyle.Coin);
+            var coins = UiFactory.LabelPlaced(box, name, "0", Left, new Vector2(66f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize, true, color: UiStyle.Coin);
             coins.RectTransform.Pivot = Left;
             var gemIcon = UiFactory.Icon(box, "Gem Icon", UiIcon.Gem, 52f);
             gemIcon.RectTransform.Place(Left, new Vector2(290f, 0f), new Vector2(52f, 52f));
-            var gems = Txt(box, name + " Gems", "0", Left, new Vector2(356f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize, true, color: UiStyle.Gem);
+            var gems = UiFactory.LabelPlaced(box, name + " Gems", "0", Left, new Vector2(356f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize, true, color: UiStyle.Gem);
             gems.RectTransform.Pivot = Left;
             // Only what can be charged is shown: an item paid in coins shows no gem price.
             gemIcon.SceneObject.SetActive(inGems);
@@ -426,7 +410,7 @@ public static class MainMenuSceneBuilder
 
         static Text Title(SceneObject side, string name)
         {
-            var t = Txt(side, name, "", TopLeft, new Vector2(40f, 40f), new Vector2(540f, 70f), UiStyle.HeadingSize, true);
+            var t = UiFactory.LabelPlaced(side, name, "", TopLeft, new Vector2(40f, 40f), new Vector2(540f, 70f), UiStyle.HeadingSize, true);
             t.RectTransform.Pivot = TopLeft;
             return t;
         }
@@ -447,7 +431,7 @@ public static class MainMenuSceneBuilder
             screen.Title = Title(gs, "SniperDesText");
             StatBars(gs, "Gun", screen.Bars, "RANGE", "STABILITY", "ZOOM", "RELOAD");
             PriceBox(gs, "buySniperTxt", screen);
-            screen.Note = Txt(gs, "EarnedRifleNote", "", TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), UiStyle.SmallSize, true, color: UiStyle.Accent);
+            screen.Note = UiFactory.LabelPlaced(gs, "EarnedRifleNote", "", TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), UiStyle.SmallSize, true, color: UiStyle.Accent);
             screen.Note.RectTransform.Pivot = TopLeft;
             screen.BuyButton = BuyButton(gs, "BuySniperBtn", m.PurchaseGun);
             var next = Btn(gs, "GoToScopeSelection", "NEXT", m.GoToScopeSelection, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play);
@@ -496,7 +480,7 @@ public static class MainMenuSceneBuilder
             m.Flag_Selection_Panel = flag;
             Tabs(flag, 3);
             IconBtn(flag, "BackFromFlag", UiIcon.BackArrow, () => { m.BackToMainMenuFromFlag(); m.BackToBulletFromFlag(); }, TopLeft, new Vector2(100f, 150f));
-            var title = Txt(fs, "BulletinflagDesText", FlagTexts.NoFlagName, TopLeft, new Vector2(190f, 40f), new Vector2(400f, 70f), UiStyle.HeadingSize, true);
+            var title = UiFactory.LabelPlaced(fs, "BulletinflagDesText", FlagTexts.NoFlagName, TopLeft, new Vector2(190f, 40f), new Vector2(400f, 70f), UiStyle.HeadingSize, true);
             title.RectTransform.Pivot = TopLeft;
             title.BestFit = true;
             title.Wrap = false;
@@ -507,11 +491,11 @@ public static class MainMenuSceneBuilder
             screen.Picture.CornerRadius = 6f;
             screen.DefaultPicture = PlainFlag();
             screen.Picture.Sprite = screen.DefaultPicture;
-            screen.About = Txt(fs, "FlagDesText", FlagTexts.NoFlagText, TopLeft, new Vector2(40f, 140f), new Vector2(540f, 240f), 24f, color: UiStyle.TextMuted);
+            screen.About = UiFactory.LabelPlaced(fs, "FlagDesText", FlagTexts.NoFlagText, TopLeft, new Vector2(40f, 140f), new Vector2(540f, 240f), 24f, color: UiStyle.TextMuted);
             screen.About.RectTransform.Pivot = TopLeft;
             screen.About.Alignment = TextAnchor.UpperLeft;
             PriceBox(fs, "buyFlagTxt", screen, inGems: true);
-            screen.Note = Txt(fs, "FlagPayNote", "", TopLeft, new Vector2(40f, 458f), new Vector2(540f, 30f), 20f, true, color: UiStyle.Gem);
+            screen.Note = UiFactory.LabelPlaced(fs, "FlagPayNote", "", TopLeft, new Vector2(40f, 458f), new Vector2(540f, 30f), 20f, true, color: UiStyle.Gem);
             screen.Note.RectTransform.Pivot = TopLeft;
             screen.Note.SceneObject.SetActive(false);
             m.FlagNames = Items.Flags.Select(f => f.Name).ToArray();
@@ -553,7 +537,7 @@ public static class MainMenuSceneBuilder
             // The last store screen stays open underneath; the list covers it.
             var backdrop = o.AddComponent<Image>();
             backdrop.Sprite = SplashSceneBuilder.GradientTexture();
-            Txt(o, "Heading", "SELECT MISSION", TopLeft, new Vector2(200f, 110f), new Vector2(900f, 90f), UiStyle.TitleSize, true).ShadowColor = UiStyle.TextShadow;
+            UiFactory.LabelPlaced(o, "Heading", "SELECT MISSION", TopLeft, new Vector2(200f, 110f), new Vector2(900f, 90f), UiStyle.TitleSize, true).ShadowColor = UiStyle.TextShadow;
             IconBtn(o, "BackToBulletSelection", UiIcon.BackArrow, m.BackToBulletSelection, TopLeft, new Vector2(100f, 150f));
             // The lives display: it seeds three lives on a fresh profile and shows them as hearts.
             var livesBar = UiFactory.Empty(o, "Lives", stretch: false);
@@ -562,7 +546,7 @@ public static class MainMenuSceneBuilder
             lives.Menu = m;
             lives.Parent = new[] { Sniper.Game.Missions.points.BuildRow(livesBar, "Row", 44f) };
             lives.Parent[0].GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(9 * 52f, 44f), new Vector2(0f, 0.5f));
-            var listPanel = PanelAt(o, "Mission List Panel", TopLeft, new Vector2(60f, 210f), new Vector2(1080f, 820f));
+            var listPanel = UiFactory.PanelPlaced(o, "Mission List Panel", TopLeft, new Vector2(60f, 210f), new Vector2(1080f, 820f));
             listPanel.RectTransform.Pivot = TopLeft;
             var view = UiFactory.ScrollView(listPanel.SceneObject, "Mission Scroll", new Vector2(1040f, 780f));
             view.RectTransform.Place(Mid, Vector2.Zero, new Vector2(1040f, 780f));
@@ -627,13 +611,13 @@ public static class MainMenuSceneBuilder
                 m.TargetPos.Add(new Vector2(0f, -y));
             }
 
-            var info = PanelAt(o, "Mission Info", TopRight, new Vector2(-60f, 210f), new Vector2(700f, 820f));
+            var info = UiFactory.PanelPlaced(o, "Mission Info", TopRight, new Vector2(-60f, 210f), new Vector2(700f, 820f));
             info.RectTransform.Pivot = TopRight;
-            m.MissionTitle = Txt(info.SceneObject, "MissionTitle", "", TopLeft, new Vector2(40f, 40f), new Vector2(620f, 140f), UiStyle.HeadingSize, true, color: UiStyle.Accent);
+            m.MissionTitle = UiFactory.LabelPlaced(info.SceneObject, "MissionTitle", "", TopLeft, new Vector2(40f, 40f), new Vector2(620f, 140f), UiStyle.HeadingSize, true, color: UiStyle.Accent);
             m.MissionTitle.RectTransform.Pivot = TopLeft;
             m.MissionTitle.Alignment = TextAnchor.UpperLeft;
-            m.MissionDescription = Txt(info.SceneObject, "MissionDescription", "", TopLeft, new Vector2(40f, 200f), new Vector2(620f, 290f), 30f);
-            var carried = Txt(info.SceneObject, "CarriedText", "", TopLeft, new Vector2(40f, 505f), new Vector2(400f, 130f), UiStyle.SmallSize, true, color: UiStyle.TextMuted);
+            m.MissionDescription = UiFactory.LabelPlaced(info.SceneObject, "MissionDescription", "", TopLeft, new Vector2(40f, 200f), new Vector2(620f, 290f), 30f);
+            var carried = UiFactory.LabelPlaced(info.SceneObject, "CarriedText", "", TopLeft, new Vector2(40f, 505f), new Vector2(400f, 130f), UiStyle.SmallSize, true, color: UiStyle.TextMuted);
             carried.RectTransform.Pivot = TopLeft;
             carried.Alignment = TextAnchor.UpperLeft;
             carried.Wrap = true;
@@ -648,7 +632,7 @@ public static class MainMenuSceneBuilder
             li.Color = new Color(0.1f, 0.12f, 0.15f, 0.97f);
             li.CornerRadius = UiStyle.ButtonRadius;
             UiFactory.Icon(locked, "Lock", UiIcon.Lock, 56f).RectTransform.Place(Left, new Vector2(36f, 0f), new Vector2(56f, 56f));
-            Txt(locked, "Locked Text", "WIN THE EARLIER MISSIONS FIRST", Left, new Vector2(110f, 0f), new Vector2(500f, 80f), UiStyle.SmallSize, true, color: UiStyle.TextMuted).RectTransform.Pivot = Left;
+            UiFactory.LabelPlaced(locked, "Locked Text", "WIN THE EARLIER MISSIONS FIRST", Left, new Vector2(110f, 0f), new Vector2(500f, 80f), UiStyle.SmallSize, true, color: UiStyle.TextMuted).RectTransform.Pivot = Left;
             locked.SetActive(false);
             m.LockedLevelBtn = locked;
             var start = Btn(info.SceneObject, "LevelClickButton", "START MISSION", () => m.LevelClickButton(m.level_no), Bottom, new Vector2(0f, -60f),
@@ -661,7 +645,7 @@ public static class MainMenuSceneBuilder
             hand.Color = UiStyle.Accent;
             hand.SceneObject.SetActive(false);
             m.Hand = hand.SceneObject;
-            m.LevelLockBtn.Add(Txt(o, "LevelLockBtn", "WIN MISSIONS TO UNLOCK THE NEXT", TopLeft, new Vector2(62f, 1036f), new Vector2(1000f, 40f), 24f, color: UiStyle.TextMuted).SceneObject);
+            m.LevelLockBtn.Add(UiFactory.LabelPlaced(o, "LevelLockBtn", "WIN MISSIONS TO UNLOCK THE NEXT", TopLeft, new Vector2(62f, 1036f), new Vector2(1000f, 40f), 24f, color: UiStyle.TextMuted).SceneObject);
             m.LevelLockBtn[0].GetComponent<RectTransform>()!.Pivot = TopLeft;
             m.LevelLockBtn.Add(UiFactory.Empty(o, "LevelLockBtn2", stretch: false));
         }
@@ -687,8 +671,8 @@ public static class MainMenuSceneBuilder
             shade.Color = new Color(0f, 0f, 0f, 0.55f);
             var p = UiFactory.Panel(o, name + " Box", new Vector2(1000f, 520f));
             body = p.SceneObject;
-            Txt(body, "Heading", heading, Top, new Vector2(0f, 50f), new Vector2(900f, 70f), UiStyle.HeadingSize, true, TextAnchor.MiddleCenter, UiStyle.Accent).RectTransform.Pivot = Top;
-            var t = Txt(body, "Text", text, Top, new Vector2(0f, 140f), new Vector2(880f, 200f), UiStyle.BodySize, false, TextAnchor.MiddleCenter);
+            UiFactory.LabelPlaced(body, "Heading", heading, Top, new Vector2(0f, 50f), new Vector2(900f, 70f), UiStyle.HeadingSize, true, TextAnchor.MiddleCenter, UiStyle.Accent).RectTransform.Pivot = Top;
+            var t = UiFactory.LabelPlaced(body, "Text", text, Top, new Vector2(0f, 140f), new Vector2(880f, 200f), UiStyle.BodySize, false, TextAnchor.MiddleCenter);
             t.RectTransform.Pivot = Top;
             return o;
         }
@@ -788,7 +772,7 @@ public static class MainMenuSceneBuilder
             bg.OutlineWidth = 2f;
             bg.OutlineColor = UiStyle.PanelEdge;
             UiFactory.Icon(p, "Icon", icon, 50f).RectTransform.Place(Left, new Vector2(16f, 0f), new Vector2(50f, 50f));
-            var t = Txt(p, name + " Text", "0", Left, new Vector2(74f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize - 6f, true, color: color);
+            var t = UiFactory.LabelPlaced(p, name + " Text", "0", Left, new Vector2(74f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize - 6f, true, color: color);
             t.RectTransform.Pivot = Left;
             t.BestFit = true;
             t.Wrap = false;
@@ -805,9 +789,9 @@ public static class MainMenuSceneBuilder
             var o = Screen(canvas, "Loading_panel");
             var bg = o.AddComponent<Image>();
             bg.Sprite = SplashSceneBuilder.GradientTexture();
-            Txt(o, "Loading Title", "SNIPER", Mid, new Vector2(0f, -120f), new Vector2(1200f, 200f), 160f, true, TextAnchor.MiddleCenter).ShadowColor = UiStyle.TextShadow;
-            var caption = Txt(o, "Loading Caption", "LOADING", Mid, new Vector2(-300f, 270f), new Vector2(600f, 50f), UiStyle.BodySize, true, TextAnchor.MiddleLeft, UiStyle.TextMuted);
-            var percent = Txt(o, "Loading_percentage", "0%", Mid, new Vector2(300f, 270f), new Vector2(600f, 50f), UiStyle.BodySize, true, TextAnchor.MiddleRight);
+            UiFactory.LabelPlaced(o, "Loading Title", "SNIPER", Mid, new Vector2(0f, -120f), new Vector2(1200f, 200f), 160f, true, TextAnchor.MiddleCenter).ShadowColor = UiStyle.TextShadow;
+            var caption = UiFactory.LabelPlaced(o, "Loading Caption", "LOADING", Mid, new Vector2(-300f, 270f), new Vector2(600f, 50f), UiStyle.BodySize, true, TextAnchor.MiddleLeft, UiStyle.TextMuted);
+            var percent = UiFactory.LabelPlaced(o, "Loading_percentage", "0%", Mid, new Vector2(300f, 270f), new Vector2(600f, 50f), UiStyle.BodySize, true, TextAnchor.MiddleRight);
             m.slider = SplashSceneBuilder.LoadingBar(o, "Loading Bar", new Vector2(0f, 330f), new Vector2(1200f, 22f));
             var label = o.AddComponent<Sniper.Game.Foundation.loadingScript>();
             label.slider = m.slider;
