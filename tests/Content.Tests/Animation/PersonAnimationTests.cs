@@ -32,11 +32,11 @@ public class PersonAnimationTests
     [InlineData(new string[0], "Stand")]
     public void TheStrongestParameterWinsAndStaysWithoutFlickering(string[] on, string expected)
     {
-        using var engine = new GameEngine();
+        using var rig = new Sniper.Tests.EngineRig(systems: false);
+        var engine = rig.Engine;
         engine.AddSystem(new AnimationSystem());
         Animator? a = null;
-        engine.SceneManager.Register(0, "t", s => a = PersonAnimation.Attach(PersonBuilder.Build(3, parent: new SceneObject("root", s))));
-        engine.SceneManager.LoadSceneNow(0);
+        rig.Load("t", s => a = PersonAnimation.Attach(PersonBuilder.Build(3, parent: new SceneObject("root", s))), index: 0);
         foreach (var p in on) a!.SetBool(p, true);
         var seen = new HashSet<string?>();
         for (int i = 0; i < 120; i++)
