@@ -142,6 +142,7 @@ public static class MissionSetupUi
         var go = UiFactory.Button(card, "StartBtn", "START", start.MissionStart, ButtonStyle.Primary, new Vector2(440f, 120f), UiIcon.Play);
         go.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(440f, 120f));
         start.StartMissionButton = go;
+        go.SceneObject.AddComponent<DefaultFocus>();
         return screen;
     }
 
@@ -179,6 +180,7 @@ public static class MissionSetupUi
         })
         {
             var b = UiFactory.Button(card, name, caption, act, style, new Vector2(520f, 100f));
+            if (name == "ResumeBtn") b.SceneObject.AddComponent<DefaultFocus>();
             b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(520f, 100f), new Vector2(0.5f, 0f));
             y += 120f;
         }
