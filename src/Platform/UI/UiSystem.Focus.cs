@@ -10,6 +10,12 @@ public sealed class DefaultFocus : Behaviour
 {
 }
 
+/// <summary>Keeps the focus from moving onto this control (or anything below it) by itself: a mission's HUD, where Enter and
+/// Space have other work. Tab still reaches it.</summary>
+public sealed class NoAutoFocus : Behaviour
+{
+}
+
 /// <summary>Menus without a mouse: Tab (Shift+Tab back) and the arrows move a visible focus through the controls the pointer
 /// could reach, Enter or Space presses, left and right move a focused slider. The keys are read through the player's
 /// bindings, so a pad's d-pad and bottom button do the same; the pad's left stick moves the focus as well, and a held
@@ -44,6 +50,9 @@ public sealed partial class UiSystem
     // Set while the focus sits where a screen change put it, until the player moves it: a default control that shows a
     // moment after its screen (a panel that animates in) still takes it.
     bool autoPlaced;
+    // Set while the focus hides because the screen that showed it gave way to one it must not land on by itself (the HUD):
+    // it still follows, and shows again on the next screen or on its own control's return.
+    bool parked;
     Vector2 heldDir;
     float heldFor, nextRepeat;
 
@@ -67,7 +76,7 @@ public sealed partial class UiSystem
     {
         var st = input.State;
         if (input.CursorLocked) { focusShown = false; heldDir = Vector2.Zero; return; }
-        if (focusShown && (st.PointerDelta.LengthSquared() > 4f || input.GetButtonDown(PointerButton.Left))) focusShown = false;
+        if ((focusShown || parked) && (st.PointerDelta.LengthSquared() > 4f || input.GetButtonDown(PointerButton.Left))) focusShown = parked = false;
 
         bool shift = input.Held(Controls.Of(KeyCode.LeftShift)) || input.Held(Controls.Of(KeyCode.RightShift));
         bool tab = input.Pressed(Controls.Of(KeyCode.Tab));
@@ -75,7 +84,7 @@ public sealed partial class UiSystem
         var dir = StepDirection(input);
 
         bool collected = false;
-        if (FocusShown)
+        if (FocusShown || parked)
         {
             CollectFocusable();
             collected = true;
@@ -83,6 +92,7 @@ public sealed partial class UiSystem
         }
         if (!tab && dir == Vector2.Zero && !press) return;
         if (!press) autoPlaced = false;
+        parked = false;
         if (!collected) CollectFocusable();
         int at = focused == null ? -1 : IndexOf(focused);
         if (at < 0) focused = null;
@@ -141,6 +151,7 @@ public sealed partial class UiSystem
     {
         if (focused != null && !focused.IsDestroyed && IndexOf(focused) >= 0)
         {
+            if (parked) { parked = false; focusShown = true; return; }
             if (autoPlaced && focused.GetComponent<DefaultFocus>() == null && DefaultControl() is { } d && d.GetComponent<DefaultFocus>() != null) Focus(d);
             return;
         }
@@ -152,23 +163,48 @@ public sealed partial class UiSystem
             var back = openers[i];
             openers.RemoveRange(i, openers.Count - i);
             Focus(back);
-            autoPlaced = false;
+            autoPlaced = parked = false;
             return;
         }
-        if (focused != null && !focused.IsDestroyed)
+        if (!parked && focused != null && !focused.IsDestroyed)
         {
+            openers.Remove(focused);
             openers.Add(focused);
             if (openers.Count > 32) openers.RemoveAt(0);
         }
-        Focus(DefaultControl());
-        autoPlaced = true;
+        if (AutoFocusTarget() is { } next)
+        {
+            Focus(next);
+            autoPlaced = true;
+            parked = false;
+        }
+        else if (!parked)
+        {
+            focusShown = false;
+            parked = true;
+        }
     }
 
-    Selectable DefaultControl()
+    Selectable DefaultControl() => AutoFocusTarget() ?? focusable[0].Control;
+
+    /// <summary>The default control now showing, else the first one the focus may land on by itself.</summary>
+    Selectable? AutoFocusTarget()
     {
+        Selectable? first = null;
         foreach (var f in focusable)
+        {
+            if (!MayAutoFocus(f.Control)) continue;
             if (f.Control.GetComponent<DefaultFocus>() is { IsActiveAndEnabled: true }) return f.Control;
-        return focusable[0].Control;
+            first ??= f.Control;
+        }
+        return first;
+    }
+
+    static bool MayAutoFocus(Selectable s)
+    {
+        for (var t = s.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<NoAutoFocus>() is { Enabled: true }) return false;
+        return true;
     }
 
     int IndexOf(Selectable s)
