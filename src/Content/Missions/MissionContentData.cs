@@ -5,6 +5,7 @@ using Sniper.Content.Data;
 using Sniper.Content.Models;
 using Sniper.Content.Sounds;
 using Sniper.Content.World;
+using Sniper.Game.Missions;
 
 namespace Sniper.Content.Missions;
 
@@ -15,8 +16,6 @@ public enum ContentKind { Person, Vehicle, Prop, Crowd, Traffic }
 public enum ContentRole { Target, Bystander, Police, Scenery }
 
 public enum WalkerKind { Waypoints, Waypoints1, Waypoints2, wpRunAfterFire }
-
-public enum CueAction { Send, Speed, Show, Hide, Bool, Play, Pause }
 
 /// <summary>A place in the city: a landmark point (or the ground in the middle of a landmark area) moved by an offset in
 /// metres; without a landmark the offset is the place itself.</summary>
