@@ -4,8 +4,8 @@ using Sniper.Content.Models;
 using Sniper.Content.Sounds;
 using Sniper.Content.World;
 using Sniper.Game.Characters;
-using Sniper.Game.Missions.Rigs;
 using Sniper.Game.Missions;
+using Sniper.Game.Missions.Rigs;
 using Sniper.Platform.Audio;
 using Sniper.Platform.Math;
 using Sniper.Platform.Physics;
@@ -245,7 +245,7 @@ public static class MissionContentBuilder
                 MissionRigs.Carry(obj, person, slash > 0 ? carry[(slash + 1)..] : "RightHand");
                 if (obj.GetComponent<DroppedItem>() is { } drop) drop.m_floorY = person.Transform.Position.Y;
             }
-            if (o.Shoots is { } shoots) ReturnFire.Attach(obj, shoots, o.Seed);
+            if (o.Shoots is { } shoots) ReturnFireBuilder.Attach(obj, shoots, o.Seed);
             if (o.Cues.Count > 0)
             {
                 var cues = obj.AddComponent<ActorCues>();
@@ -345,7 +345,7 @@ public static class MissionContentBuilder
                     obj.AddComponent<L3enemy>();
                     break;
                 case "SuicideBomber":
-                    SetPieces.BombBlast.Attach(obj);
+                    SetPieces.BombBlastBuilder.Attach(obj);
                     break;
                 default:
                     L4target t = a.Kind == "L4target1" ? obj.AddComponent<L4target1>() : obj.AddComponent<L4target>();
@@ -435,7 +435,7 @@ public static class MissionContentBuilder
 
         SceneObject Prop(ContentObjectData o)
         {
-            if (o.Prop == "blasts") return Bombardment.Build(group, o.Name, o.At!.Resolve(l), o.Seed);
+            if (o.Prop == "blasts") return BombardmentBuilder.Build(group, o.Name, o.At!.Resolve(l), o.Seed);
             if (o.Prop == "fire")
             {
                 var a = l.Area(o.At!.Landmark!);

@@ -17,8 +17,6 @@ public enum ContentRole { Target, Bystander, Police, Scenery }
 
 public enum WalkerKind { Waypoints, Waypoints1, Waypoints2, wpRunAfterFire }
 
-public enum CueAction { Send, Speed, Show, Hide, Bool, Play, Pause }
-
 /// <summary>A place in the city: a landmark point (or the ground in the middle of a landmark area) moved by an offset in
 /// metres; without a landmark the offset is the place itself.</summary>
 public sealed record PlaceRef(string? Landmark, bool IsArea, Vector3 Offset)
