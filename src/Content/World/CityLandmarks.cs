@@ -128,7 +128,7 @@ public sealed class CityLandmarks
         new("Bank", "Bank.Avenue", new[] { "ShoppingAvenue.SideStreet" }, new[] { "Bank.Door" }),
         new("SkyOverRoofs", "Sky.OverRoofs", new string[0], new[] { "JoinedRoofs.End" }),
         new("HarbourShip", "Harbour.ShipDeckAft", new string[0], new[] { "Harbour.ShipDeck", "Harbour.ShipGangway" }, 150f, 420f),
-        new("Stadium", "Stadium.StandsEast", new string[0], new[] { "Stadium.StandsNorth", "Stadium.StandsSouth", "Stadium.Concourse" }, 150f, 450f),
+        new("Stadium", "Stadium.StandsEast", new string[0], new[] { "Stadium.StandsNorth", "Stadium.StandsSouth", "Stadium.Concourse" }, 150f, 340f),
     };
 
     /// <summary>Layers that block a sight line (the ground a target stands on does not).</summary>
