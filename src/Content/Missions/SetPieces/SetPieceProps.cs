@@ -11,6 +11,7 @@ public static class SetPieceProps
         ["stageShow"] = StageShow.Build,
         ["rain"] = RainFall.Build,
         ["burntWreck"] = BurntWreck.Build,
+        ["clubLights"] = ClubLights.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
