@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sniper.Content.Models;
+using Sniper.Game.Effects;
 using Sniper.Platform.Math;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;

@@ -4,6 +4,7 @@ using Sniper.Content.Models;
 using Sniper.Content.Sounds;
 using Sniper.Content.World;
 using Sniper.Game.Characters;
+using Sniper.Game.Missions.Rigs;
 using Sniper.Game.Missions;
 using Sniper.Platform.Audio;
 using Sniper.Platform.Math;

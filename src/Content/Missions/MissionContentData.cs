@@ -5,6 +5,7 @@ using Sniper.Content.Data;
 using Sniper.Content.Models;
 using Sniper.Content.Sounds;
 using Sniper.Content.World;
+using Sniper.Game.Missions;
 
 namespace Sniper.Content.Missions;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sniper.Content.Sounds;
 using Sniper.Game.Characters;
+using Sniper.Game.Missions;
 using Sniper.Platform.Animation;
 using Sniper.Platform.Audio;
 using Sniper.Platform.Math;

@@ -174,7 +174,7 @@ public static class MissionSceneBuilder
         // Where the enemies shoot back, the player can be hurt and shot down.
         if (group.GetComponentsInChildren<Sniper.Content.Missions.ReturnFire>(includeInactive: true).Count > 0
             || group.GetComponentsInChildren<Sniper.Content.Missions.EnemySniper>(includeInactive: true).Count > 0)
-            Sniper.Content.Missions.MissionHealth.Build(rifle.Rig.Player, cfc, failed, start.PauseButton, rifle.Rig.Camera.Transform);
+            Sniper.Game.Missions.MissionHealth.Build(rifle.Rig.Player, cfc, failed, start.PauseButton, rifle.Rig.Camera.Transform);
         PlaceZoomSlider(start);
         HideHudAroundTheShot(start, livesBar);
         // The tutorial's zoom step points at the slider, which now sits on the left.

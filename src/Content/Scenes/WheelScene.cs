@@ -1,6 +1,7 @@
 using Sniper.Content.Wheel;
 using Sniper.Game.Ads;
 using Sniper.Game.Foundation;
+using Sniper.Game.Wheel;
 using Sniper.Platform.Storage;
 using Sniper.Platform.Math;
 using Sniper.Platform.Rendering;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sniper.Content.Characters;
 using Sniper.Content.Models;
+using Sniper.Game.Characters;
 using Sniper.Platform.Engine;
 using Sniper.Platform.Math;
 

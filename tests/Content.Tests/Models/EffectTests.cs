@@ -1,4 +1,5 @@
 using Sniper.Content.Effects;
+using Sniper.Game.Effects;
 using Sniper.Platform.Engine;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;

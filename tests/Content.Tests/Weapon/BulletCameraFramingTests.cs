@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sniper.Content.Data;
 using Sniper.Content.Weapon;
 using Sniper.Game.Weapon;
 using Sniper.Platform.Engine;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sniper.Game.Missions;
 using Sniper.Platform.Animation;
 using Sniper.Platform.Audio;
 using Sniper.Platform.Math;

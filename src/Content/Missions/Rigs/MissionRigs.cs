@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sniper.Content.Models;
 using Sniper.Game.Characters;
+using Sniper.Game.Missions.Rigs;
 using Sniper.Game.Missions;
 using Sniper.Game.Weapon;
 using Sniper.Platform.Animation;
@@ -36,7 +37,7 @@ public static class MissionRigs
         person.Transform.LocalPosition = SeatOffset(KindName(vehicle), seat);
         // A skater stands across the board, leading foot forward.
         person.Transform.LocalRotation = KindName(vehicle) == "Skateboard" ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, 75f * MathF.PI / 180f) : Quaternion.Identity;
-        if (person.GetComponent<Sniper.Content.Characters.StrideMatch>() is { } stride) stride.m_drivesGait = false;
+        if (person.GetComponent<Sniper.Game.Characters.StrideMatch>() is { } stride) stride.m_drivesGait = false;
     }
 
     static string KindName(SceneObject vehicle) => vehicle.GetComponent<VehicleKindMark>()?.Kind.ToString() ?? "";

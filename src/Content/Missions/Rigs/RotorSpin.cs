@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sniper.Game.Missions.Rigs;
 using Sniper.Platform.Math;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Timing;

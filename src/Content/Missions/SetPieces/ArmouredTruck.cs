@@ -3,6 +3,7 @@ using Sniper.Content.Effects;
 using Sniper.Content.Models;
 using Sniper.Content.Sounds;
 using Sniper.Game.Characters;
+using Sniper.Game.Effects;
 using Sniper.Game.Missions;
 using Sniper.Game.Weapon;
 using Sniper.Platform.Audio;

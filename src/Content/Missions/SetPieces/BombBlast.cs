@@ -3,6 +3,7 @@ using Sniper.Content.Characters;
 using Sniper.Content.Effects;
 using Sniper.Content.Sounds;
 using Sniper.Game.Characters;
+using Sniper.Game.Missions;
 using Sniper.Platform.Animation;
 using Sniper.Platform.Audio;
 using Sniper.Platform.Physics;
