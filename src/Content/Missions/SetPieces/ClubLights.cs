@@ -20,7 +20,7 @@ public sealed class ClubLights : Behaviour
     public readonly List<(Material Material, Color Color, float Depth)> m_pulsing = new();
     float time;
     SceneEnvironment? env;
-    (Color Top, Color Horizon, Color AmbientSky, Color AmbientGround, Color Fog, float FogStart, float FogEnd, Color SunColor, float Sun, Vector3 SunDirection)? day;
+    (Color Top, Color Horizon, Color AmbientSky, Color AmbientGround, Color Fog, float FogStart, float FogEnd, Color SunColor, float Sun, Vector3 SunDirection, bool Shadows)? day;
 
     /// <summary>The evening it sets while it is on (restored when it goes).</summary>
     public static readonly Color SkyTop = Color.FromHex("#101733"), SkyHorizon = Color.FromHex("#B0645A"),
@@ -97,7 +97,7 @@ public sealed class ClubLights : Behaviour
     {
         env = SceneObject.FindObjectOfType<SceneEnvironment>();
         if (env == null || day != null) return;
-        day = (env.SkyTop, env.SkyHorizon, env.AmbientSky, env.AmbientGround, env.FogColor, env.FogStart, env.FogEnd, env.SunColor, env.SunIntensity, env.SunDirection);
+        day = (env.SkyTop, env.SkyHorizon, env.AmbientSky, env.AmbientGround, env.FogColor, env.FogStart, env.FogEnd, env.SunColor, env.SunIntensity, env.SunDirection, env.Shadows);
         env.SkyTop = SkyTop;
         env.SkyHorizon = SkyHorizon;
         env.AmbientSky = AmbientSky;
@@ -109,12 +109,14 @@ public sealed class ClubLights : Behaviour
         env.SunIntensity = SunIntensity;
         // The sun low behind the rifle's rooftops: the club front still catches the last of it.
         env.SunDirection = Vector3.Normalize(new Vector3(-0.88f, -0.32f, 0.3f));
+        // So low a sun would lay the towers' shadows over the whole street; the evening light is soft and even instead.
+        env.Shadows = false;
     }
 
     protected override void OnDisable()
     {
         if (env == null || day is not { } d) return;
-        (env.SkyTop, env.SkyHorizon, env.AmbientSky, env.AmbientGround, env.FogColor, env.FogStart, env.FogEnd, env.SunColor, env.SunIntensity, env.SunDirection) = d;
+        (env.SkyTop, env.SkyHorizon, env.AmbientSky, env.AmbientGround, env.FogColor, env.FogStart, env.FogEnd, env.SunColor, env.SunIntensity, env.SunDirection, env.Shadows) = d;
         day = null;
     }
 
