@@ -356,7 +356,7 @@ public sealed class MissionAutoplay
 
     /// <summary>A target still up: a character alive, or a machine (a helicopter) not yet brought down.</summary>
     static bool Living(SceneObject t) =>
-        t.GetComponent<RagdollCharacter>() is { m_isDead: false } || t.GetComponent<Sniper.Content.Missions.VehicleTarget>() is { Down: false };
+        t.GetComponent<RagdollCharacter>() is { m_isDead: false } || t.GetComponent<Sniper.Game.Missions.VehicleTarget>() is { Down: false };
 
     SceneObject? ChooseTarget(SceneObject? current, SceneObject? except = null)
     {
@@ -372,7 +372,7 @@ public sealed class MissionAutoplay
     /// <summary>The middle of the chest, where a hit always kills.</summary>
     public static Vector3 AimPoint(SceneObject t)
     {
-        if (t.GetComponent<Sniper.Content.Missions.VehicleTarget>() is { } machine) return machine.AimPoint();
+        if (t.GetComponent<Sniper.Game.Missions.VehicleTarget>() is { } machine) return machine.AimPoint();
         // A thing that is the target (a tyre, a briefcase, a canopy): the middle of its own body.
         if (t.GetComponent<HitBodyTarget>() != null && t.GetComponent<Collider>() is { } own) return t.Transform.TransformPoint(own.Center);
         var chest = t.Transform.FindDeep("Chest") ?? t.Transform.FindDeep("Spine");
@@ -427,7 +427,7 @@ public sealed class MissionAutoplay
                 var hit = flight.Contact.Collider.SceneObject;
                 var who = hit.GetComponentInParent<RagdollCharacter>();
                 if (who != null) return who.SceneObject == target;
-                if (hit.GetComponentInParent<Sniper.Content.Missions.VehicleTarget>() is { } machine) return machine.SceneObject == target;
+                if (hit.GetComponentInParent<Sniper.Game.Missions.VehicleTarget>() is { } machine) return machine.SceneObject == target;
                 // A wall or a car in front of the target; a surface the bullet passes through does not count, nor one behind
                 // the target (the steps he walks on): the flight here stands the target still, so a shot led ahead of a walker
                 // passes him by and would find the wall behind him.

@@ -79,43 +79,39 @@ public static class MainMenuSceneBuilder
     static void BuildStands(Scene scene, MainMenu m)
     {
         // Far above the city, each stand with its own camera that draws only the store layer over a studio backdrop.
-        m.GunModelP = Stand(scene, "GunModelP", new Vector3(0f, 900f, 0f), 2.9f, 0.46f);
+        var rifles = m.Rifles.Screen;
+        rifles.Stand = Stand(scene, "GunModelP", new Vector3(0f, 900f, 0f), 2.9f, 0.46f);
         for (int i = 0; i < RifleBuilder.Count; i++)
         {
-            var holder = Holder(m.GunModelP, $"Gun{i}");
+            var holder = Holder(rifles.Stand, $"Gun{i}");
             var r = RifleBuilder.Build(i, holder);
             r.Transform.LocalPosition = new Vector3(0f, 0f, -0.2f);
-            m.GunModel.Add(holder);
+            rifles.Models.Add(holder);
         }
-        m.ScopeModelP = Stand(scene, "ScopeModelP", new Vector3(40f, 900f, 0f), 0.95f, 0.19f);
+        var scopes = m.Scopes.Screen;
+        scopes.Stand = Stand(scene, "ScopeModelP", new Vector3(40f, 900f, 0f), 0.95f, 0.19f);
         for (int i = 0; i < ScopeBuilder.Count; i++)
         {
-            var holder = Holder(m.ScopeModelP, $"Scope{i}");
+            var holder = Holder(scopes.Stand, $"Scope{i}");
             var s = ScopeBuilder.Build(i, holder);
             s.Transform.LocalPosition = new Vector3(0f, -0.04f, 0f);
-            m.ScopeModel.Add(holder);
+            scopes.Models.Add(holder);
         }
-        m.BulletModelP = Stand(scene, "BulletModelP", new Vector3(80f, 900f, 0f), 0.26f, 0.05f);
+        var bullets = m.Bullets.Screen;
+        var flags = (FlagStoreScreen)m.Flags.Screen;
+        bullets.Stand = Stand(scene, "BulletModelP", new Vector3(80f, 900f, 0f), 0.26f, 0.05f);
         for (int i = 0; i < BulletBuilder.Count; i++)
         {
-            var holder = Holder(m.BulletModelP, $"Bullet{i}", swing: 0f);
+            var holder = Holder(bullets.Stand, $"Bullet{i}", swing: 0f);
             var b = BulletBuilder.Build(i, holder);
             b.Transform.LocalPosition = new Vector3(0f, -0.045f, 0f);
             b.Transform.LocalScale = new Vector3(1.1f);
-            m.BulletModel.Add(holder);
-            m.BulletCaseMaterials.Add(b.Transform.Find("Case")!.SceneObject);
-            var mats = BulletBuilder.FlagMaterials(i).ToList();
-            switch (i)
-            {
-                case 0: m.Bullet1FlagMaterial = mats; break;
-                case 1: m.Bullet2FlagMaterial = mats; break;
-                case 2: m.Bullet3FlagMaterial = mats; break;
-                case 3: m.Bullet4FlagMaterial = mats; break;
-                case 4: m.Bullet5FlagMaterial = mats; break;
-                default: m.Bullet6FlagMaterial = mats; break;
-            }
+            bullets.Models.Add(holder);
+            // The flag screen paints the flag on these cases.
+            flags.Cases.Add(b.Transform.Find("Case")!.SceneObject);
+            if (i < flags.CaseMaterials.Length) flags.CaseMaterials[i] = BulletBuilder.FlagMaterials(i).ToList();
         }
-        foreach (var s in new[] { m.GunModelP, m.ScopeModelP, m.BulletModelP })
+        foreach (var s in new[] { rifles.Stand, scopes.Stand, bullets.Stand })
         {
             SetLayer(s, StoreLayer);
             s.SetActive(false);
@@ -244,7 +240,7 @@ public static class MainMenuSceneBuilder
 
         // ---- store ----
 
-        SceneObject StoreScreen(string name, string heading, out SceneObject side)
+        SceneObject StoreScreen(string name, string heading, StoreScreen screen, out SceneObject side)
         {
             var o = Screen(canvas, name);
             Txt(o, "Heading", heading, TopLeft, new Vector2(200f, 110f), new Vector2(900f, 90f), UiStyle.TitleSize, true).ShadowColor = UiStyle.TextShadow;
@@ -259,7 +255,7 @@ public static class MainMenuSceneBuilder
                 color: UiStyle.Success);
             equipped.RectTransform.Pivot = TopLeft;
             equipped.SceneObject.SetActive(false);
-            m.EquippedTexts.Add(equipped);
+            screen.Equipped = equipped;
             return o;
         }
 
@@ -339,6 +335,13 @@ public static class MainMenuSceneBuilder
             return t;
         }
 
+        /// <summary>The screen's four bars (range, stability, zoom, reload), named <paramref name="prefix"/> + the caption's field.</summary>
+        static void StatBars(SceneObject side, string prefix, Slider?[] bars, params string[] captions)
+        {
+            string[] fields = { "Range", "Stability", "Zoom", "Reload" };
+            for (int k = 0; k < bars.Length; k++) bars[k] = StatBar(side, prefix + fields[k], captions[k], k);
+        }
+
         static Slider StatBar(SceneObject side, string name, string caption, int row)
         {
             Txt(side, name + " Label", caption, TopLeft, new Vector2(40f, 130f + row * 62f), new Vector2(200f, 50f), UiStyle.SmallSize, color: UiStyle.TextMuted)
@@ -350,7 +353,7 @@ public static class MainMenuSceneBuilder
             return s;
         }
 
-        Text PriceBox(SceneObject side, string name, out Text gems, bool inGems = false)
+        void PriceBox(SceneObject side, string name, StoreScreen screen, bool inGems = false)
         {
             var box = new SceneObject(name + " Box", side);
             box.AddComponent<RectTransform>().Place(TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), TopLeft);
@@ -360,12 +363,13 @@ public static class MainMenuSceneBuilder
             coins.RectTransform.Pivot = Left;
             var gemIcon = UiFactory.Icon(box, "Gem Icon", UiIcon.Gem, 52f);
             gemIcon.RectTransform.Place(Left, new Vector2(290f, 0f), new Vector2(52f, 52f));
-            gems = Txt(box, name + " Gems", "0", Left, new Vector2(356f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize, true, color: UiStyle.Gem);
+            var gems = Txt(box, name + " Gems", "0", Left, new Vector2(356f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize, true, color: UiStyle.Gem);
             gems.RectTransform.Pivot = Left;
             // Only what can be charged is shown: an item paid in coins shows no gem price.
             gemIcon.SceneObject.SetActive(inGems);
             gems.SceneObject.SetActive(inGems);
-            return coins;
+            screen.CoinPrice = coins;
+            screen.GemPrice = gems;
         }
 
         /// <summary>A row of item buttons: child 0 the name, 1 the icon, 2 the lock mark.</summary>
@@ -410,119 +414,119 @@ public static class MainMenuSceneBuilder
             m.RifleNames = Items.Rifles.Select(r => r.Name).ToArray();
             m.ScopeNames = Items.Scopes.Select(r => r.Name).ToArray();
             m.BulletNames = Items.Bullets.Select(r => r.Name).ToArray();
-            m.ScopeStats = ScopeBars(Items);
-            m.BulletStats = BulletBars(Items);
-            RifleScreen();
-            ScopeScreen();
-            BulletScreen();
-            FlagScreen();
+            m.Scopes.Screen.Stats = ScopeBars(Items);
+            m.Bullets.Screen.Stats = BulletBars(Items);
+            RifleScreen(m.Rifles.Screen);
+            ScopeScreen(m.Scopes.Screen);
+            BulletScreen(m.Bullets.Screen);
+            FlagScreen((FlagStoreScreen)m.Flags.Screen);
         }
 
-        // One builder per kind of item: a change to one screen stays in its method.
+        // One builder per kind of item, each wiring its own kind's screen: a change to one screen stays in its method.
 
-        void RifleScreen()
+        static Text Title(SceneObject side, string name)
         {
-            var gun = StoreScreen("gun_selection_panel", "SELECT RIFLE", out var gs);
+            var t = Txt(side, name, "", TopLeft, new Vector2(40f, 40f), new Vector2(540f, 70f), UiStyle.HeadingSize, true);
+            t.RectTransform.Pivot = TopLeft;
+            return t;
+        }
+
+        SceneObject BuyButton(SceneObject side, string name, Action buy)
+        {
+            var b = Btn(side, name, "BUY", buy, TopLeft, new Vector2(40f, 490f), new Vector2(250f, 96f), icon: UiIcon.Coin);
+            b.RectTransform.Pivot = TopLeft;
+            return b.SceneObject;
+        }
+
+        void RifleScreen(StoreScreen screen)
+        {
+            var gun = StoreScreen("gun_selection_panel", "SELECT RIFLE", screen, out var gs);
             m.gun_selection_panel = gun;
             Tabs(gun, 0);
             IconBtn(gun, "BackToMainMenu", UiIcon.BackArrow, m.BackToMainMenu, TopLeft, new Vector2(100f, 150f));
-            m.SniperDesText = Txt(gs, "SniperDesText", "", TopLeft, new Vector2(40f, 40f), new Vector2(540f, 70f), UiStyle.HeadingSize, true);
-            m.SniperDesText.RectTransform.Pivot = TopLeft;
-            m.GunRange = StatBar(gs, "GunRange", "RANGE", 0);
-            m.GunStability = StatBar(gs, "GunStability", "STABILITY", 1);
-            m.GunZoom = StatBar(gs, "GunZoom", "ZOOM", 2);
-            m.GunReload = StatBar(gs, "GunReload", "RELOAD", 3);
-            m.buySniperTxt = PriceBox(gs, "buySniperTxt", out m.buySniperGemTxt);
-            m.EarnedRifleNote = Txt(gs, "EarnedRifleNote", "", TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), UiStyle.SmallSize, true, color: UiStyle.Accent);
-            m.EarnedRifleNote.RectTransform.Pivot = TopLeft;
-            m.BuySniperBtn = Btn(gs, "BuySniperBtn", "BUY", m.PurchaseGun, TopLeft, new Vector2(40f, 490f), new Vector2(250f, 96f), icon: UiIcon.Coin).SceneObject;
-            m.BuySniperBtn.GetComponent<RectTransform>()!.Pivot = TopLeft;
+            screen.Title = Title(gs, "SniperDesText");
+            StatBars(gs, "Gun", screen.Bars, "RANGE", "STABILITY", "ZOOM", "RELOAD");
+            PriceBox(gs, "buySniperTxt", screen);
+            screen.Note = Txt(gs, "EarnedRifleNote", "", TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), UiStyle.SmallSize, true, color: UiStyle.Accent);
+            screen.Note.RectTransform.Pivot = TopLeft;
+            screen.BuyButton = BuyButton(gs, "BuySniperBtn", m.PurchaseGun);
             var next = Btn(gs, "GoToScopeSelection", "NEXT", m.GoToScopeSelection, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play);
             next.RectTransform.Pivot = TopLeft;
-            m.AllSniperBtn = ItemRow(gun, "AllSniperBtn", RifleBuilder.Count, i => RifleBuilder.Designs[i].Name.ToUpperInvariant(),
+            screen.Buttons = ItemRow(gun, "AllSniperBtn", RifleBuilder.Count, i => RifleBuilder.Designs[i].Name.ToUpperInvariant(),
                 (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Rifle(i), RifleBuilder.Designs[i].Accent),
-                i => { m.GunSelection(i); m.BuyGunText(Items.Rifles[i].Coins); m.BuyGunGems(0); }, m.SniperName);
+                i => { m.GunSelection(i); m.BuyGunText(Items.Rifles[i].Coins); m.BuyGunGems(0); }, screen.NameTexts);
         }
 
-        void ScopeScreen()
+        void ScopeScreen(StoreScreen screen)
         {
-            var scope = StoreScreen("scope_selection_panel", "SELECT SCOPE", out var ss);
+            var scope = StoreScreen("scope_selection_panel", "SELECT SCOPE", screen, out var ss);
             m.scope_selection_panel = scope;
             m.Scope_panel = ss;
             Tabs(scope, 1);
             IconBtn(scope, "BackFromScope", UiIcon.BackArrow, () => { m.BackToMainMenuFromScope(); m.BackToGunSelection(); }, TopLeft, new Vector2(100f, 150f));
-            m.ScopeDesText = Txt(ss, "ScopeDesText", "", TopLeft, new Vector2(40f, 40f), new Vector2(540f, 70f), UiStyle.HeadingSize, true);
-            m.ScopeDesText.RectTransform.Pivot = TopLeft;
-            m.ScopeRange = StatBar(ss, "ScopeRange", "RANGE", 0);
-            m.ScopeStability = StatBar(ss, "ScopeStability", "STABILITY", 1);
-            m.ScopeZoom = StatBar(ss, "ScopeZoom", "ZOOM", 2);
-            m.ScopeReload = StatBar(ss, "ScopeReload", "RELOAD", 3);
-            m.buyScopeTxt = PriceBox(ss, "buyScopeTxt", out m.buyScopeGemTxt);
-            m.BuyScopeBtn = Btn(ss, "BuyScopeBtn", "BUY", m.PurchaseScope, TopLeft, new Vector2(40f, 490f), new Vector2(250f, 96f), icon: UiIcon.Coin).SceneObject;
-            m.BuyScopeBtn.GetComponent<RectTransform>()!.Pivot = TopLeft;
+            screen.Title = Title(ss, "ScopeDesText");
+            StatBars(ss, "Scope", screen.Bars, "RANGE", "STABILITY", "ZOOM", "RELOAD");
+            PriceBox(ss, "buyScopeTxt", screen);
+            screen.BuyButton = BuyButton(ss, "BuyScopeBtn", m.PurchaseScope);
             Btn(ss, "PlayButton", "NEXT", m.PlayButton, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = TopLeft;
-            m.AllScopeBtn = ItemRow(scope, "AllScopeBtn", ScopeBuilder.Count, i => ScopeBuilder.Designs[i].Name.ToUpperInvariant(),
+            screen.Buttons = ItemRow(scope, "AllScopeBtn", ScopeBuilder.Count, i => ScopeBuilder.Designs[i].Name.ToUpperInvariant(),
                 (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Scope(i), ScopeBuilder.Designs[i].Accent),
-                i => { m.ScopeSelection(i); m.BuyScopeTextM(Items.Scopes[i].Coins); m.BuyScopesGems(0); }, m.ScopeNumber);
+                i => { m.ScopeSelection(i); m.BuyScopeTextM(Items.Scopes[i].Coins); m.BuyScopesGems(0); }, screen.NameTexts);
         }
 
-        void BulletScreen()
+        void BulletScreen(StoreScreen screen)
         {
-            var bullet = StoreScreen("bullet_selection_panel", "SELECT BULLET", out var bs);
+            var bullet = StoreScreen("bullet_selection_panel", "SELECT BULLET", screen, out var bs);
             m.bullet_selection_panel = bullet;
             Tabs(bullet, 2);
             IconBtn(bullet, "BackFromBullet", UiIcon.BackArrow, () => { m.BackToMainMenuFromBullet(); m.BackToScopeSelection(); }, TopLeft, new Vector2(100f, 150f));
-            m.BulletDesText = Txt(bs, "BulletDesText", "", TopLeft, new Vector2(40f, 40f), new Vector2(540f, 70f), UiStyle.HeadingSize, true);
-            m.BulletDesText.RectTransform.Pivot = TopLeft;
-            m.BulletRange = StatBar(bs, "BulletRange", "RANGE", 0);
-            m.BulletStability = StatBar(bs, "BulletStability", "SPEED", 1);
-            m.BulletZoom = StatBar(bs, "BulletZoom", "PIERCING", 2);
-            m.BulletReload = StatBar(bs, "BulletReload", "RELOAD", 3);
-            m.buyBulletTxt = PriceBox(bs, "buyBulletTxt", out m.buyBulletGemTxt);
-            m.BuyBulletBtn = Btn(bs, "BuyBulletBtn", "BUY", m.PurchaseBullet, TopLeft, new Vector2(40f, 490f), new Vector2(250f, 96f), icon: UiIcon.Coin).SceneObject;
-            m.BuyBulletBtn.GetComponent<RectTransform>()!.Pivot = TopLeft;
+            screen.Title = Title(bs, "BulletDesText");
+            StatBars(bs, "Bullet", screen.Bars, "RANGE", "SPEED", "PIERCING", "RELOAD");
+            PriceBox(bs, "buyBulletTxt", screen);
+            screen.BuyButton = BuyButton(bs, "BuyBulletBtn", m.PurchaseBullet);
             Btn(bs, "GoToFlagSelection", "NEXT", m.GoToFlagSelection, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = TopLeft;
-            m.AllBulletBtn = ItemRow(bullet, "AllBulletBtn", BulletBuilder.Count, i => BulletBuilder.Designs[i].Name.ToUpperInvariant(),
+            screen.Buttons = ItemRow(bullet, "AllBulletBtn", BulletBuilder.Count, i => BulletBuilder.Designs[i].Name.ToUpperInvariant(),
                 (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Bullet(i), BulletBuilder.Designs[i].Tip),
-                i => { m.BulletSelection(i); m.BuyBulletTextM(Items.Bullets[i].Coins); m.BuyBulletsGems(0); }, m.BulletNumber, cell: 200f);
+                i => { m.BulletSelection(i); m.BuyBulletTextM(Items.Bullets[i].Coins); m.BuyBulletsGems(0); }, screen.NameTexts, cell: 200f);
         }
 
-        void FlagScreen()
+        void FlagScreen(FlagStoreScreen screen)
         {
-            var flag = StoreScreen("Flag_Selection_Panel", "SELECT FLAG", out var fs);
+            var flag = StoreScreen("Flag_Selection_Panel", "SELECT FLAG", screen, out var fs);
             m.Flag_Selection_Panel = flag;
             Tabs(flag, 3);
             IconBtn(flag, "BackFromFlag", UiIcon.BackArrow, () => { m.BackToMainMenuFromFlag(); m.BackToBulletFromFlag(); }, TopLeft, new Vector2(100f, 150f));
-            m.BulletinflagDesText = Txt(fs, "BulletinflagDesText", FlagTexts.NoFlagName, TopLeft, new Vector2(190f, 40f), new Vector2(400f, 70f), UiStyle.HeadingSize, true);
-            m.BulletinflagDesText.RectTransform.Pivot = TopLeft;
-            m.BulletinflagDesText.BestFit = true;
-            m.BulletinflagDesText.Wrap = false;
+            var title = Txt(fs, "BulletinflagDesText", FlagTexts.NoFlagName, TopLeft, new Vector2(190f, 40f), new Vector2(400f, 70f), UiStyle.HeadingSize, true);
+            title.RectTransform.Pivot = TopLeft;
+            title.BestFit = true;
+            title.Wrap = false;
+            screen.Title = title;
             var fi = new SceneObject("FlagImage", fs);
             fi.AddComponent<RectTransform>().Place(TopLeft, new Vector2(40f, 40f), new Vector2(120f, 80f), TopLeft);
-            m.FlagImage = fi.AddComponent<Image>();
-            m.FlagImage.CornerRadius = 6f;
-            m.DefaultFlagImage = PlainFlag();
-            m.FlagImage.Sprite = m.DefaultFlagImage;
-            m.FlagDesText = Txt(fs, "FlagDesText", FlagTexts.NoFlagText, TopLeft, new Vector2(40f, 140f), new Vector2(540f, 240f), 24f, color: UiStyle.TextMuted);
-            m.FlagDesText.RectTransform.Pivot = TopLeft;
-            m.FlagDesText.Alignment = TextAnchor.UpperLeft;
-            m.buyFlagTxt = PriceBox(fs, "buyFlagTxt", out m.buyFlagGemTxt, inGems: true);
-            m.FlagPayNote = Txt(fs, "FlagPayNote", "", TopLeft, new Vector2(40f, 458f), new Vector2(540f, 30f), 20f, true, color: UiStyle.Gem);
-            m.FlagPayNote.RectTransform.Pivot = TopLeft;
-            m.FlagPayNote.SceneObject.SetActive(false);
+            screen.Picture = fi.AddComponent<Image>();
+            screen.Picture.CornerRadius = 6f;
+            screen.DefaultPicture = PlainFlag();
+            screen.Picture.Sprite = screen.DefaultPicture;
+            screen.About = Txt(fs, "FlagDesText", FlagTexts.NoFlagText, TopLeft, new Vector2(40f, 140f), new Vector2(540f, 240f), 24f, color: UiStyle.TextMuted);
+            screen.About.RectTransform.Pivot = TopLeft;
+            screen.About.Alignment = TextAnchor.UpperLeft;
+            PriceBox(fs, "buyFlagTxt", screen, inGems: true);
+            screen.Note = Txt(fs, "FlagPayNote", "", TopLeft, new Vector2(40f, 458f), new Vector2(540f, 30f), 20f, true, color: UiStyle.Gem);
+            screen.Note.RectTransform.Pivot = TopLeft;
+            screen.Note.SceneObject.SetActive(false);
             m.FlagNames = Items.Flags.Select(f => f.Name).ToArray();
             m.FlagAbout = Items.Flags.Select(f => f.Text).ToArray();
             Btn(fs, "PurchaseFlag", "BUY", m.PurchaseFlag, TopLeft, new Vector2(40f, 490f), new Vector2(170f, 96f), icon: UiIcon.Coin).RectTransform.Pivot = TopLeft;
-            m.ViewAdFlagBtn = Btn(fs, "ViewAdFlagBtn", "FREE", m.ViewAdToUnlockFlag, TopLeft, new Vector2(225f, 490f), new Vector2(170f, 96f), ButtonStyle.Secondary, UiIcon.Play).SceneObject;
-            m.ViewAdFlagBtn.GetComponent<RectTransform>()!.Pivot = TopLeft;
-            m.ViewAdFlagBtn2 = new SceneObject("ViewAdFlagBtn2", fs);
-            m.ViewAdFlagBtn2.AddComponent<RectTransform>();
+            screen.AdButton = Btn(fs, "ViewAdFlagBtn", "FREE", m.ViewAdToUnlockFlag, TopLeft, new Vector2(225f, 490f), new Vector2(170f, 96f), ButtonStyle.Secondary, UiIcon.Play).SceneObject;
+            screen.AdButton.GetComponent<RectTransform>()!.Pivot = TopLeft;
+            screen.AdButton2 = new SceneObject("ViewAdFlagBtn2", fs);
+            screen.AdButton2.AddComponent<RectTransform>();
             Btn(fs, "GoToLevelSelection", "NEXT", m.GoToLevelSelection, TopLeft, new Vector2(410f, 490f), new Vector2(170f, 96f), ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = TopLeft;
-            m.AllFlagBtn = ItemRow(flag, "AllFlagBtn", FlagTextures.Count + 1,
+            screen.Buttons = ItemRow(flag, "AllFlagBtn", FlagTextures.Count + 1,
                 i => i < FlagTextures.Count ? FlagTextures.Names[i] : "NONE",
                 (i, img) => { if (i < FlagTextures.Count) img.Sprite = FlagTextures.Create(i, 96); else img.Icon = UiIcon.Close; return true; },
                 i => { if (i < FlagTextures.Count) { m.BuyFlagTextM(Items.Flags[i].Coins); m.BuyFlagsGems(Items.Flags[i].Gems); } m.FlagSelection(i); }, null, cell: 100f);
-            foreach (var t in m.AllFlagBtn.GetComponentsInChildren<Text>()) t.FontSize = 15f;
+            foreach (var t in screen.Buttons.GetComponentsInChildren<Text>()) t.FontSize = 15f;
             // Blocks the flag buttons while the screen settles after its loading screen.
             var blocker = UiFactory.Empty(flag, "FlagBtnInteractivepanel");
             blocker.AddComponent<Image>().Color = Color.Clear;

@@ -8,8 +8,8 @@ public static class SetPieceProps
 {
     static readonly Dictionary<string, Func<SceneObject>> Builders = new(StringComparer.Ordinal)
     {
-        ["stageShow"] = StageShow.Build,
-        ["rain"] = RainFall.Build,
+        ["stageShow"] = StageShowBuilder.Build,
+        ["rain"] = RainFallBuilder.Build,
         ["burntWreck"] = BurntWreck.Build,
         ["clubLights"] = ClubLights.Build,
     };
