@@ -4,9 +4,7 @@ using Sniper.Content.Sounds;
 using Sniper.Content.World;
 using Sniper.Game.Missions;
 using Sniper.Platform.Audio;
-using Sniper.Platform.Physics;
 using Sniper.Platform.Scene;
-using Sniper.Platform.Timing;
 
 namespace Sniper.Content.Missions;
 

@@ -5,12 +5,9 @@ using Sniper.Content.World;
 using Sniper.Game.Characters;
 using Sniper.Game.Missions.Rigs;
 using Sniper.Game.Missions;
-using Sniper.Game.Weapon;
 using Sniper.Platform.Audio;
-using Sniper.Platform.Math;
 using Sniper.Platform.Physics;
 using Sniper.Platform.Scene;
-using Sniper.Platform.Timing;
 
 namespace Sniper.Content.Missions;
 
