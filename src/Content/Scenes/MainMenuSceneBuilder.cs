@@ -227,6 +227,7 @@ public static partial class MainMenuSceneBuilder
 
             var play = Btn(o, "PlayButton", "PLAY", m.OpenMissionList, TopLeft, new Vector2(90f, 420f), new Vector2(500f, 120f), icon: UiIcon.Play);
             play.RectTransform.Pivot = TopLeft;
+            play.SceneObject.AddComponent<DefaultFocus>();
             var store = Btn(o, "StoreButton", "STORE", () => { m.StoreLeftBtns(1); m.StartButton(); }, TopLeft, new Vector2(90f, 566f), new Vector2(500f, 100f), ButtonStyle.Secondary, UiIcon.Coin);
             store.RectTransform.Pivot = TopLeft;
             var more = Btn(o, "MoreButton", "MORE GAMES", m.MoreBtn, TopLeft, new Vector2(90f, 692f), new Vector2(500f, 100f), ButtonStyle.Secondary, UiIcon.Star);
@@ -350,6 +351,7 @@ public static partial class MainMenuSceneBuilder
             var start = Btn(info.SceneObject, "LevelClickButton", "START MISSION", () => m.LevelClickButton(m.level_no), Bottom, new Vector2(0f, -60f),
                 new Vector2(620f, 110f), icon: UiIcon.Play);
             start.RectTransform.Pivot = new Vector2(0.5f, 1f);
+            start.SceneObject.AddComponent<DefaultFocus>();
             // The lock notice covers the start button while a locked mission is shown.
             locked.Transform.SetAsLastSibling();
             var hand = UiFactory.Icon(info.SceneObject, "Hand", UiIcon.Play, 90f);
