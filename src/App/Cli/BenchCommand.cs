@@ -19,6 +19,7 @@ public static class BenchCommand
         ("mission", "the park concert mission after its intro at 1280x720 (needs a display)", MissionBench.Run),
         ("plaza", "the office plaza briefcase mission after its intro at 1280x720 (needs a display)", () => MissionBench.Run(23, "office plaza", 1f)),
         ("fire", "the burning block mission with its fire at full blaze at 1280x720 (needs a display)", MissionBench.RunFire),
+        ("memory", "garbage a frame, resident size and the frames after a switch, menu then mission 6, at 1280x720 (needs a display)", MemoryBench.Run),
     };
 
     static int StoreWrites()
