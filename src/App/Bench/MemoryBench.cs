@@ -62,6 +62,7 @@ internal static class MemoryBench
         float intro = MissionCatalogue.Current?[mission].IntroSeconds ?? 2f;
         host.RunFrames((int)((intro + 1f) * 60f));
         Console.WriteLine($"mission {mission} after its intro: {Garbage(host)}; {Resident()}");
+        Console.WriteLine(MeshBytes());
         return 0;
     }
 
@@ -72,6 +73,21 @@ internal static class MemoryBench
         host.RunFrames(Frames);
         double perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
         return $"garbage {perFrame / 1024:F1} KB a frame over {Frames} frames (target < {TargetGarbageBytes / 1024:F0} KB)";
+    }
+
+    /// <summary>What the renderers' meshes keep on the CPU (their merged static copies come on top).</summary>
+    static string MeshBytes()
+    {
+        var seen = new HashSet<Sniper.Platform.Rendering.Mesh>(ReferenceEqualityComparer.Instance);
+        long all = 0, stat = 0;
+        foreach (var r in Sniper.Platform.Rendering.RenderRegistry.Renderers)
+        {
+            if (r.Mesh is not { } m || !seen.Add(m)) continue;
+            long b = m.Vertices.Length * 12L + m.Normals.Length * 12L + m.UVs.Length * 8L + m.Colors.Length * 16L + m.Indices.Length * 4L;
+            all += b;
+            if (r.Static) stat += b;
+        }
+        return $"meshes of the live renderers: {seen.Count}, {all / 1048576.0:F1} MB on the CPU, of them static {stat / 1048576.0:F1} MB";
     }
 
     /// <summary>The resident size now and the most it has been, from the kernel's own count.</summary>
