@@ -91,6 +91,16 @@ public sealed class MissionAutoplay
     }
 
     public IReadOnlyList<MissionOutcome> Outcomes => outcomes;
+    /// <summary>While true, the rifle is aimed and held on the target but not fired (the benches time this view).</summary>
+    public Func<bool>? HoldFire { get; set; }
+    /// <summary>False aims over the rifle without raising the scope (only while fire is held).</summary>
+    public bool UseScope { get; set; } = true;
+    /// <summary>The scope's zoom step to turn to once it is up (1 is the lowest); null leaves the rifle's own.</summary>
+    public int? ZoomStep { get; set; }
+    /// <summary>The mission has been handed over and is being played.</summary>
+    public bool Playing => phase == Phase.Play;
+    /// <summary>Real seconds the rifle has been held on the current target.</summary>
+    public float SettledSeconds => settle;
     public bool Finished => phase == Phase.Done;
     /// <summary>Told each mission's outcome as it ends.</summary>
     public event Action<MissionOutcome>? MissionEnded;
@@ -213,8 +223,15 @@ public sealed class MissionAutoplay
 
         target = ChooseTarget(target);
         if (target == null) return;
-        if (!aiming) { input.ButtonDown(PointerButton.Right); aiming = true; settle = 0f; return; }
-        if (!breathHeld) { input.KeyDown(KeyCode.LeftShift); breathHeld = true; }
+        bool holding = HoldFire?.Invoke() == true;
+        if (!aiming && (UseScope || !holding)) { input.ButtonDown(PointerButton.Right); aiming = true; settle = 0f; return; }
+        if (!breathHeld && aiming) { input.KeyDown(KeyCode.LeftShift); breathHeld = true; }
+        if (aiming && ZoomStep is int step && DynamicScopeSystem.m_canvasGroup is { Alpha: >= 0.99f }
+            && DynamicScopeSystem.instance is { } scope && scope.m_zoomLevels.Count > 0)
+        {
+            int want = Math.Clamp(step - 1, 0, scope.m_zoomLevels.Count - 1);
+            if (scope.m_currentZoomLevel != want) input.ScrollBy(want > scope.m_currentZoomLevel ? 1 : -1);
+        }
 
         var muzzle = system.FireTransform;
         var aimPoint = AimPoint(target);
@@ -246,7 +263,7 @@ public sealed class MissionAutoplay
         if (shots == 0 && DynamicScopeSystem.m_canvasGroup is { Alpha: >= 0.99f }) Snap("scope");
         bool ready = !weapon.IsReloading && TimeNow.Now >= weapon.m_lastFired + weapon.m_fireRate && weapon.m_availableAmmoNow > 0;
         if (weapon.m_availableAmmoNow <= 0 && !weapon.IsReloading) { input.KeyPress(KeyCode.R); return; }
-        if (!ready || settle < 0.25f || patient) return;
+        if (!ready || settle < 0.25f || patient || holding) return;
         // Steady on the mark; on a slow machine, close enough after a while; never frozen for good.
         if (error > AimTolerance && !(settle > 1.5f && error < LooseTolerance) && settle < 4f) return;
         if (!LineOfFireClear(weapon.m_bulletProperties, system, muzzle.Position, solution.Direction, target))
@@ -339,7 +356,7 @@ public sealed class MissionAutoplay
 
     /// <summary>A target still up: a character alive, or a machine (a helicopter) not yet brought down.</summary>
     static bool Living(SceneObject t) =>
-        t.GetComponent<RagdollCharacter>() is { m_isDead: false } || t.GetComponent<Sniper.Content.Missions.VehicleTarget>() is { Down: false };
+        t.GetComponent<RagdollCharacter>() is { m_isDead: false } || t.GetComponent<Sniper.Game.Missions.VehicleTarget>() is { Down: false };
 
     SceneObject? ChooseTarget(SceneObject? current, SceneObject? except = null)
     {
@@ -355,7 +372,7 @@ public sealed class MissionAutoplay
     /// <summary>The middle of the chest, where a hit always kills.</summary>
     public static Vector3 AimPoint(SceneObject t)
     {
-        if (t.GetComponent<Sniper.Content.Missions.VehicleTarget>() is { } machine) return machine.AimPoint();
+        if (t.GetComponent<Sniper.Game.Missions.VehicleTarget>() is { } machine) return machine.AimPoint();
         // A thing that is the target (a tyre, a briefcase, a canopy): the middle of its own body.
         if (t.GetComponent<HitBodyTarget>() != null && t.GetComponent<Collider>() is { } own) return t.Transform.TransformPoint(own.Center);
         var chest = t.Transform.FindDeep("Chest") ?? t.Transform.FindDeep("Spine");
@@ -410,7 +427,7 @@ public sealed class MissionAutoplay
                 var hit = flight.Contact.Collider.SceneObject;
                 var who = hit.GetComponentInParent<RagdollCharacter>();
                 if (who != null) return who.SceneObject == target;
-                if (hit.GetComponentInParent<Sniper.Content.Missions.VehicleTarget>() is { } machine) return machine.SceneObject == target;
+                if (hit.GetComponentInParent<Sniper.Game.Missions.VehicleTarget>() is { } machine) return machine.SceneObject == target;
                 // A wall or a car in front of the target; a surface the bullet passes through does not count, nor one behind
                 // the target (the steps he walks on): the flight here stands the target still, so a shot led ahead of a walker
                 // passes him by and would find the wall behind him.

@@ -28,9 +28,10 @@ internal static class BulletTimeBench
         using var store = PreferenceStore.OpenInMemory();
         PreferenceStore.Current = store;
         using var engine = new GameEngine();
-        using var backend = new RaylibBackend(BackendOptions.Bench());
+        using var backend = new RaylibBackend(BenchWindow.Options());
         var host = new GameHost(engine, backend);
         EngineSetup.AddSystems(engine, audio: null);
+        BenchWindow.ApplyPlayerSettings();
         using var ui = new RaylibUiPass(engine);
         backend.AddOverlay(ui);
         int index = SceneCatalog.Register(engine, "sniper");

@@ -25,9 +25,10 @@ internal static class EnemiesBench
         using var store = PreferenceStore.OpenInMemory();
         PreferenceStore.Current = store;
         using var engine = new GameEngine();
-        using var backend = new RaylibBackend(BackendOptions.Bench());
+        using var backend = new RaylibBackend(BenchWindow.Options());
         var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
         EngineSetup.AddSystems(engine, audio: null);
+        BenchWindow.ApplyPlayerSettings();
         using var ui = new RaylibUiPass(engine);
         backend.AddOverlay(ui);
         var arena = new ArenaScene { Gunmen = Gunmen };

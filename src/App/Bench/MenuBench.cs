@@ -13,7 +13,8 @@ namespace Sniper.App.Bench;
 internal static class MenuBench
 {
     const int Frames = 150;
-    const double TargetMedianMs = 16.0;
+    const double TargetMedianMs = 8.0;
+    const int SwitchFrames = 10;
     const float Step = 1f / 60f;
 
     // Well into each scene, once the camera has come round to it.
@@ -24,32 +25,47 @@ internal static class MenuBench
         using var store = PreferenceStore.OpenInMemory();
         PreferenceStore.Current = store;
         using var engine = new GameEngine();
-        using var backend = new RaylibBackend(BackendOptions.Bench());
+        using var backend = new RaylibBackend(BenchWindow.Options());
         var host = new GameHost(engine, backend) { FixedFrameTime = Step };
         EngineSetup.AddSystems(engine, audio: null);
+        BenchWindow.ApplyPlayerSettings();
         using var ui = new RaylibUiPass(engine);
         backend.AddOverlay(ui);
-        engine.SceneManager.LoadSceneNow(SceneCatalog.Register(engine, "menu"));
-
-        float clock = 0f;
-        var times = new double[Frames];
+        var options = backend.Options;
+        // Loaded as the game loads it after the splash, in the background; the first frames once it shows are timed.
+        var load = Stopwatch.StartNew();
+        engine.SceneManager.LoadSceneAsync(SceneCatalog.Register(engine, "menu"));
         var sw = new Stopwatch();
+        while (engine.SceneManager.Active == null && !host.Stopped && load.Elapsed.TotalSeconds < 120) host.Frame();
+        double buildMs = load.Elapsed.TotalMilliseconds;
+        var first = new List<double>();
+        for (int i = 0; i < SwitchFrames && !host.Stopped; i++)
+        {
+            sw.Restart();
+            host.Frame();
+            first.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        Console.WriteLine($"main menu, {BenchWindow.Describe(options)}");
+        Console.WriteLine(string.Create(c, $"  scene switch: {buildMs:F0} ms from the load to the first frame of the menu; the {first.Count} frames after it: {string.Join(", ", first.Select(f => f.ToString("F0", c)))} ms"));
+
+        float clock = first.Count * Step;
         foreach (var (scene, at) in Moments)
         {
             var draw = engine.Draw;
             engine.Draw = null;
             for (; clock < at; clock += Step) engine.Frame(Step);
             engine.Draw = draw;
+            var sampler = new FrameSampler();
             for (int i = 0; i < Frames && !host.Stopped; i++)
             {
                 sw.Restart();
                 host.Frame();
-                times[i] = sw.Elapsed.TotalMilliseconds;
+                sampler.Add(sw.Elapsed.TotalMilliseconds, engine.LastFramePhases, backend.Stats);
             }
             clock += Frames * Step;
-            Array.Sort(times);
-            Console.WriteLine($"menu over {scene}, {Frames} frames: median {times[Frames / 2]:F2} ms, p95 {times[(int)(Frames * 0.95)]:F2} ms "
-                + $"(target median <= {TargetMedianMs:F0} ms); {backend.Stats}");
+            sampler.Print($"  menu over {scene}", TargetMedianMs);
+            Console.WriteLine($"  last frame: {backend.Stats}");
         }
         return 0;
     }

@@ -23,7 +23,7 @@ internal static class PeopleBench
         EngineSetup.AddSystems(engine, audio: null);
         engine.SceneManager.Register(0, "people bench", Build);
         engine.SceneManager.LoadSceneNow(0);
-        var (median, p95) = RenderBench.Run(engine, 300);
+        var (median, p95) = RenderBench.Run(engine, 300, options: BenchWindow.Options());
         Console.WriteLine($"{People} animated people at 1280x720: median {median:F2} ms, p95 {p95:F2} ms (target median <= {TargetMs:F0} ms)");
         if (RenderBench.LastStats is { } stats) Console.WriteLine($"last frame: {stats}");
         return 0;

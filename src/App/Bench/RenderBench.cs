@@ -27,7 +27,7 @@ internal static class CityRenderBench
             + $"{city.Buildings.Count} buildings, {city.RendererCount} static renderers, {city.Solids.Count} colliders");
         Console.WriteLine($"  {city.GenerationPhases}");
 
-        using var backend = new RaylibBackend(BackendOptions.Bench());
+        using var backend = new RaylibBackend(BenchWindow.Options());
         var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
         try
         {
@@ -58,35 +58,6 @@ internal static class CityRenderBench
         finally
         {
             engine.Draw = null;
-        }
-    }
-
-    /// <summary>Processor time of this process's threads from /proc (Linux; null elsewhere).</summary>
-    static class ThreadCpu
-    {
-        public static (double Main, double Raster, int RasterThreads)? Read()
-        {
-            try
-            {
-                int pid = Environment.ProcessId;
-                double main = 0, raster = 0;
-                int rasterThreads = 0;
-                foreach (var dir in Directory.GetDirectories($"/proc/{pid}/task"))
-                {
-                    var name = File.ReadAllText(Path.Combine(dir, "comm")).Trim();
-                    var stat = File.ReadAllText(Path.Combine(dir, "stat"));
-                    // Fields after the parenthesised name: state is the 3rd field, utime and stime the 14th and 15th.
-                    var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-                    double ms = (long.Parse(f[11]) + long.Parse(f[12])) * 10.0;
-                    if (Path.GetFileName(dir) == pid.ToString()) main = ms;
-                    else if (name.StartsWith("llvmpipe", StringComparison.Ordinal)) { raster += ms; rasterThreads++; }
-                }
-                return (main, raster, rasterThreads);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
-            {
-                return null;
-            }
         }
     }
 }

@@ -16,8 +16,7 @@ public static class BenchCommand
         ("people", "forty animated people at 1280x720 (needs a display)", PeopleBench.Run),
         ("enemies", "eight armed enemies fighting in the arena at 1280x720 (needs a display)", EnemiesBench.Run),
         ("menu", "the main menu over each of its action scenes at 1280x720 (needs a display)", MenuBench.Run),
-        ("mission", "the park concert mission after its intro at 1280x720 (needs a display)", MissionBench.Run),
-        ("plaza", "the office plaza briefcase mission after its intro at 1280x720 (needs a display)", () => MissionBench.Run(23, "office plaza", 1f)),
+        ("plaza", "the office plaza briefcase mission after its intro at 1280x720 (needs a display)", () => MissionBench.Run(23, "office plaza", 1f, null, false)),
         ("fire", "the burning block mission with its fire at full blaze at 1280x720 (needs a display)", MissionBench.RunFire),
         ("memory", "garbage a frame, resident size and the frames after a switch, menu then mission 6, at 1280x720 (needs a display)", MemoryBench.Run),
     };
@@ -36,19 +35,51 @@ public static class BenchCommand
 
     public static Command Create()
     {
-        var bench = new Command("bench", "Print speed figures: " + string.Join(", ", Benches.Select(b => b.Name)));
-        bench.SetAction(_ =>
+        var lean = new Option<bool>("--bench-options")
         {
+            Description = "Open the old lean bench window (no multisampling, the store's graphics settings not applied) instead of the player's",
+            Recursive = true,
+        };
+        var bench = new Command("bench", "Print speed figures: " + string.Join(", ", Benches.Select(b => b.Name).Append("mission")));
+        bench.Options.Add(lean);
+        bench.SetAction(r =>
+        {
+            BenchWindow.LeanOptions = r.GetValue(lean);
             int worst = 0;
             foreach (var b in Benches) worst = Math.Max(worst, b.Run());
-            return worst;
+            return Math.Max(worst, MissionBench.Run());
         });
         foreach (var (name, about, run) in Benches)
         {
             var c = new Command(name, about);
-            c.SetAction(_ => run());
+            c.SetAction(r => { BenchWindow.LeanOptions = r.GetValue(lean); return run(); });
             bench.Subcommands.Add(c);
         }
+        bench.Subcommands.Add(MissionCommand(lean));
         return bench;
+    }
+
+    static Command MissionCommand(Option<bool> lean)
+    {
+        var number = new Argument<int?>("N") { Description = $"Stored mission number (2 … 51; 1 is the practice); without it the park concert ({MissionBench.Concert})", Arity = ArgumentArity.ZeroOrOne };
+        var zoom = new Option<int?>("--zoom") { Description = "Time the view through the scope at this zoom step (1 is the lowest) instead of over the rifle" };
+        var bulletTime = new Option<bool>("--bullet-time") { Description = "Fire the mission's shots and time the bullet-time replay of the last" };
+        var settle = new Option<float>("--settle") { Description = "Game seconds after the hand-over before the timing starts", DefaultValueFactory = _ => 1f };
+        var shot = new Option<string?>("--screenshot") { Description = "Save a picture of the timed view to this PNG file" };
+        var c = new Command("mission", "a mission as the player plays it, rifle view, scope or bullet time, at 1280x720 (needs a display)");
+        c.Arguments.Add(number);
+        foreach (var o in new Option[] { zoom, bulletTime, settle, shot }) c.Options.Add(o);
+        c.SetAction(r =>
+        {
+            BenchWindow.LeanOptions = r.GetValue(lean);
+            int mission = r.GetValue(number) ?? MissionBench.Concert;
+            if (mission is < Sniper.Game.Missions.MissionCatalogue.FirstMission or > Sniper.Game.Missions.MissionCatalogue.LastMission)
+                return CommandLine.UsageError($"there is no mission {mission}: missions run from 1 (practice) to 51");
+            if (r.GetValue(zoom) is int z && z is < 1 or > 8) return CommandLine.UsageError("--zoom takes a zoom step from 1 (the lowest) up, such as 3");
+            float s = r.GetValue(settle);
+            if (!float.IsFinite(s) || s < 0f || s > 120f) return CommandLine.UsageError("--settle must lie in 0 … 120 seconds");
+            return MissionBench.Run(mission, mission == MissionBench.Concert ? "concert" : null, s, r.GetValue(zoom), r.GetValue(bulletTime), r.GetValue(shot));
+        });
+        return c;
     }
 }

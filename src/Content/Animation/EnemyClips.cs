@@ -37,7 +37,7 @@ public static class EnemyClips
             lock (Gate)
             {
                 if (graph != null) return graph;
-                graph = AnimatorControllerJson.ParseAll(File.ReadAllText(DataFiles.PathOf(GraphFile)), GraphFile)[0];
+                graph = AnimatorControllerJson.ParseAll(DataFiles.ReadText(GraphFile, DataFiles.PathOf(GraphFile)), GraphFile)[0];
                 foreach (var s in graph.States.Values)
                     if (Get(s.Clip) == null) throw new DataFileException(GraphFile, $"state \"{s.Name}\"", "clip", $"\"{s.Clip}\" is neither an enemy clip nor one of the people's clips");
                 return graph;

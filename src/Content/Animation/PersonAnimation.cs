@@ -19,7 +19,7 @@ public static class PersonAnimation
             {
                 if (graph != null) return graph;
                 string path = DataFiles.PathOf(GraphFile);
-                graph = AnimatorControllerJson.ParseAll(File.ReadAllText(path), GraphFile)[0];
+                graph = AnimatorControllerJson.ParseAll(DataFiles.ReadText(GraphFile, path), GraphFile)[0];
                 foreach (var s in graph.States.Values)
                     if (HumanClips.Get(s.Clip) == null) throw new DataFileException(GraphFile, $"state \"{s.Name}\"", "clip", $"\"{s.Clip}\" is not one of the people's clips");
                 return graph;

@@ -18,14 +18,11 @@ public sealed class EnemyBrain
     public required IReadOnlyDictionary<string, Action> Actions { get; init; }
     public required IReadOnlyDictionary<string, Decision> Decisions { get; init; }
 
-    public static EnemyBrain Load() => Parse(File.ReadAllText(DataFiles.PathOf(StatesFile)), StatesFile);
+    public static EnemyBrain Load() => Parse(DataFiles.ReadText(StatesFile, DataFiles.PathOf(StatesFile)), StatesFile);
 
     public static EnemyBrain Parse(string json, string file)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e) { throw new DataFileException(file, $"is not valid JSON ({e.Message})", e); }
-        using var _ = doc;
+        using var doc = DataFiles.ParseJson(file, json);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new DataFileException(file, "top level", "(root)", "must be an object");
 

@@ -13,14 +13,11 @@ public sealed class EnemyStats
     public required GeneralStats General { get; init; }
     public required IReadOnlyDictionary<string, ClassStats> Classes { get; init; }
 
-    public static EnemyStats Load() => Parse(System.IO.File.ReadAllText(DataFiles.PathOf(File)), File);
+    public static EnemyStats Load() => Parse(DataFiles.ReadText(File, DataFiles.PathOf(File)), File);
 
     public static EnemyStats Parse(string json, string file)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e) { throw new DataFileException(file, $"is not valid JSON ({e.Message})", e); }
-        using var _ = doc;
+        using var doc = DataFiles.ParseJson(file, json);
         var root = doc.RootElement;
         if (!root.TryGetProperty("general", out var g) || g.ValueKind != JsonValueKind.Object) throw new DataFileException(file, "top level", "general", "is missing");
         const string ge = "general";

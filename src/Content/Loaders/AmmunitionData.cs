@@ -67,13 +67,7 @@ public sealed class AmmunitionData
 
     public static AmmunitionData LoadFile(string path)
     {
-        string text;
-        try { text = System.IO.File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DataFileException(path, $"cannot be read: {e.Message}", e);
-        }
-        return Parse(text, path);
+        return Parse(DataFiles.ReadText(path, path), path);
     }
 
     public static AmmunitionData Parse(string json, string file)

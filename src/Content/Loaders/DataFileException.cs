@@ -40,7 +40,7 @@ public static class DataFiles
     public static string ReadText(string fileName, string path)
     {
         try { return File.ReadAllText(path); }
-        catch (IOException e) { throw new DataFileException(fileName, $"cannot be read: {e.Message}", e); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new DataFileException(fileName, $"cannot be read: {e.Message}", e); }
     }
 
     /// <summary>A data file's JSON (comments and trailing commas allowed), or an error naming the file and the line.</summary>

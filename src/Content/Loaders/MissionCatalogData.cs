@@ -20,18 +20,12 @@ public static class MissionCatalogData
     public static MissionCatalogue Load(string path)
     {
         string name = Path.GetFileName(path);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (IOException e) { throw new DataFileException(name, $"cannot be read: {e.Message}", e); }
-        return Parse(text, name);
+        return Parse(DataFiles.ReadText(name, path), name);
     }
 
     public static MissionCatalogue Parse(string json, string fileName = FileName)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e) { throw new DataFileException(fileName, $"is not valid JSON (line {e.LineNumber + 1}): {e.Message}", e); }
-        using (doc)
+        using (var doc = DataFiles.ParseJson(fileName, json))
         {
             if (!doc.RootElement.TryGetProperty("missions", out var list) || list.ValueKind != JsonValueKind.Array)
                 throw new DataFileException(fileName, "top level", "missions", "must be a list of missions");

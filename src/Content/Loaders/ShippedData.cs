@@ -34,6 +34,7 @@ public static class ShippedData
 
         Try(AmmunitionData.FileName, () => AmmunitionData.Load());
         Try(MissionCatalogData.FileName, () => MissionCatalogData.Load());
+        Try(MissionSitesData.FileName, () => MissionSitesData.Load());
         Try(RifleRigData.FileName, () => RifleRigData.Load());
         Try(CameraEffectsData.FileName, () => CameraEffectsData.Load());
         Try(MenuSettings.FileName, () => MenuSettings.Load());

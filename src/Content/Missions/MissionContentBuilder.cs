@@ -4,8 +4,8 @@ using Sniper.Content.Models;
 using Sniper.Content.Sounds;
 using Sniper.Content.World;
 using Sniper.Game.Characters;
-using Sniper.Game.Missions.Rigs;
 using Sniper.Game.Missions;
+using Sniper.Game.Missions.Rigs;
 using Sniper.Platform.Audio;
 using Sniper.Platform.Math;
 using Sniper.Platform.Physics;
@@ -245,7 +245,7 @@ public static class MissionContentBuilder
                 MissionRigs.Carry(obj, person, slash > 0 ? carry[(slash + 1)..] : "RightHand");
                 if (obj.GetComponent<DroppedItem>() is { } drop) drop.m_floorY = person.Transform.Position.Y;
             }
-            if (o.Shoots is { } shoots) ReturnFire.Attach(obj, shoots, o.Seed);
+            if (o.Shoots is { } shoots) ReturnFireBuilder.Attach(obj, shoots, o.Seed);
             if (o.Cues.Count > 0)
             {
                 var cues = obj.AddComponent<ActorCues>();
@@ -295,6 +295,13 @@ public static class MissionContentBuilder
             walker.ScriptName = ws.ScriptName;
             walker.waypoints = Chain(routeName, PingPong(ws.Route.Select(p => p.Resolve(l)).ToList(), ws.Repeat));
             walker.Enabled = ws.Enabled;
+            if (ws.Seat is { } seat)
+            {
+                var sit = obj.AddComponent<TakeSeat>();
+                sit.m_walker = walker;
+                sit.m_seat = seat.Resolve(l);
+                sit.m_facing = ws.SeatFacing?.Resolve(l) ?? sit.m_seat + obj.Transform.Forward;
+            }
             return walker;
         }
 
@@ -345,7 +352,7 @@ public static class MissionContentBuilder
                     obj.AddComponent<L3enemy>();
                     break;
                 case "SuicideBomber":
-                    SetPieces.BombBlast.Attach(obj);
+                    SetPieces.BombBlastBuilder.Attach(obj);
                     break;
                 default:
                     L4target t = a.Kind == "L4target1" ? obj.AddComponent<L4target1>() : obj.AddComponent<L4target>();
@@ -435,7 +442,7 @@ public static class MissionContentBuilder
 
         SceneObject Prop(ContentObjectData o)
         {
-            if (o.Prop == "blasts") return Bombardment.Build(group, o.Name, o.At!.Resolve(l), o.Seed);
+            if (o.Prop == "blasts") return BombardmentBuilder.Build(group, o.Name, o.At!.Resolve(l), o.Seed);
             if (o.Prop == "fire")
             {
                 var a = l.Area(o.At!.Landmark!);
@@ -447,6 +454,7 @@ public static class MissionContentBuilder
             {
                 "laptop" => ItemModels.Laptop(open: true),
                 "laptopClosed" => ItemModels.Laptop(open: false),
+                "cafeChair" => ItemModels.CafeChair(),
                 "cashBag" => ItemModels.CashBag(),
                 _ => ItemModels.Briefcase(),
             };

@@ -277,9 +277,8 @@ public sealed class ImpactsScene : IDemoScene
         var person = PersonBuilder.Build(31, PersonAccessory.None, Outfit.Worker, holder, "Practice Dummy");
         person.Transform.Position = new Vector3(at.X, 0f, at.Z);
         person.Transform.Rotation = Vec.LookRotation(new Vector3(-at.X, 0f, -at.Z));
-        RangeDummy.AddJoints(person);
+        var dummy = RangeDummyBuilder.Attach(person);
         foreach (var body in person.GetComponentsInChildren<Rigidbody>(includeInactive: true)) body.SceneObject.Tag = "Enemy";
-        var dummy = person.AddComponent<RangeDummy>();
         // The hit listener gives the push; the dummy only goes limp and stands up again.
         dummy.m_hitImpulse = 0f;
         dummy.m_standUpAfter = 5f;

@@ -151,7 +151,7 @@ public static class MissionSceneBuilder
         MissionSoundSources.Add(levelsObj, start, row);
 
         // The intro of this mission, in the camera slot the catalogue names.
-        var intro = MissionIntroCamera.Create(root, "ActionCamera " + row.IntroCamera, firing, row.IntroSeconds, camObj);
+        var intro = MissionIntroCameraBuilder.Create(root, "ActionCamera " + row.IntroCamera, firing, row.IntroSeconds, camObj);
         // With a named place the intro ends where the rifle will face: on the scene the mission plays in.
         if (content?.Data.HandOver != null) intro.m_lookEnd = handOver;
         if (row.IntroCamera >= 0 && row.IntroCamera < start.ActionCamera.Length) start.ActionCamera[row.IntroCamera] = intro.SceneObject;
@@ -172,8 +172,8 @@ public static class MissionSceneBuilder
         MissionCompletionUi.Build(canvas, watcher, levels, over);
         rifle.Rig.Weapon.PauseButton = start.PauseButton;
         // Where the enemies shoot back, the player can be hurt and shot down.
-        if (group.GetComponentsInChildren<Sniper.Content.Missions.ReturnFire>(includeInactive: true).Count > 0
-            || group.GetComponentsInChildren<Sniper.Content.Missions.EnemySniper>(includeInactive: true).Count > 0)
+        if (group.GetComponentsInChildren<Sniper.Game.Missions.ReturnFire>(includeInactive: true).Count > 0
+            || group.GetComponentsInChildren<Sniper.Game.Missions.Rigs.EnemySniper>(includeInactive: true).Count > 0)
             Sniper.Game.Missions.MissionHealth.Build(rifle.Rig.Player, cfc, failed, start.PauseButton, rifle.Rig.Camera.Transform);
         PlaceZoomSlider(start);
         HideHudAroundTheShot(start, livesBar);

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Sniper.Game.Foundation;
+using Sniper.Game.Missions;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Storage;
 using Sniper.Platform.UI;
@@ -73,16 +73,5 @@ public static class PlaceholderScenes
         ls.Loading_panel = panel;
         ls.slider = bar;
         return ls;
-    }
-
-    /// <summary>Names the mission being played as the player sees it.</summary>
-    sealed class MissionTitle : Behaviour
-    {
-        protected override void Start()
-        {
-            int n = Prefs.GetInt(PrefKeys.Level1, 1);
-            var t = GetComponent<Text>()!;
-            t.Value = n <= 1 ? "PRACTICE MISSION" : "MISSION " + (n - 1).ToString(CultureInfo.InvariantCulture);
-        }
     }
 }

@@ -50,8 +50,7 @@ public sealed class SniperScene : IDemoScene
         dummy.Transform.Position = DummyPosition;
         dummy.Transform.Rotation = Vec.Euler(0f, 180f, 0f);
         PersonAnimation.Attach(dummy);
-        RangeDummy.AddJoints(dummy);
-        var d = dummy.AddComponent<RangeDummy>();
+        var d = RangeDummyBuilder.Attach(dummy);
         d.m_showAfterBulletTime.Add(rig.Controls);
 
         var spotter = rig.Player.AddComponent<RangeSpotter>();

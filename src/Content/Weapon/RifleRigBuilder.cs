@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sniper.Content.Data;
 using Sniper.Content.Effects;
 using Sniper.Content.Models;
 using Sniper.Content.Sounds;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sniper.Content.Data;
 using Sniper.Platform.Math;
 
 namespace Sniper.Content.World;
@@ -59,7 +60,7 @@ public sealed class CityLandmarks
     public CityArea Area(string name) => areas.TryGetValue(name, out var a) ? a : throw Missing("area", name, areas.Keys);
     public FiringPosition Firing(string name) => firing.TryGetValue(name, out var f) ? f : throw Missing("firing position", name, firing.Keys);
     public MissionSite Site(int mission) => sites.TryGetValue(mission, out var s) ? s
-        : throw new KeyNotFoundException($"the city has no site for mission {mission}; missions 1 … {MissionTable.Length} have one");
+        : throw new KeyNotFoundException($"the city has no site for mission {mission}; missions {sites.Keys.Min()} … {sites.Keys.Max()} have one");
 
     /// <summary>Where a sight line to a named point aims: chest height above ground points, the point itself in the sky.</summary>
     public Vector3 AimPoint(string name) => IsSky(name) ? Point(name) : Point(name) + Vector3.UnitY * ChestHeight;
@@ -73,64 +74,6 @@ public sealed class CityLandmarks
         return new KeyNotFoundException($"the city has no {kind} \"{name}\"" + (near.Count > 0 ? $"; under \"{prefix}\" there are: {string.Join(", ", near)}" : ""));
     }
 
-    /// <summary>One row per stored mission number: place, target point, escapes, spawns and the range of firing distances.</summary>
-    internal readonly record struct MissionPlan(string Place, string Target, string[] Escapes, string[] Spawns, float MinDistance = 140f, float MaxDistance = 330f);
-
-    internal static readonly MissionPlan[] MissionTable =
-    {
-        new("TrainingRoof", "TrainingRange.Mid", new string[0], new[] { "TrainingRange.Near", "TrainingRange.Far", "TrainingRange.Track" }),
-        new("ShoppingAvenue", "ShoppingAvenue.Street", new[] { "ShoppingAvenue.SideStreet" }, new[] { "ShoppingAvenue.West", "ShoppingAvenue.East" }, 150f, 250f),
-        new("Bank", "Bank.Door", new[] { "Bank.CarParkExit" }, new[] { "Bank.Door", "Bank.Avenue" }),
-        new("InternetCafe", "InternetCafe.Table", new string[0], new[] { "ShoppingAvenue.West", "InternetCafe.Police" }),
-        new("Market", "Market.Centre", new string[0], new[] { "Market.StallsNorth", "Market.StallsSouth" }),
-        new("RooftopOpposite", "RooftopOpposite.Ledge", new string[0], new[] { "RooftopOpposite.Roof", "RooftopOpposite.Street" }),
-        new("Intersection", "Intersection.Kerb", new string[0], new[] { "Intersection.Approach" }),
-        new("Police", "Police.Yard", new string[0], new[] { "Police.Kerb", "Police.Door" }),
-        new("HousingStreet", "HousingStreet.Street", new[] { "HousingStreet.Alley" }, new[] { "HousingStreet.Sidewalk" }),
-        new("RailStreet", "RailStreet.Street", new[] { "RailStreet.North" }, new[] { "RailStreet.South", "RailStreet.Between" }),
-        new("HelipadTower", "HelipadTower.LiftOff", new string[0], new[] { "HelipadTower.Pad", "HelipadTower.Hover", "HelipadTower.Sky" }),
-        new("ConcertStage", "ConcertStage.Front", new[] { "ConcertStage.Gate" }, new[] { "ConcertStage.FrontWest", "ConcertStage.FrontEast" }),
-        new("Highway", "Highway.Bend", new[] { "Highway.Exit" }, new[] { "Highway.Approach" }, 150f, 420f),
-        new("BackAlley", "BackAlley.Alley", new string[0], new[] { "BackAlley.North", "BackAlley.South" }),
-        new("Prison", "Prison.WallWalk", new[] { "Prison.FenceGap" }, new[] { "Prison.YardWest", "Prison.Yard" }),
-        new("Checkpoint", "Checkpoint.BehindCar", new string[0], new[] { "Checkpoint.South", "Checkpoint.Barrier" }),
-        new("Market", "Market.Entrance", new string[0], new[] { "Market.Street", "Market.Centre" }),
-        new("BankCarPark", "Bank.CarPark", new[] { "Bank.CarParkExit" }, new[] { "Bank.Door", "Bank.CarParkCar" }),
-        new("Harbour", "Harbour.BoatMiddle", new string[0], new[] { "Harbour.BoatStart", "Harbour.BoatStop" }, 150f, 450f),
-        new("RooftopAcrossPlaza", "RooftopAcrossPlaza.Ledge", new string[0], new[] { "RooftopAcrossPlaza.Roof", "OfficePlaza.Sky" }),
-        new("HarbourPier", "Harbour.Pier1", new string[0], new[] { "Harbour.Pier1Root", "Waterfront.Quay" }, 150f, 420f),
-        new("Bridge", "Bridge.Road", new[] { "Bridge.East" }, new[] { "Bridge.Approach", "Bridge.West" }),
-        new("OfficePlaza", "OfficePlaza.Centre", new[] { "OfficePlaza.CarKerb" }, new[] { "OfficePlaza.West", "OfficePlaza.Entrance" }),
-        new("HelipadTower", "HelipadTower.Hover", new string[0], new[] { "HelipadTower.Pad" }),
-        new("SkyOverRoofs", "Sky.OverRoofs", new string[0], new[] { "JoinedRoofs.Start" }),
-        new("CityLoop", "CityLoop.NE", new string[0], new[] { "CityLoop.SW", "CityLoop.SE", "CityLoop.NW" }),
-        new("CarPark", "Bank.CarParkCar", new[] { "Bank.CarParkExit" }, new[] { "Bank.CarPark" }),
-        new("SkatePark", "SkatePark.Centre", new string[0], new[] { "SkatePark.West", "SkatePark.East" }),
-        new("WarehouseYard", "WarehouseYard.Centre", new string[0], new[] { "WarehouseYard.Loop1", "WarehouseYard.Loop2", "WarehouseYard.Loop3", "WarehouseYard.Loop4" }),
-        new("JoinedRoofs", "JoinedRoofs.GapTakeoff", new[] { "JoinedRoofs.End" }, new[] { "JoinedRoofs.Start", "JoinedRoofs.GapLanding" }),
-        new("Construction", "Construction.Site", new string[0], new[] { "Construction.Cover1", "Construction.Cover2", "Construction.Cover3", "Construction.Cover4" }),
-        new("HarbourShip", "Harbour.ShipBow", new string[0], new[] { "Harbour.ShipDeck", "Harbour.ShipApproach" }, 150f, 340f),
-        new("Prison", "Prison.Yard", new[] { "Prison.Gate", "Prison.FenceGap" }, new[] { "Prison.YardWest", "Prison.YardEast" }),
-        new("Government", "Government.Steps", new string[0], new[] { "Government.StepsWest", "Government.StepsEast", "Government.RoofWest", "Government.RoofEast" }),
-        new("BusRoute", "BusRoute.Stop", new string[0], new[] { "BusRoute.Start", "BusRoute.Road" }),
-        new("SkyOverPlaza", "Sky.OverPlaza", new string[0], new[] { "OfficePlaza.Sky" }),
-        new("BurningBlock", "BurningBlock.Front", new[] { "BurningBlock.EscapeWest", "BurningBlock.EscapeEast" }, new[] { "BurningBlock.Yard" }),
-        new("Mansion", "Mansion.Courtyard", new string[0], new[] { "Mansion.CoverWest", "Mansion.CoverEast", "Mansion.Gate" }),
-        new("StadiumParking", "Stadium.Parking", new[] { "Stadium.ParkingExit" }, new[] { "Stadium.Parking" }, 150f, 420f),
-        new("HighwayBridge", "Highway.Junction", new[] { "Highway.Exit" }, new[] { "Highway.Approach", "Bridge.East" }, 150f, 420f),
-        new("SkyOverHarbour", "Sky.OverHarbour", new string[0], new[] { "Harbour.Sky" }, 150f, 450f),
-        new("CheckpointStreet", "CheckpointStreet.Street", new string[0], new[] { "Checkpoint.North", "Checkpoint.Barrier" }),
-        new("Nightclub", "Nightclub.Front", new string[0], new[] { "Nightclub.Street", "Nightclub.Door" }),
-        new("Crosswalk", "Crosswalk.Crossing", new string[0], new[] { "Crosswalk.Approach", "Crosswalk.KerbNorth", "Crosswalk.KerbSouth" }),
-        new("Waterfront", "Waterfront.Quay", new string[0], new[] { "Waterfront.RoadEast", "Waterfront.RoadWest" }),
-        new("GovernmentPlaza", "GovernmentPlaza.Centre", new string[0], new[] { "GovernmentPlaza.West", "GovernmentPlaza.East", "GovernmentPlaza.South" }),
-        new("WarehouseYard", "WarehouseYard.ShedDoor", new string[0], new[] { "WarehouseYard.Loop1", "WarehouseYard.Loop3" }),
-        new("Bank", "Bank.Avenue", new[] { "ShoppingAvenue.SideStreet" }, new[] { "Bank.Door" }),
-        new("SkyOverRoofs", "Sky.OverRoofs", new string[0], new[] { "JoinedRoofs.End" }),
-        new("HarbourShip", "Harbour.ShipDeckAft", new string[0], new[] { "Harbour.ShipDeck", "Harbour.ShipGangway" }, 150f, 420f),
-        new("Stadium", "Stadium.StandsEast", new string[0], new[] { "Stadium.StandsNorth", "Stadium.StandsSouth", "Stadium.Concourse" }, 150f, 450f),
-    };
-
     /// <summary>Layers that block a sight line (the ground a target stands on does not).</summary>
     public static readonly int SightBlockers = CityLayers.Mask(CityLayers.Building, CityLayers.Prop, CityLayers.Vehicle, CityLayers.Vegetation);
 
@@ -142,12 +85,14 @@ public sealed class CityLandmarks
         lm.AddRoofTargets(buildings, places);
         lm.AddNamedRoofs(places);
         lm.ClearPoints(index, solids);
-        for (int i = 0; i < MissionTable.Length; i++)
+        foreach (var row in MissionSitesData.Shipped.Sites)
         {
-            var row = MissionTable[i];
-            int mission = i + 1;
+            // A name the city lacks is the data's fault: say which mission and field asks for it.
+            foreach (var (field, name) in row.Escapes.Select(e => ("escapes", e)).Concat(row.Spawns.Select(p => ("spawns", p))).Prepend(("target", row.Target)))
+                if (!lm.points.ContainsKey(name))
+                    throw new DataFileException(MissionSitesData.FileName, $"mission {row.Mission}", field, Missing("point", name, lm.points.Keys).Message);
             var f = row.Place == "TrainingRoof" ? lm.TrainingFiring(places, index) : lm.FindFiring(row, buildings, index);
-            lm.sites[mission] = new MissionSite(mission, row.Place, row.Target, f, row.Escapes, row.Spawns);
+            lm.sites[row.Mission] = new MissionSite(row.Mission, row.Place, row.Target, f, row.Escapes, row.Spawns);
         }
         return lm;
     }
@@ -218,7 +163,7 @@ public sealed class CityLandmarks
 
     /// <summary>The roof edge nearest the target, on the building whose distance is nearest the middle of the allowed range,
     /// among those whose sight line to the target is clear.</summary>
-    FiringPosition FindFiring(MissionPlan row, List<BuildingInfo> buildings, SolidIndex index)
+    FiringPosition FindFiring(SitePlan row, List<BuildingInfo> buildings, SolidIndex index)
     {
         string name = "Firing." + row.Target;
         if (firing.TryGetValue(name, out var known)) return known;
@@ -243,7 +188,7 @@ public sealed class CityLandmarks
                 if (x != mx || z != mz) yield return new Vector2(x, z);
     }
 
-    FiringPosition? TryFindFiring(string name, MissionPlan row, float minDistance, float maxDistance, List<BuildingInfo> buildings, SolidIndex index,
+    FiringPosition? TryFindFiring(string name, SitePlan row, float minDistance, float maxDistance, List<BuildingInfo> buildings, SolidIndex index,
         out string error, bool everySpot = false, float minRoof = 12f)
     {
         var target = AimPoint(row.Target);

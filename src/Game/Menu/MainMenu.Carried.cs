@@ -18,16 +18,20 @@ public sealed partial class MainMenu
     public readonly StoreCategory Rifles = StoreCategory.Rifles(), Scopes = StoreCategory.Scopes(), Bullets = StoreCategory.Bullets(),
         Flags = StoreCategory.Flags();
 
+    /// <summary>The four kinds in store order (rifles, scopes, bullets, flags).</summary>
+    public IReadOnlyList<StoreCategory> Categories => new[] { Rifles, Scopes, Bullets, Flags };
+
     /// <summary>The items' names in store order (from the catalogue), kept by their kind's object.</summary>
     public IReadOnlyList<string> RifleNames { get => Rifles.Names; set => Rifles.Names = value; }
     public IReadOnlyList<string> ScopeNames { get => Scopes.Names; set => Scopes.Names = value; }
     public IReadOnlyList<string> BulletNames { get => Bullets.Names; set => Bullets.Names = value; }
     /// <summary>Labels that show the carried equipment (the mission list's and each store screen's).</summary>
     public List<Text> CarriedTexts = new();
-    /// <summary>Per store screen: shown in place of the price while the viewed item is owned.</summary>
-    public List<Text> EquippedTexts = new();
+    /// <summary>Per store screen in store order: shown in place of the price while the viewed item is owned (each kind's
+    /// <see cref="StoreScreen.Equipped"/>).</summary>
+    public IReadOnlyList<Text> EquippedTexts => Categories.Select(c => c.Screen.Equipped).OfType<Text>().ToList();
     /// <summary>Under the flag's price: says when the flag will be paid in gems.</summary>
-    public Text? FlagPayNote;
+    public Text? FlagPayNote { get => Flags.Screen.Note; set => Flags.Screen.Note = value; }
     /// <summary>The purchase question: its text and what YES does.</summary>
     public SceneObject? ConfirmPurchasePanel;
     public Text? ConfirmPurchaseText;
@@ -144,11 +148,12 @@ public sealed partial class MainMenu
     /// <summary>Says before the purchase when the selected flag would be paid in gems.</summary>
     void ShowFlagPayNote(int f, bool forSale)
     {
-        if (FlagPayNote == null) return;
-        bool inGems = forSale && TryPriceQuiet(buyFlagTxt, out int coins) && TryPriceQuiet(buyFlagGemTxt, out int gems)
+        var screen = Flags.Screen;
+        if (screen.Note is not { } note) return;
+        bool inGems = forSale && TryPriceQuiet(screen.CoinPrice, out int coins) && TryPriceQuiet(screen.GemPrice, out int gems)
             && Prefs.GetInt(PrefKeys.Coins) < coins && Prefs.GetInt(PrefKeys.Gems) >= gems;
-        FlagPayNote.SceneObject.SetActive(inGems);
-        if (inGems) FlagPayNote.Value = $"SHORT OF COINS: THIS FLAG WILL COST {PriceOf(buyFlagGemTxt):N0} GEMS";
+        note.SceneObject.SetActive(inGems);
+        if (inGems) note.Value = $"SHORT OF COINS: THIS FLAG WILL COST {PriceOf(screen.GemPrice):N0} GEMS";
     }
 
     static bool TryPriceQuiet(Text? label, out int price) =>
@@ -156,9 +161,9 @@ public sealed partial class MainMenu
 
     static int PriceOf(Text? label) => TryPriceQuiet(label, out int p) ? p : 0;
 
-    void ShowEquipped(int screen, bool owned)
+    void ShowEquipped(StoreCategory kind, bool owned)
     {
-        if (screen < EquippedTexts.Count) EquippedTexts[screen].SceneObject.SetActive(owned);
+        kind.Screen.Equipped?.SceneObject.SetActive(owned);
         ShowCarried();
     }
 }

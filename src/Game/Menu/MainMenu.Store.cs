@@ -14,20 +14,69 @@ public sealed partial class MainMenu
     public const int FlagNone = 16;
     public const int GemsPerExchange = 15, CoinsPerExchange = 1500;
 
-    // Store references
-    public List<Text> SniperName = new(), ScopeNumber = new(), BulletNumber = new();
-    public Text? SniperDesText, ScopeDesText, BulletDesText, BulletinflagDesText, FlagDesText;
-    public Image? FlagImage;
-    public Texture? DefaultFlagImage;
-    public SceneObject? AllSniperBtn, AllScopeBtn, AllBulletBtn, AllFlagBtn;
+    // Store references. Each kind's controls live in its category's screen (Rifles.Screen, …); the names below forward to them.
+    FlagStoreScreen FlagScreen => (FlagStoreScreen)Flags.Screen;
+    public List<Text> SniperName { get => Rifles.Screen.NameTexts; set => Rifles.Screen.NameTexts = value; }
+    public List<Text> ScopeNumber { get => Scopes.Screen.NameTexts; set => Scopes.Screen.NameTexts = value; }
+    public List<Text> BulletNumber { get => Bullets.Screen.NameTexts; set => Bullets.Screen.NameTexts = value; }
+    public Text? SniperDesText { get => Rifles.Screen.Title; set => Rifles.Screen.Title = value; }
+    public Text? ScopeDesText { get => Scopes.Screen.Title; set => Scopes.Screen.Title = value; }
+    public Text? BulletDesText { get => Bullets.Screen.Title; set => Bullets.Screen.Title = value; }
+    public Text? BulletinflagDesText { get => FlagScreen.Title; set => FlagScreen.Title = value; }
+    public Text? FlagDesText { get => FlagScreen.About; set => FlagScreen.About = value; }
+    public Image? FlagImage { get => FlagScreen.Picture; set => FlagScreen.Picture = value; }
+    public Texture? DefaultFlagImage { get => FlagScreen.DefaultPicture; set => FlagScreen.DefaultPicture = value; }
+    public SceneObject? AllSniperBtn { get => Rifles.Screen.Buttons; set => Rifles.Screen.Buttons = value; }
+    public SceneObject? AllScopeBtn { get => Scopes.Screen.Buttons; set => Scopes.Screen.Buttons = value; }
+    public SceneObject? AllBulletBtn { get => Bullets.Screen.Buttons; set => Bullets.Screen.Buttons = value; }
+    public SceneObject? AllFlagBtn { get => Flags.Screen.Buttons; set => Flags.Screen.Buttons = value; }
     public Color SelectedBtnImage = UiStyle.Accent, UnselectedBtnImage = UiStyle.Secondary;
-    public Text? buySniperTxt, buyScopeTxt, buyBulletTxt, buyFlagTxt, buySniperGemTxt, buyScopeGemTxt, buyBulletGemTxt, buyFlagGemTxt;
-    public SceneObject? BuySniperBtn, BuyScopeBtn, BuyBulletBtn, ViewAdFlagBtn, ViewAdFlagBtn2;
-    public List<Material> Bullet1FlagMaterial = new(), Bullet2FlagMaterial = new(), Bullet3FlagMaterial = new(),
-        Bullet4FlagMaterial = new(), Bullet5FlagMaterial = new(), Bullet6FlagMaterial = new();
-    public List<SceneObject> BulletCaseMaterials = new();
-    public Slider? GunRange, GunStability, GunZoom, GunReload, ScopeRange, ScopeStability, ScopeZoom, ScopeReload,
-        BulletRange, BulletStability, BulletZoom, BulletReload, BulletinflagRange, BulletinflagStability, BulletinflagZoom, BulletinflagReload;
+    public Text? buySniperTxt { get => Rifles.Screen.CoinPrice; set => Rifles.Screen.CoinPrice = value; }
+    public Text? buyScopeTxt { get => Scopes.Screen.CoinPrice; set => Scopes.Screen.CoinPrice = value; }
+    public Text? buyBulletTxt { get => Bullets.Screen.CoinPrice; set => Bullets.Screen.CoinPrice = value; }
+    public Text? buyFlagTxt { get => Flags.Screen.CoinPrice; set => Flags.Screen.CoinPrice = value; }
+    public Text? buySniperGemTxt { get => Rifles.Screen.GemPrice; set => Rifles.Screen.GemPrice = value; }
+    public Text? buyScopeGemTxt { get => Scopes.Screen.GemPrice; set => Scopes.Screen.GemPrice = value; }
+    public Text? buyBulletGemTxt { get => Bullets.Screen.GemPrice; set => Bullets.Screen.GemPrice = value; }
+    public Text? buyFlagGemTxt { get => Flags.Screen.GemPrice; set => Flags.Screen.GemPrice = value; }
+    public SceneObject? BuySniperBtn { get => Rifles.Screen.BuyButton; set => Rifles.Screen.BuyButton = value; }
+    public SceneObject? BuyScopeBtn { get => Scopes.Screen.BuyButton; set => Scopes.Screen.BuyButton = value; }
+    public SceneObject? BuyBulletBtn { get => Bullets.Screen.BuyButton; set => Bullets.Screen.BuyButton = value; }
+    public SceneObject? ViewAdFlagBtn { get => FlagScreen.AdButton; set => FlagScreen.AdButton = value; }
+    public SceneObject? ViewAdFlagBtn2 { get => FlagScreen.AdButton2; set => FlagScreen.AdButton2 = value; }
+    public List<Material> Bullet1FlagMaterial { get => FlagScreen.CaseMaterials[0]; set => FlagScreen.CaseMaterials[0] = value; }
+    public List<Material> Bullet2FlagMaterial { get => FlagScreen.CaseMaterials[1]; set => FlagScreen.CaseMaterials[1] = value; }
+    public List<Material> Bullet3FlagMaterial { get => FlagScreen.CaseMaterials[2]; set => FlagScreen.CaseMaterials[2] = value; }
+    public List<Material> Bullet4FlagMaterial { get => FlagScreen.CaseMaterials[3]; set => FlagScreen.CaseMaterials[3] = value; }
+    public List<Material> Bullet5FlagMaterial { get => FlagScreen.CaseMaterials[4]; set => FlagScreen.CaseMaterials[4] = value; }
+    public List<Material> Bullet6FlagMaterial { get => FlagScreen.CaseMaterials[5]; set => FlagScreen.CaseMaterials[5] = value; }
+    public List<SceneObject> BulletCaseMaterials { get => FlagScreen.Cases; set => FlagScreen.Cases = value; }
+    public Slider? GunRange { get => Rifles.Screen.Bars[0]; set => Rifles.Screen.Bars[0] = value; }
+    public Slider? GunStability { get => Rifles.Screen.Bars[1]; set => Rifles.Screen.Bars[1] = value; }
+    public Slider? GunZoom { get => Rifles.Screen.Bars[2]; set => Rifles.Screen.Bars[2] = value; }
+    public Slider? GunReload { get => Rifles.Screen.Bars[3]; set => Rifles.Screen.Bars[3] = value; }
+    public Slider? ScopeRange { get => Scopes.Screen.Bars[0]; set => Scopes.Screen.Bars[0] = value; }
+    public Slider? ScopeStability { get => Scopes.Screen.Bars[1]; set => Scopes.Screen.Bars[1] = value; }
+    public Slider? ScopeZoom { get => Scopes.Screen.Bars[2]; set => Scopes.Screen.Bars[2] = value; }
+    public Slider? ScopeReload { get => Scopes.Screen.Bars[3]; set => Scopes.Screen.Bars[3] = value; }
+    public Slider? BulletRange { get => Bullets.Screen.Bars[0]; set => Bullets.Screen.Bars[0] = value; }
+    public Slider? BulletStability { get => Bullets.Screen.Bars[1]; set => Bullets.Screen.Bars[1] = value; }
+    public Slider? BulletZoom { get => Bullets.Screen.Bars[2]; set => Bullets.Screen.Bars[2] = value; }
+    public Slider? BulletReload { get => Bullets.Screen.Bars[3]; set => Bullets.Screen.Bars[3] = value; }
+    public Slider? BulletinflagRange { get => FlagScreen.BulletBars[0]; set => FlagScreen.BulletBars[0] = value; }
+    public Slider? BulletinflagStability { get => FlagScreen.BulletBars[1]; set => FlagScreen.BulletBars[1] = value; }
+    public Slider? BulletinflagZoom { get => FlagScreen.BulletBars[2]; set => FlagScreen.BulletBars[2] = value; }
+    public Slider? BulletinflagReload { get => FlagScreen.BulletBars[3]; set => FlagScreen.BulletBars[3] = value; }
+    public List<SceneObject> GunModel { get => Rifles.Screen.Models; set => Rifles.Screen.Models = value; }
+    public List<SceneObject> ScopeModel { get => Scopes.Screen.Models; set => Scopes.Screen.Models = value; }
+    public List<SceneObject> BulletModel { get => Bullets.Screen.Models; set => Bullets.Screen.Models = value; }
+    public SceneObject? GunModelP { get => Rifles.Screen.Stand; set => Rifles.Screen.Stand = value; }
+    public SceneObject? ScopeModelP { get => Scopes.Screen.Stand; set => Scopes.Screen.Stand = value; }
+    public SceneObject? BulletModelP { get => Bullets.Screen.Stand; set => Bullets.Screen.Stand = value; }
+    /// <summary>The bars per scope and bullet; the menu scene fills the columns that follow the data (a scope's zoom, a bullet's
+    /// flight and piercing).</summary>
+    public float[,] ScopeStats { get => Scopes.Screen.Stats; set => Scopes.Screen.Stats = value; }
+    public float[,] BulletStats { get => Bullets.Screen.Stats; set => Bullets.Screen.Stats = value; }
 
     public string snipername = "", scopename = "", bulletname = "";
     /// <summary>The flags' names (kept by the flags' object) and paragraphs in store order (from the catalogue).</summary>
@@ -64,12 +113,9 @@ public sealed partial class MainMenu
 
     void HidePriceBoxesOfFreeSelections()
     {
-        if (Prefs.GetInt(PrefKeys.GunSelection) == 0) Hide(PriceBox(buySniperTxt));
-        if (Prefs.GetInt(PrefKeys.ScopeSelection) == 0) Hide(PriceBox(buyScopeTxt));
-        if (Prefs.GetInt(PrefKeys.BulletSelection) == 0) Hide(PriceBox(buyBulletTxt));
+        foreach (var kind in new[] { Rifles, Scopes, Bullets })
+            if (kind.Selected == 0) Hide(kind.Screen.PriceBox);
     }
-
-    static SceneObject? PriceBox(Text? coinLabel) => coinLabel?.SceneObject.Transform.Parent?.SceneObject;
 
     // ---- prices ----
 
@@ -79,14 +125,14 @@ public sealed partial class MainMenu
         if (label != null) label.Value = n.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void BuyGunText(int n) => SetPrice(PrefKeys.GunBuyCoin, buySniperTxt, n);
-    public void BuyGunGems(int n) => SetPrice(PrefKeys.GunBuyGems, buySniperGemTxt, n);
-    public void BuyScopeTextM(int n) => SetPrice(PrefKeys.ScopeBuyCoins, buyScopeTxt, n);
-    public void BuyScopesGems(int n) => SetPrice(PrefKeys.ScopeBuyGems, buyScopeGemTxt, n);
-    public void BuyBulletTextM(int n) => SetPrice(PrefKeys.BulletBuyCoins, buyBulletTxt, n);
-    public void BuyBulletsGems(int n) => SetPrice(PrefKeys.BulletBuyGems, buyBulletGemTxt, n);
-    public void BuyFlagTextM(int n) => SetPrice(PrefKeys.FlagBuyCoins, buyFlagTxt, n);
-    public void BuyFlagsGems(int n) => SetPrice(PrefKeys.FlagBuyGems, buyFlagGemTxt, n);
+    public void BuyGunText(int n) => SetPrice(PrefKeys.GunBuyCoin, Rifles.Screen.CoinPrice, n);
+    public void BuyGunGems(int n) => SetPrice(PrefKeys.GunBuyGems, Rifles.Screen.GemPrice, n);
+    public void BuyScopeTextM(int n) => SetPrice(PrefKeys.ScopeBuyCoins, Scopes.Screen.CoinPrice, n);
+    public void BuyScopesGems(int n) => SetPrice(PrefKeys.ScopeBuyGems, Scopes.Screen.GemPrice, n);
+    public void BuyBulletTextM(int n) => SetPrice(PrefKeys.BulletBuyCoins, Bullets.Screen.CoinPrice, n);
+    public void BuyBulletsGems(int n) => SetPrice(PrefKeys.BulletBuyGems, Bullets.Screen.GemPrice, n);
+    public void BuyFlagTextM(int n) => SetPrice(PrefKeys.FlagBuyCoins, Flags.Screen.CoinPrice, n);
+    public void BuyFlagsGems(int n) => SetPrice(PrefKeys.FlagBuyGems, Flags.Screen.GemPrice, n);
 
     /// <summary>A price read back from its label; a label that holds no whole number is a price nobody can pay.</summary>
     static bool TryPrice(Text? label, out int price)
@@ -99,40 +145,36 @@ public sealed partial class MainMenu
 
     // ---- selection ----
 
-    static SceneObject? ItemButton(SceneObject? parent, int i) =>
-        parent != null && i >= 0 && i < parent.Transform.ChildCount ? parent.Transform.GetChild(i).SceneObject : null;
-
-    static SceneObject? LockMark(SceneObject? parent, int i) =>
-        ItemButton(parent, i) is { } b && b.Transform.ChildCount > 2 ? b.Transform.GetChild(2).SceneObject : null;
-
-    void MarkButton(SceneObject? parent, int i, bool selected)
+    void MarkButton(StoreScreen screen, int i, bool selected)
     {
-        if (ItemButton(parent, i)?.GetComponent<Image>() is { } img) img.Color = selected ? SelectedBtnImage : UnselectedBtnImage;
+        if (screen.ItemButton(i)?.GetComponent<Image>() is { } img) img.Color = selected ? SelectedBtnImage : UnselectedBtnImage;
     }
 
-    int Select(int a, int count, List<SceneObject> models, List<Text> names, Text? target, string nameKey, SceneObject? buttons, Text? priceLabel, out string name)
+    /// <summary>Item <paramref name="a"/> of the kind becomes the one shown: its name in the title, its model on the stand,
+    /// its button marked; the price box shows unless it is the free first item.</summary>
+    void Select(StoreCategory kind, int count, int a, string nameKey, out string name)
     {
-        if (PriceBox(priceLabel) is { } box) box.SetActive(a != 0);
+        var screen = kind.Screen;
+        if (screen.PriceBox is { } box) box.SetActive(a != 0);
         name = "";
         for (int i = 0; i < count; i++)
         {
             bool sel = i == a;
             if (sel)
             {
-                if (i < names.Count) name = names[i].Value;
-                if (target != null) target.Value = name;
+                if (i < screen.NameTexts.Count) name = screen.NameTexts[i].Value;
+                if (screen.Title != null) screen.Title.Value = name;
                 Prefs.SetInt(nameKey, a);
             }
-            if (i < models.Count) models[i].SetActive(sel);
-            MarkButton(buttons, i, sel);
+            if (i < screen.Models.Count) screen.Models[i].SetActive(sel);
+            MarkButton(screen, i, sel);
         }
-        return a;
     }
 
     public void GunSelection(int a)
     {
         Prefs.SetInt(PrefKeys.GunSelection, a);
-        Select(a, PrefKeys.GunCount, GunModel, SniperName, SniperDesText, PrefKeys.SniperName, AllSniperBtn, buySniperTxt, out var n);
+        Select(Rifles, PrefKeys.GunCount, a, PrefKeys.SniperName, out var n);
         if (a is >= 0 and < PrefKeys.GunCount)
         {
             snipername = n;
@@ -145,7 +187,7 @@ public sealed partial class MainMenu
     public void ScopeSelection(int a)
     {
         Prefs.SetInt(PrefKeys.ScopeSelection, a);
-        Select(a, PrefKeys.ScopeCount, ScopeModel, ScopeNumber, ScopeDesText, PrefKeys.ScopeName, AllScopeBtn, buyScopeTxt, out var n);
+        Select(Scopes, PrefKeys.ScopeCount, a, PrefKeys.ScopeName, out var n);
         if (a is >= 0 and < PrefKeys.ScopeCount)
         {
             scopename = n;
@@ -160,12 +202,12 @@ public sealed partial class MainMenu
     public void BulletSelection(int a)
     {
         Prefs.SetInt(PrefKeys.BulletSelection, a);
-        Select(a, BulletButtons, BulletModel, BulletNumber, BulletDesText, PrefKeys.BulletName, AllBulletBtn, buyBulletTxt, out var n);
+        Select(Bullets, BulletButtons, a, PrefKeys.BulletName, out var n);
         if (a is >= 0 and < BulletButtons)
         {
             bulletname = n;
             // The no-flag button shows the bullet the flag goes on.
-            if (ItemButton(AllFlagBtn, FlagNone) is { } none && ItemButton(AllBulletBtn, a) is { } bb)
+            if (Flags.Screen.ItemButton(FlagNone) is { } none && Bullets.Screen.ItemButton(a) is { } bb)
             {
                 if (Child<Image>(none, 1) is { } ni && Child<Image>(bb, 1) is { } bi) { ni.Sprite = bi.Sprite; ni.Icon = bi.Icon; ni.Color = bi.Color; }
                 if (Child<Text>(none, 0) is { } nt && Child<Text>(bb, 0) is { } bt) nt.Value = bt.Value;
@@ -180,84 +222,84 @@ public sealed partial class MainMenu
 
     // ---- buy controls ----
 
-    static bool Owned(string key) => Prefs.GetInt(key) == 1;
-
-    void RefreshBuy(StoreCategory kind, SceneObject? buyButton, Text? priceLabel, SceneObject? buttons, bool lockSelected, int screen)
+    void RefreshBuy(StoreCategory kind, bool lockSelected)
     {
+        var screen = kind.Screen;
         int selected = kind.Selected, count = kind.Count;
         bool owned = kind.Owned(selected);
-        ShowEquipped(screen, owned);
+        ShowEquipped(kind, owned);
         if (owned)
         {
-            Hide(buyButton);
-            Hide(PriceBox(priceLabel));
-            Hide(LockMark(buttons, selected));
+            Hide(screen.BuyButton);
+            Hide(screen.PriceBox);
+            Hide(screen.LockMark(selected));
         }
         else
         {
-            Show(buyButton);
-            Show(PriceBox(priceLabel));
-            if (lockSelected) Show(LockMark(buttons, selected));
+            Show(screen.BuyButton);
+            Show(screen.PriceBox);
+            if (lockSelected) Show(screen.LockMark(selected));
         }
         for (int i = 0; i < count; i++)
-            if (kind.Owned(i)) Hide(LockMark(buttons, i));
+            if (kind.Owned(i)) Hide(screen.LockMark(i));
     }
 
     public void SniperBuyBtn()
     {
-        int g = Prefs.GetInt(PrefKeys.GunSelection);
-        RefreshBuy(Rifles, BuySniperBtn, buySniperTxt, AllSniperBtn, false, 0);
+        int g = Rifles.Selected;
+        RefreshBuy(Rifles, false);
         // Rifles earned by progress are never for sale: say what earns them instead.
         bool earned = EarnedByMission(g) > 0 && !Rifles.Owned(g);
         if (earned)
         {
-            Hide(BuySniperBtn);
-            Hide(PriceBox(buySniperTxt));
+            Hide(Rifles.Screen.BuyButton);
+            Hide(Rifles.Screen.PriceBox);
         }
-        if (EarnedRifleNote != null)
+        if (Rifles.Screen.Note is { } note)
         {
-            EarnedRifleNote.SceneObject.SetActive(earned);
-            if (earned) EarnedRifleNote.Value = $"WIN MISSION {EarnedByMission(g) - 1} TO EARN THIS RIFLE";
+            note.SceneObject.SetActive(earned);
+            if (earned) note.Value = $"WIN MISSION {EarnedByMission(g) - 1} TO EARN THIS RIFLE";
         }
     }
 
     /// <summary>Shows how an earned rifle is won while it is selected and not yet owned.</summary>
-    public Text? EarnedRifleNote;
+    public Text? EarnedRifleNote { get => Rifles.Screen.Note; set => Rifles.Screen.Note = value; }
 
     /// <summary>The stored mission whose win gives rifle <paramref name="gun"/>, or 0 when it is bought.</summary>
     public static int EarnedByMission(int gun) => gun switch { 7 => 16, 8 => 31, 9 => 46, _ => 0 };
-    public void ScopeBuyBtn() => RefreshBuy(Scopes, BuyScopeBtn, buyScopeTxt, AllScopeBtn, true, 1);
-    public void BulletBuyBtn() => RefreshBuy(Bullets, BuyBulletBtn, buyBulletTxt, AllBulletBtn, true, 2);
+    public void ScopeBuyBtn() => RefreshBuy(Scopes, true);
+    public void BulletBuyBtn() => RefreshBuy(Bullets, true);
 
     public void FlagBuyBtn()
     {
-        int f = Prefs.GetInt(PrefKeys.FlagSelection);
+        var screen = FlagScreen;
+        int f = Flags.Selected;
         bool ownedFlag = Flags.Owned(f);
-        ShowEquipped(3, ownedFlag);
+        ShowEquipped(Flags, ownedFlag);
         ShowFlagPayNote(f, f is >= 0 and < PrefKeys.FlagCount && !ownedFlag);
         if (f == FlagNone || ownedFlag)
         {
-            Hide(ViewAdFlagBtn);
-            Hide(ViewAdFlagBtn2);
-            Hide(PriceBox(buyFlagTxt));
-            Hide(LockMark(AllFlagBtn, f));
+            Hide(screen.AdButton);
+            Hide(screen.AdButton2);
+            Hide(screen.PriceBox);
+            Hide(screen.LockMark(f));
         }
         else if (f == -1)
         {
-            Hide(ViewAdFlagBtn);
-            Hide(ViewAdFlagBtn2);
-            Hide(PriceBox(buyFlagTxt));
+            Hide(screen.AdButton);
+            Hide(screen.AdButton2);
+            Hide(screen.PriceBox);
         }
         else
         {
-            Show(ViewAdFlagBtn);
-            Show(ViewAdFlagBtn2);
-            Show(PriceBox(buyFlagTxt));
-            Show(LockMark(AllFlagBtn, f));
+            Show(screen.AdButton);
+            Show(screen.AdButton2);
+            Show(screen.PriceBox);
+            Show(screen.LockMark(f));
         }
         for (int i = 0; i < PrefKeys.FlagCount; i++)
-            if (Flags.Owned(i)) Hide(LockMark(AllFlagBtn, i));
-        Hide(LockMark(AllFlagBtn, FlagNone));
+            if (Flags.Owned(i)) Hide(screen.LockMark(i));
+        Hide(screen.LockMark(FlagNone));
     }
 
     // ---- buying ----
@@ -293,13 +335,24 @@ public sealed partial class MainMenu
         return true;
     }
 
+    enum Purchase { Bought, Asked, ShortOfCoins }
+
+    /// <summary>Buys the kind's selected item with coins at the price its screen shows, asking first when the price is large.</summary>
+    Purchase PurchaseSelected(StoreCategory kind, Action again)
+    {
+        var price = kind.Screen.CoinPrice;
+        if (!Confirm(kind.NameOf(kind.Selected), PriceOf(price), "coins", Prefs.GetInt(PrefKeys.Coins), again)) return Purchase.Asked;
+        return Buy(price, kind.MarkOwned) ? Purchase.Bought : Purchase.ShortOfCoins;
+    }
+
     public void PurchaseGun()
     {
-        int g = Prefs.GetInt(PrefKeys.GunSelection);
+        int g = Rifles.Selected;
         if (!Rifles.Owned(g) && EarnedByMission(g) == 0)
         {
-            if (!Confirm(NameAt(RifleNames, g), PriceOf(buySniperTxt), "coins", Prefs.GetInt(PrefKeys.Coins), PurchaseGun)) return;
-            if (!Buy(buySniperTxt, GunBuyed))
+            var done = PurchaseSelected(Rifles, PurchaseGun);
+            if (done == Purchase.Asked) return;
+            if (done == Purchase.ShortOfCoins)
             {
                 Log.Info("Vibrate");
                 NotEnoughCoins(NoCoin_panel, GunModelP, ref PerEngineState.GunModelP1Active);
@@ -310,22 +363,22 @@ public sealed partial class MainMenu
 
     public void PurchaseScope()
     {
-        int sc = Prefs.GetInt(PrefKeys.ScopeSelection);
-        if (!Scopes.Owned(sc))
+        if (!Scopes.Owned(Scopes.Selected))
         {
-            if (!Confirm(NameAt(ScopeNames, sc), PriceOf(buyScopeTxt), "coins", Prefs.GetInt(PrefKeys.Coins), PurchaseScope)) return;
-            if (!Buy(buyScopeTxt, ScopeBuyed)) NotEnoughCoins(NoCoin_panel1, ScopeModelP, ref PerEngineState.ScopeModelP1Active);
+            var done = PurchaseSelected(Scopes, PurchaseScope);
+            if (done == Purchase.Asked) return;
+            if (done == Purchase.ShortOfCoins) NotEnoughCoins(NoCoin_panel1, ScopeModelP, ref PerEngineState.ScopeModelP1Active);
         }
         ScopeBuyBtn();
     }
 
     public void PurchaseBullet()
     {
-        int bu = Prefs.GetInt(PrefKeys.BulletSelection);
-        if (!Bullets.Owned(bu))
+        if (!Bullets.Owned(Bullets.Selected))
         {
-            if (!Confirm(NameAt(BulletNames, bu), PriceOf(buyBulletTxt), "coins", Prefs.GetInt(PrefKeys.Coins), PurchaseBullet)) return;
-            if (!Buy(buyBulletTxt, BulletBuyed)) NotEnoughCoins(NoCoin_panel1, BulletModelP, ref PerEngineState.BulletModelP1Active);
+            var done = PurchaseSelected(Bullets, PurchaseBullet);
+            if (done == Purchase.Asked) return;
+            if (done == Purchase.ShortOfCoins) NotEnoughCoins(NoCoin_panel1, BulletModelP, ref PerEngineState.BulletModelP1Active);
         }
         BulletBuyBtn();
     }
@@ -337,12 +390,12 @@ public sealed partial class MainMenu
 
     public void PurchaseFlag()
     {
-        int f = Prefs.GetInt(PrefKeys.FlagSelection);
+        int f = Flags.Selected;
         // Only a real flag that is not yet owned can be paid for.
         if (Flags.InRange(f) && !Flags.Owned(f))
         {
-            bool coinsOk = TryPrice(buyFlagTxt, out int coins);
-            bool gemsOk = TryPrice(buyFlagGemTxt, out int gems);
+            bool coinsOk = TryPrice(Flags.Screen.CoinPrice, out int coins);
+            bool gemsOk = TryPrice(Flags.Screen.GemPrice, out int gems);
             // Asked in the currency that will be taken.
             bool byCoins = coinsOk && Prefs.GetInt(PrefKeys.Coins) >= coins;
             if (byCoins ? !Confirm(FlagTexts.Name(FlagNames, f), coins, "coins", Prefs.GetInt(PrefKeys.Coins), PurchaseFlag)
@@ -382,74 +435,57 @@ public sealed partial class MainMenu
 
     public void FlagSelection(int a)
     {
+        var screen = FlagScreen;
         Prefs.SetInt(PrefKeys.FlagSelection, a);
-        for (int i = 0; i <= FlagNone; i++) MarkButton(AllFlagBtn, i, i == a);
+        for (int i = 0; i <= FlagNone; i++) MarkButton(screen, i, i == a);
         FlagBuyBtn();
         if (a == FlagNone) GotoBulletPanel();
         if (a is >= 0 and < PrefKeys.FlagCount)
         {
-            if (FlagImage != null && ItemButton(AllFlagBtn, a) is { } b && Child<Image>(b, 1) is { } icon) FlagImage.Sprite = icon.Sprite;
-            if (BulletinflagDesText != null) BulletinflagDesText.Value = FlagTexts.Name(FlagNames, a);
-            if (FlagDesText != null) FlagDesText.Value = FlagTexts.About(FlagAbout, a);
+            if (screen.Picture != null && screen.ItemButton(a) is { } b && Child<Image>(b, 1) is { } icon) screen.Picture.Sprite = icon.Sprite;
+            if (screen.Title != null) screen.Title.Value = FlagTexts.Name(FlagNames, a);
+            if (screen.About != null) screen.About.Value = FlagTexts.About(FlagAbout, a);
         }
         else ShowNoFlag();
-        if (FlagMaterials(Prefs.GetInt(PrefKeys.BulletSelection)) is { } mats && a >= 0 && a < mats.Count)
-            SetCase(Prefs.GetInt(PrefKeys.BulletSelection), mats[a]);
+        int bullet = Bullets.Selected;
+        if (FlagMaterials(bullet) is { } mats && a >= 0 && a < mats.Count) SetCase(bullet, mats[a]);
     }
 
     void ShowNoFlag()
     {
-        if (BulletinflagDesText != null) BulletinflagDesText.Value = FlagTexts.NoFlagName;
-        if (FlagDesText != null) FlagDesText.Value = FlagTexts.NoFlagText;
-        if (FlagImage != null) FlagImage.Sprite = DefaultFlagImage;
-        for (int i = 0; i <= FlagNone; i++) MarkButton(AllFlagBtn, i, i == FlagNone);
+        var screen = FlagScreen;
+        if (screen.Title != null) screen.Title.Value = FlagTexts.NoFlagName;
+        if (screen.About != null) screen.About.Value = FlagTexts.NoFlagText;
+        if (screen.Picture != null) screen.Picture.Sprite = screen.DefaultPicture;
+        for (int i = 0; i <= FlagNone; i++) MarkButton(screen, i, i == FlagNone);
     }
 
-    List<Material>? FlagMaterials(int bullet) => bullet switch
-    {
-        0 => Bullet1FlagMaterial,
-        1 => Bullet2FlagMaterial,
-        2 => Bullet3FlagMaterial,
-        3 => Bullet4FlagMaterial,
-        4 => Bullet5FlagMaterial,
-        5 => Bullet6FlagMaterial,
-        _ => null,
-    };
+    List<Material>? FlagMaterials(int bullet) => bullet >= 0 && bullet < FlagScreen.CaseMaterials.Length ? FlagScreen.CaseMaterials[bullet] : null;
 
     void SetCase(int bullet, Material m)
     {
-        if (bullet >= 0 && bullet < BulletCaseMaterials.Count && BulletCaseMaterials[bullet].GetComponent<MeshRenderer>() is { } r) r.Material = m;
+        var cases = FlagScreen.Cases;
+        if (bullet >= 0 && bullet < cases.Count && cases[bullet].GetComponent<MeshRenderer>() is { } r) r.Material = m;
     }
 
     /// <summary>Every bullet case back to its plain case.</summary>
     public void GotoBulletPanel()
     {
-        for (int b = 0; b < BulletCaseMaterials.Count; b++)
+        for (int b = 0; b < FlagScreen.Cases.Count; b++)
             if (FlagMaterials(b) is { Count: > FlagNone } mats) SetCase(b, mats[FlagNone]);
     }
 
     // ---- statistics ----
 
-    static void Bars(int i, float[,] table, params Slider?[] bars)
-    {
-        if (i < 0 || i >= table.GetLength(0)) return;
-        for (int k = 0; k < 4; k++)
-            if (bars[k] != null) bars[k]!.Value = table[i, k];
-    }
-
-    public void SniperDummyData() => Bars(Prefs.GetInt(PrefKeys.GunSelection), StoreStats.Rifles, GunRange, GunStability, GunZoom, GunReload);
-    public void ScopeDummyData() => Bars(Prefs.GetInt(PrefKeys.ScopeSelection), ScopeStats, ScopeRange, ScopeStability, ScopeZoom, ScopeReload);
+    public void SniperDummyData() => Rifles.Screen.ShowStats(Rifles.Selected);
+    public void ScopeDummyData() => Scopes.Screen.ShowStats(Scopes.Selected);
 
     public void BulletDummyData()
     {
-        int b = Prefs.GetInt(PrefKeys.BulletSelection);
-        Bars(b, BulletStats, BulletRange, BulletStability, BulletZoom, BulletReload);
-        Bars(b, BulletStats, BulletinflagRange, BulletinflagStability, BulletinflagZoom, BulletinflagReload);
+        int b = Bullets.Selected;
+        Bullets.Screen.ShowStats(b);
+        StoreScreen.ShowStats(b, Bullets.Screen.Stats, FlagScreen.BulletBars);
     }
-
-    /// <summary>The bars per scope and bullet; the menu scene fills the columns that follow the data (a scope's zoom, a bullet's
-    /// flight and piercing).</summary>
-    public float[,] ScopeStats = StoreStats.Scopes, BulletStats = StoreStats.Bullets;
 
     // ---- currencies ----
 

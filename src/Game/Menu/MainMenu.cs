@@ -53,8 +53,7 @@ public sealed partial class MainMenu : Behaviour
     /// <summary>The rig's follow behaviour and its automatic camera (switched while jumping to the store pose).</summary>
     public Behaviour? CameraFollow, CameraAuto;
     public MainMenuWaypoints? SecondCutScenePerson;
-    public SceneObject? GunModelP, ScopeModelP, BulletModelP;
-    public List<SceneObject> GunModel = new(), ScopeModel = new(), BulletModel = new();
+    // The store's stands and models (GunModelP, GunModel, …) belong to each kind's screen.
     public Behaviour? PlayerWeaponControllerScript;
 
     // Mission selection

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Sniper.Platform.Math;
-using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Timing;
 using Sniper.Platform.UI;

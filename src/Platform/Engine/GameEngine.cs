@@ -65,6 +65,9 @@ public sealed class GameEngine : IDisposable
         return null;
     }
 
+    /// <summary>Where the last frame's time went on this thread (for the benches; a few clock reads a frame).</summary>
+    public FramePhaseTimes LastFramePhases { get; private set; }
+
     internal void ScheduleDestroy(SceneObject obj, float delay) => destroys.Add((obj, Clock.Time + MathF.Max(0f, delay)));
 
     /// <summary>Runs one frame that took <paramref name="realDt"/> real seconds.</summary>
@@ -81,8 +84,10 @@ public sealed class GameEngine : IDisposable
         c.Time += scaled;
         c.FrameCount++;
 
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Input.Poll(realDt);
         Behaviours.RunPendingStarts();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // Fixed steps owed by the scaled time.
         if (c.TimeScale > 0f && c.FixedDeltaTime > 0f)
@@ -105,22 +110,36 @@ public sealed class GameEngine : IDisposable
             }
         }
 
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var s in frameSystems) s.EarlyUpdate(scaled);
         Behaviours.RunPendingStarts();
         Behaviours.RunUpdate();
         Coroutines.Resume(CoroutineRunner.Phase.Frame);
         Scheduler.Run();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var s in frameSystems) s.Animate(scaled);
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         Behaviours.RunLateUpdate();
+        long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Draw?.Invoke(this);
+        long t6 = System.Diagnostics.Stopwatch.GetTimestamp();
         Coroutines.Resume(CoroutineRunner.Phase.EndOfFrame);
         foreach (var s in frameSystems) s.EndOfFrame();
         foreach (var s in frameSystems) s.RealTime(realDt);
 
         RunDestroys();
         SceneManager.Tick();
+        long t7 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastFramePhases = new FramePhaseTimes(
+            Update: Ms(t1 - t0) + Ms(t3 - t2) + Ms(t5 - t4),
+            Physics: Ms(t2 - t1),
+            Animation: Ms(t4 - t3),
+            Draw: Ms(t6 - t5),
+            Rest: Ms(t7 - t6));
     }
+
+    static double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     void RunDestroys()
     {
@@ -160,3 +179,7 @@ public sealed class GameEngine : IDisposable
         EngineContext.Uninstall(Context);
     }
 }
+
+/// <summary>Milliseconds of one frame by phase: input, updates and late updates; the fixed steps (physics and fixed
+/// updates); the animators; drawing (submitting and presenting); and the end of the frame (waits, destroys, scene switches).</summary>
+public readonly record struct FramePhaseTimes(double Update, double Physics, double Animation, double Draw, double Rest);

@@ -14,6 +14,26 @@ public class CrashAndCommandLineTests
         return d;
     }
 
+    // Refused before any window opens.
+    [Theory]
+    [InlineData("0", "", "there is no mission 0")]
+    [InlineData("52", "", "there is no mission 52")]
+    [InlineData("6", "--zoom=0", "--zoom takes a zoom step")]
+    [InlineData("6", "--settle=-1", "--settle must lie in")]
+    public void BadMissionBenchArgumentsExitWithTwo(string mission, string option, string message)
+    {
+        var args = new List<string> { "bench", "mission", mission };
+        if (option.Length > 0) args.Add(option);
+        var oldErr = Console.Error;
+        var err = new StringWriter();
+        Console.SetError(err);
+        int code;
+        try { code = CommandLine.Run(args.ToArray(), new[] { BenchCommand.Create() }); }
+        finally { Console.SetError(oldErr); }
+        Assert.Equal(2, code);
+        Assert.Contains(message, err.ToString());
+    }
+
     [Fact]
     public void ACrashIsLoggedWithItsStackAndTheSaveSurvives()
     {

@@ -19,8 +19,33 @@ public class DataCheckTests
         _ = RifleRigData.Load();
         _ = CameraEffectsData.Load();
         _ = MissionCatalogData.Load();
+        _ = MissionSitesData.Load();
         _ = MenuSettings.Load();
         Assert.NotEmpty(Sniper.Content.Ads.AdCreatives.Load());
+    }
+
+    // Every loader reports a file it cannot read with the one error type, naming the file.
+    public static TheoryData<string, Action<string>> Loaders() => new()
+    {
+        { Catalogue.FileName, d => Catalogue.Load(d) },
+        { RifleRigData.FileName, d => RifleRigData.Load(d) },
+        { CameraEffectsData.FileName, d => CameraEffectsData.Load(d) },
+        { MissionSitesData.FileName, d => MissionSitesData.Load(d) },
+        { AmmunitionData.FileName, d => AmmunitionData.Load(d) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Loaders))]
+    public void AFileThatCannotBeReadIsADataErrorNamingIt(string file, Action<string> load)
+    {
+        string empty = Directory.CreateTempSubdirectory("sniper-data-").FullName;
+        try
+        {
+            var e = Assert.Throws<DataFileException>(() => load(empty));
+            Assert.EndsWith(file, e.File);
+            Assert.Contains("cannot be read", e.Message);
+        }
+        finally { Directory.Delete(empty, true); }
     }
 
     [Theory]
@@ -70,16 +95,47 @@ public class DataCheckTests
     public void EveryMissionOfTheCatalogueHasItsSiteAndNamesPlacesTheCityHas()
     {
         var missions = MissionCatalogData.Load();
-        var table = Sniper.Content.World.CityLandmarks.MissionTable;
-        Assert.Equal(Sniper.Game.Missions.MissionCatalogue.LastMission, table.Length);
+        var sites = MissionSitesData.Load();
+        Assert.Equal(Sniper.Game.Missions.MissionCatalogue.LastMission, sites.Count);
         for (int n = Sniper.Game.Missions.MissionCatalogue.FirstMission; n <= Sniper.Game.Missions.MissionCatalogue.LastMission; n++)
         {
             Assert.Equal(n, missions[n].Number);
-            var site = table[n - 1];
+            var site = sites.Site(n);
+            Assert.Equal(n, site.Mission);
             Assert.False(string.IsNullOrWhiteSpace(site.Place), $"mission {n} has no place");
             Assert.False(string.IsNullOrWhiteSpace(site.Target), $"mission {n} has no target point");
             Assert.True(site.MinDistance < site.MaxDistance, $"mission {n}: its firing distances are the wrong way round");
         }
+    }
+
+    // Sites are keyed by mission number, not by their place in the list: a reordered file plays the same missions.
+    [Fact]
+    public void SitesAreFoundByMissionNumberWhateverTheirOrder()
+    {
+        string json = File.ReadAllText(DataFiles.PathOf(MissionSitesData.FileName));
+        var shipped = MissionSitesData.Parse(json);
+        using var doc = System.Text.Json.JsonDocument.Parse(json, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
+        var reversed = "{ \"sites\": [" + string.Join(",", doc.RootElement.GetProperty("sites").EnumerateArray().Reverse().Select(e => e.GetRawText())) + "] }";
+        var back = MissionSitesData.Parse(reversed);
+        static string Row(SitePlan s) => $"{s.Mission} {s.Place} {s.Target} [{string.Join(",", s.Escapes)}] [{string.Join(",", s.Spawns)}] {s.MinDistance}-{s.MaxDistance}";
+        Assert.Equal(shipped.Sites.Select(Row), back.Sites.Select(Row));
+    }
+
+    [Theory]
+    [InlineData("{\"mission\": 3, \"place\": \"Bank\"", "{\"mission\": 2, \"place\": \"Bank\"", "mission 2", "mission")]
+    [InlineData("{\"mission\": 3, \"place\": \"Bank\"", "{\"mission\": 52, \"place\": \"Bank\"", "sites[2]", "mission")]
+    [InlineData("{\"mission\": 3, \"place\": \"Bank\", \"target\": \"Bank.Door\"", "{\"mission\": 3, \"place\": \"Bank\", \"target\": \"\"", "mission 3", "target")]
+    [InlineData("\"minDistance\": 150, \"maxDistance\": 250", "\"minDistance\": 250, \"maxDistance\": 150", "mission 2", "maxDistance")]
+    [InlineData("\"maxDistance\": 250", "\"maxDistance\": 900", "mission 2", "maxDistance")]
+    [InlineData("\"escapes\": [\"ShoppingAvenue.SideStreet\"]", "\"exits\": [\"ShoppingAvenue.SideStreet\"]", "mission 2", "exits")]
+    [InlineData("\"spawns\": [\"ShoppingAvenue.West\", \"ShoppingAvenue.East\"]", "\"spawns\": \"ShoppingAvenue.West\"", "mission 2", "spawns")]
+    public void ABrokenSiteIsNamedByFileEntryAndField(string good, string bad, string entry, string field)
+    {
+        string json = File.ReadAllText(DataFiles.PathOf(MissionSitesData.FileName));
+        Assert.Contains(good, json);
+        var e = Assert.Throws<DataFileException>(() => MissionSitesData.Parse(ReplaceFirst(json, good, bad)));
+        Assert.Equal((entry, field), (e.Entry, e.Field));
+        Assert.StartsWith("mission-sites.json: ", e.Message);
     }
 
     [Theory]
@@ -102,4 +158,24 @@ public class DataCheckTests
     }
 
     static string ReplaceFirst(string s, string a, string b) { int i = s.IndexOf(a, StringComparison.Ordinal); return s[..i] + b + s[(i + a.Length)..]; }
+}
+
+/// <summary>The sites' names checked against the city the game builds: every point a site names is a landmark of it.</summary>
+[Collection("city")]
+public sealed class SiteNamesResolveTests
+{
+    readonly Sniper.Content.Tests.World.CityFixture fx;
+    public SiteNamesResolveTests(Sniper.Content.Tests.World.CityFixture fx) { this.fx = fx; }
+
+    [Fact]
+    public void EverySiteNamesPointsTheCityHas()
+    {
+        var l = fx.City.Landmarks;
+        foreach (var site in MissionSitesData.Load().Sites)
+        {
+            foreach (var name in site.Escapes.Concat(site.Spawns).Append(site.Target))
+                Assert.True(l.TryGetPoint(name, out _), $"{MissionSitesData.FileName}: mission {site.Mission} names \"{name}\", which the city does not have");
+            Assert.Equal(site.Target, l.Site(site.Mission).Target);
+        }
+    }
 }

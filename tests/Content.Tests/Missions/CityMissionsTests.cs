@@ -38,7 +38,7 @@ public class CityMissionsTests
             var route = riding ? new List<Vector3>() : new List<Vector3> { t.Transform.Position };
             foreach (var w in t.GetComponents<WaypointWalker>()) route.AddRange(w.waypoints.Select(p => p.Transform.Position));
             // A pilot flies where his helicopter does.
-            if (t.GetComponentInParent<Sniper.Content.Missions.SetPieces.HelicopterFlight>() is { } flight) route.AddRange(flight.PathPoints.Skip(2));
+            if (t.GetComponentInParent<Sniper.Game.Missions.SetPieces.HelicopterFlight>() is { } flight) route.AddRange(flight.PathPoints.Skip(2));
             var hidden = new List<string>();
             foreach (var p in route)
                 if (rig.Physics.Linecast(firing.Position, p + Vector3.UnitY * CityLandmarks.ChestHeight, out var hit, CityLandmarks.SightBlockers))
@@ -191,7 +191,7 @@ public class CityMissionRulesTests
             {
                 var env = SceneObject.FindObjectOfType<Sniper.Platform.Rendering.SceneEnvironment>()!;
                 Assert.True(env.SunIntensity < 0.5f && !env.Shadows, rule);
-                Assert.NotNull(SceneObject.FindObjectOfType<Sniper.Content.Missions.SetPieces.RainFall>());
+                Assert.NotNull(SceneObject.FindObjectOfType<Sniper.Game.Missions.SetPieces.RainFall>());
                 break;
             }
             case 16:
@@ -214,7 +214,7 @@ public class CityMissionRulesTests
                 // At the end of his walk, about 19 s into the countdown.
                 Assert.InRange(blast!.Value - intro, 17f, 20f);
                 Assert.True(crowd.Any(c => c.m_ragdollBodies.Any(b => !b.IsKinematic)), "nobody was thrown by the blast");
-                rig.Run(Sniper.Content.Missions.SetPieces.BombBlast.BlastToTimeOver + 0.3f);
+                rig.Run(Sniper.Game.Missions.SetPieces.BombBlast.BlastToTimeOver + 0.3f);
                 Assert.Equal(1, Sniper.Game.Missions.Timer.TimeOutcheck);
                 Assert.Equal(0, DemoEnemy.checkPublic);
                 Assert.Equal(Sniper.Game.Missions.OnMissionFailed.TimeOverText, rig.Parts.Failed.WhyMissionFailed!.Value);

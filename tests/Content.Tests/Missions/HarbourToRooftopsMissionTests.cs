@@ -2,6 +2,7 @@ using System.Numerics;
 using Sniper.Content.Missions;
 using Sniper.Content.World;
 using Sniper.Game.Characters;
+using Sniper.Game.Missions.Rigs;
 using Sniper.Game.Missions;
 using Sniper.Game.Weapon;
 using Sniper.Platform.Animation;

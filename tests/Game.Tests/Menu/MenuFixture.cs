@@ -65,10 +65,10 @@ public sealed class MenuFixture : IDisposable
         m.AllScopeBtn = Items("AllScopeBtn", 10, m.ScopeNumber);
         m.AllBulletBtn = Items("AllBulletBtn", 6, m.BulletNumber);
         m.AllFlagBtn = Items("AllFlagBtn", 17, new List<Text>());
-        m.buySniperTxt = PriceLabel("SniperPrice", out m.buySniperGemTxt);
-        m.buyScopeTxt = PriceLabel("ScopePrice", out m.buyScopeGemTxt);
-        m.buyBulletTxt = PriceLabel("BulletPrice", out m.buyBulletGemTxt);
-        m.buyFlagTxt = PriceLabel("FlagPrice", out m.buyFlagGemTxt);
+        PriceLabel("SniperPrice", m.Rifles.Screen);
+        PriceLabel("ScopePrice", m.Scopes.Screen);
+        PriceLabel("BulletPrice", m.Bullets.Screen);
+        PriceLabel("FlagPrice", m.Flags.Screen);
         m.BuySniperBtn = Panel("BuySniperBtn");
         m.BuyScopeBtn = Panel("BuyScopeBtn");
         m.BuyBulletBtn = Panel("BuyBulletBtn");
@@ -134,11 +134,12 @@ public sealed class MenuFixture : IDisposable
         return parent;
     }
 
-    Text PriceLabel(string name, out Text? gems)
+    /// <summary>A screen's price box: the gem label, then the coin label.</summary>
+    void PriceLabel(string name, StoreScreen screen)
     {
         var box = new SceneObject(name + " Box", root);
-        gems = Label(box, name + " Gems");
-        return Label(box, name);
+        screen.GemPrice = Label(box, name + " Gems");
+        screen.CoinPrice = Label(box, name);
     }
 
     public static SceneObject Child(SceneObject o, int i) => o.Transform.GetChild(i).SceneObject;

@@ -14,7 +14,7 @@ public class StoreChargeTests
         m.ConfirmPurchasePanel = f.Panel("ConfirmPurchasePanel");
         m.ConfirmPurchaseText = MenuFixture.Label(m.ConfirmPurchasePanel, "Text");
         m.FlagPayNote = MenuFixture.Label(f.Panel("FlagPay", true), "FlagPayNote");
-        for (int i = 0; i < 4; i++) m.EquippedTexts.Add(MenuFixture.Label(f.Panel("Side" + i, true), "EquippedText"));
+        for (int i = 0; i < 4; i++) m.Categories[i].Screen.Equipped = MenuFixture.Label(f.Panel("Side" + i, true), "EquippedText");
         m.CarriedTexts.Add(MenuFixture.Label(f.Panel("Carried", true), "CarriedText"));
         m.RifleNames = Enumerable.Range(0, 10).Select(i => $"Rifle {i}").ToArray();
         m.ScopeNames = Enumerable.Range(0, 10).Select(i => $"Scope {i}").ToArray();

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Sniper.Content.Models;
+using Sniper.Content.World;
 using Sniper.Game.Characters;
-using Sniper.Game.Missions.Rigs;
 using Sniper.Game.Missions;
+using Sniper.Game.Missions.Rigs;
 using Sniper.Game.Weapon;
-using Sniper.Platform.Animation;
+using Sniper.Platform.Math;
 using Sniper.Platform.Physics;
+using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
 
 namespace Sniper.Content.Missions;
@@ -15,6 +17,9 @@ namespace Sniper.Content.Missions;
 /// boat's wake, the helicopter's rotors, the enemy sniper).</summary>
 public static class MissionRigs
 {
+    /// <summary>What a falling rider or canopy lands on: the roofs and the streets.</summary>
+    static readonly int Floors = CityLayers.Mask(CityLayers.Ground, CityLayers.Building);
+
     /// <summary>Scripted actors these rigs add to the content files' "actor" kinds.</summary>
     public static readonly IReadOnlyList<string> ActorKinds = new[] { "EnemySniper", "Boat", "Rotors", "RotorsLadder", "Hanger", "Jumper", "Lands", "DriverDown" };
 
@@ -74,6 +79,7 @@ public static class MissionRigs
             case VehicleKind.Parachute:
                 var fold = whole.AddComponent<CanopyCollapse>();
                 fold.m_floorY = floorY;
+                fold.m_floorMask = Floors;
                 fold.Enabled = false;
                 target.Struck += _ => fold.Enabled = true;
                 break;
@@ -98,13 +104,15 @@ public static class MissionRigs
         switch (a.Kind)
         {
             case "Boat":
-                obj.AddComponent<BoatWake>();
+                BoatWakeBuilder.Attach(obj);
                 return true;
             case "Rotors":
                 obj.AddComponent<RotorSpin>();
                 return true;
             case "RotorsLadder":
-                obj.AddComponent<RotorSpin>().m_ladder = 14f;
+                var spin = obj.AddComponent<RotorSpin>();
+                spin.m_ladder = RopeLadder(14f);
+                spin.m_ladderMaterial = ModelMaterials.Matte();
                 return true;
             case "DriverDown":
                 obj.AddComponent<DriverDown>();
@@ -114,15 +122,13 @@ public static class MissionRigs
                 obj.AddComponent<EscapeOnArrival>();
                 return true;
             case "Jumper":
-                obj.AddComponent<LetGo>();
+                obj.AddComponent<LetGo>().m_floorMask = Floors;
                 return true;
             case "Hanger":
                 obj.AddComponent<SkidHanger>();
                 return true;
             case "EnemySniper":
-                var s = obj.AddComponent<EnemySniper>();
-                s.m_shot = Sniper.Content.Sounds.SoundCues.AddSource(new SceneObject("Sniper Shot", obj), "shotSound");
-                s.m_shot.Clip = Sniper.Content.Sounds.SoundLibrary.Shared.Get(a.Sound1 ?? Sniper.Content.Sounds.SoundNames.GunshotSniper);
+                EnemySniperBuilder.Attach(obj, a.Sound1);
                 return true;
             default:
                 return false;
@@ -137,6 +143,16 @@ public static class MissionRigs
         item.Transform.SetParent(hand, keepWorld: false);
         item.Transform.LocalPosition = new Vector3(0f, -0.1f, 0.01f);
         item.Transform.LocalRotation = Quaternion.Identity;
+    }
+
+    /// <summary>A rope ladder: two ropes and a rung every 40 cm, hanging straight down from its top.</summary>
+    static Mesh RopeLadder(float length)
+    {
+        var m = new MeshBuilder();
+        var rope = Color.FromHex("#8B6B3E");
+        foreach (float x in new[] { -0.22f, 0.22f }) m.Cylinder(new Vector3(0f, 0f, x), new Vector3(0f, -length, x), 0.025f, rope, 5, false);
+        for (float y = -0.3f; y > -length; y -= 0.4f) m.Cylinder(new Vector3(0f, y, -0.22f), new Vector3(0f, y, 0.22f), 0.02f, rope * 0.85f, 4, false);
+        return m.ToMesh("rope ladder");
     }
 }
 

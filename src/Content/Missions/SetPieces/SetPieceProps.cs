@@ -8,9 +8,10 @@ public static class SetPieceProps
 {
     static readonly Dictionary<string, Func<SceneObject>> Builders = new(StringComparer.Ordinal)
     {
-        ["stageShow"] = StageShow.Build,
-        ["rain"] = RainFall.Build,
+        ["stageShow"] = StageShowBuilder.Build,
+        ["rain"] = RainFallBuilder.Build,
         ["burntWreck"] = BurntWreck.Build,
+        ["clubLights"] = ClubLights.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;

@@ -1,15 +1,10 @@
 using System.Numerics;
-using Sniper.Content.Characters;
-using Sniper.Content.Effects;
-using Sniper.Content.Sounds;
 using Sniper.Game.Characters;
-using Sniper.Game.Missions;
 using Sniper.Platform.Animation;
 using Sniper.Platform.Audio;
-using Sniper.Platform.Physics;
 using Sniper.Platform.Scene;
 
-namespace Sniper.Content.Missions.SetPieces;
+namespace Sniper.Game.Missions.SetPieces;
 
 /// <summary>The bomber's vest going off: switched on by his walker at the end of his walk (its first bag), it leaves him,
 /// bursts into a fireball with a flash, a blast and smoke, throws the people round it as limp bodies, takes the bomber
@@ -25,26 +20,6 @@ public sealed class BombBlast : Behaviour
     public SceneObject? m_effect;
     public AudioSource? m_sound;
     bool done;
-
-    /// <summary>Gives <paramref name="bomber"/> his charge: an inactive child that his walker's first bag switches on.</summary>
-    public static BombBlast Attach(SceneObject bomber)
-    {
-        var o = new SceneObject("Bomb Charge", bomber);
-        o.SetActive(false);
-        var b = o.AddComponent<BombBlast>();
-        b.m_bomber = bomber;
-        var fx = EffectBuilder.Explosion(2.2f);
-        fx.Transform.SetParent(o.Transform, keepWorld: false);
-        fx.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        b.m_effect = fx;
-        var sound = new SceneObject("Blast Sound", o);
-        b.m_sound = sound.AddComponent<AudioSource>();
-        b.m_sound.Clip = SoundLibrary.Shared.Get(SoundNames.Explosion);
-        b.m_sound.PlayOnAwake = false;
-        b.m_sound.SpatialBlend = 0f;
-        if (bomber.GetComponent<ScriptedWalker>() is { } walker) walker.bag1 = o;
-        return b;
-    }
 
     protected override void OnEnable()
     {

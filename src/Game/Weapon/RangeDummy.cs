@@ -1,11 +1,9 @@
 using System.Numerics;
-using Sniper.Content.Models;
-using Sniper.Game.Weapon;
 using Sniper.Platform.Animation;
 using Sniper.Platform.Physics;
 using Sniper.Platform.Scene;
 
-namespace Sniper.Content.Weapon;
+namespace Sniper.Game.Weapon;
 
 /// <summary>A practice target on the range: the last living target, so the shot that kills it is replayed in bullet time; it
 /// falls limp, then stands up again for another go.</summary>
@@ -15,22 +13,10 @@ public sealed class RangeDummy : Behaviour
     public float m_hitImpulse = 18f;
     /// <summary>Shown again after the replay (the weapon hides its controls for it).</summary>
     public List<SceneObject> m_showAfterBulletTime = new();
+    /// <summary>Puts the figure's bones back in their rest pose when it stands up.</summary>
+    public Action? m_resetPose;
 
     public bool IsAlive { get; private set; } = true;
-
-    /// <summary>Joins each body part to the part above it, so the fall keeps the figure in one piece.</summary>
-    public static void AddJoints(SceneObject person)
-    {
-        foreach (var body in person.GetComponentsInChildren<Rigidbody>(includeInactive: true))
-        {
-            var parent = body.Transform.Parent?.SceneObject.GetComponentInParent<Rigidbody>();
-            if (parent == null || body.SceneObject.GetComponent<CharacterJoint>() != null) continue;
-            var j = body.SceneObject.AddComponent<CharacterJoint>();
-            j.ConnectedBody = parent;
-            j.Axis = Vector3.UnitY;
-            j.SwingLimit = 40f;
-        }
-    }
 
     readonly List<Rigidbody> bodies = new();
     readonly List<BulletTimeTarget> targets = new();
@@ -87,7 +73,7 @@ public sealed class RangeDummy : Behaviour
             b.Transform.LocalPosition = pos;
             b.Transform.LocalRotation = rot;
         }
-        GetComponent<HumanRig>()?.ResetPose();
+        m_resetPose?.Invoke();
         if (animator != null) animator.Enabled = true;
         foreach (var t in targets) t.SetActivation(true);
         IsAlive = true;

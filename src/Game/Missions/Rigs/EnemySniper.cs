@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sniper.Game.Missions;
 using Sniper.Platform.Animation;
 using Sniper.Platform.Audio;
 using Sniper.Platform.Math;
@@ -7,7 +6,7 @@ using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Timing;
 
-namespace Sniper.Content.Missions;
+namespace Sniper.Game.Missions.Rigs;
 
 /// <summary>The enemy sniper: once he kneels at the edge (his "sniperFire") he turns his rifle on the player's rooftop,
 /// his scope glinting brighter the closer he is to the shot, and after <see cref="m_aimSeconds"/> he fires: a flash at
@@ -17,6 +16,8 @@ public sealed class EnemySniper : Behaviour
     public float m_aimSeconds = 7f;
     public AudioSource? m_shot;
     public LineRenderer? m_tracer;
+    /// <summary>The flash at his muzzle and the glint of his scope, made by his builder.</summary>
+    public Mesh? m_flashMesh, m_glintMesh;
     public float m_aimed;
     public bool m_fired;
     Animator? anim;
@@ -27,10 +28,10 @@ public sealed class EnemySniper : Behaviour
     {
         anim = SceneObject.GetComponent<Animator>();
         var muzzle = Transform.FindDeep("Muzzle") ?? Transform.FindDeep("RightHand") ?? Transform;
-        flash = Star("Muzzle Flash", muzzle.SceneObject, Vector3.Zero, 0.45f, "#FFD27A");
+        flash = Star("Muzzle Flash", muzzle.SceneObject, Vector3.Zero, m_flashMesh, "#FFD27A");
         var head = Transform.FindDeep("Head") ?? Transform;
         // The scope sits just in front of his eye while he aims.
-        glint = Star("Scope Glint", head.SceneObject, new Vector3(0.04f, 0.06f, 0.2f), 0.12f, "#FFFFFF");
+        glint = Star("Scope Glint", head.SceneObject, new Vector3(0.04f, 0.06f, 0.2f), m_glintMesh, "#FFFFFF");
         var tracer = new SceneObject("Sniper Tracer", SceneObject);
         m_tracer = tracer.AddComponent<LineRenderer>();
         m_tracer.StartWidth = 0.05f;
@@ -47,14 +48,12 @@ public sealed class EnemySniper : Behaviour
         m_fired = false;
     }
 
-    static SceneObject Star(string name, SceneObject at, Vector3 offset, float size, string colour)
+    static SceneObject Star(string name, SceneObject at, Vector3 offset, Mesh? mesh, string colour)
     {
         var o = new SceneObject(name, at);
         o.Transform.LocalPosition = offset;
         var r = o.AddComponent<MeshRenderer>();
-        var m = new Models.MeshBuilder();
-        m.Ellipsoid(Vector3.Zero, new Vector3(size), Color.FromHex(colour), 8, 5);
-        r.Mesh = m.ToMesh(name);
+        r.Mesh = mesh;
         r.Material = new Material { Name = name, Color = Color.FromHex(colour), Emission = Color.FromHex(colour), Unlit = true, Additive = true, Transparent = true, NoFog = true };
         r.CastShadows = false;
         o.SetActive(false);

@@ -3,12 +3,14 @@ using Sniper.Game.Characters;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Timing;
 
-namespace Sniper.Content.Missions;
+namespace Sniper.Game.Missions.Rigs;
 
 /// <summary>A holed canopy folds, and the parachute and whoever hangs under it drop onto the roof below.</summary>
 public sealed class CanopyCollapse : Behaviour
 {
     public float m_floorY;
+    /// <summary>What it can land on: the roofs and the streets.</summary>
+    public int m_floorMask;
     Transform? canopy;
     Vector3 canopyScale;
     float t, fall;
@@ -19,13 +21,12 @@ public sealed class CanopyCollapse : Behaviour
         canopy = Transform.FindDeep("Canopy");
         canopyScale = canopy?.LocalScale ?? Vector3.One;
         t = fall = 0f;
-        m_floorY = FloorBelow(Transform.Position, m_floorY);
+        m_floorY = FloorBelow(Transform.Position, m_floorY, m_floorMask);
     }
 
-    /// <summary>The roof or street under a point, or <paramref name="fallback"/> when nothing is there.</summary>
-    public static float FloorBelow(Vector3 p, float fallback)
+    /// <summary>The floor (of <paramref name="mask"/>'s layers) under a point, or <paramref name="fallback"/> when nothing is there.</summary>
+    public static float FloorBelow(Vector3 p, float fallback, int mask)
     {
-        int mask = Sniper.Content.World.CityLayers.Mask(Sniper.Content.World.CityLayers.Ground, Sniper.Content.World.CityLayers.Building);
         return Sniper.Platform.Physics.Physics.Raycast(p + Vector3.UnitY * 0.5f, -Vector3.UnitY, out var hit, 400f, mask) ? hit.Point.Y : fallback;
     }
 

@@ -1,17 +1,17 @@
 using System.Numerics;
-using Sniper.Game.Missions.Rigs;
-using Sniper.Platform.Math;
+using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Timing;
 
-namespace Sniper.Content.Missions;
+namespace Sniper.Game.Missions.Rigs;
 
 /// <summary>A helicopter's rotors at flight speed, and the slow sway of a machine holding a hover.</summary>
 public sealed class RotorSpin : Behaviour
 {
     public float m_mainDegreesPerSecond = 1300f, m_tailDegreesPerSecond = 2200f;
-    /// <summary>Length of the rope ladder hung from the skid (0: none).</summary>
-    public float m_ladder;
+    /// <summary>The rope ladder hung from the skid (none without a mesh).</summary>
+    public Mesh? m_ladder;
+    public Material? m_ladderMaterial;
     Transform? main, tail;
     Quaternion baseRotation, applied;
     float t;
@@ -21,20 +21,12 @@ public sealed class RotorSpin : Behaviour
         main = Transform.FindDeep("MainRotor");
         tail = Transform.FindDeep("TailRotor");
         baseRotation = applied = Transform.Rotation;
-        if (m_ladder > 0f && Transform.FindDeep("Skid") is { } skid) Ladder(skid.SceneObject, m_ladder);
-    }
-
-    /// <summary>A rope ladder: two ropes and a rung every 40 cm, hanging straight down from the skid.</summary>
-    static void Ladder(SceneObject skid, float length)
-    {
-        var o = new SceneObject("Rope Ladder", skid);
-        var m = new Models.MeshBuilder();
-        var rope = Color.FromHex("#8B6B3E");
-        foreach (float x in new[] { -0.22f, 0.22f }) m.Cylinder(new Vector3(0f, 0f, x), new Vector3(0f, -length, x), 0.025f, rope, 5, false);
-        for (float y = -0.3f; y > -length; y -= 0.4f) m.Cylinder(new Vector3(0f, y, -0.22f), new Vector3(0f, y, 0.22f), 0.02f, rope * 0.85f, 4, false);
-        var r = o.AddComponent<Sniper.Platform.Rendering.MeshRenderer>();
-        r.Mesh = m.ToMesh("rope ladder");
-        r.Material = Sniper.Content.Models.ModelMaterials.Matte();
+        if (m_ladder != null && Transform.FindDeep("Skid") is { } skid)
+        {
+            var r = new SceneObject("Rope Ladder", skid.SceneObject).AddComponent<MeshRenderer>();
+            r.Mesh = m_ladder;
+            r.Material = m_ladderMaterial;
+        }
     }
 
     protected override void LateUpdate()

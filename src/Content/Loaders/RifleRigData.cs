@@ -1,8 +1,7 @@
 using System.Numerics;
-using Sniper.Content.Data;
 using Sniper.Game.Weapon;
 
-namespace Sniper.Content.Weapon;
+namespace Sniper.Content.Data;
 
 /// <summary>The designer values of one rifle rig (rifles.json).</summary>
 public sealed class RifleRig
@@ -43,10 +42,10 @@ public sealed class RifleRigData
     public static RifleRigData Load(string? dataDirectory = null)
     {
         string path = dataDirectory != null ? Path.Combine(dataDirectory, FileName) : DataFiles.PathOf(FileName);
-        return Parse(DataJson.Read(path), path);
+        return Parse(DataFiles.ReadText(FileName, path), FileName);
     }
 
-    public static RifleRigData Parse(string json, string file)
+    public static RifleRigData Parse(string json, string file = FileName)
     {
         var dto = DataJson.Parse<FileDto>(json, file);
         if (dto.Rigs == null) throw new DataFileException(file, "rigs", "rigs", "is missing");

@@ -4,7 +4,10 @@ using Sniper.Platform.Audio;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Timing;
 
-namespace Sniper.Content.Missions;
+namespace Sniper.Game.Missions;
+
+/// <summary>What a cue does: send a named message, set the speed, show or hide an object, set an animator flag, play or pause a sound.</summary>
+public enum CueAction { Send, Speed, Show, Hide, Bool, Play, Pause }
 
 /// <summary>One moment of an actor's clip, resolved to the object it acts on.</summary>
 public sealed class ActorCue

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Sniper.Content.World;
 using Sniper.Platform.Math;
 using Sniper.Platform.Physics;
-using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Timing;
 
-namespace Sniper.Content.Scenes;
+namespace Sniper.Game.Missions;
 
 /// <summary>A mission's intro: a fly-over from high above the firing roof, across the street, that slows to a close look at
 /// the target for the last part of the intro. It plays each time its object is switched on and holds the last view until the
@@ -18,25 +16,10 @@ public sealed class MissionIntroCamera : Behaviour
     public float m_duration = 6f;
     /// <summary>Switched off while the intro plays (the still view behind the briefing).</summary>
     public SceneObject? m_briefingCamera;
+    /// <summary>What the view must not pass through on its way to what it looks at (the buildings, the clutter, the trees).</summary>
+    public int m_sightBlockers;
 
     float t;
-
-    /// <summary>Sets the path from the firing position and the target point; the intro takes <paramref name="seconds"/>.</summary>
-    public static MissionIntroCamera Create(SceneObject parent, string name, FiringPosition firing, float seconds, SceneObject? briefingCamera)
-    {
-        var o = new SceneObject(name, parent);
-        var cam = o.AddComponent<Camera>();
-        cam.FieldOfView = 45f;
-        cam.NearClip = 0.3f;
-        cam.FarClip = 3000f;
-        cam.Depth = 1f;
-        var intro = o.AddComponent<MissionIntroCamera>();
-        intro.m_duration = MathF.Max(0.5f, seconds);
-        intro.m_briefingCamera = briefingCamera;
-        intro.SetPath(firing.Position, firing.Target);
-        o.SetActive(false);
-        return intro;
-    }
 
     public void SetPath(Vector3 shooter, Vector3 target)
     {
@@ -88,13 +71,13 @@ public sealed class MissionIntroCamera : Behaviour
         if (dir.LengthSquared() > 1e-6f) Transform.Rotation = Vec.LookRotation(dir, Vector3.UnitY);
     }
 
-    static Vector3 Clear(Vector3 point, Vector3 lookAt)
+    Vector3 Clear(Vector3 point, Vector3 lookAt)
     {
         var d = point - lookAt;
         float length = d.Length();
         if (length < 1f) return point;
         var dir = d / length;
-        if (!Physics.Raycast(lookAt + dir * 0.5f, dir, out var hit, length - 0.5f, CityLandmarks.SightBlockers)) return point;
+        if (!Physics.Raycast(lookAt + dir * 0.5f, dir, out var hit, length - 0.5f, m_sightBlockers)) return point;
         return hit.Point - dir * 2f;
     }
 

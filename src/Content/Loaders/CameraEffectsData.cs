@@ -1,7 +1,6 @@
-using Sniper.Content.Data;
 using Sniper.Game.Weapon;
 
-namespace Sniper.Content.Weapon;
+namespace Sniper.Content.Data;
 
 /// <summary>The authored bullet-time camera effects (camera-effects.json), checked when loaded.</summary>
 public sealed class CameraEffectsData
@@ -13,10 +12,10 @@ public sealed class CameraEffectsData
     public static CameraEffectsData Load(string? dataDirectory = null)
     {
         string path = dataDirectory != null ? Path.Combine(dataDirectory, FileName) : DataFiles.PathOf(FileName);
-        return Parse(DataJson.Read(path), path);
+        return Parse(DataFiles.ReadText(FileName, path), FileName);
     }
 
-    public static CameraEffectsData Parse(string json, string file)
+    public static CameraEffectsData Parse(string json, string file = FileName)
     {
         var dto = DataJson.Parse<FileDto>(json, file);
         if (dto.Effects == null || dto.Effects.Count == 0) throw new DataFileException(file, "effects", "effects", "must hold at least one effect");

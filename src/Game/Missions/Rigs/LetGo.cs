@@ -1,15 +1,16 @@
-using System.Numerics;
 using Sniper.Game.Characters;
 using Sniper.Platform.Animation;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Timing;
 
-namespace Sniper.Content.Missions;
+namespace Sniper.Game.Missions.Rigs;
 
 /// <summary>Someone carried by a machine who lets go (the suspect under her parachute, over the roof): she leaves it and
 /// drops to the roof below, and lands on her feet.</summary>
 public sealed class LetGo : Behaviour
 {
+    /// <summary>What she can land on: the roofs and the streets.</summary>
+    public int m_floorMask;
     float floor, fall;
     bool falling;
 
@@ -23,7 +24,7 @@ public sealed class LetGo : Behaviour
         if (group != null) Transform.SetParent(group, keepWorld: true);
         Transform.Position = at;
         Transform.Rotation = rotation;
-        floor = CanopyCollapse.FloorBelow(at, at.Y - 1f);
+        floor = CanopyCollapse.FloorBelow(at, at.Y - 1f, m_floorMask);
         fall = 0f;
         falling = true;
         SceneObject.GetComponent<Animator>()?.SetBool("hanging", false);

@@ -1,15 +1,14 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Sniper.Content.Data;
 using Sniper.Content.Sounds;
 using Sniper.Game.Weapon;
 using Sniper.Platform.Audio;
 
-namespace Sniper.Content.Weapon;
+namespace Sniper.Content.Data;
 
-/// <summary>Reading of the weapon data files: field names as in the classes without their "m_" prefix, vectors as [x, y, z],
-/// curves as a name or [[time, value], …], sounds by library name; a misspelt field is an error.</summary>
+/// <summary>Typed reading of the data files that map onto the game's classes (rifles.json, camera-effects.json): field names as in the classes without their "m_" prefix, vectors as [x, y, z],
+/// curves as a name or [[time, value], …], sounds by library name; a misspelt field is an error. Errors are <see cref="DataFileException"/>s naming file, entry and field.</summary>
 static class DataJson
 {
     public static readonly JsonSerializerOptions Options = new()
@@ -37,15 +36,6 @@ static class DataJson
             throw new DataFileException(file, entry, field, $"is not valid ({(nl >= 0 ? msg[..nl] : msg).Trim()})");
         }
         return value ?? throw new DataFileException(file, "is empty");
-    }
-
-    public static string Read(string path)
-    {
-        try { return File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DataFileException(path, $"cannot be read: {e.Message}", e);
-        }
     }
 
     sealed class FieldNames : JsonNamingPolicy
