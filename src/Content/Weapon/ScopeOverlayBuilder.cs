@@ -108,6 +108,7 @@ public static class ScopeOverlayBuilder
         var system = canvas.AddComponent<DynamicScopeSystem>();
         system.m_mainCamera = camera;
         system.m_overlayGroup = group;
+        system.m_lens = lensImage.RectTransform;
         system.m_indicatorParent = marks.GetComponent<RectTransform>();
         system.m_zoomLevels.AddRange(zoomLevels);
         system.m_zoomLevelText = zoomText;

@@ -124,8 +124,28 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
         SniperAndBallisticsSystem.EBulletTimeEnded += OnBulletTimeEnded;
     }
 
+    /// <summary>The lens's square in the overlay: while the surround is up and opaque, the view is drawn only inside it.</summary>
+    public RectTransform? m_lens;
+
+    protected override void LateUpdate()
+    {
+        if (m_mainCamera != null) m_mainCamera.VisibleArea = LensArea();
+    }
+
+    /// <summary>The lens's square as shares of the screen, while the black surround covers everything around it (fully faded
+    /// in, shown); null otherwise.</summary>
+    System.Numerics.Vector4? LensArea()
+    {
+        if (!m_isActive || m_lens == null || m_overlayGroup is not { Alpha: >= 0.999f } group || !group.SceneObject.ActiveInHierarchy) return null;
+        var screen = Input.ScreenSize;
+        if (screen.X <= 0f || screen.Y <= 0f) return null;
+        var r = m_lens.ScreenRect;
+        return new System.Numerics.Vector4(r.X / screen.X, r.Y / screen.Y, r.XMax / screen.X, r.YMax / screen.Y);
+    }
+
     protected override void OnDisable()
     {
+        if (m_mainCamera != null) m_mainCamera.VisibleArea = null;
         SniperAndBallisticsSystem.EBulletActivated -= OnBulletActivated;
         SniperAndBallisticsSystem.EZeroDistanceChanged -= OnZeroDistanceChanged;
         SniperAndBallisticsSystem.EBulletTimeStarted -= OnBulletTimeStarted;

@@ -49,8 +49,7 @@ public class MissionContentTests
     {
         // Every mission now has content; the stand-ins only stand in for a file that is missing.
         using var rig = new MissionRig(49);
-        Assert.Equal(3, rig.Parts.Targets.Count);
-        Assert.All(rig.Parts.Targets, t => Assert.StartsWith("L48 Rebel", t.Name));
+        Assert.Equal(new[] { "L48 Helicopter", "L48 Rebel1", "L48 Rebel2", "L48 Rebel3" }, rig.Parts.Targets.Select(t => t.Name).Order());
         Assert.Null(SceneObject.Find("Target 1"));
     }
 
