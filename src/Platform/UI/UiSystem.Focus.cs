@@ -47,6 +47,9 @@ public sealed partial class UiSystem
     readonly List<FocusEntry> focusable = new();
     // The controls that opened the screens now showing, most recent last.
     readonly List<Selectable> openers = new();
+    // What the focus could reach while its control last showed: a screen that replaces it is told by what is new (the bar
+    // of coins that stays on every screen is not where its focus starts).
+    readonly HashSet<Selectable> shownWith = new();
     // Set while the focus sits where a screen change put it, until the player moves it: a default control that shows a
     // moment after its screen (a panel that animates in) still takes it.
     bool autoPlaced;
@@ -152,7 +155,16 @@ public sealed partial class UiSystem
         if (focused != null && !focused.IsDestroyed && IndexOf(focused) >= 0)
         {
             if (parked) { parked = false; focusShown = true; return; }
-            if (autoPlaced && focused.GetComponent<DefaultFocus>() == null && DefaultControl() is { } d && d.GetComponent<DefaultFocus>() != null) Focus(d);
+            if (autoPlaced)
+            {
+                // Placed while the screen was still coming in: a default or a new control that shows now takes it over.
+                if (AutoFocusTarget() is { } t && t != focused && focused.GetComponent<DefaultFocus>() == null &&
+                    (t.GetComponent<DefaultFocus>() != null || !shownWith.Contains(t) && shownWith.Contains(focused)))
+                    Focus(t);
+                return;
+            }
+            shownWith.Clear();
+            foreach (var f in focusable) shownWith.Add(f.Control);
             return;
         }
         if (focusable.Count == 0) return; // between screens: wait for the next one
@@ -187,17 +199,19 @@ public sealed partial class UiSystem
 
     Selectable DefaultControl() => AutoFocusTarget() ?? focusable[0].Control;
 
-    /// <summary>The default control now showing, else the first one the focus may land on by itself.</summary>
+    /// <summary>The default control now showing, else the first new one since the focus last showed, else the first one
+    /// the focus may land on by itself.</summary>
     Selectable? AutoFocusTarget()
     {
-        Selectable? first = null;
+        Selectable? first = null, firstNew = null;
         foreach (var f in focusable)
         {
             if (!MayAutoFocus(f.Control)) continue;
             if (f.Control.GetComponent<DefaultFocus>() is { IsActiveAndEnabled: true }) return f.Control;
             first ??= f.Control;
+            if (!shownWith.Contains(f.Control)) firstNew ??= f.Control;
         }
-        return first;
+        return firstNew ?? first;
     }
 
     static bool MayAutoFocus(Selectable s)

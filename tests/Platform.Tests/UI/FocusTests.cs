@@ -246,4 +246,33 @@ public class FocusTests
         f.Frame();
         Assert.Same(b["F"], f.Ui.Focused);
     }
+
+    [Fact]
+    public void AScreenWithoutADefaultTakesTheFocusOnItsFirstNewControlNotOnABarThatStaysOnEveryScreen()
+    {
+        var f = new UiFixture(1920, 1080);
+        using var _f = f;
+        Button Make(SceneObject parent, string name, Vector2 at) =>
+            UiFixture.Element(parent, name, new Vector2(0.5f, 0.5f), at, new Vector2(200f, 100f)).AddComponent<Button>();
+        Make(f.Root, "Coins", new Vector2(0f, -450f));
+        var menu = UiFixture.Element(f.Root, "Menu", new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(1920f, 800f), image: false);
+        var store = UiFixture.Element(f.Root, "Store", new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(1920f, 800f), image: false);
+        var open = Make(menu, "Open", Vector2.Zero);
+        var back = Make(store, "Back", new Vector2(-600f, -300f));
+        Make(store, "Buy", Vector2.Zero);
+        store.SetActive(false);
+        // The store comes in a frame after the menu goes, as a screen behind a short transition does.
+        open.OnClick.AddListener(() => menu.SetActive(false));
+        back.OnClick.AddListener(() => { store.SetActive(false); menu.SetActive(true); });
+        f.Frame();
+        Press(f, KeyCode.Tab);
+        Press(f, KeyCode.Tab);
+        Assert.Same(open, f.Ui.Focused);
+        Press(f, KeyCode.Return);
+        store.SetActive(true);
+        f.Frame(); f.Frame();
+        Assert.Same(back, f.Ui.Focused);
+        Press(f, KeyCode.Return);
+        Assert.Same(open, f.Ui.Focused);
+    }
 }
