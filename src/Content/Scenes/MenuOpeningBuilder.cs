@@ -143,6 +143,7 @@ public static class MenuOpeningBuilder
         claim.OnClick.AddListener(calendar.ClaimPrize);
         claim.OnClick.AddListener(iface.ClaimBtn);
         calendar.btnClaim = claim;
+        claim.SceneObject.AddComponent<DefaultFocus>();
         var later = Button(p, "DailyRewardContinue", "CONTINUE", UiIcon.Play, ButtonStyle.Secondary, new Vector2(230f, -50f), new Vector2(420f, 110f), m);
         later.SceneObject.AddComponent<EscapeButton>();
         later.OnClick.AddListener(m.DailySpin);
@@ -175,6 +176,7 @@ public static class MenuOpeningBuilder
         doubleIt.OnClick.AddListener(m.DailySpin);
         var collect = Button(c, "CollectRewardBtn", "COLLECT", UiIcon.Check, ButtonStyle.Secondary, new Vector2(205f, -50f), new Vector2(380f, 110f), m);
         collect.OnClick.AddListener(iface.CollectBtn);
+        collect.SceneObject.AddComponent<DefaultFocus>();
         collect.OnClick.AddListener(m.DailySpin);
         report.SetActive(false);
         iface.panelReward = report;

@@ -29,10 +29,13 @@ public static class MissionSetupUi
         var pause = UiFactory.IconButton(canvas, "PauseButton", UiIcon.Pause, over != null ? over.PauseButton : null, 104f);
         pause.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(40f, 40f), new Vector2(104f, 104f));
         start.PauseButton = pause.SceneObject;
+        // The HUD is played, not browsed: the focus lands here only when Tab brings it.
+        pause.SceneObject.AddComponent<NoAutoFocus>();
         if (over != null) over.PauseBtn = pause;
         if (timer != null) timer.pauseBtn = pause.SceneObject;
 
         var zoomBox = UiFactory.Empty(canvas, "Zoom", stretch: false);
+        zoomBox.AddComponent<NoAutoFocus>();
         zoomBox.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(620f, 130f));
         var zoomCap = UiFactory.Label(zoomBox, "Caption", "ZOOM", UiStyle.SmallSize, bold: true, align: TextAnchor.MiddleLeft, color: UiStyle.TextMuted);
         zoomCap.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(300f, 40f));
@@ -142,6 +145,7 @@ public static class MissionSetupUi
         var go = UiFactory.Button(card, "StartBtn", "START", start.MissionStart, ButtonStyle.Primary, new Vector2(440f, 120f), UiIcon.Play);
         go.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(440f, 120f));
         start.StartMissionButton = go;
+        go.SceneObject.AddComponent<DefaultFocus>();
         return screen;
     }
 
@@ -179,6 +183,7 @@ public static class MissionSetupUi
         })
         {
             var b = UiFactory.Button(card, name, caption, act, style, new Vector2(520f, 100f));
+            if (name == "ResumeBtn") b.SceneObject.AddComponent<DefaultFocus>();
             b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(520f, 100f), new Vector2(0.5f, 0f));
             y += 120f;
         }

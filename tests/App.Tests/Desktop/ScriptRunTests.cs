@@ -35,6 +35,8 @@ public class ScriptRunTests
     public void TheFirstLaunchAndAMissionPlayOnTheKeyboardAlone()
     {
         string dir = Path.Combine(Path.GetTempPath(), "sniper-keys-" + Guid.NewGuid().ToString("N"));
+        // A player who has won the practice: the run picks mission 1 from the list by keyboard and starts it.
+        using (var seed = Sniper.Platform.Storage.PreferenceStore.Open(GamePaths.StoreFile(dir))) seed.SetInt("levelUnlocked", 2);
         try
         {
             Assert.DoesNotContain(File.ReadAllLines(ScriptPath("keyboard-run.script")),
