@@ -114,7 +114,7 @@ internal static class MissionBench
             var c = CultureInfo.InvariantCulture;
             string view = bulletTime ? "bullet time" : zoomStep is int z ? $"scope at zoom step {z}{ZoomName()}" : "rifle view";
             string title = name ?? (Sniper.Game.Missions.MissionCatalogue.Current?[mission].Title ?? "");
-            Console.WriteLine(string.Create(c, $"mission {mission}{(title.Length > 0 ? $" ({title})" : "")}, {view}, {BenchWindow.Describe(options)}"));
+            Console.WriteLine(string.Create(c, $"mission {mission}{(title.Length > 0 ? $" ({title})" : "")}, {view}, {BenchWindow.Describe(backend)}"));
             string after = string.Join(", ", switchFrames.Select(f => f.ToString("F0", c)));
             Console.WriteLine(string.Create(c, $"  scene switch: {buildMs:F0} ms from the load to the first frame of the mission; the {switchFrames.Count} frames after it: {after} ms"));
             if (sampler.Count == 0)

@@ -65,6 +65,9 @@ public sealed partial class Places
             // hacker's) has none and the others' are furled.
             for (int i = 0; i < 3; i++) CafeTable(new Vector3(x - 6f + i * 4f, G, z), parasol: i != 1);
             Point("InternetCafe.Table", new Vector3(x - 2f, G, z));
+            // The middle table's chair, on the shop side (from the kerb side a street lamp stands in the rifle's line): the
+            // table's own point is moved off the table for a person to stand on, so what sits at the table is placed from here.
+            Point("InternetCafe.Seat", new Vector3(x - 2f, G, z + 0.62f));
             Point("InternetCafe.Door", new Vector3(x, G, b.Lot.MinZ - 0.5f));
             Point("InternetCafe.Police", new Vector3(x + 14f, G, z - 0.5f));
         }
