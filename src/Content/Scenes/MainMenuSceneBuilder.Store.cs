@@ -301,7 +301,9 @@ public static partial class MainMenuSceneBuilder
             screen.Note.SceneObject.SetActive(false);
             m.FlagNames = Items.Flags.Select(f => f.Name).ToArray();
             m.FlagAbout = Items.Flags.Select(f => f.Text).ToArray();
-            Btn(fs, "PurchaseFlag", "BUY", m.PurchaseFlag, TopLeft, new Vector2(40f, 490f), new Vector2(170f, 96f), icon: UiIcon.Coin).RectTransform.Pivot = TopLeft;
+            var buy = Btn(fs, "PurchaseFlag", "BUY", m.PurchaseFlag, TopLeft, new Vector2(40f, 490f), new Vector2(170f, 96f), icon: UiIcon.Coin);
+            buy.RectTransform.Pivot = TopLeft;
+            screen.BuyButton = buy.SceneObject;
             screen.AdButton = Btn(fs, "ViewAdFlagBtn", "FREE", m.ViewAdToUnlockFlag, TopLeft, new Vector2(225f, 490f), new Vector2(170f, 96f), ButtonStyle.Secondary, UiIcon.Play).SceneObject;
             screen.AdButton.GetComponent<RectTransform>()!.Pivot = TopLeft;
             screen.AdButton2 = new SceneObject("ViewAdFlagBtn2", fs);
