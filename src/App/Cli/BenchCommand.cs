@@ -18,6 +18,7 @@ public static class BenchCommand
         ("menu", "the main menu over each of its action scenes at 1280x720 (needs a display)", MenuBench.Run),
         ("plaza", "the office plaza briefcase mission after its intro at 1280x720 (needs a display)", () => MissionBench.Run(23, "office plaza", 1f, null, false)),
         ("fire", "the burning block mission with its fire at full blaze at 1280x720 (needs a display)", MissionBench.RunFire),
+        ("robbery", "the bank robbery at its hold-up, the heaviest of missions 42-51, at 1280x720 (needs a display)", MissionBench.RunRobbery),
         ("memory", "garbage a frame, resident size and the frames after a switch, menu then mission 6, at 1280x720 (needs a display)", MemoryBench.Run),
     };
 
