@@ -29,16 +29,15 @@ public static partial class MainMenuSceneBuilder
         SceneObject StoreScreen(string name, string heading, StoreScreen screen, out SceneObject side)
         {
             var o = Screen(canvas, name);
-            Txt(o, "Heading", heading, TopLeft, new Vector2(200f, 110f), new Vector2(900f, 90f), UiStyle.TitleSize, true).ShadowColor = UiStyle.TextShadow;
-            side = PanelAt(o, "Side Panel", TopRight, new Vector2(-40f, 180f), new Vector2(620f, 620f)).SceneObject;
+            UiFactory.LabelPlaced(o, "Heading", heading, TopLeft, new Vector2(200f, 110f), new Vector2(900f, 90f), UiStyle.TitleSize, true).ShadowColor = UiStyle.TextShadow;
+            side = UiFactory.PanelPlaced(o, "Side Panel", TopRight, new Vector2(-40f, 180f), new Vector2(620f, 620f)).SceneObject;
             side.GetComponent<RectTransform>()!.Pivot = TopRight;
             // What a mission started now would carry, whatever is being looked at.
-            var carried = Txt(o, "CarriedText", "", TopLeft, new Vector2(200f, 285f), new Vector2(1060f, 44f), UiStyle.SmallSize, true, color: UiStyle.TextMuted);
+            var carried = UiFactory.LabelPlaced(o, "CarriedText", "", TopLeft, new Vector2(200f, 285f), new Vector2(1060f, 44f), UiStyle.SmallSize, true, color: UiStyle.TextMuted);
             carried.RectTransform.Pivot = TopLeft;
             m.CarriedTexts.Add(carried);
             // An owned item shows this where a price would be.
-            var equipped = Txt(side, "EquippedText", "OWNED  ·  EQUIPPED", TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), UiStyle.HeadingSize - 4f, true,
-                color: UiStyle.Success);
+            var equipped = UiFactory.LabelPlaced(side, "EquippedText", "OWNED  ·  EQUIPPED", TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), UiStyle.HeadingSize - 4f, true, color: UiStyle.Success);
             equipped.RectTransform.Pivot = TopLeft;
             equipped.SceneObject.SetActive(false);
             screen.Equipped = equipped;
@@ -70,7 +69,7 @@ public static partial class MainMenuSceneBuilder
                 hint.Tab = b;
                 hint.Cover = cover;
             }
-            var note = Txt(screen, "TabNote", "", TopLeft, new Vector2(200f, 325f), new Vector2(1060f, 40f), UiStyle.SmallSize, true, color: UiStyle.Accent);
+            var note = UiFactory.LabelPlaced(screen, "TabNote", "", TopLeft, new Vector2(200f, 325f), new Vector2(1060f, 40f), UiStyle.SmallSize, true, color: UiStyle.Accent);
             note.RectTransform.Pivot = TopLeft;
             note.SceneObject.SetActive(false);
             m.TabNotes.Add(note);
@@ -130,7 +129,7 @@ public static partial class MainMenuSceneBuilder
 
         static Slider StatBar(SceneObject side, string name, string caption, int row)
         {
-            Txt(side, name + " Label", caption, TopLeft, new Vector2(40f, 130f + row * 62f), new Vector2(200f, 50f), UiStyle.SmallSize, color: UiStyle.TextMuted)
+            UiFactory.LabelPlaced(side, name + " Label", caption, TopLeft, new Vector2(40f, 130f + row * 62f), new Vector2(200f, 50f), UiStyle.SmallSize, color: UiStyle.TextMuted)
                 .RectTransform.Pivot = TopLeft;
             var s = UiFactory.Slider(side, name, 0f, 1f, 0f, size: new Vector2(320f, 40f));
             s.RectTransform.Place(TopLeft, new Vector2(250f, 136f + row * 62f), new Vector2(320f, 40f), TopLeft);
@@ -145,11 +144,11 @@ public static partial class MainMenuSceneBuilder
             box.AddComponent<RectTransform>().Place(TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), TopLeft);
             var coinIcon = UiFactory.Icon(box, "Coin Icon", UiIcon.Coin, 52f);
             coinIcon.RectTransform.Place(Left, new Vector2(0f, 0f), new Vector2(52f, 52f));
-            var coins = Txt(box, name, "0", Left, new Vector2(66f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize, true, color: UiStyle.Coin);
+            var coins = UiFactory.LabelPlaced(box, name, "0", Left, new Vector2(66f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize, true, color: UiStyle.Coin);
             coins.RectTransform.Pivot = Left;
             var gemIcon = UiFactory.Icon(box, "Gem Icon", UiIcon.Gem, 52f);
             gemIcon.RectTransform.Place(Left, new Vector2(290f, 0f), new Vector2(52f, 52f));
-            var gems = Txt(box, name + " Gems", "0", Left, new Vector2(356f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize, true, color: UiStyle.Gem);
+            var gems = UiFactory.LabelPlaced(box, name + " Gems", "0", Left, new Vector2(356f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize, true, color: UiStyle.Gem);
             gems.RectTransform.Pivot = Left;
             // Only what can be charged is shown: an item paid in coins shows no gem price.
             gemIcon.SceneObject.SetActive(inGems);
@@ -212,7 +211,7 @@ public static partial class MainMenuSceneBuilder
 
         static Text Title(SceneObject side, string name)
         {
-            var t = Txt(side, name, "", TopLeft, new Vector2(40f, 40f), new Vector2(540f, 70f), UiStyle.HeadingSize, true);
+            var t = UiFactory.LabelPlaced(side, name, "", TopLeft, new Vector2(40f, 40f), new Vector2(540f, 70f), UiStyle.HeadingSize, true);
             t.RectTransform.Pivot = TopLeft;
             return t;
         }
@@ -233,7 +232,7 @@ public static partial class MainMenuSceneBuilder
             screen.Title = Title(gs, "SniperDesText");
             StatBars(gs, "Gun", screen.Bars, "RANGE", "STABILITY", "ZOOM", "RELOAD");
             PriceBox(gs, "buySniperTxt", screen);
-            screen.Note = Txt(gs, "EarnedRifleNote", "", TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), UiStyle.SmallSize, true, color: UiStyle.Accent);
+            screen.Note = UiFactory.LabelPlaced(gs, "EarnedRifleNote", "", TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), UiStyle.SmallSize, true, color: UiStyle.Accent);
             screen.Note.RectTransform.Pivot = TopLeft;
             screen.BuyButton = BuyButton(gs, "BuySniperBtn", m.PurchaseGun);
             var next = Btn(gs, "GoToScopeSelection", "NEXT", m.GoToScopeSelection, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play);
@@ -282,7 +281,7 @@ public static partial class MainMenuSceneBuilder
             m.Flag_Selection_Panel = flag;
             Tabs(flag, 3);
             IconBtn(flag, "BackFromFlag", UiIcon.BackArrow, () => { m.BackToMainMenuFromFlag(); m.BackToBulletFromFlag(); }, TopLeft, new Vector2(100f, 150f));
-            var title = Txt(fs, "BulletinflagDesText", FlagTexts.NoFlagName, TopLeft, new Vector2(190f, 40f), new Vector2(400f, 70f), UiStyle.HeadingSize, true);
+            var title = UiFactory.LabelPlaced(fs, "BulletinflagDesText", FlagTexts.NoFlagName, TopLeft, new Vector2(190f, 40f), new Vector2(400f, 70f), UiStyle.HeadingSize, true);
             title.RectTransform.Pivot = TopLeft;
             title.BestFit = true;
             title.Wrap = false;
@@ -293,16 +292,18 @@ public static partial class MainMenuSceneBuilder
             screen.Picture.CornerRadius = 6f;
             screen.DefaultPicture = PlainFlag();
             screen.Picture.Sprite = screen.DefaultPicture;
-            screen.About = Txt(fs, "FlagDesText", FlagTexts.NoFlagText, TopLeft, new Vector2(40f, 140f), new Vector2(540f, 240f), 24f, color: UiStyle.TextMuted);
+            screen.About = UiFactory.LabelPlaced(fs, "FlagDesText", FlagTexts.NoFlagText, TopLeft, new Vector2(40f, 140f), new Vector2(540f, 240f), 24f, color: UiStyle.TextMuted);
             screen.About.RectTransform.Pivot = TopLeft;
             screen.About.Alignment = TextAnchor.UpperLeft;
             PriceBox(fs, "buyFlagTxt", screen, inGems: true);
-            screen.Note = Txt(fs, "FlagPayNote", "", TopLeft, new Vector2(40f, 458f), new Vector2(540f, 30f), 20f, true, color: UiStyle.Gem);
+            screen.Note = UiFactory.LabelPlaced(fs, "FlagPayNote", "", TopLeft, new Vector2(40f, 458f), new Vector2(540f, 30f), 20f, true, color: UiStyle.Gem);
             screen.Note.RectTransform.Pivot = TopLeft;
             screen.Note.SceneObject.SetActive(false);
             m.FlagNames = Items.Flags.Select(f => f.Name).ToArray();
             m.FlagAbout = Items.Flags.Select(f => f.Text).ToArray();
-            Btn(fs, "PurchaseFlag", "BUY", m.PurchaseFlag, TopLeft, new Vector2(40f, 490f), new Vector2(170f, 96f), icon: UiIcon.Coin).RectTransform.Pivot = TopLeft;
+            var buy = Btn(fs, "PurchaseFlag", "BUY", m.PurchaseFlag, TopLeft, new Vector2(40f, 490f), new Vector2(170f, 96f), icon: UiIcon.Coin);
+            buy.RectTransform.Pivot = TopLeft;
+            screen.BuyButton = buy.SceneObject;
             screen.AdButton = Btn(fs, "ViewAdFlagBtn", "FREE", m.ViewAdToUnlockFlag, TopLeft, new Vector2(225f, 490f), new Vector2(170f, 96f), ButtonStyle.Secondary, UiIcon.Play).SceneObject;
             screen.AdButton.GetComponent<RectTransform>()!.Pivot = TopLeft;
             screen.AdButton2 = new SceneObject("ViewAdFlagBtn2", fs);

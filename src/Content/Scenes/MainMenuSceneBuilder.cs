@@ -186,26 +186,11 @@ public static partial class MainMenuSceneBuilder
             return b;
         }
 
-        static Text Txt(SceneObject parent, string name, string text, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize = UiStyle.BodySize,
-            bool bold = false, TextAnchor align = TextAnchor.MiddleLeft, Color? color = null)
-        {
-            var t = UiFactory.Label(parent, name, text, fontSize, bold, align, color);
-            t.RectTransform.Place(anchor, pos, size);
-            return t;
-        }
-
         static SceneObject Screen(SceneObject parent, string name)
         {
             var o = UiFactory.Empty(parent, name);
             o.SetActive(false);
             return o;
-        }
-
-        static Image PanelAt(SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
-        {
-            var p = UiFactory.Panel(parent, name, size);
-            p.RectTransform.Place(anchor, pos, size);
-            return p;
         }
 
         // ---- main panel ----
@@ -221,9 +206,9 @@ public static partial class MainMenuSceneBuilder
             shade.RectTransform.AnchorMin = Vector2.Zero;
             shade.RectTransform.AnchorMax = new Vector2(0f, 1f);
             shade.RaycastTarget = false;
-            var title = Txt(o, "Title", "SNIPER", TopLeft, new Vector2(90f, 140f), new Vector2(700f, 190f), 170f, bold: true);
+            var title = UiFactory.LabelPlaced(o, "Title", "SNIPER", TopLeft, new Vector2(90f, 140f), new Vector2(700f, 190f), 170f, bold: true);
             title.ShadowColor = UiStyle.TextShadow;
-            Txt(o, "Subtitle", "CITY OPERATIONS", TopLeft, new Vector2(96f, 300f), new Vector2(700f, 50f), 38f, true, color: UiStyle.Accent);
+            UiFactory.LabelPlaced(o, "Subtitle", "CITY OPERATIONS", TopLeft, new Vector2(96f, 300f), new Vector2(700f, 50f), 38f, true, color: UiStyle.Accent);
 
             var play = Btn(o, "PlayButton", "PLAY", m.OpenMissionList, TopLeft, new Vector2(90f, 420f), new Vector2(500f, 120f), icon: UiIcon.Play);
             play.RectTransform.Pivot = TopLeft;
@@ -250,7 +235,7 @@ public static partial class MainMenuSceneBuilder
             // The last store screen stays open underneath; the list covers it.
             var backdrop = o.AddComponent<Image>();
             backdrop.Sprite = SplashSceneBuilder.GradientTexture();
-            Txt(o, "Heading", "SELECT MISSION", TopLeft, new Vector2(200f, 110f), new Vector2(900f, 90f), UiStyle.TitleSize, true).ShadowColor = UiStyle.TextShadow;
+            UiFactory.LabelPlaced(o, "Heading", "SELECT MISSION", TopLeft, new Vector2(200f, 110f), new Vector2(900f, 90f), UiStyle.TitleSize, true).ShadowColor = UiStyle.TextShadow;
             IconBtn(o, "BackToBulletSelection", UiIcon.BackArrow, m.BackToBulletSelection, TopLeft, new Vector2(100f, 150f));
             // The lives display: it seeds three lives on a fresh profile and shows them as hearts.
             var livesBar = UiFactory.Empty(o, "Lives", stretch: false);
@@ -259,7 +244,7 @@ public static partial class MainMenuSceneBuilder
             lives.Menu = m;
             lives.Parent = new[] { Sniper.Game.Missions.points.BuildRow(livesBar, "Row", 44f) };
             lives.Parent[0].GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(9 * 52f, 44f), new Vector2(0f, 0.5f));
-            var listPanel = PanelAt(o, "Mission List Panel", TopLeft, new Vector2(60f, 210f), new Vector2(1080f, 820f));
+            var listPanel = UiFactory.PanelPlaced(o, "Mission List Panel", TopLeft, new Vector2(60f, 210f), new Vector2(1080f, 820f));
             listPanel.RectTransform.Pivot = TopLeft;
             var view = UiFactory.ScrollView(listPanel.SceneObject, "Mission Scroll", new Vector2(1040f, 780f));
             view.RectTransform.Place(Mid, Vector2.Zero, new Vector2(1040f, 780f));
@@ -324,13 +309,13 @@ public static partial class MainMenuSceneBuilder
                 m.TargetPos.Add(new Vector2(0f, -y));
             }
 
-            var info = PanelAt(o, "Mission Info", TopRight, new Vector2(-60f, 210f), new Vector2(700f, 820f));
+            var info = UiFactory.PanelPlaced(o, "Mission Info", TopRight, new Vector2(-60f, 210f), new Vector2(700f, 820f));
             info.RectTransform.Pivot = TopRight;
-            m.MissionTitle = Txt(info.SceneObject, "MissionTitle", "", TopLeft, new Vector2(40f, 40f), new Vector2(620f, 140f), UiStyle.HeadingSize, true, color: UiStyle.Accent);
+            m.MissionTitle = UiFactory.LabelPlaced(info.SceneObject, "MissionTitle", "", TopLeft, new Vector2(40f, 40f), new Vector2(620f, 140f), UiStyle.HeadingSize, true, color: UiStyle.Accent);
             m.MissionTitle.RectTransform.Pivot = TopLeft;
             m.MissionTitle.Alignment = TextAnchor.UpperLeft;
-            m.MissionDescription = Txt(info.SceneObject, "MissionDescription", "", TopLeft, new Vector2(40f, 200f), new Vector2(620f, 290f), 30f);
-            var carried = Txt(info.SceneObject, "CarriedText", "", TopLeft, new Vector2(40f, 505f), new Vector2(400f, 130f), UiStyle.SmallSize, true, color: UiStyle.TextMuted);
+            m.MissionDescription = UiFactory.LabelPlaced(info.SceneObject, "MissionDescription", "", TopLeft, new Vector2(40f, 200f), new Vector2(620f, 290f), 30f);
+            var carried = UiFactory.LabelPlaced(info.SceneObject, "CarriedText", "", TopLeft, new Vector2(40f, 505f), new Vector2(400f, 130f), UiStyle.SmallSize, true, color: UiStyle.TextMuted);
             carried.RectTransform.Pivot = TopLeft;
             carried.Alignment = TextAnchor.UpperLeft;
             carried.Wrap = true;
@@ -345,7 +330,7 @@ public static partial class MainMenuSceneBuilder
             li.Color = new Color(0.1f, 0.12f, 0.15f, 0.97f);
             li.CornerRadius = UiStyle.ButtonRadius;
             UiFactory.Icon(locked, "Lock", UiIcon.Lock, 56f).RectTransform.Place(Left, new Vector2(36f, 0f), new Vector2(56f, 56f));
-            Txt(locked, "Locked Text", "WIN THE EARLIER MISSIONS FIRST", Left, new Vector2(110f, 0f), new Vector2(500f, 80f), UiStyle.SmallSize, true, color: UiStyle.TextMuted).RectTransform.Pivot = Left;
+            UiFactory.LabelPlaced(locked, "Locked Text", "WIN THE EARLIER MISSIONS FIRST", Left, new Vector2(110f, 0f), new Vector2(500f, 80f), UiStyle.SmallSize, true, color: UiStyle.TextMuted).RectTransform.Pivot = Left;
             locked.SetActive(false);
             m.LockedLevelBtn = locked;
             var start = Btn(info.SceneObject, "LevelClickButton", "START MISSION", () => m.LevelClickButton(m.level_no), Bottom, new Vector2(0f, -60f),
@@ -359,7 +344,7 @@ public static partial class MainMenuSceneBuilder
             hand.Color = UiStyle.Accent;
             hand.SceneObject.SetActive(false);
             m.Hand = hand.SceneObject;
-            m.LevelLockBtn.Add(Txt(o, "LevelLockBtn", "WIN MISSIONS TO UNLOCK THE NEXT", TopLeft, new Vector2(62f, 1036f), new Vector2(1000f, 40f), 24f, color: UiStyle.TextMuted).SceneObject);
+            m.LevelLockBtn.Add(UiFactory.LabelPlaced(o, "LevelLockBtn", "WIN MISSIONS TO UNLOCK THE NEXT", TopLeft, new Vector2(62f, 1036f), new Vector2(1000f, 40f), 24f, color: UiStyle.TextMuted).SceneObject);
             m.LevelLockBtn[0].GetComponent<RectTransform>()!.Pivot = TopLeft;
             m.LevelLockBtn.Add(UiFactory.Empty(o, "LevelLockBtn2", stretch: false));
         }
@@ -385,8 +370,8 @@ public static partial class MainMenuSceneBuilder
             shade.Color = new Color(0f, 0f, 0f, 0.55f);
             var p = UiFactory.Panel(o, name + " Box", new Vector2(1000f, 520f));
             body = p.SceneObject;
-            Txt(body, "Heading", heading, Top, new Vector2(0f, 50f), new Vector2(900f, 70f), UiStyle.HeadingSize, true, TextAnchor.MiddleCenter, UiStyle.Accent).RectTransform.Pivot = Top;
-            var t = Txt(body, "Text", text, Top, new Vector2(0f, 140f), new Vector2(880f, 200f), UiStyle.BodySize, false, TextAnchor.MiddleCenter);
+            UiFactory.LabelPlaced(body, "Heading", heading, Top, new Vector2(0f, 50f), new Vector2(900f, 70f), UiStyle.HeadingSize, true, TextAnchor.MiddleCenter, UiStyle.Accent).RectTransform.Pivot = Top;
+            var t = UiFactory.LabelPlaced(body, "Text", text, Top, new Vector2(0f, 140f), new Vector2(880f, 200f), UiStyle.BodySize, false, TextAnchor.MiddleCenter);
             t.RectTransform.Pivot = Top;
             return o;
         }
@@ -486,7 +471,7 @@ public static partial class MainMenuSceneBuilder
             bg.OutlineWidth = 2f;
             bg.OutlineColor = UiStyle.PanelEdge;
             UiFactory.Icon(p, "Icon", icon, 50f).RectTransform.Place(Left, new Vector2(16f, 0f), new Vector2(50f, 50f));
-            var t = Txt(p, name + " Text", "0", Left, new Vector2(74f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize - 6f, true, color: color);
+            var t = UiFactory.LabelPlaced(p, name + " Text", "0", Left, new Vector2(74f, 0f), new Vector2(200f, 60f), UiStyle.HeadingSize - 6f, true, color: color);
             t.RectTransform.Pivot = Left;
             t.BestFit = true;
             t.Wrap = false;
@@ -503,9 +488,9 @@ public static partial class MainMenuSceneBuilder
             var o = Screen(canvas, "Loading_panel");
             var bg = o.AddComponent<Image>();
             bg.Sprite = SplashSceneBuilder.GradientTexture();
-            Txt(o, "Loading Title", "SNIPER", Mid, new Vector2(0f, -120f), new Vector2(1200f, 200f), 160f, true, TextAnchor.MiddleCenter).ShadowColor = UiStyle.TextShadow;
-            var caption = Txt(o, "Loading Caption", "LOADING", Mid, new Vector2(-300f, 270f), new Vector2(600f, 50f), UiStyle.BodySize, true, TextAnchor.MiddleLeft, UiStyle.TextMuted);
-            var percent = Txt(o, "Loading_percentage", "0%", Mid, new Vector2(300f, 270f), new Vector2(600f, 50f), UiStyle.BodySize, true, TextAnchor.MiddleRight);
+            UiFactory.LabelPlaced(o, "Loading Title", "SNIPER", Mid, new Vector2(0f, -120f), new Vector2(1200f, 200f), 160f, true, TextAnchor.MiddleCenter).ShadowColor = UiStyle.TextShadow;
+            var caption = UiFactory.LabelPlaced(o, "Loading Caption", "LOADING", Mid, new Vector2(-300f, 270f), new Vector2(600f, 50f), UiStyle.BodySize, true, TextAnchor.MiddleLeft, UiStyle.TextMuted);
+            var percent = UiFactory.LabelPlaced(o, "Loading_percentage", "0%", Mid, new Vector2(300f, 270f), new Vector2(600f, 50f), UiStyle.BodySize, true, TextAnchor.MiddleRight);
             m.slider = SplashSceneBuilder.LoadingBar(o, "Loading Bar", new Vector2(0f, 330f), new Vector2(1200f, 22f));
             var label = o.AddComponent<Sniper.Game.Foundation.loadingScript>();
             label.slider = m.slider;

@@ -5,6 +5,7 @@ using Sniper.Content.Characters;
 using Sniper.Content.Data;
 using Sniper.Content.Models;
 using Sniper.Content.Sounds;
+using Sniper.Content.Weapon;
 using Sniper.Content.World;
 using Sniper.Game.Characters;
 using Sniper.Game.Foundation;
@@ -276,7 +277,7 @@ public static class MissionSceneBuilder
         var canvas = (win ?? final)?.Transform.Parent?.SceneObject;
         if (canvas == null) return null;
         var log = system.m_shotLog ??= system.SceneObject.AddComponent<ShotLog>();
-        var debrief = DebriefPanel.Build(canvas, scene, log);
+        var debrief = DebriefPanelBuilder.Build(canvas, scene, log);
         foreach (var panel in new[] { win, final })
         {
             var card = panel?.Transform.Find("Card")?.SceneObject ?? panel?.Transform.GetChild(0).SceneObject;

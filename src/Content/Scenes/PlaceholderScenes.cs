@@ -58,10 +58,10 @@ public static class PlaceholderScenes
     {
         var img = UiFactory.Panel(canvas, "Placeholder Panel", new Vector2(1000f, 440f));
         var o = img.SceneObject;
-        title = UiFactory.Label(o, "Placeholder Title", heading, UiStyle.TitleSize + 16f, bold: true, align: TextAnchor.MiddleCenter, color: UiStyle.Accent);
-        title.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(900f, 100f));
-        var body = UiFactory.Label(o, "Placeholder Text", text, UiStyle.BodySize, align: TextAnchor.MiddleCenter, color: UiStyle.TextMuted);
-        body.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(900f, 80f));
+        title = UiFactory.LabelPlaced(o, "Placeholder Title", heading, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(900f, 100f),
+            UiStyle.TitleSize + 16f, bold: true, align: TextAnchor.MiddleCenter, color: UiStyle.Accent);
+        UiFactory.LabelPlaced(o, "Placeholder Text", text, new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(900f, 80f),
+            UiStyle.BodySize, align: TextAnchor.MiddleCenter, color: UiStyle.TextMuted);
         return o;
     }
 

@@ -258,8 +258,7 @@ public static class MissionSetupUi
 
     static Text Line(SceneObject card, string name, string text, float size, bool bold, Vector2 at, Vector2 box, Color color)
     {
-        var t = UiFactory.Label(card, name, text, size, bold, TextAnchor.MiddleLeft, color);
-        t.RectTransform.Place(Vector2.Zero, at, box);
+        var t = UiFactory.LabelPlaced(card, name, text, Vector2.Zero, at, box, size, bold, TextAnchor.MiddleLeft, color);
         t.BestFit = true;
         return t;
     }

@@ -28,7 +28,7 @@ public static class GameSettings
     public const string WindowMode = Prefix + "WindowMode", Resolution = Prefix + "Resolution", FrameLimit = Prefix + "FrameLimit";
     public const string FieldOfView = Prefix + "FieldOfView", ShowFps = Prefix + "ShowFps";
     public const string Quality = Prefix + "Quality", Shadows = Prefix + "Shadows", DrawDistance = Prefix + "DrawDistance";
-    public const string Clutter = Prefix + "Clutter", Effects = Prefix + "Effects";
+    public const string Clutter = Prefix + "Clutter", Effects = Prefix + "Effects", AntiAliasing = Prefix + "AntiAliasing";
     public const string DropMarks = Prefix + "DropMarks", WindMarks = Prefix + "WindMarks", CrossHairHint = Prefix + "CrossHairHint";
     public const string HudFree = Prefix + "HudFree", TouchControls = Prefix + "TouchControls";
     public const string BulletCamera = Prefix + "BulletCamera";
@@ -45,6 +45,9 @@ public static class GameSettings
     public static readonly string[] Levels = { "LOW", "MEDIUM", "HIGH" };
     public static readonly string[] Presets = { "LOW", "MEDIUM", "HIGH", "CUSTOM" };
     public static readonly string[] Distances = { "NEAR", "MEDIUM", "FAR" };
+    /// <summary>In the order of <see cref="Sniper.Platform.Rendering.AntiAliasing"/>: the best for this machine's graphics,
+    /// 4× multisampling (from the next start), the smoothing pass, none.</summary>
+    public static readonly string[] AntiAliasingModes = { "AUTO", "MSAA 4X", "FXAA", "OFF" };
     /// <summary>By the game's rules (a qualifying shot sometimes shows the bullet), every qualifying shot, or never.</summary>
     public static readonly string[] BulletCameraModes = { "BY THE RULES", "ALWAYS", "NEVER" };
     public const int BulletCameraRules = 0, BulletCameraAlways = 1, BulletCameraNever = 2;
@@ -77,6 +80,7 @@ public static class GameSettings
         Choice(Graphics, DrawDistance, "DRAW DISTANCE", Distances, 2);
         Choice(Graphics, Clutter, "CLUTTER DETAIL", Levels, 2);
         Choice(Graphics, Effects, "EFFECTS", Levels, 2);
+        Choice(Graphics, AntiAliasing, "ANTI-ALIASING", AntiAliasingModes, 0);
 
         Toggle(Aids, DropMarks, "DROP MARKS", true);
         Toggle(Aids, WindMarks, "WIND MARKS AND READ-OUTS", true);
@@ -156,6 +160,10 @@ public static class GameSettings
         Prefs.SetInt(Effects, level);
         foreach (var k in new[] { Shadows, DrawDistance, Clutter, Effects }) { SettingsApply.Apply(k); RaiseChanged(k); }
     }
+
+    /// <summary>The stored edge smoothing, read before the window opens (multisampling is fixed when it does).</summary>
+    public static Sniper.Platform.Rendering.AntiAliasing AntiAliasingChoice =>
+        (Sniper.Platform.Rendering.AntiAliasing)System.Math.Clamp(Index(AntiAliasing), 0, AntiAliasingModes.Length - 1);
 
     /// <summary>The field of view at the hip: the player's when chosen, else the scene's own.</summary>
     public static float HipFieldOfView(float sceneDefault) => Prefs.HasKey(FieldOfView) ? Get(FieldOfView) : sceneDefault;

@@ -77,7 +77,8 @@ sealed class SceneRenderer : IDisposable
     /// slower on the city).</summary>
     const int FlushTriangles = 10000;
 
-    public void Draw(int width, int height)
+    /// <summary>Draws the cameras into <paramref name="target"/> (0: the window).</summary>
+    public void Draw(int width, int height, uint target = 0)
     {
         Stats.Reset();
         gpu.BeginFrame();
@@ -101,7 +102,12 @@ sealed class SceneRenderer : IDisposable
             int shown = FirstShown(ordered);
             Stats.CamerasSkipped = shown;
             bool shadowed = shadows != null && (env?.Shadows ?? true) && Sniper.Platform.Rendering.RenderQuality.Shadows;
-            if (shadowed) shadows!.Render(ordered[shown], env, batcher.Batches, batcher.Version, dynamic, Stats, width, height, skinned);
+            if (shadowed)
+            {
+                shadows!.Render(ordered[shown], env, batcher.Batches, batcher.Version, dynamic, Stats, width, height, skinned);
+                // The map is drawn into its own framebuffer, which leaves the window's bound.
+                if (target != 0) Rlgl.EnableFramebuffer(target);
+            }
             for (int i = shown; i < ordered.Count; i++) DrawCamera(ordered[i], env, width, height, shadowed);
         }
         RestoreState();

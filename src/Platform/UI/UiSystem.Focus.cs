@@ -100,12 +100,14 @@ public sealed partial class UiSystem
         int at = focused == null ? -1 : IndexOf(focused);
         if (at < 0) focused = null;
 
-        if (press)
+        if (press && focused != null && focusShown)
         {
-            if (focused != null && focusShown) Activate(focused);
+            Activate(focused);
             return;
         }
         if (focusable.Count == 0) return;
+        // Enter or the pad's A with no focus showing shows it (presses nothing blindly): a pad has no Tab.
+        if (press) { Focus(focused ?? DefaultControl()); return; }
         if (focused is Slider slider && focusShown && dir.X != 0f)
         {
             float step = slider.WholeNumbers ? 1f : (slider.MaxValue - slider.MinValue) / 10f;

@@ -53,13 +53,14 @@ public class FocusTests
     }
 
     [Fact]
-    public void EnterPressesTheFocusedButtonOnlyOnceTheFocusShowsAndTheMouseHidesIt()
+    public void EnterPressesTheFocusedButtonOnlyOnceTheFocusShowsElseShowsItAndTheMouseHidesIt()
     {
         var (f, b, pressed) = Grid();
         using var _f = f;
         Press(f, KeyCode.Return);
-        Assert.Empty(pressed); // nothing focused yet: Enter does not press blindly
-        Press(f, KeyCode.Tab);
+        Assert.Empty(pressed); // nothing focused yet: Enter does not press blindly, it shows the focus
+        Assert.Same(b["A"], f.Ui.Focused);
+        Assert.True(f.Ui.FocusShown);
         Press(f, KeyCode.Tab);
         Press(f, KeyCode.Return);
         Assert.Equal(new[] { "B" }, pressed);
