@@ -77,7 +77,9 @@ public sealed class GameSession
 
     int RunWindowed(GameEngine engine, int start, ScriptRunner? runner)
     {
-        var backend = new RaylibBackend(new BackendOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
+        // Multisampling is fixed when the window opens: the stored choice is read before.
+        var backend = new RaylibBackend(new BackendOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen,
+            AntiAliasing = Sniper.Game.Settings.GameSettings.AntiAliasingChoice });
         showFatal = message => FatalMessage.Show(backend, message);
         return Drive(engine, start, runner, backend);
     }

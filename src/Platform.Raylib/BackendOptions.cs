@@ -12,8 +12,11 @@ public sealed record BackendOptions
     public bool VSync { get; init; } = true;
     /// <summary>Frame cap when vertical sync cannot hold the rate (a virtual screen); 0 means none.</summary>
     public int TargetFps { get; init; }
-    /// <summary>4× multisampling where the driver offers it.</summary>
+    /// <summary>Multisampling allowed; false opens the window without it whatever <see cref="AntiAliasing"/> says (and
+    /// then only an explicit <see cref="Sniper.Platform.Rendering.AntiAliasing.EdgePass"/> smooths).</summary>
     public bool Msaa { get; init; } = true;
+    /// <summary>The edge smoothing asked for at start (the player's setting).</summary>
+    public Sniper.Platform.Rendering.AntiAliasing AntiAliasing { get; init; } = Sniper.Platform.Rendering.AntiAliasing.Auto;
     /// <summary>Sun shadows (when the scene's environment asks for them too).</summary>
     public bool Shadows { get; init; } = true;
     public bool Resizable { get; init; } = true;

@@ -6,6 +6,8 @@ using Sniper.Platform.Engine;
 using Sniper.Platform.Hosting;
 using WindowMode = Sniper.Platform.Hosting.WindowMode;
 using Sniper.Platform.RaylibBackend.Rendering;
+using AntiAliasing = Sniper.Platform.Rendering.AntiAliasing;
+using RenderQuality = Sniper.Platform.Rendering.RenderQuality;
 
 namespace Sniper.Platform.RaylibBackend;
 
@@ -71,21 +73,21 @@ public sealed class RaylibBackend : IPlatformBackend
         if (Options.Width <= 0 || Options.Height <= 0) throw new ArgumentOutOfRangeException(nameof(Options), $"window size must be positive, got {Options.Width}×{Options.Height}");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = (ConfigFlags)0;
-        if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (Options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
-        if (!Raylib.IsWindowReady())
+        var wanted = !Options.Msaa && Options.AntiAliasing is AntiAliasing.Auto or AntiAliasing.Multisample ? AntiAliasing.Off : Options.AntiAliasing;
+        multisampled = wanted is AntiAliasing.Auto or AntiAliasing.Multisample;
+        OpenWindow();
+        Renderer = Gl.Renderer();
+        SoftwareRenderer = Gl.IsSoftware(Renderer);
+        if (wanted == AntiAliasing.Auto && SoftwareRenderer)
         {
-            // A busy display can refuse the first GL context; one more try before giving up.
-            Log.Warn("the window did not open on the first try; trying once more");
+            // A software renderer shades every sample: the window opens again without multisampling, and the smoothing
+            // pass takes its place (before anything was loaded into the first one).
             Raylib.CloseWindow();
-            Thread.Sleep(250);
-            Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+            multisampled = false;
+            OpenWindow();
         }
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open (no OpenGL 3.3 display?); run with --headless to play without one");
+        atOpen = RenderQuality.AntiAliasing;
+        edgePass = EdgePassFor(wanted);
         open = this;
         closed = false;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it must not close the window
@@ -102,8 +104,49 @@ public sealed class RaylibBackend : IPlatformBackend
         input = new RaylibInput(engine.Input);
         engine.Input.AddSource(input);
         engine.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Log.Info($"window open {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}");
+        Log.Info($"window open {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}, {Renderer}, "
+            + (multisampled ? "4x multisampling" : edgePass ? "edge smoothing pass" : "no edge smoothing"));
     }
+
+    bool multisampled, edgePass, smoothingFailed;
+    AntiAliasing atOpen;
+    EdgeSmoothing? smoothing;
+
+    /// <summary>GL_RENDERER of the window's context.</summary>
+    public string Renderer { get; private set; } = "";
+    /// <summary>The window draws through a software renderer (llvmpipe, softpipe).</summary>
+    public bool SoftwareRenderer { get; private set; }
+    /// <summary>How this frame's edges are smoothed: multisampling (chosen at start) and the smoothing pass.</summary>
+    public (bool Multisampled, bool EdgePass) Smoothing => (multisampled, edgePass);
+
+    void OpenWindow()
+    {
+        var flags = (ConfigFlags)0;
+        if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
+        if (Options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // A busy display can refuse the first GL context; one more try before giving up.
+            Log.Warn("the window did not open on the first try; trying once more");
+            Raylib.CloseWindow();
+            Thread.Sleep(250);
+            Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        }
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open (no OpenGL 3.3 display?); run with --headless to play without one");
+    }
+
+    /// <summary>Whether the smoothing pass runs for a choice, given how the window was opened.</summary>
+    bool EdgePassFor(AntiAliasing choice) => choice switch
+    {
+        AntiAliasing.EdgePass => true,
+        AntiAliasing.Auto => !multisampled,
+        // Multisampling asked for after the start holds from the next one; until then the pass smooths.
+        AntiAliasing.Multisample => !multisampled,
+        _ => false,
+    };
 
     public void PollEvents()
     {
@@ -180,7 +223,24 @@ public sealed class RaylibBackend : IPlatformBackend
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        renderer!.Draw(FramebufferWidth, FramebufferHeight);
+        // The player's choice changed since the start: the pass follows it now (multisampling only from the next start).
+        var choice = RenderQuality.AntiAliasing;
+        if (choice != atOpen) { atOpen = choice; edgePass = EdgePassFor(choice); }
+        float scale = RenderQuality.RenderScale;
+        bool reduced = scale < 0.999f;
+        if ((edgePass || reduced) && smoothing == null && !smoothingFailed) { smoothing = EdgeSmoothing.TryCreate(); smoothingFailed = smoothing == null; }
+        if ((edgePass || reduced) && smoothing != null)
+        {
+            // The 3D picture in a texture of its own (smaller at a reduced scale), then smoothed or stretched over the window.
+            int pw = reduced ? System.Math.Max(16, (int)(FramebufferWidth * scale)) : FramebufferWidth;
+            int ph = reduced ? System.Math.Max(16, (int)(FramebufferHeight * scale)) : FramebufferHeight;
+            uint target = smoothing.Begin(pw, ph);
+            renderer!.Draw(pw, ph, target);
+            // A reduced picture is only stretched: its bilinear stretch softens the edges already, and the smoothing pass run
+            // per window pixel over the smaller texture would mark window grids with crosses (and cost as much as at full size).
+            smoothing.End(w, h, smooth: edgePass && !reduced);
+        }
+        else renderer!.Draw(FramebufferWidth, FramebufferHeight);
         foreach (var o in overlays) o.Draw(engine, w, h);
         if (Sniper.Platform.Rendering.RenderQuality.ShowFrameRate) DrawFrameRate(h);
         if (screenshotPath != null || captureNext)
@@ -232,6 +292,8 @@ public sealed class RaylibBackend : IPlatformBackend
         if (gpu == null || closed) return;
         if (engine != null && input != null) engine.Input.RemoveSource(input);
         renderer?.Dispose();
+        smoothing?.Dispose();
+        smoothing = null;
         gpu.Dispose();
         Raylib.CloseWindow();
         closed = true;

@@ -46,7 +46,7 @@ internal static class MenuBench
             first.Add(sw.Elapsed.TotalMilliseconds);
         }
         var c = System.Globalization.CultureInfo.InvariantCulture;
-        Console.WriteLine($"main menu, {BenchWindow.Describe(options)}");
+        Console.WriteLine($"main menu, {BenchWindow.Describe(backend)}");
         Console.WriteLine(string.Create(c, $"  scene switch: {buildMs:F0} ms from the load to the first frame of the menu; the {first.Count} frames after it: {string.Join(", ", first.Select(f => f.ToString("F0", c)))} ms"));
 
         float clock = first.Count * Step;

@@ -36,7 +36,7 @@ public static class HumanClips
         Add("hide", 2f, true, (t, p) => { Crouch(t, p); CoverHead(t, p); });
         Add("hanging", 2.4f, true, Hanging);
         Add("Greet", 1.6f, true, Greet);
-        Add("hacking", 0.5f, true, Hacking);
+        Add("hacking", 8f, true, Hacking);
         Add("drive", 3f, true, Drive);
         Add("firing", 0.45f, true, (t, p) => Aim(t, p, recoil: true));
         Add("startfiring", 0.45f, true, (t, p) => Aim(t, p, recoil: true));
@@ -197,15 +197,34 @@ public static class HumanClips
         p.Rot(B.RightLowerArm, -40f);
     }
 
-    static void Hacking(float t, PoseBuffer p)
+    /// <summary>Sat on a chair: hips dropped onto the seat (0.46 m), thighs level, shins down to the floor.</summary>
+    static void Seated(float t, PoseBuffer p)
     {
         Breath(t, p);
-        p.Rot(B.Spine, 12f);
-        p.Rot(B.Head, 20f);
-        p.Rot(B.LeftUpperArm, -40f, 0, 12f);
-        p.Rot(B.RightUpperArm, -40f, 0, -12f);
-        p.Rot(B.LeftLowerArm, -55f + 6f * Wave(t, 0.5f));
-        p.Rot(B.RightLowerArm, -55f + 6f * Wave(t, 0.5f, 0.5f));
+        p.Move(B.Hips, 0, -0.39f, -0.02f);
+        p.Rot(B.LeftUpperLeg, -86f, 0, -5f);
+        p.Rot(B.RightUpperLeg, -84f, 0, 5f);
+        p.Rot(B.LeftLowerLeg, 84f);
+        p.Rot(B.RightLowerLeg, 80f);
+        p.Rot(B.LeftFoot, 4f);
+        p.Rot(B.RightFoot, 6f);
+    }
+
+    /// <summary>Seated at a laptop, hunched over it, typing: the hands patter in turn on the keys and the head nods over
+    /// the screen now and then.</summary>
+    static void Hacking(float t, PoseBuffer p)
+    {
+        Seated(t, p);
+        p.Rot(B.Spine, 14f);
+        p.Rot(B.Chest, 6f);
+        p.Rot(B.Head, 22f + 4f * Half(Wave(t, 2f)), 6f * Wave(t, 4f));
+        float left = Half(Wave(t, 0.25f)), right = Half(Wave(t, 0.25f, 0.5f));
+        p.Rot(B.LeftUpperArm, -44f + 3f * left, 0, 8f);
+        p.Rot(B.RightUpperArm, -44f + 3f * right, 0, -8f);
+        p.Rot(B.LeftLowerArm, -72f + 10f * left);
+        p.Rot(B.RightLowerArm, -72f + 10f * right);
+        p.Rot(B.LeftHand, 12f * left);
+        p.Rot(B.RightHand, 12f * right);
     }
 
     static void Aim(float t, PoseBuffer p, bool recoil)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sniper.Game.Effects;
-using Sniper.Game.Weapon;
 using Sniper.Platform.Math;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;

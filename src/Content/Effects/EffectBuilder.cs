@@ -173,7 +173,8 @@ public static class EffectBuilder
         }
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = m.ToMesh("impact " + name.ToLowerInvariant());
-        r.Material = new Material { Name = "impact mark", Color = colour, Unlit = true, DoubleSided = true, NoFog = true };
+        // The colour is in the vertices; the material stays white so that it is not applied twice, and carries the fade.
+        r.Material = new Material { Name = "impact mark", Color = Color.White, Unlit = true, Transparent = true, DoubleSided = true, NoFog = true };
         r.CastShadows = false;
     }
 

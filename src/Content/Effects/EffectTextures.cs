@@ -7,7 +7,7 @@ namespace Sniper.Content.Effects;
 /// <summary>Sprites of the effects, painted once and shared: white in colour so the emitters tint them.</summary>
 public static class EffectTextures
 {
-    static Texture? puff, flame, chip, spark, bloodPool, splash, flash;
+    static Texture? puff, flame, chip, spark, bloodPool, splash, flash, glow;
 
     /// <summary>A soft, lumpy cloud (smoke, dust, mist).</summary>
     public static Texture Puff => puff ??= Paint("fx_puff", 64, (x, y) =>
@@ -16,6 +16,14 @@ public static class EffectTextures
         float lumps = 0.75f + 0.25f * Noise(x * 6f, y * 6f, 3) ;
         float a = Mathf.Clamp01((1f - d / lumps) * 1.6f);
         return new Color(1, 1, 1, a * a * 0.9f);
+    });
+
+    /// <summary>A smooth round falloff with no core: a pool of lamplight on the ground, a wash of light on a wall.</summary>
+    public static Texture Glow => glow ??= Paint("fx_glow", 64, (x, y) =>
+    {
+        float d = Mathf.Clamp01(Vector2.Distance(new Vector2(x, y), new Vector2(0.5f, 0.5f)) * 2f);
+        float a = 1f - d * d;
+        return new Color(1, 1, 1, a * a);
     });
 
     /// <summary>A tongue of flame, bright at its root.</summary>

@@ -32,6 +32,8 @@ public static class ShippedData
         try { _ = DataFiles.Folder; }
         catch (DirectoryNotFoundException e) { return new[] { new DataProblem("data", e.Message) }; }
 
+        Try(Catalogue.FileName, () => Catalogue.Load());
+        Try(Sniper.Content.Ads.AdCreatives.FileName, () => Sniper.Content.Ads.AdCreatives.Load());
         Try(AmmunitionData.FileName, () => AmmunitionData.Load());
         Try(MissionCatalogData.FileName, () => MissionCatalogData.Load());
         Try(MissionSitesData.FileName, () => MissionSitesData.Load());

@@ -5,12 +5,9 @@ using Sniper.Content.World;
 using Sniper.Game.Characters;
 using Sniper.Game.Missions.Rigs;
 using Sniper.Game.Missions;
-using Sniper.Game.Weapon;
 using Sniper.Platform.Audio;
-using Sniper.Platform.Math;
 using Sniper.Platform.Physics;
 using Sniper.Platform.Scene;
-using Sniper.Platform.Timing;
 
 namespace Sniper.Content.Missions;
 
@@ -45,11 +42,7 @@ public static class HelicopterRig
         down.m_makeBlast = () =>
         {
             var blast = EffectBuilder.Explosion(2.2f);
-            var boom = blast.AddComponent<AudioSource>();
-            boom.Clip = SoundLibrary.Shared.Get(SoundNames.Explosion);
-            boom.SpatialBlend = 1f;
-            boom.MinDistance = SoundCues.WorldMinDistance;
-            boom.MaxDistance = SoundCues.WorldMaxDistance;
+            SoundCues.AddWorldSound(blast, SoundNames.Explosion);
             return blast;
         };
         crash.SetActive(false);

@@ -295,6 +295,13 @@ public static class MissionContentBuilder
             walker.ScriptName = ws.ScriptName;
             walker.waypoints = Chain(routeName, PingPong(ws.Route.Select(p => p.Resolve(l)).ToList(), ws.Repeat));
             walker.Enabled = ws.Enabled;
+            if (ws.Seat is { } seat)
+            {
+                var sit = obj.AddComponent<TakeSeat>();
+                sit.m_walker = walker;
+                sit.m_seat = seat.Resolve(l);
+                sit.m_facing = ws.SeatFacing?.Resolve(l) ?? sit.m_seat + obj.Transform.Forward;
+            }
             return walker;
         }
 
@@ -447,6 +454,7 @@ public static class MissionContentBuilder
             {
                 "laptop" => ItemModels.Laptop(open: true),
                 "laptopClosed" => ItemModels.Laptop(open: false),
+                "cafeChair" => ItemModels.CafeChair(),
                 "cashBag" => ItemModels.CashBag(),
                 _ => ItemModels.Briefcase(),
             };

@@ -29,7 +29,12 @@ public sealed record PlaceRef(string? Landmark, bool IsArea, Vector3 Offset)
 /// <summary>A walker and its chain. <see cref="Repeat"/> walks the chain back and forth that many times (a dummy pacing a
 /// track, a shopper strolling). Bags and the policeman name objects of the same mission or children of this one.</summary>
 public sealed record WalkerData(WalkerKind Kind, float Speed, float Radius, IReadOnlyList<PlaceRef> Route, bool Enabled, int Repeat,
-    string? ScriptName, string? Policeman, string? Bag1, string? Bag2);
+    string? ScriptName, string? Policeman, string? Bag1, string? Bag2)
+{
+    /// <summary>Where the walker sits down when its chain ends (a café chair), and the point it then faces.</summary>
+    public PlaceRef? Seat { get; init; }
+    public PlaceRef? SeatFacing { get; init; }
+}
 
 /// <summary>One moment of an actor's clip: at <see cref="At"/> seconds after its animation starts (and every
 /// <see cref="Every"/> seconds after that when set) something happens to it, or to <see cref="Object"/> when named.</summary>
@@ -187,7 +192,7 @@ public static class MissionContentData
         [ContentKind.Crowd] = new[] { "count", "seed", "from", "to", "width", "across", "speed", "laps", "fleeSpeed", "animate", "face", "cheer" },
         [ContentKind.Traffic] = new[] { "lanes", "seed" },
     };
-    static readonly string[] WalkerFields = { "kind", "speed", "radius", "route", "enabled", "repeat", "scriptName", "policeman", "bag1", "bag2" };
+    static readonly string[] WalkerFields = { "kind", "speed", "radius", "route", "enabled", "repeat", "scriptName", "policeman", "bag1", "bag2", "seat", "seatFacing" };
     static readonly string[] CueFields = { "at", "every", "object", "send", "speed", "show", "hide", "bool", "value", "play", "pause" };
     static readonly string[] SoundFields = { "name", "clip", "loop", "volume", "playOnAwake" };
     static readonly string[] ActorFields = { "kind", "sound1", "sound2" };
@@ -214,7 +219,7 @@ public static class MissionContentData
     };
 
     public static readonly IReadOnlyList<string> ActorKinds = new[] { "L1victim", "L3enemy", "L4target", "L4target1", "SuicideBomber" }.Concat(MissionRigs.ActorKinds).ToArray();
-    public static readonly IReadOnlyList<string> PropKinds = new[] { "laptop", "laptopClosed", "cashBag", "briefcase", "fire", "blasts" }.Concat(SetPieces.SetPieceProps.Names).ToArray();
+    public static readonly IReadOnlyList<string> PropKinds = new[] { "laptop", "laptopClosed", "cafeChair", "cashBag", "briefcase", "fire", "blasts" }.Concat(SetPieces.SetPieceProps.Names).ToArray();
 
     sealed class Reader
     {
@@ -382,7 +387,11 @@ public static class MissionContentData
             if (route.Count == 0) throw Bad($"{p}.route", "needs at least one waypoint");
             return new WalkerData(kind, Float(w, "speed", p, 0f, 40f) ?? throw Bad($"{p}.speed", "is missing"), Float(w, "radius", p, 0.05f, 10f) ?? 1f,
                 route, Bool(w, "enabled", p) ?? false, Int(w, "repeat", p, 1, 200) ?? 1,
-                Str(w, "scriptName", p), Str(w, "policeman", p), Str(w, "bag1", p), Str(w, "bag2", p));
+                Str(w, "scriptName", p), Str(w, "policeman", p), Str(w, "bag1", p), Str(w, "bag2", p))
+            {
+                Seat = Place(w, "seat", p),
+                SeatFacing = Place(w, "seatFacing", p),
+            };
         }
 
         List<WalkerData> WalkerList(JsonElement e, string field, string path)

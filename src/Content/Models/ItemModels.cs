@@ -133,6 +133,26 @@ public static class ItemModels
         return o;
     }
 
+    /// <summary>The seat's height above the floor: a person sits with his hips just above it.</summary>
+    public const float ChairSeatHeight = 0.46f;
+
+    /// <summary>A café's metal chair, origin on the floor under the seat's middle, its back toward −z (the sitter faces +z).</summary>
+    public static SceneObject CafeChair()
+    {
+        var m = new MeshBuilder();
+        var frame = Color.FromHex("#30343A");
+        var seat = Color.FromHex("#A8452E");
+        const float h = ChairSeatHeight, half = 0.19f;
+        m.Box(new Vector3(0, h - 0.02f, 0), new Vector3(0.42f, 0.04f, 0.42f), seat);
+        foreach (var (x, z) in new[] { (-half, -half), (half, -half), (-half, half), (half, half) })
+            m.Cylinder(new Vector3(x, 0f, z), new Vector3(x, h - 0.04f, z), 0.014f, frame, 5, false);
+        // The back: two posts and a band at shoulder-blade height.
+        m.Cylinder(new Vector3(-half, h, -half), new Vector3(-half, h + 0.42f, -half - 0.03f), 0.014f, frame, 5, false);
+        m.Cylinder(new Vector3(half, h, -half), new Vector3(half, h + 0.42f, -half - 0.03f), 0.014f, frame, 5, false);
+        m.Box(new Vector3(0, h + 0.34f, -half - 0.025f), new Vector3(0.42f, 0.12f, 0.025f), seat);
+        return Make("CafeChair", m, ModelMaterials.Matte());
+    }
+
     /// <summary>A vest of explosive sticks over the chest, with wires and a lit detonator (in chest space).</summary>
     public static SceneObject BombVest(float girth = 1f)
     {

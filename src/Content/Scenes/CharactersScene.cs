@@ -35,10 +35,7 @@ public sealed class CharactersScene : IDemoScene
 
     public void Build(Scene scene)
     {
-        var env = new SceneObject("Environment", scene).AddComponent<SceneEnvironment>();
-        env.SunDirection = Vector3.Normalize(new Vector3(-0.5f, -0.6f, 0.62f));
-        env.FogStart = 150f;
-        env.FogEnd = 900f;
+        DemoStage.Sky(scene, new Vector3(-0.5f, -0.6f, 0.62f), 150f, 900f);
 
         BuildStreet(scene);
         // The completion watcher hides the scope overlay on a win: this scene has no scope, so nothing is hooked.
@@ -143,12 +140,8 @@ public sealed class CharactersScene : IDemoScene
 
     static void BuildStreet(Scene scene)
     {
-        var ground = new SceneObject("Ground", scene);
-        ground.Transform.Position = new Vector3(0f, 0f, StreetZ);
-        Textured(Render(ground, Shapes.Plane(600f, Pavement, 600f / CityTextures.ConcreteTileMetres, "pavement")), Concrete, CityTextures.ConcreteTileMetres);
-        var groundCollider = ground.AddComponent<BoxCollider>();
-        groundCollider.Size = new Vector3(600f, 1f, 600f);
-        groundCollider.Center = new Vector3(0f, -0.5f, 0f);
+        var ground = DemoStage.Ground(scene, new Vector3(0f, 0f, StreetZ), 600f, Pavement, 600f / CityTextures.ConcreteTileMetres, "pavement", "pavement",
+            Concrete, CityTextures.ConcreteTileMetres);
         ground.AddComponent<HitTagConcrete>();
 
         var road = new SceneObject("Road", scene);
@@ -212,48 +205,4 @@ public sealed class CharactersScene : IDemoScene
     static readonly Lazy<Texture> concrete = new(() => CityTextures.Concrete(4));
     static Texture Concrete => concrete.Value;
 
-}
-
-/// <summary>What the street's panel says: the controls, then what the last shot did.</summary>
-public sealed class CharactersReadout : Behaviour
-{
-    public Text? m_status;
-    public DemoEnemy? m_target;
-    /// <summary>The street's passers-by, who run and scream at the first shot as they do behind a mission's rifle.</summary>
-    public SceneObject? m_crowd;
-
-    bool fled;
-
-    string lastHit = "";
-
-    protected override void Start() => PlayerParent.enemiesAlivecount = 1;
-
-    protected override void OnEnable() => SniperAndBallisticsSystem.EAnyHit += Record;
-    protected override void OnDisable() => SniperAndBallisticsSystem.EAnyHit -= Record;
-
-    void Record(BulletPoint p)
-    {
-        var who = p.m_hitTransform?.SceneObject.GetComponentInParent<RagdollCharacter>();
-        string what = who != null ? $"{who.Name} ({p.m_hitTransform!.SceneObject.Name.ToLowerInvariant()})" : p.m_hitTransform?.SceneObject.Name ?? "nothing";
-        if (lastHit.Length == 0) Sniper.Platform.Core.Log.Info($"first contact: {what} at {p.m_endPoint}");
-        lastHit = what;
-    }
-
-    protected override void Update()
-    {
-        if (!fled && m_crowd != null && Sniper.Platform.Input.Input.GetKeyDown(Sniper.Platform.Input.KeyCode.Space))
-        {
-            fled = true;
-            foreach (var a in m_crowd.GetComponentsInChildren<Sniper.Platform.Animation.Animator>(includeInactive: true)) a.SetBool("runafterfire", true);
-            CharacterLinks.SendRunning(m_crowd);
-            var people = m_crowd.Transform.GetChild(0);
-            if (people.ChildCount > CityCrowd.ScreamerIndex)
-                people.GetChild(CityCrowd.ScreamerIndex).SceneObject.GetComponent<Sniper.Platform.Audio.AudioSource>()?.Play();
-        }
-        if (m_status == null) return;
-        string line = DemoEnemy.checkPublic == 1 ? "An innocent passer-by was shot: the mission would be lost."
-            : PlayerParent.enemiesAlivecount <= 0 ? "Target down."
-            : "Space fires at the man with the cash bag on the far pavement.";
-        m_status.Value = $"{line}\nTargets left {Math.Max(0, PlayerParent.enemiesAlivecount)}" + (lastHit.Length > 0 ? $" · last contact: {lastHit}" : "");
-    }
 }

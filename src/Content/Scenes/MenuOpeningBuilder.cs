@@ -88,8 +88,8 @@ public static class MenuOpeningBuilder
         drp.OutlineColor = UiStyle.Accent.WithAlpha(0.5f);
         var p = drp.SceneObject;
         m.DRP = p;
-        Label(p, "Title", "DAILY REWARD", Top, new Vector2(0f, 40f), new Vector2(1000f, 90f), UiStyle.TitleSize, true, UiStyle.Accent, Top).ShadowColor = UiStyle.TextShadow;
-        calendar.textStatus = Label(p, "Status", "", Top, new Vector2(0f, 128f), new Vector2(1200f, 50f), UiStyle.BodySize, false, UiStyle.Text, Top);
+        UiFactory.LabelPlaced(p, "Title", "DAILY REWARD", Top, new Vector2(0f, 40f), new Vector2(1000f, 90f), UiStyle.TitleSize, true, TextAnchor.MiddleCenter, UiStyle.Accent, Top).ShadowColor = UiStyle.TextShadow;
+        calendar.textStatus = UiFactory.LabelPlaced(p, "Status", "", Top, new Vector2(0f, 128f), new Vector2(1200f, 50f), UiStyle.BodySize, false, TextAnchor.MiddleCenter, UiStyle.Text, Top);
 
         var row = UiFactory.Empty(p, "Days", stretch: false);
         row.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, 200f), new Vector2(rowW, TileH), Top);
@@ -111,14 +111,14 @@ public static class MenuOpeningBuilder
             ti.CornerRadius = UiStyle.ButtonRadius + 6f;
             ti.RaycastTarget = false;
             today.SetActive(false);
-            Label(tile, "Day", $"DAY {i + 1}", Top, new Vector2(0f, 16f), new Vector2(TileW, 44f), UiStyle.SmallSize, true, UiStyle.TextMuted, Top);
+            UiFactory.LabelPlaced(tile, "Day", $"DAY {i + 1}", Top, new Vector2(0f, 16f), new Vector2(TileW, 44f), UiStyle.SmallSize, true, TextAnchor.MiddleCenter, UiStyle.TextMuted, Top);
             var pack = new SceneObject("Pack", tile);
             pack.AddComponent<RectTransform>().Place(Mid, new Vector2(0f, 2f), new Vector2(150f, 112f));
             var pi = pack.AddComponent<Image>();
             pi.Sprite = CoinPack(i + 1);
             pi.PreserveAspect = true;
             pi.RaycastTarget = false;
-            Label(tile, "Amount", r.reward.ToString(CultureInfo.InvariantCulture), Bottom, new Vector2(0f, -16f), new Vector2(TileW, 50f), UiStyle.HeadingSize - 4f, true, UiStyle.Coin, Bottom);
+            UiFactory.LabelPlaced(tile, "Amount", r.reward.ToString(CultureInfo.InvariantCulture), Bottom, new Vector2(0f, -16f), new Vector2(TileW, 50f), UiStyle.HeadingSize - 4f, true, TextAnchor.MiddleCenter, UiStyle.Coin, Bottom);
             var claimed = new SceneObject("Claimed", tile);
             claimed.AddComponent<RectTransform>().Stretch();
             var ci = claimed.AddComponent<Image>();
@@ -130,7 +130,7 @@ public static class MenuOpeningBuilder
             claimed.SetActive(false);
             calendar.dayTiles.Add(tile);
         }
-        calendar.textTimeDue = Label(p, "textTimeDue", "", Top, new Vector2(0f, 474f), new Vector2(1000f, 44f), UiStyle.SmallSize, false, UiStyle.TextMuted, Top);
+        calendar.textTimeDue = UiFactory.LabelPlaced(p, "textTimeDue", "", Top, new Vector2(0f, 474f), new Vector2(1000f, 44f), UiStyle.SmallSize, false, TextAnchor.MiddleCenter, UiStyle.TextMuted, Top);
 
         var iface = root.AddComponent<DailyRewardsInterface>();
         iface.dailyRewards = calendar;
@@ -143,6 +143,7 @@ public static class MenuOpeningBuilder
         claim.OnClick.AddListener(calendar.ClaimPrize);
         claim.OnClick.AddListener(iface.ClaimBtn);
         calendar.btnClaim = claim;
+        claim.SceneObject.AddComponent<DefaultFocus>();
         var later = Button(p, "DailyRewardContinue", "CONTINUE", UiIcon.Play, ButtonStyle.Secondary, new Vector2(230f, -50f), new Vector2(420f, 110f), m);
         later.SceneObject.AddComponent<EscapeButton>();
         later.OnClick.AddListener(m.DailySpin);
@@ -154,13 +155,13 @@ public static class MenuOpeningBuilder
         card.OutlineColor = UiStyle.Accent;
         card.OutlineWidth = 3f;
         var c = card.SceneObject;
-        iface.NextPanel_dayno = Label(c, "NextPanel_dayno", "", Top, new Vector2(0f, 40f), new Vector2(800f, 70f), UiStyle.HeadingSize, true, UiStyle.Accent, Top);
+        iface.NextPanel_dayno = UiFactory.LabelPlaced(c, "NextPanel_dayno", "", Top, new Vector2(0f, 40f), new Vector2(800f, 70f), UiStyle.HeadingSize, true, TextAnchor.MiddleCenter, UiStyle.Accent, Top);
         var packImage = new SceneObject("NextPanel_coinpack", c);
         packImage.AddComponent<RectTransform>().Place(Top, new Vector2(0f, 120f), new Vector2(280f, 210f), Top);
         iface.NextPanel_coinpack = packImage.AddComponent<Image>();
         iface.NextPanel_coinpack.PreserveAspect = true;
         iface.NextPanel_coinpack.RaycastTarget = false;
-        iface.NextPanel_noofcoins = Label(c, "NextPanel_noofcoins", "", Top, new Vector2(0f, 340f), new Vector2(800f, 80f), UiStyle.TitleSize, true, UiStyle.Coin, Top);
+        iface.NextPanel_noofcoins = UiFactory.LabelPlaced(c, "NextPanel_noofcoins", "", Top, new Vector2(0f, 340f), new Vector2(800f, 80f), UiStyle.TitleSize, true, TextAnchor.MiddleCenter, UiStyle.Coin, Top);
         var line = UiFactory.Empty(c, "Reward Line", stretch: false);
         line.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, 430f), new Vector2(700f, 56f), Top);
         var img = new SceneObject("imageReward", line);
@@ -168,13 +169,14 @@ public static class MenuOpeningBuilder
         iface.imageReward = img.AddComponent<Image>();
         iface.imageReward.PreserveAspect = true;
         iface.imageReward.RaycastTarget = false;
-        iface.textReward = Label(line, "textReward", "", new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(636f, 56f), UiStyle.BodySize, false, UiStyle.Text, new Vector2(0f, 0.5f));
+        iface.textReward = UiFactory.LabelPlaced(line, "textReward", "", new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(636f, 56f), UiStyle.BodySize, false, TextAnchor.MiddleCenter, UiStyle.Text, new Vector2(0f, 0.5f));
         iface.textReward.Alignment = TextAnchor.MiddleLeft;
         var doubleIt = Button(c, "DoubleUrRewardBtn", "DOUBLE IT", UiIcon.Play, ButtonStyle.Primary, new Vector2(-205f, -50f), new Vector2(380f, 110f), m);
         doubleIt.OnClick.AddListener(iface.DoubleUrRewardBtn);
         doubleIt.OnClick.AddListener(m.DailySpin);
         var collect = Button(c, "CollectRewardBtn", "COLLECT", UiIcon.Check, ButtonStyle.Secondary, new Vector2(205f, -50f), new Vector2(380f, 110f), m);
         collect.OnClick.AddListener(iface.CollectBtn);
+        collect.SceneObject.AddComponent<DefaultFocus>();
         collect.OnClick.AddListener(m.DailySpin);
         report.SetActive(false);
         iface.panelReward = report;
@@ -187,13 +189,6 @@ public static class MenuOpeningBuilder
         b.RectTransform.Place(Bottom, fromBottom, size, Bottom);
         b.OnClick.AddListener(m.ClickBtnSound);
         return b;
-    }
-
-    static Text Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize, bool bold, Color color, Vector2 pivot)
-    {
-        var t = UiFactory.Label(parent, name, text, fontSize, bold, TextAnchor.MiddleCenter, color);
-        t.RectTransform.Place(anchor, pos, size, pivot);
-        return t;
     }
 
     // Class-wide state, one set per engine (a new engine starts with it clear).
@@ -265,7 +260,7 @@ public static class MenuOpeningBuilder
         guard.wheel = wheel;
         guard.button = close;
         // Under the way out: when the next day's reward (and with it the next free spin) comes.
-        wheel.textTimeDue1 = Label(wheel.SceneObject, "textTimeDue1", "", TopLeft, new Vector2(1540f, 950f), new Vector2(600f, 44f), UiStyle.SmallSize - 2f, false, UiStyle.TextMuted, Mid);
+        wheel.textTimeDue1 = UiFactory.LabelPlaced(wheel.SceneObject, "textTimeDue1", "", TopLeft, new Vector2(1540f, 950f), new Vector2(600f, 44f), UiStyle.SmallSize - 2f, false, TextAnchor.MiddleCenter, UiStyle.TextMuted, Mid);
         FortuneWheel.DailyRewardCountdown = () => calendar.CountdownText;
         // The prize panel covers the way out while it is up: it has its own.
         wheel.Transform.Find("Prize Panel")?.SetAsLastSibling();
@@ -369,7 +364,7 @@ public static class MenuOpeningBuilder
             bi.CornerRadius = 18f;
             bi.RaycastTarget = false;
             UiFactory.Label(badge, "Initials", Initials(game.Name), 34f, true, TextAnchor.MiddleCenter, Color.White).ShadowColor = UiStyle.TextShadow;
-            var name = Label(tile, "Name", game.Name.ToUpperInvariant(), Bottom, new Vector2(0f, -8f), new Vector2(PromoW - 12f, 48f), 20f, true, UiStyle.Text, Bottom);
+            var name = UiFactory.LabelPlaced(tile, "Name", game.Name.ToUpperInvariant(), Bottom, new Vector2(0f, -8f), new Vector2(PromoW - 12f, 48f), 20f, true, TextAnchor.MiddleCenter, UiStyle.Text, Bottom);
             name.BestFit = true;
             name.MinSize = 12f;
             name.Wrap = false;

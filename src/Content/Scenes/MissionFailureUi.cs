@@ -33,37 +33,37 @@ public static class MissionFailureUi
         };
 
         // First panel: what went wrong, shown for four seconds.
-        var first = Screen(canvas, "levelFail_panel");
+        var first = UiFactory.ModalScreen(canvas, "levelFail_panel", Dim);
         var card = Card(first, new Vector2(1100f, 560f));
-        Heading(card, "Title", Title, UiStyle.TitleSize + 16f, 80f, UiStyle.Danger);
-        var reason = Heading(card, "WhyMissionFailed", "", UiStyle.HeadingSize + 4f, 220f, UiStyle.Text, 1000f);
+        UiFactory.Heading(card, "Title", Title, UiStyle.TitleSize + 16f, new Vector2(0f, 80f), UiStyle.Danger);
+        var reason = UiFactory.Heading(card, "WhyMissionFailed", "", UiStyle.HeadingSize + 4f, new Vector2(0f, 220f), UiStyle.Text, 1000f);
         reason.BestFit = true;
-        Heading(card, "LevelCaption", "MISSION", UiStyle.BodySize, 340f, UiStyle.TextMuted).RectTransform.AnchoredPosition = new Vector2(-60f, 340f);
-        var number = Heading(card, "levelFailnoTxt", "", UiStyle.HeadingSize, 340f, UiStyle.Text, 160f);
+        UiFactory.Heading(card, "LevelCaption", "MISSION", UiStyle.BodySize, new Vector2(0f, 340f), UiStyle.TextMuted).RectTransform.AnchoredPosition = new Vector2(-60f, 340f);
+        var number = UiFactory.Heading(card, "levelFailnoTxt", "", UiStyle.HeadingSize, new Vector2(0f, 340f), UiStyle.Text, 160f);
         number.RectTransform.AnchoredPosition = new Vector2(90f, 340f);
-        Heading(card, "Hint", "Watch the briefing: it tells you what gives the target away", UiStyle.SmallSize, 450f, UiStyle.TextMuted, 1000f);
+        UiFactory.Heading(card, "Hint", "Watch the briefing: it tells you what gives the target away", UiStyle.SmallSize, new Vector2(0f, 450f), UiStyle.TextMuted, 1000f);
 
         // Final panel: the ways on.
-        var final = Screen(canvas, "MissionFailedpanel");
+        var final = UiFactory.ModalScreen(canvas, "MissionFailedpanel", Dim);
         var fcard = Card(final, new Vector2(1100f, 760f));
-        Heading(fcard, "Title", Title, UiStyle.TitleSize + 8f, 80f, UiStyle.Danger);
-        Heading(fcard, "Caption", "Revive to carry on where you were, or try again", UiStyle.BodySize, 170f, UiStyle.TextMuted, 1000f);
-        Place(UiFactory.Button(fcard, "ReviveBtn", "REVIVE", failed.RevivePanelOn, ButtonStyle.Primary, new Vector2(460f, 120f), UiIcon.Heart),
+        UiFactory.Heading(fcard, "Title", Title, UiStyle.TitleSize + 8f, new Vector2(0f, 80f), UiStyle.Danger);
+        UiFactory.Heading(fcard, "Caption", "Revive to carry on where you were, or try again", UiStyle.BodySize, new Vector2(0f, 170f), UiStyle.TextMuted, 1000f);
+        UiFactory.PlaceFromTop(UiFactory.Button(fcard, "ReviveBtn", "REVIVE", failed.RevivePanelOn, ButtonStyle.Primary, new Vector2(460f, 120f), UiIcon.Heart),
             new Vector2(-250f, 320f));
-        Place(UiFactory.Button(fcard, "RestartBtn", "RESTART", over.RestartButton, ButtonStyle.Secondary, new Vector2(460f, 120f)),
+        UiFactory.PlaceFromTop(UiFactory.Button(fcard, "RestartBtn", "RESTART", over.RestartButton, ButtonStyle.Secondary, new Vector2(460f, 120f)),
             new Vector2(250f, 320f));
-        Place(UiFactory.Button(fcard, "SkipBtn", "SKIP MISSION", levels.SkipLevelBtn, ButtonStyle.Ghost, new Vector2(460f, 104f), UiIcon.Play),
+        UiFactory.PlaceFromTop(UiFactory.Button(fcard, "SkipBtn", "SKIP MISSION", levels.SkipLevelBtn, ButtonStyle.Ghost, new Vector2(460f, 104f), UiIcon.Play),
             new Vector2(-250f, 480f));
-        Place(UiFactory.Button(fcard, "MainMenuBtn", "MAIN MENU", over.MainMenuButton, ButtonStyle.Ghost, new Vector2(460f, 104f)),
+        UiFactory.PlaceFromTop(UiFactory.Button(fcard, "MainMenuBtn", "MAIN MENU", over.MainMenuButton, ButtonStyle.Ghost, new Vector2(460f, 104f)),
             new Vector2(250f, 480f));
-        Place(UiFactory.Button(fcard, "GotoGunBtn", "RIFLE STORE", over.GotoGunPanel, ButtonStyle.Ghost, new Vector2(460f, 96f), UiIcon.Coin),
+        UiFactory.PlaceFromTop(UiFactory.Button(fcard, "GotoGunBtn", "RIFLE STORE", over.GotoGunPanel, ButtonStyle.Ghost, new Vector2(460f, 96f), UiIcon.Coin),
             new Vector2(0f, 630f));
 
         // Revive offer: three rings drain one after the other while ten seconds count down.
-        var revive = Screen(canvas, "Revive_panel");
+        var revive = UiFactory.ModalScreen(canvas, "Revive_panel", Dim);
         var rcard = Card(revive, new Vector2(1000f, 900f));
-        Heading(rcard, "Title", "REVIVE?", UiStyle.TitleSize + 8f, 80f, UiStyle.Accent);
-        Heading(rcard, "Caption", "Watch a short advert and carry on from here", UiStyle.BodySize, 160f, UiStyle.TextMuted, 900f);
+        UiFactory.Heading(rcard, "Title", "REVIVE?", UiStyle.TitleSize + 8f, new Vector2(0f, 80f), UiStyle.Accent);
+        UiFactory.Heading(rcard, "Caption", "Watch a short advert and carry on from here", UiStyle.BodySize, new Vector2(0f, 160f), UiStyle.TextMuted, 900f);
         var ringBox = new SceneObject("Rings", rcard);
         ringBox.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(340f, 340f), Mid);
         var fills = new Image[3];
@@ -79,22 +79,22 @@ public static class MissionFailureUi
         count.ShadowColor = UiStyle.TextShadow;
         var countdown = revive.AddComponent<countdownRevive>();
         countdown.timeText = count;
-        var watch = Place(UiFactory.Button(rcard, "WatchAdBtn", "WATCH AD", () => failed.TryReviveAdvert(start.VideoAdToRevive),
+        var watch = UiFactory.PlaceFromTop(UiFactory.Button(rcard, "WatchAdBtn", "WATCH AD", () => failed.TryReviveAdvert(start.VideoAdToRevive),
             ButtonStyle.Primary, new Vector2(440f, 120f), UiIcon.Play), new Vector2(-240f, 730f));
         _ = watch;
-        var noAdvert = Heading(rcard, "NoAdvertNote", OnMissionFailed.NoAdvertText, UiStyle.SmallSize, 620f, UiStyle.Danger, 900f);
+        var noAdvert = UiFactory.Heading(rcard, "NoAdvertNote", OnMissionFailed.NoAdvertText, UiStyle.SmallSize, new Vector2(0f, 620f), UiStyle.Danger, 900f);
         noAdvert.BestFit = true;
         noAdvert.SceneObject.SetActive(false);
         failed.NoAdvertNote = noAdvert;
-        var cancel = Place(UiFactory.Button(rcard, "CancelBtn", "NO THANKS", () => { failed.BtnPressed(); failed.Revivepaneloff(); },
+        var cancel = UiFactory.PlaceFromTop(UiFactory.Button(rcard, "CancelBtn", "NO THANKS", () => { failed.BtnPressed(); failed.Revivepaneloff(); },
             ButtonStyle.Ghost, new Vector2(400f, 120f)), new Vector2(240f, 730f));
 
         // After the paid advert: one control puts the player back on the rifle.
-        var resume = Screen(canvas, "revivetxt");
+        var resume = UiFactory.ModalScreen(canvas, "revivetxt", Dim);
         var pcard = Card(resume, new Vector2(960f, 480f));
-        Heading(pcard, "Title", "REVIVED!", UiStyle.TitleSize + 8f, 90f, UiStyle.Success);
-        Heading(pcard, "Caption", "The targets are where you left them", UiStyle.BodySize, 190f, UiStyle.TextMuted, 860f);
-        Place(UiFactory.Button(pcard, "ResumeBtn", "RESUME", failed.ResumeAfterRevive, ButtonStyle.Primary, new Vector2(440f, 120f), UiIcon.Play),
+        UiFactory.Heading(pcard, "Title", "REVIVED!", UiStyle.TitleSize + 8f, new Vector2(0f, 90f), UiStyle.Success);
+        UiFactory.Heading(pcard, "Caption", "The targets are where you left them", UiStyle.BodySize, new Vector2(0f, 190f), UiStyle.TextMuted, 860f);
+        UiFactory.PlaceFromTop(UiFactory.Button(pcard, "ResumeBtn", "RESUME", failed.ResumeAfterRevive, ButtonStyle.Primary, new Vector2(440f, 120f), UiIcon.Play),
             new Vector2(0f, 350f));
 
         failed.WhyMissionFailed = reason;
@@ -142,15 +142,6 @@ public static class MissionFailureUi
         return img;
     }
 
-    static SceneObject Screen(SceneObject canvas, string name)
-    {
-        var o = UiFactory.Empty(canvas, name);
-        o.AddComponent<Image>().Color = Dim;
-        o.AddComponent<ModalPanel>();
-        o.SetActive(false);
-        return o;
-    }
-
     static SceneObject Card(SceneObject screen, Vector2 size)
     {
         var p = UiFactory.Panel(screen, "Card", size);
@@ -158,19 +149,5 @@ public static class MissionFailureUi
         p.OutlineColor = UiStyle.Danger.WithAlpha(0.5f);
         p.OutlineWidth = 3f;
         return p.SceneObject;
-    }
-
-    static Text Heading(SceneObject card, string name, string text, float size, float y, Color color, float width = 900f)
-    {
-        var t = UiFactory.Label(card, name, text, size, bold: true, align: TextAnchor.MiddleCenter, color: color);
-        t.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(width, size * 1.4f), Mid);
-        t.ShadowColor = UiStyle.TextShadow;
-        return t;
-    }
-
-    static Button Place(Button b, Vector2 at)
-    {
-        b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), at, b.GetComponent<RectTransform>()!.SizeDelta, Mid);
-        return b;
     }
 }

@@ -1,11 +1,8 @@
-using System.Numerics;
 using Sniper.Content.World;
 using Sniper.Game.Missions;
-using Sniper.Platform.Math;
 using Sniper.Platform.Physics;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
-using Sniper.Platform.Timing;
 
 namespace Sniper.Content.Scenes;
 

@@ -43,6 +43,7 @@ public sealed class PeopleScene : IDemoScene
             person.Transform.Rotation = Vec.Euler(0f, 180f + (col - 3.5f) * 6f, 0f);
             var animator = PersonAnimation.Attach(person);
             animator.SetBool(clip, true);
+            if (clip == "hacking") Desk(scene, person.Transform);
         }
 
         var cam = new SceneObject("Main Camera", scene) { Tag = "MainCamera" };
@@ -50,5 +51,23 @@ public sealed class PeopleScene : IDemoScene
         cam.Transform.Rotation = Vec.Euler(9f, 0f, 0f);
         cam.AddComponent<Camera>().FieldOfView = 50f;
         cam.AddComponent<MouseLookCamera>();
+    }
+
+    /// <summary>The hacker sits: a chair under him, a café table in front with his laptop open toward him.</summary>
+    static void Desk(Scene scene, Transform sitter)
+    {
+        var chair = ItemModels.CafeChair();
+        chair.Transform.SetPositionAndRotation(sitter.Position, sitter.Rotation);
+        var ahead = sitter.Position + sitter.Forward * 0.58f;
+        var table = new SceneObject("Desk", scene);
+        var m = new MeshBuilder();
+        m.Box(new Vector3(0, 0.74f, 0), new Vector3(0.9f, 0.04f, 0.9f), Color.FromHex("#EFEDE6"));
+        m.Cylinder(Vector3.Zero, new Vector3(0, 0.72f, 0), 0.05f, Color.FromHex("#30343A"), 6, false);
+        var r = table.AddComponent<MeshRenderer>();
+        r.Mesh = m.ToMesh("desk");
+        r.Material = new Material { Name = "desk" };
+        table.Transform.SetPositionAndRotation(ahead, sitter.Rotation);
+        var laptop = ItemModels.Laptop(open: true);
+        laptop.Transform.SetPositionAndRotation(sitter.Position + sitter.Forward * 0.47f + Vector3.UnitY * 0.76f, sitter.Rotation);
     }
 }

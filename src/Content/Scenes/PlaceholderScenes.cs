@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Sniper.Game.Foundation;
+using Sniper.Game.Missions;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Storage;
 using Sniper.Platform.UI;
@@ -58,10 +58,10 @@ public static class PlaceholderScenes
     {
         var img = UiFactory.Panel(canvas, "Placeholder Panel", new Vector2(1000f, 440f));
         var o = img.SceneObject;
-        title = UiFactory.Label(o, "Placeholder Title", heading, UiStyle.TitleSize + 16f, bold: true, align: TextAnchor.MiddleCenter, color: UiStyle.Accent);
-        title.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(900f, 100f));
-        var body = UiFactory.Label(o, "Placeholder Text", text, UiStyle.BodySize, align: TextAnchor.MiddleCenter, color: UiStyle.TextMuted);
-        body.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(900f, 80f));
+        title = UiFactory.LabelPlaced(o, "Placeholder Title", heading, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(900f, 100f),
+            UiStyle.TitleSize + 16f, bold: true, align: TextAnchor.MiddleCenter, color: UiStyle.Accent);
+        UiFactory.LabelPlaced(o, "Placeholder Text", text, new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(900f, 80f),
+            UiStyle.BodySize, align: TextAnchor.MiddleCenter, color: UiStyle.TextMuted);
         return o;
     }
 
@@ -73,16 +73,5 @@ public static class PlaceholderScenes
         ls.Loading_panel = panel;
         ls.slider = bar;
         return ls;
-    }
-
-    /// <summary>Names the mission being played as the player sees it.</summary>
-    sealed class MissionTitle : Behaviour
-    {
-        protected override void Start()
-        {
-            int n = Prefs.GetInt(PrefKeys.Level1, 1);
-            var t = GetComponent<Text>()!;
-            t.Value = n <= 1 ? "PRACTICE MISSION" : "MISSION " + (n - 1).ToString(CultureInfo.InvariantCulture);
-        }
     }
 }

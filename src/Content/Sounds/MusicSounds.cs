@@ -11,10 +11,13 @@ internal static class MusicSounds
         var mono = new float[dry.Length];
         for (int i = 0; i < mono.Length; i++) mono[i] = (dry.L[i] + dry.R[i]) * 0.5f;
         var (l, r) = Reverb.Tail(mono, 2f, size, 0.5f, 1.3f);
-        var o = new Stereo(l.Length);
-        o.Add(dry, 0, 1f);
-        Dsp.Add(o.L, l, 0, wet); Dsp.Add(o.R, r, 0, wet);
-        return o;
+        // The dry signal joins the tail's own buffers rather than a third pair.
+        for (int i = 0; i < l.Length; i++)
+        {
+            l[i] *= wet; r[i] *= wet;
+            if (i < dry.Length) { l[i] += dry.L[i]; r[i] += dry.R[i]; }
+        }
+        return new Stereo(l, r);
     }
 
     public static AudioClip Win(string name, Rng rng)

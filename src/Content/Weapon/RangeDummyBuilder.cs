@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sniper.Content.Models;
 using Sniper.Game.Weapon;
-using Sniper.Platform.Animation;
 using Sniper.Platform.Physics;
 using Sniper.Platform.Scene;
 

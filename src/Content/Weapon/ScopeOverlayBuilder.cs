@@ -11,6 +11,8 @@ namespace Sniper.Content.Weapon;
 /// the zoom, zero and wind read-outs, and the scope system that drives it all.</summary>
 public static class ScopeOverlayBuilder
 {
+    static readonly Vector2 Mid = new(0.5f, 0.5f);
+
     /// <summary>Lens diameter in canvas units (the canvas is 1080 high).</summary>
     public const float LensSize = 1040f;
     const float ThinLine = 2f;
@@ -34,16 +36,16 @@ public static class ScopeOverlayBuilder
         group.Alpha = 0f;
 
         // The lens is a square at the centre; black fills the rest of the screen, whatever its width.
-        var lensImage = Image(root, "Lens", Color.White, Vector2.Zero, new Vector2(LensSize, LensSize));
+        var lensImage = UiFactory.ImagePlaced(root, "Lens", Color.White, Mid, Vector2.Zero, new Vector2(LensSize, LensSize));
         lensImage.Sprite = lens.Value;
         SideFill(root, "Surround Left", left: true);
         SideFill(root, "Surround Right", left: false);
-        var top = Image(root, "Surround Top", Color.Black, Vector2.Zero, Vector2.Zero);
+        var top = UiFactory.ImagePlaced(root, "Surround Top", Color.Black, Mid, Vector2.Zero, Vector2.Zero);
         top.RectTransform.AnchorMin = new Vector2(0f, 0f); top.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
         top.RectTransform.Pivot = new Vector2(0.5f, 0f);
         top.RectTransform.SizeDelta = new Vector2(0f, -LensSize * 0.5f);
         top.RectTransform.AnchoredPosition = Vector2.Zero;
-        var bottom = Image(root, "Surround Bottom", Color.Black, Vector2.Zero, Vector2.Zero);
+        var bottom = UiFactory.ImagePlaced(root, "Surround Bottom", Color.Black, Mid, Vector2.Zero, Vector2.Zero);
         bottom.RectTransform.AnchorMin = new Vector2(0f, 0.5f); bottom.RectTransform.AnchorMax = new Vector2(1f, 1f);
         bottom.RectTransform.Pivot = new Vector2(0.5f, 1f);
         bottom.RectTransform.SizeDelta = new Vector2(0f, -LensSize * 0.5f);
@@ -79,7 +81,7 @@ public static class ScopeOverlayBuilder
         windGroup.BlocksRaycasts = false;
         var windAid = new SceneObject("Wind Aid", root);
         windAid.AddComponent<RectTransform>().Stretch();
-        var arrowImage = Image(windRoot, "Wind Arrow", Amber, new Vector2(-80f, 0f), new Vector2(56f, 56f));
+        var arrowImage = UiFactory.ImagePlaced(windRoot, "Wind Arrow", Amber, Mid, new Vector2(-80f, 0f), new Vector2(56f, 56f));
         arrowImage.Sprite = arrow.Value;
         // Each read-out says what it is: the arrow and speed of the wind across the ground, and the air's rise or fall.
         Label(windRoot, "Wind Caption", "WIND", 18f, new Vector2(-80f, -46f), TextAnchor.MiddleCenter, ReadOut).Bold = false;
@@ -98,8 +100,8 @@ public static class ScopeOverlayBuilder
         var breath = UiFactory.Empty(root, "Breath Meter", stretch: false);
         breath.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 345f), new Vector2(200f, 40f));
         Label(breath, "Breath Caption", "BREATH", 16f, new Vector2(-100f, -14f), TextAnchor.MiddleLeft, ReadOut).Bold = false;
-        Image(breath, "Breath Track", new Color(1f, 1f, 1f, 0.18f), new Vector2(0f, 8f), new Vector2(200f, 10f)).CornerRadius = 5f;
-        var breathFill = Image(breath, "Breath Fill", ReadOut, new Vector2(0f, 8f), new Vector2(200f, 10f));
+        UiFactory.ImagePlaced(breath, "Breath Track", new Color(1f, 1f, 1f, 0.18f), Mid, new Vector2(0f, 8f), new Vector2(200f, 10f)).CornerRadius = 5f;
+        var breathFill = UiFactory.ImagePlaced(breath, "Breath Fill", ReadOut, Mid, new Vector2(0f, 8f), new Vector2(200f, 10f));
         breathFill.CornerRadius = 5f;
         breathFill.FillMethod = FillMethod.Horizontal;
         var meter = breath.AddComponent<BreathMeter>();
@@ -108,6 +110,7 @@ public static class ScopeOverlayBuilder
         var system = canvas.AddComponent<DynamicScopeSystem>();
         system.m_mainCamera = camera;
         system.m_overlayGroup = group;
+        system.m_lens = lensImage.RectTransform;
         system.m_indicatorParent = marks.GetComponent<RectTransform>();
         system.m_zoomLevels.AddRange(zoomLevels);
         system.m_zoomLevelText = zoomText;
@@ -138,16 +141,16 @@ public static class ScopeOverlayBuilder
         var r = UiFactory.Empty(root, "Reticle");
         float half = LensSize * 0.5f;
         // Thin cross through the centre, thick posts from the edge inward.
-        Image(r, "Thin H", Ink, Vector2.Zero, new Vector2(ThinReach * 2f, ThinLine));
-        Image(r, "Thin V", Ink, Vector2.Zero, new Vector2(ThinLine, ThinReach * 2f));
+        UiFactory.ImagePlaced(r, "Thin H", Ink, Mid, Vector2.Zero, new Vector2(ThinReach * 2f, ThinLine));
+        UiFactory.ImagePlaced(r, "Thin V", Ink, Mid, Vector2.Zero, new Vector2(ThinLine, ThinReach * 2f));
         float postLen = half - ThinReach;
         float mid = ThinReach + postLen * 0.5f;
-        Image(r, "Post Left", Ink, new Vector2(-mid, 0f), new Vector2(postLen, Post));
-        Image(r, "Post Right", Ink, new Vector2(mid, 0f), new Vector2(postLen, Post));
-        Image(r, "Post Bottom", Ink, new Vector2(0f, mid), new Vector2(Post, postLen));
-        Image(r, "Post Top", Ink, new Vector2(0f, -mid), new Vector2(Post, postLen));
+        UiFactory.ImagePlaced(r, "Post Left", Ink, Mid, new Vector2(-mid, 0f), new Vector2(postLen, Post));
+        UiFactory.ImagePlaced(r, "Post Right", Ink, Mid, new Vector2(mid, 0f), new Vector2(postLen, Post));
+        UiFactory.ImagePlaced(r, "Post Bottom", Ink, Mid, new Vector2(0f, mid), new Vector2(Post, postLen));
+        UiFactory.ImagePlaced(r, "Post Top", Ink, Mid, new Vector2(0f, -mid), new Vector2(Post, postLen));
         // A small open centre dot in amber for the zero.
-        var dot = Image(r, "Centre", Amber, Vector2.Zero, new Vector2(6f, 6f));
+        var dot = UiFactory.ImagePlaced(r, "Centre", Amber, Mid, Vector2.Zero, new Vector2(6f, 6f));
         dot.CornerRadius = 3f;
 
         var reticle = r.AddComponent<ScopeReticle>();
@@ -158,15 +161,15 @@ public static class ScopeOverlayBuilder
             if (mil == 0) continue;
             bool major = mil % 5 == 0;
             float len = major ? 22f : 12f;
-            reticle.m_marks.Add(new ScopeReticle.Mark { m_rect = Image(r, $"Mil H {mil}", Ink, Vector2.Zero, new Vector2(ThinLine, len)).RectTransform, m_mils = mil });
-            reticle.m_marks.Add(new ScopeReticle.Mark { m_rect = Image(r, $"Mil V {mil}", Ink, Vector2.Zero, new Vector2(len, ThinLine)).RectTransform, m_mils = mil, m_vertical = true });
+            reticle.m_marks.Add(new ScopeReticle.Mark { m_rect = UiFactory.ImagePlaced(r, $"Mil H {mil}", Ink, Mid, Vector2.Zero, new Vector2(ThinLine, len)).RectTransform, m_mils = mil });
+            reticle.m_marks.Add(new ScopeReticle.Mark { m_rect = UiFactory.ImagePlaced(r, $"Mil V {mil}", Ink, Mid, Vector2.Zero, new Vector2(len, ThinLine)).RectTransform, m_mils = mil, m_vertical = true });
         }
         return reticle;
     }
 
     static void SideFill(SceneObject root, string name, bool left)
     {
-        var img = Image(root, name, Color.Black, Vector2.Zero, Vector2.Zero);
+        var img = UiFactory.ImagePlaced(root, name, Color.Black, Mid, Vector2.Zero, Vector2.Zero);
         var rt = img.RectTransform;
         rt.AnchorMin = new Vector2(left ? 0f : 0.5f, 0f);
         rt.AnchorMax = new Vector2(left ? 0.5f : 1f, 1f);
@@ -175,27 +178,12 @@ public static class ScopeOverlayBuilder
         rt.AnchoredPosition = Vector2.Zero;
     }
 
-    static Image Image(SceneObject parent, string name, Color color, Vector2 position, Vector2 size)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), position, size);
-        var img = o.AddComponent<Image>();
-        img.Color = color;
-        img.RaycastTarget = false;
-        return img;
-    }
-
+    /// <summary>A bold readout over the glass, unwrapped, with a shadow that reads against a bright view: centred on
+    /// <paramref name="position"/>, or running right from it.</summary>
     static Text Label(SceneObject parent, string name, string value, float size, Vector2 position, TextAnchor align, Color color)
     {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), position, new Vector2(size * 6f, size * 1.5f),
-            align == TextAnchor.MiddleCenter ? new Vector2(0.5f, 0.5f) : new Vector2(0f, 0.5f));
-        var t = o.AddComponent<Text>();
-        t.Value = value;
-        t.FontSize = size;
-        t.Bold = true;
-        t.Alignment = align;
-        t.Color = color;
+        var t = UiFactory.LabelPlaced(parent, name, value, Mid, position, new Vector2(size * 6f, size * 1.5f), size, true, align, color,
+            align == TextAnchor.MiddleCenter ? Mid : new Vector2(0f, 0.5f));
         t.Wrap = false;
         t.ShadowColor = new Color(0f, 0f, 0f, 0.7f);
         return t;

@@ -61,8 +61,13 @@ public sealed partial class Places
         {
             // The internet café: tables on the avenue sidewalk in front of the block's middle shop.
             float x = b.Lot.Center2.X, z = b.Lot.MinZ - 2.2f;
-            for (int i = 0; i < 3; i++) CafeTable(new Vector3(x - 6f + i * 4f, G, z));
+            // Seen from the roofs an open parasol hides whoever sits at its table or the next one: the middle table (the
+            // hacker's) has none and the others' are furled.
+            for (int i = 0; i < 3; i++) CafeTable(new Vector3(x - 6f + i * 4f, G, z), parasol: i != 1);
             Point("InternetCafe.Table", new Vector3(x - 2f, G, z));
+            // The middle table's chair, on the shop side (from the kerb side a street lamp stands in the rifle's line): the
+            // table's own point is moved off the table for a person to stand on, so what sits at the table is placed from here.
+            Point("InternetCafe.Seat", new Vector3(x - 2f, G, z + 0.62f));
             Point("InternetCafe.Door", new Vector3(x, G, b.Lot.MinZ - 0.5f));
             Point("InternetCafe.Police", new Vector3(x + 14f, G, z - 0.5f));
         }
@@ -75,13 +80,17 @@ public sealed partial class Places
         }
     }
 
-    void CafeTable(Vector3 p)
+    void CafeTable(Vector3 p, bool parasol)
     {
         var m = k.Mesh(CityMaterial.Props, p);
         m.Cylinder(p, 0.05f, 0.75f, 4, Color.FromHex("#30343A"), 1f, top: false);
         m.Box(p + Vector3.UnitY * 0.76f, new Vector3(0.9f, 0.04f, 0.9f), Color.FromHex("#EFEDE6"));
-        m.Cylinder(p + Vector3.UnitY * 0.78f, 0.04f, 1.6f, 4, Color.FromHex("#30343A"), 1f, top: false);
-        k.Mesh(CityMaterial.Paint, p).Cone(p + Vector3.UnitY * 2.1f, 1.3f, 0.5f, 6, Color.FromHex("#C0392B"), Color.FromHex("#E74C3C"));
+        if (parasol)
+        {
+            m.Cylinder(p + Vector3.UnitY * 0.78f, 0.04f, 1.6f, 4, Color.FromHex("#30343A"), 1f, top: false);
+            // Furled: the cloth gathered round the pole, from its ribs' tips up to the crown.
+            k.Mesh(CityMaterial.Paint, p).Cone(p + Vector3.UnitY * 1.25f, 0.13f, 1.1f, 6, Color.FromHex("#C0392B"), Color.FromHex("#E74C3C"));
+        }
         k.Collider("Props", "CafeTable", p + Vector3.UnitY * 0.4f, new Vector3(0.9f, 0.8f, 0.9f), SurfaceKind.Metal, CityLayers.Prop);
     }
 

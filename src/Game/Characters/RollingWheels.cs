@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sniper.Platform.Math;
 using Sniper.Platform.Scene;
-using Sniper.Platform.Timing;
 
 namespace Sniper.Game.Characters;
 

@@ -277,11 +277,13 @@ public sealed partial class MainMenu
         bool ownedFlag = Flags.Owned(f);
         ShowEquipped(Flags, ownedFlag);
         ShowFlagPayNote(f, f is >= 0 and < PrefKeys.FlagCount && !ownedFlag);
+        // The buy button goes with the price: an owned flag, the no-flag button or no choice has nothing to pay.
         if (f == FlagNone || ownedFlag)
         {
             Hide(screen.AdButton);
             Hide(screen.AdButton2);
             Hide(screen.PriceBox);
+            Hide(screen.BuyButton);
             Hide(screen.LockMark(f));
         }
         else if (f == -1)
@@ -289,12 +291,14 @@ public sealed partial class MainMenu
             Hide(screen.AdButton);
             Hide(screen.AdButton2);
             Hide(screen.PriceBox);
+            Hide(screen.BuyButton);
         }
         else
         {
             Show(screen.AdButton);
             Show(screen.AdButton2);
             Show(screen.PriceBox);
+            Show(screen.BuyButton);
             Show(screen.LockMark(f));
         }
         for (int i = 0; i < PrefKeys.FlagCount; i++)

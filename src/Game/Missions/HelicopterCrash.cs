@@ -1,7 +1,5 @@
 using System.Numerics;
-using Sniper.Game.Characters;
 using Sniper.Game.Missions.Rigs;
-using Sniper.Game.Weapon;
 using Sniper.Platform.Audio;
 using Sniper.Platform.Math;
 using Sniper.Platform.Physics;

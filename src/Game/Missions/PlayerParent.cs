@@ -109,7 +109,7 @@ public sealed class PlayerParent : Behaviour
 
     protected override void Update()
     {
-        enemies = SceneObject.FindObjectsWithTag(EnemyTag);
+        SceneObject.FindObjectsWithTag(EnemyTag, enemies);
         // A target brought in later by the mission still counts towards the total.
         m_totalTargets = System.Math.Max(m_totalTargets, enemiesAlivecount);
         if (enemyCountText != null) enemyCountText.Value = CounterText(enemiesAlivecount, m_totalTargets);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Sniper.Game.Characters;
 using Sniper.Platform.Animation;
 using Sniper.Platform.Audio;
-using Sniper.Platform.Math;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Timing;

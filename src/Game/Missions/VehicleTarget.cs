@@ -1,12 +1,9 @@
 using System.Numerics;
 using Sniper.Game.Characters;
-using Sniper.Game.Missions;
 using Sniper.Game.Weapon;
-using Sniper.Platform.Audio;
 using Sniper.Platform.Math;
 using Sniper.Platform.Physics;
 using Sniper.Platform.Scene;
-using Sniper.Platform.Timing;
 
 namespace Sniper.Game.Missions;
 

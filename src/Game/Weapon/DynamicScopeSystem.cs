@@ -124,8 +124,28 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
         SniperAndBallisticsSystem.EBulletTimeEnded += OnBulletTimeEnded;
     }
 
+    /// <summary>The lens's square in the overlay: while the surround is up and opaque, the view is drawn only inside it.</summary>
+    public RectTransform? m_lens;
+
+    protected override void LateUpdate()
+    {
+        if (m_mainCamera != null) m_mainCamera.VisibleArea = LensArea();
+    }
+
+    /// <summary>The lens's square as shares of the screen, while the black surround covers everything around it (fully faded
+    /// in, shown); null otherwise.</summary>
+    System.Numerics.Vector4? LensArea()
+    {
+        if (!m_isActive || m_lens == null || m_overlayGroup is not { Alpha: >= 0.999f } group || !group.SceneObject.ActiveInHierarchy) return null;
+        var screen = Input.ScreenSize;
+        if (screen.X <= 0f || screen.Y <= 0f) return null;
+        var r = m_lens.ScreenRect;
+        return new System.Numerics.Vector4(r.X / screen.X, r.Y / screen.Y, r.XMax / screen.X, r.YMax / screen.Y);
+    }
+
     protected override void OnDisable()
     {
+        if (m_mainCamera != null) m_mainCamera.VisibleArea = null;
         SniperAndBallisticsSystem.EBulletActivated -= OnBulletActivated;
         SniperAndBallisticsSystem.EZeroDistanceChanged -= OnZeroDistanceChanged;
         SniperAndBallisticsSystem.EBulletTimeStarted -= OnBulletTimeStarted;
@@ -241,11 +261,12 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
         float alpha0 = m_overlayGroup?.Alpha ?? 0f;
         float fov0 = m_mainCamera?.FieldOfView ?? m_defaultFOV;
         float alpha1 = activate ? 1f : 0f;
-        float fov1 = activate ? CurrentZoom?.m_cameraFOV ?? m_defaultFOV : m_defaultFOV;
         float i = 0f;
         while (i < 1f)
         {
             i = m_fadeDuration > 0f ? MathF.Min(1f, i + Time.DeltaTime / m_fadeDuration) : 1f;
+            // Read each frame: a zoom step during the fade is where it ends.
+            float fov1 = activate ? CurrentZoom?.m_cameraFOV ?? m_defaultFOV : m_defaultFOV;
             if (m_overlayGroup != null) m_overlayGroup.Alpha = Mathf.Lerp(alpha0, alpha1, i);
             if (m_mainCamera != null) m_mainCamera.FieldOfView = Mathf.Lerp(fov0, fov1, i);
             if (i < 1f) yield return null;

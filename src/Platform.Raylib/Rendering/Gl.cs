@@ -36,6 +36,26 @@ static class Gl
         }
     }
 
+    [DllImport("libGL.so.1", EntryPoint = "glGetString")] static extern IntPtr GetStringLinux(uint name);
+    [DllImport("opengl32.dll", EntryPoint = "glGetString")] static extern IntPtr GetStringWindows(uint name);
+
+    /// <summary>GL_RENDERER of the current context ("llvmpipe (LLVM 15.0.7, 256 bits)"), or "" when it cannot be asked.</summary>
+    public static string Renderer()
+    {
+        try
+        {
+            const uint GlRenderer = 0x1F01;
+            var p = RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? GetStringWindows(GlRenderer) : GetStringLinux(GlRenderer);
+            return p == IntPtr.Zero ? "" : Marshal.PtrToStringAnsi(p) ?? "";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return ""; }
+    }
+
+    /// <summary>A renderer that draws on the processor (Mesa's llvmpipe and softpipe, the Windows fallback).</summary>
+    public static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase);
+
     [DllImport("libGL.so.1", EntryPoint = "glFlush")] static extern void FlushLinux();
     [DllImport("opengl32.dll", EntryPoint = "glFlush")] static extern void FlushWindows();
     static bool flushMissing;

@@ -12,6 +12,8 @@ namespace Sniper.Platform.RaylibBackend.Rendering;
 public sealed class RenderStats
 {
     public int Cameras;
+    /// <summary>Cameras left undrawn because a later one clears the whole screen.</summary>
+    public int CamerasSkipped;
     public int DrawCalls;
     public int Triangles;
     public int StaticBatches;
@@ -24,8 +26,8 @@ public sealed class RenderStats
     /// <summary>Milliseconds spent issuing the frame, and waiting for it to be finished and shown (a software renderer works here).</summary>
     public double SubmitMs, PresentMs;
 
-    internal void Reset() { Cameras = DrawCalls = Triangles = DynamicRenderers = Culled = ShadowCasters = ShadowTriangles = 0; ShadowMapReused = false; }
-    public override string ToString() => $"{Cameras} cameras, {DrawCalls} draws, {Triangles} triangles, {StaticBatches} static batches, {DynamicRenderers} dynamic renderers, {Culled} culled, {ShadowCasters} shadow casters ({ShadowTriangles} triangles{(ShadowMapReused ? ", map kept" : "")}), submit {SubmitMs:F1} ms, present {PresentMs:F1} ms";
+    internal void Reset() { CamerasSkipped = Cameras = DrawCalls = Triangles = DynamicRenderers = Culled = ShadowCasters = ShadowTriangles = 0; ShadowMapReused = false; }
+    public override string ToString() => $"{Cameras} cameras{(CamerasSkipped > 0 ? $" ({CamerasSkipped} hidden, skipped)" : "")}, {DrawCalls} draws, {Triangles} triangles, {StaticBatches} static batches, {DynamicRenderers} dynamic renderers, {Culled} culled, {ShadowCasters} shadow casters ({ShadowTriangles} triangles{(ShadowMapReused ? ", map kept" : "")}), submit {SubmitMs:F1} ms, present {PresentMs:F1} ms";
 }
 
 /// <summary>Draws the registry's cameras in order of depth with the one lit shader, the sky, the static batches,
@@ -75,7 +77,8 @@ sealed class SceneRenderer : IDisposable
     /// slower on the city).</summary>
     const int FlushTriangles = 10000;
 
-    public void Draw(int width, int height)
+    /// <summary>Draws the cameras into <paramref name="target"/> (0: the window).</summary>
+    public void Draw(int width, int height, uint target = 0)
     {
         Stats.Reset();
         gpu.BeginFrame();
@@ -94,12 +97,30 @@ sealed class SceneRenderer : IDisposable
         }
         else
         {
+            // Every camera draws the whole screen: one that clears it (sky or a colour) hides all drawn before it, so those
+            // are not drawn at all (the main view under the bullet camera); the shadow map fits the camera that is seen.
+            int shown = FirstShown(ordered);
+            Stats.CamerasSkipped = shown;
             bool shadowed = shadows != null && (env?.Shadows ?? true) && Sniper.Platform.Rendering.RenderQuality.Shadows;
-            if (shadowed) shadows!.Render(ordered[0], env, batcher.Batches, batcher.Version, dynamic, Stats, width, height, skinned);
-            foreach (var cam in ordered) DrawCamera(cam, env, width, height, shadowed);
+            if (shadowed)
+            {
+                shadows!.Render(ordered[shown], env, batcher.Batches, batcher.Version, dynamic, Stats, width, height, skinned);
+                // The map is drawn into its own framebuffer, which leaves the window's bound.
+                if (target != 0) Rlgl.EnableFramebuffer(target);
+            }
+            for (int i = shown; i < ordered.Count; i++) DrawCamera(ordered[i], env, width, height, shadowed);
         }
         RestoreState();
         gpu.EvictStale();
+    }
+
+    /// <summary>Index of the last camera in depth order that clears the whole screen; a camera that clears only the depth
+    /// draws over what is below it, so the ones below stay.</summary>
+    internal static int FirstShown(IReadOnlyList<Camera> ordered)
+    {
+        for (int i = ordered.Count - 1; i > 0; i--)
+            if (ordered[i].Clear != CameraClear.DepthOnly) return i;
+        return 0;
     }
 
     void CollectRenderers()
@@ -150,6 +171,16 @@ sealed class SceneRenderer : IDisposable
         int mask = cam.CullingMask;
         // Pixels one metre covers at one metre away: through a scope small things stay drawn much further.
         float pixelsPerMetre = DetailCulling.PixelsPerMetre(cam.FieldOfView, height);
+
+        // Only the part of the screen where the picture shows (the scope's lens): the rest is covered anyway.
+        var scissor = VisibleScissor(cam.VisibleArea, width, height);
+        bool scissored = scissor != null;
+        if (scissor is { } box)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
+        }
 
         Rlgl.EnableDepthMask();
         switch (cam.Clear)
@@ -254,6 +285,18 @@ sealed class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableColorBlend();
         lit.End();
+        if (scissored) Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>The scissor box (GL's, from the bottom left) of a camera's visible area, or null for the whole screen.</summary>
+    internal static (int X, int Y, int Width, int Height)? VisibleScissor(Vector4? area, int width, int height)
+    {
+        if (area is not { } a) return null;
+        int x0 = System.Math.Clamp((int)MathF.Floor(a.X * width), 0, width), x1 = System.Math.Clamp((int)MathF.Ceiling(a.Z * width), 0, width);
+        int top = System.Math.Clamp((int)MathF.Floor(a.Y * height), 0, height), bottom = System.Math.Clamp((int)MathF.Ceiling(a.W * height), 0, height);
+        if (x0 == 0 && top == 0 && x1 == width && bottom == height) return null;
+        if (x1 <= x0 || bottom <= top) return null;
+        return (x0, height - bottom, x1 - x0, bottom - top);
     }
 
     SunShadows? litShadows;

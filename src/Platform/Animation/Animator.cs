@@ -146,18 +146,25 @@ public sealed class Animator : Behaviour
 
     void TryTransitions()
     {
-        foreach (var t in controller!.Transitions)
+        // Index loops: the lists come as interfaces, whose enumerators would be garbage every frame for every person.
+        var transitions = controller!.Transitions;
+        for (int ti = 0; ti < transitions.Count; ti++)
         {
+            var t = transitions[ti];
             if (t.From != null && t.From != state!.Name) continue;
             // A transition from any state back into the current one would restart it every frame.
             if (t.From == null && t.To == state!.Name) continue;
             if (t.ExitTime is float exit && NormalizedTime < exit) continue;
             if (t.Conditions.Count == 0 && t.ExitTime == null) continue;
+            var conditions = t.Conditions;
             bool ok = true;
-            foreach (var c in t.Conditions) if (!Holds(c)) { ok = false; break; }
+            for (int ci = 0; ci < conditions.Count; ci++) if (!Holds(conditions[ci])) { ok = false; break; }
             if (!ok) continue;
-            foreach (var c in t.Conditions)
+            for (int ci = 0; ci < conditions.Count; ci++)
+            {
+                var c = conditions[ci];
                 if (controller.Parameters[c.Parameter].Type == AnimatorParameterType.Trigger) values[c.Parameter] = 0f;
+            }
             StartTransition(controller.States[t.To], t.Duration);
             return;
         }
@@ -188,8 +195,10 @@ public sealed class Animator : Behaviour
         int firstLoop = (int)MathF.Floor(from / len), lastLoop = (int)MathF.Floor(to / len);
         for (int loop = firstLoop; loop <= lastLoop; loop++)
         {
-            foreach (var e in clip.Events)
+            var events = clip.Events;
+            for (int ei = 0; ei < events.Count; ei++)
             {
+                var e = events[ei];
                 float at = loop * len + e.Time;
                 bool crossed = at > from && at <= to || (from == 0f && at == 0f && loop == 0);
                 if (crossed) MessageBinder.Send(SceneObject, e.Function, e.Argument);

@@ -175,6 +175,21 @@ public sealed class SceneManager
         yield return Persistent;
     }
 
+    /// <summary>The active objects of the live scenes by tag.</summary>
+    public TagRegistry Tags { get; } = new();
+
+    // The walks for untagged objects sit apart: a lambda capturing the tag would be made on every call.
+    internal SceneObject? FindWithTag(string tag) => tag == TagRegistry.Untagged ? FindUntagged() : Tags.First(tag);
+
+    internal void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        if (tag == TagRegistry.Untagged) into.AddRange(FindAllUntagged());
+        else Tags.AddTo(tag, into);
+    }
+
+    SceneObject? FindUntagged() => FindActive(o => o.Tag == TagRegistry.Untagged);
+    List<SceneObject> FindAllUntagged() => FindAllActive(o => o.Tag == TagRegistry.Untagged);
+
     internal SceneObject? FindActive(Func<SceneObject, bool> match)
     {
         foreach (var s in Live()) foreach (var o in s.AllObjects()) if (o.ActiveInHierarchy && match(o)) return o;
@@ -199,7 +214,12 @@ public sealed class SceneManager
     {
         var list = new List<T>();
         foreach (var s in Live()) foreach (var o in s.AllObjects())
-            if (includeInactive || o.ActiveInHierarchy) list.AddRange(o.GetComponents<T>());
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            // Straight from the object's list: a list per object would be thousands of them for one search of the city.
+            var cs = o.Components;
+            for (int i = 0; i < cs.Count; i++) if (cs[i] is T t && !cs[i].IsDestroyed) list.Add(t);
+        }
         return list;
     }
 }

@@ -22,6 +22,11 @@ public sealed class Camera : Component
     /// <summary>Layers drawn by this camera (bit per layer).</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>The part of the screen where this camera's picture shows, as shares of the width and height from the top left
+    /// (min x, min y, max x, max y); null for all of it. Something opaque covers the rest (the scope's black surround), so
+    /// the backend draws this camera only inside it.</summary>
+    public Vector4? VisibleArea { get; set; }
+
     public bool IsDrawn => Enabled && SceneObject.ActiveInHierarchy;
 
     /// <summary>The drawn camera of lowest depth tagged "MainCamera", else any drawn camera.</summary>

@@ -33,7 +33,25 @@ public sealed class SceneObject
     }
 
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    string tag = TagRegistry.Untagged;
+    internal LinkedListNode<SceneObject>? tagNode;
+    internal TagRegistry? tagRegistry;
+
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            value ??= TagRegistry.Untagged;
+            if (tag == value) return;
+            tag = value;
+            if (!activeInHierarchyCache) return;
+            // An active object moves to its new tag's list at once, so searches never see the old tag.
+            var registry = tagRegistry ?? GameEngine.Current?.SceneManager.Tags;
+            TagRegistry.Leave(this);
+            registry?.Enter(this);
+        }
+    }
     public int Layer { get; set; }
     public Transform Transform { get; }
     public Scene? Scene { get; private set; }
@@ -74,6 +92,7 @@ public sealed class SceneObject
         bool now = ComputeActiveInHierarchy();
         if (now == activeInHierarchyCache) return;
         activeInHierarchyCache = now;
+        if (now) GameEngine.Current?.SceneManager.Tags.Enter(this); else TagRegistry.Leave(this);
         ApplyActiveChange(now);
         foreach (var c in Transform.children.ToArray()) c.SceneObject.RefreshActive();
     }
@@ -238,6 +257,7 @@ public sealed class SceneObject
         engine?.Scheduler.CancelAllFor(this);
         IsDestroyed = true;
         activeInHierarchyCache = false;
+        TagRegistry.Leave(this);
         if (Transform.Parent != null) Transform.Parent.children.Remove(Transform);
         else Scene?.RemoveRoot(this);
         Scene = null;
@@ -255,8 +275,20 @@ public sealed class SceneObject
 
     // Finds over the loaded scenes (active objects only, as scene code expects).
     public static SceneObject? Find(string name) => GameEngine.Current?.SceneManager.FindActive(o => o.Name == name);
-    public static SceneObject? FindWithTag(string tag) => GameEngine.Current?.SceneManager.FindActive(o => o.Tag == tag);
-    public static List<SceneObject> FindObjectsWithTag(string tag) => GameEngine.Current?.SceneManager.FindAllActive(o => o.Tag == tag) ?? new();
+    public static SceneObject? FindWithTag(string tag) => GameEngine.Current?.SceneManager.FindWithTag(tag);
+    public static List<SceneObject> FindObjectsWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        GameEngine.Current?.SceneManager.FindAllWithTag(tag, list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the active objects tagged <paramref name="tag"/>; makes no garbage.</summary>
+    public static void FindObjectsWithTag(string tag, List<SceneObject> results)
+    {
+        results.Clear();
+        GameEngine.Current?.SceneManager.FindAllWithTag(tag, results);
+    }
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => GameEngine.Current?.SceneManager.FindComponent<T>(includeInactive);
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => GameEngine.Current?.SceneManager.FindComponents<T>(includeInactive) ?? new();
 

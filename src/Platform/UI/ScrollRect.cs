@@ -81,6 +81,24 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler, IPoint
     public float HorizontalNormalizedPosition { get => NormalizedPosition.X; set => NormalizedPosition = new Vector2(value, NormalizedPosition.Y); }
     public float VerticalNormalizedPosition { get => NormalizedPosition.Y; set => NormalizedPosition = new Vector2(NormalizedPosition.X, value); }
 
+    /// <summary>Scrolls the least distance that shows all of <paramref name="target"/> (a row of the content) with
+    /// <paramref name="margin"/> canvas units around it, as far as the content reaches; for the keyboard focus.</summary>
+    public void ScrollIntoView(RectTransform target, float margin = 16f)
+    {
+        if (Content == null) return;
+        var v = Viewport.CanvasRect; var r = target.CanvasRect;
+        static float Axis(float vMin, float vMax, float rMin, float rMax, float m)
+        {
+            if (rMax - rMin + 2f * m > vMax - vMin) return vMin - (rMin - m); // taller than the view: show its start
+            return rMin - m < vMin ? vMin - (rMin - m) : rMax + m > vMax ? vMax - (rMax + m) : 0f;
+        }
+        var move = new Vector2(Horizontal ? Axis(v.X, v.XMax, r.X, r.XMax, margin) : 0f, Vertical ? Axis(v.Y, v.YMax, r.Y, r.YMax, margin) : 0f);
+        MoveContent(move);
+        Velocity = Vector2.Zero;
+        var o = OutOfBounds();
+        if (o != Vector2.Zero) MoveContent(o);
+    }
+
     /// <summary>The move that brings the content back inside its bounds.</summary>
     Vector2 OutOfBounds()
     {

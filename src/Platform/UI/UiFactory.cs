@@ -70,6 +70,84 @@ public static class UiFactory
         return t;
     }
 
+    /// <summary>A label placed in its parent: <paramref name="anchor"/> a point of the parent, <paramref name="position"/> from
+    /// it, <paramref name="size"/> its box, the pivot the anchor's unless given.</summary>
+    public static Text LabelPlaced(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
+        float fontSize = UiStyle.BodySize, bool bold = false, TextAnchor align = TextAnchor.MiddleLeft, Color? color = null, Vector2? pivot = null)
+    {
+        var t = Label(parent, name, text, fontSize, bold, align, color);
+        t.RectTransform.Place(anchor, position, size, pivot);
+        return t;
+    }
+
+    /// <summary>A bold centred line with a shadow, its centre <paramref name="at"/> from the top middle of a card: a card's
+    /// headings and figures.</summary>
+    public static Text Heading(SceneObject card, string name, string text, float size, Vector2 at, Color color, float width = 900f)
+    {
+        var t = LabelPlaced(card, name, text, new Vector2(0.5f, 0f), at, new Vector2(width, size * 1.4f), size, bold: true,
+            align: TextAnchor.MiddleCenter, color: color, pivot: Mid);
+        t.ShadowColor = UiStyle.TextShadow;
+        return t;
+    }
+
+    /// <summary>A panel placed in its parent (see <see cref="LabelPlaced"/>), in the panel colour unless given.</summary>
+    public static Image PanelPlaced(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var p = Panel(parent, name, size);
+        p.RectTransform.Place(anchor, position, size);
+        if (color is { } c) p.Color = c;
+        return p;
+    }
+
+    /// <summary>A primary button placed in its parent (see <see cref="LabelPlaced"/>), in the accent colour unless given.</summary>
+    public static Button ButtonPlaced(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
+        Action? clicked = null, UiIcon icon = UiIcon.None, Color? color = null)
+    {
+        var b = Button(parent, name, caption, clicked, ButtonStyle.Primary, size, icon);
+        b.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        if (color is { } c) b.GetComponent<Image>()!.Color = c;
+        return b;
+    }
+
+    /// <summary>A slider <paramref name="width"/> long placed in its parent (see <see cref="LabelPlaced"/>).</summary>
+    public static Slider SliderPlaced(SceneObject parent, string name, Vector2 anchor, Vector2 position, float width, float min, float max, float value)
+    {
+        var size = new Vector2(width, 56f);
+        var s = Slider(parent, name, min, max, value, size: size);
+        s.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        return s;
+    }
+
+    /// <summary>A flat-coloured rectangle that takes no pointer, placed in its parent (see <see cref="LabelPlaced"/>).</summary>
+    public static Image ImagePlaced(SceneObject parent, string name, Color color, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<RectTransform>().Place(anchor, position, size);
+        var img = o.AddComponent<Image>();
+        img.Color = color;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A hidden full-window modal layer over a dimmed backdrop of <paramref name="dim"/>: shown by its active flag.</summary>
+    public static SceneObject ModalScreen(SceneObject canvas, string name, Color dim)
+    {
+        var o = Empty(canvas, name);
+        o.AddComponent<Image>().Color = dim;
+        o.AddComponent<ModalPanel>();
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>Moves <paramref name="element"/> (keeping its size) so its centre is <paramref name="at"/> from the top middle of
+    /// its parent.</summary>
+    public static T PlaceFromTop<T>(T element, Vector2 at) where T : Component
+    {
+        var rt = element.GetComponent<RectTransform>()!;
+        rt.Place(new Vector2(0.5f, 0f), at, rt.SizeDelta, Mid);
+        return element;
+    }
+
     /// <summary>A rounded button with a bold centred caption (child "Text"), optionally an icon left of it (child "Icon").</summary>
     public static Button Button(SceneObject parent, string name, string caption, Action? onClick = null,
         ButtonStyle style = ButtonStyle.Primary, Vector2? size = null, UiIcon icon = UiIcon.None)

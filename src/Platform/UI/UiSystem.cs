@@ -108,18 +108,41 @@ public sealed partial class UiSystem : EngineSystem
     }
 
     /// <summary>Every control drawn this frame (active, visible, interactable) with its window-pixel bounds and, inside a scroll
-    /// view, the clip that shows it; for layout checks and tools.</summary>
+    /// view, the clip that shows it; for layout checks and tools. A control counts as drawn when its own graphic or any graphic
+    /// below it shows: a tile that hides its own image behind a selection mark is still on screen.</summary>
     public List<(Selectable Control, UiRect Bounds, UiRect? Clip)> VisibleControls()
     {
         Layout();
+        MarkDrawn();
         var list = new List<(Selectable, UiRect, UiRect?)>();
         foreach (var n in ordered)
         {
             if (n.Alpha <= 0.01f || !n.Obj.ActiveInHierarchy || n.Obj.GetComponent<Selectable>() is not { } s || !s.IsInteractable()) continue;
-            if (n.Obj.GetComponent<Graphic>() is not { IsActiveAndEnabled: true } g || g.Color.A <= 0.01f && n.Obj.Transform.Children.Count == 0) continue;
+            if (!drawn.Contains(n.Obj)) continue;
             list.Add((s, UiLayout.Bounds(n.Rect, n.ToPixels), n.HasClip ? n.Clip : null));
         }
         return list;
+    }
+
+    // Objects that draw something themselves or through a descendant, from the last layout.
+    readonly HashSet<SceneObject> drawn = new();
+
+    void MarkDrawn()
+    {
+        drawn.Clear();
+        foreach (var n in ordered)
+        {
+            if (n.Alpha <= 0.01f || !n.Obj.ActiveInHierarchy || !Draws(n.Obj)) continue;
+            for (var t = n.Obj.Transform; t != null && drawn.Add(t.SceneObject); t = t.Parent) { }
+        }
+    }
+
+    static bool Draws(SceneObject o)
+    {
+        var cs = o.Components;
+        for (int i = 0; i < cs.Count; i++)
+            if (cs[i] is Graphic { IsActiveAndEnabled: true } g && g.Color.A > 0.01f && (g is not Text t || !string.IsNullOrEmpty(t.Value))) return true;
+        return false;
     }
 
     /// <summary>The top-most visible, interactable button marked <see cref="EscapeButton"/>, if any.</summary>

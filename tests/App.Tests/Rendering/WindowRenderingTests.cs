@@ -50,7 +50,9 @@ public class WindowRenderingTests
         return o;
     }
 
-    static FrameImage Render(Action<Scene> build, string? screenshot = null)
+    static FrameImage Render(Action<Scene> build, string? screenshot = null) => Render(build, out _, screenshot);
+
+    static FrameImage Render(Action<Scene> build, out string stats, string? screenshot = null)
     {
         using var engine = new GameEngine();
         engine.SceneManager.Register(0, "test", build);
@@ -61,6 +63,7 @@ public class WindowRenderingTests
         backend.CaptureNextFrame();
         if (screenshot != null) host.RequestScreenshot(screenshot);
         host.RunFrames(1);
+        stats = backend.Stats?.ToString() ?? "";
         return backend.LastCapture ?? throw new Xunit.Sdk.XunitException("no frame was captured");
     }
 
@@ -213,18 +216,25 @@ public class WindowRenderingTests
         }
     }
 
-    [Fact]
-    public void NearGroundReceivesTheSunsShadow()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NearGroundReceivesTheSunsShadow(bool underAHiddenCamera)
     {
         var frame = Render(s =>
         {
+            // A view the shown camera clears away entirely (the rifle's under the bullet camera's), far off and elsewhere:
+            // it is not drawn, and the sun's map follows the camera that is seen.
+            if (underAHiddenCamera) LookingAt(s, new Vector3(900f, 40f, -700f), new Vector3(5f, 120f, 0f)).Depth = -5f;
             var env = new SceneObject("Environment", s).AddComponent<SceneEnvironment>();
             env.SunDirection = Vector3.Normalize(new Vector3(0.6f, -0.7f, 0.2f));
             var ground = Solid(s, "Ground", new Vector3(0, -0.1f, 8), new Vector3(30, 0.2f, 30), Color.FromHex("#D0D0D0"));
             ground.GetComponent<MeshRenderer>()!.Static = true;
             Solid(s, "Tower", new Vector3(-1.5f, 2f, 8), new Vector3(1.5f, 4f, 1.5f), Color.FromHex("#C8553D"));
             LookingAt(s, new Vector3(0, 6f, 0), new Vector3(35f, 0, 0));
-        });
+        }, out string stats);
+        Assert.StartsWith("1 cameras", stats);
+        if (underAHiddenCamera) Assert.Contains("(1 hidden, skipped)", stats);
         // Grey ground pixels come in two brightnesses: in the sun and in the tower's shadow.
         int darkest = 255 * 3, brightest = 0;
         for (int y = 0; y < H; y += 2)

@@ -18,18 +18,11 @@ public class DemoScenesTests
     [MemberData(nameof(Names))]
     public void BuildsAndRunsHeadless(string name)
     {
-        using var store = PreferenceStore.OpenInMemory();
-        var previous = PreferenceStore.Current;
-        PreferenceStore.Current = store;
-        try
-        {
-            using var engine = new GameEngine();
-            EngineSetup.AddSystems(engine, audio: null);
-            int index = SceneCatalog.Register(engine, name);
-            engine.SceneManager.LoadSceneNow(index);
-            engine.RunFrames(60, 1f / 60f);
-            Assert.NotNull(engine.SceneManager.Active);
-        }
-        finally { PreferenceStore.Current = previous; }
+        using var rig = new Sniper.Tests.EngineRig(systems: false, setup: e => EngineSetup.AddSystems(e, audio: null));
+        var engine = rig.Engine;
+        int index = SceneCatalog.Register(engine, name);
+        engine.SceneManager.LoadSceneNow(index);
+        engine.RunFrames(60, 1f / 60f);
+        Assert.NotNull(engine.SceneManager.Active);
     }
 }

@@ -56,17 +56,17 @@ public class ScriptTests
         }
     }
 
-    static (GameEngine, KeyWatcher, ScriptRunner) Run(string[] lines, Func<string, Vector2?>? locate = null)
+    static (Sniper.Tests.EngineRig, KeyWatcher, ScriptRunner) Run(string[] lines, Func<string, Vector2?>? locate = null)
     {
-        var engine = new GameEngine();
+        var rig = new Sniper.Tests.EngineRig(systems: false);
+        var engine = rig.Engine;
         KeyWatcher? w = null;
-        engine.SceneManager.Register(0, "t", s => { w = new SceneObject("Watcher", s).AddComponent<KeyWatcher>(); new SceneObject("Hidden", s).SetActive(false); });
-        engine.SceneManager.LoadSceneNow(0);
+        rig.Load("t", s => { w = new SceneObject("Watcher", s).AddComponent<KeyWatcher>(); new SceneObject("Hidden", s).SetActive(false); }, index: 0);
         var runner = new ScriptRunner(ScriptParser.Parse(lines), "t.txt");
         if (locate != null) runner.LocateElement = locate;
         engine.Input.AddSource(runner);
         for (int i = 0; i < 600 && !runner.Finished; i++) engine.Frame(1f / 60f);
-        return (engine, w!, runner);
+        return (rig, w!, runner);
     }
 
     [Fact]
@@ -125,15 +125,15 @@ public class ScriptTests
         finally { Directory.Delete(dir, true); }
     }
 
-    static (GameEngine, KeyWatcher, ScriptRunner) RunWithStore(string[] lines, PreferenceStore store)
+    static (Sniper.Tests.EngineRig, KeyWatcher, ScriptRunner) RunWithStore(string[] lines, PreferenceStore store)
     {
-        var engine = new GameEngine();
+        var rig = new Sniper.Tests.EngineRig(systems: false);
+        var engine = rig.Engine;
         KeyWatcher? w = null;
-        engine.SceneManager.Register(0, "t", s => w = new SceneObject("Watcher", s).AddComponent<KeyWatcher>());
-        engine.SceneManager.LoadSceneNow(0);
+        rig.Load("t", s => w = new SceneObject("Watcher", s).AddComponent<KeyWatcher>(), index: 0);
         var runner = new ScriptRunner(ScriptParser.Parse(lines), "t.txt") { Store = () => store };
         engine.Input.AddSource(runner);
         for (int i = 0; i < 60 && !runner.Finished; i++) engine.Frame(1f / 60f);
-        return (engine, w!, runner);
+        return (rig, w!, runner);
     }
 }

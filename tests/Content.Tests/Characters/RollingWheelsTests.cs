@@ -14,9 +14,9 @@ public class RollingWheelsTests
     [InlineData(VehicleKind.Bus)]
     public void EveryWheelRollsForwardAsTheVehicleDrives(VehicleKind kind)
     {
-        using var engine = new GameEngine();
-        engine.SceneManager.Register(0, "wheels", _ => { });
-        engine.SceneManager.LoadSceneNow(0);
+        using var rig = new Sniper.Tests.EngineRig(systems: false);
+        var engine = rig.Engine;
+        rig.Load("wheels", _ => { }, index: 0);
         var car = VehicleBuilder.Build(kind);
         car.Transform.Rotation = Vec.Euler(0, 90, 0);   // driving along +x
         var wheels = car.AddComponent<RollingWheels>();

@@ -17,10 +17,10 @@ public class StrideMatchTests
     [InlineData(0f, "Stand", 1f)]
     public void TheGaitAndItsRateFollowTheWalkersSpeed(float speed, string state, float rate)
     {
-        using var engine = new GameEngine();
+        using var rig = new Sniper.Tests.EngineRig(systems: false);
+        var engine = rig.Engine;
         engine.AddSystem(new Sniper.Platform.Animation.AnimationSystem());
-        engine.SceneManager.Register(0, "stride", _ => { });
-        engine.SceneManager.LoadSceneNow(0);
+        rig.Load("stride", _ => { }, index: 0);
         var person = PersonBuilder.Build(PersonLook.Default);
         var animator = PersonAnimation.Attach(person);
         person.AddComponent<StrideMatch>();

@@ -150,10 +150,8 @@ public sealed class ThumbnailTests
     [Fact]
     public void DrawingTheStorePicturesLeavesTheLoadingSceneAndTheDrawnRenderersAlone()
     {
-        using var engine = new GameEngine();
-        engine.SceneManager.Register(0, "menu", s => new SceneObject("Existing", s));
-        engine.SceneManager.LoadSceneNow(0);
-        var scene = engine.SceneManager.Active!;
+        using var rig = new Sniper.Tests.EngineRig(systems: false);
+        var scene = rig.Load("menu", s => new SceneObject("Existing", s), index: 0);
         int roots = scene.Roots.Count, renderers = RenderRegistry.Renderers.Count;
 
         foreach (var kind in Enum.GetValues<ItemKind>()) ItemThumbnails.Draw(kind, 0);

@@ -29,9 +29,7 @@ public class LastMissionsTests
             Assert.True(t.Transform.IsChildOf(rig.Group.Transform), $"{t.Name} is not under {rig.Group.Name}");
             var chest = t.Transform.Position + Vector3.UnitY * CityLandmarks.ChestHeight;
             float d = Vector3.Distance(eye, chest);
-            // The stadium's east stand is the one that faces the rifle: the west stand's back wall hides the nearer rows.
-            float most = mission == 51 ? 450f : 350f;
-            Assert.True(d >= 120f && d <= most, $"{t.Name} is {d:0} m from the rifle");
+            Assert.True(d >= 120f && d <= 350f, $"{t.Name} is {d:0} m from the rifle");
             var places = new List<Vector3> { t.Transform.Position };
             foreach (var w in t.GetComponents<WaypointWalker>()) places.AddRange(w.waypoints.Select(p => p.Transform.Position));
             int seen = places.Count(p => !rig.Physics.Linecast(eye, p + Vector3.UnitY * CityLandmarks.ChestHeight, out _, CityLandmarks.SightBlockers));
@@ -62,6 +60,7 @@ public class LastMissionsTests
     // Fleeing targets nobody shoots get away while the countdown runs, but not before its second half.
     [Theory]
     [InlineData(48)]
+    [InlineData(49)]
     public void AnUnshotTargetEscapesLateInTheCountdown(int mission)
     {
         MissionRig.AssertAnUnshotTargetEscapesLate(mission);

@@ -49,8 +49,7 @@ public class MissionContentTests
     {
         // Every mission now has content; the stand-ins only stand in for a file that is missing.
         using var rig = new MissionRig(49);
-        Assert.Equal(3, rig.Parts.Targets.Count);
-        Assert.All(rig.Parts.Targets, t => Assert.StartsWith("L48 Rebel", t.Name));
+        Assert.Equal(new[] { "L48 Helicopter", "L48 Rebel1", "L48 Rebel2", "L48 Rebel3" }, rig.Parts.Targets.Select(t => t.Name).Order());
         Assert.Null(SceneObject.Find("Target 1"));
     }
 
@@ -122,7 +121,29 @@ public class MissionContentTests
         float? t = rig.RunUntil(() => hacker.GetComponent<Sniper.Platform.Animation.Animator>()!.GetBool("hacking"), 40f);
         Assert.True(t != null, "the hacker never started hacking");
         Assert.True(radio.IsPlaying);
-        Assert.True(Vector3.Distance(hacker.Transform.Position, MissionRig.Landmarks.Point("InternetCafe.Table")) < 1.5f);
+        Assert.True(Vector3.Distance(hacker.Transform.Position, MissionRig.Landmarks.Point("InternetCafe.Seat")) < 1.5f);
+
+        // By the hand-over he sits on his chair facing his open laptop across the table, where the rifle sees him.
+        rig.Run(MathF.Max(0f, rig.Row.IntroSeconds - t!.Value));
+        Assert.True(hacker.GetComponent<TakeSeat>()!.Seated, "he is not seated when the rifle comes to hand");
+        var chair = SceneObject.Find("L11_Chair")!.Transform;
+        var laptop = SceneObject.Find("L11_Laptop")!.Transform;
+        Assert.True(Vector3.Distance(hacker.Transform.Position, chair.Position) < 0.05f, "he is not on his chair");
+        var toLaptop = Vector3.Normalize((laptop.Position - hacker.Transform.Position) with { Y = 0f });
+        Assert.True(Vector3.Dot(hacker.Transform.Forward, toLaptop) > 0.95f, "he does not face his laptop");
+        // The laptop's keys are on his side (its hinge, +z, away from him); the chair's back is behind him.
+        Assert.True(Vector3.Dot(laptop.Forward, toLaptop) > 0.95f, "the laptop's screen faces away from him");
+        Assert.True(Vector3.Dot(chair.Forward, toLaptop) > 0.95f, "the chair faces away from the table");
+        // The laptop rests on a café table's top, not in the air beside it.
+        var table = SceneObject.FindObjectsOfType<Sniper.Platform.Physics.BoxCollider>(true).Where(c => c.SceneObject.Name == "CafeTable")
+            .OrderBy(c => Vector3.Distance(c.Transform.Position, laptop.Position)).First();
+        var top = table.Transform.Position + Vector3.UnitY * (table.Size.Y * 0.5f);
+        Assert.True(MathF.Abs(laptop.Position.X - top.X) < table.Size.X * 0.5f - 0.1f && MathF.Abs(laptop.Position.Z - top.Z) < table.Size.Z * 0.5f - 0.1f,
+            $"the laptop at {laptop.Position} is not over the table at {top}");
+        Assert.InRange(laptop.Position.Y, top.Y - 0.05f, top.Y + 0.02f);
+        var chest = hacker.Transform.FindDeep("Chest")!.Position;
+        bool blocked = rig.Physics.Linecast(rig.Firing.Position, chest, out var hit, CityLandmarks.SightBlockers);
+        Assert.False(blocked, blocked ? $"the seated hacker is hidden by {hit.Collider.SceneObject.Name}" : "");
     }
 
     [Fact]

@@ -156,4 +156,26 @@ public class StreetThreatMissionTests
         Assert.True(emitters.Count >= 3, $"{emitters.Count} emitters on the wreck");
         Assert.True(emitters.Sum(e => e.Particles.ToArray().Length) > 20, "the wreck gives off no smoke or flames");
     }
+
+    // The nightclub front plays after dark under the club's own lights; the street next to it keeps the day, and the day
+    // comes back when the mission's scene goes.
+    [Theory]
+    [InlineData(42, false)]
+    [InlineData(43, true)]
+    public void TheNightclubFrontPlaysInTheEveningUnderTheClubsLights(int mission, bool evening)
+    {
+        using var rig = new MissionRig(mission);
+        var env = SceneObject.FindObjectOfType<Sniper.Platform.Rendering.SceneEnvironment>()!;
+        rig.Start();
+        rig.Run(2f);
+        Assert.Equal(evening, env.SkyTop == Sniper.Game.Missions.SetPieces.ClubLights.SkyTop);
+        Assert.Equal(!evening, env.Shadows);
+        if (!evening) return;
+        Assert.True(env.SunIntensity < 1f && env.AmbientSky.R < 0.6f, "the evening is as bright as the day");
+        var lights = SceneObject.Find("L42 Club Lights")!;
+        var pools = lights.GetComponentsInChildren<Sniper.Platform.Rendering.MeshRenderer>().Where(r => r.Material!.Additive).ToList();
+        Assert.True(pools.Count >= 4, $"{pools.Count} pools and washes of light");
+        lights.SetActive(false);
+        Assert.True(env.Shadows && env.SkyTop != Sniper.Game.Missions.SetPieces.ClubLights.SkyTop, "the day did not come back");
+    }
 }

@@ -16,12 +16,11 @@ public class CharactersSceneTests
     [Fact]
     public void TheShotTargetFallsAsARagdollPushedAlongTheBullet()
     {
-        using var engine = new GameEngine();
+        using var rig = new Sniper.Tests.EngineRig(systems: false);
+        var engine = rig.Engine;
         engine.AddSystem(new PhysicsWorld());
-        var keys = new ScriptedInput();
-        engine.Input.AddSource(keys);
-        engine.SceneManager.Register(0, "characters", new CharactersScene().Build);
-        engine.SceneManager.LoadSceneNow(0);
+        var keys = rig.Input;
+        rig.Load("characters", new CharactersScene().Build, index: 0);
         var hits = new List<BulletPoint>();
         SniperAndBallisticsSystem.EAnyHit += hits.Add;
         try
@@ -53,10 +52,10 @@ public class CharactersSceneTests
     [Fact]
     public void TheStreetsCrowdIsTheRiflesBystanderGroup()
     {
-        using var engine = new GameEngine();
+        using var rig = new Sniper.Tests.EngineRig(systems: false);
+        var engine = rig.Engine;
         engine.AddSystem(new PhysicsWorld());
-        engine.SceneManager.Register(0, "characters", new CharactersScene().Build);
-        engine.SceneManager.LoadSceneNow(0);
+        rig.Load("characters", new CharactersScene().Build, index: 0);
         engine.RunFrames(2);
         var crowd = SceneObject.Find(CityCrowd.RootName)!.Transform.GetChild(0);
         Assert.True(crowd.ChildCount >= 43);

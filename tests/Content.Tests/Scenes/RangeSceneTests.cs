@@ -9,18 +9,16 @@ namespace Sniper.Content.Tests.Scenes;
 
 public class RangeSceneTests
 {
-    static (GameEngine Engine, ScriptedInput Keys, List<BulletPoint> Hits) Range()
+    static (Sniper.Tests.EngineRig Rig, GameEngine Engine, ScriptedInput Keys, List<BulletPoint> Hits) Range()
     {
-        var engine = new GameEngine();
+        var rig = new Sniper.Tests.EngineRig(systems: false);
+        var engine = rig.Engine;
         engine.AddSystem(new PhysicsWorld());
-        var keys = new ScriptedInput();
-        engine.Input.AddSource(keys);
-        engine.SceneManager.Register(0, "range", new RangeScene().Build);
-        engine.SceneManager.LoadSceneNow(0);
+        rig.Load("range", new RangeScene().Build, index: 0);
         var hits = new List<BulletPoint>();
         SniperAndBallisticsSystem.EAnyHit += hits.Add;
         engine.RunFrames(3);
-        return (engine, keys, hits);
+        return (rig, engine, rig.Input, hits);
     }
 
     [Theory]
@@ -29,8 +27,8 @@ public class RangeSceneTests
     [InlineData(KeyCode.Alpha3, "Concrete block 300 m", new[] { PointHitType.Normal })]
     public void EachLanesMaterialDoesWhatItsMadeFor(KeyCode lane, string board, PointHitType[] firstContacts)
     {
-        var (engine, keys, hits) = Range();
-        using var _ = engine;
+        var (rig, engine, keys, hits) = Range();
+        using var _ = rig;
         try
         {
             keys.KeyPress(lane);

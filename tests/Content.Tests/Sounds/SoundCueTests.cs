@@ -21,10 +21,9 @@ public class SoundCueTests
     [InlineData("ClickBtnAudio", false, 0f)]
     public void SourcesComeReadyButSilent(string cue, bool loop, float spatial)
     {
-        using var e = new GameEngine();
+        using var rig = new Sniper.Tests.EngineRig(systems: false);
         AudioSource? s = null;
-        e.SceneManager.Register(0, "cues", sc => s = SoundCues.AddSource(new SceneObject("speaker", sc), cue, new SoundLibrary(1)));
-        e.SceneManager.LoadSceneNow(0);
+        rig.Load("cues", sc => s = SoundCues.AddSource(new SceneObject("speaker", sc), cue, new SoundLibrary(1)), index: 0);
         Assert.False(s!.IsPlaying);
         Assert.Equal(loop, s.Loop);
         Assert.Equal(spatial, s.SpatialBlend);

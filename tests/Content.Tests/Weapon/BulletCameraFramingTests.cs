@@ -31,7 +31,8 @@ public class BulletCameraFramingTests
         Assert.Equal(4, effects.Count);
         for (int seed = 0; seed < 12; seed++)
         {
-            using var engine = new GameEngine();
+            using var rig = new Sniper.Tests.EngineRig(seed: seed, systems: false);
+            var engine = rig.Engine;
             engine.AddSystem(new PhysicsWorld());
             SniperAndBallisticsSystem system = null!;
             BulletTimeCameraDefault camera = null!;

@@ -15,15 +15,14 @@ public class SniperSceneTests
     [Fact]
     public void AShotThatDropsTheDummyIsReplayedAndTheRifleComesBackAfterwards()
     {
-        using var engine = new GameEngine();
+        using var rig = new Sniper.Tests.EngineRig(systems: false);
+        var engine = rig.Engine;
         engine.AddSystem(new PhysicsWorld());
         engine.AddSystem(new UiSystem());
         engine.AddSystem(new AnimationSystem());
-        var input = new ScriptedInput();
-        engine.Input.AddSource(input);
+        var input = rig.Input;
         engine.Input.CursorLocked = true;
-        engine.SceneManager.Register(0, "sniper", new SniperScene().Build);
-        engine.SceneManager.LoadSceneNow(0);
+        rig.Load("sniper", new SniperScene().Build, index: 0);
         var starts = 0;
         void Count(Sniper.Platform.Scene.Transform b, Sniper.Platform.Scene.Transform t, List<BulletPoint> p, float d) => starts++;
         SniperAndBallisticsSystem.EBulletTimeStarted += Count;

@@ -184,8 +184,12 @@ public class ImpactMarkTests
         Assert.True(Vector3.Dot(markObject.Transform.Forward, toCam) > 0.99f);
         Assert.True(markObject.Transform.Position.Y > 0f, "the mark sank into the ground");
 
+        Assert.Equal(1f, disc.Material!.Color.A, 3);
+
+        // It fades out over its last moments rather than vanishing at once.
         rig.Engine.RunFor(mark.m_life - 0.3f);
         Assert.True(disc.Enabled);
+        Assert.InRange(disc.Material!.Color.A, 0.05f, 0.5f);
         rig.Engine.RunFor(0.5f);
         Assert.False(disc.Enabled);
     }

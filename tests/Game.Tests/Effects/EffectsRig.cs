@@ -10,7 +10,8 @@ namespace Sniper.Game.Tests.Effects;
 /// <summary>A headless scene with the physics world and both hit listeners, each material's pool holding a template named after it.</summary>
 sealed class EffectsRig : IDisposable
 {
-    public readonly GameEngine Engine;
+    readonly Sniper.Tests.EngineRig rig;
+    public GameEngine Engine => rig.Engine;
     public readonly PhysicsWorld World;
     public readonly HitListenerSpawnParticle Particles;
     public readonly HitListenerApplyForce Forces;
@@ -21,11 +22,10 @@ sealed class EffectsRig : IDisposable
 
     public EffectsRig(int poolSize = 3, Action<SceneObject>? dressTemplate = null)
     {
-        SniperAndBallisticsSystem.ClearAllSubscribers();
-        Engine = new GameEngine();
+        // A fresh engine context: no subscriber of an earlier test is left on the ballistic events.
+        rig = new Sniper.Tests.EngineRig(systems: false);
         World = Engine.AddSystem(new PhysicsWorld());
-        Engine.SceneManager.Register(0, "effects", _ => { });
-        Engine.SceneManager.LoadSceneNow(0);
+        rig.Load("effects", _ => { }, index: 0);
 
         var ballistics = new SceneObject("Ballistics");
         System = ballistics.AddComponent<SniperAndBallisticsSystem>();
@@ -80,7 +80,6 @@ sealed class EffectsRig : IDisposable
 
     public void Dispose()
     {
-        Engine.Dispose();
-        SniperAndBallisticsSystem.ClearAllSubscribers();
+        rig.Dispose();
     }
 }

@@ -7,14 +7,12 @@ namespace Sniper.Game.Tests.Foundation;
 
 public class SceneLinkTests
 {
-    static GameEngine Engine(bool strict, Action<Scene>? build = null)
+    static Sniper.Tests.EngineRig Engine(bool strict, Action<Scene>? build = null)
     {
-        var e = new GameEngine();
-        e.Context.StrictLinks = strict;
-        e.SceneManager.Register(0, "bare", s => build?.Invoke(s));
-        e.SceneManager.Register(1, "next", _ => { });
-        e.SceneManager.LoadSceneNow(0);
-        return e;
+        var rig = new Sniper.Tests.EngineRig(systems: false, strict: strict);
+        rig.Engine.SceneManager.Register(1, "next", _ => { });
+        rig.Load("bare", s => build?.Invoke(s), index: 0);
+        return rig;
     }
 
     // A link nobody provided: loud in a strict run (naming the scene and the fix), "nothing happened" for a player.
@@ -46,7 +44,7 @@ public class SceneLinkTests
         Assert.Equal(3, WeaponMissionLinks.EnemiesAliveCount!());
         Assert.Equal(1, shown);
 
-        e.SceneManager.LoadSceneNow(1);
+        e.Engine.SceneManager.LoadSceneNow(1);
         // The next scene never calls into the last one's behaviours.
         Assert.Throws<InvalidOperationException>(() => MissionHooks.ScopeOverlay);
         e.Context.StrictLinks = false;
@@ -61,7 +59,7 @@ public class SceneLinkTests
         WeaponMissionLinks.TargetDied = () => true;
         using var b = Engine(strict: false);
         Assert.Null(WeaponMissionLinks.TargetDied);
-        a.MakeCurrent();
+        a.Engine.MakeCurrent();
         Assert.True(WeaponMissionLinks.TargetDied!());
     }
 }

@@ -74,6 +74,7 @@ public sealed class MenuFixture : IDisposable
         m.BuyBulletBtn = Panel("BuyBulletBtn");
         m.ViewAdFlagBtn = Panel("ViewAdFlagBtn");
         m.ViewAdFlagBtn2 = Panel("ViewAdFlagBtn2");
+        m.Flags.Screen.BuyButton = Panel("PurchaseFlag");
         m.SniperDesText = Label(root, "SniperDesText");
         m.BulletinflagDesText = Label(root, "BulletinflagDesText");
         m.FlagDesText = Label(root, "FlagDesText");

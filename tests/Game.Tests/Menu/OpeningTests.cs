@@ -21,8 +21,8 @@ public class OpeningCalendarTests
     [InlineData("a whole week and on", "2026-12-01T09:00:00=1 2026-12-02T09:00:00=2 2026-12-03T09:00:00=3 2026-12-04T09:00:00=4 2026-12-05T09:00:00=5 2026-12-06T09:00:00=6 2026-12-07T09:00:00=7 2026-12-08T09:00:00=1")]
     public void OneClaimPerLocalCalendarDay(string what, string steps)
     {
-        using var store = PreferenceStore.OpenInMemory();
-        PreferenceStore.Current = store;
+        using var rig = new Sniper.Tests.EngineRig(systems: false);
+        var store = rig.Store;
         var now = DateTime.MinValue;
         var calendar = new DailyRewardCalendar(7, () => now);
         foreach (var step in steps.Split(' '))
@@ -40,8 +40,8 @@ public class OpeningCalendarTests
     [Fact]
     public void AnUnreadableStoredDateCountsAsNoClaimYet()
     {
-        using var store = PreferenceStore.OpenInMemory();
-        PreferenceStore.Current = store;
+        using var rig = new Sniper.Tests.EngineRig(systems: false);
+        var store = rig.Store;
         store.SetString(DailyRewardCalendar.LastClaimKey, "yesterday-ish");
         var calendar = new DailyRewardCalendar(7, () => new DateTime(2026, 12, 22, 12, 0, 0));
         Assert.Equal(1, calendar.Claim());

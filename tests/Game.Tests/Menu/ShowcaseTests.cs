@@ -11,8 +11,8 @@ namespace Sniper.Game.Tests.Menu;
 public sealed class ShowcaseRig : IDisposable
 {
     public const float Frame = 0.05f;
-    public readonly GameEngine Engine = new();
-    readonly PreferenceStore store = PreferenceStore.OpenInMemory();
+    readonly Sniper.Tests.EngineRig rig = new(systems: false);
+    public GameEngine Engine => rig.Engine;
     public garageOrbit Orbit = null!;
     public ShowcaseMenu Menu = null!;
     public SceneObject Full = null!;
@@ -21,10 +21,7 @@ public sealed class ShowcaseRig : IDisposable
 
     public ShowcaseRig()
     {
-        PreferenceStore.Current = store;
-        garageOrbit.b = 0;
-        garageOrbit.rotationXAxis = 0f;
-        Engine.SceneManager.Register(0, "showcase", s =>
+        rig.Load("showcase", s =>
         {
             Animator Model(string name)
             {
@@ -62,18 +59,13 @@ public sealed class ShowcaseRig : IDisposable
             Menu.gunAnim = Guns;
             Menu.bulletAnim = new[] { bullet };
             Menu.camera = Camera;
-        });
-        Engine.SceneManager.LoadSceneNow(0);
+        }, index: 0);
         Run(0.1f);
     }
 
     public void Run(float seconds) => Engine.RunFor(seconds, Frame);
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        store.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 }
 
 public class ShowcaseTests
@@ -175,13 +167,13 @@ public class ShowcasePinchTests
     [InlineData(true, 0f)] // the pointer is over a 3D collider: no zoom
     public void ZoomInputCountsOnlyAwayFromColliders(bool blocked, float expected)
     {
-        using var engine = new GameEngine();
+        using var rig = new Sniper.Tests.EngineRig(systems: false);
+        var engine = rig.Engine;
         engine.AddSystem(new Sniper.Platform.Physics.PhysicsWorld());
-        var pointer = new Sniper.Platform.Input.ScriptedInput();
-        engine.Input.AddSource(pointer);
+        var pointer = rig.Input;
         engine.Input.ScreenSize = new Vector2(1280f, 720f);
         PinchZoom pinch = null!;
-        engine.SceneManager.Register(0, "pinch", s =>
+        rig.Load("pinch", s =>
         {
             var cam = new SceneObject("Camera", s).AddComponent<Sniper.Platform.Rendering.Camera>();
             pinch = cam.SceneObject.AddComponent<PinchZoom>();
@@ -192,8 +184,7 @@ public class ShowcasePinchTests
                 wall.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
                 wall.AddComponent<Sniper.Platform.Physics.BoxCollider>().Size = new Vector3(10f, 10f, 1f);
             }
-        });
-        engine.SceneManager.LoadSceneNow(0);
+        }, index: 0);
         engine.RunFrames(3, 0.02f);
         pointer.MoveTo(new Vector2(640f, 360f));
         engine.Frame(0.02f);

@@ -98,6 +98,7 @@ public class StoreTests
         Assert.Equal(bought ? 9 : -1, f.Prefs.GetInt(PrefKeys.FlagBuyedLast));
         Assert.Equal(!bought, m.NoCoin_panel1!.ActiveSelf);
         Assert.Equal(!bought, m.ViewAdFlagBtn!.ActiveSelf);
+        Assert.Equal(!bought, m.Flags.Screen.BuyButton!.ActiveSelf); // an owned flag has nothing left to buy
         Assert.Equal("FRANCE", m.BulletinflagDesText!.Value);
     }
 
@@ -110,8 +111,10 @@ public class StoreTests
         m.GoToFlagSelection();
         Assert.Equal(-1, f.Prefs.GetInt(PrefKeys.FlagSelection));
         Assert.Equal(FlagTexts.NoFlagName, m.BulletinflagDesText!.Value);
+        Assert.False(m.Flags.Screen.BuyButton!.ActiveSelf);
         m.FlagSelection(3);
         Assert.True(m.ViewAdFlagBtn!.ActiveSelf);
+        Assert.True(m.Flags.Screen.BuyButton.ActiveSelf);
         m.FlagSelection(16);
         m.BuyFlagTextM(100);
         m.PurchaseFlag();
@@ -120,6 +123,7 @@ public class StoreTests
         Assert.False(m.ViewAdFlagBtn.ActiveSelf);
         Assert.False(m.ViewAdFlagBtn2!.ActiveSelf);
         Assert.False(MenuFixture.Box(m.buyFlagTxt!).ActiveSelf);
+        Assert.False(m.Flags.Screen.BuyButton.ActiveSelf);
         Assert.Equal("SELECT COUNTRY", m.BulletinflagDesText.Value);
         Assert.StartsWith("Welcome to the Flag Selection panel!", m.FlagDesText!.Value);
         Assert.Contains("below.Remember", m.FlagDesText.Value);

@@ -10,7 +10,8 @@ namespace Sniper.Game.Tests.Weapon;
 /// <summary>A headless range: an engine, the physics world, the ballistic system firing along +z from 1.5 m up, and a record of every event.</summary>
 sealed class BallisticsRig : IDisposable
 {
-    public readonly GameEngine Engine;
+    readonly Sniper.Tests.EngineRig rig;
+    public GameEngine Engine => rig.Engine;
     public readonly PhysicsWorld World;
     public readonly SniperAndBallisticsSystem System;
     public readonly SceneObject Fire;
@@ -25,15 +26,15 @@ sealed class BallisticsRig : IDisposable
 
     public BallisticsRig(params float[] zeroDistances)
     {
-        SniperAndBallisticsSystem.ClearAllSubscribers();
-        Engine = new GameEngine();
+        // A fresh engine context: no subscriber of an earlier test is left on the ballistic events.
+        rig = new Sniper.Tests.EngineRig(systems: false);
         World = Engine.AddSystem(new PhysicsWorld());
         SniperAndBallisticsSystem? system = null;
         SceneObject? fire = null;
         int thread = Environment.CurrentManagedThreadId;
         sink = line => { if (Environment.CurrentManagedThreadId == thread) Logs.Add(line); };
         Log.AddSink(sink);
-        Engine.SceneManager.Register(0, "range", s =>
+        rig.Load("range", s =>
         {
             fire = new SceneObject("Fire", s);
             fire.Transform.Position = Muzzle;
@@ -42,8 +43,7 @@ sealed class BallisticsRig : IDisposable
             system.m_zeroDistances.AddRange(zeroDistances);
             system.m_fireTransform = fire.Transform;
             system.m_random = new Random(1234);
-        });
-        Engine.SceneManager.LoadSceneNow(0);
+        }, index: 0);
         System = system!;
         Fire = fire!;
 
@@ -113,7 +113,6 @@ sealed class BallisticsRig : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(sink);
-        Engine.Dispose();
-        SniperAndBallisticsSystem.ClearAllSubscribers();
+        rig.Dispose();
     }
 }

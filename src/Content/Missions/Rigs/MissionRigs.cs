@@ -5,7 +5,6 @@ using Sniper.Game.Characters;
 using Sniper.Game.Missions;
 using Sniper.Game.Missions.Rigs;
 using Sniper.Game.Weapon;
-using Sniper.Platform.Animation;
 using Sniper.Platform.Math;
 using Sniper.Platform.Physics;
 using Sniper.Platform.Rendering;

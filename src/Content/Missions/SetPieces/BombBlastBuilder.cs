@@ -1,13 +1,9 @@
 using System.Numerics;
-using Sniper.Content.Characters;
 using Sniper.Content.Effects;
 using Sniper.Content.Sounds;
 using Sniper.Game.Characters;
-using Sniper.Game.Missions;
 using Sniper.Game.Missions.SetPieces;
-using Sniper.Platform.Animation;
 using Sniper.Platform.Audio;
-using Sniper.Platform.Physics;
 using Sniper.Platform.Scene;
 
 namespace Sniper.Content.Missions.SetPieces;

@@ -3,13 +3,10 @@ using Sniper.Content.Effects;
 using Sniper.Content.Sounds;
 using Sniper.Game.Characters;
 using Sniper.Game.Missions.SetPieces;
-using Sniper.Platform.Animation;
 using Sniper.Platform.Audio;
-using Sniper.Platform.Math;
 using Sniper.Platform.Physics;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
-using Sniper.Platform.Timing;
 
 namespace Sniper.Content.Missions.SetPieces;
 

@@ -4,7 +4,6 @@ using Sniper.Game.Missions.SetPieces;
 using Sniper.Platform.Math;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
-using Sniper.Platform.Timing;
 
 namespace Sniper.Content.Missions.SetPieces;
 

@@ -22,10 +22,13 @@ public sealed class Stereo
 
     public void Add(Stereo s, int offset, float gain) { Dsp.Add(L, s.L, offset, gain); Dsp.Add(R, s.R, offset, gain); }
 
-    public float[] Interleave()
+    public float[] Interleave() => Interleave(L.Length);
+
+    /// <summary>The first <paramref name="frames"/> frames, interleaved left, right.</summary>
+    public float[] Interleave(int frames)
     {
-        var o = new float[L.Length * 2];
-        for (int i = 0; i < L.Length; i++) { o[i * 2] = L[i]; o[i * 2 + 1] = R[i]; }
+        var o = new float[frames * 2];
+        for (int i = 0; i < frames; i++) { o[i * 2] = L[i]; o[i * 2 + 1] = R[i]; }
         return o;
     }
 }
@@ -171,11 +174,15 @@ public static class Dsp
         return best;
     }
 
+    /// <summary>Turns the buffer in place so that it begins at <paramref name="start"/> (three reversals: no second buffer
+    /// of a loop many seconds long).</summary>
     static float[] Rotate(float[] b, int start)
     {
-        var o = new float[b.Length];
-        for (int i = 0; i < b.Length; i++) o[i] = b[(i + start) % b.Length];
-        return o;
+        if (b.Length == 0 || (start %= b.Length) == 0) return b;
+        Array.Reverse(b, 0, start);
+        Array.Reverse(b, start, b.Length - start);
+        Array.Reverse(b);
+        return b;
     }
 
     /// <summary>The last step of every one-shot sound: no offset, the chosen peak, a short fade at the end, never past full scale.</summary>
@@ -193,9 +200,10 @@ public static class Dsp
         RemoveDc(s.L); RemoveDc(s.R);
         float p = MathF.Max(Peak(s.L), Peak(s.R));
         if (p > 1e-9f) { Scale(s.L, peak / p); Scale(s.R, peak / p); }
-        var l = TrimTail(s.L, s.R, fadeOut); var r = TrimTail(s.R, s.L, fadeOut);
-        FadeEnd(l, fadeOut); FadeEnd(r, fadeOut);
-        return new AudioClip(name, Clamp(new Stereo(l, r).Interleave()), Rate, 2);
+        // Both sides end together (the tail is cut where both are quiet), so the cut is made while interleaving.
+        int keep = TailLength(s.L, s.R, fadeOut);
+        FadeEnd(s.L, keep, fadeOut); FadeEnd(s.R, keep, fadeOut);
+        return new AudioClip(name, Clamp(s.Interleave(keep)), Rate, 2);
     }
 
     /// <summary>For loops: level only (a fade would put a dip in the seam).</summary>
@@ -215,11 +223,16 @@ public static class Dsp
     /// <summary>Drops what is left after the sound has fallen 66 dB below full scale (long reverb tails), keeping the fade's length.</summary>
     static float[] TrimTail(float[] b, float[] other, float fadeOut)
     {
+        int keep = TailLength(b, other, fadeOut);
+        return keep == b.Length ? b : b[..keep];
+    }
+
+    static int TailLength(float[] b, float[] other, float fadeOut)
+    {
         const float floor = 0.0005f;
         int last = b.Length - 1;
         while (last > 0 && MathF.Abs(b[last]) < floor && MathF.Abs(other[last]) < floor) last--;
-        int keep = System.Math.Min(b.Length, last + 1 + Frames(fadeOut));
-        return keep == b.Length ? b : b[..keep];
+        return System.Math.Min(b.Length, last + 1 + Frames(fadeOut));
     }
 
     static void Level(float[] b, float peak)
@@ -228,10 +241,13 @@ public static class Dsp
         if (p > 1e-9f) Scale(b, peak / p);
     }
 
-    static void FadeEnd(float[] b, float seconds)
+    static void FadeEnd(float[] b, float seconds) => FadeEnd(b, b.Length, seconds);
+
+    /// <summary>Fades the first <paramref name="length"/> samples out at their end.</summary>
+    static void FadeEnd(float[] b, int length, float seconds)
     {
-        int n = System.Math.Min(b.Length, Frames(seconds));
-        for (int i = 0; i < n; i++) b[b.Length - 1 - i] *= i / (float)n;
+        int n = System.Math.Min(length, Frames(seconds));
+        for (int i = 0; i < n; i++) b[length - 1 - i] *= i / (float)n;
     }
 
     static float[] Clamp(float[] b)
@@ -245,32 +261,42 @@ public static class Dsp
     {
         int n = c.Frames, ch = c.Channels, win = System.Math.Min(n, (int)(0.4f * c.SampleRate)), hop = System.Math.Max(1, win / 4);
         if (n == 0) return -120f;
-        var sq = new double[n + 1];
-        for (int i = 0; i < n; i++)
+        // The running sum of squares is kept only where windows start and end (every hop, and a window after each),
+        // not for every frame: a long loop would otherwise need eight bytes a frame.
+        int windows = n >= win ? (n - win) / hop + 1 : 0;
+        var starts = new double[windows];
+        var ends = new double[windows];
+        double sum = 0;
+        var samples = c.Samples;
+        for (int i = 0; i <= n; i++)
         {
+            if (i % hop == 0 && i / hop < windows) starts[i / hop] = sum;
+            if (i >= win && (i - win) % hop == 0 && (i - win) / hop < windows) ends[(i - win) / hop] = sum;
+            if (i == n) break;
             float m = 0;
-            for (int k = 0; k < ch; k++) m += c.Samples[i * ch + k];
+            for (int k = 0; k < ch; k++) m += samples[i * ch + k];
             m /= ch;
-            sq[i + 1] = sq[i] + m * m;
+            sum += m * m;
         }
         double best = 0;
-        for (int st = 0; st + win <= n; st += hop) best = System.Math.Max(best, (sq[st + win] - sq[st]) / win);
+        for (int w = 0; w < windows; w++) best = System.Math.Max(best, (ends[w] - starts[w]) / win);
         return 10f * MathF.Log10((float)System.Math.Max(best, 1e-12));
     }
 
     /// <summary>Sets a clip's loudness (see <see cref="Loudness"/>); peaks that would pass 0.8 are bent softly under 0.95 of full scale.
-    /// Both steps act sample by sample, so loop seams and quiet ends stay as they were.</summary>
+    /// Both steps act sample by sample, so loop seams and quiet ends stay as they were. Works in place: the clip is the
+    /// library's own, just made.</summary>
     public static AudioClip SetLoudness(AudioClip c, float targetDb)
     {
         float gain = MathF.Pow(10f, (targetDb - Loudness(c)) / 20f);
-        var o = new float[c.Samples.Length];
+        var o = c.Samples;
         for (int i = 0; i < o.Length; i++)
         {
-            float x = c.Samples[i] * gain, a = MathF.Abs(x);
+            float x = o[i] * gain, a = MathF.Abs(x);
             if (a > 0.8f) x = MathF.Sign(x) * (0.8f + 0.15f * MathF.Tanh((a - 0.8f) / 0.15f));
             o[i] = x;
         }
-        return new AudioClip(c.Name, o, c.SampleRate, c.Channels);
+        return c;
     }
 
     /// <summary>A frequency nudged to a whole number of cycles in a loop, so a periodic part meets itself at the seam.</summary>

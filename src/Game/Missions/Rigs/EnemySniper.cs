@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sniper.Game.Missions;
 using Sniper.Platform.Animation;
 using Sniper.Platform.Audio;
 using Sniper.Platform.Math;

@@ -1,5 +1,4 @@
 using Sniper.Game.Characters;
-using Sniper.Game.Missions;
 using Sniper.Platform.Scene;
 
 namespace Sniper.Game.Missions.Rigs;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Sniper.Game.Characters;
 using Sniper.Platform.Animation;
 using Sniper.Platform.Scene;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sniper.Platform.Math;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Timing;

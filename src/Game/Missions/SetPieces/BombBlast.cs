@@ -1,9 +1,7 @@
 using System.Numerics;
 using Sniper.Game.Characters;
-using Sniper.Game.Missions;
 using Sniper.Platform.Animation;
 using Sniper.Platform.Audio;
-using Sniper.Platform.Physics;
 using Sniper.Platform.Scene;
 
 namespace Sniper.Game.Missions.SetPieces;

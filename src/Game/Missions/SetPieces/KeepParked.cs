@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sniper.Game.Characters;
-using Sniper.Platform.Animation;
 using Sniper.Platform.Audio;
 using Sniper.Platform.Math;
 using Sniper.Platform.Physics;

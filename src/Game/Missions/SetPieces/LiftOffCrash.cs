@@ -1,10 +1,7 @@
 using System.Numerics;
-using Sniper.Game.Characters;
 using Sniper.Platform.Audio;
 using Sniper.Platform.Engine;
-using Sniper.Platform.Math;
 using Sniper.Platform.Physics;
-using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Timing;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Sniper.Platform.Math;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;

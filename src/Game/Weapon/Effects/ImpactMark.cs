@@ -7,7 +7,7 @@ using Sniper.Platform.Timing;
 namespace Sniper.Game.Weapon.Effects;
 
 /// <summary>The mark a bullet leaves where it struck (a hole ringed by dust, a scuff, a splash of blood): it stays a few
-/// seconds, then shrinks away. It never shrinks below a readable size on screen, so a miss at 300 m still shows in the scope.</summary>
+/// seconds, then fades. It never shrinks below a readable size on screen, so a miss at 300 m still shows in the scope.</summary>
 public sealed class ImpactMark : Behaviour
 {
     /// <summary>Seconds of game time the mark shows, the last <see cref="m_fade"/> of them fading.</summary>
@@ -25,7 +25,10 @@ public sealed class ImpactMark : Behaviour
     {
         foreach (var r in SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            if (r.Material != null) parts.Add((r, r.Material.Color));
+            if (r.Material == null) continue;
+            // Each mark fades on its own.
+            r.Material = r.Material.Clone();
+            parts.Add((r, r.Material.Color));
         }
     }
 
@@ -68,13 +71,12 @@ public sealed class ImpactMark : Behaviour
                 Transform.SetPositionAndRotation(at + normal * (0.03f + size * 0.5f * grazing), Vec.LookRotation(toCam));
             }
         }
-        // Opaque, so the mark goes by shrinking away (blended surfaces do not show in every view).
         float a = Opacity;
-        float shown = size * MathF.Sqrt(a);
-        Transform.LocalScale = new Vector3(shown, shown, 1f);
+        Transform.LocalScale = new Vector3(size, size, 1f);
         foreach (var (r, c) in parts)
         {
             r.Enabled = a > 0f;
+            r.Material!.Color = c.WithAlpha(c.A * a);
         }
     }
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Sniper.Game.Missions;
 using Sniper.Platform.Math;
 using Sniper.Platform.Scene;
 using Sniper.Platform.UI;
+using Timer = Sniper.Game.Missions.Timer;
 
-namespace Sniper.Game.Missions;
+namespace Sniper.Content.Scenes;
 
 /// <summary>The set-up side of the mission screen on the 1920×1080 canvas: the briefing, the HUD (countdown, cross-hair,
 /// pause, zoom), the pause screen with its sound sliders and the practice tutorial, wired to the mission's behaviours.</summary>
@@ -29,10 +31,13 @@ public static class MissionSetupUi
         var pause = UiFactory.IconButton(canvas, "PauseButton", UiIcon.Pause, over != null ? over.PauseButton : null, 104f);
         pause.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(40f, 40f), new Vector2(104f, 104f));
         start.PauseButton = pause.SceneObject;
+        // The HUD is played, not browsed: the focus lands here only when Tab brings it.
+        pause.SceneObject.AddComponent<NoAutoFocus>();
         if (over != null) over.PauseBtn = pause;
         if (timer != null) timer.pauseBtn = pause.SceneObject;
 
         var zoomBox = UiFactory.Empty(canvas, "Zoom", stretch: false);
+        zoomBox.AddComponent<NoAutoFocus>();
         zoomBox.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(620f, 130f));
         var zoomCap = UiFactory.Label(zoomBox, "Caption", "ZOOM", UiStyle.SmallSize, bold: true, align: TextAnchor.MiddleLeft, color: UiStyle.TextMuted);
         zoomCap.RectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(300f, 40f));
@@ -142,6 +147,7 @@ public static class MissionSetupUi
         var go = UiFactory.Button(card, "StartBtn", "START", start.MissionStart, ButtonStyle.Primary, new Vector2(440f, 120f), UiIcon.Play);
         go.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(440f, 120f));
         start.StartMissionButton = go;
+        go.SceneObject.AddComponent<DefaultFocus>();
         return screen;
     }
 
@@ -179,12 +185,13 @@ public static class MissionSetupUi
         })
         {
             var b = UiFactory.Button(card, name, caption, act, style, new Vector2(520f, 100f));
+            if (name == "ResumeBtn") b.SceneObject.AddComponent<DefaultFocus>();
             b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(520f, 100f), new Vector2(0.5f, 0f));
             y += 120f;
         }
         screen.SetActive(false);
         over.Pause_Screen = screen;
-        over.RangeCard = Sniper.Game.Weapon.RangeCardPanel.Build(canvas);
+        over.RangeCard = Sniper.Content.Weapon.RangeCardPanelBuilder.Build(canvas);
         over.Settings = Sniper.Game.Settings.SettingsScreen.Build(canvas, "Settings_Screen", () => CloseSettings(over));
         over.Settings.AfterChange = key =>
         {
@@ -253,8 +260,7 @@ public static class MissionSetupUi
 
     static Text Line(SceneObject card, string name, string text, float size, bool bold, Vector2 at, Vector2 box, Color color)
     {
-        var t = UiFactory.Label(card, name, text, size, bold, TextAnchor.MiddleLeft, color);
-        t.RectTransform.Place(Vector2.Zero, at, box);
+        var t = UiFactory.LabelPlaced(card, name, text, Vector2.Zero, at, box, size, bold, TextAnchor.MiddleLeft, color);
         t.BestFit = true;
         return t;
     }

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Sniper.Game.Missions;
 using Sniper.Platform.Math;
 using Sniper.Platform.Scene;
 using Sniper.Platform.UI;
 
-namespace Sniper.Game.Missions;
+namespace Sniper.Content.Scenes;
 
 /// <summary>The win side of the mission screen on the 1920×1080 canvas: target counter, level-up, rifle-unlock, win panels,
 /// no-network notice and the loading screen, wired to the watcher, the mission buttons and the pause screen.</summary>
@@ -20,59 +21,59 @@ public static class MissionCompletionUi
         if (watcher.enemyCountText == null) TargetCounter(canvas, watcher);
 
         // Level-up: the reward, shown for four seconds.
-        var up = Screen(canvas, "levelup_panel");
+        var up = UiFactory.ModalScreen(canvas, "levelup_panel", Dim);
         var upCard = Card(up, "Card", new Vector2(1000f, 640f));
-        Heading(upCard, "Title", "LEVEL UP!", 96f, new Vector2(0f, 60f), UiStyle.Accent);
-        Heading(upCard, "Caption", "MISSION", UiStyle.HeadingSize, new Vector2(-50f, 190f), UiStyle.TextMuted);
-        watcher.levelnoTxt = Heading(upCard, "levelnoTxt", "", UiStyle.HeadingSize, new Vector2(110f, 190f), UiStyle.Text, 160f);
-        Heading(upCard, "Complete", "COMPLETED", UiStyle.HeadingSize, new Vector2(0f, 250f), UiStyle.Success);
+        UiFactory.Heading(upCard, "Title", "LEVEL UP!", 96f, new Vector2(0f, 60f), UiStyle.Accent);
+        UiFactory.Heading(upCard, "Caption", "MISSION", UiStyle.HeadingSize, new Vector2(-50f, 190f), UiStyle.TextMuted);
+        watcher.levelnoTxt = UiFactory.Heading(upCard, "levelnoTxt", "", UiStyle.HeadingSize, new Vector2(110f, 190f), UiStyle.Text, 160f);
+        UiFactory.Heading(upCard, "Complete", "COMPLETED", UiStyle.HeadingSize, new Vector2(0f, 250f), UiStyle.Success);
         watcher.MissionRewardTxt = RewardLine(upCard, "Coins", UiIcon.Coin, new Vector2(0f, 380f), UiStyle.Coin);
         watcher.MissionRewardGemsTxt = RewardLine(upCard, "Gems", UiIcon.Gem, new Vector2(0f, 480f), UiStyle.Gem);
         watcher.levelup_panel = up;
 
         // First win panel: the reward and the choice to double it.
-        var win = Screen(canvas, "WinPanel");
+        var win = UiFactory.ModalScreen(canvas, "WinPanel", Dim);
         var winCard = Card(win, "Card", new Vector2(1040f, 700f));
-        Heading(winCard, "Title", "MISSION COMPLETE", UiStyle.TitleSize + 8f, new Vector2(0f, 70f), UiStyle.Accent);
+        UiFactory.Heading(winCard, "Title", "MISSION COMPLETE", UiStyle.TitleSize + 8f, new Vector2(0f, 70f), UiStyle.Accent);
         Stars(winCard, new Vector2(0f, 190f));
-        Heading(winCard, "Reward Caption", "YOUR REWARD", UiStyle.BodySize, new Vector2(0f, 300f), UiStyle.TextMuted);
+        UiFactory.Heading(winCard, "Reward Caption", "YOUR REWARD", UiStyle.BodySize, new Vector2(0f, 300f), UiStyle.TextMuted);
         var winCoins = RewardLine(winCard, "Reward", UiIcon.Coin, new Vector2(0f, 380f), UiStyle.Coin);
-        Place(UiFactory.Button(winCard, "DoubleUrRewardBtn", "DOUBLE REWARD", watcher.DoubleYourReward, ButtonStyle.Primary,
+        UiFactory.PlaceFromTop(UiFactory.Button(winCard, "DoubleUrRewardBtn", "DOUBLE REWARD", watcher.DoubleYourReward, ButtonStyle.Primary,
             new Vector2(460f, 112f), UiIcon.Play), new Vector2(-250f, 560f));
-        Place(UiFactory.Button(winCard, "NextBtn", "CONTINUE", watcher.WinPanel1Next, ButtonStyle.Secondary,
+        UiFactory.PlaceFromTop(UiFactory.Button(winCard, "NextBtn", "CONTINUE", watcher.WinPanel1Next, ButtonStyle.Secondary,
             new Vector2(400f, 112f)), new Vector2(250f, 560f));
         watcher.WinPanel = win;
 
         // Second win panel: the paid reward and the ways on.
-        var win2 = Screen(canvas, "WinPanel2");
+        var win2 = UiFactory.ModalScreen(canvas, "WinPanel2", Dim);
         var card2 = Card(win2, "Card", new Vector2(1040f, 780f));
-        Heading(card2, "Title", "WELL DONE, SNIPER", UiStyle.TitleSize, new Vector2(0f, 70f), UiStyle.Accent);
-        Heading(card2, "Reward Caption", "COINS EARNED", UiStyle.BodySize, new Vector2(0f, 160f), UiStyle.TextMuted);
+        UiFactory.Heading(card2, "Title", "WELL DONE, SNIPER", UiStyle.TitleSize, new Vector2(0f, 70f), UiStyle.Accent);
+        UiFactory.Heading(card2, "Reward Caption", "COINS EARNED", UiStyle.BodySize, new Vector2(0f, 160f), UiStyle.TextMuted);
         watcher.MissionRewardTxtPanel2 = RewardLine(card2, "MissionRewardTxtPanel2", UiIcon.Coin, new Vector2(0f, 235f), UiStyle.Coin);
         var all = new SceneObject("AllLevelsCompleted", card2);
         all.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 325f), new Vector2(900f, 70f), new Vector2(0.5f, 0.5f));
         UiFactory.Label(all, "Text", "ALL MISSIONS COMPLETED!", UiStyle.HeadingSize, bold: true, align: TextAnchor.MiddleCenter, color: UiStyle.Success);
         all.SetActive(false);
         watcher.AllLevelsCompletedNote = all;
-        Place(UiFactory.Button(card2, "NextLevelBtn", "NEXT MISSION", levels != null ? levels.NextLevelButton : null,
+        UiFactory.PlaceFromTop(UiFactory.Button(card2, "NextLevelBtn", "NEXT MISSION", levels != null ? levels.NextLevelButton : null,
             ButtonStyle.Primary, new Vector2(460f, 112f), UiIcon.Play), new Vector2(-250f, 440f));
-        var again = Place(UiFactory.Button(card2, "AllLevelsCompletedBtn", "PLAY AGAIN", watcher.AllLevelsCompleted,
+        var again = UiFactory.PlaceFromTop(UiFactory.Button(card2, "AllLevelsCompletedBtn", "PLAY AGAIN", watcher.AllLevelsCompleted,
             ButtonStyle.Secondary, new Vector2(460f, 96f), UiIcon.Star), new Vector2(0f, 690f));
         again.SceneObject.SetActive(false);
         watcher.AllLevelsCompletedButton = again.SceneObject;
-        Place(UiFactory.Button(card2, "MainMenuBtn", "MAIN MENU", over != null ? over.MissionCompleteMainMenu : null,
+        UiFactory.PlaceFromTop(UiFactory.Button(card2, "MainMenuBtn", "MAIN MENU", over != null ? over.MissionCompleteMainMenu : null,
             ButtonStyle.Secondary, new Vector2(400f, 112f)), new Vector2(250f, 440f));
-        var dbl2 = Place(UiFactory.Button(card2, "DoubleUrRewardBtn2", "WATCH AD: DOUBLE COINS", watcher.DoubleYourReward,
+        var dbl2 = UiFactory.PlaceFromTop(UiFactory.Button(card2, "DoubleUrRewardBtn2", "WATCH AD: DOUBLE COINS", watcher.DoubleYourReward,
             ButtonStyle.Ghost, new Vector2(600f, 96f), UiIcon.Coin), new Vector2(0f, 570f));
         watcher.DoubleUrRewardBtn2 = dbl2.SceneObject;
         watcher.WinPanel2 = win2;
         watcher.WinPanelRewardTxt = winCoins;
 
         // Rifle progress, after every third mission's first win.
-        var unlock = Screen(canvas, "UnlockGunPanel");
+        var unlock = UiFactory.ModalScreen(canvas, "UnlockGunPanel", Dim);
         var ucard = Card(unlock, "Card", new Vector2(980f, 600f), opaque: true);
-        Heading(ucard, "Title", "NEW RIFLE", UiStyle.TitleSize, new Vector2(0f, 80f), UiStyle.Accent);
-        Heading(ucard, "Caption", "Win missions to earn the next rifle", UiStyle.BodySize, new Vector2(0f, 170f), UiStyle.TextMuted, 860f);
+        UiFactory.Heading(ucard, "Title", "NEW RIFLE", UiStyle.TitleSize, new Vector2(0f, 80f), UiStyle.Accent);
+        UiFactory.Heading(ucard, "Caption", "Win missions to earn the next rifle", UiStyle.BodySize, new Vector2(0f, 170f), UiStyle.TextMuted, 860f);
         var lockIcon = UiFactory.Icon(ucard, "Lock", UiIcon.Lock, 96f);
         lockIcon.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(96f, 96f), Mid);
         lockIcon.Color = UiStyle.TextMuted;
@@ -80,18 +81,18 @@ public static class MissionCompletionUi
         bar.Interactable = false;
         bar.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 390f), new Vector2(760f, 64f), Mid);
         watcher.FillingSlider = bar;
-        Place(UiFactory.Button(ucard, "UnlockGunBtn", "OK", watcher.UnlockGun, ButtonStyle.Primary, new Vector2(320f, 104f)),
+        UiFactory.PlaceFromTop(UiFactory.Button(ucard, "UnlockGunBtn", "OK", watcher.UnlockGun, ButtonStyle.Primary, new Vector2(320f, 104f)),
             new Vector2(0f, 510f));
         watcher.UnlockGunPanel = unlock;
 
-        var done = Screen(canvas, "UnlockGunCompletePanel");
+        var done = UiFactory.ModalScreen(canvas, "UnlockGunCompletePanel", Dim);
         var dcard = Card(done, "Card", new Vector2(980f, 560f), opaque: true);
         var star = UiFactory.Icon(dcard, "Star", UiIcon.Star, 140f);
         star.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(140f, 140f), Mid);
         star.Color = UiStyle.Coin;
-        Heading(dcard, "Title", "RIFLE UNLOCKED!", UiStyle.TitleSize, new Vector2(0f, 260f), UiStyle.Accent);
-        Heading(dcard, "Caption", "Your new rifle waits in the armoury", UiStyle.BodySize, new Vector2(0f, 340f), UiStyle.TextMuted, 860f);
-        Place(UiFactory.Button(dcard, "CloseBtn", "GREAT", watcher.UnlockGunCompletePanelClose, ButtonStyle.Primary, new Vector2(320f, 104f)),
+        UiFactory.Heading(dcard, "Title", "RIFLE UNLOCKED!", UiStyle.TitleSize, new Vector2(0f, 260f), UiStyle.Accent);
+        UiFactory.Heading(dcard, "Caption", "Your new rifle waits in the armoury", UiStyle.BodySize, new Vector2(0f, 340f), UiStyle.TextMuted, 860f);
+        UiFactory.PlaceFromTop(UiFactory.Button(dcard, "CloseBtn", "GREAT", watcher.UnlockGunCompletePanelClose, ButtonStyle.Primary, new Vector2(320f, 104f)),
             new Vector2(0f, 460f));
         watcher.UnlockGunCompletePanel = done;
 
@@ -146,30 +147,12 @@ public static class MissionCompletionUi
         return (p, bar);
     }
 
-    static SceneObject Screen(SceneObject canvas, string name)
-    {
-        var o = UiFactory.Empty(canvas, name);
-        o.AddComponent<Image>().Color = Dim;
-        o.AddComponent<ModalPanel>();
-        o.SetActive(false);
-        return o;
-    }
-
     /// <summary>A centred card; opaque ones sit over another panel without letting it show through.</summary>
     static SceneObject Card(SceneObject screen, string name, Vector2 size, bool opaque = false)
     {
         var p = UiFactory.Panel(screen, name, size);
         if (opaque) p.Color = new Color(0.1f, 0.12f, 0.15f, 1f);
         return p.SceneObject;
-    }
-
-    /// <summary>A centred line of text whose centre sits <paramref name="at"/>.Y below the card's top.</summary>
-    static Text Heading(SceneObject card, string name, string text, float size, Vector2 at, Color color, float width = 900f)
-    {
-        var t = UiFactory.Label(card, name, text, size, bold: true, align: TextAnchor.MiddleCenter, color: color);
-        t.RectTransform.Place(new Vector2(0.5f, 0f), at, new Vector2(width, size * 1.4f), Mid);
-        t.ShadowColor = UiStyle.TextShadow;
-        return t;
     }
 
     static Text RewardLine(SceneObject card, string name, UiIcon icon, Vector2 at, Color color)
@@ -193,11 +176,5 @@ public static class MissionCompletionUi
             star.RectTransform.Place(new Vector2(0.5f, 0f), at + new Vector2(i * 150f, i == 0 ? -10f : 10f), new Vector2(s, s), Mid);
             star.Color = UiStyle.Coin;
         }
-    }
-
-    static Button Place(Button b, Vector2 at)
-    {
-        b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), at, b.GetComponent<RectTransform>()!.SizeDelta, Mid);
-        return b;
     }
 }

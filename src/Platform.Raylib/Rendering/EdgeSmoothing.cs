@@ -1,0 +1,110 @@
+using System.Numerics;
+using Raylib_cs;
+using Sniper.Platform.Core;
+
+namespace Sniper.Platform.RaylibBackend.Rendering;
+
+/// <summary>
+/// Smooths the 3D picture's edges after it is drawn, in place of multisampling: the cameras draw into a texture of the
+/// window's size and one full-screen pass copies it to the screen, blending across the edges it finds from the contrast
+/// of neighbouring pixels (the fast approximate kind). A software renderer shades every sample of a multisampled frame;
+/// this costs one pass over the pixels instead, and the UI drawn after it stays sharp.
+/// </summary>
+sealed class EdgeSmoothing : IDisposable
+{
+    const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        const vec3 Luma = vec3(0.299, 0.587, 0.114);
+        const float ReduceMin = 1.0 / 128.0, ReduceMul = 1.0 / 8.0, SpanMax = 8.0;
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float lm = dot(m, Luma);
+            float nw = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, Luma);
+            float ne = dot(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb, Luma);
+            float sw = dot(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb, Luma);
+            float se = dot(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb, Luma);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            // Flat areas (most of the frame) keep their pixel: no edge to smooth.
+            if (hi - lo < max(0.0312, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * (0.25 * ReduceMul), ReduceMin);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-SpanMax), vec2(SpanMax)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = dot(b, Luma);
+            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+        }
+        """;
+
+    readonly Shader shader;
+    readonly int texelLoc;
+    RenderTexture2D target;
+
+    EdgeSmoothing(Shader shader)
+    {
+        this.shader = shader;
+        texelLoc = Raylib.GetShaderLocation(shader, "texel");
+    }
+
+    /// <summary>The pass, or null (with a log line) when the driver refuses its shader.</summary>
+    public static EdgeSmoothing? TryCreate()
+    {
+        var s = Raylib.LoadShaderFromMemory(null, Fragment);
+        if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Warn("edge smoothing off: its shader did not compile");
+            return null;
+        }
+        return new EdgeSmoothing(s);
+    }
+
+    /// <summary>The framebuffer the cameras draw into this frame, sized to the window (made again after a resize).</summary>
+    public uint Begin(int width, int height)
+    {
+        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        }
+        Raylib.BeginTextureMode(target);
+        return target.Id;
+    }
+
+    /// <summary>Back to the window, and the picture over all of it: smoothed, or only stretched (a reduced render scale
+    /// without smoothing).</summary>
+    public unsafe void End(int screenWidth, int screenHeight, bool smooth = true)
+    {
+        Raylib.EndTextureMode();
+        int w = target.Texture.Width, h = target.Texture.Height;
+        if (smooth)
+        {
+            Raylib.BeginShaderMode(shader);
+            var texel = new Vector2(1f / w, 1f / h);
+            Raylib.SetShaderValue(shader, texelLoc, texel, ShaderUniformDataType.Vec2);
+        }
+        Rlgl.DisableColorBlend();
+        // Render textures are stored bottom up: the source rectangle flips it.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, Color.White);
+        if (smooth) Raylib.EndShaderMode();
+        else Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = default;
+        Raylib.UnloadShader(shader);
+    }
+}

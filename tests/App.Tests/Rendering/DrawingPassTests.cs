@@ -1,0 +1,107 @@
+using System.Numerics;
+using Sniper.Platform.Engine;
+using Sniper.Platform.Hosting;
+using Sniper.Platform.Math;
+using Sniper.Platform.Rendering;
+using Sniper.Platform.RaylibBackend;
+using Sniper.Platform.RaylibBackend.Rendering;
+using Sniper.Platform.Scene;
+
+namespace Sniper.App.Tests.Rendering;
+
+/// <summary>The frame's passes: edge smoothing, the lens's scissor, and which renderer counts as software.</summary>
+[Collection("Window")]
+public class DrawingPassTests
+{
+    const int W = 320, H = 180;
+
+    /// <summary>Shades of grey on the slanted edge of a white plate on black: none between with no smoothing.</summary>
+    static int EdgeShades(AntiAliasing mode)
+    {
+        using var engine = new GameEngine();
+        engine.SceneManager.Register(0, "edge", s =>
+        {
+            var plate = new SceneObject("Plate", s);
+            plate.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+            plate.Transform.LocalRotation = Vec.Euler(0f, 0f, 23f);
+            var r = plate.AddComponent<MeshRenderer>();
+            r.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(3f, 3f, 0.1f), Color.White, bottomShade: 1f);
+            r.Material = new Material { Color = Color.White, Unlit = true };
+            var cam = new SceneObject("Main Camera", s).AddComponent<Camera>();
+            cam.Clear = CameraClear.SolidColor;
+            cam.BackgroundColor = Color.Black;
+        });
+        using var backend = new RaylibBackend(BackendOptions.Bench(W, H) with { Msaa = false, AntiAliasing = mode });
+        var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
+        engine.SceneManager.LoadSceneNow(0);
+        host.RunFrames(2);
+        backend.CaptureNextFrame();
+        host.RunFrames(1);
+        var frame = backend.LastCapture!;
+        Assert.Equal(mode == AntiAliasing.EdgePass, backend.Smoothing.EdgePass);
+        int between = 0;
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++) { var p = frame.Pixel(x, y); if (p.G is > 40 and < 215) between++; }
+        return between;
+    }
+
+    [Fact]
+    public void TheSmoothingPassBlendsSlantedEdgesThatAreHardWithout()
+    {
+        Assert.Equal(0, EdgeShades(AntiAliasing.Off));
+        Assert.True(EdgeShades(AntiAliasing.EdgePass) > 40, "the smoothing pass left the plate's edges hard");
+    }
+
+    [Fact]
+    public void AHalfSizedPictureIsStretchedOverTheWholeWindow()
+    {
+        // With sun shadows, whose pass sets the viewport back afterwards: to the half-sized picture, not the window.
+        using var engine = new GameEngine();
+        engine.SceneManager.Register(0, "scaled", s =>
+        {
+            var env = new SceneObject("Environment", s).AddComponent<SceneEnvironment>();
+            env.SunDirection = Vector3.Normalize(new Vector3(0.6f, -0.7f, 0.2f));
+            var box = new SceneObject("Box", s);
+            box.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
+            var r = box.AddComponent<MeshRenderer>();
+            r.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(2f, 2f, 2f), Color.FromHex("#C8553D"), bottomShade: 1f);
+            r.Material = new Material { Color = Color.FromHex("#C8553D") };
+            new SceneObject("Main Camera", s).AddComponent<Camera>();
+        });
+        using var backend = new RaylibBackend(BackendOptions.Bench(W, H) with { Msaa = false, AntiAliasing = AntiAliasing.Off });
+        var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
+        RenderQuality.RenderScale = 0.5f;
+        engine.SceneManager.LoadSceneNow(0);
+        // The first frame: its shadow map is drawn (later ones keep it, the scene standing still).
+        backend.CaptureNextFrame();
+        host.RunFrames(1);
+        var frame = backend.LastCapture!;
+        Assert.Equal((W, H), (frame.Width, frame.Height));
+        foreach (var (x, y) in new[] { (2, 2), (W - 3, 2), (2, H - 3), (W - 3, H - 3) })
+            Assert.True(frame.Pixel(x, y).B > frame.Pixel(x, y).R, $"corner ({x}, {y}) is {frame.Pixel(x, y)}, not the sky: the picture does not cover the window");
+        var centre = frame.Pixel(W / 2, H / 2);
+        Assert.True(centre.R > centre.B + 40, $"centre is {centre}, not the box in the middle of the window");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, 1f, null)]
+    // The scope's lens: a centred square of a 1280x720 screen, given from the top left, becomes GL's box from the bottom.
+    [InlineData(0.25f, 0.0f, 0.75f, 0.9f, "320,72,640,648")]
+    [InlineData(-0.5f, -0.5f, 0.5f, 0.5f, "0,360,640,360")]
+    [InlineData(0.6f, 0.5f, 0.4f, 0.9f, null)]
+    public void AVisibleAreaBecomesTheScissorBoxInWindowPixels(float x0, float y0, float x1, float y1, string? box)
+    {
+        var b = SceneRenderer.VisibleScissor(new Vector4(x0, y0, x1, y1), 1280, 720);
+        Assert.Equal(box, b is { } v ? $"{v.X},{v.Y},{v.Width},{v.Height}" : null);
+        Assert.Null(SceneRenderer.VisibleScissor(null, 1280, 720));
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("GDI Generic", true)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("", false)]
+    public void SoftwareRenderersAreKnownByName(string renderer, bool software) => Assert.Equal(software, Gl.IsSoftware(renderer));
+}
