@@ -226,12 +226,17 @@ public sealed class RaylibBackend : IPlatformBackend
         // The player's choice changed since the start: the pass follows it now (multisampling only from the next start).
         var choice = RenderQuality.AntiAliasing;
         if (choice != atOpen) { atOpen = choice; edgePass = EdgePassFor(choice); }
-        if (edgePass && smoothing == null && !smoothingFailed) { smoothing = EdgeSmoothing.TryCreate(); smoothingFailed = smoothing == null; }
-        if (edgePass && smoothing != null)
+        float scale = RenderQuality.RenderScale;
+        bool reduced = scale < 0.999f;
+        if ((edgePass || reduced) && smoothing == null && !smoothingFailed) { smoothing = EdgeSmoothing.TryCreate(); smoothingFailed = smoothing == null; }
+        if ((edgePass || reduced) && smoothing != null)
         {
-            uint target = smoothing.Begin(FramebufferWidth, FramebufferHeight);
-            renderer!.Draw(FramebufferWidth, FramebufferHeight, target);
-            smoothing.End(w, h);
+            // The 3D picture in a texture of its own (smaller at a reduced scale), then smoothed or stretched over the window.
+            int pw = reduced ? System.Math.Max(16, (int)(FramebufferWidth * scale)) : FramebufferWidth;
+            int ph = reduced ? System.Math.Max(16, (int)(FramebufferHeight * scale)) : FramebufferHeight;
+            uint target = smoothing.Begin(pw, ph);
+            renderer!.Draw(pw, ph, target);
+            smoothing.End(w, h, smooth: edgePass);
         }
         else renderer!.Draw(FramebufferWidth, FramebufferHeight);
         foreach (var o in overlays) o.Draw(engine, w, h);

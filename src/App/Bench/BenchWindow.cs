@@ -14,6 +14,8 @@ internal static class BenchWindow
     public static bool LeanOptions { get; set; }
     /// <summary>Set by `--anti-aliasing` (to compare the choices); null takes the store's setting as the game does.</summary>
     public static Sniper.Platform.Rendering.AntiAliasing? AntiAliasing { get; set; }
+    /// <summary>Set by `--quality`: the graphics preset's index (0 low, 1 medium, 2 high); null keeps the store's (high).</summary>
+    public static int? Quality { get; set; }
 
     /// <summary>The window of a timing run at 1280x720: fixed size, no vertical sync and no frame cap, otherwise the player's.</summary>
     public static BackendOptions Options(int width = 1280, int height = 720) =>
@@ -25,6 +27,7 @@ internal static class BenchWindow
     public static void ApplyPlayerSettings()
     {
         if (LeanOptions) return;
+        if (Quality is int q) Sniper.Game.Settings.GameSettings.Set(Sniper.Game.Settings.GameSettings.Quality, q);
         Sniper.Game.Settings.SettingsApply.ApplyAll();
         if (AntiAliasing is { } a) Sniper.Platform.Rendering.RenderQuality.AntiAliasing = a;
     }
@@ -34,7 +37,10 @@ internal static class BenchWindow
         var (msaa, pass) = b.Smoothing;
         string edges = msaa ? "4x MSAA" : pass ? "FXAA pass" : "no anti-aliasing";
         return $"{b.Options.Width}x{b.Options.Height}, {edges}, {(b.Options.Shadows && Sniper.Platform.Rendering.RenderQuality.Shadows ? "shadows" : "no shadows")}, "
-            + (LeanOptions ? "bench options" : "player's options") + $", {b.Renderer}";
+            + (LeanOptions ? "bench options" : "player's options")
+            + (Quality is int q ? $", quality {Sniper.Game.Settings.GameSettings.Presets[q]}" : "")
+            + (Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } t ? $", LP_NUM_THREADS={t}" : "")
+            + $", {b.Renderer}";
     }
 
     /// <summary>The one-minute load average, to read every figure against (the machine is shared).</summary>

@@ -37,6 +37,10 @@ internal static class MissionBench
     /// <summary>The burning block (stored 37) once the fire has taken hold: flames on every floor, the smoke columns full.</summary>
     public static int RunFire() => Run(37, "burning block", 6f, null, false);
 
+    /// <summary>The bank robbery (stored 48) at the hold-up, as the robbers turn to run: the heaviest of the last ten missions
+    /// in the rifle view, which looks down the whole shopping avenue.</summary>
+    public static int RunRobbery() => Run(48, "bank robbery", 15f, null, false);
+
     /// <summary>Mission <paramref name="mission"/> (stored number) <paramref name="settle"/> game seconds after the hand-over.</summary>
     public static int Run(int mission, string? name, float settle, int? zoomStep, bool bulletTime, string? screenshot = null)
     {

@@ -18,6 +18,7 @@ public static class BenchCommand
         ("menu", "the main menu over each of its action scenes at 1280x720 (needs a display)", MenuBench.Run),
         ("plaza", "the office plaza briefcase mission after its intro at 1280x720 (needs a display)", () => MissionBench.Run(23, "office plaza", 1f, null, false)),
         ("fire", "the burning block mission with its fire at full blaze at 1280x720 (needs a display)", MissionBench.RunFire),
+        ("robbery", "the bank robbery at its hold-up, the heaviest of missions 42-51, at 1280x720 (needs a display)", MissionBench.RunRobbery),
         ("memory", "garbage a frame, resident size and the frames after a switch, menu then mission 6, at 1280x720 (needs a display)", MemoryBench.Run),
     };
 
@@ -45,12 +46,18 @@ public static class BenchCommand
             Description = "Edge smoothing for the run: auto, msaa, fxaa or off (default: the stored setting, as the game)",
             Recursive = true,
         };
+        var quality = new Option<string?>("--quality")
+        {
+            Description = "Graphics preset for the run: low, medium or high (default: the stored setting, as the game)",
+            Recursive = true,
+        };
         var bench = new Command("bench", "Print speed figures: " + string.Join(", ", Benches.Select(b => b.Name).Append("mission")));
         bench.Options.Add(lean);
         bench.Options.Add(aa);
+        bench.Options.Add(quality);
         bench.SetAction(r =>
         {
-            if (Configure(r, lean, aa) is { } bad) return bad;
+            if (Configure(r, lean, aa, quality) is { } bad) return bad;
             int worst = 0;
             foreach (var b in Benches) worst = Math.Max(worst, b.Run());
             return Math.Max(worst, MissionBench.Run());
@@ -58,18 +65,25 @@ public static class BenchCommand
         foreach (var (name, about, run) in Benches)
         {
             var c = new Command(name, about);
-            c.SetAction(r => { if (Configure(r, lean, aa) is { } bad) return bad; return run(); });
+            c.SetAction(r => { if (Configure(r, lean, aa, quality) is { } bad) return bad; return run(); });
             bench.Subcommands.Add(c);
         }
-        bench.Subcommands.Add(MissionCommand(lean, aa));
+        bench.Subcommands.Add(MissionCommand(lean, aa, quality));
         return bench;
     }
 
     /// <summary>The window options shared by every bench; an exit code when one is bad.</summary>
-    static int? Configure(ParseResult r, Option<bool> lean, Option<string?> aa)
+    static int? Configure(ParseResult r, Option<bool> lean, Option<string?> aa, Option<string?> quality)
     {
         BenchWindow.LeanOptions = r.GetValue(lean);
         BenchWindow.AntiAliasing = null;
+        BenchWindow.Quality = null;
+        if (r.GetValue(quality) is { } q)
+        {
+            int level = Array.FindIndex(Sniper.Game.Settings.GameSettings.Levels, l => l.Equals(q, StringComparison.OrdinalIgnoreCase));
+            if (level < 0) return CommandLine.UsageError($"--quality takes low, medium or high, not \"{q}\"");
+            BenchWindow.Quality = level;
+        }
         if (r.GetValue(aa) is not { } text) return null;
         Sniper.Platform.Rendering.AntiAliasing? mode = text.ToLowerInvariant() switch
         {
@@ -84,7 +98,7 @@ public static class BenchCommand
         return null;
     }
 
-    static Command MissionCommand(Option<bool> lean, Option<string?> aa)
+    static Command MissionCommand(Option<bool> lean, Option<string?> aa, Option<string?> quality)
     {
         var number = new Argument<int?>("N") { Description = $"Stored mission number (2 … 51; 1 is the practice); without it the park concert ({MissionBench.Concert})", Arity = ArgumentArity.ZeroOrOne };
         var zoom = new Option<int?>("--zoom") { Description = "Time the view through the scope at this zoom step (1 is the lowest) instead of over the rifle" };
@@ -96,7 +110,7 @@ public static class BenchCommand
         foreach (var o in new Option[] { zoom, bulletTime, settle, shot }) c.Options.Add(o);
         c.SetAction(r =>
         {
-            if (Configure(r, lean, aa) is { } bad) return bad;
+            if (Configure(r, lean, aa, quality) is { } bad) return bad;
             int mission = r.GetValue(number) ?? MissionBench.Concert;
             if (mission is < Sniper.Game.Missions.MissionCatalogue.FirstMission or > Sniper.Game.Missions.MissionCatalogue.LastMission)
                 return CommandLine.UsageError($"there is no mission {mission}: missions run from 1 (practice) to 51");

@@ -25,12 +25,7 @@ public static class BombardmentBuilder
             var e = EffectBuilder.Explosion(2.5f);
             e.Name = $"Blast {i}";
             e.Transform.SetParent(o.Transform, keepWorld: false);
-            var boom = e.AddComponent<AudioSource>();
-            boom.Clip = SoundLibrary.Shared.Get(SoundNames.Explosion);
-            boom.PlayOnAwake = false;
-            boom.SpatialBlend = 1f;
-            boom.MinDistance = SoundCues.WorldMinDistance;
-            boom.MaxDistance = SoundCues.WorldMaxDistance;
+            SoundCues.AddWorldSound(e, SoundNames.Explosion);
             e.SetActive(false);
             return e;
         }).ToArray();

@@ -42,11 +42,7 @@ public static class HelicopterRig
         down.m_makeBlast = () =>
         {
             var blast = EffectBuilder.Explosion(2.2f);
-            var boom = blast.AddComponent<AudioSource>();
-            boom.Clip = SoundLibrary.Shared.Get(SoundNames.Explosion);
-            boom.SpatialBlend = 1f;
-            boom.MinDistance = SoundCues.WorldMinDistance;
-            boom.MaxDistance = SoundCues.WorldMaxDistance;
+            SoundCues.AddWorldSound(blast, SoundNames.Explosion);
             return blast;
         };
         crash.SetActive(false);

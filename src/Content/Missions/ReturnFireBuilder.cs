@@ -49,13 +49,7 @@ public static class ReturnFireBuilder
         fire.m_tracer = line;
         var report = new SceneObject("Return Fire Report", person);
         report.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
-        var src = report.AddComponent<AudioSource>();
-        src.Clip = SoundLibrary.Shared.Get(data.Sound);
-        src.PlayOnAwake = false;
-        src.SpatialBlend = 1f;
-        src.MinDistance = SoundCues.WorldMinDistance;
-        src.MaxDistance = SoundCues.WorldMaxDistance;
-        fire.m_report = src;
+        fire.m_report = SoundCues.AddWorldSound(report, data.Sound);
         return fire;
     }
 }

@@ -38,10 +38,7 @@ public sealed class ArenaScene : IDemoScene
 
     public void Build(Scene scene)
     {
-        var env = new SceneObject("Environment", scene).AddComponent<SceneEnvironment>();
-        env.SunDirection = Vector3.Normalize(new Vector3(-0.5f, -0.6f, 0.55f));
-        env.FogStart = 120f;
-        env.FogEnd = 600f;
+        DemoStage.Sky(scene, new Vector3(-0.5f, -0.6f, 0.55f), 120f, 600f);
 
         // The walkable grid is baked on the first frame, before the enemies look for cover.
         var surface = new SceneObject("Navigation", scene).AddComponent<NavMeshSurface>();

@@ -35,10 +35,7 @@ public sealed class CharactersScene : IDemoScene
 
     public void Build(Scene scene)
     {
-        var env = new SceneObject("Environment", scene).AddComponent<SceneEnvironment>();
-        env.SunDirection = Vector3.Normalize(new Vector3(-0.5f, -0.6f, 0.62f));
-        env.FogStart = 150f;
-        env.FogEnd = 900f;
+        DemoStage.Sky(scene, new Vector3(-0.5f, -0.6f, 0.62f), 150f, 900f);
 
         BuildStreet(scene);
         // The completion watcher hides the scope overlay on a win: this scene has no scope, so nothing is hooked.
@@ -143,12 +140,8 @@ public sealed class CharactersScene : IDemoScene
 
     static void BuildStreet(Scene scene)
     {
-        var ground = new SceneObject("Ground", scene);
-        ground.Transform.Position = new Vector3(0f, 0f, StreetZ);
-        Textured(Render(ground, Shapes.Plane(600f, Pavement, 600f / CityTextures.ConcreteTileMetres, "pavement")), Concrete, CityTextures.ConcreteTileMetres);
-        var groundCollider = ground.AddComponent<BoxCollider>();
-        groundCollider.Size = new Vector3(600f, 1f, 600f);
-        groundCollider.Center = new Vector3(0f, -0.5f, 0f);
+        var ground = DemoStage.Ground(scene, new Vector3(0f, 0f, StreetZ), 600f, Pavement, 600f / CityTextures.ConcreteTileMetres, "pavement", "pavement",
+            Concrete, CityTextures.ConcreteTileMetres);
         ground.AddComponent<HitTagConcrete>();
 
         var road = new SceneObject("Road", scene);

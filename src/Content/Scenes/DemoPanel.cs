@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sniper.Content.Ui;
 using Sniper.Platform.Scene;
 using Sniper.Platform.UI;
 
@@ -10,15 +9,15 @@ internal static class DemoPanel
 {
     public static void Build(Scene scene)
     {
-        var canvas = PlacedUi.Canvas(scene, "Demo Canvas");
-        var panel = PlacedUi.Panel(canvas, "Demo Panel", new Vector2(0f, 0f), new Vector2(48f, 48f), new Vector2(560f, 330f)).SceneObject;
-        PlacedUi.Label(panel, "Demo Title", "SNIPER", new Vector2(0f, 0f), new Vector2(36f, 22f), new Vector2(480f, 70f), UiStyle.TitleSize, bold: true, align: TextAnchor.MiddleLeft);
-        var status = PlacedUi.Label(panel, "Demo Status", "Press the button", new Vector2(0f, 0f), new Vector2(36f, 96f), new Vector2(480f, 44f), UiStyle.SmallSize, align: TextAnchor.MiddleLeft, color: UiStyle.TextMuted);
+        var canvas = UiFactory.Canvas(scene, "Demo Canvas").SceneObject;
+        var panel = UiFactory.PanelPlaced(canvas, "Demo Panel", new Vector2(0f, 0f), new Vector2(48f, 48f), new Vector2(560f, 330f)).SceneObject;
+        UiFactory.LabelPlaced(panel, "Demo Title", "SNIPER", new Vector2(0f, 0f), new Vector2(36f, 22f), new Vector2(480f, 70f), UiStyle.TitleSize, bold: true, align: TextAnchor.MiddleLeft);
+        var status = UiFactory.LabelPlaced(panel, "Demo Status", "Press the button", new Vector2(0f, 0f), new Vector2(36f, 96f), new Vector2(480f, 44f), UiStyle.SmallSize, align: TextAnchor.MiddleLeft, color: UiStyle.TextMuted);
         int presses = 0;
-        PlacedUi.Button(panel, "Demo Button", "FIRE A TEST", new Vector2(0f, 0f), new Vector2(36f, 150f), new Vector2(300f, 74f),
+        UiFactory.ButtonPlaced(panel, "Demo Button", "FIRE A TEST", new Vector2(0f, 0f), new Vector2(36f, 150f), new Vector2(300f, 74f),
             () => status.Value = $"Pressed {++presses} time{(presses == 1 ? "" : "s")}", UiIcon.Play);
-        PlacedUi.Label(panel, "Demo Zoom Label", "FIELD OF VIEW", new Vector2(0f, 0f), new Vector2(36f, 246f), new Vector2(220f, 44f), UiStyle.SmallSize, bold: true, align: TextAnchor.MiddleLeft);
-        var slider = PlacedUi.Slider(panel, "Demo Slider", new Vector2(0f, 0f), new Vector2(250f, 246f), 270f, 30f, 90f, 60f);
+        UiFactory.LabelPlaced(panel, "Demo Zoom Label", "FIELD OF VIEW", new Vector2(0f, 0f), new Vector2(36f, 246f), new Vector2(220f, 44f), UiStyle.SmallSize, bold: true, align: TextAnchor.MiddleLeft);
+        var slider = UiFactory.SliderPlaced(panel, "Demo Slider", new Vector2(0f, 0f), new Vector2(250f, 246f), 270f, 30f, 90f, 60f);
         slider.OnValueChanged.AddListener(v =>
         {
             var cam = Sniper.Platform.Rendering.Camera.Main;

@@ -41,17 +41,9 @@ public sealed class ImpactsScene : IDemoScene
 
     public void Build(Scene scene)
     {
-        var env = new SceneObject("Environment", scene).AddComponent<SceneEnvironment>();
-        env.SunDirection = Vector3.Normalize(new Vector3(-0.55f, -0.5f, 0.65f));
-        env.FogStart = 300f;
-        env.FogEnd = 1500f;
-
-        var ground = new SceneObject("Ground", scene);
-        ground.Transform.Position = new Vector3(0f, 0f, 30f);
-        Textured(Render(ground, Shapes.Plane(300f, Grass, 300f / CityTextures.GrassTileMetres, "impacts grass"), "grass", true), CityTextures.Grass(4), 1f);
-        var gc = ground.AddComponent<BoxCollider>();
-        gc.Size = new Vector3(300f, 1f, 300f);
-        gc.Center = new Vector3(0f, -0.5f, 0f);
+        DemoStage.Sky(scene, new Vector3(-0.55f, -0.5f, 0.65f), 300f, 1500f);
+        var ground = DemoStage.Ground(scene, new Vector3(0f, 0f, 30f), 300f, Grass, 300f / CityTextures.GrassTileMetres, "impacts grass", "grass",
+            CityTextures.Grass(4), 1f);
         ground.AddComponent<HitTagDirt>();
 
         // A long berm behind everything catches what goes through or glances off.

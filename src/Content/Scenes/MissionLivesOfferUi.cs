@@ -17,8 +17,8 @@ public static class MissionLivesOfferUi
         var card = finalPanel.Transform.Find("Card")?.SceneObject
             ?? throw new InvalidOperationException("the final failure panel has no Card to hold the life offers");
         var rect = card.GetComponent<RectTransform>()!;
+        // The card grows to hold the offer only while it shows (LivesOffer.Card).
         float top = rect.SizeDelta.Y;
-        rect.SizeDelta = new Vector2(rect.SizeDelta.X, top + OfferHeight);
 
         var offer = new SceneObject("NoLivesOffer", card);
         offer.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, top - 10f), new Vector2(1000f, OfferHeight), new Vector2(0.5f, 0f));
@@ -39,6 +39,8 @@ public static class MissionLivesOfferUi
         var gate = finalPanel.AddComponent<LivesOffer>();
         gate.Offer = offer;
         gate.BuyButton = buy;
+        gate.Card = rect;
+        gate.OfferRoom = OfferHeight;
         gate.NeedALife = new[] { "RestartBtn", "SkipBtn" }
             .Select(n => card.Transform.Find(n)?.SceneObject.GetComponent<Button>())
             .OfType<Button>().ToArray();

@@ -39,18 +39,9 @@ public sealed class RangeScene : IDemoScene
 
     public void Build(Scene scene)
     {
-        var env = new SceneObject("Environment", scene).AddComponent<SceneEnvironment>();
-        env.SunDirection = Vector3.Normalize(new Vector3(-0.55f, -0.42f, 0.72f));
-        env.FogStart = 500f;
-        env.FogEnd = 2600f;
-
-        var ground = new SceneObject("Ground", scene) { Layer = 0 };
-        ground.Transform.Position = new Vector3(0f, 0f, 600f);
-        Textured(Render(ground, Shapes.Plane(2000f, Grass, 2000f / CityTextures.GrassTileMetres, "range grass"), "grass", isStatic: true),
+        DemoStage.Sky(scene, new Vector3(-0.55f, -0.42f, 0.72f), 500f, 2600f);
+        var ground = DemoStage.Ground(scene, new Vector3(0f, 0f, 600f), 2000f, Grass, 2000f / CityTextures.GrassTileMetres, "range grass", "grass",
             CityTextures.Grass(3), 1f);
-        var groundCollider = ground.AddComponent<BoxCollider>();
-        groundCollider.Size = new Vector3(2000f, 1f, 2000f);
-        groundCollider.Center = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<HitTagDirt>();
 
         var bench = new SceneObject("Firing Line", scene);

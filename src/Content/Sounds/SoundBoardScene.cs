@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sniper.Content.Scenes;
-using Sniper.Content.Ui;
 using Sniper.Platform.Audio;
 using Sniper.Platform.Math;
 using Sniper.Platform.Rendering;
@@ -30,12 +29,12 @@ public sealed class SoundBoardScene : IDemoScene
         var oneShots = new SceneObject("One Shots", scene).AddComponent<AudioSource>();
         oneShots.PlayOnAwake = false;
 
-        var canvas = PlacedUi.Canvas(scene, "Sound Board Canvas");
-        PlacedUi.Label(canvas, "Sound Board Title", "SOUNDS", Vector2.Zero, new Vector2(36f, 24f), new Vector2(400f, 80f), UiStyle.TitleSize, bold: true, align: TextAnchor.MiddleLeft);
-        var status = PlacedUi.Label(canvas, "Sound Board Status", "Press a sound to hear it; loops (teal) play until pressed again",
+        var canvas = UiFactory.Canvas(scene, "Sound Board Canvas").SceneObject;
+        UiFactory.LabelPlaced(canvas, "Sound Board Title", "SOUNDS", Vector2.Zero, new Vector2(36f, 24f), new Vector2(400f, 80f), UiStyle.TitleSize, bold: true, align: TextAnchor.MiddleLeft);
+        var status = UiFactory.LabelPlaced(canvas, "Sound Board Status", "Press a sound to hear it; loops (teal) play until pressed again",
             Vector2.Zero, new Vector2(340f, 36f), new Vector2(1000f, 60f), UiStyle.SmallSize, align: TextAnchor.MiddleLeft, color: UiStyle.TextMuted);
-        PlacedUi.Label(canvas, "Volume Label", "VOLUME", new Vector2(1f, 0f), new Vector2(-360f, 36f), new Vector2(140f, 60f), UiStyle.SmallSize, bold: true, align: TextAnchor.MiddleRight);
-        var volume = PlacedUi.Slider(canvas, "Volume Slider", new Vector2(1f, 0f), new Vector2(-36f, 44f), 300f, 0f, 1f, 1f);
+        UiFactory.LabelPlaced(canvas, "Volume Label", "VOLUME", new Vector2(1f, 0f), new Vector2(-360f, 36f), new Vector2(140f, 60f), UiStyle.SmallSize, bold: true, align: TextAnchor.MiddleRight);
+        var volume = UiFactory.SliderPlaced(canvas, "Volume Slider", new Vector2(1f, 0f), new Vector2(-36f, 44f), 300f, 0f, 1f, 1f);
         volume.OnValueChanged.AddListener(v => AudioListener.Volume = v);
 
         var names = SoundLibrary.Names;
@@ -52,7 +51,7 @@ public sealed class SoundBoardScene : IDemoScene
                 loopSource.PlayOnAwake = false;
                 loopSource.Loop = true;
             }
-            PlacedUi.Button(canvas, name, name.Replace('_', ' '), Vector2.Zero, at, Cell, () =>
+            UiFactory.ButtonPlaced(canvas, name, name.Replace('_', ' '), Vector2.Zero, at, Cell, () =>
             {
                 var clip = lib.Get(name);
                 if (loopSource == null)

@@ -73,6 +73,19 @@ public static class SoundCues
         return s;
     }
 
+    /// <summary>A source in the city for one sound (a blast, an enemy's report): heard as far as a cue placed in the
+    /// world, not playing until told.</summary>
+    public static AudioSource AddWorldSound(SceneObject owner, string sound, SoundLibrary? library = null)
+    {
+        var s = owner.AddComponent<AudioSource>();
+        s.Clip = (library ?? SoundLibrary.Shared).Get(sound);
+        s.PlayOnAwake = false;
+        s.SpatialBlend = 1f;
+        s.MinDistance = WorldMinDistance;
+        s.MaxDistance = WorldMaxDistance;
+        return s;
+    }
+
     /// <summary>The rifle's fire clip for its ammunition (mass in grams, muzzle velocity in m/s).</summary>
     public static AudioClip FireClip(float bulletMassGrams, float muzzleVelocity, SoundLibrary? library = null)
         => (library ?? SoundLibrary.Shared).Get(SoundLibrary.GunshotFor(bulletMassGrams, muzzleVelocity));

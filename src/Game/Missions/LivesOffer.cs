@@ -20,6 +20,11 @@ public sealed class LivesOffer : Behaviour
     public Button[] NeedALife = Array.Empty<Button>();
     /// <summary>When set, takes this panel's place once a life is affordable (the offer that sells one).</summary>
     public SceneObject? WhenAffordable;
+    /// <summary>The card holding the offer, taller by <see cref="OfferRoom"/> only while the offer shows: with lives left the
+    /// panel ends under its last button instead of with an empty band.</summary>
+    public RectTransform? Card;
+    public float OfferRoom;
+    float cardHeight = -1f;
 
     public static bool OutOfLives => Prefs.GetInt(PrefKeys.PointsUnlocked) <= 0;
     public static bool CanBuyALife => Prefs.GetInt(PrefKeys.Coins) >= points.LifePrice;
@@ -31,6 +36,12 @@ public sealed class LivesOffer : Behaviour
     {
         bool none = OutOfLives;
         if (Offer != null && Offer.ActiveSelf != none) Offer.SetActive(none);
+        if (Card != null)
+        {
+            if (cardHeight < 0f) cardHeight = Card.SizeDelta.Y;
+            float h = cardHeight + (none ? OfferRoom : 0f);
+            if (Card.SizeDelta.Y != h) Card.SizeDelta = new System.Numerics.Vector2(Card.SizeDelta.X, h);
+        }
         if (BuyButton != null) BuyButton.Interactable = CanBuyALife;
         foreach (var b in NeedALife) b.Interactable = !none;
         if (none && WhenAffordable != null && CanBuyALife && SceneObject.ActiveSelf)

@@ -29,6 +29,7 @@ public static class GameSettings
     public const string FieldOfView = Prefix + "FieldOfView", ShowFps = Prefix + "ShowFps";
     public const string Quality = Prefix + "Quality", Shadows = Prefix + "Shadows", DrawDistance = Prefix + "DrawDistance";
     public const string Clutter = Prefix + "Clutter", Effects = Prefix + "Effects", AntiAliasing = Prefix + "AntiAliasing";
+    public const string RenderScale = Prefix + "RenderScale";
     public const string DropMarks = Prefix + "DropMarks", WindMarks = Prefix + "WindMarks", CrossHairHint = Prefix + "CrossHairHint";
     public const string HudFree = Prefix + "HudFree", TouchControls = Prefix + "TouchControls";
     public const string BulletCamera = Prefix + "BulletCamera";
@@ -47,6 +48,9 @@ public static class GameSettings
     public static readonly string[] Distances = { "NEAR", "MEDIUM", "FAR" };
     /// <summary>In the order of <see cref="Sniper.Platform.Rendering.AntiAliasing"/>: the best for this machine's graphics,
     /// 4× multisampling (from the next start), the smoothing pass, none.</summary>
+    /// <summary>The 3D picture's size against the window's (the UI is always full size).</summary>
+    public static readonly string[] RenderScales = { "50%", "75%", "100%" };
+    public static readonly float[] RenderScaleShare = { 0.5f, 0.75f, 1f };
     public static readonly string[] AntiAliasingModes = { "AUTO", "MSAA 4X", "FXAA", "OFF" };
     /// <summary>By the game's rules (a qualifying shot sometimes shows the bullet), every qualifying shot, or never.</summary>
     public static readonly string[] BulletCameraModes = { "BY THE RULES", "ALWAYS", "NEVER" };
@@ -80,6 +84,7 @@ public static class GameSettings
         Choice(Graphics, DrawDistance, "DRAW DISTANCE", Distances, 2);
         Choice(Graphics, Clutter, "CLUTTER DETAIL", Levels, 2);
         Choice(Graphics, Effects, "EFFECTS", Levels, 2);
+        Choice(Graphics, RenderScale, "RENDER SCALE", RenderScales, 2);
         Choice(Graphics, AntiAliasing, "ANTI-ALIASING", AntiAliasingModes, 0);
 
         Toggle(Aids, DropMarks, "DROP MARKS", true);
@@ -143,7 +148,7 @@ public static class GameSettings
         var d = Find(key);
         if (d is { Kind: SettingKind.Slider }) Prefs.SetFloat(key, System.Math.Clamp(value, d.Min, d.Max));
         else Prefs.SetInt(key, d == null ? (int)MathF.Round(value) : System.Math.Clamp((int)MathF.Round(value), 0, (int)d.Max));
-        if (key is Shadows or DrawDistance or Clutter or Effects) Prefs.SetInt(Quality, PresetCustom);
+        if (key is Shadows or DrawDistance or Clutter or Effects or RenderScale) Prefs.SetInt(Quality, PresetCustom);
         if (key == Quality && Index(Quality) != PresetCustom) ApplyPreset(Index(Quality));
         SettingsApply.Apply(key);
         RaiseChanged(key);
@@ -151,14 +156,16 @@ public static class GameSettings
 
     public static void Set(string key, bool on) => Set(key, on ? 1f : 0f);
 
-    /// <summary>A preset sets its parts: low has no shadows, near distance, low clutter and effects; high is everything.</summary>
+    /// <summary>A preset sets its parts: low has no shadows, near distance, low clutter and effects and the picture drawn at
+    /// half size (so a machine drawing in software with two threads keeps 60 frames a second); high is everything.</summary>
     static void ApplyPreset(int level)
     {
         Prefs.SetInt(Shadows, level >= 2 ? 1 : 0);
         Prefs.SetInt(DrawDistance, level);
         Prefs.SetInt(Clutter, level);
         Prefs.SetInt(Effects, level);
-        foreach (var k in new[] { Shadows, DrawDistance, Clutter, Effects }) { SettingsApply.Apply(k); RaiseChanged(k); }
+        Prefs.SetInt(RenderScale, level);
+        foreach (var k in new[] { Shadows, DrawDistance, Clutter, Effects, RenderScale }) { SettingsApply.Apply(k); RaiseChanged(k); }
     }
 
     /// <summary>The stored edge smoothing, read before the window opens (multisampling is fixed when it does).</summary>

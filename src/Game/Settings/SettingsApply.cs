@@ -16,7 +16,7 @@ public static class SettingsApply
     public static void ApplyAll()
     {
         foreach (var k in new[] { GameSettings.MasterVolume, GameSettings.Shadows, GameSettings.DrawDistance, GameSettings.Clutter,
-                     GameSettings.Effects, GameSettings.AntiAliasing, GameSettings.MouseInvertY, GameSettings.PadLook, GameSettings.PadInvertY, GameSettings.ShowFps })
+                     GameSettings.Effects, GameSettings.RenderScale, GameSettings.AntiAliasing, GameSettings.MouseInvertY, GameSettings.PadLook, GameSettings.PadInvertY, GameSettings.ShowFps })
             Apply(k);
         KeyBindings.Apply();
         ApplyDisplay();
@@ -34,6 +34,7 @@ public static class SettingsApply
             case GameSettings.DrawDistance: RenderQuality.DrawDistance = DistanceShare[Level(key)]; break;
             case GameSettings.Clutter: RenderQuality.ClutterDetail = ClutterShare[Level(key)]; break;
             case GameSettings.Effects: RenderQuality.Effects = EffectsShare[Level(key)]; break;
+            case GameSettings.RenderScale: RenderQuality.RenderScale = GameSettings.RenderScaleShare[Level(key)]; break;
             case GameSettings.AntiAliasing: RenderQuality.AntiAliasing = GameSettings.AntiAliasingChoice; break;
             case GameSettings.MouseInvertY: if (input != null) input.InvertMouseY = GameSettings.On(key); break;
             case GameSettings.PadInvertY: if (input != null) input.InvertPadY = GameSettings.On(key); break;

@@ -81,18 +81,23 @@ sealed class EdgeSmoothing : IDisposable
         return target.Id;
     }
 
-    /// <summary>Back to the window, and the smoothed picture over all of it.</summary>
-    public unsafe void End(int screenWidth, int screenHeight)
+    /// <summary>Back to the window, and the picture over all of it: smoothed, or only stretched (a reduced render scale
+    /// without smoothing).</summary>
+    public unsafe void End(int screenWidth, int screenHeight, bool smooth = true)
     {
         Raylib.EndTextureMode();
         int w = target.Texture.Width, h = target.Texture.Height;
-        Raylib.BeginShaderMode(shader);
-        var texel = new Vector2(1f / w, 1f / h);
-        Raylib.SetShaderValue(shader, texelLoc, texel, ShaderUniformDataType.Vec2);
+        if (smooth)
+        {
+            Raylib.BeginShaderMode(shader);
+            var texel = new Vector2(1f / w, 1f / h);
+            Raylib.SetShaderValue(shader, texelLoc, texel, ShaderUniformDataType.Vec2);
+        }
         Rlgl.DisableColorBlend();
         // Render textures are stored bottom up: the source rectangle flips it.
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, Color.White);
-        Raylib.EndShaderMode();
+        if (smooth) Raylib.EndShaderMode();
+        else Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
 

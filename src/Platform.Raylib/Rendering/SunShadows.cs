@@ -165,7 +165,8 @@ sealed class SunShadows : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, RaylibBackend.FramebufferWidth, RaylibBackend.FramebufferHeight);
+        // Back to the picture being drawn (the window, or a smaller texture at a reduced render scale).
+        Rlgl.Viewport(0, 0, screenW, screenH);
         Rlgl.EnableBackfaceCulling();
     }
 

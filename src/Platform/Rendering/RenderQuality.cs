@@ -16,6 +16,7 @@ public static class RenderQuality
         public bool Shadows = true, ShowFrameRate;
         public float DrawDistance = 1f, ClutterDetail = 1f, Effects = 1f;
         public AntiAliasing AntiAliasing = AntiAliasing.Auto;
+        public float RenderScale = 1f;
     }
 
     static Values V => EngineContext.Current.Shared<Values>();
@@ -35,6 +36,10 @@ public static class RenderQuality
 
     /// <summary>The edge smoothing chosen now (see <see cref="Rendering.AntiAliasing"/>).</summary>
     public static AntiAliasing AntiAliasing { get => V.AntiAliasing; set => V.AntiAliasing = Enum.IsDefined(value) ? value : AntiAliasing.Auto; }
+
+    /// <summary>Share of the window's width and height the 3D picture is drawn at (0.5 … 1), then stretched over the window;
+    /// the UI stays at full size. Below 1 a slow machine shades a quarter to a half fewer pixels.</summary>
+    public static float RenderScale { get => V.RenderScale; set => V.RenderScale = Clamp(value, 0.5f); }
 
     public static void Reset() => EngineContext.Current.ResetShared<Values>();
 }

@@ -90,12 +90,32 @@ public static class UiFactory
         return t;
     }
 
-    /// <summary>A panel placed in its parent (see <see cref="LabelPlaced"/>).</summary>
-    public static Image PanelPlaced(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>A panel placed in its parent (see <see cref="LabelPlaced"/>), in the panel colour unless given.</summary>
+    public static Image PanelPlaced(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
     {
         var p = Panel(parent, name, size);
         p.RectTransform.Place(anchor, position, size);
+        if (color is { } c) p.Color = c;
         return p;
+    }
+
+    /// <summary>A primary button placed in its parent (see <see cref="LabelPlaced"/>), in the accent colour unless given.</summary>
+    public static Button ButtonPlaced(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
+        Action? clicked = null, UiIcon icon = UiIcon.None, Color? color = null)
+    {
+        var b = Button(parent, name, caption, clicked, ButtonStyle.Primary, size, icon);
+        b.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        if (color is { } c) b.GetComponent<Image>()!.Color = c;
+        return b;
+    }
+
+    /// <summary>A slider <paramref name="width"/> long placed in its parent (see <see cref="LabelPlaced"/>).</summary>
+    public static Slider SliderPlaced(SceneObject parent, string name, Vector2 anchor, Vector2 position, float width, float min, float max, float value)
+    {
+        var size = new Vector2(width, 56f);
+        var s = Slider(parent, name, min, max, value, size: size);
+        s.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        return s;
     }
 
     /// <summary>A flat-coloured rectangle that takes no pointer, placed in its parent (see <see cref="LabelPlaced"/>).</summary>

@@ -52,6 +52,37 @@ public class DrawingPassTests
         Assert.True(EdgeShades(AntiAliasing.EdgePass) > 40, "the smoothing pass left the plate's edges hard");
     }
 
+    [Fact]
+    public void AHalfSizedPictureIsStretchedOverTheWholeWindow()
+    {
+        // With sun shadows, whose pass sets the viewport back afterwards: to the half-sized picture, not the window.
+        using var engine = new GameEngine();
+        engine.SceneManager.Register(0, "scaled", s =>
+        {
+            var env = new SceneObject("Environment", s).AddComponent<SceneEnvironment>();
+            env.SunDirection = Vector3.Normalize(new Vector3(0.6f, -0.7f, 0.2f));
+            var box = new SceneObject("Box", s);
+            box.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
+            var r = box.AddComponent<MeshRenderer>();
+            r.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(2f, 2f, 2f), Color.FromHex("#C8553D"), bottomShade: 1f);
+            r.Material = new Material { Color = Color.FromHex("#C8553D") };
+            new SceneObject("Main Camera", s).AddComponent<Camera>();
+        });
+        using var backend = new RaylibBackend(BackendOptions.Bench(W, H) with { Msaa = false, AntiAliasing = AntiAliasing.Off });
+        var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
+        RenderQuality.RenderScale = 0.5f;
+        engine.SceneManager.LoadSceneNow(0);
+        // The first frame: its shadow map is drawn (later ones keep it, the scene standing still).
+        backend.CaptureNextFrame();
+        host.RunFrames(1);
+        var frame = backend.LastCapture!;
+        Assert.Equal((W, H), (frame.Width, frame.Height));
+        foreach (var (x, y) in new[] { (2, 2), (W - 3, 2), (2, H - 3), (W - 3, H - 3) })
+            Assert.True(frame.Pixel(x, y).B > frame.Pixel(x, y).R, $"corner ({x}, {y}) is {frame.Pixel(x, y)}, not the sky: the picture does not cover the window");
+        var centre = frame.Pixel(W / 2, H / 2);
+        Assert.True(centre.R > centre.B + 40, $"centre is {centre}, not the box in the middle of the window");
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1f, 1f, null)]
     // The scope's lens: a centred square of a 1280x720 screen, given from the top left, becomes GL's box from the bottom.

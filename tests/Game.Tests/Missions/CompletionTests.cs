@@ -306,14 +306,20 @@ public class LivesTests
         var offer = new SceneObject("NoLivesOffer", panel);
         var buy = new SceneObject("BuyLifeBtn", offer).AddComponent<Button>();
         var restart = new SceneObject("RestartBtn", panel).AddComponent<Button>();
+        var card = panel.AddComponent<RectTransform>();
+        card.SizeDelta = new System.Numerics.Vector2(1100f, 760f);
         var gate = panel.AddComponent<LivesOffer>();
         gate.Offer = offer;
         gate.BuyButton = buy;
         gate.NeedALife = new[] { restart };
+        gate.Card = card;
+        gate.OfferRoom = 200f;
         f.Run(0.1f);
         Assert.Equal(offered, offer.ActiveSelf);
         Assert.Equal(canBuy, buy.Interactable);
         Assert.Equal(canRestart, restart.Interactable);
+        // The card makes room for the offer only while it shows.
+        Assert.Equal(offered ? 960f : 760f, card.SizeDelta.Y);
     }
 
     [Fact]
