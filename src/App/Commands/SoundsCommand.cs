@@ -50,7 +50,8 @@ internal static class SoundsCommand
                 var clip = lib.Get(n);
                 // Names come from the library, never from outside, so they are safe as file names.
                 WavFile.Write(Path.Combine(dir, n + ".wav"), clip);
-                float peak = clip.Samples.Length == 0 ? 0 : clip.Samples.Max(MathF.Abs);
+                var samples = clip.Samples;
+                float peak = samples.Length == 0 ? 0 : samples.Max(MathF.Abs);
                 Console.WriteLine($"{n,-22} {clip.Length,6:0.00} s  {(clip.Channels == 2 ? "stereo" : "mono  ")}  peak {20 * MathF.Log10(MathF.Max(peak, 1e-6f)),6:0.0} dB{(SoundLibrary.IsLoop(n) ? "  loop" : "")}");
             }
             Console.WriteLine($"{names.Length} sounds made in {made:0} ms, written to {Path.GetFullPath(dir)}");

@@ -75,12 +75,15 @@ public static class Thumbnail
         float cx = (min.X + max.X) * 0.5f, cy = (min.Y + max.Y) * 0.5f;
 
         var target = Raster.For(sw, sh);
-        foreach (var p in parts)
-            if (!p.Material.Transparent) Draw(target, p, k, cx, cy, false);
-        foreach (var p in parts)
-            if (p.Material.Transparent) Draw(target, p, k, cx, cy, true);
-
-        Resolve(target, tex);
+        try
+        {
+            foreach (var p in parts)
+                if (!p.Material.Transparent) Draw(target, p, k, cx, cy, false);
+            foreach (var p in parts)
+                if (p.Material.Transparent) Draw(target, p, k, cx, cy, true);
+            Resolve(target, tex);
+        }
+        finally { Raster.Return(target); }
         return tex;
     }
 
@@ -144,8 +147,10 @@ public static class Thumbnail
 
     sealed class Raster
     {
-        // Scratch buffers of the drawing thread, not game state: each worker of a parallel batch keeps its own.
-        static readonly ThreadLocal<Raster> Spare = new(() => new Raster());
+        // Scratch buffers, not game state: each picture drawn at the same time takes a set of its own, and a couple of sets
+        // are kept for the next pictures (a set per pool thread kept for good would hold tens of megabytes nobody uses).
+        const int KeptSpares = 2;
+        static readonly Stack<Raster> Spares = new();
         public int W, H;
         // Bounds of everything drawn so far, in raster pixels.
         public int MinX, MinY, MaxX, MaxY;
@@ -157,7 +162,9 @@ public static class Thumbnail
         // One set of buffers per thread, cleared for each picture: the store asks for dozens in a row.
         public static Raster For(int w, int h)
         {
-            var r = Spare.Value!;
+            Raster? r;
+            lock (Spares) Spares.TryPop(out r);
+            r ??= new Raster();
             r.W = w; r.H = h;
             r.MinX = r.MinY = int.MaxValue;
             r.MaxX = r.MaxY = int.MinValue;
@@ -173,6 +180,12 @@ public static class Thumbnail
                 r.Soft = new float[small];
             }
             return r;
+        }
+
+        /// <summary>Hands the set back once its picture is resolved.</summary>
+        public static void Return(Raster r)
+        {
+            lock (Spares) if (Spares.Count < KeptSpares) Spares.Push(r);
         }
     }
 

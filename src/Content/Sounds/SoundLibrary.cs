@@ -30,7 +30,7 @@ public sealed class SoundLibrary
     {
         if (!Entries.TryGetValue(name, out var e))
             throw new KeyNotFoundException($"no sound named \"{name}\"; the library has: {string.Join(", ", OrderedNames)}");
-        return cache.GetOrAdd(name, n => new Lazy<AudioClip>(() => Dsp.SetLoudness(e.Make(n, new Rng(Rng.Hash(n, Seed))), e.LoudnessDb))).Value;
+        return cache.GetOrAdd(name, n => new Lazy<AudioClip>(() => Dsp.SetLoudness(e.Make(n, new Rng(Rng.Hash(n, Seed))), e.LoudnessDb).Compact())).Value;
     }
 
     public bool TryGet(string name, out AudioClip clip)

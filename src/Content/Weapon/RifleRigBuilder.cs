@@ -239,6 +239,7 @@ public static class RifleRigBuilder
             var b = UiFactory.Button(panel, name, caption, click, style, new Vector2(size, size));
             // Phone-style buttons: on the desktop the keys (and their hints) stand in, unless the player wants them.
             Sniper.Game.Settings.SettingVisibility.On(b.SceneObject, Sniper.Game.Settings.SettingVisibility.Rule.TouchOnly);
+            b.SceneObject.AddComponent<NoAutoFocus>();
             b.GetComponent<Image>()!.CornerRadius = size * 0.5f;
             b.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), at, new Vector2(size, size));
             return b;

@@ -114,7 +114,10 @@ public sealed class AudioMixer : IAudioDevice
         float dl = (tl - gl) / frames, dr = (tr - gr) / frames;
         float dm = (m1 - m0) / frames, m = m0;
         double step = System.Math.Max(hold ? 0.001f : 0f, mix.Pitch) * clip.SampleRate / SampleRate;
-        var s = clip.Samples;
+        // A compact clip is read as 16-bit samples, any other as its floats (no copy either way).
+        var s = clip.IsCompact ? null : clip.Samples;
+        var p = clip.Pcm;
+        const float fromPcm = 1f / 32767f;
         bool stereoClip = clip.Channels == 2;
         double pos = v.Position;
 
@@ -138,10 +141,17 @@ public sealed class AudioMixer : IAudioDevice
             float l, r;
             if (stereoClip)
             {
-                l = s[i0 * 2] + (s[i1 * 2] - s[i0 * 2]) * t;
-                r = s[i0 * 2 + 1] + (s[i1 * 2 + 1] - s[i0 * 2 + 1]) * t;
+                float a0, a1, b0, b1;
+                if (s != null) { a0 = s[i0 * 2]; a1 = s[i1 * 2]; b0 = s[i0 * 2 + 1]; b1 = s[i1 * 2 + 1]; }
+                else { a0 = p![i0 * 2] * fromPcm; a1 = p[i1 * 2] * fromPcm; b0 = p[i0 * 2 + 1] * fromPcm; b1 = p[i1 * 2 + 1] * fromPcm; }
+                l = a0 + (a1 - a0) * t;
+                r = b0 + (b1 - b0) * t;
             }
-            else l = r = s[i0] + (s[i1] - s[i0]) * t;
+            else
+            {
+                float a0 = s != null ? s[i0] : p![i0] * fromPcm, a1 = s != null ? s[i1] : p![i1] * fromPcm;
+                l = r = a0 + (a1 - a0) * t;
+            }
             float k = m * fade;
             outp[i * 2] += l * gl * k;
             outp[i * 2 + 1] += r * gr * k;

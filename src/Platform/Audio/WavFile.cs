@@ -8,7 +8,7 @@ public static class WavFile
     public static byte[] Encode(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        int data = clip.Samples.Length * 2;
+        int data = clip.SampleCount * 2;
         var b = new byte[44 + data];
         var s = b.AsSpan();
         "RIFF"u8.CopyTo(s);
@@ -24,12 +24,10 @@ public static class WavFile
         "data"u8.CopyTo(s[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(s[40..], data);
         var pcm = s[44..];
-        for (int i = 0; i < clip.Samples.Length; i++)
-        {
-            float v = clip.Samples[i];
-            v = float.IsNaN(v) ? 0f : System.Math.Clamp(v, -1f, 1f);
-            BinaryPrimitives.WriteInt16LittleEndian(pcm[(i * 2)..], (short)MathF.Round(v * 32767f));
-        }
+        var compact = clip.Pcm;
+        var floats = compact == null ? clip.Samples : null;
+        for (int i = 0; i < clip.SampleCount; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(pcm[(i * 2)..], compact != null ? compact[i] : AudioClip.ToPcm(floats![i]));
         return b;
     }
 

@@ -214,7 +214,12 @@ public sealed class SceneManager
     {
         var list = new List<T>();
         foreach (var s in Live()) foreach (var o in s.AllObjects())
-            if (includeInactive || o.ActiveInHierarchy) list.AddRange(o.GetComponents<T>());
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            // Straight from the object's list: a list per object would be thousands of them for one search of the city.
+            var cs = o.Components;
+            for (int i = 0; i < cs.Count; i++) if (cs[i] is T t && !cs[i].IsDestroyed) list.Add(t);
+        }
         return list;
     }
 }

@@ -72,6 +72,7 @@ public sealed partial class UiSystem
     {
         focused = s;
         focusShown = s != null;
+        if (s != null) parked = false;
         if (s != null && ScrollOf(s) is { } sr) sr.ScrollIntoView(s.RectTransform);
     }
 
@@ -95,7 +96,6 @@ public sealed partial class UiSystem
         }
         if (!tab && dir == Vector2.Zero && !press) return;
         if (!press) autoPlaced = false;
-        parked = false;
         if (!collected) CollectFocusable();
         int at = focused == null ? -1 : IndexOf(focused);
         if (at < 0) focused = null;
@@ -106,18 +106,19 @@ public sealed partial class UiSystem
             return;
         }
         if (focusable.Count == 0) return;
-        // Enter or the pad's A with no focus showing shows it (presses nothing blindly): a pad has no Tab.
-        if (press) { Focus(focused ?? DefaultControl()); return; }
-        if (focused is Slider slider && focusShown && dir.X != 0f)
+        if (focused == null || !focusShown)
+        {
+            // The first key (Enter or the pad's A too: a pad has no Tab) shows the focus where it is, or on the screen's
+            // default control, pressing nothing. Only Tab brings it onto the HUD: there the d-pad and A have other work.
+            var first = focused != null && (tab || MayAutoFocus(focused)) ? focused : tab ? DefaultControl() : AutoFocusTarget();
+            if (first != null) Focus(first);
+            return;
+        }
+        if (press) return;
+        if (focused is Slider slider && dir.X != 0f)
         {
             float step = slider.WholeNumbers ? 1f : (slider.MaxValue - slider.MinValue) / 10f;
             slider.Value = System.Math.Clamp(slider.Value + (dir.X > 0f ? step : -step), slider.MinValue, slider.MaxValue);
-            return;
-        }
-        if (focused == null || !focusShown)
-        {
-            // The first key shows the focus where it is, or on the screen's default control.
-            Focus(focused ?? DefaultControl());
             return;
         }
         if (tab) { Focus(focusable[(at + (shift ? focusable.Count - 1 : 1)) % focusable.Count].Control); return; }

@@ -22,7 +22,8 @@ public class SoundLibraryTests : IClassFixture<LibraryFixture>
     static float[] Channel(AudioClip c, int ch)
     {
         var o = new float[c.Frames];
-        for (int i = 0; i < o.Length; i++) o[i] = c.Samples[i * c.Channels + ch];
+        var s = c.Samples;
+        for (int i = 0; i < o.Length; i++) o[i] = s[i * c.Channels + ch];
         return o;
     }
 
@@ -31,10 +32,11 @@ public class SoundLibraryTests : IClassFixture<LibraryFixture>
     {
         int w = c.SampleRate / 20 * c.Channels;
         float best = 0;
-        for (int start = 0; start + w <= c.Samples.Length; start += w / 2)
+        var s = c.Samples;
+        for (int start = 0; start + w <= s.Length; start += w / 2)
         {
             double a = 0;
-            for (int i = start; i < start + w; i++) a += c.Samples[i] * c.Samples[i];
+            for (int i = start; i < start + w; i++) a += s[i] * s[i];
             best = MathF.Max(best, (float)Math.Sqrt(a / w));
         }
         return best;
@@ -47,9 +49,11 @@ public class SoundLibraryTests : IClassFixture<LibraryFixture>
         var c = lib.Get(name);
         Assert.Equal(name, c.Name);
         Assert.True(c.Length > 0.03f, $"{name} is {c.Length} s long");
-        Assert.All(c.Samples, s => Assert.True(float.IsFinite(s) && s >= -1f && s <= 1f, $"{name} has a sample {s}"));
+        var samples = c.Samples;
+        Assert.All(samples, s => Assert.True(float.IsFinite(s) && s >= -1f && s <= 1f, $"{name} has a sample {s}"));
         Assert.True(LoudestWindow(c) > 0.01f, $"{name} is silent");
-        Assert.True(c.Samples.Max(MathF.Abs) < 0.99f, $"{name} touches full scale");
+        Assert.True(samples.Max(MathF.Abs) < 0.99f, $"{name} touches full scale");
+        Assert.True(c.IsCompact, $"{name} is kept as floats, twice the memory of 16-bit samples");
     }
 
     [Theory]

@@ -160,6 +160,26 @@ public class AudioMixerTests
         Assert.Equal(0f, rest[^1]);
     }
 
+    [Theory]
+    [InlineData(1, 1f)]
+    [InlineData(2, 1f)]
+    [InlineData(2, 0.73f)]
+    [InlineData(1, 1.6f)]
+    public void ACompactClipPlaysAsItsFloatsWithinOneStep(int channels, float pitch)
+    {
+        var wave = Enumerable.Range(0, 2000 * channels).Select(i => 0.9f * MathF.Sin(i * 0.013f) * (i % 7 == 0 ? -1f : 1f)).ToArray();
+        var floats = new AudioClip("f", (float[])wave.Clone(), 1000, channels);
+        var compact = new AudioClip("c", (float[])wave.Clone(), 1000, channels).Compact();
+        Assert.True(compact.IsCompact);
+        Assert.Equal(floats.Frames, compact.Frames);
+        var a = new AudioMixer(1000); var b = new AudioMixer(1000);
+        var mix = new VoiceMix(0.8f, 0.3f, pitch, true, false);
+        a.StartVoice(floats, 0.1, mix); b.StartVoice(compact, 0.1, mix);
+        var fa = Render(a, 3000); var fb = Render(b, 3000);
+        for (int i = 0; i < fa.Length; i++) Assert.True(MathF.Abs(fa[i] - fb[i]) < 2f / 32767f, $"sample {i}: {fa[i]} as floats, {fb[i]} compact");
+        Assert.Equal(WavFile.Encode(floats), WavFile.Encode(compact));
+    }
+
     [Fact]
     public void WavRoundTripKeepsSamplesAndClampsOverloads()
     {

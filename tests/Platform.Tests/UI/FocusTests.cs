@@ -220,7 +220,10 @@ public class FocusTests
         Press(f, KeyCode.Return);
         Assert.Same(open, f.Ui.Focused);     // back on the control that opened it
         Press(f, KeyCode.Return);
-        Press(f, KeyCode.Return);            // GO: only the HUD is left, which the focus never lands on by itself
+        Press(f, KeyCode.Return);            // GO: only the HUD is left, which the focus never lands on by itself,
+        Assert.False(f.Ui.FocusShown);
+        Press(f, KeyCode.DownArrow);         // nor by a key that has other work there (the d-pad, A)
+        Press(f, KeyCode.Return);
         Assert.False(f.Ui.FocusShown);
         b.SetActive(true);
         hud.SetActive(false);

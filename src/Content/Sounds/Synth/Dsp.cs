@@ -267,13 +267,14 @@ public static class Dsp
         var starts = new double[windows];
         var ends = new double[windows];
         double sum = 0;
+        var samples = c.Samples;
         for (int i = 0; i <= n; i++)
         {
             if (i % hop == 0 && i / hop < windows) starts[i / hop] = sum;
             if (i >= win && (i - win) % hop == 0 && (i - win) / hop < windows) ends[(i - win) / hop] = sum;
             if (i == n) break;
             float m = 0;
-            for (int k = 0; k < ch; k++) m += c.Samples[i * ch + k];
+            for (int k = 0; k < ch; k++) m += samples[i * ch + k];
             m /= ch;
             sum += m * m;
         }
