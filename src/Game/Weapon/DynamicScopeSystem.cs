@@ -261,11 +261,12 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
         float alpha0 = m_overlayGroup?.Alpha ?? 0f;
         float fov0 = m_mainCamera?.FieldOfView ?? m_defaultFOV;
         float alpha1 = activate ? 1f : 0f;
-        float fov1 = activate ? CurrentZoom?.m_cameraFOV ?? m_defaultFOV : m_defaultFOV;
         float i = 0f;
         while (i < 1f)
         {
             i = m_fadeDuration > 0f ? MathF.Min(1f, i + Time.DeltaTime / m_fadeDuration) : 1f;
+            // Read each frame: a zoom step during the fade is where it ends.
+            float fov1 = activate ? CurrentZoom?.m_cameraFOV ?? m_defaultFOV : m_defaultFOV;
             if (m_overlayGroup != null) m_overlayGroup.Alpha = Mathf.Lerp(alpha0, alpha1, i);
             if (m_mainCamera != null) m_mainCamera.FieldOfView = Mathf.Lerp(fov0, fov1, i);
             if (i < 1f) yield return null;

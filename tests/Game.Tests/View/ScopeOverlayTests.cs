@@ -31,6 +31,19 @@ public class ScopeOverlayTests
     }
 
     [Fact]
+    public void AZoomStepDuringTheFadeIsTheZoomTheScopeSettlesOn()
+    {
+        using var rig = new WeaponRig();
+        rig.Scope.m_fadeDuration = 0.3f;
+        rig.Scope.ScopeActivation(true, rig.Weapon.m_bulletProperties, 0f, false);
+        rig.Run(0.1f);
+        rig.Scope.ZoomIn();
+        rig.Run(0.5f);
+        Assert.Equal(1, rig.Scope.m_currentZoomLevel);
+        Assert.Equal(6f, rig.Camera.FieldOfView, 3);
+    }
+
+    [Fact]
     public void ZoomStepsStayInsideTheListAndTheWheelZoomsOnlyWhileTheOverlayIsOn()
     {
         using var rig = new WeaponRig();
