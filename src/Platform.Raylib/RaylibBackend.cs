@@ -236,7 +236,9 @@ public sealed class RaylibBackend : IPlatformBackend
             int ph = reduced ? System.Math.Max(16, (int)(FramebufferHeight * scale)) : FramebufferHeight;
             uint target = smoothing.Begin(pw, ph);
             renderer!.Draw(pw, ph, target);
-            smoothing.End(w, h, smooth: edgePass);
+            // A reduced picture is only stretched: its bilinear stretch softens the edges already, and the smoothing pass run
+            // per window pixel over the smaller texture would mark window grids with crosses (and cost as much as at full size).
+            smoothing.End(w, h, smooth: edgePass && !reduced);
         }
         else renderer!.Draw(FramebufferWidth, FramebufferHeight);
         foreach (var o in overlays) o.Draw(engine, w, h);

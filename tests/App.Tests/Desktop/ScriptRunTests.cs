@@ -3,6 +3,7 @@ using Sniper.App.Cli;
 namespace Sniper.App.Tests.Desktop;
 
 /// <summary>The desktop scripts played headless from fresh data folders: a first launch and a mission on the keyboard alone,
+/// the menus on a pad alone,
 /// and every setting set, the game quit, relaunched, and every setting found kept.</summary>
 [Collection("console")]
 public class ScriptRunTests
@@ -43,6 +44,20 @@ public class ScriptRunTests
                 l => l.StartsWith("click") || l.StartsWith("mouse") || l.StartsWith("scroll"));
             var (code, errors) = Play(dir, "keyboard-run.script");
             Assert.True(code == 0, $"the keyboard run failed: {errors}");
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void TheMenusPlayOnAPadAlone()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "sniper-pad-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.DoesNotContain(File.ReadAllLines(ScriptPath("pad-menus.script")),
+                l => l.StartsWith("click") || l.StartsWith("mouse") || l.StartsWith("scroll") || l.StartsWith("key"));
+            var (code, errors) = Play(dir, "pad-menus.script", "menu");
+            Assert.True(code == 0, $"the pad run failed: {errors}");
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
