@@ -3,6 +3,7 @@ using System.Numerics;
 using Sniper.Content.Animation;
 using Sniper.Content.Characters;
 using Sniper.Content.Data;
+using Sniper.Content.Missions;
 using Sniper.Content.Models;
 using Sniper.Content.Sounds;
 using Sniper.Content.Weapon;
@@ -175,7 +176,7 @@ public static class MissionSceneBuilder
         // Where the enemies shoot back, the player can be hurt and shot down.
         if (group.GetComponentsInChildren<Sniper.Game.Missions.ReturnFire>(includeInactive: true).Count > 0
             || group.GetComponentsInChildren<Sniper.Game.Missions.Rigs.EnemySniper>(includeInactive: true).Count > 0)
-            Sniper.Game.Missions.MissionHealth.Build(rifle.Rig.Player, cfc, failed, start.PauseButton, rifle.Rig.Camera.Transform);
+            MissionHealthBuilder.Build(rifle.Rig.Player, cfc, failed, start.PauseButton, rifle.Rig.Camera.Transform);
         PlaceZoomSlider(start);
         HideHudAroundTheShot(start, livesBar);
         // The tutorial's zoom step points at the slider, which now sits on the left.
