@@ -161,21 +161,27 @@ public sealed class CityLandmarks
         return f;
     }
 
-    /// <summary>Where a site that asks for it has its targets at the start, at chest height: the people its mission file
-    /// places by a landmark point. Empty for the other sites.</summary>
-    IReadOnlyList<Vector3> TargetsToSee(SitePlan row)
+    /// <summary>Where a site that asks for it has its targets at the start (chest height), and the parked vehicles its mission
+    /// file sets down round them (a chest that shows over the city's containers can still be behind the mission's truck).
+    /// Empty for the other sites.</summary>
+    (IReadOnlyList<Vector3> Spots, IReadOnlyList<(CoverVehicle Car, Vector3 Ground, Vector3? Toward)> Cover) TargetsToSee(SitePlan row)
     {
-        if (!row.SeeTargets) return Array.Empty<Vector3>();
         var spots = new List<Vector3>();
+        var cover = new List<(CoverVehicle, Vector3, Vector3?)>();
+        if (!row.SeeTargets) return (spots, cover);
+        Vector3? Where(Sniper.Content.Missions.PlaceRef? at) => at == null ? null : at.Landmark == null ? at.Offset
+            : !at.IsArea && points.TryGetValue(at.Landmark, out var p) ? p + at.Offset : null;
         foreach (var at in MissionTargetSpots.Shipped(row.Mission))
-            if (at.Landmark != null && !at.IsArea && points.TryGetValue(at.Landmark, out var p))
-                spots.Add(p + at.Offset + Vector3.UnitY * ChestHeight);
-        return spots;
+            if (Where(at) is { } p) spots.Add(p + Vector3.UnitY * ChestHeight);
+        foreach (var car in MissionTargetSpots.ShippedCover(row.Mission))
+            if (Where(car.At) is { } ground) cover.Add((car, ground, Where(car.Face)));
+        return (spots, cover);
     }
 
     /// <summary>The roof edge nearest the target, on the building whose distance is nearest the middle of the allowed range,
     /// among those whose sight line to the target (and to <paramref name="people"/>, where the site asks) is clear.</summary>
-    FiringPosition FindFiring(SitePlan row, List<BuildingInfo> buildings, SolidIndex index, IReadOnlyList<Vector3> people)
+    FiringPosition FindFiring(SitePlan row, List<BuildingInfo> buildings, SolidIndex index,
+        (IReadOnlyList<Vector3> Spots, IReadOnlyList<(CoverVehicle Car, Vector3 Ground, Vector3? Toward)> Cover) people)
     {
         string name = "Firing." + row.Target;
         if (firing.TryGetValue(name, out var known)) return known;
@@ -184,14 +190,15 @@ public sealed class CityLandmarks
         // can hide a door from every nearest point), and last the low roofs too. A roof that sees the point but not the
         // people round it leaves the player nothing to shoot: those searches go first, and only if none finds a roof is
         // the point alone enough.
-        FiringPosition? Search(IReadOnlyList<Vector3> see, out string error) =>
+        bool SeesEveryone(Vector3 pos) => people.Spots.All(p => !index.Blocked(pos, p) && !people.Cover.Any(c => c.Car.Hides(pos, p, c.Ground, c.Toward)));
+        FiringPosition? Search(Func<Vector3, bool>? see, out string error) =>
             TryFindFiring(name, row, row.MinDistance, row.MaxDistance, buildings, index, out error, see: see)
             ?? TryFindFiring(name, row, 100f, 600f, buildings, index, out _, see: see)
             ?? TryFindFiring(name, row, 100f, 600f, buildings, index, out _, everySpot: true, see: see)
             ?? TryFindFiring(name, row, 60f, 600f, buildings, index, out _, everySpot: true, minRoof: 6f, see: see);
         string error = "";
-        return (people.Count > 0 ? Search(people, out _) : null)
-            ?? Search(Array.Empty<Vector3>(), out error)
+        return (people.Spots.Count > 0 ? Search(SeesEveryone, out _) : null)
+            ?? Search(null, out error)
             ?? throw new InvalidOperationException(error);
     }
 
@@ -207,7 +214,7 @@ public sealed class CityLandmarks
     }
 
     FiringPosition? TryFindFiring(string name, SitePlan row, float minDistance, float maxDistance, List<BuildingInfo> buildings, SolidIndex index,
-        out string error, bool everySpot = false, float minRoof = 12f, IReadOnlyList<Vector3>? see = null)
+        out string error, bool everySpot = false, float minRoof = 12f, Func<Vector3, bool>? see = null)
     {
         var target = AimPoint(row.Target);
         float want = (row.MinDistance + row.MaxDistance) * 0.5f;
@@ -237,7 +244,7 @@ public sealed class CityLandmarks
         {
             if (index.Blocked(pos, target)) continue;
             // Counted as tried, so a site's choice among the roofs that see everyone is the one it made before.
-            if (see != null && see.Any(p => index.Blocked(pos, p))) { if (++tried >= (everySpot ? 200 : 24)) break; continue; }
+            if (see != null && !see(pos)) { if (++tried >= (everySpot ? 200 : 24)) break; continue; }
             var dir = Vector3.Normalize(new Vector3(target.X - pos.X, 0f, target.Z - pos.Z));
             var side = new Vector3(dir.Z, 0f, -dir.X);
             int seen = 0;
