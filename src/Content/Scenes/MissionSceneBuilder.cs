@@ -72,7 +72,7 @@ public static class MissionSceneBuilder
         Sniper.Content.Missions.MissionContent? content = null;
         string? dataProblem = null;
         try { content = Sniper.Content.Missions.MissionContentBuilder.Build(scene, group, n, city); }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is DataFileException or InvalidDataException)
         {
             dataProblem = e.Message;
             Sniper.Platform.Core.Log.Error($"mission {n} cannot be played: {e.Message}");

@@ -154,6 +154,7 @@ sealed class SceneRenderer : IDisposable
             if (skinned.Covers(r)) continue;
             dynamic.Add(r);
             gpu.Touch(r.Mesh);
+            foreach (var l in r.Levels) gpu.Touch(l.Mesh);
             if (r.Material.MainTexture != null) gpu.Touch(r.Material.MainTexture);
         }
         var batches = batcher.Batches;
@@ -242,6 +243,7 @@ sealed class SceneRenderer : IDisposable
             if (!frustum.Intersects(min, max)) { Stats.Culled++; continue; }
             float nearest = DistanceToBox(pos, min, max);
             if (DetailCulling.TooSmall(r.DetailSize, nearest, pixelsPerMetre)) { Stats.Culled++; continue; }
+            if (r.Levels.Count > 0) mesh = r.MeshFor(DetailCulling.PixelsAcross(min, max, nearest, pixelsPerMetre))!;
             bool mirrored = model.GetDeterminant() < 0f;
             if (IsBlended(r.Material!)) { transparent.Add((Vector3.Distance(pos, (min + max) * 0.5f), mesh, r.Material!, model, mirrored)); continue; }
             opaque.Add((nearest, mesh, r.Material!, model, mirrored));
