@@ -52,10 +52,14 @@ internal static class MemoryBench
         }
         double switchFrame = frame.Elapsed.TotalMilliseconds;
         double build = sw.Elapsed.TotalMilliseconds;
+        // The physics world's first index of the new scene, which the first step would otherwise do inside the next frame.
+        frame.Restart();
+        Sniper.Platform.Physics.Physics.SyncTransforms();
+        double physics = frame.Elapsed.TotalMilliseconds;
         var after = new double[AfterSwitch];
         for (int i = 0; i < AfterSwitch; i++) { frame.Restart(); host.Frame(); after[i] = frame.Elapsed.TotalMilliseconds; }
         Console.WriteLine($"switch menu -> mission {mission}: {build:F0} ms until it showed ({waited} frames of loading, longest {longest:F0} ms), "
-            + $"the switching frame {switchFrame:F0} ms; the next {AfterSwitch} frames: max {after.Max():F0} ms, first five "
+            + $"the switching frame {switchFrame:F0} ms, then the physics index {physics:F0} ms; the next {AfterSwitch} frames: max {after.Max():F0} ms, first five "
             + string.Join(" ", after.Take(5).Select(t => t.ToString("F0"))) + $" ms (target: none over {TargetFrameAfterSwitchMs:F0} ms)");
 
         missionStart.instance?.MissionStart();

@@ -16,6 +16,16 @@ public sealed class DataFileException : Exception
         File = file; Entry = ""; Field = "";
     }
 
+    DataFileException(string file, string entry, string field, string message, bool _) : base(message)
+    {
+        File = file; Entry = entry; Field = field;
+    }
+
+    /// <summary>A field deep inside an entry, named by its path ("objects[2].walker.route[1]"), as the mission files report it:
+    /// "mission-03.json, mission 3, objects[2].walker.route[1]: problem".</summary>
+    public static DataFileException AtPath(string file, string entry, string path, string problem) =>
+        new(file, entry, path, $"{file}, {entry}, {path}: {problem}", false);
+
     public string File { get; }
     public string Entry { get; }
     public string Field { get; }

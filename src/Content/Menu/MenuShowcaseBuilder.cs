@@ -15,7 +15,7 @@ namespace Sniper.Content.Menu;
 public static class MenuShowcaseBuilder
 {
     static readonly Color Backdrop = Color.FromHex("#1A212B");
-    static readonly Vector2 TopLeft = Vector2.Zero, Top = new(0.5f, 0f), Bottom = new(0.5f, 1f);
+    static readonly Vector2 TopLeft = Vector2.Zero, Top = new(0.5f, 0f), Bottom = new(0.5f, 1f), BottomLeft = new(0f, 1f);
 
     /// <summary>Layer of the showcase's studio: only the full-screen camera draws it (the store's stand camera does not).</summary>
     public const int BackdropLayer = 21;
@@ -134,12 +134,13 @@ public static class MenuShowcaseBuilder
         area.AddComponent<Image>().Color = Color.Clear;
         area.AddComponent<UI_Drag>().Cam = orbit;
         area.Transform.SetAsFirstSibling();
+        // Held just above the item row (both go with the bottom edge), so a taller window does not slide them over the rifle.
         var view = UiFactory.Button(screen, "Gun3DModel", "VIEW 3D", null, ButtonStyle.Secondary, new Vector2(300f, 90f), UiIcon.Play);
-        view.RectTransform.Place(TopLeft, new Vector2(130f, 770f), new Vector2(300f, 90f), TopLeft);
+        view.RectTransform.Place(BottomLeft, new Vector2(130f, -220f), new Vector2(300f, 90f), BottomLeft);
         view.OnClick.AddListener(m.ClickBtnSound);
         view.OnClick.AddListener(m.Gun3DModel);
         var hint = UiFactory.Label(screen, "Drag Hint", "or drag the rifle to look around it", UiStyle.SmallSize, color: UiStyle.TextMuted);
-        hint.RectTransform.Place(TopLeft, new Vector2(460f, 770f), new Vector2(700f, 90f), TopLeft);
+        hint.RectTransform.Place(BottomLeft, new Vector2(460f, -220f), new Vector2(700f, 90f), BottomLeft);
         hint.RaycastTarget = false;
         visible.Add(view.SceneObject);
         visible.Add(hint.SceneObject);

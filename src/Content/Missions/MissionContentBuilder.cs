@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sniper.Content.Characters;
+using Sniper.Content.Data;
 using Sniper.Content.Models;
 using Sniper.Content.Sounds;
 using Sniper.Content.World;
@@ -68,7 +69,16 @@ public static class MissionContentBuilder
             hitSounds = new SceneObject("Hit Sounds", group);
         }
 
-        InvalidDataException Bad(string path, string problem) => new($"{content.File}, mission {content.Mission}, {path}: {problem}");
+        DataFileException Bad(string path, string problem) => DataFileException.AtPath(content.File, $"mission {content.Mission}", path, problem);
+
+        // A rig that cannot do what the file asks (a seat or hand the model lacks) is reported at the file's field.
+        T At<T>(string path, Func<T> rig)
+        {
+            try { return rig(); }
+            catch (InvalidDataException e) { throw Bad(path, e.Message); }
+        }
+
+        void At(string path, Action rig) => At(path, () => { rig(); return 0; });
 
         public MissionContent Run()
         {
@@ -190,7 +200,7 @@ public static class MissionContentBuilder
                 int slash = ride.IndexOf('/');
                 var vehicle = objects[slash > 0 ? ride[..slash] : ride];
                 string seat = slash > 0 ? ride[(slash + 1)..] : "DriverSeat";
-                MissionRigs.Ride(obj, vehicle, seat);
+                At($"{o.Path}.ride", () => MissionRigs.Ride(obj, vehicle, seat));
                 if (seat == "DriverSeat" && vehicle.GetComponent<DriverDown>() is { } wheel)
                 {
                     wheel.m_driver = obj.GetComponent<Sniper.Game.Characters.DemoEnemy>();
@@ -242,7 +252,7 @@ public static class MissionContentBuilder
             {
                 int slash = carry.IndexOf('/');
                 var person = objects[slash > 0 ? carry[..slash] : carry];
-                MissionRigs.Carry(obj, person, slash > 0 ? carry[(slash + 1)..] : "RightHand");
+                At($"{o.Path}.carry", () => MissionRigs.Carry(obj, person, slash > 0 ? carry[(slash + 1)..] : "RightHand"));
                 if (obj.GetComponent<DroppedItem>() is { } drop) drop.m_floorY = person.Transform.Position.Y;
             }
             if (o.Shoots is { } shoots) ReturnFireBuilder.Attach(obj, shoots, o.Seed);
@@ -266,7 +276,7 @@ public static class MissionContentBuilder
             var part = o.Part == null ? whole : whole.Transform.FindDeep(o.Part)?.SceneObject
                 ?? throw Bad($"{o.Path}.part", $"\"{whole.Name}\" has no part \"{o.Part}\"");
             if (part != whole) MissionRigs.Uncover(whole, part);
-            var target = MissionRigs.TargetPart(part);
+            var target = At(o.Part == null ? o.Path : $"{o.Path}.part", () => MissionRigs.TargetPart(part));
             float floor = o.Face != null && kind == VehicleKind.Parachute ? o.Face.Resolve(l).Y : 0f;
             MissionRigs.React(target, whole, kind, floor);
             if (whole.GetComponent<DroppedItem>() is { } drop) drop.m_dropParent = group;

@@ -166,20 +166,14 @@ public static class MissionContentData
     public static MissionContentFile Load(string path, CityLandmarks? landmarks)
     {
         string name = System.IO.Path.GetFileName(path);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new InvalidDataException($"{name}: cannot be read: {e.Message}", e); }
-        return Parse(text, name, landmarks);
+        return Parse(DataFiles.ReadText(name, path), name, landmarks);
     }
 
     /// <summary>Reads a mission file. Without <paramref name="landmarks"/> (the check at start, before any city exists) places
     /// are not looked up; everything else is checked.</summary>
     public static MissionContentFile Parse(string json, string fileName, CityLandmarks? landmarks)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e) { throw new InvalidDataException($"{fileName}: is not valid JSON (line {e.LineNumber + 1}): {e.Message}", e); }
-        using (doc) return new Reader(fileName, landmarks).File(doc.RootElement);
+        using (var doc = DataFiles.ParseJson(fileName, json)) return new Reader(fileName, landmarks).File(doc.RootElement);
     }
 
     static readonly string[] FileFields = { "mission", "objects", "escapes", "handOver" };
@@ -229,7 +223,7 @@ public static class MissionContentData
 
         public Reader(string file, CityLandmarks? landmarks) { this.file = file; this.landmarks = landmarks; }
 
-        InvalidDataException Bad(string path, string problem) => new($"{file}, {mission}, {path}: {problem}");
+        DataFileException Bad(string path, string problem) => DataFileException.AtPath(file, mission, path, problem);
 
         public MissionContentFile File(JsonElement root)
         {

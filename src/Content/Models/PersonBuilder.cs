@@ -9,8 +9,10 @@ namespace Sniper.Content.Models;
 /// each bone a kinematic ragdoll body. The person stands on y = 0 facing +z.</summary>
 public static class PersonBuilder
 {
-    /// <summary>Heights on screen, in pixels, below which the far and the least detailed bodies are drawn.</summary>
-    public const float FarPixels = 120f, LeastPixels = 40f;
+    /// <summary>Heights on screen, in pixels, below which the far, the least detailed and the blocky bodies are drawn. The
+    /// blocky one is for figures too small to cast a shadow (see <see cref="SkinnedMeshRenderer.ShadowPixels"/>): a crowd
+    /// across a plaza seen without the scope is dozens of figures a few pixels tall.</summary>
+    public const float FarPixels = 120f, LeastPixels = 40f, SpeckPixels = 14f;
 
     static readonly Color TargetRed = Color.FromHex("#E3141B");
     static readonly Color TargetYellow = Color.FromHex("#FFD21A");
@@ -29,6 +31,7 @@ public static class PersonBuilder
         var b = new Body(look);
         var farBody = new Body(look, Detail.Far);
         var leastBody = new Body(look, Detail.Least);
+        var speckBody = new Body(look, Detail.Speck);
 
         float s = look.Height;
         SceneObject Bone(HumanBone bone, SceneObject par, Vector3 at)
@@ -79,6 +82,7 @@ public static class PersonBuilder
         skin.Bind(parts, name);
         skin.AddLevel(SkinnedMesh.Merge(shapes.Select(p => Shape(s, m => p.Shape(farBody, m), p.Bone.Name)).ToArray(), name + " far"), FarPixels);
         skin.AddLevel(SkinnedMesh.Merge(shapes.Select(p => Shape(s, m => p.Shape(leastBody, m), p.Bone.Name)).ToArray(), name + " least"), LeastPixels);
+        skin.AddLevel(SkinnedMesh.Merge(shapes.Select(p => Shape(s, m => p.Shape(speckBody, m), p.Bone.Name)).ToArray(), name + " speck"), SpeckPixels);
 
         float g = look.Build;
         RagdollParts.Make(hips, RagdollParts.Box(new Vector3(0, -0.02f, 0) * s, new Vector3(0.32f * g, 0.2f, 0.2f * g) * s), 11f);
@@ -162,11 +166,12 @@ public static class PersonBuilder
         item.Transform.LocalRotation = Vec.Euler(euler);
     }
 
-    enum Detail { Full, Far, Least }
+    enum Detail { Full, Far, Least, Speck }
 
     /// <summary>The shapes of the body parts in bone space (before the height scale). The far version is for a person
     /// around a hundred pixels tall: fewer segments and rings, no fingers, plain shoes, no brows; the least one for
-    /// a few dozen pixels and for shadows: the silhouette and the colours of the clothes only.</summary>
+    /// a few dozen pixels and for shadows: the silhouette and the colours of the clothes only; the speck one for a
+    /// dozen pixels: one box per part in the colours a player picks out (top, legs, skin, hair or hat).</summary>
     sealed class Body
     {
         readonly PersonLook L;
@@ -175,7 +180,12 @@ public static class PersonBuilder
         public Body(PersonLook look, Detail detail = Detail.Full) { L = look; g = look.Build; this.detail = detail; }
 
         bool Far => detail != Detail.Full;
-        bool Least => detail == Detail.Least;
+        bool Least => detail is Detail.Least or Detail.Speck;
+        bool Speck => detail == Detail.Speck;
+
+        /// <summary>A part of the speck body: a box from <paramref name="top"/> down to <paramref name="bottom"/> (bone space).</summary>
+        static void Block(MeshBuilder m, float top, float bottom, float width, float depth, Color c, float z = 0f)
+            => m.Box(new Vector3(0, (top + bottom) * 0.5f, z), new Vector3(width, top - bottom, depth), c, 0.85f);
 
         int S(int segments) => detail switch
         {
@@ -205,6 +215,7 @@ public static class PersonBuilder
 
         public void Hips(MeshBuilder m)
         {
+            if (Speck) { if (L.Skirt) Block(m, 0.06f, -0.34f, 0.42f * g, 0.3f * g, L.Bottom); else Block(m, 0.065f, -0.15f, 0.32f * g, 0.2f * g, L.Bottom); return; }
             var pants = L.Bottom;
             if (L.Skirt)
             {
@@ -224,6 +235,7 @@ public static class PersonBuilder
 
         public void Spine(MeshBuilder m)
         {
+            if (Speck) return; // the chest's block reaches down over it
             var c = L.Top == TopKind.Jacket && L.Outfit != Outfit.Worker ? L.InnerColor : Top;
             m.Lathe(Vector3.Zero, new[] { new Vector2(0.0f, -0.01f), new Vector2(0.155f * g, -0.01f), new Vector2(0.15f * g, 0.09f), new Vector2(0.16f * g, 0.19f) }, S(12), c, true, new Vector2(1f, 0.68f));
             if (L.Top == TopKind.Jacket)
@@ -235,6 +247,7 @@ public static class PersonBuilder
 
         public void Chest(MeshBuilder m, float shoulder)
         {
+            if (Speck) { Block(m, 0.27f, -0.27f, shoulder * 1.85f, 0.22f * g, Top); return; }
             bool jacket = L.Top == TopKind.Jacket;
             var inner = jacket ? L.InnerColor : Top;
             float w = shoulder / 0.195f;
@@ -278,6 +291,7 @@ public static class PersonBuilder
 
         public void Neck(MeshBuilder m)
         {
+            if (Speck) return;
             Limb(m, new Vector3(0, -0.03f, 0), new Vector3(0, 0.1f, 0.005f), 0.052f * MathF.Sqrt(g), 0.048f, L.Skin, 8);
             if (L.Outfit is Outfit.Suit or Outfit.Police && !Least)
                 m.Lathe(Vector3.Zero, new[] { new Vector2(0.06f, -0.01f), new Vector2(0.058f, 0.04f) }, S(10), L.Outfit == Outfit.Suit ? L.InnerColor : L.TopColor, true);
@@ -287,6 +301,15 @@ public static class PersonBuilder
         {
             var skin = L.Skin;
             var c = new Vector3(0, 0.11f, 0.012f);
+            if (Speck)
+            {
+                // A hat or hair on top, the face below: the colour of a cap is what tells a target apart.
+                bool capped = L.Hat != HatKind.None;
+                if (!capped && L.HairStyle == HairStyle.Bald) { Block(m, 0.22f, -0.02f, 0.18f, 0.2f, skin, 0.012f); return; }
+                Block(m, 0.13f, -0.02f, 0.18f, 0.2f, skin, 0.012f);
+                Block(m, capped ? 0.25f : 0.23f, 0.13f, capped ? 0.22f : 0.19f, capped ? 0.24f : 0.21f, capped ? L.HatColor : L.Hair, 0.005f);
+                return;
+            }
             m.Ellipsoid(c, new Vector3(0.088f, 0.112f, 0.1f), skin, S(12), R(8));
             if (!Least)
             {
@@ -365,6 +388,7 @@ public static class PersonBuilder
 
         public void UpperArm(MeshBuilder m)
         {
+            if (Speck) { Block(m, 0.02f, -0.28f, 0.1f * g, 0.1f * g, L.Top == TopKind.TShirt ? Color.Lerp(Sleeve, L.Skin, 0.5f) : Sleeve); return; }
             if (LongSleeves) Limb(m, Vector3.Zero, new Vector3(0, -0.28f, 0), 0.058f * g, 0.046f * g, Sleeve, 8, capA: 1f);
             else
             {
@@ -375,6 +399,8 @@ public static class PersonBuilder
 
         public void LowerArm(MeshBuilder m)
         {
+            // Down over the hand, which has no block of its own.
+            if (Speck) { Block(m, 0f, -0.36f, 0.08f * g, 0.08f * g, LongSleeves ? Sleeve : L.Skin); return; }
             if (LongSleeves)
             {
                 Limb(m, Vector3.Zero, new Vector3(0, -0.23f, 0), 0.046f * g, 0.038f * g, Sleeve, 8);
@@ -385,6 +411,7 @@ public static class PersonBuilder
 
         public void Hand(MeshBuilder m)
         {
+            if (Speck) return;
             if (Far)
             {
                 // Palm and fingers in one.
@@ -398,12 +425,15 @@ public static class PersonBuilder
 
         public void UpperLeg(MeshBuilder m)
         {
+            if (Speck) { Block(m, 0f, -0.43f, 0.15f * g, 0.15f * g, L.Skirt ? L.Skin : L.Bottom); return; }
             if (L.Skirt) Limb(m, Vector3.Zero, new Vector3(0, -0.43f, 0), 0.07f * g, 0.05f * g, L.Skin, 8);
             else Limb(m, Vector3.Zero, new Vector3(0, -0.43f, 0), 0.085f * g, 0.062f * g, L.Bottom, 9);
         }
 
         public void LowerLeg(MeshBuilder m)
         {
+            // Down to the sole, over the foot.
+            if (Speck) { Block(m, 0f, -0.49f, 0.11f * g, 0.12f, L.Skirt ? L.Skin : L.Bottom); return; }
             if (L.Skirt) Limb(m, Vector3.Zero, new Vector3(0, -0.42f, 0), 0.052f * g, 0.036f, L.Skin, 8);
             else Limb(m, Vector3.Zero, new Vector3(0, -0.42f, 0), 0.062f * g, 0.048f, L.Bottom, 9);
         }
@@ -411,6 +441,7 @@ public static class PersonBuilder
         public void Foot(MeshBuilder m)
         {
             var shoe = L.Shoes;
+            if (Speck) return;
             if (Least) { m.Box(new Vector3(0, -0.038f, 0.045f), new Vector3(0.1f, 0.064f, 0.27f), shoe, 0.8f); return; }
             if (Far) m.Box(new Vector3(0, -0.03f, 0.04f), new Vector3(0.095f, 0.07f, 0.24f), shoe, 0.8f);
             else m.BevelBox(new Vector3(0, -0.03f, 0.04f), new Vector3(0.095f, 0.07f, 0.24f), 0.03f, shoe, 0.8f);

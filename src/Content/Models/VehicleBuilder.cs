@@ -75,6 +75,9 @@ public static class VehicleBuilder
         return o;
     }
 
+    /// <summary>Sizes on screen (pixels across) below which a wheel is drawn lighter.</summary>
+    public const float WheelFarPixels = 40f, WheelLeastPixels = 14f;
+
     /// <summary>A wheel pivoting at its axle (local x), with tyre, rim and hub; a collider so a shot can hit the tyre.</summary>
     static SceneObject Wheel(string name, SceneObject parent, Vector3 at, float radius, float width, Color rim, bool mirrored = false, int spokes = 5, bool bothSides = false)
     {
@@ -99,6 +102,16 @@ public static class VehicleBuilder
             m.Cylinder(new Vector3(-hw - 0.014f, 0, 0), new Vector3(-hw, 0, 0), radius * 0.16f, rim * 0.8f, 8, true, rim * 0.7f);
         }
         AddPart(o, m, new Material { Name = "wheel", Specular = 0.2f }, name);
+        // Across a street without the scope a wheel is a few pixels: tyre and rim with fewer sides, no hub or spokes.
+        var r = o.GetComponent<MeshRenderer>()!;
+        foreach (var (sides, below) in new[] { (10, WheelFarPixels), (6, WheelLeastPixels) })
+        {
+            var lm = new MeshBuilder();
+            lm.Cylinder(new Vector3(-hw, 0, 0), new Vector3(hw, 0, 0), radius, Rubber, sides, true, Rubber * 1.3f);
+            lm.Cylinder(new Vector3(hw - 0.005f, 0, 0), new Vector3(hw + 0.006f, 0, 0), radius * 0.62f, rim, sides - 2, true, rim);
+            if (bothSides) lm.Cylinder(new Vector3(-hw - 0.006f, 0, 0), new Vector3(-hw + 0.005f, 0, 0), radius * 0.62f, rim, sides - 2, true, rim);
+            r.AddLevel(lm.ToMesh($"{name} ({sides} sides)"), below);
+        }
         o.AddComponent(new CapsuleCollider { Radius = radius, Height = MathF.Max(width, radius * 2f), Direction = 0 });
         o.AddComponent<HitTagMetal>();
         return o;

@@ -99,7 +99,9 @@ public static partial class MainMenuSceneBuilder
         }
         var bullets = m.Bullets.Screen;
         var flags = (FlagStoreScreen)m.Flags.Screen;
-        bullets.Stand = Stand(scene, "BulletModelP", new Vector3(80f, 900f, 0f), 0.26f, 0.05f);
+        // A standing bullet is tall on screen: seen from further and lower, it keeps below the carried line and the
+        // tab note and above the item row.
+        bullets.Stand = Stand(scene, "BulletModelP", new Vector3(80f, 900f, 0f), 0.295f, 0.057f, lift: 0.0123f);
         for (int i = 0; i < BulletBuilder.Count; i++)
         {
             var holder = Holder(bullets.Stand, $"Bullet{i}", swing: 0f);
@@ -118,14 +120,14 @@ public static partial class MainMenuSceneBuilder
         }
     }
 
-    static SceneObject Stand(Scene scene, string name, Vector3 at, float distance, float shift)
+    static SceneObject Stand(Scene scene, string name, Vector3 at, float distance, float shift, float lift = 0f)
     {
         var stand = new SceneObject(name, scene);
         stand.Transform.Position = at;
         var camObject = new SceneObject(name + " Camera", stand);
         // Seen from the side and a little above; shifted so the model sits left of the store's side panel.
         var dir = Vector3.Normalize(new Vector3(1f, -0.28f, 0f));
-        camObject.Transform.LocalPosition = -dir * distance + new Vector3(0f, 0f, -shift);
+        camObject.Transform.LocalPosition = -dir * distance + new Vector3(0f, lift, -shift);
         camObject.Transform.LocalRotation = Vec.LookRotation(dir, Vector3.UnitY);
         var cam = camObject.AddComponent<Camera>();
         cam.Depth = 1f;
@@ -400,7 +402,7 @@ public static partial class MainMenuSceneBuilder
             m.Privacy_panel = Dialog("Privacy_panel", "PRIVACY", "Read how the game uses your data in our privacy policy?", out var pr);
             YesNo(pr, "READ", m.YesPrivacyBtn, "BACK", m.NoPrivacyBtn);
 
-            var settings = Sniper.Game.Settings.SettingsScreen.Build(canvas, "Setting_panel", m.SettingBckBtn);
+            var settings = Sniper.Content.Menu.SettingsScreenBuilder.Build(canvas, "Setting_panel", m.SettingBckBtn);
             m.Setting_panel = settings.SceneObject;
             m.Settings = settings;
             // The volume lines keep the keys the menu always had; the menu sets its own sources' volume from them.

@@ -3,6 +3,7 @@ using System.Numerics;
 using Sniper.Content.Animation;
 using Sniper.Content.Characters;
 using Sniper.Content.Data;
+using Sniper.Content.Missions;
 using Sniper.Content.Models;
 using Sniper.Content.Sounds;
 using Sniper.Content.Weapon;
@@ -71,7 +72,7 @@ public static class MissionSceneBuilder
         Sniper.Content.Missions.MissionContent? content = null;
         string? dataProblem = null;
         try { content = Sniper.Content.Missions.MissionContentBuilder.Build(scene, group, n, city); }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is DataFileException or InvalidDataException)
         {
             dataProblem = e.Message;
             Sniper.Platform.Core.Log.Error($"mission {n} cannot be played: {e.Message}");
@@ -175,7 +176,7 @@ public static class MissionSceneBuilder
         // Where the enemies shoot back, the player can be hurt and shot down.
         if (group.GetComponentsInChildren<Sniper.Game.Missions.ReturnFire>(includeInactive: true).Count > 0
             || group.GetComponentsInChildren<Sniper.Game.Missions.Rigs.EnemySniper>(includeInactive: true).Count > 0)
-            Sniper.Game.Missions.MissionHealth.Build(rifle.Rig.Player, cfc, failed, start.PauseButton, rifle.Rig.Camera.Transform);
+            MissionHealthBuilder.Build(rifle.Rig.Player, cfc, failed, start.PauseButton, rifle.Rig.Camera.Transform);
         PlaceZoomSlider(start);
         HideHudAroundTheShot(start, livesBar);
         // The tutorial's zoom step points at the slider, which now sits on the left.

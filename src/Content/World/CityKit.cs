@@ -14,7 +14,10 @@ public sealed class CityKit
     public const float CellSize = 400f;
     /// <summary>Small clutter is merged over smaller cells, so a view along one street skips most of it.</summary>
     public const float ClutterCellSize = 200f;
-    public const float FarCellSize = 2700f;
+    /// <summary>Side of the cells beyond the map: a few, since the far land, sea and skyline are seen all at once or not at all.</summary>
+    public const float FarCellSize = 1600f;
+    /// <summary>Half the side of the map proper (the blocks and streets); beyond it the far cells start.</summary>
+    public const float MapHalf = 800f;
 
     readonly Dictionary<(int, int, CityMaterial), CityMeshBuilder> builders = new();
     readonly Dictionary<string, SceneObject> colliderGroups = new();
@@ -51,8 +54,13 @@ public sealed class CityKit
         bool clutter = m is CityMaterial.Props or CityMaterial.Paint or CityMaterial.Foliage or CityMaterial.Glow;
         float cell = clutter ? ClutterCellSize : CellSize;
         // Beyond the map (land, sea, far skyline) a few huge cells are enough: it is all seen at once or not at all.
-        if (MathF.Abs(at.X) > 800f || MathF.Abs(at.Z) > 800f) cell = FarCellSize;
-        var key = ((int)MathF.Floor(at.X / cell), (int)MathF.Floor(at.Z / cell), m);
+        bool far = MathF.Abs(at.X) > MapHalf || MathF.Abs(at.Z) > MapHalf;
+        // Far cells are numbered apart from the map's own, and their grid starts at the map's edge so that none reaches
+        // into the map: one far cell shaped like an L round the map, or sharing a number with a map cell, made a mesh
+        // two kilometres wide that held the view's own cell, so it was never culled nor thinned for distance.
+        var key = far
+            ? ((int)MathF.Floor((at.X + MapHalf) / FarCellSize) + (1 << 20), (int)MathF.Floor((at.Z + MapHalf) / FarCellSize), m)
+            : ((int)MathF.Floor(at.X / cell), (int)MathF.Floor(at.Z / cell), m);
         if (!builders.TryGetValue(key, out var b)) builders[key] = b = new CityMeshBuilder($"city_{key.Item1}_{key.Item2}_{m}", byDetail: clutter);
         return b;
     }

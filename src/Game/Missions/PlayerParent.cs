@@ -107,12 +107,20 @@ public sealed class PlayerParent : Behaviour
         SniperAndBallisticsSystem.LivingTargetCount = LivingTargets;
     }
 
+    int shownAlive = int.MinValue, shownTotal = int.MinValue;
+    string? shownText;
+
     protected override void Update()
     {
         SceneObject.FindObjectsWithTag(EnemyTag, enemies);
         // A target brought in later by the mission still counts towards the total.
         m_totalTargets = System.Math.Max(m_totalTargets, enemiesAlivecount);
-        if (enemyCountText != null) enemyCountText.Value = CounterText(enemiesAlivecount, m_totalTargets);
+        // The text is made again only when a count changes, not as a new string every frame.
+        if (enemyCountText != null && (enemiesAlivecount != shownAlive || m_totalTargets != shownTotal || !ReferenceEquals(enemyCountText.Value, shownText)))
+        {
+            shownAlive = enemiesAlivecount; shownTotal = m_totalTargets;
+            enemyCountText.Value = shownText = CounterText(enemiesAlivecount, m_totalTargets);
+        }
         if (enemyCountCaption != null)
         {
             bool escaped = TargetEscaped.checkTargetEscape == 1;

@@ -15,4 +15,12 @@ public static class DetailCulling
     /// cover fewer than <see cref="MinPixels"/>; a size of 0 (or less) is drawn at any distance.</summary>
     public static bool TooSmall(float detailSize, float distance, float pixelsPerMetre)
         => detailSize > 0f && detailSize * pixelsPerMetre * Sniper.Platform.Rendering.RenderQuality.ClutterDetail < MinPixels * distance;
+
+    /// <summary>Pixels that the largest side of the box <paramref name="min"/>–<paramref name="max"/> covers <paramref name="distance"/>
+    /// metres away: what picks a lighter version of a mesh, so a far thing seen through a scope keeps its detail.</summary>
+    public static float PixelsAcross(System.Numerics.Vector3 min, System.Numerics.Vector3 max, float distance, float pixelsPerMetre)
+    {
+        var size = max - min;
+        return MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * pixelsPerMetre / MathF.Max(distance, 1e-3f);
+    }
 }

@@ -49,7 +49,8 @@ sealed class EffectMeshes
     readonly List<float> widths = new();
     readonly List<PColor> colours = new();
 
-    public IEnumerable<KeyValuePair<Key, Group>> Groups => groups;
+    // The dictionary itself (read only by the renderer), so the walk each frame takes its struct enumerator, not a boxed one.
+    public Dictionary<Key, Group> Groups => groups;
 
     Group For(Key k)
     {

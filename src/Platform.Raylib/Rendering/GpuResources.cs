@@ -178,7 +178,8 @@ sealed class GpuResources : IDisposable
     static unsafe void UploadPart(Mesh mesh, Vector3[] normals, List<ushort> local, List<int> order, GpuMesh g)
     {
         int n = order.Count;
-        var data = new byte[n * Stride];
+        // The interleaved copy only lives until the driver has it: a lent buffer, not garbage at every upload.
+        var data = System.Buffers.ArrayPool<byte>.Shared.Rent(n * Stride);
         var verts = mesh.Vertices; var uvs = mesh.UVs; var cols = mesh.Colors;
         fixed (byte* d = data)
         {
@@ -196,12 +197,13 @@ sealed class GpuResources : IDisposable
                 b[0] = c.R8; b[1] = c.G8; b[2] = c.B8; b[3] = c.A8;
             }
         }
-        g.Parts.Add(LoadPart(data, Stride, CollectionsMarshal.AsSpan(local), null));
+        try { g.Parts.Add(LoadPart(data.AsSpan(0, n * Stride), Stride, CollectionsMarshal.AsSpan(local), null)); }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(data); }
     }
 
     /// <summary>One vertex array of interleaved vertices — position, normal, uv, colour first, at the offsets every
     /// program here reads — and its triangles; <paramref name="moreAttributes"/> adds what lies past the colour.</summary>
-    internal static unsafe GpuPart LoadPart(byte[] data, int stride, Span<ushort> indices, Action<int>? moreAttributes)
+    internal static unsafe GpuPart LoadPart(ReadOnlySpan<byte> data, int stride, Span<ushort> indices, Action<int>? moreAttributes)
     {
         var part = new GpuPart { IndexCount = indices.Length, Vao = Rlgl.LoadVertexArray() };
         Rlgl.EnableVertexArray(part.Vao);

@@ -86,9 +86,17 @@ sealed class SceneRenderer : IDisposable
         var env = RenderRegistry.Environment;
 
         cameras.Clear();
-        foreach (var c in RenderRegistry.Cameras) if (c.IsDrawn) cameras.Add(c);
-        // Stable by depth: equal depths keep their activation order.
-        var ordered = cameras.Select((c, i) => (c, i)).OrderBy(p => p.c.Depth).ThenBy(p => p.i).Select(p => p.c).ToList();
+        var registered = RenderRegistry.Cameras;
+        for (int i = 0; i < registered.Count; i++) if (registered[i].IsDrawn) cameras.Add(registered[i]);
+        // Stable by depth: equal depths keep their activation order (an insertion sort of a handful, no garbage).
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            int j = i - 1;
+            for (; j >= 0 && cameras[j].Depth > c.Depth; j--) cameras[j + 1] = cameras[j];
+            cameras[j + 1] = c;
+        }
+        var ordered = cameras;
 
         Rlgl.DrawRenderBatchActive();
         if (ordered.Count == 0)
@@ -146,10 +154,13 @@ sealed class SceneRenderer : IDisposable
             if (skinned.Covers(r)) continue;
             dynamic.Add(r);
             gpu.Touch(r.Mesh);
+            foreach (var l in r.Levels) gpu.Touch(l.Mesh);
             if (r.Material.MainTexture != null) gpu.Touch(r.Material.MainTexture);
         }
-        foreach (var b in batcher.Batches)
+        var batches = batcher.Batches;
+        for (int bi = 0; bi < batches.Count; bi++)
         {
+            var b = batches[bi];
             gpu.Touch(b.Mesh);
             if (b.Material.MainTexture != null) gpu.Touch(b.Material.MainTexture);
         }
@@ -212,8 +223,10 @@ sealed class SceneRenderer : IDisposable
 
         transparent.Clear();
         opaque.Clear();
-        foreach (var b in batcher.Batches)
+        var batches = batcher.Batches;
+        for (int bi = 0; bi < batches.Count; bi++)
         {
+            var b = batches[bi];
             if ((mask & (1 << b.Layer)) == 0) continue;
             if (!frustum.Intersects(b.Mesh.BoundsMin, b.Mesh.BoundsMax)) { Stats.Culled++; continue; }
             float nearest = DistanceToBox(pos, b.Mesh.BoundsMin, b.Mesh.BoundsMax);
@@ -230,6 +243,7 @@ sealed class SceneRenderer : IDisposable
             if (!frustum.Intersects(min, max)) { Stats.Culled++; continue; }
             float nearest = DistanceToBox(pos, min, max);
             if (DetailCulling.TooSmall(r.DetailSize, nearest, pixelsPerMetre)) { Stats.Culled++; continue; }
+            if (r.Levels.Count > 0) mesh = r.MeshFor(DetailCulling.PixelsAcross(min, max, nearest, pixelsPerMetre))!;
             bool mirrored = model.GetDeterminant() < 0f;
             if (IsBlended(r.Material!)) { transparent.Add((Vector3.Distance(pos, (min + max) * 0.5f), mesh, r.Material!, model, mirrored)); continue; }
             opaque.Add((nearest, mesh, r.Material!, model, mirrored));

@@ -64,8 +64,11 @@ sealed class SkinnedDraw : IDisposable
         frame++;
         covered.Clear();
         figureCount = 0;
-        foreach (var r in SkinnedMeshRenderer.Active)
+        // Index loops here and below: the lists come as interfaces, whose enumerators would be garbage every frame.
+        var active = SkinnedMeshRenderer.Active;
+        for (int ri = 0; ri < active.Count; ri++)
         {
+            var r = active[ri];
             // A blended material takes the sorted path of single renderers: its pieces stay on their own.
             if (!r.Visible || r.Material!.Transparent || r.Material.Additive) continue;
             if (figureCount == figures.Count) figures.Add(new Figure());
@@ -84,7 +87,8 @@ sealed class SkinnedDraw : IDisposable
                 if (!mirrorKnown && m.M44 != 0f) { f.Mirrored = m.GetDeterminant() < 0f; mirrorKnown = true; }
             }
             Touch(r.Mesh);
-            foreach (var l in r.Levels) Touch(l.Mesh);
+            var levels = r.Levels;
+            for (int li = 0; li < levels.Count; li++) Touch(levels[li].Mesh);
             if (r.Material.MainTexture != null) gpu.Touch(r.Material.MainTexture);
             figureCount++;
         }

@@ -72,8 +72,16 @@ public sealed class SkinnedMeshRenderer : Component
         return m;
     }
 
-    /// <summary>What casts into a shadow map whose texels are a few centimetres wide: the lightest version.</summary>
-    public SkinnedMesh? ShadowMesh => levels.Count > 0 ? levels[^1].Mesh : Mesh;
+    /// <summary>What casts into a shadow map whose texels are a few centimetres wide: the lightest version drawn while the
+    /// figure still casts (one only drawn below <see cref="ShadowPixels"/> never does).</summary>
+    public SkinnedMesh? ShadowMesh
+    {
+        get
+        {
+            for (int i = levels.Count - 1; i >= 0; i--) if (levels[i].BelowPixels > ShadowPixels) return levels[i].Mesh;
+            return Mesh;
+        }
+    }
 
     /// <summary>True when the merged draw stands in for this piece's own (while this renderer is <see cref="Visible"/>): it is one
     /// of ours and unchanged since it was merged.</summary>

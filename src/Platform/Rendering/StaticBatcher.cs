@@ -37,6 +37,9 @@ public sealed class StaticBatcher
 
     readonly record struct GroupKey(Material Material, int Layer, bool Shadows, float Detail, int CellX, int CellZ);
 
+    /// <summary>A sparse renderer wider than this many cells is cut into cells all the same.</summary>
+    public const int WideCells = 4;
+
     sealed class Member
     {
         public readonly List<GroupKey> Keys = new();
@@ -153,8 +156,15 @@ public sealed class StaticBatcher
         var cells = new HashSet<(int, int)>();
         var v = mesh.Vertices; var idx = mesh.Indices;
         bool whole = idx.Length / 3 < SplitTriangles;
-        if (whole) cells.Add(CellOf(Vector3.Transform(mesh.BoundsCenter, world)));
-        else
+        if (whole)
+        {
+            // Sparse but spread over many cells (a far shore, a skyline): kept whole it would stretch a cell's batch
+            // over the whole map, never culled nor thinned for distance; cut up like a dense one instead.
+            var (wmin, wmax) = WorldBounds(mesh, world);
+            whole = MathF.Max(wmax.X - wmin.X, wmax.Z - wmin.Z) <= WideCells * CellSize;
+            if (whole) cells.Add(CellOf((wmin + wmax) * 0.5f));
+        }
+        if (!whole)
             for (int t = 0; t + 2 < idx.Length; t += 3)
             {
                 if (!ValidTriangle(idx, t, v.Length)) continue;
@@ -162,6 +172,19 @@ public sealed class StaticBatcher
             }
         foreach (var (x, z) in cells) keys.Add(new GroupKey(r.Material!, r.SceneObject.Layer, r.CastShadows, MathF.Max(0f, r.DetailSize), x, z));
         return whole;
+    }
+
+    static (Vector3 Min, Vector3 Max) WorldBounds(Mesh mesh, Matrix4x4 world)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var a = mesh.BoundsMin; var b = mesh.BoundsMax;
+        for (int i = 0; i < 8; i++)
+        {
+            var p = Vector3.Transform(new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z), world);
+            min = Vector3.Min(min, p); max = Vector3.Max(max, p);
+        }
+        return (min, max);
     }
 
     static bool ValidTriangle(int[] idx, int t, int n) => (uint)idx[t] < (uint)n && (uint)idx[t + 1] < (uint)n && (uint)idx[t + 2] < (uint)n;

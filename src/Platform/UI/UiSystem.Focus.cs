@@ -261,7 +261,8 @@ public sealed partial class UiSystem
     void CollectFocusable()
     {
         focusable.Clear();
-        var all = VisibleControls();
+        // The frame's layout is fresh: the focus runs right after it (and FocusOrder lays out first).
+        var all = VisibleControlsOfLastLayout();
         AddCoveringButtons(all);
         // An open panel keeps the focus inside it, as a dialog should.
         SceneObject? modal = null;

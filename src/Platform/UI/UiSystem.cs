@@ -113,6 +113,11 @@ public sealed partial class UiSystem : EngineSystem
     public List<(Selectable Control, UiRect Bounds, UiRect? Clip)> VisibleControls()
     {
         Layout();
+        return VisibleControlsOfLastLayout();
+    }
+
+    List<(Selectable Control, UiRect Bounds, UiRect? Clip)> VisibleControlsOfLastLayout()
+    {
         MarkDrawn();
         var list = new List<(Selectable, UiRect, UiRect?)>();
         foreach (var n in ordered)

@@ -99,6 +99,19 @@ public class StaticBatcherTests : IDisposable
     }
 
     [Fact]
+    public void SparseRendererSpreadOverTheMapIsCutSoTheCellsStayCompact()
+    {
+        // A far shore: forty quads over two kilometres. Kept whole, it would join the batch of the cell at its centre
+        // and stretch it over the map, so the bench's corner of the city would never be culled.
+        Add("shore", Strip(40, 50f), stone, Vector3.Zero);
+        Add("bench", Triangle(), stone, new Vector3(1000, 0, 1));
+        var batcher = new StaticBatcher(cellSize: 100f);
+        batcher.Update(Mine);
+        Assert.All(batcher.Batches, b => Assert.True(b.Mesh.BoundsSize.X < 100f, $"a batch {b.Mesh.BoundsSize.X:F0} m wide"));
+        Assert.Equal(81, batcher.Batches.Sum(b => b.Mesh.TriangleCount));
+    }
+
+    [Fact]
     public void MirroredRendererKeepsItsFrontFacingOut()
     {
         Add("mirror", Triangle(), stone, Vector3.Zero, scale: new Vector3(-1, 1, 1));

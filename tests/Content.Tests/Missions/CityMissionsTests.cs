@@ -167,7 +167,7 @@ public class CityMissionRulesTests
                 var before = truck.Transform.Position;
                 rig.Run(intro + 2f);
                 var cargo = truck.Transform.Find("Cargo")!;
-                truck.GetComponent<Sniper.Content.Missions.SetPieces.TruckTarget>()!.OnAnyHit(new BulletPoint { m_hitType = PointHitType.Normal, m_hitTransform = cargo, m_endPoint = cargo.Position, m_direction = Vector3.UnitX, m_kineticEnergy = 3000f });
+                truck.GetComponent<Sniper.Game.Missions.SetPieces.TruckTarget>()!.OnAnyHit(new BulletPoint { m_hitType = PointHitType.Normal, m_hitTransform = cargo, m_endPoint = cargo.Position, m_direction = Vector3.UnitX, m_kineticEnergy = 3000f });
                 Assert.Equal(0, PlayerParent.enemiesAlivecount);
                 var at = truck.Transform.Position;
                 rig.Run(1f);

@@ -56,7 +56,7 @@ public class MissionContentDataTests
     [InlineData("{ " + Thief + ", \"shoots\": { \"hitChance\": 1.5 } }", "objects[0].shoots.hitChance: is 1.5; it must lie in 0 … 1")]
     public void ABadObjectIsNamedByFileMissionAndField(string objects, string message)
     {
-        var e = Assert.Throws<InvalidDataException>(() => MissionContentData.Parse(Bad(objects), "mission-03.json", MissionRig.Landmarks));
+        var e = Assert.Throws<DataFileException>(() => MissionContentData.Parse(Bad(objects), "mission-03.json", MissionRig.Landmarks));
         Assert.Contains(message, e.Message);
         Assert.StartsWith("mission-03.json, mission 3, ", e.Message);
     }
@@ -67,16 +67,36 @@ public class MissionContentDataTests
     [InlineData("[{ \"area\": \"Bank.CarParkExitZone\", \"radius\": 4 }]", "escapes[0].radius: an escape zone over an area takes the area's size")]
     public void ABadEscapeZoneIsNamed(string escapes, string message)
     {
-        var e = Assert.Throws<InvalidDataException>(() => MissionContentData.Parse(Bad("{ " + Thief + " }", escapes), "mission-03.json", MissionRig.Landmarks));
+        var e = Assert.Throws<DataFileException>(() => MissionContentData.Parse(Bad("{ " + Thief + " }", escapes), "mission-03.json", MissionRig.Landmarks));
         Assert.Contains(message, e.Message);
+    }
+
+    // Seats and hands are the models' own: only the build finds one missing, and names the file's field all the same.
+    [Theory]
+    [InlineData("{ \"name\": \"L2_Car\", \"kind\": \"vehicle\", \"vehicle\": \"Sedan\", \"at\": \"Bank.Door\" }, { " + Thief + ", \"ride\": \"L2_Car/Roof\" }",
+        "mission-03.json, mission 3, objects[1].ride: \"L2_Car\" has no seat \"Roof\"")]
+    [InlineData("{ " + Thief + " }, { \"name\": \"L2_Case\", \"kind\": \"prop\", \"prop\": \"briefcase\", \"at\": \"Bank.Door\", \"carry\": \"L2_Target/Tail\" }",
+        "mission-03.json, mission 3, objects[1].carry: \"L2_Target\" has no \"Tail\" to carry \"L2_Case\" in")]
+    public void ARigTheModelCannotMakeIsNamedByFileMissionAndField(string objects, string message)
+    {
+        var content = MissionContentData.Parse(Bad(objects), "mission-03.json", MissionRig.Landmarks);
+        using var rig = new Sniper.Tests.EngineRig(systems: false);
+        Exception? thrown = null;
+        rig.Load("content", scene =>
+        {
+            try { MissionContentBuilder.Build(scene, new Sniper.Platform.Scene.SceneObject("L2"), content, MissionRig.SharedCity); }
+            catch (Exception e) { thrown = e; }
+        });
+        var e = Assert.IsType<DataFileException>(thrown);
+        Assert.Equal(message, e.Message);
     }
 
     [Fact]
     public void AFileHoldsTheMissionItsNameSays()
     {
-        var e = Assert.Throws<InvalidDataException>(() => MissionContentData.Parse(Bad("{ " + Thief + " }", mission: 4), "mission-03.json", MissionRig.Landmarks));
+        var e = Assert.Throws<DataFileException>(() => MissionContentData.Parse(Bad("{ " + Thief + " }", mission: 4), "mission-03.json", MissionRig.Landmarks));
         Assert.Equal("mission-03.json, mission 4, mission: the file name says another mission; mission 4 belongs in mission-04.json", e.Message);
-        var broken = Assert.Throws<InvalidDataException>(() => MissionContentData.Parse("{ \"mission\": 3, ", "mission-03.json", MissionRig.Landmarks));
+        var broken = Assert.Throws<DataFileException>(() => MissionContentData.Parse("{ \"mission\": 3, ", "mission-03.json", MissionRig.Landmarks));
         Assert.StartsWith("mission-03.json: is not valid JSON", broken.Message);
     }
 }
@@ -94,7 +114,7 @@ public class ShippedDataCheckTests
     [InlineData("{ \"mission\": 4 }", "mission-04.json")]
     public void TheCheckAtStartFindsAllButPlacesWithoutACity(string json, string named)
     {
-        var e = Assert.Throws<InvalidDataException>(() => MissionContentData.Parse(json, "mission-03.json", null));
+        var e = Assert.Throws<DataFileException>(() => MissionContentData.Parse(json, "mission-03.json", null));
         Assert.Contains(named, e.Message);
     }
 
@@ -103,6 +123,6 @@ public class ShippedDataCheckTests
     {
         var content = MissionContentData.Parse("{ \"mission\": 3, \"objects\": [ { \"name\": \"A\", \"kind\": \"person\", \"at\": \"Nowhere.Door\" } ] }", "mission-03.json", null);
         Assert.Equal(3, content.Mission);
-        Assert.Throws<InvalidDataException>(() => MissionContentData.Parse("{ \"mission\": 3, \"objects\": [ { \"name\": \"A\", \"kind\": \"person\", \"at\": \"Nowhere.Door\" } ] }", "mission-03.json", MissionRig.Landmarks));
+        Assert.Throws<DataFileException>(() => MissionContentData.Parse("{ \"mission\": 3, \"objects\": [ { \"name\": \"A\", \"kind\": \"person\", \"at\": \"Nowhere.Door\" } ] }", "mission-03.json", MissionRig.Landmarks));
     }
 }

@@ -39,6 +39,7 @@ public sealed class MissionRig : IDisposable
     public MissionRecord Row => MissionCatalogue.Current![Mission];
     /// <summary>The landmarks of the scene's city: the same seed builds the same city.</summary>
     public static CityLandmarks Landmarks => City.Value.Landmarks;
+    public static City SharedCity => City.Value;
     static readonly Lazy<City> City = new(() => CityGenerator.Generate(ContentSeed.Value));
     public FiringPosition Firing => Landmarks.Site(Mission).Firing;
     public SceneObject Group => Parts.Start.Level!.Transform.GetChild(Row.Group ?? 0).SceneObject;

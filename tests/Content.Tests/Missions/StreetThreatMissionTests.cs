@@ -168,7 +168,7 @@ public class StreetThreatMissionTests
         var env = SceneObject.FindObjectOfType<Sniper.Platform.Rendering.SceneEnvironment>()!;
         rig.Start();
         rig.Run(2f);
-        Assert.Equal(evening, env.SkyTop == Sniper.Content.Missions.SetPieces.ClubLights.SkyTop);
+        Assert.Equal(evening, env.SkyTop == Sniper.Game.Missions.SetPieces.ClubLights.SkyTop);
         Assert.Equal(!evening, env.Shadows);
         if (!evening) return;
         Assert.True(env.SunIntensity < 1f && env.AmbientSky.R < 0.6f, "the evening is as bright as the day");
@@ -176,6 +176,6 @@ public class StreetThreatMissionTests
         var pools = lights.GetComponentsInChildren<Sniper.Platform.Rendering.MeshRenderer>().Where(r => r.Material!.Additive).ToList();
         Assert.True(pools.Count >= 4, $"{pools.Count} pools and washes of light");
         lights.SetActive(false);
-        Assert.True(env.Shadows && env.SkyTop != Sniper.Content.Missions.SetPieces.ClubLights.SkyTop, "the day did not come back");
+        Assert.True(env.Shadows && env.SkyTop != Sniper.Game.Missions.SetPieces.ClubLights.SkyTop, "the day did not come back");
     }
 }

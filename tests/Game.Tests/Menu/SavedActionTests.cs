@@ -1,6 +1,6 @@
 using Sniper.Game.Foundation;
 using Sniper.Game.Menu;
-using Sniper.Game.Tests.Missions;
+using Sniper.Game.Tests.Foundation;
 using Sniper.Game.Tests.Wheel;
 using Sniper.Game.Wheel;
 using Sniper.Platform.Scene;
@@ -13,16 +13,9 @@ namespace Sniper.Game.Tests.Menu;
 public class SavedActionTests
 {
     // Transactions the store attempts while the action runs.
-    static int Writes(PreferenceStore s, Action act)
-    {
-        int n = 0;
-        s.WriteFault = () => { n++; return false; };
-        try { act(); }
-        finally { s.WriteFault = null; }
-        return n;
-    }
+    static int Writes(PreferenceStore s, Action act) => StoreWrites.Count(s, act);
 
-    public static TheoryData<string> Actions() => new() { "scope purchase", "flag purchase", "trade", "daily claim", "spin start", "spin stop", "rewarded grant", "win" };
+    public static TheoryData<string> Actions() => new() { "scope purchase", "flag purchase", "trade", "daily claim", "spin start", "spin stop", "rewarded grant" };
 
     [Theory]
     [MemberData(nameof(Actions))]
@@ -93,18 +86,6 @@ public class SavedActionTests
                 ads.rewardType = 13;
                 Assert.Equal(1, Writes(fx.Store, () => ads.GiveRewardsMine(0)));
                 Assert.Equal(540, fx.Store.GetInt(PrefKeys.Coins));
-                break;
-            }
-            case "win":
-            {
-                using var r = new CompletionRig(3, 3);
-                r.Run(0.5f);
-                r.KillAll();
-                Assert.Equal(1, Writes(r.F.Ads.Store, () => r.Watcher.Win(true)));
-                // Unlock and rewards are stored at the win itself, before any panel shows them.
-                Assert.Equal((4, 1500, 3, 4), (r.Int(PrefKeys.LevelUnlocked), r.Coins, r.Int(PrefKeys.Gems), r.Lives));
-                r.Run(8f);
-                Assert.Equal((1500, 3, 4), (r.Coins, r.Int(PrefKeys.Gems), r.Lives));
                 break;
             }
             default: throw new ArgumentException(action);

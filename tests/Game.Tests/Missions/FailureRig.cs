@@ -15,7 +15,7 @@ namespace Sniper.Game.Tests.Missions;
 /// zone and a level root with one child per mission.</summary>
 public sealed class FailureRig : IDisposable
 {
-    public const int Countdown = 20;
+    public const int Countdown = MissionTestCatalogue.Countdown;
     public readonly AdsFixture F;
     public readonly Timer Timer;
     public readonly OnMissionFailed Failed;
@@ -25,7 +25,7 @@ public sealed class FailureRig : IDisposable
     public readonly Image[] Fills;
     public bool Innocent { get => DemoEnemy.checkPublic == 1; set => DemoEnemy.checkPublic = value ? 1 : 0; }
 
-    static readonly MissionCatalogue Catalogue = CompletionRig.Catalogue;
+    static readonly MissionCatalogue Catalogue = MissionTestCatalogue.Catalogue;
 
     public FailureRig(int mission, bool physics = false, bool ads = false)
     {

@@ -39,7 +39,7 @@ sealed class WeaponRig : IDisposable
     public WeaponRig(Action<PlayerWeaponController>? configure = null, bool withMovement = false)
     {
         // The first-shot rule reads the catalogue's one-shot column.
-        Sniper.Game.Missions.MissionCatalogue.Current = Sniper.Game.Tests.Missions.CompletionRig.Catalogue;
+        Sniper.Game.Missions.MissionCatalogue.Current = Sniper.Game.Tests.Missions.MissionTestCatalogue.Catalogue;
         Engine.Input.CursorLocked = true;
         Engine.SceneManager.Register(0, "rig", s =>
         {

@@ -187,15 +187,20 @@ public class SkinnedMeshTests
     [InlineData(119f, 1)]
     [InlineData(40f, 1)]
     [InlineData(39f, 2)]
-    [InlineData(0f, 2)]
+    [InlineData(14f, 2)]
+    [InlineData(13f, 3)]
+    [InlineData(0f, 3)]
     public void LighterVersionsTakeOverAsTheFigureShrinksOnScreen(float pixels, int level)
     {
         using var f = new Figure();
         var far = SkinnedMesh.Merge(f.Pieces.Select(p => p.Mesh).ToArray(), "far");
         var least = SkinnedMesh.Merge(f.Pieces.Select(p => p.Mesh).ToArray(), "least");
+        var speck = SkinnedMesh.Merge(f.Pieces.Select(p => p.Mesh).ToArray(), "speck");
         f.Skin.AddLevel(far, 120f);
         f.Skin.AddLevel(least, 40f);
-        Assert.Same(new[] { f.Skin.Mesh, far, least }[level], f.Skin.MeshFor(pixels));
+        f.Skin.AddLevel(speck, f.Skin.ShadowPixels);
+        Assert.Same(new[] { f.Skin.Mesh, far, least, speck }[level], f.Skin.MeshFor(pixels));
+        // The speck is only drawn where the figure casts no shadow: a coarse map takes the least one.
         Assert.Same(least, f.Skin.ShadowMesh);
     }
 

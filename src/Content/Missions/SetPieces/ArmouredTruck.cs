@@ -4,6 +4,7 @@ using Sniper.Content.Models;
 using Sniper.Content.Sounds;
 using Sniper.Game.Characters;
 using Sniper.Game.Effects;
+using Sniper.Game.Missions.SetPieces;
 using Sniper.Game.Missions;
 using Sniper.Game.Weapon;
 using Sniper.Platform.Audio;
@@ -82,26 +83,5 @@ public static class ArmouredTruck
             var pulse = b.AddComponent<LightPulse>();
             pulse.Peak = 2.5f; pulse.Flicker = true;
         }
-    }
-}
-
-/// <summary>The truck's hit: any bullet on its cab or cargo counts as the kill (it is the mission's one target).</summary>
-public sealed class TruckTarget : RagdollCharacter
-{
-    public SceneObject? m_smoke;
-    public AudioSource? m_hitSound;
-
-    public override void OnAnyHit(BulletPoint point)
-    {
-        if (!IsOwnBodyHit(point)) return;
-        m_isDead = true;
-        BulletTimeTargetsActivation(false);
-        foreach (var w in SceneObject.GetComponents<WaypointWalker>()) w.Enabled = false;
-        m_smoke?.SetActive(true);
-        Transform.Find("Beacons")?.SceneObject.SetActive(false);
-        m_hitSound?.Play();
-        PlayerParent.enemiesAlivecount -= 1;
-        DemoEnemy.CheckTag = 1;
-        Log.Info("Enemy Died............ (the truck)");
     }
 }

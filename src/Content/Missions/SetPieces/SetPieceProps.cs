@@ -11,7 +11,7 @@ public static class SetPieceProps
         ["stageShow"] = StageShowBuilder.Build,
         ["rain"] = RainFallBuilder.Build,
         ["burntWreck"] = BurntWreck.Build,
-        ["clubLights"] = ClubLights.Build,
+        ["clubLights"] = ClubLightsBuilder.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Sniper.Content.Scenes;
 using Sniper.Game.Foundation;
 using Sniper.Game.Missions;
+using Sniper.Game.Tests.Missions;
 using Sniper.Game.Tests.Ads;
 using Sniper.Game.Weapon;
 using Sniper.Platform.Rendering;
@@ -9,7 +11,7 @@ using Sniper.Platform.Storage;
 using Sniper.Platform.UI;
 using Timer = Sniper.Game.Missions.Timer;
 
-namespace Sniper.Game.Tests.Missions;
+namespace Sniper.Content.Tests.Missions;
 
 /// <summary>A mission scene with the set-up's real panels, ten rifles and scope cameras, intro cameras, firing positions,
 /// six bullets with flag materials, and the watcher and countdown switched off until the intro ends.</summary>

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Sniper.Game.Missions;
 using Sniper.Platform.Math;
 using Sniper.Platform.Scene;
 using Sniper.Platform.UI;
+using Timer = Sniper.Game.Missions.Timer;
 
-namespace Sniper.Game.Missions;
+namespace Sniper.Content.Scenes;
 
 /// <summary>The set-up side of the mission screen on the 1920×1080 canvas: the briefing, the HUD (countdown, cross-hair,
 /// pause, zoom), the pause screen with its sound sliders and the practice tutorial, wired to the mission's behaviours.</summary>
@@ -189,8 +191,8 @@ public static class MissionSetupUi
         }
         screen.SetActive(false);
         over.Pause_Screen = screen;
-        over.RangeCard = Sniper.Game.Weapon.RangeCardPanel.Build(canvas);
-        over.Settings = Sniper.Game.Settings.SettingsScreen.Build(canvas, "Settings_Screen", () => CloseSettings(over));
+        over.RangeCard = Sniper.Content.Weapon.RangeCardPanelBuilder.Build(canvas);
+        over.Settings = Sniper.Content.Menu.SettingsScreenBuilder.Build(canvas, "Settings_Screen", () => CloseSettings(over));
         over.Settings.AfterChange = key =>
         {
             // The pause screen's sliders show the same two volumes.

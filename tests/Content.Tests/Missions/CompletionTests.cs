@@ -1,12 +1,14 @@
 using Sniper.Game.Foundation;
 using Sniper.Game.Missions;
+using Sniper.Game.Tests.Missions;
+using Sniper.Game.Tests.Foundation;
 using Sniper.Game.Weapon;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Services;
 using Sniper.Platform.Storage;
 using Sniper.Platform.UI;
 
-namespace Sniper.Game.Tests.Missions;
+namespace Sniper.Content.Tests.Missions;
 
 public class CompletionTests
 {
@@ -360,5 +362,18 @@ public class LivesTests
         f.Run(0.1f);
         Assert.False(noCoins.ActiveSelf);
         Assert.True(buying.ActiveSelf);
+    }
+
+    [Fact]
+    public void AWinIsStoredInOneWrite()
+    {
+        using var r = new CompletionRig(3, 3);
+        r.Run(0.5f);
+        r.KillAll();
+        Assert.Equal(1, StoreWrites.Count(r.F.Ads.Store, () => r.Watcher.Win(true)));
+        // Unlock and rewards are stored at the win itself, before any panel shows them.
+        Assert.Equal((4, 1500, 3, 4), (r.Int(PrefKeys.LevelUnlocked), r.Coins, r.Int(PrefKeys.Gems), r.Lives));
+        r.Run(8f);
+        Assert.Equal((1500, 3, 4), (r.Coins, r.Int(PrefKeys.Gems), r.Lives));
     }
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Sniper.Game.Missions;
 using Sniper.Platform.Math;
 using Sniper.Platform.Scene;
 using Sniper.Platform.UI;
 
-namespace Sniper.Game.Missions;
+namespace Sniper.Content.Scenes;
 
 /// <summary>The win side of the mission screen on the 1920×1080 canvas: target counter, level-up, rifle-unlock, win panels,
 /// no-network notice and the loading screen, wired to the watcher, the mission buttons and the pause screen.</summary>
