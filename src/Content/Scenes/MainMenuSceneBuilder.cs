@@ -404,7 +404,7 @@ public static partial class MainMenuSceneBuilder
             m.Privacy_panel = Dialog("Privacy_panel", "PRIVACY", "Read how the game uses your data in our privacy policy?", out var pr);
             YesNo(pr, "READ", m.YesPrivacyBtn, "BACK", m.NoPrivacyBtn);
 
-            var settings = Sniper.Game.Settings.SettingsScreen.Build(canvas, "Setting_panel", m.SettingBckBtn);
+            var settings = Sniper.Content.Menu.SettingsScreenBuilder.Build(canvas, "Setting_panel", m.SettingBckBtn);
             m.Setting_panel = settings.SceneObject;
             m.Settings = settings;
             // The volume lines keep the keys the menu always had; the menu sets its own sources' volume from them.
