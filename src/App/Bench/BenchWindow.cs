@@ -16,6 +16,8 @@ internal static class BenchWindow
     public static Sniper.Platform.Rendering.AntiAliasing? AntiAliasing { get; set; }
     /// <summary>Set by `--quality`: the graphics preset's index (0 low, 1 medium, 2 high); null keeps the store's (high).</summary>
     public static int? Quality { get; set; }
+    /// <summary>Set by `--no-shadows`: the sun's shadows off whatever the preset says (to see what they cost).</summary>
+    public static bool NoShadows { get; set; }
 
     /// <summary>The window of a timing run at 1280x720: fixed size, no vertical sync and no frame cap, otherwise the player's.</summary>
     public static BackendOptions Options(int width = 1280, int height = 720) =>
@@ -30,6 +32,7 @@ internal static class BenchWindow
         if (Quality is int q) Sniper.Game.Settings.GameSettings.Set(Sniper.Game.Settings.GameSettings.Quality, q);
         Sniper.Game.Settings.SettingsApply.ApplyAll();
         if (AntiAliasing is { } a) Sniper.Platform.Rendering.RenderQuality.AntiAliasing = a;
+        if (NoShadows) Sniper.Platform.Rendering.RenderQuality.Shadows = false;
     }
 
     public static string Describe(RaylibBackend b)
@@ -56,6 +59,8 @@ internal sealed class FrameSampler
 {
     readonly List<double> frames = new();
     double update, physics, animation, submit, present, rest;
+    int shadowKept, cameraSkips;
+    long triangles, draws;
     ThreadCpu.Sample? start;
 
     public int Count => frames.Count;
@@ -88,6 +93,10 @@ internal sealed class FrameSampler
         {
             submit += stats.SubmitMs;
             present += stats.PresentMs;
+            if (stats.ShadowMapReused) shadowKept++;
+            cameraSkips += stats.CamerasSkipped;
+            triangles += stats.Triangles;
+            draws += stats.DrawCalls;
             // Whatever the draw took beyond the two (the overlays' own batches are inside submit).
         }
         else submit += phases.Draw;
@@ -111,6 +120,7 @@ internal sealed class FrameSampler
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"{label}, {frames.Count} frames: median {Median:F2} ms, p95 {Percentile(0.95):F2} ms, max {Max:F2} ms (target median <= {targetMs:F0} ms); {BenchWindow.LoadAverage()}"));
         Console.WriteLine(string.Create(c, $"  main thread, mean per frame: update {update / n:F2} ms, physics {physics / n:F2} ms, animation {animation / n:F2} ms, draw submit {submit / n:F2} ms, present {present / n:F2} ms, end of frame {rest / n:F2} ms"));
+        Console.WriteLine(string.Create(c, $"  per frame: {draws / n} draws, {triangles / n} triangles; shadow map kept in {shadowKept} of {frames.Count} frames; {cameraSkips} hidden cameras skipped in all"));
         if (start is { } a && end is { } b)
         {
             double main = (b.Main - a.Main) / n, raster = (b.Raster - a.Raster) / n, other = (b.Process - a.Process) / n - main;

@@ -51,10 +51,12 @@ public static class BenchCommand
             Description = "Graphics preset for the run: low, medium or high (default: the stored setting, as the game)",
             Recursive = true,
         };
+        var noShadows = new Option<bool>("--no-shadows") { Description = "Sun shadows off for the run (to see what they cost)", Recursive = true };
         var bench = new Command("bench", "Print speed figures: " + string.Join(", ", Benches.Select(b => b.Name).Append("mission")));
         bench.Options.Add(lean);
         bench.Options.Add(aa);
         bench.Options.Add(quality);
+        bench.Options.Add(noShadows);
         bench.SetAction(r =>
         {
             if (Configure(r, lean, aa, quality) is { } bad) return bad;
@@ -78,6 +80,7 @@ public static class BenchCommand
         BenchWindow.LeanOptions = r.GetValue(lean);
         BenchWindow.AntiAliasing = null;
         BenchWindow.Quality = null;
+        BenchWindow.NoShadows = r.GetValue<bool>("--no-shadows");
         if (r.GetValue(quality) is { } q)
         {
             int level = Array.FindIndex(Sniper.Game.Settings.GameSettings.Levels, l => l.Equals(q, StringComparison.OrdinalIgnoreCase));

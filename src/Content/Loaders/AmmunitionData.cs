@@ -76,11 +76,7 @@ public sealed class AmmunitionData
         try { dto = JsonSerializer.Deserialize<FileDto>(json, Options); }
         catch (JsonException e)
         {
-            // "$.rifles[3].mass" → entry "rifles[3]", field "mass".
-            string path = string.IsNullOrEmpty(e.Path) ? "" : e.Path.TrimStart('$').TrimStart('.');
-            int dot = path.LastIndexOf('.');
-            string entry = dot > 0 ? path[..dot] : "(document)";
-            string field = dot > 0 ? path[(dot + 1)..] : path.Length > 0 ? path : "(document)";
+            var (entry, field) = DataJson.Where(e);
             throw new DataFileException(file, entry, field, $"is not valid ({FirstLine(e.Message)})");
         }
         if (dto == null) throw new DataFileException(file, "is empty");

@@ -27,15 +27,20 @@ static class DataJson
         try { value = JsonSerializer.Deserialize<T>(json, Options); }
         catch (JsonException e)
         {
-            string path = string.IsNullOrEmpty(e.Path) ? "" : e.Path.TrimStart('$').TrimStart('.');
-            int dot = path.LastIndexOf('.');
-            string entry = dot > 0 ? path[..dot] : "(document)";
-            string field = dot > 0 ? path[(dot + 1)..] : path.Length > 0 ? path : "(document)";
+            var (entry, field) = Where(e);
             string msg = e.InnerException?.Message ?? e.Message;
             int nl = msg.IndexOf('\n');
             throw new DataFileException(file, entry, field, $"is not valid ({(nl >= 0 ? msg[..nl] : msg).Trim()})");
         }
         return value ?? throw new DataFileException(file, "is empty");
+    }
+
+    /// <summary>Where in the file a JSON error is: "$.rifles[3].mass" → entry "rifles[3]", field "mass".</summary>
+    public static (string Entry, string Field) Where(JsonException e)
+    {
+        string path = string.IsNullOrEmpty(e.Path) ? "" : e.Path.TrimStart('$').TrimStart('.');
+        int dot = path.LastIndexOf('.');
+        return (dot > 0 ? path[..dot] : "(document)", dot > 0 ? path[(dot + 1)..] : path.Length > 0 ? path : "(document)");
     }
 
     sealed class FieldNames : JsonNamingPolicy

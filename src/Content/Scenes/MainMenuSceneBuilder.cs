@@ -370,6 +370,8 @@ public static partial class MainMenuSceneBuilder
             var o = Screen(canvas, name);
             var shade = o.AddComponent<Image>();
             shade.Color = new Color(0f, 0f, 0f, 0.55f);
+            // A dialog keeps the keyboard and pad focus until it closes (the coin bar drawn over it is out of reach).
+            o.AddComponent<ModalPanel>();
             var p = UiFactory.Panel(o, name + " Box", new Vector2(1000f, 520f));
             body = p.SceneObject;
             UiFactory.LabelPlaced(body, "Heading", heading, Top, new Vector2(0f, 50f), new Vector2(900f, 70f), UiStyle.HeadingSize, true, TextAnchor.MiddleCenter, UiStyle.Accent).RectTransform.Pivot = Top;
@@ -402,7 +404,7 @@ public static partial class MainMenuSceneBuilder
             m.Privacy_panel = Dialog("Privacy_panel", "PRIVACY", "Read how the game uses your data in our privacy policy?", out var pr);
             YesNo(pr, "READ", m.YesPrivacyBtn, "BACK", m.NoPrivacyBtn);
 
-            var settings = Sniper.Game.Settings.SettingsScreen.Build(canvas, "Setting_panel", m.SettingBckBtn);
+            var settings = Sniper.Content.Menu.SettingsScreenBuilder.Build(canvas, "Setting_panel", m.SettingBckBtn);
             m.Setting_panel = settings.SceneObject;
             m.Settings = settings;
             // The volume lines keep the keys the menu always had; the menu sets its own sources' volume from them.

@@ -192,7 +192,7 @@ public static class MissionSetupUi
         screen.SetActive(false);
         over.Pause_Screen = screen;
         over.RangeCard = Sniper.Content.Weapon.RangeCardPanelBuilder.Build(canvas);
-        over.Settings = Sniper.Game.Settings.SettingsScreen.Build(canvas, "Settings_Screen", () => CloseSettings(over));
+        over.Settings = Sniper.Content.Menu.SettingsScreenBuilder.Build(canvas, "Settings_Screen", () => CloseSettings(over));
         over.Settings.AfterChange = key =>
         {
             // The pause screen's sliders show the same two volumes.

@@ -14,10 +14,11 @@ public sealed class CityKit
     public const float CellSize = 400f;
     /// <summary>Small clutter is merged over smaller cells, so a view along one street skips most of it.</summary>
     public const float ClutterCellSize = 200f;
-    /// <summary>Side of the cells beyond the map: a few, since the far land, sea and skyline are seen all at once or not at all.</summary>
-    public const float FarCellSize = 1600f;
-    /// <summary>Half the side of the map proper (the blocks and streets); beyond it the far cells start.</summary>
+    /// <summary>Half the side of the map proper (the blocks and streets). Beyond it the land, sea and skyline are merged
+    /// over eight cells round the map (four sides, four corners): they are seen all at once or not at all.</summary>
     public const float MapHalf = 800f;
+
+    static int Sector(float v) => v < -MapHalf ? -1 : v > MapHalf ? 1 : 0;
 
     readonly Dictionary<(int, int, CityMaterial), CityMeshBuilder> builders = new();
     readonly Dictionary<string, SceneObject> colliderGroups = new();
@@ -59,7 +60,7 @@ public sealed class CityKit
         // into the map: one far cell shaped like an L round the map, or sharing a number with a map cell, made a mesh
         // two kilometres wide that held the view's own cell, so it was never culled nor thinned for distance.
         var key = far
-            ? ((int)MathF.Floor((at.X + MapHalf) / FarCellSize) + (1 << 20), (int)MathF.Floor((at.Z + MapHalf) / FarCellSize), m)
+            ? (Sector(at.X) + (1 << 20), Sector(at.Z), m)
             : ((int)MathF.Floor(at.X / cell), (int)MathF.Floor(at.Z / cell), m);
         if (!builders.TryGetValue(key, out var b)) builders[key] = b = new CityMeshBuilder($"city_{key.Item1}_{key.Item2}_{m}", byDetail: clutter);
         return b;

@@ -22,6 +22,7 @@ sealed class SunShadows : IDisposable
     Matrix4x4 drawnMatrix;
     int drawnBatches, drawnMask;
     bool valid;
+    bool moversWaited;
 
     public int Size { get; }
     /// <summary>True when the last frame kept the map drawn before.</summary>
@@ -134,7 +135,12 @@ sealed class SunShadows : IDisposable
         }
         bool sameFigures = skinned?.ShadowCastersUnchanged(cam, frustum, DetailCulling.PixelsPerMetre(cam.FieldOfView, screenH), texel, region) ?? true;
         bool sameView = valid && vp == drawnMatrix && batchesVersion == drawnBatches && cam.CullingMask == drawnMask;
-        if (sameView && SameCasters() && sameFigures) { Reused = true; stats.ShadowMapReused = true; return; }
+        if (sameView && SameCasters() && sameFigures) { Reused = true; stats.ShadowMapReused = true; moversWaited = false; return; }
+        // Only moving casters changed (people walking, cars, a flag): their shadows follow every other frame, which nobody
+        // sees at 30 a second and more, and half the frames keep the map. The next frame still compares with the map as
+        // drawn, so nothing is lost.
+        if (sameView && !moversWaited) { moversWaited = true; Reused = true; stats.ShadowMapReused = true; return; }
+        moversWaited = false;
         Reused = false;
         // Only moving casters changed: the rest of the map stays as drawn.
         var dirty = sameView ? region.Dirty(vp, Size) : null;

@@ -35,9 +35,11 @@ public sealed class StaticBatcher
     /// culling would save.</summary>
     public const int SplitTriangles = 1500;
 
-    readonly record struct GroupKey(Material Material, int Layer, bool Shadows, float Detail, int CellX, int CellZ);
+    /// <summary><paramref name="Wide"/>: cells 2 × <see cref="WideCells"/> times larger, for sparse renderers spread far.</summary>
+    readonly record struct GroupKey(Material Material, int Layer, bool Shadows, float Detail, int CellX, int CellZ, bool Wide = false);
 
-    /// <summary>A sparse renderer wider than this many cells is cut into cells all the same.</summary>
+    /// <summary>A sparse renderer wider than this many cells is cut all the same, into cells twice this many times larger
+    /// (batched with other such renderers only): few draws still, and no batch stretched over the city.</summary>
     public const int WideCells = 4;
 
     sealed class Member
@@ -147,7 +149,11 @@ public sealed class StaticBatcher
         }
     }
 
-    (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+    (int X, int Z) CellOf(Vector3 p, bool wide = false)
+    {
+        float size = wide ? CellSize * WideCells * 2 : CellSize;
+        return ((int)MathF.Floor(p.X / size), (int)MathF.Floor(p.Z / size));
+    }
 
     /// <summary>The cells that hold at least one of the renderer's triangles; true when it is kept whole in one.</summary>
     bool KeysOf(MeshRenderer r, Mesh mesh, List<GroupKey> keys)
@@ -156,21 +162,23 @@ public sealed class StaticBatcher
         var cells = new HashSet<(int, int)>();
         var v = mesh.Vertices; var idx = mesh.Indices;
         bool whole = idx.Length / 3 < SplitTriangles;
+        bool wide = false;
         if (whole)
         {
             // Sparse but spread over many cells (a far shore, a skyline): kept whole it would stretch a cell's batch
-            // over the whole map, never culled nor thinned for distance; cut up like a dense one instead.
+            // over the whole map, never culled nor thinned for distance.
             var (wmin, wmax) = WorldBounds(mesh, world);
-            whole = MathF.Max(wmax.X - wmin.X, wmax.Z - wmin.Z) <= WideCells * CellSize;
+            wide = MathF.Max(wmax.X - wmin.X, wmax.Z - wmin.Z) > WideCells * CellSize;
+            whole = !wide;
             if (whole) cells.Add(CellOf((wmin + wmax) * 0.5f));
         }
         if (!whole)
             for (int t = 0; t + 2 < idx.Length; t += 3)
             {
                 if (!ValidTriangle(idx, t, v.Length)) continue;
-                cells.Add(CellOf(Vector3.Transform((v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f, world)));
+                cells.Add(CellOf(Vector3.Transform((v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f, world), wide));
             }
-        foreach (var (x, z) in cells) keys.Add(new GroupKey(r.Material!, r.SceneObject.Layer, r.CastShadows, MathF.Max(0f, r.DetailSize), x, z));
+        foreach (var (x, z) in cells) keys.Add(new GroupKey(r.Material!, r.SceneObject.Layer, r.CastShadows, MathF.Max(0f, r.DetailSize), x, z, wide));
         return whole;
     }
 
@@ -201,7 +209,7 @@ public sealed class StaticBatcher
             var v = mesh.Vertices;
             bool whole = members[r].Whole;
             bool InCell(int[] idx, int t)
-                => whole || ValidTriangle(idx, t, v.Length) && CellOf(Vector3.Transform((v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f, world)) == (key.CellX, key.CellZ);
+                => whole || ValidTriangle(idx, t, v.Length) && CellOf(Vector3.Transform((v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f, world), key.Wide) == (key.CellX, key.CellZ);
             if (builder.VertexCount > 0 && builder.VertexCount + mesh.VertexCount > MaxVertices)
             {
                 result.Add(new StaticBatch(key.Material, key.Layer, key.Shadows, builder.ToMesh($"static {key.Material.Name}"), sources, key.Detail));

@@ -83,6 +83,66 @@ public class DrawingPassTests
         Assert.True(centre.R > centre.B + 40, $"centre is {centre}, not the box in the middle of the window");
     }
 
+    /// <summary>Darkest and brightest grey of the ground in a frame.</summary>
+    static (int Darkest, int Brightest) GroundGreys(FrameImage frame)
+    {
+        int darkest = 255 * 3, brightest = 0;
+        for (int y = 0; y < H; y += 2)
+            for (int x = 0; x < W; x += 2)
+            {
+                var p = frame.Pixel(x, y);
+                if (Math.Abs(p.R - p.G) > 12 || Math.Abs(p.G - p.B) > 12) continue;
+                int sum = p.R + p.G + p.B;
+                darkest = Math.Min(darkest, sum); brightest = Math.Max(brightest, sum);
+            }
+        return (darkest, brightest);
+    }
+
+    [Fact]
+    public void AMovingCastersShadowFollowsItWithinTwoFrames()
+    {
+        // Moving casters redraw the kept map on every other frame: the shadow of one that walked away is gone a frame later.
+        using var engine = new GameEngine();
+        SceneObject? tower = null;
+        engine.SceneManager.Register(0, "mover", s =>
+        {
+            var env = new SceneObject("Environment", s).AddComponent<SceneEnvironment>();
+            env.SunDirection = Vector3.Normalize(new Vector3(0.6f, -0.7f, 0.2f));
+            var ground = new SceneObject("Ground", s);
+            ground.Transform.LocalPosition = new Vector3(0f, -0.1f, 8f);
+            var g = ground.AddComponent<MeshRenderer>();
+            g.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(30f, 0.2f, 30f), Color.FromHex("#D0D0D0"), bottomShade: 1f);
+            g.Material = new Material { Color = Color.FromHex("#D0D0D0") };
+            g.Static = true;
+            tower = new SceneObject("Tower", s);
+            tower.Transform.LocalPosition = new Vector3(-1.5f, 2f, 8f);
+            var t = tower.AddComponent<MeshRenderer>();
+            t.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(1.5f, 4f, 1.5f), Color.FromHex("#C8553D"));
+            t.Material = new Material { Color = Color.FromHex("#C8553D") };
+            var cam = new SceneObject("Main Camera", s);
+            cam.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
+            cam.Transform.LocalRotation = Vec.Euler(35f, 0f, 0f);
+            cam.AddComponent<Camera>();
+        });
+        using var backend = new RaylibBackend(BackendOptions.Bench(W, H) with { Msaa = false, AntiAliasing = AntiAliasing.Off });
+        var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
+        engine.SceneManager.LoadSceneNow(0);
+        host.RunFrames(3);
+        backend.CaptureNextFrame();
+        host.RunFrames(1);
+        var (dark, bright) = GroundGreys(backend.LastCapture!);
+        Assert.True(dark < bright * 0.8, $"no shadow to begin with: greys from {dark} to {bright}");
+        // A small step first (the map is kept for a frame), then away behind the camera, out of the sun's map.
+        tower!.Transform.LocalPosition = new Vector3(-1.4f, 2f, 8f);
+        host.RunFrames(1);
+        tower.Transform.LocalPosition = new Vector3(0f, 2f, -200f);
+        host.RunFrames(1);
+        backend.CaptureNextFrame();
+        host.RunFrames(1);
+        (dark, bright) = GroundGreys(backend.LastCapture!);
+        Assert.True(dark > bright * 0.9, $"the shadow stayed behind: greys from {dark} to {bright}");
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1f, 1f, null)]
     // The scope's lens: a centred square of a 1280x720 screen, given from the top left, becomes GL's box from the bottom.

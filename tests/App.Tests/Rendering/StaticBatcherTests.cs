@@ -107,7 +107,10 @@ public class StaticBatcherTests : IDisposable
         Add("bench", Triangle(), stone, new Vector3(1000, 0, 1));
         var batcher = new StaticBatcher(cellSize: 100f);
         batcher.Update(Mine);
-        Assert.All(batcher.Batches, b => Assert.True(b.Mesh.BoundsSize.X < 100f, $"a batch {b.Mesh.BoundsSize.X:F0} m wide"));
+        // Cut into cells eight times larger (a few draws), batched apart from the bench's own cell.
+        Assert.All(batcher.Batches, b => Assert.True(b.Mesh.BoundsSize.X < 800f, $"a batch {b.Mesh.BoundsSize.X:F0} m wide"));
+        Assert.Equal(4, batcher.Batches.Count);
+        Assert.Single(batcher.Batches, b => b.Mesh.TriangleCount == 1);
         Assert.Equal(81, batcher.Batches.Sum(b => b.Mesh.TriangleCount));
     }
 
