@@ -67,6 +67,8 @@ internal static class MemoryBench
         host.RunFrames((int)((intro + 1f) * 60f));
         Console.WriteLine($"mission {mission} after its intro: {Garbage(host)}; {Resident()}");
         Console.WriteLine(MeshBytes());
+        long live = GC.GetTotalMemory(forceFullCollection: true) / (1024 * 1024);
+        Console.WriteLine($"after a full collection: live managed {live} MB; {Resident()}");
         return 0;
     }
 

@@ -3,7 +3,6 @@ using Sniper.Game.Settings;
 using Sniper.Platform.Input;
 using Sniper.Platform.Math;
 using Sniper.Platform.Scene;
-using Sniper.Platform.Services;
 using Sniper.Platform.Storage;
 using Sniper.Platform.UI;
 

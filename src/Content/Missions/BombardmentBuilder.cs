@@ -3,7 +3,6 @@ using Sniper.Content.Effects;
 using Sniper.Content.Sounds;
 using Sniper.Content.World;
 using Sniper.Game.Missions;
-using Sniper.Platform.Audio;
 using Sniper.Platform.Scene;
 
 namespace Sniper.Content.Missions;

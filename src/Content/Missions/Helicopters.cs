@@ -5,7 +5,6 @@ using Sniper.Content.World;
 using Sniper.Game.Characters;
 using Sniper.Game.Missions.Rigs;
 using Sniper.Game.Missions;
-using Sniper.Platform.Audio;
 using Sniper.Platform.Physics;
 using Sniper.Platform.Scene;
 

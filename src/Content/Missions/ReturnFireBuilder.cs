@@ -2,7 +2,6 @@ using System.Numerics;
 using Sniper.Content.Sounds;
 using Sniper.Game.Missions;
 using Sniper.Platform.Animation;
-using Sniper.Platform.Audio;
 using Sniper.Platform.Math;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;

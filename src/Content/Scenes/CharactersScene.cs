@@ -12,7 +12,6 @@ using Sniper.Platform.Physics;
 using Sniper.Platform.Rendering;
 using Sniper.Platform.Scene;
 using Sniper.Platform.UI;
-using static Sniper.Content.Meshes.SceneKit;
 
 namespace Sniper.Content.Scenes;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Sniper.Platform.Math;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Timing;
 using Sniper.Platform.UI;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Sniper.Platform.Input;
-using Sniper.Platform.Math;
 using Sniper.Platform.Scene;
 using Sniper.Platform.Services;
 using Sniper.Platform.Storage;

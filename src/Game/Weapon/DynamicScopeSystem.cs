@@ -169,8 +169,8 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
         // The mark's own point is the centre line; the bars run left and right of it.
         rt.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, m_indicatorHeight), new Vector2(0.5f, 0.5f));
         float gap = m_indicatorCentreGap;
-        Bar(o, "Indicator L", new Vector2(-gap - leftWidth * 0.5f, 0f), new Vector2(leftWidth, m_indicatorHeight), m_indicatorLeftColor);
-        Bar(o, "Indicator R", new Vector2(gap + rightWidth * 0.5f, 0f), new Vector2(rightWidth, m_indicatorHeight), m_indicatorRightColor);
+        UiFactory.ImagePlaced(o, "Indicator L", m_indicatorLeftColor, Centre, new Vector2(-gap - leftWidth * 0.5f, 0f), new Vector2(leftWidth, m_indicatorHeight));
+        UiFactory.ImagePlaced(o, "Indicator R", m_indicatorRightColor, Centre, new Vector2(gap + rightWidth * 0.5f, 0f), new Vector2(rightWidth, m_indicatorHeight));
         if (label != null)
         {
             var t = new SceneObject("Distance Text", o);
@@ -189,7 +189,7 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
         if (m_windPointIndicatorEnabled)
         {
             float s = MathF.Max(6f, m_indicatorHeight * 2.5f);
-            wind = Bar(o, "Wind Indicator", Vector2.Zero, new Vector2(s, s), m_windIndicatorColor).RectTransform;
+            wind = UiFactory.ImagePlaced(o, "Wind Indicator", m_windIndicatorColor, Centre, Vector2.Zero, new Vector2(s, s)).RectTransform;
             var img = wind.SceneObject.GetComponent<Image>()!;
             img.CornerRadius = s * 0.5f;
             img.OutlineWidth = 1.5f;
@@ -199,15 +199,7 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
         return new ScopeDropIndicator { m_distance = distance, m_dropIndicator = rt, m_windIndicator = wind, m_windIndicatorMaxWidth = m_windIndicatorMaxWidth };
     }
 
-    static Image Bar(SceneObject parent, string name, Vector2 position, Vector2 size, Color color)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), position, size);
-        var img = o.AddComponent<Image>();
-        img.Color = color;
-        img.RaycastTarget = false;
-        return img;
-    }
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>Shows or hides the overlay; an already matching state does nothing. A non-zero delay waits half a second before the fade.</summary>
     public void ScopeActivation(bool activate, BulletProperties? properties, float delay, bool instantActivation)

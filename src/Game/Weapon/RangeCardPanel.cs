@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sniper.Platform.Input;
-using Sniper.Platform.Math;
 using Sniper.Platform.Scene;
 using Sniper.Platform.UI;
 

@@ -1,6 +1,5 @@
 using Sniper.Game.Foundation;
 using Sniper.Game.Missions;
-using Sniper.Game.Tests.Missions;
 using Sniper.Game.Tests.Foundation;
 using Sniper.Game.Weapon;
 using Sniper.Platform.Scene;

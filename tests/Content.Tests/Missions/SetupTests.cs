@@ -2,7 +2,6 @@ using System.Numerics;
 using Sniper.Content.Scenes;
 using Sniper.Game.Foundation;
 using Sniper.Game.Missions;
-using Sniper.Game.Tests.Missions;
 using Sniper.Game.Tests.Ads;
 using Sniper.Game.Weapon;
 using Sniper.Platform.Rendering;
