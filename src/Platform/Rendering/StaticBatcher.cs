@@ -65,6 +65,7 @@ public sealed class StaticBatcher
     readonly Dictionary<GroupKey, Group> groups = new();
     readonly List<StaticBatch> all = new();
     readonly List<MeshRenderer> removed = new();
+    readonly MeshMerger merger = new();
 
     public StaticBatcher(float cellSize = 150f)
     {
@@ -200,7 +201,10 @@ public sealed class StaticBatcher
     List<StaticBatch> Build(GroupKey key, List<MeshRenderer> renderers)
     {
         var result = new List<StaticBatch>();
-        var builder = new MeshMerger();
+        // One merger for every group: its lists keep their capacity, so building a whole city's batches does not
+        // grow (and throw away) fresh lists for each of them.
+        var builder = merger;
+        builder.Clear();
         int sources = 0;
         foreach (var r in renderers)
         {
@@ -213,7 +217,7 @@ public sealed class StaticBatcher
             if (builder.VertexCount > 0 && builder.VertexCount + mesh.VertexCount > MaxVertices)
             {
                 result.Add(new StaticBatch(key.Material, key.Layer, key.Shadows, builder.ToMesh($"static {key.Material.Name}"), sources, key.Detail));
-                builder = new MeshMerger();
+                builder.Clear();
                 sources = 0;
             }
             if (builder.Add(mesh, world, InCell) > 0) sources++;
@@ -231,8 +235,15 @@ public sealed class MeshMerger
     readonly List<Vector2> uvs = new();
     readonly List<Color> colors = new();
     readonly List<int> indices = new();
+    int[] remapRoom = Array.Empty<int>();
 
     public int VertexCount => vertices.Count;
+
+    /// <summary>Empties it for the next mesh, keeping the room already grown.</summary>
+    public void Clear()
+    {
+        vertices.Clear(); normals.Clear(); uvs.Clear(); colors.Clear(); indices.Clear();
+    }
 
     /// <summary>Appends the triangles of <paramref name="mesh"/> that <paramref name="keep"/> accepts (all by default),
     /// with only the vertices they use; returns how many triangles were added.</summary>
@@ -246,8 +257,9 @@ public sealed class MeshMerger
         bool mirrored = localToWorld.GetDeterminant() < 0f;
         var idx = mesh.Indices;
         int n = mesh.VertexCount;
-        var remap = new int[n];
-        Array.Fill(remap, -1);
+        if (remapRoom.Length < n) remapRoom = new int[System.Math.Max(n, remapRoom.Length * 2)];
+        var remap = remapRoom;
+        Array.Fill(remap, -1, 0, n);
         int added = 0;
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {
