@@ -65,7 +65,6 @@ public sealed class StaticBatcher
     readonly Dictionary<GroupKey, Group> groups = new();
     readonly List<StaticBatch> all = new();
     readonly List<MeshRenderer> removed = new();
-    readonly MeshMerger merger = new();
 
     public StaticBatcher(float cellSize = 150f)
     {
@@ -120,12 +119,15 @@ public sealed class StaticBatcher
 
         bool changed = false;
         List<GroupKey>? empty = null;
+        // One merger for all the groups rebuilt now: its lists keep their room from batch to batch instead of growing
+        // fresh ones for each; it goes when the update is done, so nothing stays held between rebuilds.
+        MeshMerger? merger = null;
         foreach (var (key, g) in groups)
         {
             if (!g.Dirty) continue;
             g.Dirty = false;
             changed = true;
-            g.Batches = g.Renderers.Count == 0 ? new() : Build(key, g.Renderers);
+            g.Batches = g.Renderers.Count == 0 ? new() : Build(key, g.Renderers, merger ??= new MeshMerger());
             if (g.Batches.Count == 0) (empty ??= new()).Add(key);
         }
         if (empty != null)
@@ -198,11 +200,9 @@ public sealed class StaticBatcher
 
     static bool ValidTriangle(int[] idx, int t, int n) => (uint)idx[t] < (uint)n && (uint)idx[t + 1] < (uint)n && (uint)idx[t + 2] < (uint)n;
 
-    List<StaticBatch> Build(GroupKey key, List<MeshRenderer> renderers)
+    List<StaticBatch> Build(GroupKey key, List<MeshRenderer> renderers, MeshMerger merger)
     {
         var result = new List<StaticBatch>();
-        // One merger for every group: its lists keep their capacity, so building a whole city's batches does not
-        // grow (and throw away) fresh lists for each of them.
         var builder = merger;
         builder.Clear();
         int sources = 0;
