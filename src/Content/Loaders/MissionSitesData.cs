@@ -4,9 +4,10 @@ using Sniper.Game.Missions;
 namespace Sniper.Content.Data;
 
 /// <summary>Where one mission plays, as the data gives it: the place, the target's point, the points its people escape to
-/// and come from, and the range of firing distances the city searches its roofs in.</summary>
+/// and come from, and the range of firing distances the city searches its roofs in. <see cref="SeeTargets"/>: the roof must
+/// also see where each of the mission's targets stands at the start (people placed round the point, not on it).</summary>
 public sealed record SitePlan(int Mission, string Place, string Target, IReadOnlyList<string> Escapes, IReadOnlyList<string> Spawns,
-    float MinDistance, float MaxDistance);
+    float MinDistance, float MaxDistance, bool SeeTargets = false);
 
 /// <summary>data/mission-sites.json: one site per stored mission number, checked when loaded (the names are checked against the
 /// city when it is built).</summary>
@@ -17,7 +18,7 @@ public sealed class MissionSitesData
     /// <summary>The longest shot the game allows; a site may not ask for more.</summary>
     public const float LongestShot = 600f;
 
-    static readonly string[] Fields = { "mission", "place", "target", "escapes", "spawns", "minDistance", "maxDistance" };
+    static readonly string[] Fields = { "mission", "place", "target", "escapes", "spawns", "minDistance", "maxDistance", "seeTargets" };
     static readonly Lazy<MissionSitesData> shipped = new(() => Load(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The shipped sites, read once (they never change while the game runs).</summary>
@@ -91,7 +92,13 @@ public sealed class MissionSitesData
 
             float min = Distance("minDistance", DefaultMinDistance), max = Distance("maxDistance", DefaultMaxDistance);
             if (min >= max) throw Bad("maxDistance", $"is {max} m, not more than minDistance ({min} m)");
-            sites[mission] = new SitePlan(mission, Name("place"), Name("target"), Names("escapes"), Names("spawns"), min, max);
+            bool seeTargets = false;
+            if (e.TryGetProperty("seeTargets", out var see))
+            {
+                if (see.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Bad("seeTargets", "must be true or false");
+                seeTargets = see.GetBoolean();
+            }
+            sites[mission] = new SitePlan(mission, Name("place"), Name("target"), Names("escapes"), Names("spawns"), min, max, seeTargets);
         }
         for (int n = MissionCatalogue.FirstMission; n <= MissionCatalogue.LastMission; n++)
             if (!sites.ContainsKey(n)) throw new DataFileException(file, $"mission {n}", "mission", $"has no site: every mission {MissionCatalogue.FirstMission} … {MissionCatalogue.LastMission} needs one");

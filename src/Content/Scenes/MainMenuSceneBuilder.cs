@@ -370,6 +370,8 @@ public static partial class MainMenuSceneBuilder
             var o = Screen(canvas, name);
             var shade = o.AddComponent<Image>();
             shade.Color = new Color(0f, 0f, 0f, 0.55f);
+            // A dialog keeps the keyboard and pad focus until it closes (the coin bar drawn over it is out of reach).
+            o.AddComponent<ModalPanel>();
             var p = UiFactory.Panel(o, name + " Box", new Vector2(1000f, 520f));
             body = p.SceneObject;
             UiFactory.LabelPlaced(body, "Heading", heading, Top, new Vector2(0f, 50f), new Vector2(900f, 70f), UiStyle.HeadingSize, true, TextAnchor.MiddleCenter, UiStyle.Accent).RectTransform.Pivot = Top;

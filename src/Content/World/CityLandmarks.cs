@@ -91,7 +91,7 @@ public sealed class CityLandmarks
             foreach (var (field, name) in row.Escapes.Select(e => ("escapes", e)).Concat(row.Spawns.Select(p => ("spawns", p))).Prepend(("target", row.Target)))
                 if (!lm.points.ContainsKey(name))
                     throw new DataFileException(MissionSitesData.FileName, $"mission {row.Mission}", field, Missing("point", name, lm.points.Keys).Message);
-            var f = row.Place == "TrainingRoof" ? lm.TrainingFiring(places, index) : lm.FindFiring(row, buildings, index);
+            var f = row.Place == "TrainingRoof" ? lm.TrainingFiring(places, index) : lm.FindFiring(row, buildings, index, lm.TargetsToSee(row));
             lm.sites[row.Mission] = new MissionSite(row.Mission, row.Place, row.Target, f, row.Escapes, row.Spawns);
         }
         return lm;
@@ -161,19 +161,44 @@ public sealed class CityLandmarks
         return f;
     }
 
+    /// <summary>Where a site that asks for it has its targets at the start (chest height), and the parked vehicles its mission
+    /// file sets down round them (a chest that shows over the city's containers can still be behind the mission's truck).
+    /// Empty for the other sites.</summary>
+    (IReadOnlyList<Vector3> Spots, IReadOnlyList<(CoverVehicle Car, Vector3 Ground, Vector3? Toward)> Cover) TargetsToSee(SitePlan row)
+    {
+        var spots = new List<Vector3>();
+        var cover = new List<(CoverVehicle, Vector3, Vector3?)>();
+        if (!row.SeeTargets) return (spots, cover);
+        Vector3? Where(Sniper.Content.Missions.PlaceRef? at) => at == null ? null : at.Landmark == null ? at.Offset
+            : !at.IsArea && points.TryGetValue(at.Landmark, out var p) ? p + at.Offset : null;
+        foreach (var at in MissionTargetSpots.Shipped(row.Mission))
+            if (Where(at) is { } p) spots.Add(p + Vector3.UnitY * ChestHeight);
+        foreach (var car in MissionTargetSpots.ShippedCover(row.Mission))
+            if (Where(car.At) is { } ground) cover.Add((car, ground, Where(car.Face)));
+        return (spots, cover);
+    }
+
     /// <summary>The roof edge nearest the target, on the building whose distance is nearest the middle of the allowed range,
-    /// among those whose sight line to the target is clear.</summary>
-    FiringPosition FindFiring(SitePlan row, List<BuildingInfo> buildings, SolidIndex index)
+    /// among those whose sight line to the target (and to <paramref name="people"/>, where the site asks) is clear.</summary>
+    FiringPosition FindFiring(SitePlan row, List<BuildingInfo> buildings, SolidIndex index,
+        (IReadOnlyList<Vector3> Spots, IReadOnlyList<(CoverVehicle Car, Vector3 Ground, Vector3? Toward)> Cover) people)
     {
         string name = "Firing." + row.Target;
         if (firing.TryGetValue(name, out var known)) return known;
         // Another seed may wall a target in more closely: widen to the longest shots the game allows before giving up.
         // Then every corner and edge of each roof, not only its point nearest the target (a filler block across the street
-        // can hide a door from every nearest point), and last the low roofs too.
-        return TryFindFiring(name, row, row.MinDistance, row.MaxDistance, buildings, index, out var error)
-            ?? TryFindFiring(name, row, 100f, 600f, buildings, index, out _)
-            ?? TryFindFiring(name, row, 100f, 600f, buildings, index, out _, everySpot: true)
-            ?? TryFindFiring(name, row, 60f, 600f, buildings, index, out _, everySpot: true, minRoof: 6f)
+        // can hide a door from every nearest point), and last the low roofs too. A roof that sees the point but not the
+        // people round it leaves the player nothing to shoot: those searches go first, and only if none finds a roof is
+        // the point alone enough.
+        bool SeesEveryone(Vector3 pos) => people.Spots.All(p => !index.Blocked(pos, p) && !people.Cover.Any(c => c.Car.Hides(pos, p, c.Ground, c.Toward)));
+        FiringPosition? Search(Func<Vector3, bool>? see, out string error) =>
+            TryFindFiring(name, row, row.MinDistance, row.MaxDistance, buildings, index, out error, see: see)
+            ?? TryFindFiring(name, row, 100f, 600f, buildings, index, out _, see: see)
+            ?? TryFindFiring(name, row, 100f, 600f, buildings, index, out _, everySpot: true, see: see)
+            ?? TryFindFiring(name, row, 60f, 600f, buildings, index, out _, everySpot: true, minRoof: 6f, see: see);
+        string error = "";
+        return (people.Spots.Count > 0 ? Search(SeesEveryone, out _) : null)
+            ?? Search(null, out error)
             ?? throw new InvalidOperationException(error);
     }
 
@@ -189,7 +214,7 @@ public sealed class CityLandmarks
     }
 
     FiringPosition? TryFindFiring(string name, SitePlan row, float minDistance, float maxDistance, List<BuildingInfo> buildings, SolidIndex index,
-        out string error, bool everySpot = false, float minRoof = 12f)
+        out string error, bool everySpot = false, float minRoof = 12f, Func<Vector3, bool>? see = null)
     {
         var target = AimPoint(row.Target);
         float want = (row.MinDistance + row.MaxDistance) * 0.5f;
@@ -218,6 +243,8 @@ public sealed class CityLandmarks
         foreach (var (score, pos, b) in candidates.OrderBy(c => c.Score).ThenBy(c => c.B.Name, StringComparer.Ordinal))
         {
             if (index.Blocked(pos, target)) continue;
+            // Counted as tried, so a site's choice among the roofs that see everyone is the one it made before.
+            if (see != null && !see(pos)) { if (++tried >= (everySpot ? 200 : 24)) break; continue; }
             var dir = Vector3.Normalize(new Vector3(target.X - pos.X, 0f, target.Z - pos.Z));
             var side = new Vector3(dir.Z, 0f, -dir.X);
             int seen = 0;

@@ -70,6 +70,8 @@ public sealed class Timer : Behaviour
             else
             {
                 timeRemaining = 0f;
+                // The clock may have been cut short from outside (a blast ends the countdown): it still reads 00:00.
+                DisplayTime(0f);
                 timerIsRunning = false;
                 TimeOutcheck = 1;
                 // The failure screens switch this countdown off in this same frame, so the time-over camera is started
@@ -93,14 +95,14 @@ public sealed class Timer : Behaviour
         if (timeText != null) timeText.Value = Format(timeToDisplay);
     }
 
-    /// <summary>Whole seconds rounded up, so a 35 s countdown opens on 00:35 and shows 00:01 last.</summary>
+    /// <summary>
+    /// Whole seconds rounded up, so a 35 s countdown opens on 00:35 and shows 00:01 through its last second; once the time
+    /// is spent (the last frame may step a little past zero) it reads 00:00, which the failure panel then shows.
+    /// </summary>
     public static string Format(float t)
     {
-        // The last frame may step a little past zero; it still reads as the final second.
-        t = MathF.Max(0f, t) + 1f;
-        float minutes = MathF.Floor(t / 60f);
-        float seconds = MathF.Floor(t % 60f);
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+        int whole = t > 0f ? (int)MathF.Ceiling(t) : 0;
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", whole / 60, whole % 60);
     }
 
     /// <summary>Bound to the resume control after a revive.</summary>

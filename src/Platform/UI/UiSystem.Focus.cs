@@ -349,26 +349,57 @@ public sealed partial class UiSystem
         return false;
     }
 
-    /// <summary>The control the focus steps to in <paramref name="dir"/>: the nearest within 45° of the direction, else the
-    /// nearest on that side at all (a step off the end of a grid lands beside it, not in a corner).</summary>
+    /// <summary>The control the focus steps to in <paramref name="dir"/>: the nearest in line with the focus (overlapping it
+    /// across the direction, so a button straight above a wide one is found before a bar further off), else the nearest
+    /// within 45° of the direction, else the nearest on that side at all (a step off the end of a grid lands beside it, a
+    /// control set diagonally is still reached).</summary>
     Selectable? Nearest(FocusEntry from, Vector2 dir)
     {
-        Selectable? best = null, bestCone = null;
-        float bestScore = float.MaxValue, bestConeScore = float.MaxValue;
-        var c0 = from.Bounds.Center;
+        Selectable? best = null, bestCone = null, bestLine = null;
+        float bestScore = float.MaxValue, bestConeScore = float.MaxValue, bestLineScore = float.MaxValue;
+        var a = from.Bounds;
+        var c0 = a.Center;
+        bool horizontal = dir.X != 0;
         foreach (var e in focusable)
         {
+            if (e.Control == from.Control) continue;
             // Leaving a list lands on what shows, not on a row scrolled away.
             if (!e.OnScreen && e.Scroll != from.Scroll) continue;
-            var d = e.Bounds.Center - c0;
+            var b = e.Bounds;
+            var d = b.Center - c0;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
-            float across = MathF.Abs(dir.X != 0 ? d.Y : d.X);
+            float across = MathF.Abs(horizontal ? d.Y : d.X);
             float score = along + across * 2.5f;
             if (score < bestScore) { bestScore = score; best = e.Control; }
             if (across <= along && score < bestConeScore) { bestConeScore = score; bestCone = e.Control; }
+            float overlap = horizontal
+                ? MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y)
+                : MathF.Min(a.XMax, b.XMax) - MathF.Max(a.X, b.X);
+            if (overlap <= 1f) continue;
+            float gap = dir.X > 0 ? b.X - a.XMax : dir.X < 0 ? a.X - b.XMax : dir.Y > 0 ? b.Y - a.YMax : a.Y - b.YMax;
+            float lineScore = MathF.Max(0f, gap) + across * 0.1f;
+            if (lineScore < bestLineScore) { bestLineScore = lineScore; bestLine = e.Control; }
         }
-        return bestCone ?? best;
+        return bestLine ?? bestCone ?? best;
+    }
+
+    /// <summary>Where an arrow pressed on <paramref name="from"/> would move the focus now, or null (tools and tests: every
+    /// control of a screen should be reachable by arrows alone).</summary>
+    public Selectable? ArrowTarget(Selectable from, Vector2 dir)
+    {
+        Layout();
+        CollectFocusable();
+        int at = IndexOf(from);
+        return at < 0 ? null : Nearest(focusable[at], dir);
+    }
+
+    /// <summary>The controls the focus can reach now (tools and tests).</summary>
+    public List<Selectable> FocusableControls()
+    {
+        Layout();
+        CollectFocusable();
+        return focusable.ConvertAll(f => f.Control);
     }
 
     void EmitFocusRing()

@@ -117,7 +117,7 @@ public class DataCheckTests
         using var doc = System.Text.Json.JsonDocument.Parse(json, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
         var reversed = "{ \"sites\": [" + string.Join(",", doc.RootElement.GetProperty("sites").EnumerateArray().Reverse().Select(e => e.GetRawText())) + "] }";
         var back = MissionSitesData.Parse(reversed);
-        static string Row(SitePlan s) => $"{s.Mission} {s.Place} {s.Target} [{string.Join(",", s.Escapes)}] [{string.Join(",", s.Spawns)}] {s.MinDistance}-{s.MaxDistance}";
+        static string Row(SitePlan s) => $"{s.Mission} {s.Place} {s.Target} [{string.Join(",", s.Escapes)}] [{string.Join(",", s.Spawns)}] {s.MinDistance}-{s.MaxDistance} {s.SeeTargets}";
         Assert.Equal(shipped.Sites.Select(Row), back.Sites.Select(Row));
     }
 
@@ -129,6 +129,7 @@ public class DataCheckTests
     [InlineData("\"maxDistance\": 250", "\"maxDistance\": 900", "mission 2", "maxDistance")]
     [InlineData("\"escapes\": [\"ShoppingAvenue.SideStreet\"]", "\"exits\": [\"ShoppingAvenue.SideStreet\"]", "mission 2", "exits")]
     [InlineData("\"spawns\": [\"ShoppingAvenue.West\", \"ShoppingAvenue.East\"]", "\"spawns\": \"ShoppingAvenue.West\"", "mission 2", "spawns")]
+    [InlineData("\"seeTargets\": true", "\"seeTargets\": 1", "mission 47", "seeTargets")]
     public void ABrokenSiteIsNamedByFileEntryAndField(string good, string bad, string entry, string field)
     {
         string json = File.ReadAllText(DataFiles.PathOf(MissionSitesData.FileName));

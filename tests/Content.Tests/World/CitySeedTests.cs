@@ -3,8 +3,8 @@ using Sniper.Content.World;
 
 namespace Sniper.Content.Tests.World;
 
-/// <summary>Any seed the player may pass builds every mission: its site, a firing position that sees the target, and the
-/// shipped mission content placed on that city's points.</summary>
+/// <summary>Any seed the player may pass builds every mission: its site, a firing position that sees the target (and, where the
+/// site asks, every target the mission file places round it), and the shipped mission content placed on that city's points.</summary>
 public sealed class CitySeedTests
 {
     public static TheoryData<int> Seeds()
@@ -29,6 +29,15 @@ public sealed class CitySeedTests
             Assert.InRange(f.Distance, 60f, 600f);
             if (site.Place != "TrainingRoof")
                 Assert.True(city.FirstBlocker(f.Position, f.Target) == null, $"seed {seed}, mission {n}: {city.FirstBlocker(f.Position, f.Target)?.Object?.Name} hides {site.Target}");
+            // Where the site asks, the people round the point too (a roof that sees only the shed door leaves nothing to shoot).
+            if (Sniper.Content.Data.MissionSitesData.Shipped.Site(n).SeeTargets)
+                foreach (var at in Sniper.Content.Data.MissionTargetSpots.Shipped(n))
+                {
+                    var spot = at.Resolve(l) + System.Numerics.Vector3.UnitY * CityLandmarks.ChestHeight;
+                    Assert.True(city.FirstBlocker(f.Position, spot) == null, $"seed {seed}, mission {n}: {city.FirstBlocker(f.Position, spot)?.Object?.Name} hides the target at {at.Landmark} {at.Offset}");
+                    foreach (var car in Sniper.Content.Data.MissionTargetSpots.ShippedCover(n))
+                        Assert.False(car.Hides(f.Position, spot, car.At.Resolve(l), car.Face?.Resolve(l)), $"seed {seed}, mission {n}: a parked {car.Kind} hides the target at {at.Offset}");
+                }
         }
         foreach (var file in MissionContentData.ShippedFiles()) MissionContentData.Load(file, l);
     }

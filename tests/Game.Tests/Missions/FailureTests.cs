@@ -32,9 +32,13 @@ public class FailureTests
         using var r = new FailureRig(mission: 5);
         r.Run(0.1f);
         Assert.Equal("00:20", r.Clock.Value);
-        float expiry = r.RunUntil(() => Timer.TimeOutcheck == 1) + 0.1f;
-        Assert.InRange(expiry, 19.95f, 20.15f);
+        r.Run(19.4f);
         Assert.Equal("00:01", r.Clock.Value);
+        Assert.Equal(0, Timer.TimeOutcheck);
+        float expiry = r.RunUntil(() => Timer.TimeOutcheck == 1) + 19.5f;
+        Assert.InRange(expiry, 19.95f, 20.15f);
+        // Time out reads 00:00, and the panels keep it there.
+        Assert.Equal("00:00", r.Clock.Value);
         Assert.Equal(OnMissionFailed.TimeOverText, r.Reason.Value);
         Assert.False(r.PauseBtn.ActiveSelf);
         Assert.False(r.Zone.ActiveSelf);
@@ -49,6 +53,7 @@ public class FailureTests
         Assert.InRange(first + final, 4.9f, 5.1f);
         Assert.False(r.FirstPanel.ActiveSelf);
         Assert.Equal(2, r.Lives);
+        Assert.Equal("00:00", r.Clock.Value);
     }
 
     [Fact]
@@ -128,11 +133,18 @@ public class FailureTests
     }
 
     [Theory]
+    [InlineData(35f, "00:35")]
     [InlineData(34.99f, "00:35")]
+    [InlineData(1.0f, "00:01")]
+    [InlineData(0.99f, "00:01")]
     [InlineData(0.4f, "00:01")]
-    [InlineData(-0.01f, "00:01")]
+    [InlineData(0.001f, "00:01")]
+    [InlineData(0f, "00:00")]
+    [InlineData(-0.01f, "00:00")]
+    [InlineData(60f, "01:00")]
     [InlineData(59.5f, "01:00")]
-    [InlineData(125f, "02:06")]
+    [InlineData(60.2f, "01:01")]
+    [InlineData(125f, "02:05")]
     public void CountdownShowsWholeSecondsRoundedUp(float remaining, string shown) => Assert.Equal(shown, Timer.Format(remaining));
 
     [Theory]

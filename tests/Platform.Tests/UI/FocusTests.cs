@@ -89,6 +89,42 @@ public class FocusTests
     }
 
     [Fact]
+    public void APanelOpenedOverAnotherKeepsTheFocusUntilItClosesThenTheLowerOneHasItBack()
+    {
+        var (f, _, _) = Grid();
+        using var _f = f;
+        Button Make(SceneObject parent, string name, float x) =>
+            UiFixture.Element(parent, name, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(200f, 100f)).AddComponent<Button>();
+        var pause = UiFixture.Element(f.Root, "Pause", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1400f, 600f));
+        pause.AddComponent<ModalPanel>();
+        var resume = Make(pause, "Resume", -300f);
+        var options = Make(pause, "Options", 300f);
+        var settings = UiFixture.Element(f.Root, "Settings", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920f, 1080f));
+        settings.AddComponent<ModalPanel>();
+        var close = Make(settings, "Close", -300f);
+        var apply = Make(settings, "Apply", 300f);
+        settings.SetActive(false);
+        options.OnClick.AddListener(() => settings.SetActive(true));
+        close.OnClick.AddListener(() => settings.SetActive(false));
+        f.Frame();
+        Press(f, KeyCode.Tab);
+        Press(f, KeyCode.RightArrow);
+        Assert.Same(options, f.Ui.Focused);
+        Press(f, KeyCode.Return);
+        Assert.Equal(new[] { "Close", "Apply" }, f.Ui.FocusOrder());
+        Assert.Same(close, f.Ui.Focused);
+        foreach (var k in new[] { KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow })
+        {
+            Press(f, k);
+            Assert.True(f.Ui.Focused == close || f.Ui.Focused == apply, $"{k} left the top panel for {f.Ui.Focused?.SceneObject.Name}");
+        }
+        Press(f, KeyCode.Return);
+        Assert.False(settings.ActiveSelf);
+        Assert.Same(options, f.Ui.Focused); // back on the control that opened it, inside the lower panel
+        Assert.Equal(new[] { "Resume", "Options" }, f.Ui.FocusOrder());
+    }
+
+    [Fact]
     public void APadsDpadAndBottomButtonDriveTheFocusThroughTheBindings()
     {
         var (f, b, pressed) = Grid();

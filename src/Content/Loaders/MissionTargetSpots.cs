@@ -1,0 +1,93 @@
+using System.Numerics;
+using Sniper.Content.Missions;
+using Sniper.Content.Models;
+
+namespace Sniper.Content.Data;
+
+/// <summary>A parked vehicle a mission sets down as cover, as a box: the footprint half-sizes across and along it, its height,
+/// and where along its length the box's middle sits.</summary>
+public sealed record CoverVehicle(PlaceRef At, PlaceRef? Face, VehicleKind Kind)
+{
+    /// <summary>The box of each kind a sight line can meet (cab and load together for a truck); null for the small ones.</summary>
+    static (float HalfWidth, float HalfLength, float Height, float Middle)? Box(VehicleKind kind) => kind switch
+    {
+        VehicleKind.Truck => (1.25f, 3.5f, 3.2f, -0.1f),
+        VehicleKind.Bus => (1.3f, 6f, 3.2f, 0f),
+        VehicleKind.Sedan or VehicleKind.Taxi or VehicleKind.Police => (0.95f, 2.3f, 1.5f, 0f),
+        _ => null,
+    };
+
+    /// <summary>Whether the straight line from <paramref name="from"/> to <paramref name="to"/> passes through the vehicle,
+    /// standing at <paramref name="ground"/> and facing <paramref name="toward"/> (ahead along +Z when nothing is given, as
+    /// the mission builder sets it down).</summary>
+    public bool Hides(Vector3 from, Vector3 to, Vector3 ground, Vector3? toward)
+    {
+        if (Box(Kind) is not { } b) return false;
+        var ahead = toward is { } t ? new Vector2(t.X - ground.X, t.Z - ground.Z) : Vector2.UnitY;
+        ahead = ahead.LengthSquared() > 1e-6f ? Vector2.Normalize(ahead) : Vector2.UnitY;
+        var side = new Vector2(ahead.Y, -ahead.X);
+        Vector3 Local(Vector3 p)
+        {
+            var d = new Vector2(p.X - ground.X, p.Z - ground.Z);
+            return new Vector3(Vector2.Dot(d, side), p.Y - ground.Y, Vector2.Dot(d, ahead));
+        }
+        var a = Local(from);
+        var dir = Local(to) - a;
+        var min = new Vector3(-b.HalfWidth, 0f, b.Middle - b.HalfLength);
+        var max = new Vector3(b.HalfWidth, b.Height, b.Middle + b.HalfLength);
+        // Slabs: the part of the segment (0 … 1) inside all three.
+        float enter = 0f, leave = 1f;
+        for (int i = 0; i < 3; i++)
+        {
+            float o = i == 0 ? a.X : i == 1 ? a.Y : a.Z, d = i == 0 ? dir.X : i == 1 ? dir.Y : dir.Z;
+            float lo = i == 0 ? min.X : i == 1 ? min.Y : min.Z, hi = i == 0 ? max.X : i == 1 ? max.Y : max.Z;
+            if (MathF.Abs(d) < 1e-9f) { if (o < lo || o > hi) return false; continue; }
+            float t0 = (lo - o) / d, t1 = (hi - o) / d;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            leave = MathF.Min(leave, t1);
+            if (enter > leave) return false;
+        }
+        return true;
+    }
+}
+
+/// <summary>Where the shipped mission files put each mission's targets at the start, and the parked vehicles they set down as
+/// cover, read once: the city's firing-position finder asks for them on the sites that must see the people round their point.</summary>
+public static class MissionTargetSpots
+{
+    sealed record Spots(IReadOnlyList<PlaceRef> Targets, IReadOnlyList<CoverVehicle> Cover);
+
+    static readonly Lazy<Dictionary<int, Spots>> shipped = new(Load, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The start places of the mission's targets (people only); empty when the mission has no file or it cannot be read
+    /// (the mission's own load reports that).</summary>
+    public static IReadOnlyList<PlaceRef> Shipped(int mission) =>
+        shipped.Value.TryGetValue(mission, out var spots) ? spots.Targets : Array.Empty<PlaceRef>();
+
+    /// <summary>The mission's parked vehicles (no route, no flight): they stand between the rifle and the people behind them.</summary>
+    public static IReadOnlyList<CoverVehicle> ShippedCover(int mission) =>
+        shipped.Value.TryGetValue(mission, out var spots) ? spots.Cover : Array.Empty<CoverVehicle>();
+
+    public static IReadOnlyList<PlaceRef> Of(MissionContentFile file) =>
+        file.Objects.Where(o => o.Kind == ContentKind.Person && o.Role == ContentRole.Target && o.At != null).Select(o => o.At!).ToList();
+
+    public static IReadOnlyList<CoverVehicle> CoverOf(MissionContentFile file) =>
+        file.Objects.Where(o => o.Kind == ContentKind.Vehicle && o.At != null && o.Walker == null && o.Flight == null)
+            .Select(o => new CoverVehicle(o.At!, o.Face, o.Vehicle)).ToList();
+
+    static Dictionary<int, Spots> Load()
+    {
+        var all = new Dictionary<int, Spots>();
+        foreach (var path in MissionContentData.ShippedFiles())
+        {
+            try
+            {
+                var file = MissionContentData.Load(path, landmarks: null);
+                all[file.Mission] = new Spots(Of(file), CoverOf(file));
+            }
+            catch (DataFileException) { }
+        }
+        return all;
+    }
+}
