@@ -51,6 +51,16 @@ public sealed class SceneManager
     /// switches scenes on the same frame every time, so a seeded run repeats exactly (headless autoplay).</summary>
     public bool WaitForBuilds { get; set; }
 
+    /// <summary>A scene built in the background and waiting for its activation (the loading bar still filling), else null.</summary>
+    public SceneT? Held
+    {
+        get
+        {
+            for (int i = 0; i < loads.Count; i++) if (loads[i].Built is { } s) return s;
+            return null;
+        }
+    }
+
     /// <summary>Raised after a scene has been switched in.</summary>
     public event Action<SceneT>? SceneLoaded;
 
