@@ -40,6 +40,8 @@ sealed class GpuResources : IDisposable
     readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Texture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     readonly List<Mesh> evictMeshes = new();
+    // Meshes whose CPU arrays go once uploaded: never evicted (nothing to upload again), freed by Release only.
+    readonly HashSet<Mesh> cardOnly = new(ReferenceEqualityComparer.Instance);
     readonly List<Texture> evictTextures = new();
     int frame;
 
@@ -69,14 +71,20 @@ sealed class GpuResources : IDisposable
         g.Version = mesh.Version;
         g.LastUsed = frame;
         Upload(mesh, g);
+        if (cardOnly.Contains(mesh)) mesh.ReleaseArrays();
         return g;
     }
 
     /// <summary>Marks a mesh as still wanted without drawing it (a renderer culled this frame).</summary>
     public void Touch(Mesh mesh) { if (meshes.TryGetValue(mesh, out var g)) g.LastUsed = frame; }
 
+    /// <summary>The mesh's CPU arrays are dropped once it is on the card; the caller keeps it in use until it
+    /// <see cref="Release"/>s it, and nobody else may read or re-upload it.</summary>
+    public void KeepOnCardOnly(Mesh mesh) => cardOnly.Add(mesh);
+
     public void Release(Mesh mesh)
     {
+        cardOnly.Remove(mesh);
         if (!meshes.Remove(mesh, out var g)) return;
         Free(g);
     }
@@ -104,7 +112,7 @@ sealed class GpuResources : IDisposable
     {
         if (frame % 120 != 0) return;
         evictMeshes.Clear();
-        foreach (var (m, g) in meshes) if (frame - g.LastUsed > EvictAfterFrames) evictMeshes.Add(m);
+        foreach (var (m, g) in meshes) if (frame - g.LastUsed > EvictAfterFrames && !cardOnly.Contains(m)) evictMeshes.Add(m);
         foreach (var m in evictMeshes) Release(m);
         evictTextures.Clear();
         foreach (var (t, g) in textures) if (frame - g.LastUsed > EvictAfterFrames) evictTextures.Add(t);
@@ -226,6 +234,7 @@ sealed class GpuResources : IDisposable
     {
         foreach (var g in meshes.Values) Free(g);
         meshes.Clear();
+        cardOnly.Clear();
         foreach (var t in textures.Values) Rlgl.UnloadTexture(t.Id);
         textures.Clear();
         if (DotTexture != 0) Rlgl.UnloadTexture(DotTexture);

@@ -151,7 +151,8 @@ sealed class SceneRenderer : IDisposable
             // Merged meshes of rebuilt groups are dropped from the card now rather than waiting for eviction.
             var old = new List<Mesh>(liveBatchMeshes);
             liveBatchMeshes.Clear();
-            foreach (var b in batcher.Batches) liveBatchMeshes.Add(b.Mesh);
+            // The merged meshes are this renderer's alone and never change: once on the card their CPU copy is dead weight.
+            foreach (var b in batcher.Batches) { liveBatchMeshes.Add(b.Mesh); gpu.KeepOnCardOnly(b.Mesh); }
             foreach (var m in old) if (!liveBatchMeshes.Contains(m)) gpu.Release(m);
         }
         Stats.StaticBatches = batcher.Batches.Count;
@@ -264,8 +265,10 @@ sealed class SceneRenderer : IDisposable
         int sinceFlush = 0;
         foreach (var o in opaque)
         {
+            // Counted from what went to the card: merged meshes keep no CPU indices once uploaded.
+            int drawn = Stats.Triangles;
             DrawMesh(o.Mesh, o.Material, o.Model, vp, o.Mirrored, shadowed);
-            sinceFlush += o.Mesh.Indices.Length / 3;
+            sinceFlush += Stats.Triangles - drawn;
             if (sinceFlush < FlushTriangles) continue;
             sinceFlush = 0;
             Gl.Flush();

@@ -30,6 +30,17 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>Drops the arrays once the card holds the only copy that is drawn (merged world-space meshes nobody else
+    /// reads); bounds and version stay, so culling still works.</summary>
+    public void ReleaseArrays()
+    {
+        Vertices = Array.Empty<Vector3>();
+        Normals = Array.Empty<Vector3>();
+        UVs = Array.Empty<Vector2>();
+        Colors = Array.Empty<Color>();
+        Indices = Array.Empty<int>();
+    }
+
     public void RecalculateBounds()
     {
         if (Vertices.Length == 0) { BoundsMin = BoundsMax = Vector3.Zero; return; }
