@@ -101,6 +101,7 @@ public sealed class RaylibBackend : IPlatformBackend
         gpu = new GpuResources();
         renderer = new SceneRenderer(gpu, Options.Shadows, Options.StaticCellSize);
         this.engine = engine;
+        engine.SceneManager.BuiltInBackground += PrepareStatic;
         input = new RaylibInput(engine.Input);
         engine.Input.AddSource(input);
         engine.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -217,9 +218,14 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>Reads the next drawn frame back into <see cref="LastCapture"/>.</summary>
     public void CaptureNextFrame() => captureNext = true;
 
+    /// <summary>On the pool thread that built a scene: its static geometry merged there, taken in when it shows.</summary>
+    void PrepareStatic(Sniper.Platform.Scene.Scene scene)
+        => scene.Provide(new Sniper.Platform.Rendering.PreparedStaticBatches(Sniper.Platform.Rendering.StaticBatcher.Prepare(scene, Options.StaticCellSize)));
+
     public void Draw(GameEngine engine)
     {
         if (!IsOpen) return;
+        renderer!.TakePrepared(engine.SceneManager.Active);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
@@ -291,6 +297,7 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         if (gpu == null || closed) return;
         if (engine != null && input != null) engine.Input.RemoveSource(input);
+        if (engine != null) engine.SceneManager.BuiltInBackground -= PrepareStatic;
         renderer?.Dispose();
         smoothing?.Dispose();
         smoothing = null;

@@ -17,6 +17,8 @@ internal static class MemoryBench
 {
     const int Frames = 300;
     const int AfterSwitch = 30;
+    /// <summary>Loading-bar frames after the build is done (the menu's bar takes about six seconds in all).</summary>
+    const int HeldFrames = 60;
     const double TargetGarbageBytes = 4096, TargetFrameAfterSwitchMs = 50, TargetPeakMb = 400;
 
     public static int Run() => Run(6);
@@ -40,7 +42,9 @@ internal static class MemoryBench
         // The switch as the menu's START makes it: built on a pool thread, then switched in at the end of a frame.
         var sw = Stopwatch.StartNew();
         var load = engine.SceneManager.LoadSceneAsync(2);
-        int waited = 0;
+        // Held as the loading bar holds it: switched in a while after the build is done (the bar takes seconds).
+        load.AllowSceneActivation = false;
+        int waited = 0, held = 0;
         var longest = 0.0;
         var frame = new Stopwatch();
         while (!load.IsDone && !host.Stopped)
@@ -49,6 +53,7 @@ internal static class MemoryBench
             host.Frame();
             waited++;
             longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
+            if (engine.SceneManager.Held != null && ++held >= HeldFrames) load.AllowSceneActivation = true;
         }
         double switchFrame = frame.Elapsed.TotalMilliseconds;
         double build = sw.Elapsed.TotalMilliseconds;
@@ -57,10 +62,16 @@ internal static class MemoryBench
         Sniper.Platform.Physics.Physics.SyncTransforms();
         double physics = frame.Elapsed.TotalMilliseconds;
         var after = new double[AfterSwitch];
-        for (int i = 0; i < AfterSwitch; i++) { frame.Restart(); host.Frame(); after[i] = frame.Elapsed.TotalMilliseconds; }
-        Console.WriteLine($"switch menu -> mission {mission}: {build:F0} ms until it showed ({waited} frames of loading, longest {longest:F0} ms), "
+        FramePhaseTimes first = default;
+        for (int i = 0; i < AfterSwitch; i++)
+        {
+            frame.Restart(); host.Frame(); after[i] = frame.Elapsed.TotalMilliseconds;
+            if (i == 0) first = engine.LastFramePhases;
+        }
+        Console.WriteLine($"switch menu -> mission {mission}: {build:F0} ms until it showed ({waited} frames of loading, {held} of them held for the bar, longest {longest:F0} ms), "
             + $"the switching frame {switchFrame:F0} ms, then the physics index {physics:F0} ms; the next {AfterSwitch} frames: max {after.Max():F0} ms, first five "
-            + string.Join(" ", after.Take(5).Select(t => t.ToString("F0"))) + $" ms (target: none over {TargetFrameAfterSwitchMs:F0} ms)");
+            + string.Join(" ", after.Take(5).Select(t => t.ToString("F0"))) + $" ms (target: none over {TargetFrameAfterSwitchMs:F0} ms); the first: update {first.Update:F0}, physics {first.Physics:F0}, "
+            + $"animation {first.Animation:F0}, draw {first.Draw:F0}, rest {first.Rest:F0} ms");
 
         missionStart.instance?.MissionStart();
         float intro = MissionCatalogue.Current?[mission].IntroSeconds ?? 2f;

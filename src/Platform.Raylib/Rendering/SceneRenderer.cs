@@ -72,6 +72,16 @@ sealed class SceneRenderer : IDisposable
 
     public StaticBatcher Batcher => batcher;
 
+    Sniper.Platform.Scene.Scene? lastScene;
+
+    /// <summary>Takes in the batches merged for a scene on the thread that built it, once, the first frame it is live.</summary>
+    public void TakePrepared(Sniper.Platform.Scene.Scene? active)
+    {
+        if (ReferenceEquals(active, lastScene)) return;
+        lastScene = active;
+        if (active?.Find<PreparedStaticBatches>()?.Take() is { } prepared) batcher.Adopt(prepared);
+    }
+
     /// <summary>A software GL rasterises what it was handed while the next draws are set up only when it is handed
     /// the frame in parts: the opaque pass is flushed every this many triangles (6k–20k measured alike; none was ~40%
     /// slower on the city).</summary>

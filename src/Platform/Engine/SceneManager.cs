@@ -51,6 +51,16 @@ public sealed class SceneManager
     /// switches scenes on the same frame every time, so a seeded run repeats exactly (headless autoplay).</summary>
     public bool WaitForBuilds { get; set; }
 
+    /// <summary>A scene built in the background and waiting for its activation (the loading bar still filling), else null.</summary>
+    public SceneT? Held
+    {
+        get
+        {
+            for (int i = 0; i < loads.Count; i++) if (loads[i].Built is { } s) return s;
+            return null;
+        }
+    }
+
     /// <summary>Raised after a scene has been switched in.</summary>
     public event Action<SceneT>? SceneLoaded;
 
@@ -86,7 +96,12 @@ public sealed class SceneManager
     {
         if (!builders.ContainsKey(index)) throw UnknownScene(index);
         var op = new SceneLoadOperation(index);
-        op.Build = Task.Run(() => BuildScene(index));
+        op.Build = Task.Run(() =>
+        {
+            var scene = BuildScene(index);
+            PrepareBuilt(scene);
+            return scene;
+        });
         loads.Add(op);
         return op;
     }
@@ -102,6 +117,19 @@ public sealed class SceneManager
         try { build(scene); }
         finally { buildingOnThisThread = previous; }
         return scene;
+    }
+
+    /// <summary>Work for a scene built in the background, done on its pool thread before it switches in (the window merges the
+    /// scene's static geometry there), so that the first frame it shows does not do it. Reads the new scene only.</summary>
+    public event Action<SceneT>? BuiltInBackground;
+
+    void PrepareBuilt(SceneT scene)
+    {
+        if (BuiltInBackground is not { } prepare) return;
+        using var _ = EngineContext.Enter(engine.Context);
+        // Only a head start: if it fails, the frame after the switch does the same work as it always did.
+        try { prepare(scene); }
+        catch (Exception e) { Log.Warn($"preparing scene \"{scene.Name}\" in the background failed, it is prepared when it shows: {e.Message}"); }
     }
 
     /// <summary>Asked when a background scene build fails, with the scene's index and the error. True means the game dealt

@@ -83,17 +83,67 @@ public sealed class StaticBatcher
     /// <summary>True when the renderer is drawn through a batch (and must not be drawn on its own).</summary>
     public bool IsBatched(MeshRenderer r) => members.ContainsKey(r);
 
-    public static bool Batchable(MeshRenderer r)
-        => r.Static && r.Visible && r.Mesh is { VertexCount: > 0 } m && m.Indices.Length >= 3 && r.Material != null;
+    public static bool Batchable(MeshRenderer r) => r.Visible && Mergeable(r);
+
+    static bool Mergeable(MeshRenderer r)
+        => r.Static && r.Mesh is { VertexCount: > 0 } m && m.Indices.Length >= 3 && r.Material != null;
+
+    /// <summary>Merges the static geometry of <paramref name="scene"/> before it is live, on the thread that built it, for a
+    /// batcher to take in with <see cref="Adopt"/> when the scene switches in: the merging is then not done in the first frame
+    /// the scene shows. Renderers the scene's start-up changes are merged again by the next <see cref="Update"/>.</summary>
+    public static StaticBatcher Prepare(Scene.Scene scene, float cellSize)
+    {
+        var found = new List<MeshRenderer>();
+        var stack = new Stack<Scene.SceneObject>();
+        for (int i = scene.Roots.Count - 1; i >= 0; i--) stack.Push(scene.Roots[i]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            // What will be active once the scene is live: the object and all its ancestors active.
+            if (!o.ActiveSelf || o.IsDestroyed) continue;
+            var cs = o.Components;
+            for (int i = 0; i < cs.Count; i++) if (cs[i] is MeshRenderer r && !r.IsDestroyed && r.Enabled) found.Add(r);
+            var ch = o.Transform.Children;
+            for (int i = ch.Count - 1; i >= 0; i--) stack.Push(ch[i].SceneObject);
+        }
+        var prepared = new StaticBatcher(cellSize);
+        prepared.Update(found, assumeVisible: true);
+        return prepared;
+    }
+
+    /// <summary>Takes in batches merged ahead by <see cref="Prepare"/> (with the same cell size) for renderers this batcher does
+    /// not hold yet; the next <see cref="Update"/> checks them as it checks its own. False when nothing was taken.</summary>
+    public bool Adopt(StaticBatcher prepared)
+    {
+        if (ReferenceEquals(prepared, this) || !prepared.CellSize.Equals(CellSize) || prepared.members.Count == 0) return false;
+        foreach (var r in prepared.members.Keys) if (members.ContainsKey(r)) return false;
+        foreach (var (r, m) in prepared.members) members[r] = m;
+        foreach (var (key, g) in prepared.groups)
+        {
+            if (!groups.TryGetValue(key, out var mine)) { groups[key] = g; continue; }
+            // A group both scenes fill (a shared material in the same cell): merged again from all its renderers.
+            mine.Renderers.AddRange(g.Renderers);
+            mine.Dirty = true;
+        }
+        prepared.members.Clear();
+        prepared.groups.Clear();
+        prepared.all.Clear();
+        all.Clear();
+        foreach (var g in groups.Values) all.AddRange(g.Batches);
+        Version++;
+        return true;
+    }
 
     /// <summary>Brings the batches up to date with <paramref name="renderers"/> (the registry's active renderers);
     /// returns true when any batch was rebuilt.</summary>
-    public bool Update(IEnumerable<MeshRenderer> renderers)
+    public bool Update(IEnumerable<MeshRenderer> renderers) => Update(renderers, assumeVisible: false);
+
+    bool Update(IEnumerable<MeshRenderer> renderers, bool assumeVisible)
     {
         foreach (var m in members.Values) m.Seen = false;
         foreach (var r in renderers)
         {
-            if (!Batchable(r)) continue;
+            if (assumeVisible ? !Mergeable(r) : !Batchable(r)) continue;
             var mesh = r.Mesh!;
             int tv = r.Transform.Version;
             if (members.TryGetValue(r, out var m))
@@ -225,6 +275,14 @@ public sealed class StaticBatcher
         if (builder.VertexCount > 0) result.Add(new StaticBatch(key.Material, key.Layer, key.Shadows, builder.ToMesh($"static {key.Material.Name}"), sources, key.Detail));
         return result;
     }
+}
+
+/// <summary>A scene's static batches merged while it was built in the background; taken once, by the renderer that shows it.</summary>
+public sealed class PreparedStaticBatches
+{
+    StaticBatcher? batcher;
+    public PreparedStaticBatches(StaticBatcher batcher) { this.batcher = batcher; }
+    public StaticBatcher? Take() => Interlocked.Exchange(ref batcher, null);
 }
 
 /// <summary>Appends meshes transformed to world space into one mesh.</summary>

@@ -231,4 +231,73 @@ public class StaticBatcherTests : IDisposable
         Assert.True(batcher.Update(Mine));
         Assert.Equal(2, Assert.Single(batcher.Batches).Mesh.TriangleCount);
     }
+
+    /// <summary>The triangles of the batches as world-space corner triples, rounded, in a canonical order.</summary>
+    static List<string> Triangles(StaticBatcher b)
+    {
+        var list = new List<string>();
+        foreach (var batch in b.Batches)
+            for (int t = 0; t + 2 < batch.Mesh.Indices.Length; t += 3)
+                list.Add(string.Join(" ", Enumerable.Range(0, 3).Select(k => batch.Mesh.Vertices[batch.Mesh.Indices[t + k]])
+                    .Select(v => $"{v.X:F3},{v.Y:F3},{v.Z:F3}")) + $" {batch.Material.Name}");
+        list.Sort(StringComparer.Ordinal);
+        return list;
+    }
+
+    [Fact]
+    public void BatchesMergedWhileTheSceneWasBuiltAreTakenInAndCheckedLikeItsOwn()
+    {
+        // The live scene has a stone renderer in the same cell as the next scene's: that group is shared, then left by it.
+        Add("old stone", Triangle(), stone, new Vector3(2, 0, 2));
+        var live = new StaticBatcher(cellSize: 1000f);
+        live.Update(Mine);
+
+        StaticBatcher? prepared = null;
+        MeshRenderer moved = null!, hidden = null!, disabled = null!;
+        engine.SceneManager.Register(1, "next", s =>
+        {
+            Add2(s, "stone", stone, new Vector3(1, 0, 1));
+            Add2(s, "glass", glass, new Vector3(3, 0, 1));
+            moved = Add2(s, "moved", stone, new Vector3(5, 0, 5));
+            disabled = Add2(s, "disabled", glass, new Vector3(6, 0, 6));
+            disabled.Enabled = false;
+            var parent = new SceneObject("hidden parent", s);
+            parent.SetActive(false);
+            hidden = Add2(s, "under hidden", stone, new Vector3(7, 0, 7));
+            hidden.Transform.SetParent(parent.Transform, keepWorld: true);
+        });
+        engine.SceneManager.BuiltInBackground += s =>
+        {
+            prepared = StaticBatcher.Prepare(s, 1000f);
+            // The scene's start-up moves one renderer after the merge: the live batcher must notice.
+            moved.Transform.LocalPosition = new Vector3(50, 0, 50);
+        };
+        engine.SceneManager.WaitForBuilds = true;
+        engine.SceneManager.LoadSceneAsync(1);
+        engine.Frame(1f / 60f);
+        var next = engine.SceneManager.Active!;
+        Assert.Equal("next", next.Name);
+        Assert.NotNull(prepared);
+        Assert.False(prepared!.IsBatched(hidden));
+        Assert.False(prepared.IsBatched(disabled));
+
+        Assert.True(live.Adopt(prepared));
+        Assert.False(live.Adopt(prepared), "a prepared set is taken once");
+        live.Update(RenderRegistry.Renderers.Where(r => r.SceneObject.Scene == next));
+
+        var fresh = new StaticBatcher(cellSize: 1000f);
+        fresh.Update(RenderRegistry.Renderers.Where(r => r.SceneObject.Scene == next));
+        Assert.Equal(Triangles(fresh), Triangles(live));
+        Assert.Equal(3, Triangles(live).Count);
+        Assert.Contains(Triangles(live), t => t.StartsWith("50.000,"));
+    }
+
+    static MeshRenderer Add2(Scene s, string name, Material material, Vector3 position)
+    {
+        var o = new SceneObject(name, s);
+        o.Transform.LocalPosition = position;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Triangle(); r.Material = material; r.Static = true;
+        return r;
+    }
 }
