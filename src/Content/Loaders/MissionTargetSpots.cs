@@ -58,16 +58,16 @@ public static class MissionTargetSpots
 {
     sealed record Spots(IReadOnlyList<PlaceRef> Targets, IReadOnlyList<CoverVehicle> Cover);
 
-    static readonly Lazy<Dictionary<int, Spots>> shipped = new(Load, LazyThreadSafetyMode.ExecutionAndPublication);
+    // Only the sites that must see their people ask, so each mission's file is read when first asked for, not all fifty.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Spots> shipped = new();
+    static readonly Spots None = new(Array.Empty<PlaceRef>(), Array.Empty<CoverVehicle>());
 
     /// <summary>The start places of the mission's targets (people only); empty when the mission has no file or it cannot be read
     /// (the mission's own load reports that).</summary>
-    public static IReadOnlyList<PlaceRef> Shipped(int mission) =>
-        shipped.Value.TryGetValue(mission, out var spots) ? spots.Targets : Array.Empty<PlaceRef>();
+    public static IReadOnlyList<PlaceRef> Shipped(int mission) => ShippedSpots(mission).Targets;
 
     /// <summary>The mission's parked vehicles (no route, no flight): they stand between the rifle and the people behind them.</summary>
-    public static IReadOnlyList<CoverVehicle> ShippedCover(int mission) =>
-        shipped.Value.TryGetValue(mission, out var spots) ? spots.Cover : Array.Empty<CoverVehicle>();
+    public static IReadOnlyList<CoverVehicle> ShippedCover(int mission) => ShippedSpots(mission).Cover;
 
     public static IReadOnlyList<PlaceRef> Of(MissionContentFile file) =>
         file.Objects.Where(o => o.Kind == ContentKind.Person && o.Role == ContentRole.Target && o.At != null).Select(o => o.At!).ToList();
@@ -76,18 +76,15 @@ public static class MissionTargetSpots
         file.Objects.Where(o => o.Kind == ContentKind.Vehicle && o.At != null && o.Walker == null && o.Flight == null)
             .Select(o => new CoverVehicle(o.At!, o.Face, o.Vehicle)).ToList();
 
-    static Dictionary<int, Spots> Load()
+    static Spots ShippedSpots(int mission) => shipped.GetOrAdd(mission, static m =>
     {
-        var all = new Dictionary<int, Spots>();
-        foreach (var path in MissionContentData.ShippedFiles())
+        string path = Path.Combine(DataFiles.Folder, MissionContentData.Folder, MissionContentData.FileName(m));
+        try
         {
-            try
-            {
-                var file = MissionContentData.Load(path, landmarks: null);
-                all[file.Mission] = new Spots(Of(file), CoverOf(file));
-            }
-            catch (DataFileException) { }
+            if (!File.Exists(path)) return None;
+            var file = MissionContentData.Load(path, landmarks: null);
+            return new Spots(Of(file), CoverOf(file));
         }
-        return all;
-    }
+        catch (DataFileException) { return None; }
+    });
 }
