@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sniper.Content.Missions;
 using Sniper.Content.Models;
+using Sniper.Platform.Physics;
 
 namespace Sniper.Content.Data;
 
@@ -25,30 +26,9 @@ public sealed record CoverVehicle(PlaceRef At, PlaceRef? Face, VehicleKind Kind)
         if (Box(Kind) is not { } b) return false;
         var ahead = toward is { } t ? new Vector2(t.X - ground.X, t.Z - ground.Z) : Vector2.UnitY;
         ahead = ahead.LengthSquared() > 1e-6f ? Vector2.Normalize(ahead) : Vector2.UnitY;
-        var side = new Vector2(ahead.Y, -ahead.X);
-        Vector3 Local(Vector3 p)
-        {
-            var d = new Vector2(p.X - ground.X, p.Z - ground.Z);
-            return new Vector3(Vector2.Dot(d, side), p.Y - ground.Y, Vector2.Dot(d, ahead));
-        }
-        var a = Local(from);
-        var dir = Local(to) - a;
-        var min = new Vector3(-b.HalfWidth, 0f, b.Middle - b.HalfLength);
-        var max = new Vector3(b.HalfWidth, b.Height, b.Middle + b.HalfLength);
-        // Slabs: the part of the segment (0 … 1) inside all three.
-        float enter = 0f, leave = 1f;
-        for (int i = 0; i < 3; i++)
-        {
-            float o = i == 0 ? a.X : i == 1 ? a.Y : a.Z, d = i == 0 ? dir.X : i == 1 ? dir.Y : dir.Z;
-            float lo = i == 0 ? min.X : i == 1 ? min.Y : min.Z, hi = i == 0 ? max.X : i == 1 ? max.Y : max.Z;
-            if (MathF.Abs(d) < 1e-9f) { if (o < lo || o > hi) return false; continue; }
-            float t0 = (lo - o) / d, t1 = (hi - o) / d;
-            if (t0 > t1) (t0, t1) = (t1, t0);
-            enter = MathF.Max(enter, t0);
-            leave = MathF.Min(leave, t1);
-            if (enter > leave) return false;
-        }
-        return true;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(ahead.X, ahead.Y));
+        var middle = ground + new Vector3(ahead.X * b.Middle, b.Height * 0.5f, ahead.Y * b.Middle);
+        return Physics.LinecastBox(from, to, middle, turn, new Vector3(b.HalfWidth, b.Height * 0.5f, b.HalfLength));
     }
 }
 

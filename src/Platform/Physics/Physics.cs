@@ -23,6 +23,11 @@ public static class Physics
 
     public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = -1) => W.Linecast(start, end, out hit, layerMask);
 
+    /// <summary>Whether the line from <paramref name="start"/> to <paramref name="end"/> enters a box that is in no world (a
+    /// start inside it does not count, as for every cast).</summary>
+    public static bool LinecastBox(Vector3 start, Vector3 end, Vector3 center, Quaternion rotation, Vector3 halfExtents) =>
+        QueryShape.Box(center, rotation, halfExtents).SegmentEnters(start, end);
+
     public static int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = -1)
         => W.RaycastAll(origin, direction, results, maxDistance, layerMask);
 

@@ -41,6 +41,17 @@ internal struct QueryShape
         return s;
     }
 
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> enters the shape (a start inside it does not
+    /// count, as for every ray).</summary>
+    public readonly bool SegmentEnters(Vector3 a, Vector3 b)
+    {
+        var d = b - a;
+        float length = d.Length();
+        if (length < 1e-6f) return false;
+        d /= length;
+        return Geometry.Ray(this, a, d, new Vector3(1f / d.X, 1f / d.Y, 1f / d.Z), length, out _, out _);
+    }
+
     public static QueryShape Sphere(Vector3 center, float radius)
     {
         var r = new Vector3(radius);
