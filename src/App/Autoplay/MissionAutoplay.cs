@@ -132,6 +132,8 @@ public sealed class MissionAutoplay
         velocities.Clear();
         taken.Clear();
         target = null;
+        weapon = null;
+        look = null;
         loadRequested = alreadyComing;
         loadedScene = alreadyComing ? null : engine.SceneManager.Active;
     }
@@ -204,6 +206,9 @@ public sealed class MissionAutoplay
         if (phaseTime > 60f) Finish(false, "the intro never handed over");
     }
 
+    PlayerWeaponController? weapon;
+    PlayerCameraController? look;
+
     void Play()
     {
 
@@ -214,9 +219,10 @@ public sealed class MissionAutoplay
         float limit = (MissionCatalogue.Current?[mission].Countdown ?? 60) + Overtime;
         if (playTime > limit) { Finish(false, "gave up: no result in time"); return; }
 
-        var weapon = SceneObject.FindObjectOfType<PlayerWeaponController>();
+        // Found once per mission: a search of the whole scene every frame weighed on the frame the benches time.
+        if (weapon is not { IsDestroyed: false }) weapon = SceneObject.FindObjectOfType<PlayerWeaponController>();
+        if (look is not { IsDestroyed: false }) look = SceneObject.FindObjectOfType<PlayerCameraController>();
         var system = SniperAndBallisticsSystem.instance;
-        var look = SceneObject.FindObjectOfType<PlayerCameraController>();
         if (weapon == null || system == null || look == null) return;
         TrackTargets();
         if (system.BulletTimeRunning) { Release(); return; }

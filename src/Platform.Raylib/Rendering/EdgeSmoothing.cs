@@ -24,12 +24,15 @@ sealed class EdgeSmoothing : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
+            // The five contrast taps sit on texel centres: fetched whole, without the filtering a software renderer
+            // works out for every sampled read.
+            ivec2 at = ivec2(uv * vec2(textureSize(texture0, 0)));
+            vec3 m = texelFetch(texture0, at, 0).rgb;
             float lm = dot(m, Luma);
-            float nw = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, Luma);
-            float ne = dot(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb, Luma);
-            float sw = dot(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb, Luma);
-            float se = dot(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb, Luma);
+            float nw = dot(texelFetchOffset(texture0, at, 0, ivec2(-1, -1)).rgb, Luma);
+            float ne = dot(texelFetchOffset(texture0, at, 0, ivec2(1, -1)).rgb, Luma);
+            float sw = dot(texelFetchOffset(texture0, at, 0, ivec2(-1, 1)).rgb, Luma);
+            float se = dot(texelFetchOffset(texture0, at, 0, ivec2(1, 1)).rgb, Luma);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             // Flat areas (most of the frame) keep their pixel: no edge to smooth.
