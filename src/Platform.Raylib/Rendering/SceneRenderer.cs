@@ -143,7 +143,7 @@ sealed class SceneRenderer : IDisposable
 
     void CollectRenderers()
     {
-        var all = RenderRegistry.Renderers;
+        var all = RenderRegistry.RendererList;
         batcher.Update(all);
         if (batcher.Version != batcherVersion)
         {
@@ -158,14 +158,16 @@ sealed class SceneRenderer : IDisposable
         Stats.StaticBatches = batcher.Batches.Count;
         dynamic.Clear();
         skinned.Prepare();
-        foreach (var r in all)
+        for (int ri = 0; ri < all.Count; ri++)
         {
+            var r = all[ri];
             if (!r.Visible || r.Mesh == null || r.Material == null || r.Mesh.VertexCount == 0) continue;
             if (r.Static && batcher.IsBatched(r)) continue;
             if (skinned.Covers(r)) continue;
             dynamic.Add(r);
             gpu.Touch(r.Mesh);
-            foreach (var l in r.Levels) gpu.Touch(l.Mesh);
+            var levels = r.Levels;
+            for (int li = 0; li < levels.Count; li++) gpu.Touch(levels[li].Mesh);
             if (r.Material.MainTexture != null) gpu.Touch(r.Material.MainTexture);
         }
         var batches = batcher.Batches;
