@@ -72,6 +72,9 @@ sealed class SceneRenderer : IDisposable
 
     public StaticBatcher Batcher => batcher;
 
+    /// <summary>The next frame draws the sun's map whole (a test compares it with a patched one).</summary>
+    internal void InvalidateShadows() => shadows?.Invalidate();
+
     Sniper.Platform.Scene.Scene? lastScene;
 
     /// <summary>Takes in the batches merged for a scene on the thread that built it, once, the first frame it is live.</summary>
