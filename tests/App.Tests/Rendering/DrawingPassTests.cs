@@ -53,6 +53,22 @@ public class DrawingPassTests
     }
 
     [Fact]
+    public void TheAutomaticChoiceOnASoftwareRendererOpensAWindowOfOneSamplePerPixel()
+    {
+        // The first window is the one kept there: a multisampled window would shade the smoothing pass, the stretch and
+        // the whole UI four times over.
+        using var engine = new GameEngine();
+        engine.SceneManager.Register(0, "empty", s => new SceneObject("Main Camera", s).AddComponent<Camera>());
+        using var backend = new RaylibBackend(BackendOptions.Bench(W, H) with { Msaa = true, AntiAliasing = AntiAliasing.Auto });
+        var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
+        engine.SceneManager.LoadSceneNow(0);
+        host.RunFrames(1);
+        if (!backend.SoftwareRenderer) return;
+        Assert.Equal(0, Gl.WindowSamples());
+        Assert.Equal((false, true), backend.Smoothing);
+    }
+
+    [Fact]
     public void AHalfSizedPictureIsStretchedOverTheWholeWindow()
     {
         // With sun shadows, whose pass sets the viewport back afterwards: to the half-sized picture, not the window.
