@@ -50,6 +50,9 @@ public sealed class RaylibBackend : IPlatformBackend
     public bool Focused => !IsOpen || Raylib.IsWindowFocused();
     public bool IsFullscreen => IsOpen && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    /// <summary>Bytes of the scenes' meshes and textures on the card.</summary>
+    public (long Meshes, long Textures) CardBytes => gpu == null ? default : (gpu.MeshBytes, gpu.TextureBytes);
+
     /// <summary>Counts of the last drawn frame.</summary>
     public RenderStats? Stats => renderer?.Stats;
 
@@ -74,16 +77,18 @@ public sealed class RaylibBackend : IPlatformBackend
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var wanted = !Options.Msaa && Options.AntiAliasing is AntiAliasing.Auto or AntiAliasing.Multisample ? AntiAliasing.Off : Options.AntiAliasing;
-        multisampled = wanted is AntiAliasing.Auto or AntiAliasing.Multisample;
+        // The automatic choice opens a plain window first: raylib's window flags only ever add up, so a window once opened
+        // multisampled would open multisampled again however the flags were set for the second one.
+        multisampled = wanted is AntiAliasing.Multisample;
         OpenWindow();
         Renderer = Gl.Renderer();
         SoftwareRenderer = Gl.IsSoftware(Renderer);
-        if (wanted == AntiAliasing.Auto && SoftwareRenderer)
+        if (wanted == AntiAliasing.Auto && !SoftwareRenderer)
         {
-            // A software renderer shades every sample: the window opens again without multisampling, and the smoothing
-            // pass takes its place (before anything was loaded into the first one).
+            // A graphics card multisamples cheaply: the window opens again with it (before anything was loaded into the
+            // first one). A software renderer shades every sample, so there the smoothing pass takes its place.
             Raylib.CloseWindow();
-            multisampled = false;
+            multisampled = true;
             OpenWindow();
         }
         atOpen = RenderQuality.AntiAliasing;
@@ -106,7 +111,7 @@ public sealed class RaylibBackend : IPlatformBackend
         engine.Input.AddSource(input);
         engine.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Log.Info($"window open {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}, {Renderer}, "
-            + (multisampled ? "4x multisampling" : edgePass ? "edge smoothing pass" : "no edge smoothing"));
+            + (multisampled ? "4x multisampling" : edgePass ? "edge smoothing pass" : "no edge smoothing") + $", samples {Gl.WindowSamples()}");
     }
 
     bool multisampled, edgePass, smoothingFailed;

@@ -56,6 +56,23 @@ static class Gl
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase);
 
+    [DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")] static extern unsafe void GetIntegerLinux(uint name, int* value);
+    [DllImport("opengl32.dll", EntryPoint = "glGetIntegerv")] static extern unsafe void GetIntegerWindows(uint name, int* value);
+
+    /// <summary>Samples per pixel of the window's framebuffer (0 when it is not multisampled or cannot be asked).</summary>
+    public static unsafe int WindowSamples()
+    {
+        try
+        {
+            const uint GlSamples = 0x80A9;
+            int v = 0;
+            if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows)) GetIntegerWindows(GlSamples, &v);
+            else GetIntegerLinux(GlSamples, &v);
+            return v;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return 0; }
+    }
+
     [DllImport("libGL.so.1", EntryPoint = "glFlush")] static extern void FlushLinux();
     [DllImport("opengl32.dll", EntryPoint = "glFlush")] static extern void FlushWindows();
     static bool flushMissing;
