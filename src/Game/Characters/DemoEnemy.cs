@@ -34,7 +34,6 @@ public sealed class DemoEnemy : MissionCharacter
     {
         base.Awake();
         s_instance = this;
-        CameraToPlayer ??= SceneObject.Find(CameraTemplateName);
         CharacterLinks.Install();
     }
 
@@ -56,6 +55,8 @@ public sealed class DemoEnemy : MissionCharacter
         if (!(role == CharacterRole.Target && mission == 11))
         {
             SpawnDeathEffect();
+            // Looked up by name when it is needed: at wake-up every character of a mission would search the whole scene for it.
+            CameraToPlayer ??= SceneObject.Find(CameraTemplateName);
             if (CameraToPlayer != null) SceneObject.Instantiate(CameraToPlayer, Transform.Position, Transform.Rotation);
             SceneObject.SetActive(false);
             Log.Info("DEMO CALLED");

@@ -69,8 +69,16 @@ public sealed class MotionController : Behaviour
     static Vector3 Signed(Vector3 e) => new(S(e.X), S(e.Y), S(e.Z));
     static float S(float a) => a > 180f ? a - 360f : a;
 
+    // Class-wide state, one set per engine (a new engine starts with it clear).
+    sealed class PerEngine { public int enables; }
+    static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
+
+    /// <summary>Counts the controllers switched on so far: a search for one need only be repeated when it changed.</summary>
+    public static int Enables => PerEngineState.enables;
+
     protected override void OnEnable()
     {
+        PerEngineState.enables++;
         PlayerMovementController.EPlayerStateChanged += OnStateChanged;
         SniperAndBallisticsSystem.EBulletTimeStarted += OnBulletTimeStarted;
         SniperAndBallisticsSystem.EBulletTimeEnded += OnBulletTimeEnded;

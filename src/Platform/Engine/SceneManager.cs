@@ -120,16 +120,19 @@ public sealed class SceneManager
     }
 
     /// <summary>Work for a scene built in the background, done on its pool thread before it switches in (the window merges the
-    /// scene's static geometry there), so that the first frame it shows does not do it. Reads the new scene only.</summary>
+    /// scene's static geometry there, the physics world indexes its static colliders), so that the first frame it shows does not do it. Reads the new scene only.</summary>
     public event Action<SceneT>? BuiltInBackground;
 
     void PrepareBuilt(SceneT scene)
     {
         if (BuiltInBackground is not { } prepare) return;
         using var _ = EngineContext.Enter(engine.Context);
-        // Only a head start: if it fails, the frame after the switch does the same work as it always did.
-        try { prepare(scene); }
-        catch (Exception e) { Log.Warn($"preparing scene \"{scene.Name}\" in the background failed, it is prepared when it shows: {e.Message}"); }
+        // Only a head start: if one fails, the frame after the switch does that work as it always did; the others still run.
+        foreach (var d in prepare.GetInvocationList())
+        {
+            try { ((Action<SceneT>)d)(scene); }
+            catch (Exception e) { Log.Warn($"preparing scene \"{scene.Name}\" in the background failed, it is prepared when it shows: {e.Message}"); }
+        }
     }
 
     /// <summary>Asked when a background scene build fails, with the scene's index and the error. True means the game dealt

@@ -10,6 +10,8 @@ public abstract class Collider : Component
     Vector3 center;
 
     internal ColliderProxy? Proxy;
+    /// <summary>Bumped by every change of the shape's data, so that shapes made ahead of time can tell they are stale.</summary>
+    internal int ShapeStamp;
 
     public bool IsTrigger { get => isTrigger; set { if (isTrigger == value) return; isTrigger = value; Changed(); } }
 
@@ -37,6 +39,7 @@ public abstract class Collider : Component
     /// <summary>Shape data changed: the world rebuilds this collider's shapes before its next step or query.</summary>
     protected void Changed()
     {
+        ShapeStamp++;
         if (Proxy != null) PhysicsWorld.CurrentOrNull?.ColliderShapeChanged(this);
     }
 

@@ -225,13 +225,14 @@ public partial class PhysicsWorld
 
     readonly List<ColliderProxy> looseStatics = new();
     bool looseMoved;
-    readonly StaticGrid staticGrid = new();
+    StaticGrid staticGrid = new();
     readonly ShapeBuffer scratchShapes = new();
 
     void RebuildStatic()
     {
         staticRebuild = false;
         looseAdded = 0;
+        if (AdoptPrepared()) return;
         staticSet.Clear();
         foreach (var p in staticProxies)
         {

@@ -32,7 +32,7 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
     readonly World world;
     GameEngine? engine;
 
-    readonly ShapeSet staticSet = new();
+    ShapeSet staticSet = new();
     readonly ShapeSet movingSet = new();
     readonly List<ColliderProxy> staticProxies = new();
     readonly List<ColliderProxy> movingProxies = new();
@@ -80,6 +80,7 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
         if (e == null || engine != null) return;
         engine = e;
         e.SceneManager.SceneLoaded += OnSceneLoaded;
+        e.SceneManager.BuiltInBackground += PrepareStatics;
         if (e.SceneManager.Active != null) Scan(e.SceneManager.Active);
         Scan(e.SceneManager.Persistent);
     }
@@ -210,6 +211,7 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
             }
         }
 
+        TakePrepared();
         if (pendingColliders.Count > 0)
         {
             var list = pendingColliders.ToArray();
@@ -289,6 +291,7 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
 
     void AttachCollider(Collider c, BodyProxy? body)
     {
+        if (body == null && TryAttachPrepared(c)) return;
         var p = new ColliderProxy(this, c, nextProxyId++) { Body = body, Layer = c.SceneObject.Layer, Trigger = c.IsTrigger };
         c.Proxy = p;
         if (body != null)
@@ -597,7 +600,7 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
 
     public void Dispose()
     {
-        if (engine != null) engine.SceneManager.SceneLoaded -= OnSceneLoaded;
+        if (engine != null) { engine.SceneManager.SceneLoaded -= OnSceneLoaded; engine.SceneManager.BuiltInBackground -= PrepareStatics; }
         world.Dispose();
         if (current == this) current = null;
         GC.SuppressFinalize(this);

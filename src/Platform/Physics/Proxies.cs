@@ -14,7 +14,8 @@ internal sealed class ColliderProxy
     public readonly Collider C;
     public readonly Scene.SceneObject Obj;
     public readonly Scene.Transform T;
-    public readonly int Id;
+    /// <summary>Orders the pairs of contact and trigger calls; given when the world takes the collider in.</summary>
+    public int Id;
     /// <summary>The moving body this collider belongs to; null for static geometry.</summary>
     public BodyProxy? Body;
     public ShapeSet? Set;
