@@ -77,20 +77,21 @@ public sealed class RaylibBackend : IPlatformBackend
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var wanted = !Options.Msaa && Options.AntiAliasing is AntiAliasing.Auto or AntiAliasing.Multisample ? AntiAliasing.Off : Options.AntiAliasing;
-        // The automatic choice opens a plain window first: raylib's window flags only ever add up, so a window once opened
-        // multisampled would open multisampled again however the flags were set for the second one.
-        multisampled = wanted is AntiAliasing.Multisample;
-        OpenWindow();
+        // The first window asks for multisampling only when it was chosen outright: raylib's window flags only add up from
+        // one window to the next, so a window opened without it cannot follow one opened with it.
+        OpenWindow(multisample: wanted == AntiAliasing.Multisample);
         Renderer = Gl.Renderer();
         SoftwareRenderer = Gl.IsSoftware(Renderer);
         if (wanted == AntiAliasing.Auto && !SoftwareRenderer)
         {
-            // A graphics card multisamples cheaply: the window opens again with it (before anything was loaded into the
-            // first one). A software renderer shades every sample, so there the smoothing pass takes its place.
+            // A graphics card: the window opens again with multisampling (before anything was loaded into the first one).
+            // A software renderer shades every sample, so there the first window stays and the smoothing pass smooths.
             Raylib.CloseWindow();
-            multisampled = true;
-            OpenWindow();
+            OpenWindow(multisample: true);
+            Renderer = Gl.Renderer();
         }
+        // What the window has, not what was asked: every pass drawn into a multisampled window is shaded per sample.
+        multisampled = Gl.WindowSamples() > 0;
         atOpen = RenderQuality.AntiAliasing;
         edgePass = EdgePassFor(wanted);
         open = this;
@@ -111,7 +112,7 @@ public sealed class RaylibBackend : IPlatformBackend
         engine.Input.AddSource(input);
         engine.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Log.Info($"window open {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}, {Renderer}, "
-            + (multisampled ? "4x multisampling" : edgePass ? "edge smoothing pass" : "no edge smoothing") + $", samples {Gl.WindowSamples()}");
+            + (multisampled ? $"{Gl.WindowSamples()}x multisampling" : edgePass ? "edge smoothing pass" : "no edge smoothing"));
     }
 
     bool multisampled, edgePass, smoothingFailed;
@@ -125,11 +126,11 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>How this frame's edges are smoothed: multisampling (chosen at start) and the smoothing pass.</summary>
     public (bool Multisampled, bool EdgePass) Smoothing => (multisampled, edgePass);
 
-    void OpenWindow()
+    void OpenWindow(bool multisample)
     {
         var flags = (ConfigFlags)0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
         if (Options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);

@@ -53,18 +53,19 @@ public class DrawingPassTests
     }
 
     [Fact]
-    public void TheAutomaticChoiceOpensAWindowThatIsMultisampledOnlyWhenItSaysSo()
+    public void TheAutomaticChoiceOnASoftwareRendererOpensAWindowOfOneSamplePerPixel()
     {
-        // A software renderer here: the window must really be plain, not only believed to be, or every frame shades
-        // four samples under the smoothing pass.
+        // The first window is the one kept there: a multisampled window would shade the smoothing pass, the stretch and
+        // the whole UI four times over.
         using var engine = new GameEngine();
         engine.SceneManager.Register(0, "empty", s => new SceneObject("Main Camera", s).AddComponent<Camera>());
         using var backend = new RaylibBackend(BackendOptions.Bench(W, H) with { Msaa = true, AntiAliasing = AntiAliasing.Auto });
         var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
         engine.SceneManager.LoadSceneNow(0);
         host.RunFrames(1);
-        Assert.Equal(backend.Smoothing.Multisampled, Gl.WindowSamples() > 1);
-        if (backend.SoftwareRenderer) Assert.Equal((false, true), backend.Smoothing);
+        if (!backend.SoftwareRenderer) return;
+        Assert.Equal(0, Gl.WindowSamples());
+        Assert.Equal((false, true), backend.Smoothing);
     }
 
     [Fact]
