@@ -250,7 +250,7 @@ public sealed class RaylibBackend : IPlatformBackend
             renderer!.Draw(pw, ph, target);
             // A reduced picture is only stretched: its bilinear stretch softens the edges already, and the smoothing pass run
             // per window pixel over the smaller texture would mark window grids with crosses (and cost as much as at full size).
-            smoothing.End(w, h, smooth: edgePass && !reduced);
+            smoothing.End(w, h, smooth: edgePass && !reduced, renderer.ShownArea);
         }
         else renderer!.Draw(FramebufferWidth, FramebufferHeight);
         foreach (var o in overlays) o.Draw(engine, w, h);
