@@ -74,18 +74,21 @@ public sealed class RaylibBackend : IPlatformBackend
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var wanted = !Options.Msaa && Options.AntiAliasing is AntiAliasing.Auto or AntiAliasing.Multisample ? AntiAliasing.Off : Options.AntiAliasing;
-        multisampled = wanted is AntiAliasing.Auto or AntiAliasing.Multisample;
-        OpenWindow();
+        // The first window asks for multisampling only when it was chosen outright: raylib's window flags only add up from
+        // one window to the next, so a window opened without it cannot follow one opened with it.
+        OpenWindow(multisample: wanted == AntiAliasing.Multisample);
         Renderer = Gl.Renderer();
         SoftwareRenderer = Gl.IsSoftware(Renderer);
-        if (wanted == AntiAliasing.Auto && SoftwareRenderer)
+        if (wanted == AntiAliasing.Auto && !SoftwareRenderer)
         {
-            // A software renderer shades every sample: the window opens again without multisampling, and the smoothing
-            // pass takes its place (before anything was loaded into the first one).
+            // A graphics card: the window opens again with multisampling (before anything was loaded into the first one).
+            // A software renderer shades every sample, so there the first window stays and the smoothing pass smooths.
             Raylib.CloseWindow();
-            multisampled = false;
-            OpenWindow();
+            OpenWindow(multisample: true);
+            Renderer = Gl.Renderer();
         }
+        // What the window has, not what was asked: every pass drawn into a multisampled window is shaded per sample.
+        multisampled = Gl.WindowSamples() > 0;
         atOpen = RenderQuality.AntiAliasing;
         edgePass = EdgePassFor(wanted);
         open = this;
@@ -106,7 +109,7 @@ public sealed class RaylibBackend : IPlatformBackend
         engine.Input.AddSource(input);
         engine.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Log.Info($"window open {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}, {Renderer}, "
-            + (multisampled ? "4x multisampling" : edgePass ? "edge smoothing pass" : "no edge smoothing"));
+            + (multisampled ? $"{Gl.WindowSamples()}x multisampling" : edgePass ? "edge smoothing pass" : "no edge smoothing"));
     }
 
     bool multisampled, edgePass, smoothingFailed;
@@ -120,11 +123,11 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>How this frame's edges are smoothed: multisampling (chosen at start) and the smoothing pass.</summary>
     public (bool Multisampled, bool EdgePass) Smoothing => (multisampled, edgePass);
 
-    void OpenWindow()
+    void OpenWindow(bool multisample)
     {
         var flags = (ConfigFlags)0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
         if (Options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
@@ -256,7 +259,7 @@ public sealed class RaylibBackend : IPlatformBackend
             renderer!.Draw(pw, ph, target);
             // A reduced picture is only stretched: its bilinear stretch softens the edges already, and the smoothing pass run
             // per window pixel over the smaller texture would mark window grids with crosses (and cost as much as at full size).
-            smoothing.End(w, h, smooth: edgePass && !reduced);
+            smoothing.End(w, h, smooth: edgePass && !reduced, renderer.ShownArea);
         }
         else
         {

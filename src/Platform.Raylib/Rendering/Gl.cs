@@ -56,6 +56,23 @@ static class Gl
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase);
 
+    [DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")] static extern void GetIntegerLinux(uint name, out int value);
+    [DllImport("opengl32.dll", EntryPoint = "glGetIntegerv")] static extern void GetIntegerWindows(uint name, out int value);
+
+    /// <summary>Samples per pixel of the framebuffer bound now (0 when it is not multisampled, or cannot be asked).</summary>
+    public static int WindowSamples()
+    {
+        try
+        {
+            const uint Samples = 0x80A9;
+            int n;
+            if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows)) GetIntegerWindows(Samples, out n);
+            else GetIntegerLinux(Samples, out n);
+            return n;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return 0; }
+    }
+
     [DllImport("libGL.so.1", EntryPoint = "glFlush")] static extern void FlushLinux();
     [DllImport("opengl32.dll", EntryPoint = "glFlush")] static extern void FlushWindows();
     static bool flushMissing;

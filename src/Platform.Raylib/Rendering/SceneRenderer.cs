@@ -43,7 +43,10 @@ sealed class SceneRenderer : IDisposable
     readonly SkinnedDraw skinned;
     readonly LitProgram lit;
     readonly SkyProgram sky;
+    readonly DepthProgram maskDepth;
     readonly Mesh skyQuad;
+    Mesh? outsideLens;
+    float outsideLensRadius;
     readonly List<Camera> cameras = new();
     readonly List<MeshRenderer> dynamic = new();
     readonly List<(float Distance, Mesh Mesh, Material Material, Matrix4x4 Model, bool Mirrored)> transparent = new();
@@ -59,6 +62,7 @@ sealed class SceneRenderer : IDisposable
         batcher = new StaticBatcher(cellSize);
         lit = new LitProgram();
         sky = new SkyProgram();
+        maskDepth = new DepthProgram();
         if (shadowsWanted) shadows = SunShadows.TryCreate(gpu);
         skinned = new SkinnedDraw(gpu);
         skyQuad = new Mesh
@@ -71,6 +75,10 @@ sealed class SceneRenderer : IDisposable
     }
 
     public StaticBatcher Batcher => batcher;
+
+    /// <summary>Where last frame's picture shows when one camera drew it inside a part of the screen (its visible area, and
+    /// the share of a round opening); null when it covers the whole screen.</summary>
+    public (Vector4 Area, float Radius)? ShownArea { get; private set; }
 
     Sniper.Platform.Scene.Scene? lastScene;
 
@@ -91,6 +99,7 @@ sealed class SceneRenderer : IDisposable
     public void Draw(int width, int height, uint target = 0)
     {
         Stats.Reset();
+        ShownArea = null;
         gpu.BeginFrame();
         CollectRenderers();
         var env = RenderRegistry.Environment;
@@ -120,9 +129,14 @@ sealed class SceneRenderer : IDisposable
             int shown = FirstShown(ordered);
             Stats.CamerasSkipped = shown;
             bool shadowed = shadows != null && (env?.Shadows ?? true) && Sniper.Platform.Rendering.RenderQuality.Shadows;
+            var seen = ordered[shown];
+            if (shown == ordered.Count - 1 && seen.VisibleArea is { } area && VisibleScissor(area, width, height) != null)
+                ShownArea = (area, seen.VisibleRadius);
             if (shadowed)
             {
-                shadows!.Render(ordered[shown], env, batcher.Batches, batcher.Version, dynamic, Stats, width, height, skinned);
+                var box = VisibleScissor(seen.VisibleArea, width, height);
+                shadows!.Render(seen, env, batcher.Batches, batcher.Version, dynamic, Stats, width, height, skinned,
+                    box is { } b ? VisibleShape.Ndc(b, width, height) : null);
                 // The map is drawn into its own framebuffer, which leaves the window's bound.
                 if (target != 0) Rlgl.EnableFramebuffer(target);
             }
@@ -188,14 +202,15 @@ sealed class SceneRenderer : IDisposable
         var view = CameraMath.View(pos, rot);
         var proj = CameraMath.Perspective(System.Math.Clamp(cam.FieldOfView, 0.1f, 179f), aspect, near, far);
         var vp = view * proj;
-        var frustum = new Frustum(vp);
         int mask = cam.CullingMask;
         // Pixels one metre covers at one metre away: through a scope small things stay drawn much further.
         float pixelsPerMetre = DetailCulling.PixelsPerMetre(cam.FieldOfView, height);
 
-        // Only the part of the screen where the picture shows (the scope's lens): the rest is covered anyway.
+        // Only the part of the screen where the picture shows (the scope's lens): the rest is covered anyway, and what
+        // lies outside that part's own narrower frustum is not drawn at all.
         var scissor = VisibleScissor(cam.VisibleArea, width, height);
         bool scissored = scissor != null;
+        var frustum = new Frustum(scissor is { } seenBox ? VisibleShape.Narrowed(vp, VisibleShape.Ndc(seenBox, width, height)) : vp);
         if (scissor is { } box)
         {
             Rlgl.DrawRenderBatchActive();
@@ -226,6 +241,7 @@ sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
+        if (scissor is { } lensBox && cam.VisibleRadius > 0f) FillOutsideOpening(VisibleShape.Ndc(lensBox, width, height), cam.VisibleRadius);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         litShadows = shadowed ? shadows : null;
@@ -342,8 +358,9 @@ sealed class SceneRenderer : IDisposable
             if (w.Next >= w.Surfaces.Count)
             {
                 if (!w.EffectsDone) { WarmEffects(g, env, sun); w.EffectsDone = true; }
-                // Then the rest of the scene's textures onto the card.
-                else gpu.Get(w.Textures[w.NextTexture++]);
+                // Then the rest of the scene's textures and meshes onto the card.
+                else if (w.NextTexture < w.Textures.Count) gpu.Get(w.Textures[w.NextTexture++]);
+                else gpu.Get(w.Meshes[w.NextMesh++]);
                 continue;
             }
             var s = w.Surfaces[w.Next];
@@ -402,6 +419,32 @@ sealed class SceneRenderer : IDisposable
             Rlgl.DrawVertexArrayElements(0, 3, null);
         }
         Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Depth at the near plane over the visible rectangle's corners outside its round opening: nothing drawn after it
+    /// passes the depth test there, so the pixels the lens's ring covers are never shaded.</summary>
+    unsafe void FillOutsideOpening((float X0, float Y0, float X1, float Y1) ndc, float radius)
+    {
+        if (outsideLens == null || outsideLensRadius != radius)
+        {
+            if (outsideLens != null) gpu.Release(outsideLens);
+            outsideLens = VisibleShape.Outside(radius);
+            outsideLensRadius = radius;
+        }
+        var g = gpu.Get(outsideLens);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.ColorMask(false, false, false, false);
+        maskDepth.Begin();
+        maskDepth.SetMvp(VisibleShape.MaskTransform(ndc));
+        foreach (var p in g.Parts)
+        {
+            Rlgl.EnableVertexArray(p.Vao);
+            Rlgl.DrawVertexArrayElements(0, p.IndexCount, null);
+            Stats.DrawCalls++;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     /// <summary>The scissor box (GL's, from the bottom left) of a camera's visible area, or null for the whole screen.</summary>
@@ -521,5 +564,6 @@ sealed class SceneRenderer : IDisposable
         skinned.Dispose();
         lit.Dispose();
         sky.Dispose();
+        maskDepth.Dispose();
     }
 }

@@ -78,7 +78,8 @@ sealed class SunShadows : IDisposable
         return (MathF.Max(cam.NearClip, focus - half), MathF.Min(cam.FarClip, focus + half));
     }
 
-    public void Render(Camera cam, SceneEnvironment? env, IReadOnlyList<StaticBatch> batches, int batchesVersion, List<MeshRenderer> dynamic, RenderStats stats, int screenW, int screenH, SkinnedDraw? skinned = null)
+    public void Render(Camera cam, SceneEnvironment? env, IReadOnlyList<StaticBatch> batches, int batchesVersion, List<MeshRenderer> dynamic, RenderStats stats, int screenW, int screenH, SkinnedDraw? skinned = null,
+        (float X0, float Y0, float X1, float Y1)? visible = null)
     {
         var sun = env?.SunDirection ?? new SceneEnvironment().SunDirection;
         sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : -Vector3.UnitY;
@@ -86,6 +87,12 @@ sealed class SunShadows : IDisposable
         // Bounding sphere of the slice of the view that gets shadows.
         float aspect = screenW / (float)System.Math.Max(1, screenH);
         float tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f), tanX = tanY * aspect;
+        // The picture shows in part of the screen only (the scope's lens): the slice is that part's narrower cone.
+        if (visible is { } v)
+        {
+            tanX *= MathF.Max(MathF.Abs(v.X0), MathF.Abs(v.X1));
+            tanY *= MathF.Max(MathF.Abs(v.Y0), MathF.Abs(v.Y1));
+        }
         var (from, to) = Slice(cam);
         float mid = (from + to) * 0.5f, halfLength = (to - from) * 0.5f;
         float radius = MathF.Max(1f, MathF.Sqrt(halfLength * halfLength + to * to * (tanX * tanX + tanY * tanY)));

@@ -17,6 +17,9 @@ sealed class WarmUpSurfaces
     /// <summary>The textures of the scene's surfaces, uploaded ahead (a software GL makes their mip levels slowly).</summary>
     public readonly List<Texture> Textures = new();
     public int NextTexture;
+    /// <summary>The meshes of its moving renderers (each level), uploaded ahead too; the static ones come merged.</summary>
+    public readonly List<Mesh> Meshes = new();
+    public int NextMesh;
     /// <summary>The scene's UI pictures and icons, uploaded and drawn once ahead by the UI pass; those of visible screens first.</summary>
     public readonly List<(Texture? Sprite, Sniper.Platform.UI.UiIcon Icon, bool Tiles)> UiImages = new();
     public int NextUiImage;
@@ -27,7 +30,7 @@ sealed class WarmUpSurfaces
     public int Next;
     public bool HalfDone;
     public bool EffectsDone;
-    public bool Done => Next >= Surfaces.Count && EffectsDone && NextTexture >= Textures.Count;
+    public bool Done => Next >= Surfaces.Count && EffectsDone && NextTexture >= Textures.Count && NextMesh >= Meshes.Count;
 
     /// <summary>On the pool thread that built <paramref name="scene"/>: reads that scene only.</summary>
     public static WarmUpSurfaces Collect(SceneT scene)
@@ -35,6 +38,7 @@ sealed class WarmUpSurfaces
         var w = new WarmUpSurfaces();
         var seen = new HashSet<(bool, bool, bool, bool, int, int)>();
         var textures = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
+        var meshes = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
         var pictures = new HashSet<(Texture?, Sniper.Platform.UI.UiIcon, bool)>();
         var later = new List<(Texture?, Sniper.Platform.UI.UiIcon, bool)>();
         var stack = new Stack<(Sniper.Platform.Scene.SceneObject Obj, bool Active)>();
@@ -54,6 +58,11 @@ sealed class WarmUpSurfaces
                     case MeshRenderer r when active && r.Enabled && r.Material is { } m:
                         Add(w, seen, m, worldSpace: r.Static, skinned: false);
                         if (m.MainTexture != null && textures.Add(m.MainTexture)) w.Textures.Add(m.MainTexture);
+                        if (!r.Static && r.Mesh is { VertexCount: > 0 } mesh)
+                        {
+                            if (meshes.Add(mesh)) w.Meshes.Add(mesh);
+                            foreach (var l in r.Levels) if (l.Mesh.VertexCount > 0 && meshes.Add(l.Mesh)) w.Meshes.Add(l.Mesh);
+                        }
                         break;
                     case SkinnedMeshRenderer s when active && s.Enabled && s.Material is { } m:
                         // Blended figures draw their pieces one by one, through the world's program.

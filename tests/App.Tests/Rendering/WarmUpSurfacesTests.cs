@@ -48,6 +48,8 @@ public class WarmUpSurfacesTests
         Assert.Equal(new[] { "wall", "wall moved", "sign", "glow" }.Length, w.Surfaces.Count);
         Assert.DoesNotContain(w.Surfaces, x => x.Material.Specular > 0f);
         Assert.Equal(new[] { brick, brick2, sign }, w.Textures);
+        // The moving renderers' meshes; the static ones are merged into batches.
+        Assert.Equal(new[] { "wall moved", "glow" }.Length, w.Meshes.Count);
         Assert.Equal(new[] { "icon Gear", "sign", "pause art" },
             w.UiImages.Select(p => p.Sprite?.Name ?? $"icon {p.Icon}"));
     }
