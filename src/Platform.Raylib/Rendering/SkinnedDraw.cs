@@ -185,7 +185,7 @@ sealed class SkinnedDraw : IDisposable
 
     /// <summary>Gathers the figures that cast into the shadow map seen from <paramref name="cam"/>; true when they are the
     /// ones last drawn into it, standing exactly as they were.</summary>
-    public bool ShadowCastersUnchanged(Camera cam, Frustum lightFrustum, float pixelsPerMetre, float texelMetres, ShadowDirtyRegion region)
+    public bool ShadowCastersUnchanged(Camera cam, Frustum lightFrustum, float pixelsPerMetre, float texelMetres, ShadowDirtyRegion region, float still = 0f)
     {
         var eye = cam.Transform.Position;
         int mask = cam.CullingMask;
@@ -210,9 +210,29 @@ sealed class SkinnedDraw : IDisposable
             var (f, mesh) = casters[i];
             var d = drawnCasters[i];
             if (!ReferenceEquals(mesh, d.Mesh) || mesh.Version != d.Version || f.BoneCount != d.BoneCount) return false;
-            if (!f.Rows.AsSpan(0, f.BoneCount * 3).SequenceEqual(d.Rows.AsSpan(0, d.BoneCount * 3))) return false;
+            if (!f.Rows.AsSpan(0, f.BoneCount * 3).SequenceEqual(d.Rows.AsSpan(0, d.BoneCount * 3)) && Moved(f, d, mesh) > still) return false;
         }
         return true;
+    }
+
+    /// <summary>At most how far (metres) any vertex of the figure stands from where it was drawn into the map: per bone, the
+    /// summed change of its rows' turn times the reach of its vertices, plus the change of its shift.</summary>
+    static float Moved(Figure f, DrawnCaster d, SkinnedMesh mesh)
+    {
+        float most = 0f;
+        for (int b = 0; b < f.BoneCount; b++)
+        {
+            if (!mesh.BoneHasVertices(b)) continue;
+            float reach = SunShadows.Reach(mesh.BoneBoundsMin[b], mesh.BoneBoundsMax[b]);
+            float moved = 0f;
+            for (int k = 0; k < 3; k++)
+            {
+                var r = f.Rows[b * 3 + k] - d.Rows[b * 3 + k];
+                moved += (MathF.Abs(r.X) + MathF.Abs(r.Y) + MathF.Abs(r.Z)) * reach + MathF.Abs(r.W);
+            }
+            most = MathF.Max(most, moved);
+        }
+        return most;
     }
 
     /// <summary>Draws the casters gathered by <see cref="ShadowCastersUnchanged"/> into the bound shadow map.</summary>
