@@ -132,11 +132,12 @@ sealed class GpuResources : IDisposable
     static unsafe uint UploadPixels(byte[] rgba, int w, int h, bool smooth, bool repeat)
     {
         uint id;
-        fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        int mips = 1;
+        // Mip levels made here, not by the driver: a software GL draws and waits for each level of each texture.
+        var data = smooth ? MipChain.Build(rgba, w, h, out mips) : rgba;
+        fixed (byte* p = data) id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, mips);
         if (smooth)
         {
-            int mips = 1;
-            Rlgl.GenTextureMipmaps(id, w, h, PixelFormat.UncompressedR8G8B8A8, &mips);
             // One mip level per lookup, not a blend of two: half the texel reads for a software renderer, and with
             // mipmaps this size the step between levels hardly shows.
             Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, mips > 1 ? Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR);
