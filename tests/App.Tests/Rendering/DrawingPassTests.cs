@@ -159,6 +159,56 @@ public class DrawingPassTests
         Assert.True(dark > bright * 0.9, $"the shadow stayed behind: greys from {dark} to {bright}");
     }
 
+    [Fact]
+    public void CastersCreepingByMillimetresAndSpecksSmallerThanATexelKeepTheMapAsDrawn()
+    {
+        // Bullet time's slowed world: people and cars creep a millimetre a frame, and the bullet flies through the map.
+        using var engine = new GameEngine();
+        SceneObject? tower = null, speck = null;
+        engine.SceneManager.Register(0, "creep", s =>
+        {
+            var env = new SceneObject("Environment", s).AddComponent<SceneEnvironment>();
+            env.SunDirection = Vector3.Normalize(new Vector3(0.6f, -0.7f, 0.2f));
+            var ground = new SceneObject("Ground", s);
+            ground.Transform.LocalPosition = new Vector3(0f, -0.1f, 8f);
+            var g = ground.AddComponent<MeshRenderer>();
+            g.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(30f, 0.2f, 30f), Color.FromHex("#D0D0D0"), bottomShade: 1f);
+            g.Material = new Material { Color = Color.FromHex("#D0D0D0") };
+            g.Static = true;
+            tower = new SceneObject("Tower", s);
+            tower.Transform.LocalPosition = new Vector3(-1.5f, 2f, 8f);
+            var t = tower.AddComponent<MeshRenderer>();
+            t.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(1.5f, 4f, 1.5f), Color.FromHex("#C8553D"));
+            t.Material = new Material { Color = Color.FromHex("#C8553D") };
+            speck = new SceneObject("Bullet", s);
+            speck.Transform.LocalPosition = new Vector3(2f, 1f, 6f);
+            var b = speck.AddComponent<MeshRenderer>();
+            b.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(0.01f, 0.01f, 0.03f), Color.FromHex("#B08D57"));
+            b.Material = new Material { Color = Color.FromHex("#B08D57") };
+            var cam = new SceneObject("Main Camera", s);
+            cam.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
+            cam.Transform.LocalRotation = Vec.Euler(35f, 0f, 0f);
+            cam.AddComponent<Camera>();
+        });
+        using var backend = new RaylibBackend(BackendOptions.Bench(W, H) with { Msaa = false, AntiAliasing = AntiAliasing.Off });
+        var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
+        engine.SceneManager.LoadSceneNow(0);
+        host.RunFrames(3);
+        for (int i = 1; i <= 6; i++)
+        {
+            tower!.Transform.LocalPosition = new Vector3(-1.5f + 0.001f * i, 2f, 8f);
+            speck!.Transform.LocalPosition = new Vector3(2f, 1f, 6f + 0.7f * i);
+            host.RunFrames(1);
+            Assert.True(backend.Stats!.ShadowMapReused, $"the map was drawn again on frame {i}, with nothing moved by more than a speck or a millimetre");
+        }
+        // A real step is followed within two frames.
+        tower!.Transform.LocalPosition = new Vector3(-1f, 2f, 8f);
+        host.RunFrames(1);
+        bool kept = backend.Stats!.ShadowMapReused;
+        host.RunFrames(1);
+        Assert.False(kept && backend.Stats!.ShadowMapReused, "the tower's step never reached the map");
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1f, 1f, null)]
     // The scope's lens: a centred square of a 1280x720 screen, given from the top left, becomes GL's box from the bottom.
