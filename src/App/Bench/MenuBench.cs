@@ -20,7 +20,11 @@ internal static class MenuBench
     // Well into each scene, once the camera has come round to it.
     static readonly (string Scene, float At)[] Moments = { ("the rifleman", 20f), ("the gunman", 60f), ("the helicopters", 105f) };
 
-    public static int Run()
+    public static int Run() => Run(null);
+
+    /// <summary>With <paramref name="screenshot"/>, a picture of each scene's timed view partway in (FILE-1.png, FILE-2.png, …;
+    /// the frame read back is not timed).</summary>
+    public static int Run(string? screenshot)
     {
         using var store = PreferenceStore.OpenInMemory();
         PreferenceStore.Current = store;
@@ -50,8 +54,10 @@ internal static class MenuBench
         Console.WriteLine(string.Create(c, $"  scene switch: {buildMs:F0} ms from the load to the first frame of the menu; the {first.Count} frames after it: {string.Join(", ", first.Select(f => f.ToString("F0", c)))} ms"));
 
         float clock = first.Count * Step;
+        int index = 0;
         foreach (var (scene, at) in Moments)
         {
+            index++;
             var draw = engine.Draw;
             engine.Draw = null;
             for (; clock < at; clock += Step) engine.Frame(Step);
@@ -59,6 +65,11 @@ internal static class MenuBench
             var sampler = new FrameSampler();
             for (int i = 0; i < Frames && !host.Stopped; i++)
             {
+                if (screenshot != null && i == Frames / 2)
+                {
+                    host.RequestScreenshot(ShotPath(screenshot, index));
+                    host.Frame();
+                }
                 sw.Restart();
                 host.Frame();
                 sampler.Add(sw.Elapsed.TotalMilliseconds, engine.LastFramePhases, backend.Stats);
@@ -68,5 +79,11 @@ internal static class MenuBench
             Console.WriteLine($"  last frame: {backend.Stats}");
         }
         return 0;
+    }
+
+    static string ShotPath(string path, int index)
+    {
+        string ext = Path.GetExtension(path);
+        return Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-" + index + (ext.Length > 0 ? ext : ".png"));
     }
 }

@@ -71,6 +71,11 @@ public static class BenchCommand
             bench.Subcommands.Add(c);
         }
         bench.Subcommands.Add(MissionCommand(lean, aa, quality));
+        // The menu takes pictures of its three scenes.
+        var menu = bench.Subcommands.First(s => s.Name == "menu");
+        var menuShot = new Option<string?>("--screenshot") { Description = "Save a picture of each scene's timed view: FILE-1.png, FILE-2.png, FILE-3.png" };
+        menu.Options.Add(menuShot);
+        menu.SetAction(r => Configure(r, lean, aa, quality) is { } bad ? bad : MenuBench.Run(r.GetValue(menuShot)));
         return bench;
     }
 

@@ -111,6 +111,8 @@ public static class ScopeOverlayBuilder
         system.m_mainCamera = camera;
         system.m_overlayGroup = group;
         system.m_lens = lensImage.RectTransform;
+        // Two texels of the lens image past where its ring turns opaque, for the filtering of the stretched image.
+        system.m_lensOpening = LensOpaqueFrom + 2f / (LensTextureSize * 0.5f);
         system.m_indicatorParent = marks.GetComponent<RectTransform>();
         system.m_zoomLevels.AddRange(zoomLevels);
         system.m_zoomLevelText = zoomText;
@@ -190,9 +192,13 @@ public static class ScopeOverlayBuilder
     }
 
     /// <summary>Clear glass in the middle darkening toward the rim, a thin grey edge ring, and solid black beyond.</summary>
+    /// <summary>Share of the lens's radius from which its image is opaque: the tube's wall, then black.</summary>
+    const float LensOpaqueFrom = 0.955f;
+    const int LensTextureSize = 512;
+
     static Texture LensTexture()
     {
-        const int size = 512;
+        const int size = LensTextureSize;
         var t = new Texture(size, size, "scope lens") { Repeat = false };
         float c = size * 0.5f;
         for (int y = 0; y < size; y++)
@@ -201,7 +207,7 @@ public static class ScopeOverlayBuilder
             float r = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c)) / c;
             Color px;
             if (r >= 0.995f) px = Color.Black;
-            else if (r >= 0.955f)
+            else if (r >= LensOpaqueFrom)
             {
                 // The tube's inner wall: a faint lit band fading into black at both sides.
                 float band = 1f - MathF.Abs((r - 0.975f) / 0.02f);
@@ -212,7 +218,7 @@ public static class ScopeOverlayBuilder
             }
             else
             {
-                float vignette = Mathf.SmoothStep(0.55f, 0.955f, r);
+                float vignette = Mathf.SmoothStep(0.55f, LensOpaqueFrom, r);
                 float a = vignette * vignette * 0.7f + Mathf.Clamp01((r - 0.95f) * 200f) * 0.3f;
                 px = new Color(0f, 0f, 0f, Mathf.Clamp01(a));
             }

@@ -126,10 +126,16 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
 
     /// <summary>The lens's square in the overlay: while the surround is up and opaque, the view is drawn only inside it.</summary>
     public RectTransform? m_lens;
+    /// <summary>Share of the lens's half-size that its image leaves see-through; the ring and the corners beyond are opaque.
+    /// 0 when the whole square shows.</summary>
+    public float m_lensOpening;
 
     protected override void LateUpdate()
     {
-        if (m_mainCamera != null) m_mainCamera.VisibleArea = LensArea();
+        if (m_mainCamera == null) return;
+        var area = LensArea();
+        m_mainCamera.VisibleArea = area;
+        m_mainCamera.VisibleRadius = area != null ? m_lensOpening : 0f;
     }
 
     /// <summary>The lens's square as shares of the screen, while the black surround covers everything around it (fully faded
@@ -145,7 +151,7 @@ public sealed class DynamicScopeSystem : Singleton<DynamicScopeSystem>
 
     protected override void OnDisable()
     {
-        if (m_mainCamera != null) m_mainCamera.VisibleArea = null;
+        if (m_mainCamera != null) { m_mainCamera.VisibleArea = null; m_mainCamera.VisibleRadius = 0f; }
         SniperAndBallisticsSystem.EBulletActivated -= OnBulletActivated;
         SniperAndBallisticsSystem.EZeroDistanceChanged -= OnZeroDistanceChanged;
         SniperAndBallisticsSystem.EBulletTimeStarted -= OnBulletTimeStarted;

@@ -41,10 +41,9 @@ sealed class EdgeSmoothing : IDisposable
             float reduce = max((nw + ne + sw + se) * (0.25 * ReduceMul), ReduceMin);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-SpanMax), vec2(SpanMax)) * texel;
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lb = dot(b, Luma);
-            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+            // Two taps along the edge, a sixth of its span either side. A wider pair blended in where it stays within the
+            // contrast range looked the same in the city's pictures and cost a quarter of the pass.
+            finalColor = vec4(0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb), 1.0);
         }
         """;
 
@@ -85,8 +84,9 @@ sealed class EdgeSmoothing : IDisposable
     }
 
     /// <summary>Back to the window, and the picture over all of it: smoothed, or only stretched (a reduced render scale
-    /// without smoothing).</summary>
-    public unsafe void End(int screenWidth, int screenHeight, bool smooth = true)
+    /// without smoothing). With <paramref name="shown"/> (shares of the screen, and the share of a round opening in it) only
+    /// that part is drawn: something opaque covers the rest.</summary>
+    public unsafe void End(int screenWidth, int screenHeight, bool smooth = true, (Vector4 Area, float Radius)? shown = null)
     {
         Raylib.EndTextureMode();
         int w = target.Texture.Width, h = target.Texture.Height;
@@ -97,11 +97,48 @@ sealed class EdgeSmoothing : IDisposable
             Raylib.SetShaderValue(shader, texelLoc, texel, ShaderUniformDataType.Vec2);
         }
         Rlgl.DisableColorBlend();
+        if (shown is { } part) DrawPart(part.Area, part.Radius, screenWidth, screenHeight);
         // Render textures are stored bottom up: the source rectangle flips it.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, Color.White);
+        else Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, Color.White);
         if (smooth) Raylib.EndShaderMode();
         else Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The picture over a rectangle of the screen, or over the polygon just enclosing its round opening.</summary>
+    void DrawPart(Vector4 area, float radius, int screenWidth, int screenHeight)
+    {
+        float x0 = area.X * screenWidth, y0 = area.Y * screenHeight, x1 = area.Z * screenWidth, y1 = area.W * screenHeight;
+        float cx = (x0 + x1) * 0.5f, cy = (y0 + y1) * 0.5f, hx = (x1 - x0) * 0.5f, hy = (y1 - y0) * 0.5f;
+        Rlgl.CheckRenderBatchLimit(VisibleShape.Sides * 3 + 6);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(target.Texture.Id);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        void Point(float x, float y)
+        {
+            // Screen y runs down, the texture's up.
+            Rlgl.TexCoord2f(x / screenWidth, 1f - y / screenHeight);
+            Rlgl.Vertex2f(x, y);
+        }
+        if (radius <= 0f)
+        {
+            Point(x0, y0); Point(x0, y1); Point(x1, y1);
+            Point(x0, y0); Point(x1, y1); Point(x1, y0);
+        }
+        else
+        {
+            for (int i = 0; i < VisibleShape.Sides; i++)
+            {
+                var a = VisibleShape.Corner(i, radius);
+                var b = VisibleShape.Corner(i + 1, radius);
+                // Counter-clockwise as seen, as the 2D drawing's quads (back faces are culled).
+                Point(cx, cy);
+                Point(cx + a.X * hx, cy - a.Y * hy);
+                Point(cx + b.X * hx, cy - b.Y * hy);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void Dispose()

@@ -43,7 +43,10 @@ sealed class SceneRenderer : IDisposable
     readonly SkinnedDraw skinned;
     readonly LitProgram lit;
     readonly SkyProgram sky;
+    readonly DepthProgram maskDepth;
     readonly Mesh skyQuad;
+    Mesh? outsideLens;
+    float outsideLensRadius;
     readonly List<Camera> cameras = new();
     readonly List<MeshRenderer> dynamic = new();
     readonly List<(float Distance, Mesh Mesh, Material Material, Matrix4x4 Model, bool Mirrored)> transparent = new();
@@ -59,6 +62,7 @@ sealed class SceneRenderer : IDisposable
         batcher = new StaticBatcher(cellSize);
         lit = new LitProgram();
         sky = new SkyProgram();
+        maskDepth = new DepthProgram();
         if (shadowsWanted) shadows = SunShadows.TryCreate(gpu);
         skinned = new SkinnedDraw(gpu);
         skyQuad = new Mesh
@@ -74,6 +78,10 @@ sealed class SceneRenderer : IDisposable
 
     /// <summary>The next frame draws the sun's map whole (a test compares it with a patched one).</summary>
     internal void InvalidateShadows() => shadows?.Invalidate();
+
+    /// <summary>Where last frame's picture shows when one camera drew it inside a part of the screen (its visible area, and
+    /// the share of a round opening); null when it covers the whole screen.</summary>
+    public (Vector4 Area, float Radius)? ShownArea { get; private set; }
 
     Sniper.Platform.Scene.Scene? lastScene;
 
@@ -94,6 +102,7 @@ sealed class SceneRenderer : IDisposable
     public void Draw(int width, int height, uint target = 0)
     {
         Stats.Reset();
+        ShownArea = null;
         gpu.BeginFrame();
         CollectRenderers();
         var env = RenderRegistry.Environment;
@@ -123,9 +132,14 @@ sealed class SceneRenderer : IDisposable
             int shown = FirstShown(ordered);
             Stats.CamerasSkipped = shown;
             bool shadowed = shadows != null && (env?.Shadows ?? true) && Sniper.Platform.Rendering.RenderQuality.Shadows;
+            var seen = ordered[shown];
+            if (shown == ordered.Count - 1 && seen.VisibleArea is { } area && VisibleScissor(area, width, height) != null)
+                ShownArea = (area, seen.VisibleRadius);
             if (shadowed)
             {
-                shadows!.Render(ordered[shown], env, batcher.Batches, batcher.Version, dynamic, Stats, width, height, skinned);
+                var box = VisibleScissor(seen.VisibleArea, width, height);
+                shadows!.Render(seen, env, batcher.Batches, batcher.Version, dynamic, Stats, width, height, skinned,
+                    box is { } b ? VisibleShape.Ndc(b, width, height) : null);
                 // The map is drawn into its own framebuffer, which leaves the window's bound.
                 if (target != 0) Rlgl.EnableFramebuffer(target);
             }
@@ -193,14 +207,15 @@ sealed class SceneRenderer : IDisposable
         var view = CameraMath.View(pos, rot);
         var proj = CameraMath.Perspective(System.Math.Clamp(cam.FieldOfView, 0.1f, 179f), aspect, near, far);
         var vp = view * proj;
-        var frustum = new Frustum(vp);
         int mask = cam.CullingMask;
         // Pixels one metre covers at one metre away: through a scope small things stay drawn much further.
         float pixelsPerMetre = DetailCulling.PixelsPerMetre(cam.FieldOfView, height);
 
-        // Only the part of the screen where the picture shows (the scope's lens): the rest is covered anyway.
+        // Only the part of the screen where the picture shows (the scope's lens): the rest is covered anyway, and what
+        // lies outside that part's own narrower frustum is not drawn at all.
         var scissor = VisibleScissor(cam.VisibleArea, width, height);
         bool scissored = scissor != null;
+        var frustum = new Frustum(scissor is { } seenBox ? VisibleShape.Narrowed(vp, VisibleShape.Ndc(seenBox, width, height)) : vp);
         if (scissor is { } box)
         {
             Rlgl.DrawRenderBatchActive();
@@ -231,6 +246,7 @@ sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
+        if (scissor is { } lensBox && cam.VisibleRadius > 0f) FillOutsideOpening(VisibleShape.Ndc(lensBox, width, height), cam.VisibleRadius);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         litShadows = shadowed ? shadows : null;
@@ -316,6 +332,124 @@ sealed class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         lit.End();
         if (scissored) Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Maps every vertex beyond the far plane: a warm-up draw is clipped whole and shows nothing, but the driver still
+    /// readies its shader code for the state it was drawn in.</summary>
+    static readonly Matrix4x4 BeyondFar = new(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 2, 1);
+    Mesh? warmTriangle;
+
+    /// <summary>Draws the next surfaces of a scene waiting to show into the bound target, out of sight, each in the state the
+    /// frame will draw it in (with and without the sun's map), until <paramref name="budgetMs"/> is spent. True when all are drawn.</summary>
+    public bool WarmUp(WarmUpSurfaces w, double budgetMs)
+    {
+        if (w.Done) return true;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        warmTriangle ??= new Mesh
+        {
+            Name = "warm-up triangle",
+            Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY },
+            Indices = new[] { 0, 1, 2 },
+        };
+        var env = w.Environment;
+        var sun = shadows != null && (env?.Shadows ?? true) && Sniper.Platform.Rendering.RenderQuality.Shadows ? shadows : null;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        var g = gpu.Get(warmTriangle);
+        while (!w.Done && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs)
+        {
+            if (w.Next >= w.Surfaces.Count)
+            {
+                if (!w.EffectsDone) { WarmEffects(g, env, sun); w.EffectsDone = true; }
+                // Then the rest of the scene's textures and meshes onto the card.
+                else if (w.NextTexture < w.Textures.Count) gpu.Get(w.Textures[w.NextTexture++]);
+                else gpu.Get(w.Meshes[w.NextMesh++]);
+                continue;
+            }
+            var s = w.Surfaces[w.Next];
+            // Drawn first as it stands without the sun's map (or where it falls outside it), then with it.
+            var map = w.HalfDone ? sun : null;
+            if (map != null || !w.HalfDone) WarmSurface(s, g, env, map);
+            if (w.HalfDone || sun == null) { w.Next++; w.HalfDone = false; }
+            else w.HalfDone = true;
+        }
+        RestoreState();
+        return w.Done;
+    }
+
+    void WarmSurface(WarmUpSurfaces.Surface s, GpuMesh g, SceneEnvironment? env, SunShadows? map)
+    {
+        var m = s.Material;
+        bool blended = IsBlended(m);
+        if (blended) { Rlgl.EnableColorBlend(); Rlgl.DisableDepthMask(); Rlgl.SetBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha); }
+        else { Rlgl.SetBlendMode(BlendMode.Alpha); Rlgl.DisableColorBlend(); Rlgl.EnableDepthMask(); }
+        if (s.Skinned)
+        {
+            skinned.WarmUp(m, env, map, BeyondFar);
+            return;
+        }
+        lit.Begin(env, Vector3.Zero, map);
+        lit.SetSurface(m.Color, m.Emission, m.Specular, m.Unlit, m.NoFog || m.Unlit, map != null && !m.Unlit, m.TextureScale, m.TextureOffset, worldSpace: s.WorldSpace);
+        DrawFirst(g, gpu.Get(m.MainTexture), Matrix4x4.Identity);
+        lit.End();
+    }
+
+    /// <summary>The effect sprites' states: unlit, in world space, both blendings, on the soft dot and on white.</summary>
+    void WarmEffects(GpuMesh g, SceneEnvironment? env, SunShadows? map)
+    {
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        foreach (var additive in new[] { false, true })
+            foreach (var tex in new[] { gpu.DotTexture, gpu.WhiteTexture })
+            {
+                Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                lit.Begin(env, Vector3.Zero, map);
+                lit.SetSurface(PColor.White, PColor.Black, specular: 0f, unlit: true, noFog: true, shadows: false, Vector2.One, Vector2.Zero, worldSpace: true);
+                DrawFirst(g, tex, Matrix4x4.Identity);
+                lit.End();
+            }
+    }
+
+    unsafe void DrawFirst(GpuMesh g, uint texture, Matrix4x4 model)
+    {
+        lit.SetTransform(model, BeyondFar);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        if (g.Parts.Count > 0)
+        {
+            Rlgl.EnableVertexArray(g.Parts[0].Vao);
+            Rlgl.DrawVertexArrayElements(0, 3, null);
+        }
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Depth at the near plane over the visible rectangle's corners outside its round opening: nothing drawn after it
+    /// passes the depth test there, so the pixels the lens's ring covers are never shaded.</summary>
+    unsafe void FillOutsideOpening((float X0, float Y0, float X1, float Y1) ndc, float radius)
+    {
+        if (outsideLens == null || outsideLensRadius != radius)
+        {
+            if (outsideLens != null) gpu.Release(outsideLens);
+            outsideLens = VisibleShape.Outside(radius);
+            outsideLensRadius = radius;
+        }
+        var g = gpu.Get(outsideLens);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.ColorMask(false, false, false, false);
+        maskDepth.Begin();
+        maskDepth.SetMvp(VisibleShape.MaskTransform(ndc));
+        foreach (var p in g.Parts)
+        {
+            Rlgl.EnableVertexArray(p.Vao);
+            Rlgl.DrawVertexArrayElements(0, p.IndexCount, null);
+            Stats.DrawCalls++;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     /// <summary>The scissor box (GL's, from the bottom left) of a camera's visible area, or null for the whole screen.</summary>
@@ -435,5 +569,6 @@ sealed class SceneRenderer : IDisposable
         skinned.Dispose();
         lit.Dispose();
         sky.Dispose();
+        maskDepth.Dispose();
     }
 }

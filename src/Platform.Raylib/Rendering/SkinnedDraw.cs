@@ -148,9 +148,44 @@ sealed class SkinnedDraw : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    GpuPart? warmPart;
+    readonly Vector4[] warmRows = new Vector4[3];
+
+    /// <summary>Draws one triangle of a figure in <paramref name="m"/>'s state through <paramref name="vp"/> (a matrix that puts it out
+    /// of sight): the driver readies its shader code for that state before a figure first shows in it.</summary>
+    public unsafe void WarmUp(Material m, SceneEnvironment? env, SunShadows? shadows, Matrix4x4 vp)
+    {
+        if (warmPart == null)
+        {
+            var data = new byte[3 * Stride];
+            ushort[] tri = { 0, 1, 2 };
+            warmPart = GpuResources.LoadPart(data, Stride, tri, stride =>
+            {
+                Rlgl.SetVertexAttribute(SkinnedShaders.BoneAttribute, 1, GpuResources.GlFloat, false, stride, 36);
+                Rlgl.EnableVertexAttribute(SkinnedShaders.BoneAttribute);
+            });
+        }
+        lit.Begin(env, Vector3.Zero, vp, shadows);
+        lit.SetSurface(m.Color, m.Emission, m.Specular, m.Unlit, m.NoFog || m.Unlit, shadows != null && !m.Unlit, m.TextureScale, m.TextureOffset);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(gpu.Get(m.MainTexture));
+        warmRows[0] = new Vector4(1, 0, 0, 0); warmRows[1] = new Vector4(0, 1, 0, 0); warmRows[2] = new Vector4(0, 0, 1, 0);
+        lit.SetBones(warmRows, 1);
+        Rlgl.EnableVertexArray(warmPart.Vao);
+        Rlgl.DrawVertexArrayElements(0, 3, null);
+        Rlgl.DisableVertexArray();
+        if (shadows != null)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        Rlgl.DisableShader();
+    }
+
     /// <summary>Gathers the figures that cast into the shadow map seen from <paramref name="cam"/>; true when they are the
     /// ones last drawn into it, standing exactly as they were.</summary>
-    public bool ShadowCastersUnchanged(Camera cam, Frustum lightFrustum, float pixelsPerMetre, float texelMetres, ShadowDirtyRegion region)
+    public bool ShadowCastersUnchanged(Camera cam, Frustum lightFrustum, float pixelsPerMetre, float texelMetres, ShadowDirtyRegion region, float still = 0f)
     {
         var eye = cam.Transform.Position;
         int mask = cam.CullingMask;
@@ -175,9 +210,29 @@ sealed class SkinnedDraw : IDisposable
             var (f, mesh) = casters[i];
             var d = drawnCasters[i];
             if (!ReferenceEquals(mesh, d.Mesh) || mesh.Version != d.Version || f.BoneCount != d.BoneCount) return false;
-            if (!f.Rows.AsSpan(0, f.BoneCount * 3).SequenceEqual(d.Rows.AsSpan(0, d.BoneCount * 3))) return false;
+            if (!f.Rows.AsSpan(0, f.BoneCount * 3).SequenceEqual(d.Rows.AsSpan(0, d.BoneCount * 3)) && Moved(f, d, mesh) > still) return false;
         }
         return true;
+    }
+
+    /// <summary>At most how far (metres) any vertex of the figure stands from where it was drawn into the map: per bone, the
+    /// summed change of its rows' turn times the reach of its vertices, plus the change of its shift.</summary>
+    static float Moved(Figure f, DrawnCaster d, SkinnedMesh mesh)
+    {
+        float most = 0f;
+        for (int b = 0; b < f.BoneCount; b++)
+        {
+            if (!mesh.BoneHasVertices(b)) continue;
+            float reach = SunShadows.Reach(mesh.BoneBoundsMin[b], mesh.BoneBoundsMax[b]);
+            float moved = 0f;
+            for (int k = 0; k < 3; k++)
+            {
+                var r = f.Rows[b * 3 + k] - d.Rows[b * 3 + k];
+                moved += (MathF.Abs(r.X) + MathF.Abs(r.Y) + MathF.Abs(r.Z)) * reach + MathF.Abs(r.W);
+            }
+            most = MathF.Max(most, moved);
+        }
+        return most;
     }
 
     /// <summary>Draws the casters gathered by <see cref="ShadowCastersUnchanged"/> into the bound shadow map.</summary>
@@ -282,6 +337,13 @@ sealed class SkinnedDraw : IDisposable
 
     public void Dispose()
     {
+        if (warmPart != null)
+        {
+            Rlgl.UnloadVertexArray(warmPart.Vao);
+            Rlgl.UnloadVertexBuffer(warmPart.Vbo);
+            Rlgl.UnloadVertexBuffer(warmPart.Ebo);
+            warmPart = null;
+        }
         foreach (var g in meshes.Values) Free(g);
         meshes.Clear();
         lit.Dispose();

@@ -17,6 +17,11 @@ sealed class SunShadows : IDisposable
     /// <summary>How much wider than the shadowed slice the map is drawn.</summary>
     const float Margin = 1.15f;
 
+    /// <summary>A caster that has moved less than this share of a texel since the map was drawn keeps its shadow as drawn
+    /// (well inside the lit shader's offset of one and a half texels): the slowed world of bullet time, where people and
+    /// cars creep a few millimetres a frame, keeps its map for many frames instead of redrawing it every other one.</summary>
+    public const float StillTexels = 0.25f;
+
     List<(Mesh Mesh, int Version, Matrix4x4 Model)> casters = new(), drawnCasters = new();
     readonly ShadowDirtyRegion region = new();
     Matrix4x4 drawnMatrix;
@@ -86,7 +91,8 @@ sealed class SunShadows : IDisposable
         return (MathF.Max(cam.NearClip, focus - half), MathF.Min(cam.FarClip, focus + half));
     }
 
-    public void Render(Camera cam, SceneEnvironment? env, IReadOnlyList<StaticBatch> batches, int batchesVersion, List<MeshRenderer> dynamic, RenderStats stats, int screenW, int screenH, SkinnedDraw? skinned = null)
+    public void Render(Camera cam, SceneEnvironment? env, IReadOnlyList<StaticBatch> batches, int batchesVersion, List<MeshRenderer> dynamic, RenderStats stats, int screenW, int screenH, SkinnedDraw? skinned = null,
+        (float X0, float Y0, float X1, float Y1)? visible = null)
     {
         var sun = env?.SunDirection ?? new SceneEnvironment().SunDirection;
         sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : -Vector3.UnitY;
@@ -94,6 +100,12 @@ sealed class SunShadows : IDisposable
         // Bounding sphere of the slice of the view that gets shadows.
         float aspect = screenW / (float)System.Math.Max(1, screenH);
         float tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f), tanX = tanY * aspect;
+        // The picture shows in part of the screen only (the scope's lens): the slice is that part's narrower cone.
+        if (visible is { } v)
+        {
+            tanX *= MathF.Max(MathF.Abs(v.X0), MathF.Abs(v.X1));
+            tanY *= MathF.Max(MathF.Abs(v.Y0), MathF.Abs(v.Y1));
+        }
         var (from, to) = Slice(cam);
         float mid = (from + to) * 0.5f, halfLength = (to - from) * 0.5f;
         float radius = MathF.Max(1f, MathF.Sqrt(halfLength * halfLength + to * to * (tanX * tanX + tanY * tanY)));
@@ -138,12 +150,16 @@ sealed class SunShadows : IDisposable
             var model = r.Transform.LocalToWorld;
             var (min, max) = Frustum.TransformBounds(r.Mesh!.BoundsMin, r.Mesh.BoundsMax, model);
             if (!frustum.Intersects(min, max)) continue;
+            // Smaller than a texel of the map (the bullet in flight): no shadow anyone could make out, only a flickering speck.
+            var size = max - min;
+            if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < texel) continue;
             casters.Add((r.Mesh, r.Mesh.Version, model));
             region.Add(min, max);
         }
-        bool sameFigures = skinned?.ShadowCastersUnchanged(cam, frustum, DetailCulling.PixelsPerMetre(cam.FieldOfView, screenH), texel, region) ?? true;
+        float still = texel * StillTexels;
+        bool sameFigures = skinned?.ShadowCastersUnchanged(cam, frustum, DetailCulling.PixelsPerMetre(cam.FieldOfView, screenH), texel, region, still) ?? true;
         bool sameView = valid && vp == drawnMatrix && batchesVersion == drawnBatches && cam.CullingMask == drawnMask;
-        if (sameView && SameCasters() && sameFigures) { Reused = true; stats.ShadowMapReused = true; moversWaited = false; return; }
+        if (sameView && SameCasters(still) && sameFigures) { Reused = true; stats.ShadowMapReused = true; moversWaited = false; return; }
         // Only moving casters changed (people walking, cars, a flag): their shadows follow every other frame, which nobody
         // sees at 30 a second and more, and half the frames keep the map. The next frame still compares with the map as
         // drawn, so nothing is lost.
@@ -231,15 +247,33 @@ sealed class SunShadows : IDisposable
         return true;
     }
 
-    bool SameCasters()
+    /// <summary>The casters are those drawn into the map, none moved by more than <paramref name="still"/> metres.</summary>
+    bool SameCasters(float still)
     {
         if (casters.Count != drawnCasters.Count) return false;
         for (int i = 0; i < casters.Count; i++)
         {
             var (a, b) = (casters[i], drawnCasters[i]);
-            if (!ReferenceEquals(a.Mesh, b.Mesh) || a.Version != b.Version || a.Model != b.Model) return false;
+            if (!ReferenceEquals(a.Mesh, b.Mesh) || a.Version != b.Version) return false;
+            if (a.Model != b.Model && Moved(a.Model, b.Model, Reach(a.Mesh.BoundsMin, a.Mesh.BoundsMax)) > still) return false;
         }
         return true;
+    }
+
+    /// <summary>The largest coordinate of a box's corners: no point of it lies further out along any axis.</summary>
+    public static float Reach(Vector3 min, Vector3 max) => MathF.Max(MathF.Max(MathF.Abs(min.X), MathF.Abs(max.X)),
+        MathF.Max(MathF.Max(MathF.Abs(min.Y), MathF.Abs(max.Y)), MathF.Max(MathF.Abs(min.Z), MathF.Abs(max.Z))));
+
+    /// <summary>At most how far (metres) any point within <paramref name="reach"/> of the origin lands apart under two
+    /// placements (row vectors): the summed change of the turn times the reach, plus the change of the shift. A change that
+    /// is not a plain placement counts as infinitely far.</summary>
+    public static float Moved(Matrix4x4 a, Matrix4x4 b, float reach)
+    {
+        var d = a - b;
+        if (d.M14 != 0f || d.M24 != 0f || d.M34 != 0f || d.M44 != 0f) return float.PositiveInfinity;
+        float turn = MathF.Abs(d.M11) + MathF.Abs(d.M12) + MathF.Abs(d.M13) + MathF.Abs(d.M21) + MathF.Abs(d.M22) + MathF.Abs(d.M23)
+            + MathF.Abs(d.M31) + MathF.Abs(d.M32) + MathF.Abs(d.M33);
+        return turn * reach + MathF.Abs(d.M41) + MathF.Abs(d.M42) + MathF.Abs(d.M43);
     }
 
     unsafe void Draw(GpuMesh g, Matrix4x4 mvp, RenderStats stats)

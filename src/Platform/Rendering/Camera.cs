@@ -27,6 +27,10 @@ public sealed class Camera : Component
     /// the backend draws this camera only inside it.</summary>
     public Vector4? VisibleArea { get; set; }
 
+    /// <summary>With <see cref="VisibleArea"/> set: the picture shows only inside the ellipse inscribed in the area, out to this
+    /// share of its half-size (a round lens whose opaque ring covers the corners); 0 for the whole area.</summary>
+    public float VisibleRadius { get; set; }
+
     public bool IsDrawn => Enabled && SceneObject.ActiveInHierarchy;
 
     /// <summary>The drawn camera of lowest depth tagged "MainCamera", else any drawn camera.</summary>

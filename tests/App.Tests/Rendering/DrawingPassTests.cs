@@ -160,6 +160,56 @@ public class DrawingPassTests
     }
 
     [Fact]
+    public void CastersCreepingByMillimetresAndSpecksSmallerThanATexelKeepTheMapAsDrawn()
+    {
+        // Bullet time's slowed world: people and cars creep a millimetre a frame, and the bullet flies through the map.
+        using var engine = new GameEngine();
+        SceneObject? tower = null, speck = null;
+        engine.SceneManager.Register(0, "creep", s =>
+        {
+            var env = new SceneObject("Environment", s).AddComponent<SceneEnvironment>();
+            env.SunDirection = Vector3.Normalize(new Vector3(0.6f, -0.7f, 0.2f));
+            var ground = new SceneObject("Ground", s);
+            ground.Transform.LocalPosition = new Vector3(0f, -0.1f, 8f);
+            var g = ground.AddComponent<MeshRenderer>();
+            g.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(30f, 0.2f, 30f), Color.FromHex("#D0D0D0"), bottomShade: 1f);
+            g.Material = new Material { Color = Color.FromHex("#D0D0D0") };
+            g.Static = true;
+            tower = new SceneObject("Tower", s);
+            tower.Transform.LocalPosition = new Vector3(-1.5f, 2f, 8f);
+            var t = tower.AddComponent<MeshRenderer>();
+            t.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(1.5f, 4f, 1.5f), Color.FromHex("#C8553D"));
+            t.Material = new Material { Color = Color.FromHex("#C8553D") };
+            speck = new SceneObject("Bullet", s);
+            speck.Transform.LocalPosition = new Vector3(2f, 1f, 6f);
+            var b = speck.AddComponent<MeshRenderer>();
+            b.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(0.01f, 0.01f, 0.03f), Color.FromHex("#B08D57"));
+            b.Material = new Material { Color = Color.FromHex("#B08D57") };
+            var cam = new SceneObject("Main Camera", s);
+            cam.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
+            cam.Transform.LocalRotation = Vec.Euler(35f, 0f, 0f);
+            cam.AddComponent<Camera>();
+        });
+        using var backend = new RaylibBackend(BackendOptions.Bench(W, H) with { Msaa = false, AntiAliasing = AntiAliasing.Off });
+        var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
+        engine.SceneManager.LoadSceneNow(0);
+        host.RunFrames(3);
+        for (int i = 1; i <= 6; i++)
+        {
+            tower!.Transform.LocalPosition = new Vector3(-1.5f + 0.001f * i, 2f, 8f);
+            speck!.Transform.LocalPosition = new Vector3(2f, 1f, 6f + 0.7f * i);
+            host.RunFrames(1);
+            Assert.True(backend.Stats!.ShadowMapReused, $"the map was drawn again on frame {i}, with nothing moved by more than a speck or a millimetre");
+        }
+        // A real step is followed within two frames.
+        tower!.Transform.LocalPosition = new Vector3(-1f, 2f, 8f);
+        host.RunFrames(1);
+        bool kept = backend.Stats!.ShadowMapReused;
+        host.RunFrames(1);
+        Assert.False(kept && backend.Stats!.ShadowMapReused, "the tower's step never reached the map");
+    }
+
+    [Fact]
     public void AMapPatchedForAMoverMatchesOneDrawnWhole()
     {
         // A still view keeps the static casters in a map of their own; the patch a mover dirties comes back from it. A
@@ -228,6 +278,66 @@ public class DrawingPassTests
         var b = SceneRenderer.VisibleScissor(new Vector4(x0, y0, x1, y1), 1280, 720);
         Assert.Equal(box, b is { } v ? $"{v.X},{v.Y},{v.Width},{v.Height}" : null);
         Assert.Null(SceneRenderer.VisibleScissor(null, 1280, 720));
+    }
+
+    /// <summary>A white plate filling the view, seen only through a round lens in a centred square (as the scope shows it).</summary>
+    [Theory]
+    [InlineData(AntiAliasing.Off)]
+    [InlineData(AntiAliasing.EdgePass)]
+    public void ThroughARoundLensTheOpeningIsDrawnWholeAndTheCornersNotAtAll(AntiAliasing mode)
+    {
+        using var engine = new GameEngine();
+        engine.SceneManager.Register(0, "lens", s =>
+        {
+            var plate = new SceneObject("Plate", s);
+            plate.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+            var r = plate.AddComponent<MeshRenderer>();
+            r.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(40f, 40f, 0.1f), Color.White, bottomShade: 1f);
+            r.Material = new Material { Color = Color.White, Unlit = true };
+            var cam = new SceneObject("Main Camera", s).AddComponent<Camera>();
+            cam.Clear = CameraClear.SolidColor;
+            cam.BackgroundColor = Color.Black;
+            // The square is H pixels: a quarter of the way in from each side of a 320x180 window is 70 … 250.
+            cam.VisibleArea = new Vector4(70f / W, 0f, 250f / W, 1f);
+            cam.VisibleRadius = 0.9f;
+        });
+        using var backend = new RaylibBackend(BackendOptions.Bench(W, H) with { Msaa = false, AntiAliasing = mode });
+        var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
+        engine.SceneManager.LoadSceneNow(0);
+        host.RunFrames(2);
+        backend.CaptureNextFrame();
+        host.RunFrames(1);
+        var frame = backend.LastCapture!;
+        float cx = 160f, cy = 90f, half = 90f;
+        // All round the opening, just inside its edge: drawn (the smoothing pass's polygon encloses the circle).
+        for (int k = 0; k < 16; k++)
+        {
+            float a = k * MathF.PI / 8f + 0.1f;
+            int x = (int)(cx + MathF.Cos(a) * half * 0.86f), y = (int)(cy + MathF.Sin(a) * half * 0.86f);
+            Assert.True(frame.Pixel(x, y).G > 200, $"the opening is not drawn at ({x}, {y})");
+        }
+        // The square's corners, beyond the opening: the plate is never shaded there (drawn straight to the window they
+        // keep the clear colour).
+        if (mode == AntiAliasing.Off)
+            foreach (var (x, y) in new[] { (72, 2), (248, 2), (72, 177), (248, 177) })
+                Assert.True(frame.Pixel(x, y).G < 40, $"the corner ({x}, {y}) was drawn");
+    }
+
+    [Theory]
+    // A box straight ahead, one off to the side that the whole screen shows but the centred half-width square does not,
+    // and one just inside the square's edge.
+    [InlineData(0f, true, true)]
+    [InlineData(7f, true, false)]
+    [InlineData(2.3f, true, true)]
+    public void TheLensSquaresOwnFrustumCullsWhatOnlyTheWholeScreenWouldShow(float x, bool wholeScreen, bool square)
+    {
+        var view = CameraMath.View(Vector3.Zero, Quaternion.Identity);
+        var vp = view * CameraMath.Perspective(60f, 16f / 9f, 0.1f, 100f);
+        var narrowed = VisibleShape.Narrowed(vp, VisibleShape.Ndc((320, 0, 640, 720), 1280, 720));
+        var min = new Vector3(x - 0.5f, -0.5f, 9.5f);
+        var max = new Vector3(x + 0.5f, 0.5f, 10.5f);
+        Assert.Equal(wholeScreen, new Frustum(vp).Intersects(min, max));
+        Assert.Equal(square, new Frustum(narrowed).Intersects(min, max));
     }
 
     [Theory]
