@@ -50,6 +50,9 @@ public sealed class RaylibBackend : IPlatformBackend
     public bool Focused => !IsOpen || Raylib.IsWindowFocused();
     public bool IsFullscreen => IsOpen && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    /// <summary>Bytes of the scenes' meshes and textures on the card.</summary>
+    public (long Meshes, long Textures) CardBytes => gpu == null ? default : (gpu.MeshBytes, gpu.TextureBytes);
+
     /// <summary>Counts of the last drawn frame.</summary>
     public RenderStats? Stats => renderer?.Stats;
 
@@ -223,7 +226,18 @@ public sealed class RaylibBackend : IPlatformBackend
 
     /// <summary>On the pool thread that built a scene: its static geometry merged there, taken in when it shows.</summary>
     void PrepareStatic(Sniper.Platform.Scene.Scene scene)
-        => scene.Provide(new Sniper.Platform.Rendering.PreparedStaticBatches(Sniper.Platform.Rendering.StaticBatcher.Prepare(scene, Options.StaticCellSize)));
+    {
+        scene.Provide(new Sniper.Platform.Rendering.PreparedStaticBatches(Sniper.Platform.Rendering.StaticBatcher.Prepare(scene, Options.StaticCellSize)));
+        scene.Provide(WarmUpSurfaces.Collect(scene));
+    }
+
+    /// <summary>A loading-bar frame's share of readying the next scene's shader states (a software GL compiles them on first use).</summary>
+    const double WarmUpMsPerFrame = 6;
+
+    void WarmUpHeld(GameEngine engine)
+    {
+        if (engine.SceneManager.Held?.Find<WarmUpSurfaces>() is { Done: false } w) renderer!.WarmUp(w, WarmUpMsPerFrame);
+    }
 
     public void Draw(GameEngine engine)
     {
@@ -244,12 +258,17 @@ public sealed class RaylibBackend : IPlatformBackend
             int pw = reduced ? System.Math.Max(16, (int)(FramebufferWidth * scale)) : FramebufferWidth;
             int ph = reduced ? System.Math.Max(16, (int)(FramebufferHeight * scale)) : FramebufferHeight;
             uint target = smoothing.Begin(pw, ph);
+            WarmUpHeld(engine);
             renderer!.Draw(pw, ph, target);
             // A reduced picture is only stretched: its bilinear stretch softens the edges already, and the smoothing pass run
             // per window pixel over the smaller texture would mark window grids with crosses (and cost as much as at full size).
             smoothing.End(w, h, smooth: edgePass && !reduced, renderer.ShownArea);
         }
-        else renderer!.Draw(FramebufferWidth, FramebufferHeight);
+        else
+        {
+            WarmUpHeld(engine);
+            renderer!.Draw(FramebufferWidth, FramebufferHeight);
+        }
         foreach (var o in overlays) o.Draw(engine, w, h);
         if (Sniper.Platform.Rendering.RenderQuality.ShowFrameRate) DrawFrameRate(h);
         if (screenshotPath != null || captureNext)

@@ -13,6 +13,7 @@ sealed class GpuPart
 {
     public uint Vao, Vbo, Ebo;
     public int IndexCount;
+    public long Bytes;
 }
 
 sealed class GpuMesh
@@ -27,6 +28,7 @@ sealed class GpuTexture
     public uint Id;
     public int Version;
     public int LastUsed;
+    public long Bytes;
 }
 
 /// <summary>Uploads CPU meshes and textures on first use and again when their version changes; frees what no
@@ -47,6 +49,10 @@ sealed class GpuResources : IDisposable
 
     public int MeshCount => meshes.Count;
     public int TextureCount => textures.Count;
+    /// <summary>What the meshes and textures held for the scenes take on the card (a software renderer keeps them in
+    /// this process's memory).</summary>
+    public long MeshBytes { get; private set; }
+    public long TextureBytes { get; private set; }
     public uint WhiteTexture { get; private set; }
     public uint DotTexture { get; private set; }
 
@@ -71,6 +77,7 @@ sealed class GpuResources : IDisposable
         g.Version = mesh.Version;
         g.LastUsed = frame;
         Upload(mesh, g);
+        foreach (var p in g.Parts) MeshBytes += p.Bytes;
         if (cardOnly.Contains(mesh)) mesh.ReleaseArrays();
         return g;
     }
@@ -97,9 +104,12 @@ sealed class GpuResources : IDisposable
             g.LastUsed = frame;
             if (g.Version == texture.Version) return g.Id;
             Rlgl.UnloadTexture(g.Id);
+            TextureBytes -= g.Bytes;
         }
         else textures[texture] = g = new GpuTexture();
         g.Id = UploadPixels(texture.Pixels, texture.Width, texture.Height, texture.Smooth, texture.Repeat);
+        g.Bytes = texture.Width * (long)texture.Height * 4 * (texture.Smooth ? 4 : 3) / 3;
+        TextureBytes += g.Bytes;
         g.Version = texture.Version;
         g.LastUsed = frame;
         return g.Id;
@@ -116,17 +126,18 @@ sealed class GpuResources : IDisposable
         foreach (var m in evictMeshes) Release(m);
         evictTextures.Clear();
         foreach (var (t, g) in textures) if (frame - g.LastUsed > EvictAfterFrames) evictTextures.Add(t);
-        foreach (var t in evictTextures) { Rlgl.UnloadTexture(textures[t].Id); textures.Remove(t); }
+        foreach (var t in evictTextures) { Rlgl.UnloadTexture(textures[t].Id); TextureBytes -= textures[t].Bytes; textures.Remove(t); }
     }
 
     static unsafe uint UploadPixels(byte[] rgba, int w, int h, bool smooth, bool repeat)
     {
         uint id;
-        fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        int mips = 1;
+        // Mip levels made here, not by the driver: a software GL draws and waits for each level of each texture.
+        var data = smooth ? MipChain.Build(rgba, w, h, out mips) : rgba;
+        fixed (byte* p = data) id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, mips);
         if (smooth)
         {
-            int mips = 1;
-            Rlgl.GenTextureMipmaps(id, w, h, PixelFormat.UncompressedR8G8B8A8, &mips);
             // One mip level per lookup, not a blend of two: half the texel reads for a software renderer, and with
             // mipmaps this size the step between levels hardly shows.
             Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, mips > 1 ? Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR);
@@ -158,10 +169,11 @@ sealed class GpuResources : IDisposable
         return px;
     }
 
-    static void Free(GpuMesh g)
+    void Free(GpuMesh g)
     {
         foreach (var p in g.Parts)
         {
+            MeshBytes -= p.Bytes;
             Rlgl.UnloadVertexArray(p.Vao);
             Rlgl.UnloadVertexBuffer(p.Vbo);
             Rlgl.UnloadVertexBuffer(p.Ebo);
@@ -213,7 +225,7 @@ sealed class GpuResources : IDisposable
     /// program here reads — and its triangles; <paramref name="moreAttributes"/> adds what lies past the colour.</summary>
     internal static unsafe GpuPart LoadPart(ReadOnlySpan<byte> data, int stride, Span<ushort> indices, Action<int>? moreAttributes)
     {
-        var part = new GpuPart { IndexCount = indices.Length, Vao = Rlgl.LoadVertexArray() };
+        var part = new GpuPart { IndexCount = indices.Length, Bytes = data.Length + indices.Length * 2L, Vao = Rlgl.LoadVertexArray() };
         Rlgl.EnableVertexArray(part.Vao);
         fixed (byte* d = data) part.Vbo = Rlgl.LoadVertexBuffer(d, data.Length, false);
         Rlgl.SetVertexAttribute(0, 3, GlFloat, false, stride, 0);

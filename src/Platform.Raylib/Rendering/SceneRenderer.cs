@@ -329,6 +329,98 @@ sealed class SceneRenderer : IDisposable
         if (scissored) Rlgl.DisableScissorTest();
     }
 
+    /// <summary>Maps every vertex beyond the far plane: a warm-up draw is clipped whole and shows nothing, but the driver still
+    /// readies its shader code for the state it was drawn in.</summary>
+    static readonly Matrix4x4 BeyondFar = new(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 2, 1);
+    Mesh? warmTriangle;
+
+    /// <summary>Draws the next surfaces of a scene waiting to show into the bound target, out of sight, each in the state the
+    /// frame will draw it in (with and without the sun's map), until <paramref name="budgetMs"/> is spent. True when all are drawn.</summary>
+    public bool WarmUp(WarmUpSurfaces w, double budgetMs)
+    {
+        if (w.Done) return true;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        warmTriangle ??= new Mesh
+        {
+            Name = "warm-up triangle",
+            Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY },
+            Indices = new[] { 0, 1, 2 },
+        };
+        var env = w.Environment;
+        var sun = shadows != null && (env?.Shadows ?? true) && Sniper.Platform.Rendering.RenderQuality.Shadows ? shadows : null;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        var g = gpu.Get(warmTriangle);
+        while (!w.Done && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs)
+        {
+            if (w.Next >= w.Surfaces.Count)
+            {
+                if (!w.EffectsDone) { WarmEffects(g, env, sun); w.EffectsDone = true; }
+                // Then the rest of the scene's textures and meshes onto the card.
+                else if (w.NextTexture < w.Textures.Count) gpu.Get(w.Textures[w.NextTexture++]);
+                else gpu.Get(w.Meshes[w.NextMesh++]);
+                continue;
+            }
+            var s = w.Surfaces[w.Next];
+            // Drawn first as it stands without the sun's map (or where it falls outside it), then with it.
+            var map = w.HalfDone ? sun : null;
+            if (map != null || !w.HalfDone) WarmSurface(s, g, env, map);
+            if (w.HalfDone || sun == null) { w.Next++; w.HalfDone = false; }
+            else w.HalfDone = true;
+        }
+        RestoreState();
+        return w.Done;
+    }
+
+    void WarmSurface(WarmUpSurfaces.Surface s, GpuMesh g, SceneEnvironment? env, SunShadows? map)
+    {
+        var m = s.Material;
+        bool blended = IsBlended(m);
+        if (blended) { Rlgl.EnableColorBlend(); Rlgl.DisableDepthMask(); Rlgl.SetBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha); }
+        else { Rlgl.SetBlendMode(BlendMode.Alpha); Rlgl.DisableColorBlend(); Rlgl.EnableDepthMask(); }
+        if (s.Skinned)
+        {
+            skinned.WarmUp(m, env, map, BeyondFar);
+            return;
+        }
+        lit.Begin(env, Vector3.Zero, map);
+        lit.SetSurface(m.Color, m.Emission, m.Specular, m.Unlit, m.NoFog || m.Unlit, map != null && !m.Unlit, m.TextureScale, m.TextureOffset, worldSpace: s.WorldSpace);
+        DrawFirst(g, gpu.Get(m.MainTexture), Matrix4x4.Identity);
+        lit.End();
+    }
+
+    /// <summary>The effect sprites' states: unlit, in world space, both blendings, on the soft dot and on white.</summary>
+    void WarmEffects(GpuMesh g, SceneEnvironment? env, SunShadows? map)
+    {
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        foreach (var additive in new[] { false, true })
+            foreach (var tex in new[] { gpu.DotTexture, gpu.WhiteTexture })
+            {
+                Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                lit.Begin(env, Vector3.Zero, map);
+                lit.SetSurface(PColor.White, PColor.Black, specular: 0f, unlit: true, noFog: true, shadows: false, Vector2.One, Vector2.Zero, worldSpace: true);
+                DrawFirst(g, tex, Matrix4x4.Identity);
+                lit.End();
+            }
+    }
+
+    unsafe void DrawFirst(GpuMesh g, uint texture, Matrix4x4 model)
+    {
+        lit.SetTransform(model, BeyondFar);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        if (g.Parts.Count > 0)
+        {
+            Rlgl.EnableVertexArray(g.Parts[0].Vao);
+            Rlgl.DrawVertexArrayElements(0, 3, null);
+        }
+        Rlgl.DisableVertexArray();
+    }
+
     /// <summary>Depth at the near plane over the visible rectangle's corners outside its round opening: nothing drawn after it
     /// passes the depth test there, so the pixels the lens's ring covers are never shaded.</summary>
     unsafe void FillOutsideOpening((float X0, float Y0, float X1, float Y1) ndc, float radius)

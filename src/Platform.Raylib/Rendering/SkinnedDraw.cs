@@ -148,6 +148,41 @@ sealed class SkinnedDraw : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    GpuPart? warmPart;
+    readonly Vector4[] warmRows = new Vector4[3];
+
+    /// <summary>Draws one triangle of a figure in <paramref name="m"/>'s state through <paramref name="vp"/> (a matrix that puts it out
+    /// of sight): the driver readies its shader code for that state before a figure first shows in it.</summary>
+    public unsafe void WarmUp(Material m, SceneEnvironment? env, SunShadows? shadows, Matrix4x4 vp)
+    {
+        if (warmPart == null)
+        {
+            var data = new byte[3 * Stride];
+            ushort[] tri = { 0, 1, 2 };
+            warmPart = GpuResources.LoadPart(data, Stride, tri, stride =>
+            {
+                Rlgl.SetVertexAttribute(SkinnedShaders.BoneAttribute, 1, GpuResources.GlFloat, false, stride, 36);
+                Rlgl.EnableVertexAttribute(SkinnedShaders.BoneAttribute);
+            });
+        }
+        lit.Begin(env, Vector3.Zero, vp, shadows);
+        lit.SetSurface(m.Color, m.Emission, m.Specular, m.Unlit, m.NoFog || m.Unlit, shadows != null && !m.Unlit, m.TextureScale, m.TextureOffset);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(gpu.Get(m.MainTexture));
+        warmRows[0] = new Vector4(1, 0, 0, 0); warmRows[1] = new Vector4(0, 1, 0, 0); warmRows[2] = new Vector4(0, 0, 1, 0);
+        lit.SetBones(warmRows, 1);
+        Rlgl.EnableVertexArray(warmPart.Vao);
+        Rlgl.DrawVertexArrayElements(0, 3, null);
+        Rlgl.DisableVertexArray();
+        if (shadows != null)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        Rlgl.DisableShader();
+    }
+
     /// <summary>Gathers the figures that cast into the shadow map seen from <paramref name="cam"/>; true when they are the
     /// ones last drawn into it, standing exactly as they were.</summary>
     public bool ShadowCastersUnchanged(Camera cam, Frustum lightFrustum, float pixelsPerMetre, float texelMetres, ShadowDirtyRegion region, float still = 0f)
@@ -302,6 +337,13 @@ sealed class SkinnedDraw : IDisposable
 
     public void Dispose()
     {
+        if (warmPart != null)
+        {
+            Rlgl.UnloadVertexArray(warmPart.Vao);
+            Rlgl.UnloadVertexBuffer(warmPart.Vbo);
+            Rlgl.UnloadVertexBuffer(warmPart.Ebo);
+            warmPart = null;
+        }
         foreach (var g in meshes.Values) Free(g);
         meshes.Clear();
         lit.Dispose();

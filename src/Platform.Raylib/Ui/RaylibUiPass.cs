@@ -58,12 +58,34 @@ public sealed class RaylibUiPass : IOverlayPass, IDisposable
             }
         }
         if (clipping) Raylib.EndScissorMode();
+        if (engine.SceneManager.Held?.Find<Rendering.WarmUpSurfaces>() is { } warm) WarmUp(warm);
         Rlgl.DrawRenderBatchActive();
         // Back to the 2D defaults the next overlay expects: culling on, depth test off.
         Rlgl.EnableBackfaceCulling();
     }
 
     static RColor ToRaylib(UiColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    /// <summary>A loading-bar frame's share of the warm-up below.</summary>
+    const double WarmUpMsPerFrame = 5;
+
+    /// <summary>While the next scene waits behind the loading bar: its UI pictures uploaded and drawn once each, invisibly
+    /// (alpha 0). A software GL makes a smooth picture's mip levels and readies its drawing slowly (10-90 ms for some), which
+    /// the new scene's first frame would otherwise pay for all at once.</summary>
+    void WarmUp(Rendering.WarmUpSurfaces warm)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var clear = new RColor(255, 255, 255, 0);
+        var list = warm.UiImages;
+        while (warm.NextUiImage < list.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmUpMsPerFrame)
+        {
+            var (sprite, icon, tiles) = list[warm.NextUiImage++];
+            var tex = textures.Get(sprite ?? UiIcons.Get(icon), tiles);
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(0, 0, 2, 2), Vector2.Zero, 0f, clear);
+            // Handed over at once: the time it takes is this frame's.
+            Rlgl.DrawRenderBatchActive();
+        }
+    }
 
     /// <summary>Where a command's rectangle goes for Raylib's rotated draws: the centre, turned about itself.</summary>
     static (Rectangle Dest, Vector2 Origin) Centred(UiRect r) =>

@@ -26,16 +26,15 @@ internal sealed class UiTextures : IDisposable
             Raylib.UnloadTexture(e.Gpu);
         }
         Texture2D gpu;
-        fixed (byte* p = t.Pixels)
+        int mips = 1;
+        // Mip levels made here, not by the driver: a software GL draws and waits for each level of each texture.
+        var data = t.Smooth ? Rendering.MipChain.Build(t.Pixels, t.Width, t.Height, out mips) : t.Pixels;
+        fixed (byte* p = data)
         {
-            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = mips, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(img);
         }
-        if (t.Smooth)
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        }
+        if (t.Smooth) Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         else Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         items[t] = (gpu, t.Version, repeat);
