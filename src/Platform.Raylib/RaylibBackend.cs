@@ -221,6 +221,8 @@ public sealed class RaylibBackend : IPlatformBackend
         screenshotPath = path;
     }
 
+    internal void InvalidateShadows() => renderer?.InvalidateShadows();
+
     /// <summary>Reads the next drawn frame back into <see cref="LastCapture"/>.</summary>
     public void CaptureNextFrame() => captureNext = true;
 

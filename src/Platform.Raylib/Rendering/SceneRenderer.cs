@@ -76,6 +76,9 @@ sealed class SceneRenderer : IDisposable
 
     public StaticBatcher Batcher => batcher;
 
+    /// <summary>The next frame draws the sun's map whole (a test compares it with a patched one).</summary>
+    internal void InvalidateShadows() => shadows?.Invalidate();
+
     /// <summary>Where last frame's picture shows when one camera drew it inside a part of the screen (its visible area, and
     /// the share of a round opening); null when it covers the whole screen.</summary>
     public (Vector4 Area, float Radius)? ShownArea { get; private set; }
@@ -157,7 +160,7 @@ sealed class SceneRenderer : IDisposable
 
     void CollectRenderers()
     {
-        var all = RenderRegistry.Renderers;
+        var all = RenderRegistry.RendererList;
         batcher.Update(all);
         if (batcher.Version != batcherVersion)
         {
@@ -172,14 +175,16 @@ sealed class SceneRenderer : IDisposable
         Stats.StaticBatches = batcher.Batches.Count;
         dynamic.Clear();
         skinned.Prepare();
-        foreach (var r in all)
+        for (int ri = 0; ri < all.Count; ri++)
         {
+            var r = all[ri];
             if (!r.Visible || r.Mesh == null || r.Material == null || r.Mesh.VertexCount == 0) continue;
             if (r.Static && batcher.IsBatched(r)) continue;
             if (skinned.Covers(r)) continue;
             dynamic.Add(r);
             gpu.Touch(r.Mesh);
-            foreach (var l in r.Levels) gpu.Touch(l.Mesh);
+            var levels = r.Levels;
+            for (int li = 0; li < levels.Count; li++) gpu.Touch(levels[li].Mesh);
             if (r.Material.MainTexture != null) gpu.Touch(r.Material.MainTexture);
         }
         var batches = batcher.Batches;
