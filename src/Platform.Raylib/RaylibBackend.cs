@@ -293,6 +293,10 @@ public sealed class RaylibBackend : IPlatformBackend
         drewSincePoll = true;
         renderer.Stats.SubmitMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds;
         renderer.Stats.PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
+        // The new scene's first frame is on screen and the old scene's meshes and textures are off the card: the moment to
+        // hand their memory back (a frame that is long anyway, with its uploads). Later, only what the card freed.
+        if (renderer.NewSceneDrawn) ProcessMemory.Compact();
+        else if (renderer.FreedBytes > 0) ProcessMemory.TrimNative();
     }
 
     // Bottom left, clear of the HUD's corners; sized to the window like the UI.

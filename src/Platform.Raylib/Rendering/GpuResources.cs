@@ -117,16 +117,23 @@ sealed class GpuResources : IDisposable
 
     public void Touch(Texture texture) { if (textures.TryGetValue(texture, out var g)) g.LastUsed = frame; }
 
-    /// <summary>Frees what has gone unused (scenes unloaded, effects gone).</summary>
-    public void EvictStale()
+    /// <summary>Frees what has gone unused (scenes unloaded, effects gone); the bytes freed.</summary>
+    public long EvictStale() => frame % 120 != 0 ? 0 : Evict(EvictAfterFrames);
+
+    /// <summary>Frees at once everything this frame neither drew nor touched: after the first frame of a new scene, what
+    /// the old one left (a mesh or texture still in use is simply uploaded again when it is next drawn). The bytes freed.</summary>
+    public long EvictUnused() => Evict(0);
+
+    long Evict(int unusedFrames)
     {
-        if (frame % 120 != 0) return;
+        long before = MeshBytes + TextureBytes;
         evictMeshes.Clear();
-        foreach (var (m, g) in meshes) if (frame - g.LastUsed > EvictAfterFrames && !cardOnly.Contains(m)) evictMeshes.Add(m);
+        foreach (var (m, g) in meshes) if (frame - g.LastUsed > unusedFrames && !cardOnly.Contains(m)) evictMeshes.Add(m);
         foreach (var m in evictMeshes) Release(m);
         evictTextures.Clear();
-        foreach (var (t, g) in textures) if (frame - g.LastUsed > EvictAfterFrames) evictTextures.Add(t);
+        foreach (var (t, g) in textures) if (frame - g.LastUsed > unusedFrames) evictTextures.Add(t);
         foreach (var t in evictTextures) { Rlgl.UnloadTexture(textures[t].Id); TextureBytes -= textures[t].Bytes; textures.Remove(t); }
+        return before - (MeshBytes + TextureBytes);
     }
 
     static unsafe uint UploadPixels(byte[] rgba, int w, int h, bool smooth, bool repeat)

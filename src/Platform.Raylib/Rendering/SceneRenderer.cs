@@ -84,12 +84,20 @@ sealed class SceneRenderer : IDisposable
     public (Vector4 Area, float Radius)? ShownArea { get; private set; }
 
     Sniper.Platform.Scene.Scene? lastScene;
+    bool evictAfterDraw;
+
+    /// <summary>Bytes the last <see cref="Draw"/> freed on the card.</summary>
+    public long FreedBytes { get; private set; }
+
+    /// <summary>True once after the first frame of a newly live scene was drawn (and what the old scene left was freed).</summary>
+    public bool NewSceneDrawn { get; private set; }
 
     /// <summary>Takes in the batches merged for a scene on the thread that built it, once, the first frame it is live.</summary>
     public void TakePrepared(Sniper.Platform.Scene.Scene? active)
     {
         if (ReferenceEquals(active, lastScene)) return;
         lastScene = active;
+        evictAfterDraw = true;
         if (active?.Find<PreparedStaticBatches>()?.Take() is { } prepared) batcher.Adopt(prepared);
     }
 
@@ -146,7 +154,9 @@ sealed class SceneRenderer : IDisposable
             for (int i = shown; i < ordered.Count; i++) DrawCamera(ordered[i], env, width, height, shadowed);
         }
         RestoreState();
-        gpu.EvictStale();
+        FreedBytes = gpu.EvictStale();
+        NewSceneDrawn = evictAfterDraw;
+        if (evictAfterDraw) { evictAfterDraw = false; FreedBytes += gpu.EvictUnused(); }
     }
 
     /// <summary>Index of the last camera in depth order that clears the whole screen; a camera that clears only the depth

@@ -22,6 +22,13 @@ sealed class SunShadows : IDisposable
     /// cars creep a few millimetres a frame, keeps its map for many frames instead of redrawing it every other one.</summary>
     public const float StillTexels = 0.25f;
 
+    /// <summary>Frames of a fast camera's flight (riding with the bullet) that the map is drawn ahead for.</summary>
+    const float FlightFrames = 12f;
+
+    Vector3 lastCenter, drawnCenter;
+    bool hasLastCenter, drawnFlying;
+    float drawnRadius;
+
     List<(Mesh Mesh, int Version, Matrix4x4 Model)> casters = new(), drawnCasters = new();
     readonly ShadowDirtyRegion region = new();
     Matrix4x4 drawnMatrix;
@@ -112,9 +119,33 @@ sealed class SunShadows : IDisposable
         // A margin lets the map stay put while the view turns or sways a little (see the snap below); whole metres,
         // so that the map's scale does not flicker as the field of view eases.
         float drift = radius * (Margin - 1f);
+        float needed = radius;
         radius = MathF.Ceiling(radius * Margin);
         var camPos = cam.Transform.Position;
         var center = camPos + cam.Transform.Forward * mid;
+
+        // A camera riding with the bullet would cross the margin within a few frames and redraw the map as often: the map
+        // is drawn ahead along its flight instead (somewhat coarser), and kept while the slice stays inside it. A jump
+        // further than the slice's radius in a frame is a cut to another view, not a flight.
+        var flight = hasLastCenter ? center - lastCenter : Vector3.Zero;
+        lastCenter = center;
+        hasLastCenter = true;
+        float speed = flight.Length();
+        bool flying = speed * FlightFrames > drift && speed < needed;
+        if (flying)
+        {
+            if (valid && drawnFlying && Vector3.Distance(center, drawnCenter) + needed <= drawnRadius && drawnRadius <= 1.5f * radius)
+            {
+                center = drawnCenter;
+                radius = drawnRadius;
+            }
+            else
+            {
+                float lead = MathF.Min(speed * FlightFrames, needed * 0.5f);
+                center += flight / speed * (lead * 0.5f);
+                radius = MathF.Ceiling(radius + lead * 0.5f);
+            }
+        }
 
         // Light space. The centre snaps to steps of whole texels no longer than the margin covers: shadows do not crawl as
         // the view turns, and a still or gently swaying view keeps the same map, which then need not be drawn again.
@@ -126,10 +157,13 @@ sealed class SunShadows : IDisposable
         TexelWorldSize = texel;
         // Per axis at most half a step off: the true sphere stays inside the enlarged one.
         float step = MathF.Max(texel, MathF.Floor(drift * 2f / MathF.Sqrt(3f) / texel) * texel);
-        lc.X = MathF.Round(lc.X / step) * step;
-        lc.Y = MathF.Round(lc.Y / step) * step;
-        lc.Z = MathF.Round(lc.Z / step) * step;
-        center = Vector3.Transform(lc, lightRot);
+        if (!flying)
+        {
+            lc.X = MathF.Round(lc.X / step) * step;
+            lc.Y = MathF.Round(lc.Y / step) * step;
+            lc.Z = MathF.Round(lc.Z / step) * step;
+            center = Vector3.Transform(lc, lightRot);
+        }
         float back = radius + 300f; // casters behind the slice (tall towers) still cast into it
         var eye = center - sun * back;
         var view = CameraMath.View(eye, lightRot);
@@ -171,6 +205,7 @@ sealed class SunShadows : IDisposable
         region.Commit();
         (drawnCasters, casters) = (casters, drawnCasters);
         drawnMatrix = vp; drawnBatches = batchesVersion; drawnMask = cam.CullingMask; valid = true;
+        drawnCenter = center; drawnRadius = radius; drawnFlying = flying;
         // A new view (or new batches) makes the kept statics stale; a patch for movers in the same view can use them.
         if (!sameView) keptValid = false;
 
