@@ -85,6 +85,7 @@ sealed class SceneRenderer : IDisposable
 
     Sniper.Platform.Scene.Scene? lastScene;
     bool evictAfterDraw;
+    WarmUpSurfaces? warmedAhead;
 
     /// <summary>Bytes the last <see cref="Draw"/> freed on the card.</summary>
     public long FreedBytes { get; private set; }
@@ -98,6 +99,8 @@ sealed class SceneRenderer : IDisposable
         if (ReferenceEquals(active, lastScene)) return;
         lastScene = active;
         evictAfterDraw = true;
+        // What its loading frames uploaded ahead stays up, drawn at once or not.
+        warmedAhead = active?.Find<WarmUpSurfaces>();
         if (active?.Find<PreparedStaticBatches>()?.Take() is { } prepared) batcher.Adopt(prepared);
     }
 
@@ -156,7 +159,17 @@ sealed class SceneRenderer : IDisposable
         RestoreState();
         FreedBytes = gpu.EvictStale();
         NewSceneDrawn = evictAfterDraw;
-        if (evictAfterDraw) { evictAfterDraw = false; FreedBytes += gpu.EvictUnused(); }
+        if (evictAfterDraw)
+        {
+            evictAfterDraw = false;
+            if (warmedAhead != null)
+            {
+                foreach (var t in warmedAhead.Textures) gpu.Touch(t);
+                foreach (var m in warmedAhead.Meshes) gpu.Touch(m);
+                warmedAhead = null;
+            }
+            FreedBytes += gpu.EvictUnused();
+        }
     }
 
     /// <summary>Index of the last camera in depth order that clears the whole screen; a camera that clears only the depth
