@@ -77,6 +77,8 @@ public static class VehicleBuilder
 
     /// <summary>Sizes on screen (pixels across) below which a wheel is drawn lighter.</summary>
     public const float WheelFarPixels = 40f, WheelLeastPixels = 14f;
+    /// <summary>A car body drawn across fewer pixels than this (its longest side) takes its light version.</summary>
+    public const float CarFarPixels = 40f;
 
     /// <summary>A wheel pivoting at its axle (local x), with tyre, rim and hub; a collider so a shot can hit the tyre.</summary>
     static SceneObject Wheel(string name, SceneObject parent, Vector3 at, float radius, float width, Color rim, bool mirrored = false, int spokes = 5, bool bothSides = false)
@@ -173,6 +175,21 @@ public static class VehicleBuilder
         }
         body.DarkenBelow(0.25f, 0.75f, 0.3f); // baked shade toward the road
         AddPart(root, body, ModelMaterials.Gloss(), name + "_body");
+        // Down the street a car is a few dozen pixels long: its paint, roof and dark sill read as the car, while seams,
+        // handles, mirrors, pillars and the chequer are under a pixel each.
+        var far = new MeshBuilder();
+        far.Profile(Vector3.Zero, lower, hw, paint);
+        far.Box(new Vector3(0, 0.3f, 0), new Vector3(1.86f, 0.12f, 3.3f), Trim);
+        far.Profile(Vector3.Zero, roof, hw - 0.1f, paint);
+        if (style == CarStyle.Police)
+        {
+            var navy = Color.FromHex("#1A2440");
+            far.Profile(new Vector3(0, 0.001f, 0), new[] { new Vector2(1.12f, 0.91f), new Vector2(2.2f, 0.79f), new Vector2(2.25f, 0.81f), new Vector2(1.12f, 0.935f) }, hw - 0.02f, navy);
+            foreach (var x in new[] { -hw - 0.006f, hw + 0.006f })
+                far.Box(new Vector3(x, 0.55f, -0.1f), new Vector3(0.01f, 0.26f, 2.6f), navy);
+        }
+        far.DarkenBelow(0.25f, 0.75f, 0.3f);
+        root.GetComponent<MeshRenderer>()!.AddLevel(far.ToMesh(name + "_body far"), CarFarPixels);
 
         var glass = new MeshBuilder();
         glass.Profile(Vector3.Zero, new[] { new Vector2(-1.72f, 0.94f), new Vector2(1.12f, 0.93f), new Vector2(0.32f, 1.39f), new Vector2(-1.08f, 1.39f) }, hw - 0.12f, GlassTint);

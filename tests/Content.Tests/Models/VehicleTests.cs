@@ -62,6 +62,26 @@ public class VehicleTests
             Assert.NotNull(VehicleBuilder.Build(VehicleKind.Truck).Transform.FindDeep(part)!.SceneObject.GetComponent<Collider>());
     }
 
+    [Theory]
+    [InlineData(VehicleKind.Sedan)]
+    [InlineData(VehicleKind.Taxi)]
+    [InlineData(VehicleKind.Police)]
+    public void ACarDownTheStreetTakesALightBodyOfTheSameShapeAndPaint(VehicleKind kind)
+    {
+        var r = VehicleBuilder.Build(kind, 4).GetComponent<MeshRenderer>()!;
+        var full = r.Mesh!;
+        var level = Assert.Single(r.Levels);
+        Assert.Equal(VehicleBuilder.CarFarPixels, level.BelowPixels);
+        Assert.True(level.Mesh.TriangleCount * 5 < full.TriangleCount, $"{kind}: {level.Mesh.TriangleCount} of {full.TriangleCount} triangles");
+        // Its outline within a mirror's reach of the whole body, and the same paint.
+        Assert.True(Vector3.Distance(level.Mesh.BoundsMin, full.BoundsMin) < 0.1f && Vector3.Distance(level.Mesh.BoundsMax, full.BoundsMax) < 0.1f,
+            $"{kind}: {level.Mesh.BoundsMin}-{level.Mesh.BoundsMax} against {full.BoundsMin}-{full.BoundsMax}");
+        Assert.Equal(r.MeshFor(VehicleBuilder.CarFarPixels + 1f), full);
+        Assert.Equal(r.MeshFor(VehicleBuilder.CarFarPixels - 1f), level.Mesh);
+        var paint = full.Colors.GroupBy(c => c).OrderByDescending(g => g.Count()).First().Key;
+        Assert.Contains(level.Mesh.Colors, c => Math.Abs(c.R - paint.R) + Math.Abs(c.G - paint.G) + Math.Abs(c.B - paint.B) < 0.1f);
+    }
+
     [Fact]
     public void PaintIsGlossyGlassIsDarkAndLightsGlow()
     {
