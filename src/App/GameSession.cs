@@ -90,8 +90,8 @@ public sealed class GameSession
         var host = new GameHost(engine, backend);
         // Headless runs stay silent; a window plays sound when the machine has a device.
         EngineSetup.AddSystems(engine, backend.HasWindow ? new RaylibAudioDevice() : null);
-        // Sounds are made on first use; start making them now so the first menu music does not stall a frame.
-        if (backend.HasWindow) Sniper.Content.Sounds.SoundLibrary.Shared.WarmUpAsync();
+        // Sounds are made on first use, by the scene builders that need them (behind the splash and the loading bar):
+        // making all of them up front kept every sound of every mission and raised the peak memory by some 40 MB.
         RaylibUiPass? uiPass = null;
         if (backend is RaylibBackend window)
         {

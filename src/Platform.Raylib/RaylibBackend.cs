@@ -50,6 +50,9 @@ public sealed class RaylibBackend : IPlatformBackend
     public bool Focused => !IsOpen || Raylib.IsWindowFocused();
     public bool IsFullscreen => IsOpen && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    /// <summary>Bytes of the scenes' meshes and textures on the card.</summary>
+    public (long Meshes, long Textures) CardBytes => gpu == null ? default : (gpu.MeshBytes, gpu.TextureBytes);
+
     /// <summary>Counts of the last drawn frame.</summary>
     public RenderStats? Stats => renderer?.Stats;
 
@@ -218,6 +221,8 @@ public sealed class RaylibBackend : IPlatformBackend
         screenshotPath = path;
     }
 
+    internal void InvalidateShadows() => renderer?.InvalidateShadows();
+
     /// <summary>Reads the next drawn frame back into <see cref="LastCapture"/>.</summary>
     public void CaptureNextFrame() => captureNext = true;
 
@@ -288,6 +293,10 @@ public sealed class RaylibBackend : IPlatformBackend
         drewSincePoll = true;
         renderer.Stats.SubmitMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds;
         renderer.Stats.PresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
+        // The new scene's first frame is on screen and the old scene's meshes and textures are off the card: the moment to
+        // hand their memory back (a frame that is long anyway, with its uploads). Later, only what the card freed.
+        if (renderer.NewSceneDrawn) ProcessMemory.Compact();
+        else if (renderer.FreedBytes > 0) ProcessMemory.TrimNative();
     }
 
     // Bottom left, clear of the HUD's corners; sized to the window like the UI.

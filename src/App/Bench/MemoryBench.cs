@@ -38,6 +38,7 @@ internal static class MemoryBench
         engine.SceneManager.LoadSceneNow(SceneCatalog.Register(engine, "menu"));
         host.RunFrames(60);
         Console.WriteLine($"menu: {Garbage(host)}; {Resident()}");
+        Console.WriteLine($"menu on the card: meshes {backend.CardBytes.Meshes / 1048576.0:F1} MB, textures {backend.CardBytes.Textures / 1048576.0:F1} MB");
 
         // The switch as the menu's START makes it: built on a pool thread, then switched in at the end of a frame.
         var sw = Stopwatch.StartNew();
@@ -77,7 +78,7 @@ internal static class MemoryBench
         float intro = MissionCatalogue.Current?[mission].IntroSeconds ?? 2f;
         host.RunFrames((int)((intro + 1f) * 60f));
         Console.WriteLine($"mission {mission} after its intro: {Garbage(host)}; {Resident()}");
-        Console.WriteLine(MeshBytes());
+        Console.WriteLine(MeshBytes() + $"; on the card: meshes {backend.CardBytes.Meshes / 1048576.0:F1} MB, textures {backend.CardBytes.Textures / 1048576.0:F1} MB");
         long live = GC.GetTotalMemory(forceFullCollection: true) / (1024 * 1024);
         Console.WriteLine($"after a full collection: live managed {live} MB; {Resident()}");
         return 0;

@@ -42,7 +42,9 @@ internal static class MissionBench
     public static int RunRobbery() => Run(48, "bank robbery", 15f, null, false);
 
     /// <summary>Mission <paramref name="mission"/> (stored number) <paramref name="settle"/> game seconds after the hand-over.</summary>
-    public static int Run(int mission, string? name, float settle, int? zoomStep, bool bulletTime, string? screenshot = null)
+    /// <summary>With <paramref name="cameraEffect"/> (a name of the bullet-time camera's effects) every replay uses that one
+    /// instead of one picked at random, so that runs compare alike.</summary>
+    public static int Run(int mission, string? name, float settle, int? zoomStep, bool bulletTime, string? screenshot = null, string? cameraEffect = null)
     {
         var previous = PreferenceStore.Current;
         using var store = PreferenceStore.OpenInMemory();
@@ -81,8 +83,22 @@ internal static class MissionBench
             float handedOver = -1f;
             bool bulletTimeSeen = false;
             var sw = new Stopwatch();
+            BulletTimeCameraDefault? effectSet = null;
             while (!host.Stopped && !player.Finished)
             {
+                if (cameraEffect != null && effectSet is not { IsDestroyed: false }
+                    && Sniper.Platform.Scene.SceneObject.FindObjectOfType<BulletTimeCameraDefault>(includeInactive: true) is { } btc)
+                {
+                    int index = btc.m_cameraEffects.FindIndex(e => string.Equals(e.m_name, cameraEffect, StringComparison.OrdinalIgnoreCase));
+                    if (index < 0)
+                    {
+                        Console.Error.WriteLine($"there is no bullet-time camera effect \"{cameraEffect}\"; the effects are: {string.Join(", ", btc.m_cameraEffects.Select(e => e.m_name))}");
+                        return 2;
+                    }
+                    btc.RandomizeEffects = false;
+                    btc.ChangeSelectedEffect(index);
+                    effectSet = btc;
+                }
                 sw.Restart();
                 host.Frame();
                 double ms = sw.Elapsed.TotalMilliseconds;
@@ -112,7 +128,7 @@ internal static class MissionBench
             }
 
             var c = CultureInfo.InvariantCulture;
-            string view = bulletTime ? "bullet time" : zoomStep is int z ? $"scope at zoom step {z}{ZoomName()}" : "rifle view";
+            string view = bulletTime ? (cameraEffect != null ? $"bullet time ({cameraEffect})" : "bullet time") : zoomStep is int z ? $"scope at zoom step {z}{ZoomName()}" : "rifle view";
             string title = name ?? (Sniper.Game.Missions.MissionCatalogue.Current?[mission].Title ?? "");
             Console.WriteLine(string.Create(c, $"mission {mission}{(title.Length > 0 ? $" ({title})" : "")}, {view}, {BenchWindow.Describe(backend)}"));
             string after = string.Join(", ", switchFrames.Select(f => f.ToString("F0", c)));

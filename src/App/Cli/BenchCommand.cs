@@ -113,9 +113,10 @@ public static class BenchCommand
         var bulletTime = new Option<bool>("--bullet-time") { Description = "Fire the mission's shots and time the bullet-time replay of the last" };
         var settle = new Option<float>("--settle") { Description = "Game seconds after the hand-over before the timing starts", DefaultValueFactory = _ => 1f };
         var shot = new Option<string?>("--screenshot") { Description = "Save a picture of the timed view to this PNG file" };
+        var effect = new Option<string?>("--camera-effect") { Description = "With --bullet-time: the bullet camera's effect by name (such as \"Chase\") instead of one at random, for runs that compare" };
         var c = new Command("mission", "a mission as the player plays it, rifle view, scope or bullet time, at 1280x720 (needs a display)");
         c.Arguments.Add(number);
-        foreach (var o in new Option[] { zoom, bulletTime, settle, shot }) c.Options.Add(o);
+        foreach (var o in new Option[] { zoom, bulletTime, settle, shot, effect }) c.Options.Add(o);
         c.SetAction(r =>
         {
             if (Configure(r, lean, aa, quality) is { } bad) return bad;
@@ -125,7 +126,8 @@ public static class BenchCommand
             if (r.GetValue(zoom) is int z && z is < 1 or > 8) return CommandLine.UsageError("--zoom takes a zoom step from 1 (the lowest) up, such as 3");
             float s = r.GetValue(settle);
             if (!float.IsFinite(s) || s < 0f || s > 120f) return CommandLine.UsageError("--settle must lie in 0 … 120 seconds");
-            return MissionBench.Run(mission, mission == MissionBench.Concert ? "concert" : null, s, r.GetValue(zoom), r.GetValue(bulletTime), r.GetValue(shot));
+            if (r.GetValue(effect) != null && !r.GetValue(bulletTime)) return CommandLine.UsageError("--camera-effect goes with --bullet-time");
+            return MissionBench.Run(mission, mission == MissionBench.Concert ? "concert" : null, s, r.GetValue(zoom), r.GetValue(bulletTime), r.GetValue(shot), r.GetValue(effect));
         });
         return c;
     }

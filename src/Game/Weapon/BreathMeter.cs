@@ -14,18 +14,11 @@ public sealed class BreathMeter : Behaviour
     public Color m_holdColor = new(0.55f, 0.85f, 1f, 1f);
     public Color m_outColor = new(0.9f, 0.28f, 0.3f, 1f);
 
-    int searchedAt = -1;
-
     protected override void Awake() => m_group ??= GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
 
     protected override void LateUpdate()
     {
-        // A whole-scene search, so only again once another controller has come on (every frame, it cost ~5 ms in a mission).
-        if (m_motion == null && searchedAt != MotionController.Enables)
-        {
-            searchedAt = MotionController.Enables;
-            m_motion = FindBreathing();
-        }
+        m_motion ??= MotionController.FirstBreathing();
         var m = m_motion;
         bool holding = m is { m_holdingBreath: true };
         bool recovering = m != null && !holding && m.m_breathMultiplier > 1.05f;
@@ -35,12 +28,5 @@ public sealed class BreathMeter : Behaviour
         if (recovering) left = Mathf.Clamp01(1f - (m.m_breathMultiplier - 1f) / 2f);
         m_fill.FillAmount = left;
         m_fill.Color = recovering ? m_outColor : m_holdColor;
-    }
-
-    static MotionController? FindBreathing()
-    {
-        foreach (var c in SceneObject.FindObjectsOfType<MotionController>())
-            if (c.m_breathSwayEnabled) return c;
-        return null;
     }
 }

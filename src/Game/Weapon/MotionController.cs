@@ -70,15 +70,22 @@ public sealed class MotionController : Behaviour
     static float S(float a) => a > 180f ? a - 360f : a;
 
     // Class-wide state, one set per engine (a new engine starts with it clear).
-    sealed class PerEngine { public int enables; }
+    sealed class PerEngine { public readonly List<MotionController> on = new(); }
     static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
 
-    /// <summary>Counts the controllers switched on so far: a search for one need only be repeated when it changed.</summary>
-    public static int Enables => PerEngineState.enables;
+    /// <summary>The first controller switched on now whose breath sways the aim, or null: read from the controllers kept as
+    /// they come on and go off, not from a search of the scene (which cost about a millisecond a frame in a mission).</summary>
+    public static MotionController? FirstBreathing()
+    {
+        var on = PerEngineState.on;
+        for (int i = 0; i < on.Count; i++)
+            if (on[i].m_breathSwayEnabled && !on[i].IsDestroyed) return on[i];
+        return null;
+    }
 
     protected override void OnEnable()
     {
-        PerEngineState.enables++;
+        PerEngineState.on.Add(this);
         PlayerMovementController.EPlayerStateChanged += OnStateChanged;
         SniperAndBallisticsSystem.EBulletTimeStarted += OnBulletTimeStarted;
         SniperAndBallisticsSystem.EBulletTimeEnded += OnBulletTimeEnded;
@@ -86,6 +93,7 @@ public sealed class MotionController : Behaviour
 
     protected override void OnDisable()
     {
+        PerEngineState.on.Remove(this);
         PlayerMovementController.EPlayerStateChanged -= OnStateChanged;
         SniperAndBallisticsSystem.EBulletTimeStarted -= OnBulletTimeStarted;
         SniperAndBallisticsSystem.EBulletTimeEnded -= OnBulletTimeEnded;

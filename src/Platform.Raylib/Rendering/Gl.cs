@@ -73,6 +73,44 @@ static class Gl
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return 0; }
     }
 
+    [DllImport("libGL.so.1", EntryPoint = "glBlitFramebuffer")] static extern void BlitLinux(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, uint mask, uint filter);
+    [DllImport("opengl32.dll", EntryPoint = "wglGetProcAddress", CharSet = CharSet.Ansi)] static extern IntPtr WglGetProcAddress(string name);
+    [UnmanagedFunctionPointer(CallingConvention.Winapi)] delegate void BlitFn(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, uint mask, uint filter);
+    static BlitFn? blitWindows;
+    [DllImport("libGL.so.1", EntryPoint = "glGetError")] static extern uint GetErrorLinux();
+    [DllImport("opengl32.dll", EntryPoint = "glGetError")] static extern uint GetErrorWindows();
+    static uint GetError() => RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? GetErrorWindows() : GetErrorLinux();
+    static bool blitMissing;
+
+    /// <summary>Copies the depths of a rectangle from the read framebuffer to the same place in the draw framebuffer (both bound
+    /// by the caller); false when the driver offers no such copy.</summary>
+    public static bool BlitDepth(int x, int y, int width, int height)
+    {
+        const uint DepthBit = 0x100, Nearest = 0x2600;
+        if (blitMissing) return false;
+        try
+        {
+            // Errors left by earlier calls are not this copy's.
+            for (int i = 0; i < 8 && GetError() != 0; i++) { }
+            if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows))
+            {
+                if (blitWindows == null)
+                {
+                    var p = WglGetProcAddress("glBlitFramebuffer");
+                    if (p == IntPtr.Zero) { blitMissing = true; return false; }
+                    blitWindows = Marshal.GetDelegateForFunctionPointer<BlitFn>(p);
+                }
+                blitWindows(x, y, x + width, y + height, x, y, x + width, y + height, DepthBit, Nearest);
+            }
+            else BlitLinux(x, y, x + width, y + height, x, y, x + width, y + height, DepthBit, Nearest);
+            // Refused (the two depth formats differ): never asked again.
+            if (GetError() == 0) return true;
+            blitMissing = true;
+            return false;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { blitMissing = true; return false; }
+    }
+
     [DllImport("libGL.so.1", EntryPoint = "glFlush")] static extern void FlushLinux();
     [DllImport("opengl32.dll", EntryPoint = "glFlush")] static extern void FlushWindows();
     static bool flushMissing;

@@ -13,6 +13,7 @@ sealed class GpuPart
 {
     public uint Vao, Vbo, Ebo;
     public int IndexCount;
+    public long Bytes;
 }
 
 sealed class GpuMesh
@@ -27,6 +28,7 @@ sealed class GpuTexture
     public uint Id;
     public int Version;
     public int LastUsed;
+    public long Bytes;
 }
 
 /// <summary>Uploads CPU meshes and textures on first use and again when their version changes; frees what no
@@ -47,6 +49,10 @@ sealed class GpuResources : IDisposable
 
     public int MeshCount => meshes.Count;
     public int TextureCount => textures.Count;
+    /// <summary>What the meshes and textures held for the scenes take on the card (a software renderer keeps them in
+    /// this process's memory).</summary>
+    public long MeshBytes { get; private set; }
+    public long TextureBytes { get; private set; }
     public uint WhiteTexture { get; private set; }
     public uint DotTexture { get; private set; }
 
@@ -71,6 +77,7 @@ sealed class GpuResources : IDisposable
         g.Version = mesh.Version;
         g.LastUsed = frame;
         Upload(mesh, g);
+        foreach (var p in g.Parts) MeshBytes += p.Bytes;
         if (cardOnly.Contains(mesh)) mesh.ReleaseArrays();
         return g;
     }
@@ -97,9 +104,12 @@ sealed class GpuResources : IDisposable
             g.LastUsed = frame;
             if (g.Version == texture.Version) return g.Id;
             Rlgl.UnloadTexture(g.Id);
+            TextureBytes -= g.Bytes;
         }
         else textures[texture] = g = new GpuTexture();
         g.Id = UploadPixels(texture.Pixels, texture.Width, texture.Height, texture.Smooth, texture.Repeat);
+        g.Bytes = texture.Width * (long)texture.Height * 4 * (texture.Smooth ? 4 : 3) / 3;
+        TextureBytes += g.Bytes;
         g.Version = texture.Version;
         g.LastUsed = frame;
         return g.Id;
@@ -107,16 +117,23 @@ sealed class GpuResources : IDisposable
 
     public void Touch(Texture texture) { if (textures.TryGetValue(texture, out var g)) g.LastUsed = frame; }
 
-    /// <summary>Frees what has gone unused (scenes unloaded, effects gone).</summary>
-    public void EvictStale()
+    /// <summary>Frees what has gone unused (scenes unloaded, effects gone); the bytes freed.</summary>
+    public long EvictStale() => frame % 120 != 0 ? 0 : Evict(EvictAfterFrames);
+
+    /// <summary>Frees at once everything this frame neither drew nor touched: after the first frame of a new scene, what
+    /// the old one left (a mesh or texture still in use is simply uploaded again when it is next drawn). The bytes freed.</summary>
+    public long EvictUnused() => Evict(0);
+
+    long Evict(int unusedFrames)
     {
-        if (frame % 120 != 0) return;
+        long before = MeshBytes + TextureBytes;
         evictMeshes.Clear();
-        foreach (var (m, g) in meshes) if (frame - g.LastUsed > EvictAfterFrames && !cardOnly.Contains(m)) evictMeshes.Add(m);
+        foreach (var (m, g) in meshes) if (frame - g.LastUsed > unusedFrames && !cardOnly.Contains(m)) evictMeshes.Add(m);
         foreach (var m in evictMeshes) Release(m);
         evictTextures.Clear();
-        foreach (var (t, g) in textures) if (frame - g.LastUsed > EvictAfterFrames) evictTextures.Add(t);
-        foreach (var t in evictTextures) { Rlgl.UnloadTexture(textures[t].Id); textures.Remove(t); }
+        foreach (var (t, g) in textures) if (frame - g.LastUsed > unusedFrames) evictTextures.Add(t);
+        foreach (var t in evictTextures) { Rlgl.UnloadTexture(textures[t].Id); TextureBytes -= textures[t].Bytes; textures.Remove(t); }
+        return before - (MeshBytes + TextureBytes);
     }
 
     static unsafe uint UploadPixels(byte[] rgba, int w, int h, bool smooth, bool repeat)
@@ -159,10 +176,11 @@ sealed class GpuResources : IDisposable
         return px;
     }
 
-    static void Free(GpuMesh g)
+    void Free(GpuMesh g)
     {
         foreach (var p in g.Parts)
         {
+            MeshBytes -= p.Bytes;
             Rlgl.UnloadVertexArray(p.Vao);
             Rlgl.UnloadVertexBuffer(p.Vbo);
             Rlgl.UnloadVertexBuffer(p.Ebo);
@@ -214,7 +232,7 @@ sealed class GpuResources : IDisposable
     /// program here reads — and its triangles; <paramref name="moreAttributes"/> adds what lies past the colour.</summary>
     internal static unsafe GpuPart LoadPart(ReadOnlySpan<byte> data, int stride, Span<ushort> indices, Action<int>? moreAttributes)
     {
-        var part = new GpuPart { IndexCount = indices.Length, Vao = Rlgl.LoadVertexArray() };
+        var part = new GpuPart { IndexCount = indices.Length, Bytes = data.Length + indices.Length * 2L, Vao = Rlgl.LoadVertexArray() };
         Rlgl.EnableVertexArray(part.Vao);
         fixed (byte* d = data) part.Vbo = Rlgl.LoadVertexBuffer(d, data.Length, false);
         Rlgl.SetVertexAttribute(0, 3, GlFloat, false, stride, 0);

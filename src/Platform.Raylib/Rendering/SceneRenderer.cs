@@ -76,17 +76,28 @@ sealed class SceneRenderer : IDisposable
 
     public StaticBatcher Batcher => batcher;
 
+    /// <summary>The next frame draws the sun's map whole (a test compares it with a patched one).</summary>
+    internal void InvalidateShadows() => shadows?.Invalidate();
+
     /// <summary>Where last frame's picture shows when one camera drew it inside a part of the screen (its visible area, and
     /// the share of a round opening); null when it covers the whole screen.</summary>
     public (Vector4 Area, float Radius)? ShownArea { get; private set; }
 
     Sniper.Platform.Scene.Scene? lastScene;
+    bool evictAfterDraw;
+
+    /// <summary>Bytes the last <see cref="Draw"/> freed on the card.</summary>
+    public long FreedBytes { get; private set; }
+
+    /// <summary>True once after the first frame of a newly live scene was drawn (and what the old scene left was freed).</summary>
+    public bool NewSceneDrawn { get; private set; }
 
     /// <summary>Takes in the batches merged for a scene on the thread that built it, once, the first frame it is live.</summary>
     public void TakePrepared(Sniper.Platform.Scene.Scene? active)
     {
         if (ReferenceEquals(active, lastScene)) return;
         lastScene = active;
+        evictAfterDraw = true;
         if (active?.Find<PreparedStaticBatches>()?.Take() is { } prepared) batcher.Adopt(prepared);
     }
 
@@ -143,7 +154,9 @@ sealed class SceneRenderer : IDisposable
             for (int i = shown; i < ordered.Count; i++) DrawCamera(ordered[i], env, width, height, shadowed);
         }
         RestoreState();
-        gpu.EvictStale();
+        FreedBytes = gpu.EvictStale();
+        NewSceneDrawn = evictAfterDraw;
+        if (evictAfterDraw) { evictAfterDraw = false; FreedBytes += gpu.EvictUnused(); }
     }
 
     /// <summary>Index of the last camera in depth order that clears the whole screen; a camera that clears only the depth
@@ -157,7 +170,7 @@ sealed class SceneRenderer : IDisposable
 
     void CollectRenderers()
     {
-        var all = RenderRegistry.Renderers;
+        var all = RenderRegistry.RendererList;
         batcher.Update(all);
         if (batcher.Version != batcherVersion)
         {
@@ -172,14 +185,16 @@ sealed class SceneRenderer : IDisposable
         Stats.StaticBatches = batcher.Batches.Count;
         dynamic.Clear();
         skinned.Prepare();
-        foreach (var r in all)
+        for (int ri = 0; ri < all.Count; ri++)
         {
+            var r = all[ri];
             if (!r.Visible || r.Mesh == null || r.Material == null || r.Mesh.VertexCount == 0) continue;
             if (r.Static && batcher.IsBatched(r)) continue;
             if (skinned.Covers(r)) continue;
             dynamic.Add(r);
             gpu.Touch(r.Mesh);
-            foreach (var l in r.Levels) gpu.Touch(l.Mesh);
+            var levels = r.Levels;
+            for (int li = 0; li < levels.Count; li++) gpu.Touch(levels[li].Mesh);
             if (r.Material.MainTexture != null) gpu.Touch(r.Material.MainTexture);
         }
         var batches = batcher.Batches;

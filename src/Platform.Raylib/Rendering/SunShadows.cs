@@ -22,18 +22,29 @@ sealed class SunShadows : IDisposable
     /// cars creep a few millimetres a frame, keeps its map for many frames instead of redrawing it every other one.</summary>
     public const float StillTexels = 0.25f;
 
+    /// <summary>Frames of a fast camera's flight (riding with the bullet) that the map is drawn ahead for.</summary>
+    const float FlightFrames = 12f;
+
+    Vector3 lastCenter, drawnCenter;
+    bool hasLastCenter, drawnFlying;
+    float drawnRadius;
+
     List<(Mesh Mesh, int Version, Matrix4x4 Model)> casters = new(), drawnCasters = new();
     readonly ShadowDirtyRegion region = new();
     Matrix4x4 drawnMatrix;
     int drawnBatches, drawnMask;
     bool valid;
     bool moversWaited;
+    // The static batches alone, drawn once while the view stays: a redraw for moving casters copies their patch back from
+    // it and draws only the movers, instead of every batch over the patch again (their vertices cost the main thread).
+    uint keptFramebuffer, keptTexture;
+    bool keptValid, keptFailed;
 
     public int Size { get; }
     /// <summary>True when the last frame kept the map drawn before.</summary>
     public bool Reused { get; private set; }
     /// <summary>Forces the next frame to draw the map again (the GL context lost it, a test wants a fresh one).</summary>
-    public void Invalidate() => valid = false;
+    public void Invalidate() { valid = false; keptValid = false; }
     public uint DepthTexture { get; }
     /// <summary>World position to shadow-map clip space (row-vector).</summary>
     public Matrix4x4 WorldToShadow { get; private set; } = Matrix4x4.Identity;
@@ -45,21 +56,25 @@ sealed class SunShadows : IDisposable
         this.gpu = gpu; this.depth = depth; this.framebuffer = framebuffer; DepthTexture = texture; Size = size;
     }
 
-    public static SunShadows? TryCreate(GpuResources gpu, int size = 2048)
+    /// <summary>A depth texture of the given size with a framebuffer drawing into it, or zeros when the driver refuses one.</summary>
+    static (uint Framebuffer, uint Texture) DepthTarget(int size)
     {
         uint tex = Rlgl.LoadTextureDepth(size, size, false);
         uint fbo = Rlgl.LoadFramebuffer();
-        if (tex == 0 || fbo == 0) { Log.Warn("shadows off: no depth texture"); return null; }
+        if (tex == 0 || fbo == 0) return (0, 0);
         Rlgl.EnableFramebuffer(fbo);
         Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool ok = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
-        if (!ok)
-        {
-            Rlgl.UnloadFramebuffer(fbo);
-            Log.Warn("shadows off: the driver refused a depth-only framebuffer");
-            return null;
-        }
+        if (ok) return (fbo, tex);
+        Rlgl.UnloadFramebuffer(fbo);
+        return (0, 0);
+    }
+
+    public static SunShadows? TryCreate(GpuResources gpu, int size = 2048)
+    {
+        var (fbo, tex) = DepthTarget(size);
+        if (fbo == 0) { Log.Warn("shadows off: the driver refused a depth texture to draw into"); return null; }
         Rlgl.TextureParameters(tex, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(tex, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(tex, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
@@ -104,9 +119,33 @@ sealed class SunShadows : IDisposable
         // A margin lets the map stay put while the view turns or sways a little (see the snap below); whole metres,
         // so that the map's scale does not flicker as the field of view eases.
         float drift = radius * (Margin - 1f);
+        float needed = radius;
         radius = MathF.Ceiling(radius * Margin);
         var camPos = cam.Transform.Position;
         var center = camPos + cam.Transform.Forward * mid;
+
+        // A camera riding with the bullet would cross the margin within a few frames and redraw the map as often: the map
+        // is drawn ahead along its flight instead (somewhat coarser), and kept while the slice stays inside it. A jump
+        // further than the slice's radius in a frame is a cut to another view, not a flight.
+        var flight = hasLastCenter ? center - lastCenter : Vector3.Zero;
+        lastCenter = center;
+        hasLastCenter = true;
+        float speed = flight.Length();
+        bool flying = speed * FlightFrames > drift && speed < needed;
+        if (flying)
+        {
+            if (valid && drawnFlying && Vector3.Distance(center, drawnCenter) + needed <= drawnRadius && drawnRadius <= 1.5f * radius)
+            {
+                center = drawnCenter;
+                radius = drawnRadius;
+            }
+            else
+            {
+                float lead = MathF.Min(speed * FlightFrames, needed * 0.5f);
+                center += flight / speed * (lead * 0.5f);
+                radius = MathF.Ceiling(radius + lead * 0.5f);
+            }
+        }
 
         // Light space. The centre snaps to steps of whole texels no longer than the margin covers: shadows do not crawl as
         // the view turns, and a still or gently swaying view keeps the same map, which then need not be drawn again.
@@ -118,10 +157,13 @@ sealed class SunShadows : IDisposable
         TexelWorldSize = texel;
         // Per axis at most half a step off: the true sphere stays inside the enlarged one.
         float step = MathF.Max(texel, MathF.Floor(drift * 2f / MathF.Sqrt(3f) / texel) * texel);
-        lc.X = MathF.Round(lc.X / step) * step;
-        lc.Y = MathF.Round(lc.Y / step) * step;
-        lc.Z = MathF.Round(lc.Z / step) * step;
-        center = Vector3.Transform(lc, lightRot);
+        if (!flying)
+        {
+            lc.X = MathF.Round(lc.X / step) * step;
+            lc.Y = MathF.Round(lc.Y / step) * step;
+            lc.Z = MathF.Round(lc.Z / step) * step;
+            center = Vector3.Transform(lc, lightRot);
+        }
         float back = radius + 300f; // casters behind the slice (tall towers) still cast into it
         var eye = center - sun * back;
         var view = CameraMath.View(eye, lightRot);
@@ -163,24 +205,39 @@ sealed class SunShadows : IDisposable
         region.Commit();
         (drawnCasters, casters) = (casters, drawnCasters);
         drawnMatrix = vp; drawnBatches = batchesVersion; drawnMask = cam.CullingMask; valid = true;
+        drawnCenter = center; drawnRadius = radius; drawnFlying = flying;
+        // A new view (or new batches) makes the kept statics stale; a patch for movers in the same view can use them.
+        if (!sameView) keptValid = false;
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(framebuffer);
-        Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        if (dirty is { } d) { Rlgl.EnableScissorTest(); Rlgl.Scissor(d.X, d.Y, d.Width, d.Height); }
-        Rlgl.ClearScreenBuffers();
         Rlgl.DisableBackfaceCulling();
-        depth.Begin();
-        foreach (var b in batches)
+        bool fromKept = dirty is { Width: > 0, Height: > 0 } && EnsureKept(cam, frustum, vp, batches, stats);
+        if (fromKept)
         {
-            if ((cam.CullingMask & (1 << b.Layer)) == 0) continue;
-            if (!b.CastShadows || b.Material.Transparent || b.Material.Additive || b.Material.Unlit) continue;
-            if (!frustum.Intersects(b.Mesh.BoundsMin, b.Mesh.BoundsMax)) continue;
-            if (dirty is { } r && !ShadowDirtyRegion.Overlaps(r, b.Mesh.BoundsMin, b.Mesh.BoundsMax, vp, Size)) continue;
-            Draw(gpu.Get(b.Mesh), vp, stats);
+            // The patch comes back from the statics alone (a straight copy of depths), then the movers go over it.
+            var d = dirty!.Value;
+            Rlgl.DisableScissorTest(); // a blit honours the scissor box
+            Rlgl.BindFramebuffer(ReadFramebuffer, keptFramebuffer);
+            Rlgl.BindFramebuffer(DrawFramebuffer, framebuffer);
+            if (!Gl.BlitDepth(d.X, d.Y, d.Width, d.Height))
+            {
+                keptFailed = true;
+                fromKept = false;
+                Log.Warn("shadow map patches redraw the statics: the driver copies no depths");
+            }
         }
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        if (dirty is { } sd) { Rlgl.EnableScissorTest(); Rlgl.Scissor(sd.X, sd.Y, sd.Width, sd.Height); }
+        if (!fromKept)
+        {
+            Rlgl.ClearScreenBuffers();
+            depth.Begin();
+            DrawStatics(cam, frustum, vp, batches, dirty, stats);
+        }
+        depth.Begin();
         foreach (var (mesh, _, model) in drawnCasters) Draw(gpu.Get(mesh), model * vp, stats);
         skinned?.DrawShadows(vp, stats);
         if (dirty != null) Rlgl.DisableScissorTest();
@@ -190,6 +247,39 @@ sealed class SunShadows : IDisposable
         // Back to the picture being drawn (the window, or a smaller texture at a reduced render scale).
         Rlgl.Viewport(0, 0, screenW, screenH);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+
+    void DrawStatics(Camera cam, Frustum frustum, Matrix4x4 vp, IReadOnlyList<StaticBatch> batches, (int X, int Y, int Width, int Height)? dirty, RenderStats stats)
+    {
+        foreach (var b in batches)
+        {
+            if ((cam.CullingMask & (1 << b.Layer)) == 0) continue;
+            if (!b.CastShadows || b.Material.Transparent || b.Material.Additive || b.Material.Unlit) continue;
+            if (!frustum.Intersects(b.Mesh.BoundsMin, b.Mesh.BoundsMax)) continue;
+            if (dirty is { } r && !ShadowDirtyRegion.Overlaps(r, b.Mesh.BoundsMin, b.Mesh.BoundsMax, vp, Size)) continue;
+            Draw(gpu.Get(b.Mesh), vp, stats);
+        }
+    }
+
+    /// <summary>The statics alone in the kept map for this view: drawn whole the first time a patch is wanted in it.</summary>
+    bool EnsureKept(Camera cam, Frustum frustum, Matrix4x4 vp, IReadOnlyList<StaticBatch> batches, RenderStats stats)
+    {
+        if (keptValid) return true;
+        if (keptFailed) return false;
+        if (keptFramebuffer == 0)
+        {
+            (keptFramebuffer, keptTexture) = DepthTarget(Size);
+            if (keptFramebuffer == 0) { keptFailed = true; Log.Warn("shadow map patches redraw the statics: no second depth texture"); return false; }
+        }
+        Rlgl.EnableFramebuffer(keptFramebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.ClearScreenBuffers();
+        depth.Begin();
+        DrawStatics(cam, frustum, vp, batches, null, stats);
+        keptValid = true;
+        return true;
     }
 
     /// <summary>The casters are those drawn into the map, none moved by more than <paramref name="still"/> metres.</summary>
@@ -239,5 +329,6 @@ sealed class SunShadows : IDisposable
         depth.Dispose();
         Rlgl.UnloadFramebuffer(framebuffer);
         Rlgl.UnloadTexture(DepthTexture);
+        if (keptFramebuffer != 0) { Rlgl.UnloadFramebuffer(keptFramebuffer); Rlgl.UnloadTexture(keptTexture); }
     }
 }

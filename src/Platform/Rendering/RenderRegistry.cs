@@ -5,7 +5,7 @@ namespace Sniper.Platform.Rendering;
 public static class RenderRegistry
 {
     // Class-wide state, one set per engine (a new engine starts with it clear).
-    sealed class PerEngine { public HashSet<MeshRenderer>? renderers; public List<Camera>? cameras; public List<Light>? lights; public List<SceneEnvironment>? environments; public List<LineRenderer>? lines; public List<TrailRenderer>? trails; public List<ParticleEmitter>? emitters; public int version; }
+    sealed class PerEngine { public readonly List<MeshRenderer> rendererList = new(); public int listVersion = -1; public HashSet<MeshRenderer>? renderers; public List<Camera>? cameras; public List<Light>? lights; public List<SceneEnvironment>? environments; public List<LineRenderer>? lines; public List<TrailRenderer>? trails; public List<ParticleEmitter>? emitters; public int version; }
     static PerEngine PerEngineState => Sniper.Platform.Engine.EngineContext.Current.Shared<PerEngine>();
     static HashSet<MeshRenderer>? renderers { get => PerEngineState.renderers; set => PerEngineState.renderers = value; }
     static List<Camera>? cameras { get => PerEngineState.cameras; set => PerEngineState.cameras = value; }
@@ -17,6 +17,23 @@ public static class RenderRegistry
     static int version { get => PerEngineState.version; set => PerEngineState.version = value; }
 
     public static IReadOnlyCollection<MeshRenderer> Renderers => renderers ??= new();
+
+    /// <summary>The same renderers as a list, made again only when one joins or leaves: walked by index every frame, with
+    /// no enumerator to allocate or call through.</summary>
+    public static IReadOnlyList<MeshRenderer> RendererList
+    {
+        get
+        {
+            var s = PerEngineState;
+            if (s.listVersion != s.version || s.renderers == null)
+            {
+                s.rendererList.Clear();
+                if (s.renderers != null) s.rendererList.AddRange(s.renderers);
+                s.listVersion = s.version;
+            }
+            return s.rendererList;
+        }
+    }
     public static IReadOnlyList<Camera> Cameras => cameras ??= new();
     public static IReadOnlyList<Light> Lights => lights ??= new();
     public static SceneEnvironment? Environment => (environments ??= new()).Count > 0 ? environments[0] : null;

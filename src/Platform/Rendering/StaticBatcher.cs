@@ -136,13 +136,17 @@ public sealed class StaticBatcher
 
     /// <summary>Brings the batches up to date with <paramref name="renderers"/> (the registry's active renderers);
     /// returns true when any batch was rebuilt.</summary>
-    public bool Update(IEnumerable<MeshRenderer> renderers) => Update(renderers, assumeVisible: false);
+    public bool Update(IEnumerable<MeshRenderer> renderers) => Update(renderers as IReadOnlyList<MeshRenderer> ?? renderers.ToList(), assumeVisible: false);
 
-    bool Update(IEnumerable<MeshRenderer> renderers, bool assumeVisible)
+    /// <summary>The per-frame form: the list is walked by index.</summary>
+    public bool Update(IReadOnlyList<MeshRenderer> renderers) => Update(renderers, assumeVisible: false);
+
+    bool Update(IReadOnlyList<MeshRenderer> renderers, bool assumeVisible)
     {
         foreach (var m in members.Values) m.Seen = false;
-        foreach (var r in renderers)
+        for (int ri = 0; ri < renderers.Count; ri++)
         {
+            var r = renderers[ri];
             if (assumeVisible ? !Mergeable(r) : !Batchable(r)) continue;
             var mesh = r.Mesh!;
             int tv = r.Transform.Version;

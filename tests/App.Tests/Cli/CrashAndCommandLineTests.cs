@@ -20,6 +20,7 @@ public class CrashAndCommandLineTests
     [InlineData("52", "", "there is no mission 52")]
     [InlineData("6", "--zoom=0", "--zoom takes a zoom step")]
     [InlineData("6", "--settle=-1", "--settle must lie in")]
+    [InlineData("6", "--camera-effect=Chase", "--camera-effect goes with --bullet-time")]
     public void BadMissionBenchArgumentsExitWithTwo(string mission, string option, string message)
     {
         var args = new List<string> { "bench", "mission", mission };

@@ -209,6 +209,111 @@ public class DrawingPassTests
         Assert.False(kept && backend.Stats!.ShadowMapReused, "the tower's step never reached the map");
     }
 
+    [Fact]
+    public void AMapPatchedForAMoverMatchesOneDrawnWhole()
+    {
+        // A still view keeps the static casters in a map of their own; the patch a mover dirties comes back from it. A
+        // static tower stands up-sun of the mover, so its shadow lies in the patch.
+        using var engine = new GameEngine();
+        SceneObject? mover = null;
+        engine.SceneManager.Register(0, "patch", s =>
+        {
+            var env = new SceneObject("Environment", s).AddComponent<SceneEnvironment>();
+            env.SunDirection = Vector3.Normalize(new Vector3(0.6f, -0.7f, 0.2f));
+            MeshRenderer Box(string name, Vector3 at, Vector3 size, string colour, bool still)
+            {
+                var o = new SceneObject(name, s);
+                o.Transform.LocalPosition = at;
+                var r = o.AddComponent<MeshRenderer>();
+                r.Mesh = Sniper.Content.Meshes.Shapes.Box(size, Color.FromHex(colour), bottomShade: 1f);
+                r.Material = new Material { Color = Color.FromHex(colour) };
+                r.Static = still;
+                return r;
+            }
+            Box("Ground", new Vector3(0f, -0.1f, 8f), new Vector3(30f, 0.2f, 30f), "#D0D0D0", true);
+            Box("Tower", new Vector3(-2.7f, 2f, 7.6f), new Vector3(1.5f, 4f, 1.5f), "#3D7DC8", true);
+            mover = Box("Mover", new Vector3(-1.5f, 1f, 8f), new Vector3(1f, 2f, 1f), "#C8553D", false).SceneObject;
+            var cam = new SceneObject("Main Camera", s);
+            cam.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
+            cam.Transform.LocalRotation = Vec.Euler(35f, 0f, 0f);
+            cam.AddComponent<Camera>();
+        });
+        using var backend = new RaylibBackend(BackendOptions.Bench(W, H) with { Msaa = false, AntiAliasing = AntiAliasing.Off });
+        var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
+        engine.SceneManager.LoadSceneNow(0);
+        host.RunFrames(3);
+        // Two steps, each redrawn as a patch after the frame the map waits.
+        foreach (var x in new[] { 0.5f, 2.5f })
+        {
+            mover!.Transform.LocalPosition = new Vector3(x, 1f, 8f);
+            host.RunFrames(3);
+        }
+        backend.CaptureNextFrame();
+        host.RunFrames(1);
+        var patched = backend.LastCapture!;
+        backend.InvalidateShadows();
+        backend.CaptureNextFrame();
+        host.RunFrames(1);
+        var whole = backend.LastCapture!;
+        int differ = 0;
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                var (a, b) = (patched.Pixel(x, y), whole.Pixel(x, y));
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 6) differ++;
+            }
+        Assert.True(differ == 0, $"{differ} pixels differ between the patched map's frame and the whole map's");
+        var (dark, bright) = GroundGreys(whole);
+        Assert.True(dark < bright * 0.8, $"no shadow in the view: greys from {dark} to {bright}");
+    }
+
+    [Fact]
+    public void ACameraFlyingWithTheBulletKeepsItsShadowsAndRedrawsTheMapSeldom()
+    {
+        // Down a long street of towers at 6 m a frame, the bullet camera's pace: the map is drawn ahead of the flight.
+        using var engine = new GameEngine();
+        SceneObject? eye = null;
+        engine.SceneManager.Register(0, "flight", s =>
+        {
+            var env = new SceneObject("Environment", s).AddComponent<SceneEnvironment>();
+            env.SunDirection = Vector3.Normalize(new Vector3(0.6f, -0.7f, 0.2f));
+            var ground = new SceneObject("Ground", s);
+            ground.Transform.LocalPosition = new Vector3(0f, -0.1f, 300f);
+            var g = ground.AddComponent<MeshRenderer>();
+            g.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(60f, 0.2f, 800f), Color.FromHex("#D0D0D0"), bottomShade: 1f);
+            g.Material = new Material { Color = Color.FromHex("#D0D0D0") };
+            g.Static = true;
+            for (int i = 0; i < 60; i++)
+            {
+                var tower = new SceneObject("Tower", s);
+                tower.Transform.LocalPosition = new Vector3(-4f, 2f, 10f * i);
+                var t = tower.AddComponent<MeshRenderer>();
+                t.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(1.5f, 4f, 1.5f), Color.FromHex("#C8553D"));
+                t.Material = new Material { Color = Color.FromHex("#C8553D") };
+                t.Static = true;
+            }
+            eye = new SceneObject("Main Camera", s);
+            eye.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
+            eye.Transform.LocalRotation = Vec.Euler(35f, 0f, 0f);
+            eye.AddComponent<Camera>();
+        });
+        using var backend = new RaylibBackend(BackendOptions.Bench(W, H) with { Msaa = false, AntiAliasing = AntiAliasing.Off });
+        var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
+        engine.SceneManager.LoadSceneNow(0);
+        host.RunFrames(2);
+        int drawn = 0;
+        for (int i = 1; i <= 48; i++)
+        {
+            eye!.Transform.LocalPosition = new Vector3(0f, 6f, 6f * i);
+            if (i == 48) backend.CaptureNextFrame();
+            host.RunFrames(1);
+            if (!backend.Stats!.ShadowMapReused) drawn++;
+        }
+        Assert.True(drawn <= 12, $"the map was drawn {drawn} times in 48 frames of flight");
+        var (dark, bright) = GroundGreys(backend.LastCapture!);
+        Assert.True(dark < bright * 0.8, $"the towers' shadows are gone at the end of the flight: greys from {dark} to {bright}");
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1f, 1f, null)]
     // The scope's lens: a centred square of a 1280x720 screen, given from the top left, becomes GL's box from the bottom.
