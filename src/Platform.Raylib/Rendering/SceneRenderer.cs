@@ -50,7 +50,7 @@ sealed class SceneRenderer : IDisposable
     readonly List<Camera> cameras = new();
     readonly List<MeshRenderer> dynamic = new();
     readonly List<(float Distance, Mesh Mesh, Material Material, Matrix4x4 Model, bool Mirrored)> transparent = new();
-    readonly List<(float Distance, Mesh Mesh, Material Material, Matrix4x4 Model, bool Mirrored)> opaque = new();
+    readonly List<(float Distance, Mesh Mesh, Material Material, Matrix4x4 Model, bool Mirrored, FacingRuns? Facing)> opaque = new();
     readonly HashSet<Mesh> liveBatchMeshes = new(ReferenceEqualityComparer.Instance);
     int batcherVersion = -1;
 
@@ -85,6 +85,7 @@ sealed class SceneRenderer : IDisposable
 
     Sniper.Platform.Scene.Scene? lastScene;
     bool evictAfterDraw;
+    WarmUpSurfaces? warmedAhead;
 
     /// <summary>Bytes the last <see cref="Draw"/> freed on the card.</summary>
     public long FreedBytes { get; private set; }
@@ -98,6 +99,8 @@ sealed class SceneRenderer : IDisposable
         if (ReferenceEquals(active, lastScene)) return;
         lastScene = active;
         evictAfterDraw = true;
+        // What its loading frames uploaded ahead stays up, drawn at once or not.
+        warmedAhead = active?.Find<WarmUpSurfaces>();
         if (active?.Find<PreparedStaticBatches>()?.Take() is { } prepared) batcher.Adopt(prepared);
     }
 
@@ -156,7 +159,17 @@ sealed class SceneRenderer : IDisposable
         RestoreState();
         FreedBytes = gpu.EvictStale();
         NewSceneDrawn = evictAfterDraw;
-        if (evictAfterDraw) { evictAfterDraw = false; FreedBytes += gpu.EvictUnused(); }
+        if (evictAfterDraw)
+        {
+            evictAfterDraw = false;
+            if (warmedAhead != null)
+            {
+                foreach (var t in warmedAhead.Textures) gpu.Touch(t);
+                foreach (var m in warmedAhead.Meshes) gpu.Touch(m);
+                warmedAhead = null;
+            }
+            FreedBytes += gpu.EvictUnused();
+        }
     }
 
     /// <summary>Index of the last camera in depth order that clears the whole screen; a camera that clears only the depth
@@ -274,7 +287,7 @@ sealed class SceneRenderer : IDisposable
             float nearest = DistanceToBox(pos, b.Mesh.BoundsMin, b.Mesh.BoundsMax);
             if (DetailCulling.TooSmall(b.DetailSize, nearest, pixelsPerMetre)) { Stats.Culled++; continue; }
             if (IsBlended(b.Material)) { transparent.Add((Vector3.Distance(pos, b.Mesh.BoundsCenter), b.Mesh, b.Material, Matrix4x4.Identity, false)); continue; }
-            opaque.Add((nearest, b.Mesh, b.Material, Matrix4x4.Identity, false));
+            opaque.Add((nearest, b.Mesh, b.Material, Matrix4x4.Identity, false, b.Facing));
         }
         foreach (var r in dynamic)
         {
@@ -288,7 +301,7 @@ sealed class SceneRenderer : IDisposable
             if (r.Levels.Count > 0) mesh = r.MeshFor(DetailCulling.PixelsAcross(min, max, nearest, pixelsPerMetre))!;
             bool mirrored = model.GetDeterminant() < 0f;
             if (IsBlended(r.Material!)) { transparent.Add((Vector3.Distance(pos, (min + max) * 0.5f), mesh, r.Material!, model, mirrored)); continue; }
-            opaque.Add((nearest, mesh, r.Material!, model, mirrored));
+            opaque.Add((nearest, mesh, r.Material!, model, mirrored, null));
         }
         // Near to far: hidden fragments then fail the depth test before the costly shading. (Grouping the draws by
         // material instead, to spare state changes, measured slower here.)
@@ -298,7 +311,7 @@ sealed class SceneRenderer : IDisposable
         {
             // Counted from what went to the card: merged meshes keep no CPU indices once uploaded.
             int drawn = Stats.Triangles;
-            DrawMesh(o.Mesh, o.Material, o.Model, vp, o.Mirrored, shadowed);
+            DrawMesh(o.Mesh, o.Material, o.Model, vp, o.Mirrored, shadowed, o.Facing is { } f ? f.Seen(pos) : -1, o.Facing);
             sinceFlush += Stats.Triangles - drawn;
             if (sinceFlush < FlushTriangles) continue;
             sinceFlush = 0;
@@ -506,7 +519,7 @@ sealed class SceneRenderer : IDisposable
         return new Vector4(wind.X / speed * reach, wind.Z / speed * reach, (float)Raylib.GetTime(), 1f);
     }
 
-    void DrawMesh(Mesh mesh, Material m, Matrix4x4 model, Matrix4x4 vp, bool mirrored, bool shadowed)
+    void DrawMesh(Mesh mesh, Material m, Matrix4x4 model, Matrix4x4 vp, bool mirrored, bool shadowed, int seen = -1, FacingRuns? facing = null)
     {
         var g = gpu.Get(mesh);
         uint tex = gpu.Get(m.MainTexture);
@@ -515,16 +528,34 @@ sealed class SceneRenderer : IDisposable
             sway: m.Sway > 0f && model.IsIdentity ? SwayOf(m) : default);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(CullBack);
-        DrawRaw(g, tex, model, vp);
+        DrawRaw(g, tex, model, vp, seen, facing);
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(CullFront);
     }
 
-    unsafe void DrawRaw(GpuMesh g, uint texture, Matrix4x4 model, Matrix4x4 vp)
+    unsafe void DrawRaw(GpuMesh g, uint texture, Matrix4x4 model, Matrix4x4 vp, int seen = -1, FacingRuns? facing = null)
     {
         lit.SetTransform(model, model * vp);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture);
+        // A merged mesh in one part, laid out by facing: only the runs that can face the eye, neighbours in one draw.
+        if (facing != null && g.Parts.Count == 1 && g.Parts[0].IndexCount == facing.IndexCount)
+        {
+            var part = g.Parts[0];
+            Rlgl.EnableVertexArray(part.Vao);
+            for (int r = 0; r < FacingRuns.Runs; r++)
+            {
+                if ((seen & (1 << r)) == 0) continue;
+                var (start, count) = facing[r];
+                while (r + 1 < FacingRuns.Runs && (seen & (1 << (r + 1))) != 0) count += facing[++r].Count;
+                if (count == 0) continue;
+                Rlgl.DrawVertexArrayElements(start, count, null);
+                Stats.DrawCalls++;
+                Stats.Triangles += count / 3;
+            }
+            Rlgl.DisableVertexArray();
+            return;
+        }
         foreach (var p in g.Parts)
         {
             Rlgl.EnableVertexArray(p.Vao);

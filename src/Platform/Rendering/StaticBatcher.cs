@@ -9,7 +9,13 @@ public sealed class StaticBatch
     internal StaticBatch(Material material, int layer, bool castShadows, Mesh mesh, int sources, float detailSize = 0f)
     {
         Material = material; Layer = layer; CastShadows = castShadows; Mesh = mesh; SourceCount = sources; DetailSize = detailSize;
+        // A double-sided surface shows both faces, and a swaying one moves its faces in the vertex shader: nothing of
+        // either is left out by facing.
+        Facing = material.DoubleSided || material.Sway > 0f ? null : FacingRuns.Sort(mesh);
     }
+
+    /// <summary>The mesh's triangles in runs by facing (null when it has no walls or shows both faces).</summary>
+    public FacingRuns? Facing { get; }
 
     public Material Material { get; }
     public int Layer { get; }
