@@ -125,6 +125,7 @@ public sealed class SceneManager
 
     void PrepareBuilt(SceneT scene)
     {
+        CodeWarmUp.Start(scene);
         if (BuiltInBackground is not { } prepare) return;
         using var _ = EngineContext.Enter(engine.Context);
         // Only a head start: if one fails, the frame after the switch does that work as it always did; the others still run.

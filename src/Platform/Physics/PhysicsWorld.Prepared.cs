@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
 using Sniper.Platform.Scene;
 using SceneT = Sniper.Platform.Scene.Scene;
 
@@ -23,12 +24,17 @@ internal sealed class PreparedStatics
         public bool Taken;
         /// <summary>Where its query shapes sit in the prepared set (the proxy forgets it if the collider goes).</summary>
         public int First, Count;
+        /// <summary>Its Jitter static body, put in ahead during the loading bar's steps: inert until a collider owns its shapes.</summary>
+        public JBody? Body;
     }
 
     public PreparedStatics(PhysicsWorld world) { World = world; }
 
     public readonly PhysicsWorld World;
     public readonly Dictionary<Collider, Entry> Entries = new(ReferenceEqualityComparer.Instance);
+    public readonly List<Entry> InOrder = new();
+    /// <summary>The next entry whose Jitter body goes in ahead.</summary>
+    public int NextBody;
     public readonly ShapeSet Set = new();
     public readonly StaticGrid Grid = new();
     public int Taken;
@@ -36,6 +42,7 @@ internal sealed class PreparedStatics
 
     /// <summary>Hands the package to one world, once.</summary>
     public bool Claim(PhysicsWorld world) => world == World && Interlocked.Exchange(ref claimed, 1) == 0;
+    public bool Claimed => Volatile.Read(ref claimed) != 0;
 }
 
 public partial class PhysicsWorld
@@ -78,6 +85,7 @@ public partial class PhysicsWorld
         var p = new ColliderProxy(pack.World, c, -1) { Layer = c.SceneObject.Layer, Trigger = c.IsTrigger };
         var entry = new PreparedStatics.Entry { Proxy = p, Stamp = c.ShapeStamp };
         pack.Entries[c] = entry;
+        pack.InOrder.Add(entry);
         int n = WriteShapes(p, buf);
         p.Set = pack.Set;
         p.First = pack.Set.Count;
@@ -127,20 +135,62 @@ public partial class PhysicsWorld
         staticRebuild = true;
         if (p.Trigger) { p.TriggerIndex = triggers.Count; triggers.Add(p); return true; }
         if (p.JShapes.Count == 0) return true;
-        var sb = world.CreateRigidBody();
-        sb.MotionType = MotionType.Static;
-        sb.Tag = c;
-        sb.Friction = 0.6f;
-        if (!e.Placed) { sb.Position = J(e.Position); sb.Orientation = Q(e.Rotation); }
         p.JitterVersion = p.ShapeVersion;
+        var sb = e.Body is { IsValid: true } ahead ? ahead : MakeStaticBody(e);
         foreach (var s in p.JShapes)
         {
-            sb.AddShape(s, MassInertiaUpdateMode.Preserve);
             shapeOwners[s] = p;
             shapeIds[s.ShapeId] = p;
         }
         p.StaticBody = sb;
         return true;
+    }
+
+    JBody MakeStaticBody(PreparedStatics.Entry e)
+    {
+        var sb = world.CreateRigidBody();
+        sb.MotionType = MotionType.Static;
+        sb.Tag = e.Proxy.C;
+        sb.Friction = 0.6f;
+        if (!e.Placed) { sb.Position = J(e.Position); sb.Orientation = Q(e.Rotation); }
+        foreach (var s in e.Proxy.JShapes) sb.AddShape(s, MassInertiaUpdateMode.Preserve);
+        return sb;
+    }
+
+    /// <summary>The package whose Jitter bodies are going in ahead (its scene held behind the loading bar).</summary>
+    PreparedStatics? goingIn;
+    const double AheadMsPerStep = 2;
+
+    /// <summary>In a step while the next scene waits behind the loading bar: a share of its static Jitter bodies into the world
+    /// (putting ~10k into Jitter's tree costs ~25 ms). No collider owns their shapes yet, so the pair filter keeps them out of
+    /// every contact; they come alive when the scene switches in and its colliders take them, or go if it never does.</summary>
+    void InsertHeldStatics()
+    {
+        var pack = engine?.SceneManager.Held?.Find<PreparedStatics>();
+        if (goingIn != null && goingIn != pack)
+        {
+            if (!goingIn.Claimed) DropAhead(goingIn);
+            goingIn = null;
+        }
+        if (pack == null || pack.World != this || pack.Claimed) return;
+        goingIn = pack;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var list = pack.InOrder;
+        while (pack.NextBody < list.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < AheadMsPerStep)
+        {
+            var e = list[pack.NextBody++];
+            if (!e.Proxy.Trigger && e.Proxy.JShapes.Count > 0) e.Body = MakeStaticBody(e);
+        }
+    }
+
+    /// <summary>Takes out the bodies put in ahead that no collider took (the scene never came, or they changed at its start).</summary>
+    void DropAhead(PreparedStatics pack)
+    {
+        foreach (var e in pack.InOrder)
+        {
+            if (e.Body is { IsValid: true } b && e.Proxy.StaticBody != b && !retiring.Contains(b)) world.Remove(b);
+            e.Body = null;
+        }
     }
 
     /// <summary>Makes the prepared index the static one when most static colliders came from it; the few others (the persistent
@@ -150,6 +200,7 @@ public partial class PhysicsWorld
         var pack = prepared;
         prepared = null;
         if (pack == null) return false;
+        DropAhead(pack);
         int fromPack = 0;
         foreach (var p in staticProxies) if (p.Set == pack.Set) fromPack++;
         int others = staticProxies.Count - fromPack;

@@ -17,6 +17,8 @@ public partial class PhysicsWorld
         Bind(GameEngine.Current);
         if (!(dt > 0f)) return;
         Flush();
+        RetireStatics();
+        InsertHeldStatics();
         PollStatics(StaticPollsPerStep);
         Flush();
         // Moved static colliders take their new place before the solver runs.

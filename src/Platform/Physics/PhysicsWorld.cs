@@ -402,9 +402,43 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
         shapeIds[s.ShapeId] = p;
     }
 
+    readonly List<JBody> retiring = new();
+    const int RetiredPerStep = 512;
+    int leftToRetire;
+
+    void RetireStatics()
+    {
+        if (retiring.Count == 0) return;
+        int budget = RetiredPerStep;
+        if (retiring.Count > leftToRetire)
+        {
+            // A few go at once, as they always did; with many, whatever slept wakes now (taking a body out of Jitter wakes
+            // what rested on it; its contacts are gone already).
+            if (leftToRetire == 0 && retiring.Count < 64) budget = int.MaxValue;
+            else foreach (var b in bodies) if (!b.Kinematic) b.J.SetActivationState(true);
+        }
+        for (int n = System.Math.Min(budget, retiring.Count); n > 0; n--)
+        {
+            world.Remove(retiring[^1]);
+            retiring.RemoveAt(retiring.Count - 1);
+        }
+        leftToRetire = retiring.Count;
+    }
+
+    /// <summary>Static bodies of colliders that went, not yet out of Jitter's tree (for tests).</summary>
+    internal int RetiringCount => retiring.Count;
+
     void RemoveJitterShapes(ColliderProxy p)
     {
-        if (p.StaticBody != null) { world.Remove(p.StaticBody); p.StaticBody = null; }
+        if (p.StaticBody != null)
+        {
+            // Its contacts end now and its shapes, owned by no collider from here on, pair with nothing: only taking it out of
+            // Jitter's tree is left, done a share per step (a scene switch drops thousands at once).
+            var sb = p.StaticBody;
+            if (sb.Contacts.Count > 0) foreach (var a in sb.Contacts.ToArray()) world.Remove(a);
+            retiring.Add(sb);
+            p.StaticBody = null;
+        }
         else if (p.Body != null && p.Body.J.IsValid)
             foreach (var s in p.JShapes) p.Body.J.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         foreach (var s in p.JShapes) { shapeOwners.Remove(s); shapeIds.Remove(s.ShapeId); }
@@ -581,7 +615,9 @@ public partial class PhysicsWorld : EngineSystem, IDisposable
             // Pairs with no dynamic side (animated limbs against walls and each other) have nothing to solve; this runs every step, so a
             // limb that goes limp is paired again at once.
             if (sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic) return false;
-            if (!w.shapeOwners.TryGetValue(sa, out var pa) || !w.shapeOwners.TryGetValue(sb, out var pb)) return true;
+            // A shape no collider owns belongs to a static body put in ahead for a scene not yet in, or to one on its way out:
+            // it touches nothing.
+            if (!w.shapeOwners.TryGetValue(sa, out var pa) || !w.shapeOwners.TryGetValue(sb, out var pb)) return false;
             if (!w.LayersCollide(pa.Layer, pb.Layer)) return false;
             if (pa.Body != null && !pa.Body.R.DetectCollisions) return false;
             if (pb.Body != null && !pb.Body.R.DetectCollisions) return false;

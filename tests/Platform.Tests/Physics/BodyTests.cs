@@ -42,6 +42,33 @@ public class BodyTests
         Assert.Equal(4f, h.Distance, 1);
     }
 
+    [Fact]
+    public void FloorTakenAwayInBulkHoldsNothingUpWhileItsBodiesAreStillBeingRemoved()
+    {
+        using var f = new PhysicsFixture();
+        // More floor tiles than the world takes out of Jitter in one step.
+        var floor = new SceneObject("floor");
+        for (int x = 0; x < 40; x++)
+            for (int z = 0; z < 40; z++)
+            {
+                var tile = f.Box($"tile {x},{z}", new Vector3(x - 20, -0.5f, z - 20), new Vector3(1, 1, 1));
+                tile.Transform.SetParent(floor.Transform, keepWorld: true);
+            }
+        // Over the first tile: the last to leave.
+        var ball = f.Sphere("ball", new Vector3(-20f, 0.5f, -20f), 0.5f);
+        var rb = PhysicsFixture.Body(ball);
+        f.Step(60);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
+
+        floor.SetActive(false);
+        f.Step(1);
+        Assert.True(f.World.RetiringCount > 0, "the tiles' bodies go over several steps");
+        Assert.True(rb.Velocity.Y < -0.1f, $"the ball falls at once, velocity {rb.Velocity}");
+        f.Step(9);
+        Assert.Equal(0, f.World.RetiringCount);
+        Assert.True(rb.Velocity.Y < -1f);
+    }
+
     [Theory]
     [InlineData(ForceMode.Impulse, 4f, 2f)]          // Δv = J / m
     [InlineData(ForceMode.VelocityChange, 4f, 4f)]   // Δv = v, whatever the mass

@@ -68,7 +68,7 @@ public class PreparedStaticsTests
         byName["block 9"].GetComponent<BoxCollider>()!.IsTrigger = true;
     }
 
-    static (GameEngine Engine, PhysicsWorld World) Run(bool background)
+    static (GameEngine Engine, PhysicsWorld World) Run(bool background, int heldSteps = 0)
     {
         var e = new GameEngine();
         var w = e.AddSystem(new PhysicsWorld());
@@ -76,7 +76,16 @@ public class PreparedStaticsTests
         var keep = new SceneObject("kept", e.SceneManager.Persistent);
         keep.Transform.Position = new Vector3(30, 0, 2);
         keep.AddComponent<BoxCollider>();
-        e.SceneManager.Register(0, "first", s => new SceneObject("old wall", s).AddComponent<BoxCollider>().Size = new Vector3(100, 100, 1));
+        SceneObject oldBall = null!;
+        e.SceneManager.Register(0, "first", s =>
+        {
+            new SceneObject("old wall", s).AddComponent<BoxCollider>().Size = new Vector3(100, 100, 1);
+            // Falls through where the next scene's floor will be: bodies put in ahead must not hold it.
+            oldBall = new SceneObject("old ball", s);
+            oldBall.Transform.Position = new Vector3(100, 3, 0);
+            oldBall.AddComponent<SphereCollider>().Radius = 0.5f;
+            oldBall.AddComponent<Rigidbody>();
+        });
         e.SceneManager.LoadSceneNow(0);
         e.RunFrames(1, e.Clock.FixedDeltaTime);
         e.SceneManager.Register(1, "city", City);
@@ -84,7 +93,16 @@ public class PreparedStaticsTests
         {
             e.SceneManager.BuiltInBackground += StartUp;
             e.SceneManager.WaitForBuilds = true;
-            e.SceneManager.LoadSceneAsync(1);
+            var load = e.SceneManager.LoadSceneAsync(1);
+            // Held as the loading bar holds it: the old scene steps on while the new one's static bodies go in ahead.
+            load.AllowSceneActivation = heldSteps == 0;
+            if (heldSteps > 0)
+            {
+                e.RunFrames(heldSteps, e.Clock.FixedDeltaTime);
+                Assert.NotNull(e.SceneManager.Held);
+                if (heldSteps >= 60) Assert.True(oldBall.Transform.Position.Y < 0f, $"the old ball fell on, at {oldBall.Transform.Position}");
+                load.AllowSceneActivation = true;
+            }
             e.RunFrames(1, e.Clock.FixedDeltaTime);
         }
         else
@@ -115,11 +133,14 @@ public class PreparedStaticsTests
         return seen;
     }
 
-    [Fact]
-    public void AnIndexMadeWhileTheSceneWasBuiltAnswersAsOneMadeAtTheSwitch()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]     // held a few steps: some static bodies went in ahead
+    [InlineData(60)]    // held long enough for all of them
+    public void AnIndexMadeWhileTheSceneWasBuiltAnswersAsOneMadeAtTheSwitch(int heldSteps)
     {
         var (ea, wa) = Run(background: false);
-        var (eb, wb) = Run(background: true);
+        var (eb, wb) = Run(background: true, heldSteps);
         using (ea) using (eb)
         {
             var a = Answers(wa);
