@@ -122,14 +122,7 @@ public class DrawingPassTests
         SceneObject? tower = null;
         engine.SceneManager.Register(0, "mover", s =>
         {
-            var env = new SceneObject("Environment", s).AddComponent<SceneEnvironment>();
-            env.SunDirection = Vector3.Normalize(new Vector3(0.6f, -0.7f, 0.2f));
-            var ground = new SceneObject("Ground", s);
-            ground.Transform.LocalPosition = new Vector3(0f, -0.1f, 8f);
-            var g = ground.AddComponent<MeshRenderer>();
-            g.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(30f, 0.2f, 30f), Color.FromHex("#D0D0D0"), bottomShade: 1f);
-            g.Material = new Material { Color = Color.FromHex("#D0D0D0") };
-            g.Static = true;
+            SunlitGround(s, 8f, 30f, 30f);
             tower = new SceneObject("Tower", s);
             tower.Transform.LocalPosition = new Vector3(-1.5f, 2f, 8f);
             var t = tower.AddComponent<MeshRenderer>();
@@ -167,14 +160,7 @@ public class DrawingPassTests
         SceneObject? tower = null, speck = null;
         engine.SceneManager.Register(0, "creep", s =>
         {
-            var env = new SceneObject("Environment", s).AddComponent<SceneEnvironment>();
-            env.SunDirection = Vector3.Normalize(new Vector3(0.6f, -0.7f, 0.2f));
-            var ground = new SceneObject("Ground", s);
-            ground.Transform.LocalPosition = new Vector3(0f, -0.1f, 8f);
-            var g = ground.AddComponent<MeshRenderer>();
-            g.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(30f, 0.2f, 30f), Color.FromHex("#D0D0D0"), bottomShade: 1f);
-            g.Material = new Material { Color = Color.FromHex("#D0D0D0") };
-            g.Static = true;
+            SunlitGround(s, 8f, 30f, 30f);
             tower = new SceneObject("Tower", s);
             tower.Transform.LocalPosition = new Vector3(-1.5f, 2f, 8f);
             var t = tower.AddComponent<MeshRenderer>();
@@ -275,14 +261,7 @@ public class DrawingPassTests
         SceneObject? eye = null;
         engine.SceneManager.Register(0, "flight", s =>
         {
-            var env = new SceneObject("Environment", s).AddComponent<SceneEnvironment>();
-            env.SunDirection = Vector3.Normalize(new Vector3(0.6f, -0.7f, 0.2f));
-            var ground = new SceneObject("Ground", s);
-            ground.Transform.LocalPosition = new Vector3(0f, -0.1f, 300f);
-            var g = ground.AddComponent<MeshRenderer>();
-            g.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(60f, 0.2f, 800f), Color.FromHex("#D0D0D0"), bottomShade: 1f);
-            g.Material = new Material { Color = Color.FromHex("#D0D0D0") };
-            g.Static = true;
+            SunlitGround(s, 300f, 60f, 800f);
             for (int i = 0; i < 60; i++)
             {
                 var tower = new SceneObject("Tower", s);
@@ -395,4 +374,17 @@ public class DrawingPassTests
     [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
     [InlineData("", false)]
     public void SoftwareRenderersAreKnownByName(string renderer, bool software) => Assert.Equal(software, Gl.IsSoftware(renderer));
+
+    /// <summary>The sun low from one side over a grey static ground centred <paramref name="z"/> metres ahead.</summary>
+    static void SunlitGround(Scene s, float z, float width, float length)
+    {
+        var env = new SceneObject("Environment", s).AddComponent<SceneEnvironment>();
+        env.SunDirection = Vector3.Normalize(new Vector3(0.6f, -0.7f, 0.2f));
+        var ground = new SceneObject("Ground", s);
+        ground.Transform.LocalPosition = new Vector3(0f, -0.1f, z);
+        var g = ground.AddComponent<MeshRenderer>();
+        g.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(width, 0.2f, length), Color.FromHex("#D0D0D0"), bottomShade: 1f);
+        g.Material = new Material { Color = Color.FromHex("#D0D0D0") };
+        g.Static = true;
+    }
 }
