@@ -123,15 +123,8 @@ public class DrawingPassTests
         engine.SceneManager.Register(0, "mover", s =>
         {
             SunlitGround(s, 8f, 30f, 30f);
-            tower = new SceneObject("Tower", s);
-            tower.Transform.LocalPosition = new Vector3(-1.5f, 2f, 8f);
-            var t = tower.AddComponent<MeshRenderer>();
-            t.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(1.5f, 4f, 1.5f), Color.FromHex("#C8553D"));
-            t.Material = new Material { Color = Color.FromHex("#C8553D") };
-            var cam = new SceneObject("Main Camera", s);
-            cam.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
-            cam.Transform.LocalRotation = Vec.Euler(35f, 0f, 0f);
-            cam.AddComponent<Camera>();
+            tower = Block(s, "Tower", new Vector3(-1.5f, 2f, 8f), new Vector3(1.5f, 4f, 1.5f), "#C8553D");
+            LookingDownAhead(s);
         });
         using var backend = new RaylibBackend(BackendOptions.Bench(W, H) with { Msaa = false, AntiAliasing = AntiAliasing.Off });
         var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
@@ -161,20 +154,9 @@ public class DrawingPassTests
         engine.SceneManager.Register(0, "creep", s =>
         {
             SunlitGround(s, 8f, 30f, 30f);
-            tower = new SceneObject("Tower", s);
-            tower.Transform.LocalPosition = new Vector3(-1.5f, 2f, 8f);
-            var t = tower.AddComponent<MeshRenderer>();
-            t.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(1.5f, 4f, 1.5f), Color.FromHex("#C8553D"));
-            t.Material = new Material { Color = Color.FromHex("#C8553D") };
-            speck = new SceneObject("Bullet", s);
-            speck.Transform.LocalPosition = new Vector3(2f, 1f, 6f);
-            var b = speck.AddComponent<MeshRenderer>();
-            b.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(0.01f, 0.01f, 0.03f), Color.FromHex("#B08D57"));
-            b.Material = new Material { Color = Color.FromHex("#B08D57") };
-            var cam = new SceneObject("Main Camera", s);
-            cam.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
-            cam.Transform.LocalRotation = Vec.Euler(35f, 0f, 0f);
-            cam.AddComponent<Camera>();
+            tower = Block(s, "Tower", new Vector3(-1.5f, 2f, 8f), new Vector3(1.5f, 4f, 1.5f), "#C8553D");
+            speck = Block(s, "Bullet", new Vector3(2f, 1f, 6f), new Vector3(0.01f, 0.01f, 0.03f), "#B08D57");
+            LookingDownAhead(s);
         });
         using var backend = new RaylibBackend(BackendOptions.Bench(W, H) with { Msaa = false, AntiAliasing = AntiAliasing.Off });
         var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
@@ -219,10 +201,7 @@ public class DrawingPassTests
             Box("Ground", new Vector3(0f, -0.1f, 8f), new Vector3(30f, 0.2f, 30f), "#D0D0D0", true);
             Box("Tower", new Vector3(-2.7f, 2f, 7.6f), new Vector3(1.5f, 4f, 1.5f), "#3D7DC8", true);
             mover = Box("Mover", new Vector3(-1.5f, 1f, 8f), new Vector3(1f, 2f, 1f), "#C8553D", false).SceneObject;
-            var cam = new SceneObject("Main Camera", s);
-            cam.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
-            cam.Transform.LocalRotation = Vec.Euler(35f, 0f, 0f);
-            cam.AddComponent<Camera>();
+            LookingDownAhead(s);
         });
         using var backend = new RaylibBackend(BackendOptions.Bench(W, H) with { Msaa = false, AntiAliasing = AntiAliasing.Off });
         var host = new GameHost(engine, backend) { FixedFrameTime = 1f / 60f };
@@ -386,5 +365,25 @@ public class DrawingPassTests
         g.Mesh = Sniper.Content.Meshes.Shapes.Box(new Vector3(width, 0.2f, length), Color.FromHex("#D0D0D0"), bottomShade: 1f);
         g.Material = new Material { Color = Color.FromHex("#D0D0D0") };
         g.Static = true;
+    }
+
+    /// <summary>A plain coloured box standing at <paramref name="at"/>.</summary>
+    static SceneObject Block(Scene s, string name, Vector3 at, Vector3 size, string hex)
+    {
+        var o = new SceneObject(name, s);
+        o.Transform.LocalPosition = at;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Sniper.Content.Meshes.Shapes.Box(size, Color.FromHex(hex));
+        r.Material = new Material { Color = Color.FromHex(hex) };
+        return o;
+    }
+
+    /// <summary>The main camera 6 m up, looking 35° down the ground ahead.</summary>
+    static void LookingDownAhead(Scene s)
+    {
+        var cam = new SceneObject("Main Camera", s);
+        cam.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
+        cam.Transform.LocalRotation = Vec.Euler(35f, 0f, 0f);
+        cam.AddComponent<Camera>();
     }
 }
