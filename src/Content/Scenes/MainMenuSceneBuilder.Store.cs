@@ -235,12 +235,15 @@ public static partial class MainMenuSceneBuilder
             screen.Note = UiFactory.LabelPlaced(gs, "EarnedRifleNote", "", TopLeft, new Vector2(40f, 390f), new Vector2(540f, 70f), UiStyle.SmallSize, true, color: UiStyle.Accent);
             screen.Note.RectTransform.Pivot = TopLeft;
             screen.BuyButton = BuyButton(gs, "BuySniperBtn", m.PurchaseGun);
-            var next = Btn(gs, "GoToScopeSelection", "NEXT", m.GoToScopeSelection, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play);
-            next.RectTransform.Pivot = TopLeft;
+            NextBtn(gs, "GoToScopeSelection", m.GoToScopeSelection);
             screen.Buttons = ItemRow(gun, "AllSniperBtn", RifleBuilder.Count, i => RifleBuilder.Designs[i].Name.ToUpperInvariant(),
                 (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Rifle(i), RifleBuilder.Designs[i].Accent),
                 i => { m.GunSelection(i); m.BuyGunText(Items.Rifles[i].Coins); m.BuyGunGems(0); }, screen.NameTexts);
         }
+
+        /// <summary>The NEXT button under an item's price, on to the following store screen.</summary>
+        void NextBtn(SceneObject parent, string name, Action next) =>
+            Btn(parent, name, "NEXT", next, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = TopLeft;
 
         void ScopeScreen(StoreScreen screen)
         {
@@ -253,7 +256,7 @@ public static partial class MainMenuSceneBuilder
             StatBars(ss, "Scope", screen.Bars, "RANGE", "STABILITY", "ZOOM", "RELOAD");
             PriceBox(ss, "buyScopeTxt", screen);
             screen.BuyButton = BuyButton(ss, "BuyScopeBtn", m.PurchaseScope);
-            Btn(ss, "PlayButton", "NEXT", m.PlayButton, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = TopLeft;
+            NextBtn(ss, "PlayButton", m.PlayButton);
             screen.Buttons = ItemRow(scope, "AllScopeBtn", ScopeBuilder.Count, i => ScopeBuilder.Designs[i].Name.ToUpperInvariant(),
                 (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Scope(i), ScopeBuilder.Designs[i].Accent),
                 i => { m.ScopeSelection(i); m.BuyScopeTextM(Items.Scopes[i].Coins); m.BuyScopesGems(0); }, screen.NameTexts);
@@ -269,7 +272,7 @@ public static partial class MainMenuSceneBuilder
             StatBars(bs, "Bullet", screen.Bars, "RANGE", "SPEED", "PIERCING", "RELOAD");
             PriceBox(bs, "buyBulletTxt", screen);
             screen.BuyButton = BuyButton(bs, "BuyBulletBtn", m.PurchaseBullet);
-            Btn(bs, "GoToFlagSelection", "NEXT", m.GoToFlagSelection, TopLeft, new Vector2(330f, 490f), new Vector2(250f, 96f), ButtonStyle.Secondary, UiIcon.Play).RectTransform.Pivot = TopLeft;
+            NextBtn(bs, "GoToFlagSelection", m.GoToFlagSelection);
             screen.Buttons = ItemRow(bullet, "AllBulletBtn", BulletBuilder.Count, i => BulletBuilder.Designs[i].Name.ToUpperInvariant(),
                 (i, img) => ItemThumbnails.Show(img, ItemThumbnails.Bullet(i), BulletBuilder.Designs[i].Tip),
                 i => { m.BulletSelection(i); m.BuyBulletTextM(Items.Bullets[i].Coins); m.BuyBulletsGems(0); }, screen.NameTexts, cell: 200f);
